@@ -1,0 +1,9 @@
+namespace Reelkit.Bench;
+
+public static class BenchmarkRegistry
+{
+    /// <summary>Every benchmark the harness knows, by name.</summary>
+    public static IReadOnlyList<IBenchmark> All { get; } = new IBenchmark[]
+    {
+    };
+}
