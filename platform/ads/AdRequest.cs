@@ -2,7 +2,7 @@ namespace Reelkit.Platform.Ads;
 
 /// <summary>
 /// How to target an ad request. Immutable; made with <see cref="Builder"/>, whose defaults
-/// (no keywords, no test devices, no extras, child-directed treatment unspecified) are <see cref="Default"/>.
+/// (no keywords, no test devices, no extras, child-directed treatment not stated) are <see cref="Default"/>.
 /// </summary>
 public sealed class AdRequest
 {
@@ -21,7 +21,7 @@ public sealed class AdRequest
     /// <summary>Devices that get test ads only.</summary>
     public IReadOnlyList<string> testDevices { get; }
 
-    /// <summary>Network-specific settings passed through as they are.</summary>
+    /// <summary>Settings for particular ad networks, passed through as they are.</summary>
     public IReadOnlyDictionary<string, string> extras { get; }
 
     /// <summary>Null when the app did not say.</summary>
