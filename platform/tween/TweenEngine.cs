@@ -1,11 +1,290 @@
+using System.Numerics;
+
 namespace Reelkit.Platform.Tweening;
 
-/// <summary>Runs every tween and sequence of one world.</summary>
+/// <summary>
+/// Runs every tween and sequence of one world, once per frame after the routines, in creation order.
+/// A tween created before the tween phase advances in that same phase; one created during it (in a
+/// tween callback) waits for the next frame. A frame allocates nothing.
+/// </summary>
 public sealed class TweenEngine
 {
     private readonly World _world;
+    private Tween?[] _tweens = new Tween?[64];
+    private int _count;
+    private int _holes;
+    private bool _isUpdating;
+    private Ease _defaultEase = Ease.OutQuad;
 
     internal TweenEngine(World world) => _world = world;
 
-    internal void Update(float deltaTime, float unscaledDeltaTime) { }
+    public World world => _world;
+
+    /// <summary>The ease of tweeners left at <see cref="Ease.Unset"/>; OutQuad unless changed.</summary>
+    public Ease defaultEase
+    {
+        get => _defaultEase;
+        set
+        {
+            if (value == Ease.Unset || !Enum.IsDefined(value))
+                throw new ArgumentOutOfRangeException(nameof(value), $"{nameof(defaultEase)} must be a real ease, not {value}.");
+            _defaultEase = value;
+        }
+    }
+
+    /// <summary>Alive tweens the engine drives itself (a sequence counts once, with its items).</summary>
+    public int activeCount { get; private set; }
+
+    // ---- factories ----------------------------------------------------------------------------
+
+    public Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) => Create(getter, setter, endValue, duration);
+
+    public Tweener<double> To(Func<double> getter, Action<double> setter, double endValue, float duration) => Create(getter, setter, endValue, duration);
+
+    /// <summary>Tweens an integer; each frame's value is rounded (halves away from zero).</summary>
+    public Tweener<int> To(Func<int> getter, Action<int> setter, int endValue, float duration) => Create(getter, setter, endValue, duration);
+
+    public Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) => Create(getter, setter, endValue, duration);
+
+    public Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) => Create(getter, setter, endValue, duration);
+
+    public Tweener<Vector4> To(Func<Vector4> getter, Action<Vector4> setter, Vector4 endValue, float duration) => Create(getter, setter, endValue, duration);
+
+    /// <summary>Tweens a rotation along the shortest arc.</summary>
+    public Tweener<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration) => Create(getter, setter, endValue, duration);
+
+    public Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) => Create(getter, setter, endValue, duration);
+
+    /// <summary>An empty sequence, playing; fill it before its first frame.</summary>
+    public Sequence Sequence()
+    {
+        var s = new Sequence(this);
+        Add(s);
+        return s;
+    }
+
+    /// <summary>
+    /// Knocks a value by <paramref name="punch"/> and lets it spring back: <paramref name="vibrato"/>
+    /// swings (at least 1), the backward ones scaled by <paramref name="elasticity"/> (0..1). It ends
+    /// exactly on the value it started from. Linear progress unless another ease is set.
+    /// </summary>
+    public Tweener<Vector3> Punch(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
+    {
+        if (vibrato < 1) throw new ArgumentOutOfRangeException(nameof(vibrato), $"{nameof(Punch)}: a vibrato of {vibrato} is not possible; give 1 or more swings.");
+        if (!(elasticity >= 0f && elasticity <= 1f)) throw new ArgumentOutOfRangeException(nameof(elasticity), $"{nameof(Punch)}: elasticity {elasticity} is outside 0..1.");
+        return Create(getter, setter, Vector3.Zero, duration, Vibration.Punch(punch, vibrato, elasticity), nameof(Punch));
+    }
+
+    /// <summary>
+    /// Shakes a value through <paramref name="vibrato"/> random offsets up to <paramref name="strength"/>
+    /// per axis, each turned up to <paramref name="randomness"/> degrees (0..180) from the opposite of the
+    /// last, shrinking toward the end with <paramref name="fadeOut"/>. Random numbers come from the
+    /// world's random source when the tween starts. It ends exactly on the value it started from.
+    /// </summary>
+    public Tweener<Vector3> Shake(Func<Vector3> getter, Action<Vector3> setter, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
+    {
+        if (vibrato < 1) throw new ArgumentOutOfRangeException(nameof(vibrato), $"{nameof(Shake)}: a vibrato of {vibrato} is not possible; give 1 or more points.");
+        if (!(randomness >= 0f && randomness <= 180f)) throw new ArgumentOutOfRangeException(nameof(randomness), $"{nameof(Shake)}: randomness {randomness} is outside 0..180 degrees.");
+        return Create(getter, setter, Vector3.Zero, duration, Vibration.Shake(strength, vibrato, randomness, fadeOut), nameof(Shake));
+    }
+
+    private Tweener<T> Create<T>(Func<T> getter, Action<T> setter, T endValue, float duration, Vibration? vibration = null, string what = nameof(To)) where T : struct
+    {
+        if (getter is null) throw new ArgumentNullException(nameof(getter), $"{what} needs a getter.");
+        if (setter is null) throw new ArgumentNullException(nameof(setter), $"{what} needs a setter.");
+        if (!(duration >= 0f) || float.IsInfinity(duration))
+            throw new ArgumentOutOfRangeException(nameof(duration), $"{what}: a duration of {duration} seconds is not possible; give 0 or more.");
+        var t = new Tweener<T>(this, getter, setter, endValue, duration, vibration);
+        Add(t);
+        return t;
+    }
+
+    // ---- by target ----------------------------------------------------------------------------
+
+    /// <summary>Kills every tween whose target (or id) is <paramref name="targetOrId"/>, nested ones included; returns how many.</summary>
+    public int Kill(object targetOrId, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(targetOrId);
+        int n = 0, count = _count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (t is null || !t._isAlive) continue;
+            if (Matches(t, targetOrId)) { t.Kill(complete); n++; }
+            else if (t is Sequence s) n += s.KillMatching(targetOrId, complete);
+        }
+        return n;
+    }
+
+    /// <summary>Completes every tween whose target (or id) is <paramref name="targetOrId"/>; nested ones then leave their sequence. Returns how many.</summary>
+    public int Complete(object targetOrId, bool withCallbacks = true)
+    {
+        ArgumentNullException.ThrowIfNull(targetOrId);
+        int n = 0, count = _count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (t is null || !t._isAlive) continue;
+            if (Matches(t, targetOrId)) { if (!t._isComplete) { t.Complete(withCallbacks); n++; } }
+            else if (t is Sequence s) n += s.CompleteMatching(targetOrId, withCallbacks);
+        }
+        return n;
+    }
+
+    /// <summary>Pauses the tweens the engine drives whose target (or id) matches; returns how many were playing.</summary>
+    public int Pause(object targetOrId)
+    {
+        ArgumentNullException.ThrowIfNull(targetOrId);
+        int n = 0, count = _count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (t is null || !t._isAlive || t._isPaused || !Matches(t, targetOrId)) continue;
+            t.Pause();
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>Resumes the paused tweens the engine drives whose target (or id) matches; returns how many.</summary>
+    public int Play(object targetOrId)
+    {
+        ArgumentNullException.ThrowIfNull(targetOrId);
+        int n = 0, count = _count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (t is null || !t._isAlive || !t._isPaused || !Matches(t, targetOrId)) continue;
+            t.Play();
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>Kills every tween; returns how many the engine drove.</summary>
+    public int KillAll(bool complete = false)
+    {
+        int n = 0, count = _count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (t is null || !t._isAlive) continue;
+            t.Kill(complete);
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>Completes every tween; returns how many.</summary>
+    public int CompleteAll(bool withCallbacks = true)
+    {
+        int n = 0, count = _count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (t is null || !t._isAlive || t._isComplete) continue;
+            t.Complete(withCallbacks);
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>True while an alive, unfinished tween (nested ones included) has this target or id; paused ones count.</summary>
+    public bool IsTweening(object targetOrId)
+    {
+        ArgumentNullException.ThrowIfNull(targetOrId);
+        for (int i = 0; i < _count; i++)
+        {
+            var t = _tweens[i];
+            if (t is null || !t._isAlive || t._isComplete) continue;
+            if (Matches(t, targetOrId)) return true;
+            if (t is Sequence s && s.HasMatching(targetOrId)) return true;
+        }
+        return false;
+    }
+
+    internal static bool Matches(Tween t, object targetOrId) =>
+        ReferenceEquals(t.target, targetOrId) || (t.id is { } id && id.Equals(targetOrId));
+
+    // ---- the frame ----------------------------------------------------------------------------
+
+    internal void Update(float deltaTime, float unscaledDeltaTime)
+    {
+        if (_isUpdating) throw new InvalidOperationException("The tween engine is already updating.");
+        _isUpdating = true;
+        int count = _count; // tweens made during this phase wait for the next frame
+        int i = 0;
+        try
+        {
+            while (i < count)
+            {
+                try
+                {
+                    for (; i < count; i++)
+                    {
+                        var t = _tweens[i];
+                        if (t is null) continue;
+                        if (t._sceneTarget is { isDestroyed: true })
+                        {
+                            t.Die(true);
+                            continue;
+                        }
+                        if (t._isPaused || t._isComplete) continue;
+                        t.Step(t._isIgnoringTimeScale ? unscaledDeltaTime : deltaTime);
+                    }
+                }
+                catch (Exception e) when (!_world.throwExceptions)
+                {
+                    // A getter or setter failed: the tween goes, the frame goes on.
+                    var t = _tweens[i];
+                    _world.ReportException(t ?? (object)this, "update", e);
+                    t?.Die(false);
+                    i++;
+                }
+            }
+        }
+        finally
+        {
+            _isUpdating = false;
+            if (_holes > 0) Compact();
+        }
+    }
+
+    internal void ReportException(Tween source, string where, Exception e) => _world.ReportException(source, where, e);
+
+    private void Add(Tween t)
+    {
+        // Compaction waits for the end of a frame, so loops over the list never see it move.
+        if (_count == _tweens.Length) Array.Resize(ref _tweens, _tweens.Length * 2);
+        t._slot = _count;
+        _tweens[_count++] = t;
+        activeCount++;
+    }
+
+    /// <summary>The tween stops being driven by the engine: killed, or placed in a sequence.</summary>
+    internal void Detach(Tween t)
+    {
+        int slot = t._slot;
+        if (slot < 0) return;
+        _tweens[slot] = null;
+        t._slot = -1;
+        _holes++;
+        activeCount--;
+    }
+
+    // Keeps creation order: overlapping tweens on one value resolve the same way every frame.
+    private void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < _count; r++)
+        {
+            var t = _tweens[r];
+            if (t is null) continue;
+            t._slot = w;
+            _tweens[w++] = t;
+        }
+        Array.Clear(_tweens, w, _count - w);
+        _count = w;
+        _holes = 0;
+    }
 }

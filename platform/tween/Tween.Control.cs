@@ -1,0 +1,143 @@
+namespace Reelkit.Platform.Tweening;
+
+public abstract partial class Tween
+{
+    /// <summary>Resumes a paused tween. Does nothing on a killed or completed one (use Restart).</summary>
+    public Tween Play()
+    {
+        CheckDrivenByEngine(nameof(Play));
+        if (!_isAlive || !_isPaused) return this;
+        _isPaused = false;
+        _isPlayPending = true;
+        return this;
+    }
+
+    /// <summary>Stops the tween where it is; its state is kept and Play resumes it.</summary>
+    public Tween Pause()
+    {
+        CheckDrivenByEngine(nameof(Pause));
+        if (!_isAlive || _isPaused) return this;
+        _isPaused = true;
+        Bump();
+        return this;
+    }
+
+    /// <summary>
+    /// Kills the tween: it stops where it is (or, with <paramref name="complete"/>, first jumps to its
+    /// end running the callbacks still due) and onKill runs. A killed tween cannot come back.
+    /// </summary>
+    public void Kill(bool complete = false)
+    {
+        if (!_isAlive) return;
+        if (complete && !_isComplete)
+        {
+            Complete(true);
+            if (!_isAlive) return;
+        }
+        Die(true);
+    }
+
+    /// <summary>
+    /// Jumps to the end. With callbacks, every callback not yet run on the way runs in time order
+    /// (onStart if it never started, a sequence's items and inserted callbacks still due, loop ends),
+    /// then onComplete; without, none runs at all, not even onKill when autoKill then removes it.
+    /// An infinite tween completes at the end of its current loop. A nested tween completed on its
+    /// own leaves its sequence's control (it dies).
+    /// </summary>
+    public void Complete(bool withCallbacks = true)
+    {
+        if (!_isAlive || _isComplete) return;
+        Bump();
+        int v = _version;
+        var mode = withCallbacks ? MoveMode.Complete : MoveMode.Jump;
+        double end = _loops >= 0 ? fullLength
+            : _needsLoopEnter ? _position
+            : _delay + (_completedLoops + 1) * _loopLength;
+        Drive(end, mode);
+        if (!_isAlive || _version != v) return; // a callback took over
+        if (_loops < 0 && !_isComplete)
+        {
+            // An infinite tween stops at the loop end it just reached.
+            _isComplete = true;
+            if (withCallbacks)
+            {
+                var root = this.root;
+                Invoke(_onComplete, "onComplete", root, root._treeVersion);
+                if (!_isAlive || _version != v) return;
+            }
+        }
+        if (!_isComplete) return;
+        if (_parent is not null || _isAutoKill) Die(withCallbacks);
+    }
+
+    /// <summary>Plays the tween again from the very start, delay included; onStart runs again after the delay.</summary>
+    public Tween Restart()
+    {
+        CheckDrivenByEngine(nameof(Restart));
+        if (!_isAlive) return this;
+        Bump();
+        MoveBack(-1.0);
+        _position = 0;
+        _completedLoops = 0;
+        _isComplete = false;
+        _needsLoopEnter = false;
+        _isPassStarted = false;
+        ResetStartFlags();
+        _isPaused = false;
+        return this;
+    }
+
+    /// <summary>
+    /// Sends the playhead to <paramref name="seconds"/> after the delay (loops included) without running
+    /// any callback, then pauses, or plays with <paramref name="andPlay"/>. Reaching the end completes the
+    /// tween, and autoKill then kills it, silently.
+    /// </summary>
+    public Tween Goto(float seconds, bool andPlay = false)
+    {
+        CheckDrivenByEngine(nameof(Goto));
+        if (!(seconds >= 0f))
+            throw new ArgumentOutOfRangeException(nameof(seconds), $"{nameof(Goto)} on {this}: {seconds} is not a position; give 0 or more seconds.");
+        if (!_isAlive) return this;
+        Bump();
+        if (_loops < 0) _isComplete = false;
+        double target = _delay + (double)seconds;
+        if (_loops >= 0 && target > fullLength) target = fullLength;
+        if (target < _position) MoveBack(target);
+        else Drive(target, MoveMode.Jump);
+        _hasBegun = true;
+        if (!_isAlive) return this;
+        _isPaused = !andPlay;
+        if (andPlay) _isPlayPending = true;
+        if (_isComplete && _isAutoKill) Die(false);
+        return this;
+    }
+
+    /// <summary>Kills without completing. Children die with their sequence, before it.</summary>
+    internal void Die(bool runCallbacks)
+    {
+        if (!_isAlive) return;
+        _isAlive = false;
+        Bump();
+        if (_parent is null) engine.Detach(this);
+        OnDie(runCallbacks);
+        if (runCallbacks)
+        {
+            var root = this.root;
+            Invoke(_onKill, "onKill", root, root._treeVersion);
+        }
+    }
+
+    private protected virtual void OnDie(bool runCallbacks) { }
+
+    private protected void Bump()
+    {
+        _version++;
+        root._treeVersion++;
+    }
+
+    private void CheckDrivenByEngine(string what)
+    {
+        if (_parent is not null)
+            throw new InvalidOperationException($"{what} on {this}: it is driven by its sequence; control the sequence instead.");
+    }
+}

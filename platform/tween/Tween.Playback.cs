@@ -1,0 +1,227 @@
+namespace Reelkit.Platform.Tweening;
+
+/// <summary>Why the playhead moves: callbacks run for Update and Complete; a Jump runs none.</summary>
+internal enum MoveMode
+{
+    Update = 0,
+    Complete = 1,
+    Jump = 2,
+}
+
+public abstract partial class Tween
+{
+    private const double Tol = completionTolerance;
+
+    /// <summary>Applies the state of loop <paramref name="loop"/> at <paramref name="local"/> seconds into it. False when a callback changed the tree.</summary>
+    private protected abstract bool Render(int loop, double local, MoveMode mode, Tween root, int treeVersion);
+
+    /// <summary>Reads what the tween starts from; called once, when the delay first ends.</summary>
+    private protected abstract void CaptureStart();
+
+    /// <summary>The playhead enters a loop (the first one included) after the previous one ended.</summary>
+    private protected virtual void EnterLoop(int loop) { }
+
+    /// <summary>The playhead went back before the delay's end.</summary>
+    private protected virtual void RewindBeforeStart() { }
+
+    /// <summary>The earliest event inside the current loop no later than <paramref name="limit"/> (own timeline), or infinity.</summary>
+    private protected virtual double InnerNextEvent(int loop, double loopStart, double limit) => double.PositiveInfinity;
+
+    private protected virtual bool HasInnerPending() => false;
+
+    internal virtual void ResetStartFlags()
+    {
+        _hasFiredStart = false;
+        _isPlayPending = true;
+    }
+
+    /// <summary>
+    /// Moves the playhead to <paramref name="target"/> on this tween's timeline. Forward moves run
+    /// every event on the way in time order; backward moves are silent jumps. Returns false when a
+    /// callback controlled a tween of this tree: the caller stops and the root resumes from the state reached.
+    /// </summary>
+    internal bool MoveTo(double target, MoveMode mode)
+    {
+        var root = this.root;
+        int tv = root._treeVersion;
+        _hasBegun = true;
+        if (_sceneTarget is { isDestroyed: true })
+        {
+            Die(true);
+            return false;
+        }
+        if (target < _position)
+        {
+            MoveBack(target);
+            return root._treeVersion == tv;
+        }
+        if (target == _position && !HasPendingAt(target)) return true;
+        bool fire = mode != MoveMode.Jump;
+
+        if (!_isPassStarted)
+        {
+            if (target < _delay - Tol)
+            {
+                _position = target;
+                return true;
+            }
+            _isPassStarted = true;
+            _position = _delay;
+            if (!_isStartCaptured)
+            {
+                _isStartCaptured = true;
+                CaptureStart();
+            }
+            _needsLoopEnter = true;
+            if (!_hasFiredStart)
+            {
+                _hasFiredStart = true;
+                if (fire && !Invoke(_onStart, "onStart", root, tv)) return false;
+            }
+        }
+        if (_isPlayPending && mode == MoveMode.Update)
+        {
+            _isPlayPending = false;
+            if (!Invoke(_onPlay, "onPlay", root, tv)) return false;
+        }
+
+        double d = _loopLength;
+        while (true)
+        {
+            int c = _completedLoops;
+            if (_loops >= 0 && c >= _loops)
+            {
+                _position = fullLength;
+                return true;
+            }
+            if (_needsLoopEnter)
+            {
+                _needsLoopEnter = false;
+                EnterLoop(c);
+            }
+            double loopStart = _delay + c * d;
+            if (d <= 0 && _loops < 0)
+            {
+                // A zero-length loop repeated for ever rests at its end and counts nothing.
+                _position = target;
+                return Render(c, 0, mode, root, tv);
+            }
+            double loopEnd = loopStart + d;
+            if (target < loopEnd - Tol)
+            {
+                _position = target;
+                return Render(c, Math.Max(target - loopStart, 0), mode, root, tv);
+            }
+
+            _position = loopEnd;
+            if (!Render(c, d, mode, root, tv)) return false;
+            int done = c + 1;
+            _completedLoops = done;
+            bool last = _loops >= 0 && done >= _loops;
+            if (last) _isComplete = true;
+            else _needsLoopEnter = true;
+            if (fire && !Invoke(_onStepComplete, "onStepComplete", root, tv)) return false;
+            if (last) return !fire || Invoke(_onComplete, "onComplete", root, tv);
+        }
+    }
+
+    private bool HasPendingAt(double t)
+    {
+        if (!_isPassStarted) return t >= _delay - Tol;
+        if (_loops >= 0 && _completedLoops >= _loops) return false;
+        if (_needsLoopEnter) return true;
+        if (_loopLength <= 0) return _loops >= 0;
+        if (t >= _delay + (_completedLoops + 1) * _loopLength - Tol) return true;
+        return HasInnerPending();
+    }
+
+    /// <summary>The earliest event this tween still has to run no later than <paramref name="limit"/> on its timeline, or infinity.</summary>
+    internal double NextEvent(double limit)
+    {
+        if (!_isPassStarted) return _delay <= limit + Tol ? _delay : double.PositiveInfinity;
+        if (_loops >= 0 && _completedLoops >= _loops) return double.PositiveInfinity;
+        double d = _loopLength;
+        if (d <= 0 && _loops < 0) return double.PositiveInfinity;
+        double loopStart = _delay + _completedLoops * d;
+        if (_needsLoopEnter) return loopStart;
+        double own = loopStart + d;
+        if (own > limit + Tol) own = double.PositiveInfinity;
+        double inner = InnerNextEvent(_completedLoops, loopStart, limit);
+        return inner < own ? inner : own;
+    }
+
+    /// <summary>A silent jump back: values are applied, no callback runs, loop counts and item states rewind.</summary>
+    private protected void MoveBack(double target)
+    {
+        if (!_isPassStarted)
+        {
+            _position = target;
+            return;
+        }
+        var root = this.root;
+        int tv = root._treeVersion;
+        _isComplete = false;
+        double d = _loopLength;
+        while (true)
+        {
+            int cur = _completedLoops;
+            if ((_loops >= 0 && cur >= _loops) || _needsLoopEnter) cur--; // resting at the end of the previous loop
+            _needsLoopEnter = false;
+            _completedLoops = cur;
+            double loopStart = _delay + cur * d;
+            if (target >= loopStart || (d <= 0 && _loops < 0))
+            {
+                _position = target;
+                Render(cur, Math.Min(Math.Max(target - loopStart, 0), d), MoveMode.Jump, root, tv);
+                return;
+            }
+            if (cur == 0)
+            {
+                _position = target;
+                if (!Render(0, 0, MoveMode.Jump, root, tv)) return;
+                if (target < _delay - Tol)
+                {
+                    _isPassStarted = false;
+                    RewindBeforeStart();
+                }
+                return;
+            }
+            // Into the previous loop, at its end.
+            _completedLoops = cur - 1;
+            if (!Render(cur - 1, d, MoveMode.Jump, root, tv)) return;
+        }
+    }
+
+    /// <summary>Runs a callback; a failure goes to the world's log (and rethrows when the world says so). False when the tree was controlled meanwhile.</summary>
+    private protected bool Invoke(Action? action, string name, Tween root, int treeVersion)
+    {
+        if (action is null) return true;
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            engine.ReportException(this, name, e);
+        }
+        return root._treeVersion == treeVersion;
+    }
+
+    /// <summary>Moves a tween to a target, resuming after callbacks that controlled other tweens of its tree.</summary>
+    internal void Drive(double target, MoveMode mode)
+    {
+        int v = _version;
+        for (int guard = 0; guard < 1000; guard++)
+        {
+            if (MoveTo(target, mode)) return;
+            if (!_isAlive || _version != v || (mode == MoveMode.Update && _isPaused)) return;
+        }
+    }
+
+    /// <summary>One frame of a root tween.</summary>
+    internal void Step(float seconds)
+    {
+        Drive(_position + seconds, MoveMode.Update);
+        if (_isAlive && _isComplete && _isAutoKill) Die(true);
+    }
+}

@@ -1,0 +1,289 @@
+namespace Reelkit.Platform.Tweening;
+
+/// <summary>
+/// Base of tweeners and sequences: timing settings, state, callbacks and controls. A tween's own
+/// timeline runs from 0 through its delay, then its loops; <see cref="elapsed"/> counts after the delay.
+/// </summary>
+/// <remarks>
+/// The fluent settings here return <see cref="Tween"/>; on the concrete types (through
+/// <see cref="Tween{TSelf}"/>) the same calls return the concrete type.
+/// </remarks>
+public abstract partial class Tween
+{
+    /// <summary>How close to an event the playhead must come for it to count as reached, in seconds.</summary>
+    public const double completionTolerance = 1e-5;
+
+    private protected Tween(TweenEngine engine)
+    {
+        this.engine = engine ?? throw new ArgumentNullException(nameof(engine));
+    }
+
+    /// <summary>The engine that owns this tween.</summary>
+    public TweenEngine engine { get; }
+
+    // ---- settings -----------------------------------------------------------------------------
+
+    /// <summary>Length of one loop; a sequence's own settings never change it, its items do.</summary>
+    private protected double _loopLength;
+    private protected float _delay;
+    private protected int _loops = 1;
+    private protected LoopType _loopType = LoopType.Restart;
+    private protected Ease _ease = Ease.Unset;
+    private float _easeAmplitude;
+    private float _easePeriod;
+    private bool _hasEaseParameters;
+    private AnimationCurve? _easeCurve;
+    private object? _target;
+    private object? _id;
+    internal SceneObject? _sceneTarget;
+    internal bool _isAutoKill = true;
+    internal bool _isIgnoringTimeScale;
+
+    // ---- state --------------------------------------------------------------------------------
+
+    internal Sequence? _parent;
+    internal int _slot = -1;
+    internal bool _isAlive = true;
+    internal bool _isPaused;
+    internal bool _isComplete;
+    /// <summary>Moved at least once: the settings that shape the timeline are frozen.</summary>
+    internal bool _hasBegun;
+    /// <summary>The playhead is past the delay in the current pass.</summary>
+    internal bool _isPassStarted;
+    private protected bool _isStartCaptured;
+    internal bool _hasFiredStart;
+    internal bool _isPlayPending = true;
+    /// <summary>A loop ended and the next one has not been set up yet (sequences rewind their items there).</summary>
+    internal bool _needsLoopEnter;
+    internal int _completedLoops;
+    /// <summary>The playhead on this tween's own timeline, delay included.</summary>
+    internal double _position;
+    /// <summary>Bumped by every control call on this tween.</summary>
+    internal int _version;
+    /// <summary>On a root, bumped by every control call anywhere in its tree: an advance in progress stops and resumes from where it is.</summary>
+    internal int _treeVersion;
+
+    private protected Action? _onStart, _onPlay, _onUpdate, _onStepComplete, _onComplete, _onKill;
+
+    // ---- queries ------------------------------------------------------------------------------
+
+    /// <summary>Seconds of one loop, without the delay.</summary>
+    public float duration => (float)_loopLength;
+
+    public float delay => _delay;
+
+    /// <summary>Number of loops; -1 loops forever.</summary>
+    public int loops => _loops;
+
+    public LoopType loopType => _loopType;
+
+    /// <summary>Delay plus every loop; infinity for infinite loops.</summary>
+    public float fullDuration => _loops < 0 ? float.PositiveInfinity : (float)fullLength;
+
+    internal double fullLength => _delay + _loopLength * Math.Max(_loops, 1);
+
+    /// <summary>False once killed (by a call, by autoKill after completing, or with its target).</summary>
+    public bool isAlive => _isAlive;
+
+    /// <summary>True once the last loop has ended (and until it is rewound by Restart or Goto).</summary>
+    public bool isComplete => _isComplete;
+
+    /// <summary>Alive, not paused and not complete; true during the delay too. A nested tween plays while its sequence does.</summary>
+    public bool isPlaying
+    {
+        get
+        {
+            if (!_isAlive || _isComplete) return false;
+            var root = this.root;
+            return root == this ? !_isPaused : root.isPlaying;
+        }
+    }
+
+    /// <summary>True once the delay has ended for the first time (onStart has run or was skipped).</summary>
+    public bool isStarted => _hasFiredStart;
+
+    public int completedLoops => _completedLoops;
+
+    /// <summary>Seconds played after the delay, loops included.</summary>
+    public float elapsed => (float)Math.Max(0.0, _position - _delay);
+
+    public object? target => _target;
+
+    public object? id => _id;
+
+    public Ease ease => _ease;
+
+    public AnimationCurve? easeCurve => _easeCurve;
+
+    public bool isAutoKill => _isAutoKill;
+
+    /// <summary>Advances by the unscaled frame time.</summary>
+    public bool isIgnoringTimeScale => _isIgnoringTimeScale;
+
+    /// <summary>The sequence that drives this tween, or null for a tween the engine drives itself.</summary>
+    public Sequence? sequence => _parent;
+
+    internal Tween root
+    {
+        get
+        {
+            var t = this;
+            while (t._parent is not null) t = t._parent;
+            return t;
+        }
+    }
+
+    // ---- callbacks ----------------------------------------------------------------------------
+
+    /// <summary>Runs once, when the delay first ends (again after Restart).</summary>
+    public Action? onStart { get => _onStart; set => _onStart = value; }
+
+    /// <summary>Runs when the tween starts playing after its delay and each time it resumes from a pause.</summary>
+    public Action? onPlay { get => _onPlay; set => _onPlay = value; }
+
+    /// <summary>Runs each time the tween has applied its value.</summary>
+    public Action? onUpdate { get => _onUpdate; set => _onUpdate = value; }
+
+    /// <summary>Runs at the end of every loop, the last included.</summary>
+    public Action? onStepComplete { get => _onStepComplete; set => _onStepComplete = value; }
+
+    /// <summary>Runs when the last loop ends.</summary>
+    public Action? onComplete { get => _onComplete; set => _onComplete = value; }
+
+    /// <summary>Runs when the tween dies.</summary>
+    public Action? onKill { get => _onKill; set => _onKill = value; }
+
+    public Tween OnStart(Action? action) { _onStart = action; return this; }
+
+    public Tween OnPlay(Action? action) { _onPlay = action; return this; }
+
+    public Tween OnUpdate(Action? action) { _onUpdate = action; return this; }
+
+    public Tween OnStepComplete(Action? action) { _onStepComplete = action; return this; }
+
+    public Tween OnComplete(Action? action) { _onComplete = action; return this; }
+
+    public Tween OnKill(Action? action) { _onKill = action; return this; }
+
+    // ---- settings -----------------------------------------------------------------------------
+
+    /// <summary>One of the built-in curves with its standard parameters; Unset follows <see cref="TweenEngine.defaultEase"/>.</summary>
+    public Tween SetEase(Ease ease)
+    {
+        CheckEase(ease);
+        _ease = ease;
+        _easeCurve = null;
+        _hasEaseParameters = false;
+        return this;
+    }
+
+    /// <summary>A curve with explicit parameters: overshoot for Back, amplitude and period for Elastic, count and decay for the flashes.</summary>
+    public Tween SetEase(Ease ease, float amplitudeOrOvershoot, float period)
+    {
+        CheckEase(ease);
+        if (!float.IsFinite(amplitudeOrOvershoot) || !float.IsFinite(period))
+            throw new ArgumentOutOfRangeException(nameof(amplitudeOrOvershoot), $"{nameof(SetEase)}({ease}) needs finite parameters, not {amplitudeOrOvershoot} and {period}.");
+        _ease = ease;
+        _easeCurve = null;
+        _easeAmplitude = amplitudeOrOvershoot;
+        _easePeriod = period;
+        _hasEaseParameters = true;
+        return this;
+    }
+
+    /// <summary>A designer's curve: progress 0..1 goes through <see cref="AnimationCurve.Evaluate"/>.</summary>
+    public Tween SetEase(AnimationCurve curve)
+    {
+        _easeCurve = curve ?? throw new ArgumentNullException(nameof(curve), $"{nameof(SetEase)} needs a curve.");
+        return this;
+    }
+
+    public Tween SetDelay(float seconds)
+    {
+        if (!(seconds >= 0f) || float.IsInfinity(seconds))
+            throw new ArgumentOutOfRangeException(nameof(seconds), $"{nameof(SetDelay)}: a delay of {seconds} seconds is not possible; give 0 or more.");
+        CheckTimelineOpen(nameof(SetDelay));
+        _delay = seconds;
+        AfterTimelineChanged();
+        return this;
+    }
+
+    /// <summary>Number of loops (at least 1, or -1 for ever) and how they repeat.</summary>
+    public Tween SetLoops(int loops, LoopType loopType = LoopType.Restart)
+    {
+        if (loops == 0 || loops < -1)
+            throw new ArgumentOutOfRangeException(nameof(loops), $"{nameof(SetLoops)}: {loops} loops is not possible; give 1 or more, or -1 for infinite loops.");
+        if (!Enum.IsDefined(loopType))
+            throw new ArgumentOutOfRangeException(nameof(loopType), $"{nameof(SetLoops)}: {(int)loopType} is not a loop type.");
+        CheckLoopType(loopType);
+        CheckTimelineOpen(nameof(SetLoops));
+        _loops = loops;
+        _loopType = loopType;
+        AfterTimelineChanged();
+        return this;
+    }
+
+    /// <summary>The object this tween animates: kill and complete by target find it, and a destroyed scene object kills it.</summary>
+    public Tween SetTarget(object? target)
+    {
+        _target = target;
+        _sceneTarget = target as SceneObject;
+        return this;
+    }
+
+    /// <summary>A free label; kill and complete by target also match it.</summary>
+    public Tween SetId(object? id)
+    {
+        _id = id;
+        return this;
+    }
+
+    /// <summary>With true the tween advances by unscaled frame time (ignored inside a sequence, which decides for its items).</summary>
+    public Tween SetUpdate(bool ignoreTimeScale)
+    {
+        _isIgnoringTimeScale = ignoreTimeScale;
+        return this;
+    }
+
+    /// <summary>With true (the default) a completed tween is killed at once; with false it stays alive and can be rewound.</summary>
+    public Tween SetAutoKill(bool autoKill)
+    {
+        _isAutoKill = autoKill;
+        return this;
+    }
+
+    private static void CheckEase(Ease ease)
+    {
+        if (!Enum.IsDefined(ease)) throw new ArgumentOutOfRangeException(nameof(ease), $"{nameof(SetEase)}: {(int)ease} is not an ease.");
+    }
+
+    private protected virtual void CheckLoopType(LoopType loopType) { }
+
+    private protected void CheckTimelineOpen(string what)
+    {
+        if (_parent is not null)
+            throw new InvalidOperationException($"{what} on {this}: it is inside a sequence already; set its timing before adding it.");
+        if (_hasBegun)
+            throw new InvalidOperationException($"{what} on {this}: it has already started playing; set its timing before its first frame.");
+    }
+
+    private protected virtual void AfterTimelineChanged() { }
+
+    /// <summary>Eased progress of one loop; the designer curve wins over the ease.</summary>
+    private protected float EvaluateEase(float t)
+    {
+        if (_easeCurve is not null) return _easeCurve.Evaluate(t);
+        var e = _ease == Ease.Unset ? engine.defaultEase : _ease;
+        return _hasEaseParameters ? EaseFunctions.Evaluate(e, t, _easeAmplitude, _easePeriod) : EaseFunctions.Evaluate(e, t);
+    }
+
+    private protected bool isLinear => _easeCurve is null && (_ease == Ease.Linear || (_ease == Ease.Unset && engine.defaultEase == Ease.Linear));
+
+    public override string ToString()
+    {
+        string kind = GetType().Name;
+        if (GetType().IsGenericType) kind = $"{kind[..kind.IndexOf('`')]}<{GetType().GetGenericArguments()[0].Name}>";
+        if (_id is not null) return $"{kind} '{_id}'";
+        return _target is null ? kind : $"{kind} on {_target}";
+    }
+}

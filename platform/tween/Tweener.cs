@@ -1,0 +1,114 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Reelkit.Platform.Tweening;
+
+/// <summary>
+/// Drives one value through a getter and a setter, from the value it finds when its delay ends
+/// (or, after <see cref="From"/>, from the given value back to the current one) to an end value.
+/// </summary>
+public sealed class Tweener<T> : Tween<Tweener<T>> where T : struct
+{
+    private readonly Func<T> _getter;
+    private readonly Action<T> _setter;
+    private readonly T _givenEnd;
+    private readonly Vibration? _vibration;
+    private T _startValue;
+    private T _endValue;
+    private bool _isRelative;
+    private bool _isFrom;
+
+    internal Tweener(TweenEngine engine, Func<T> getter, Action<T> setter, T endValue, float duration, Vibration? vibration = null)
+        : base(engine)
+    {
+        if (!TweenValues.IsSupported<T>()) throw new NotSupportedException($"Tweens cannot drive values of type {typeof(T).Name}.");
+        _getter = getter;
+        _setter = setter;
+        _givenEnd = endValue;
+        _endValue = endValue;
+        _loopLength = duration;
+        _vibration = vibration;
+        if (vibration is not null) _ease = Ease.Linear; // the vibration shapes itself; time runs straight
+    }
+
+    /// <summary>The value the tween starts from; read when the delay ends, or set by From.</summary>
+    public T startValue => _startValue;
+
+    /// <summary>The value the tween ends on (after the start, relative ends are resolved).</summary>
+    public T endValue => _endValue;
+
+    public bool isRelative => _isRelative;
+
+    public bool isFrom => _isFrom;
+
+    /// <summary>
+    /// Swaps the ends: the value jumps now to the given end value (relative: current plus it) and the
+    /// tween goes back to the current value. The value is read and set at once, not after the delay.
+    /// </summary>
+    public Tweener<T> From()
+    {
+        CheckValuesOpen(nameof(From));
+        if (_isFrom) throw new InvalidOperationException($"{nameof(From)} on {this}: it already starts from its end value.");
+        _isFrom = true;
+        _endValue = _getter();
+        _isStartCaptured = true;
+        ApplyFromStart();
+        return this;
+    }
+
+    /// <summary>The end value given is a change added to the start value.</summary>
+    public Tweener<T> SetRelative(bool isRelative = true)
+    {
+        CheckValuesOpen(nameof(SetRelative));
+        _isRelative = isRelative;
+        if (_isFrom) ApplyFromStart();
+        return this;
+    }
+
+    private void ApplyFromStart()
+    {
+        _startValue = _isRelative ? TweenValues.Add(_endValue, _givenEnd) : _givenEnd;
+        if (_sceneTarget is { isDestroyed: true }) return;
+        _setter(_startValue);
+    }
+
+    private void CheckValuesOpen(string what)
+    {
+        if (_vibration is not null)
+            throw new InvalidOperationException($"{what} on {this}: punch and shake tweens always start and end where their target is.");
+        if (_hasBegun)
+            throw new InvalidOperationException($"{what} on {this}: it has already started playing; call it before its first frame.");
+    }
+
+    private protected override void CaptureStart()
+    {
+        var current = _getter();
+        _startValue = current;
+        _endValue = _vibration is not null ? current : _isRelative ? TweenValues.Add(current, _givenEnd) : _givenEnd;
+        _vibration?.Prepare(engine.world.random);
+    }
+
+    private protected override bool Render(int loop, double local, MoveMode mode, Tween root, int treeVersion)
+    {
+        double d = _loopLength;
+        float t = d > 0 ? (float)(local / d) : 1f;
+        if (_loopType == LoopType.Yoyo && (loop & 1) == 1) t = 1f - t;
+        float e = EvaluateEase(t);
+        T value = _vibration is null
+            ? TweenValues.Evaluate(_startValue, _endValue, e, _loopType == LoopType.Incremental ? loop : 0)
+            : Offset(_startValue, _vibration.Offset(e));
+        if (_sceneTarget is { isDestroyed: true })
+        {
+            Die(true);
+            return false;
+        }
+        _setter(value);
+        return mode == MoveMode.Jump || _onUpdate is null || Invoke(_onUpdate, "onUpdate", root, treeVersion);
+    }
+
+    private static T Offset(T start, Vector3 offset)
+    {
+        var v = Unsafe.As<T, Vector3>(ref start) + offset;
+        return Unsafe.As<Vector3, T>(ref v);
+    }
+}
