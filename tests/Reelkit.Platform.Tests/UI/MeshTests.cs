@@ -112,7 +112,7 @@ public class MeshTests
         var uvs = image.mesh.vertices.ToArray().Select(x => MathF.Round(x.uv0.X, 4)).Distinct().Order();
         Assert.Equal(new[] { 0f, 0.3333f, 0.6667f, 1f }, uvs);
 
-        image.fillCenter = false;
+        image.isCenterFilled = false;
         image.node.sizeDelta = new Vector2(15, 60);
         f.world.Step();
         Assert.Equal(32, image.mesh.vertexCount);
@@ -165,7 +165,7 @@ public class MeshTests
         Assert.Equal(5, image.mesh.vertexCount);
         Assert.All(Xs(image), x => Assert.True(x <= 0f));
 
-        image.fillClockwise = false;
+        image.isFillClockwise = false;
         f.world.Step();
         Assert.All(Xs(image), x => Assert.True(x >= 0f));
 
