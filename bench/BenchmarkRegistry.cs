@@ -6,6 +6,7 @@ public static class BenchmarkRegistry
     public static IReadOnlyList<IBenchmark> All { get; } = new IBenchmark[]
     {
         new ParticlesBenchmark(),
+        new UiBenchmark(),
         new MachineBenchmark(),
     };
 }

@@ -46,12 +46,21 @@ public sealed class Canvas : Component
         {
             if (!(value > 0) || float.IsInfinity(value))
                 throw new ArgumentOutOfRangeException(nameof(value), $"Canvas on '{name}': referencePixelsPerUnit must be positive, got {value}.");
+            if (_referencePixelsPerUnit == value) return;
             _referencePixelsPerUnit = value;
+            // Image sizes and slices are measured in this density.
+            foreach (var image in node.GetComponentsInChildren<Image>()) image.SetAllDirty();
         }
     }
 
-    /// <summary>Screen pixels per canvas unit, set by the layout pass from a <see cref="CanvasScaler"/> (1 without one).</summary>
-    public float scaleFactor { get; internal set; } = 1f;
+    private float _scaleFactor = 1f;
+
+    /// <summary>Screen pixels per canvas unit, set by the layout pass from a <see cref="CanvasScaler"/> (1 without one); a nested canvas reports its root's.</summary>
+    public float scaleFactor
+    {
+        get => FindParentCanvas() is null ? _scaleFactor : rootCanvas._scaleFactor;
+        internal set => _scaleFactor = value;
+    }
 
     public bool isRootCanvas => FindParentCanvas() is null;
 

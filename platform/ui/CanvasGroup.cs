@@ -68,7 +68,7 @@ public sealed class CanvasGroup : Component
         }
     }
 
-    internal bool effectiveBlocksRaycasts
+    internal bool isBlockingRaycasts
     {
         get
         {

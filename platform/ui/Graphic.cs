@@ -4,7 +4,8 @@ namespace Reelkit.Platform.UI;
 
 /// <summary>
 /// A visible UI element that fills its own vertex list. The mesh is rebuilt once, at the end of
-/// a frame in which something marked it dirty, and never when nothing changed.
+/// a frame in which something marked it dirty, and never when nothing changed. Subclasses that
+/// override OnEnable or OnDisable call the base, which registers the graphic for drawing.
 /// </summary>
 public abstract class Graphic : Component
 {

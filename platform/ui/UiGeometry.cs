@@ -18,7 +18,7 @@ public static class UiGeometry
 
     internal static bool TryScreenToLocal(in Matrix4x4 m, Vector2 p, out Vector2 local)
     {
-        // Local (u, v, 0) maps to origin + u * ex + v * ey; solve the screen-plane part for u and v.
+        // Local (u, v, 0) maps to origin + u * ex + v * ey; solve the screen-plane components for u and v.
         float exx = m.M11, exy = m.M12, eyx = m.M21, eyy = m.M22;
         float det = exx * eyy - eyx * exy;
         float ex2 = exx * exx + exy * exy + m.M13 * m.M13;

@@ -97,7 +97,7 @@ public sealed partial class UiSystem
     private static bool IsHit(Graphic g, Vector2 p, int stamp)
     {
         if (!g.raycastTarget || !g.isActiveAndEnabled) return false;
-        if (g.groupRef is { effectiveBlocksRaycasts: false }) return false;
+        if (g.groupRef is { isBlockingRaycasts: false }) return false;
         var n = g.node;
         if (!UiGeometry.TryScreenToLocal(n, p, out var local) || !n.rect.Contains(local)) return false;
         if (g.clipper is { } clipper)

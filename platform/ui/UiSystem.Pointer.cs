@@ -89,7 +89,7 @@ public sealed partial class UiSystem
         var d = _pointer;
         _isPressed = true;
         d.pressPosition = d.position;
-        d.eligibleForClick = true;
+        d.isEligibleForClick = true;
         d.isDragging = false;
         d.rawPointerPress = hitNode;
         var downTarget = GetEventHandler<IPointerDownHandler>(hitNode);
@@ -110,7 +110,7 @@ public sealed partial class UiSystem
             if (d.pointerPress is not null && d.pointerPress != d.pointerDrag)
             {
                 Execute(d.pointerPress, s_up);
-                d.eligibleForClick = false;
+                d.isEligibleForClick = false;
                 d.pointerPress = null;
             }
         }
@@ -123,13 +123,13 @@ public sealed partial class UiSystem
         var pressed = d.pointerPress;
         if (pressed.IsPresent()) Execute(pressed, s_up);
         var clickTarget = GetEventHandler<IPointerClickHandler>(hitNode);
-        if (pressed is not null && pressed == clickTarget && d.eligibleForClick && pressed.IsPresent()) Execute(pressed, s_click);
+        if (pressed is not null && pressed == clickTarget && d.isEligibleForClick && pressed.IsPresent()) Execute(pressed, s_click);
         if (d.isDragging && d.pointerDrag.IsPresent()) Execute(d.pointerDrag, s_endDrag);
         d.pointerPress = null;
         d.rawPointerPress = null;
         d.pointerDrag = null;
         d.isDragging = false;
-        d.eligibleForClick = false;
+        d.isEligibleForClick = false;
         _isPressed = false;
     }
 

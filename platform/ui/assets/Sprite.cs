@@ -37,7 +37,7 @@ public sealed class Sprite
 
     public string name { get; }
 
-    public bool hasBorder => border != Vector4.Zero;
+    public bool isBordered => border != Vector4.Zero;
 
     public static Sprite Create(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100f, Vector4 border = default, string? name = null)
     {

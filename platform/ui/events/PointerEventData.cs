@@ -43,7 +43,7 @@ public sealed class PointerEventData
     public bool isDragging { get; internal set; }
 
     /// <summary>A release now would still be a click (no drag of another node started).</summary>
-    public bool eligibleForClick { get; internal set; }
+    public bool isEligibleForClick { get; internal set; }
 
     public bool isPointerMoving => delta != Vector2.Zero;
 

@@ -56,7 +56,7 @@ public partial class Image
             Origin360.Left => 180f,
             _ => 270f,
         };
-        float sign = _fillClockwise ? -1f : 1f;
+        float sign = _isFillClockwise ? -1f : 1f;
         float sweep = f * 360f;
         // Corners sit at 45 + 90k degrees; the sweep passes some of them, in this order.
         Span<float> corners = stackalloc float[4];
@@ -78,7 +78,7 @@ public partial class Image
         // Clockwise triangles either way, like the quads.
         for (int i = center + 1; i < last; i++)
         {
-            if (_fillClockwise) vh.AddTriangle(center, i, i + 1);
+            if (_isFillClockwise) vh.AddTriangle(center, i, i + 1);
             else vh.AddTriangle(center, i + 1, i);
         }
     }

@@ -11,11 +11,11 @@ public partial class Image : Graphic, ILayoutElement
     [SerializeField] private Sprite? _sprite;
     [SerializeField] private ImageType _type;
     [SerializeField] private bool _preserveAspect;
-    [SerializeField] private bool _fillCenter = true;
+    [SerializeField] private bool _isCenterFilled = true;
     [SerializeField] private FillMethod _fillMethod = FillMethod.Horizontal;
     [SerializeField] private float _fillAmount = 1f;
     [SerializeField] private int _fillOrigin;
-    [SerializeField] private bool _fillClockwise = true;
+    [SerializeField] private bool _isFillClockwise = true;
 
     public Sprite? sprite
     {
@@ -41,11 +41,11 @@ public partial class Image : Graphic, ILayoutElement
         set { if (_preserveAspect != value) { _preserveAspect = value; SetVerticesDirty(); } }
     }
 
-    /// <summary>Sliced images draw the middle part too.</summary>
-    public bool fillCenter
+    /// <summary>Sliced images draw the centre too.</summary>
+    public bool isCenterFilled
     {
-        get => _fillCenter;
-        set { if (_fillCenter != value) { _fillCenter = value; SetVerticesDirty(); } }
+        get => _isCenterFilled;
+        set { if (_isCenterFilled != value) { _isCenterFilled = value; SetVerticesDirty(); } }
     }
 
     /// <summary>Changing the method resets an origin it does not have to 0.</summary>
@@ -90,10 +90,10 @@ public partial class Image : Graphic, ILayoutElement
     }
 
     /// <summary>Radial fills turn clockwise from the origin (else counter-clockwise).</summary>
-    public bool fillClockwise
+    public bool isFillClockwise
     {
-        get => _fillClockwise;
-        set { if (_fillClockwise != value) { _fillClockwise = value; SetVerticesDirty(); } }
+        get => _isFillClockwise;
+        set { if (_isFillClockwise != value) { _isFillClockwise = value; SetVerticesDirty(); } }
     }
 
     public override Texture2D? mainTexture => _sprite?.texture;
@@ -138,7 +138,7 @@ public partial class Image : Graphic, ILayoutElement
     {
         switch (_type)
         {
-            case ImageType.Sliced when _sprite is { hasBorder: true }:
+            case ImageType.Sliced when _sprite is { isBordered: true }:
                 AddSliced(vh);
                 break;
             case ImageType.Filled:
@@ -208,7 +208,7 @@ public partial class Image : Graphic, ILayoutElement
         {
             for (int x = 0; x < 3; x++)
             {
-                if (!_fillCenter && x == 1 && y == 1) continue;
+                if (!_isCenterFilled && x == 1 && y == 1) continue;
                 vh.AddRect(new Vector2(xs[x], ys[y]), new Vector2(xs[x + 1], ys[y + 1]), new Vector2(us[x], vs[y]), new Vector2(us[x + 1], vs[y + 1]), c);
             }
         }

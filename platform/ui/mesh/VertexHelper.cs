@@ -66,15 +66,12 @@ public sealed class VertexHelper
     public void AddUIVertexStream(ReadOnlySpan<UIVertex> vertices, ReadOnlySpan<int> indices)
     {
         if (indices.Length % 3 != 0) throw new ArgumentException($"A triangle list needs a multiple of 3 indices, got {indices.Length}.", nameof(indices));
+        for (int i = 0; i < indices.Length; i++)
+            if ((uint)indices[i] >= (uint)vertices.Length)
+                throw new ArgumentOutOfRangeException(nameof(indices), $"Index {indices[i]} at {i} is outside the {vertices.Length} vertices given.");
         int start = _vertexCount;
         foreach (ref readonly var v in vertices) AddVert(v);
-        for (int i = 0; i < indices.Length; i += 3)
-        {
-            for (int k = 0; k < 3; k++)
-                if ((uint)indices[i + k] >= (uint)vertices.Length)
-                    throw new ArgumentOutOfRangeException(nameof(indices), $"Index {indices[i + k]} at {i + k} is outside the {vertices.Length} vertices given.");
-            AddTriangle(start + indices[i], start + indices[i + 1], start + indices[i + 2]);
-        }
+        for (int i = 0; i < indices.Length; i += 3) AddTriangle(start + indices[i], start + indices[i + 1], start + indices[i + 2]);
     }
 
     public void PopulateUIVertex(ref UIVertex vertex, int i)

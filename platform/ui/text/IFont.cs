@@ -27,5 +27,5 @@ public interface IFont
 public readonly record struct GlyphInfo(float advance, float minX, float minY, float maxX, float maxY, Rect uv, Texture2D? texture)
 {
     /// <summary>Whether there is anything to draw (spaces have no quad).</summary>
-    public bool hasQuad => maxX > minX && maxY > minY;
+    public bool isVisible => maxX > minX && maxY > minY;
 }

@@ -191,7 +191,7 @@ public class Text : Graphic, ILayoutElement
             int mid = (lo + hi) / 2;
             gen.Layout(font, _fontSize, mid, width);
             bool fits = gen.BlockHeight(gen.lineCount, _lineSpacing) <= r.height + 0.01f
-                && (float.IsPositiveInfinity(width) ? gen.maxLineWidth <= r.width + 0.01f : !gen.hadForcedBreak);
+                && (float.IsPositiveInfinity(width) ? gen.maxLineWidth <= r.width + 0.01f : !gen.isWordSplit);
             if (fits) { best = mid; lo = mid + 1; }
             else hi = mid - 1;
         }
@@ -199,6 +199,14 @@ public class Text : Graphic, ILayoutElement
     }
 
     internal void OnFontChanged() => Changed();
+
+    protected internal override void OnEnable()
+    {
+        // The default font may have changed while this text was off.
+        _preferredWidth = -1f;
+        _preferredHeight = -1f;
+        base.OnEnable();
+    }
 
     private void Changed()
     {

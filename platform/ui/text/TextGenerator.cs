@@ -50,7 +50,7 @@ internal sealed class TextGenerator
     public float maxLineWidth { get; private set; }
 
     /// <summary>The last layout had to break inside a word.</summary>
-    public bool hadForcedBreak { get; private set; }
+    public bool isWordSplit { get; private set; }
 
     public float LineWidth(int line) => _lines[line].width;
 
@@ -161,7 +161,7 @@ internal sealed class TextGenerator
 
         lineCount = 0;
         maxLineWidth = 0f;
-        hadForcedBreak = false;
+        isWordSplit = false;
         bool wrap = !float.IsPositiveInfinity(maxWidth);
         int lineStart = 0, lastBreak = -1;
         float pen = 0f;
@@ -186,7 +186,7 @@ internal sealed class TextGenerator
                 {
                     bool atBreak = lastBreak > lineStart;
                     int at = atBreak ? lastBreak : i;
-                    if (!atBreak) hadForcedBreak = true;
+                    if (!atBreak) isWordSplit = true;
                     AddLine(lineStart, at, font, drawSize);
                     lineStart = at;
                     lastBreak = -1;
@@ -295,7 +295,7 @@ internal sealed class TextGenerator
             {
                 ref var ch = ref _chars[i];
                 var g = ch.glyph;
-                if (!ch.isWhitespace && g.hasQuad) AddQuad(vh, x, baseline, in ch, color * ch.tint);
+                if (!ch.isWhitespace && g.isVisible) AddQuad(vh, x, baseline, in ch, color * ch.tint);
                 x += ch.advance;
             }
             lineTop -= line.height * lineSpacing;

@@ -196,6 +196,29 @@ public class LayoutTests
     }
 
     [Fact]
+    public void MovingAChildToAnotherGroupLaysOutBoth()
+    {
+        var f = new UiFixture();
+        Node Row(string name, float y)
+        {
+            var row = f.Box(name, 0, y, 300, 50);
+            row.AddComponent<HorizontalLayoutGroup>(h => { h.childControlWidth = false; h.childForceExpandWidth = false; });
+            return row;
+        }
+        var rowA = Row("a", 0);
+        var rowB = Row("b", 100);
+        var x = f.Box("x", 0, 0, 40, 40, rowA);
+        var y = f.Box("y", 0, 0, 40, 40, rowA);
+        f.world.Step();
+        Assert.Equal(40f, f.ScreenRect(y).x);
+
+        x.SetParent(rowB, worldPositionStays: false);
+        f.world.Step();
+        Assert.Equal(0f, f.ScreenRect(y).x);
+        Assert.Equal(new Rect(0, 100, 40, 50), f.ScreenRect(x));
+    }
+
+    [Fact]
     public void ForceLayoutPlacesChildrenInTheSameFrame()
     {
         var f = new UiFixture();

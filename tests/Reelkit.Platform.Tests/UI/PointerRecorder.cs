@@ -7,7 +7,6 @@ internal sealed class PointerRecorder : Component, IPointerDownHandler, IPointer
     IPointerEnterHandler, IPointerExitHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public List<string> journal = new();
-    public bool isDraggable = true;
 
     public void OnPointerDown(PointerEventData e) => journal.Add($"{name}:down");
     public void OnPointerUp(PointerEventData e) => journal.Add($"{name}:up");

@@ -280,6 +280,28 @@ public class PointerTests
     }
 
     [Fact]
+    public void DestroyingTheTargetDuringItsEventsIsSafe()
+    {
+        var f = new UiFixture();
+        var button = f.ButtonBox("button", 0, 0, 100, 100);
+        button.onClick.AddListener(() => button.node.DestroyImmediate());
+        var slider = f.ImageBox("slider", 0, 300, 200, 20).node.AddComponent<Slider>();
+        f.world.input.MovePointer(new Vector2(10, 10));
+        f.world.Step();
+        f.Click(10, 10); // hovered, pressed and clicked: gone in its own click
+        Assert.True(button.isDestroyed);
+        f.Click(10, 10);
+
+        f.world.input.PressPointer(new Vector2(50, 310));
+        f.world.Step();
+        Assert.Equal(0.25f, slider.value);
+        slider.node.Destroy();
+        f.Drag(new Vector2(50, 310), new Vector2(150, 310));
+        Assert.Equal(0.25f, slider.value);
+        Assert.Null(f.world.ui.Raycast(new Vector2(50, 310)));
+    }
+
+    [Fact]
     public void AFailingHandlerIsLoggedAndInputGoesOn()
     {
         var f = new UiFixture(throwExceptions: false);
