@@ -27,12 +27,7 @@ public partial class SymbolGen
             throw new InvalidOperationException($"spinsPerTry of {m.node.name}'s generator is {setting.spinsPerTry}; it cannot be negative.");
         try
         {
-            Init();
-            gameInfo = new GameInfo(m) { bet = 1 };
-            gameInfo.OnStartRound();
-            symbolsOnPath = new Symbol?[reelLength];
-            ParseReels();
-            CheckLinePaths();
+            BeginRun();
             int spins = setting.spinsPerTry, done = 0;
             try
             {
@@ -55,6 +50,17 @@ public partial class SymbolGen
             m.Validate();
         }
         return true;
+    }
+
+    /// <summary>Everything a run needs before its first spin: fresh records and buffers, a fresh simulated game at bet 1, the per-mode strips.</summary>
+    internal void BeginRun()
+    {
+        Init();
+        gameInfo = new GameInfo(machine) { bet = 1 };
+        gameInfo.OnStartRound();
+        symbolsOnPath = new Symbol?[reelLength];
+        ParseReels();
+        CheckLinePaths();
     }
 
     /// <summary>One simulated round: the mode from the owed rounds, a random window, scatters, then lines.</summary>
