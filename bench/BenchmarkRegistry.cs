@@ -8,5 +8,6 @@ public static class BenchmarkRegistry
         new ParticlesBenchmark(),
         new UiBenchmark(),
         new MachineBenchmark(),
+        new SimulatorBenchmark(),
     };
 }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Reelkit;
 
 public partial class SymbolGen
@@ -113,12 +115,14 @@ public partial class SymbolGen
         }
 
         var all = lines;
+        var windows = CollectionsMarshal.AsSpan(scores);
+        var path = symbolsOnPath;
         for (int i = 0; i < all.Length; i++)
         {
             var line = all[i];
             if (line.paths is not int[] paths || line.hitInfo is not HitInfo record) continue;
-            for (int r = 0; r < symbolsOnPath.Length; r++) symbolsOnPath[r] = scores[r][paths[r]];
-            record.ParseChains(symbolsOnPath, null);
+            for (int r = 0; r < path.Length; r++) path[r] = windows[r][paths[r]];
+            record.ParseChains(path, null);
             ProcessHit(record);
         }
     }
