@@ -20,7 +20,8 @@ internal static class SimulateCommand
         };
         spins.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<int>() < 1) r.AddError($"--spins must be at least 1, got {r.GetValueOrDefault<int>()}.");
+            // A value that is no number at all is reported by the parser itself.
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int n) && n < 1) r.AddError($"--spins must be at least 1, got {n}.");
         });
         var seed = Seeds.CreateOption();
         var json = new Option<bool>("--json") { Description = "Write the figures as JSON instead of the text report." };
@@ -54,8 +55,8 @@ internal static class SimulateCommand
         gen.setting.sortMode = q.sort;
         gen.setting.showSymbolCounts = q.isShowingCounts;
         if (m.isWays)
-            console.error.WriteLine($"{q.file}: note: a ways machine is simulated line by line on the window alone; " +
-                "the ways rule then pays at most one way per spin, so the figures understate what the game pays.");
+            console.error.WriteLine($"{q.file}: note: the simulator evaluates each way on its simulated window, but the ways rule " +
+                "compares with the machine's resting grid and pays at most one way per spin, so the figures say little about what the game pays.");
 
         long work = (long)q.spins * Math.Max(1, m.slot.lineManager!.lines.Length);
         bool ran;
