@@ -5,5 +5,6 @@ public static class BenchmarkRegistry
     /// <summary>Every benchmark the harness knows, by name.</summary>
     public static IReadOnlyList<IBenchmark> All { get; } = new IBenchmark[]
     {
+        new TweensBenchmark(),
     };
 }

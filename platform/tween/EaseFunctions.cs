@@ -22,15 +22,9 @@ public static class EaseFunctions
     private const float TwoPi = MathF.PI * 2f;
 
     /// <summary>The curve with its standard parameters. <see cref="Ease.Unset"/> counts as the standard default, OutQuad.</summary>
-    public static float Evaluate(Ease ease, float t) => ease switch
-    {
-        Ease.InBack or Ease.OutBack or Ease.InOutBack => Evaluate(ease, t, defaultOvershoot, 0f),
-        Ease.InElastic or Ease.OutElastic or Ease.InOutElastic => Evaluate(ease, t, defaultElasticAmplitude, 0f),
-        Ease.Flash or Ease.InFlash or Ease.OutFlash or Ease.InOutFlash => Evaluate(ease, t, defaultFlashCount, defaultFlashDecay),
-        _ => Evaluate(ease, t, 0f, 0f),
-    };
+    public static float Evaluate(Ease ease, float t) => Evaluate(ease, t, float.NaN, float.NaN);
 
-    /// <summary>The curve with explicit parameters (ignored by curves that take none).</summary>
+    /// <summary>The curve with explicit parameters (ignored by curves that take none); NaN stands for the standard value.</summary>
     public static float Evaluate(Ease ease, float t, float amplitude, float period)
     {
         if (!(t > 0f)) return 0f; // NaN lands here too
@@ -61,14 +55,14 @@ public static class EaseFunctions
             case Ease.InCirc: return 1f - MathF.Sqrt(1f - t * t);
             case Ease.OutCirc: return MathF.Sqrt(1f - Pow2(t - 1f));
             case Ease.InOutCirc: return t < 0.5f ? (1f - MathF.Sqrt(1f - Pow2(2f * t))) / 2f : (MathF.Sqrt(1f - Pow2(-2f * t + 2f)) + 1f) / 2f;
-            case Ease.InElastic: return InElastic(t, amplitude, period > 0f ? period : defaultElasticPeriod);
-            case Ease.OutElastic: return OutElastic(t, amplitude, period > 0f ? period : defaultElasticPeriod);
-            case Ease.InOutElastic: return InOutElastic(t, amplitude, period > 0f ? period : defaultElasticPeriod * 1.5f);
-            case Ease.InBack: return t * t * ((amplitude + 1f) * t - amplitude);
-            case Ease.OutBack: { float u = t - 1f; return u * u * ((amplitude + 1f) * u + amplitude) + 1f; }
+            case Ease.InElastic: return InElastic(t, Or(amplitude, defaultElasticAmplitude), period > 0f ? period : defaultElasticPeriod);
+            case Ease.OutElastic: return OutElastic(t, Or(amplitude, defaultElasticAmplitude), period > 0f ? period : defaultElasticPeriod);
+            case Ease.InOutElastic: return InOutElastic(t, Or(amplitude, defaultElasticAmplitude), period > 0f ? period : defaultElasticPeriod * 1.5f);
+            case Ease.InBack: { float s = Or(amplitude, defaultOvershoot); return t * t * ((s + 1f) * t - s); }
+            case Ease.OutBack: { float s = Or(amplitude, defaultOvershoot); float u = t - 1f; return u * u * ((s + 1f) * u + s) + 1f; }
             case Ease.InOutBack:
                 {
-                    float s = amplitude * 1.525f;
+                    float s = Or(amplitude, defaultOvershoot) * 1.525f;
                     if (t < 0.5f) { float u = 2f * t; return u * u * ((s + 1f) * u - s) / 2f; }
                     float v = 2f * t - 2f;
                     return (v * v * ((s + 1f) * v + s) + 2f) / 2f;
@@ -79,12 +73,14 @@ public static class EaseFunctions
             case Ease.Flash:
             case Ease.InFlash:
             case Ease.OutFlash:
-            case Ease.InOutFlash: return Flash(ease, t, amplitude, period);
+            case Ease.InOutFlash: return Flash(ease, t, Or(amplitude, defaultFlashCount), Or(period, defaultFlashDecay));
             default: throw new ArgumentOutOfRangeException(nameof(ease), ease, $"{nameof(EaseFunctions)}.{nameof(Evaluate)}: {(int)ease} is not an ease.");
         }
     }
 
     private static float Pow2(float x) => x * x;
+
+    private static float Or(float value, float standard) => float.IsNaN(value) ? standard : value;
 
     // Penner: an amplitude below 1 is raised to 1 with the quarter-period phase shift.
     private static float ElasticShift(ref float amplitude, float period)

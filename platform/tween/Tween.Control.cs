@@ -9,6 +9,7 @@ public abstract partial class Tween
         if (!_isAlive || !_isPaused) return this;
         _isPaused = false;
         _isPlayPending = true;
+        _quietUntil = double.NegativeInfinity;
         return this;
     }
 
@@ -131,6 +132,7 @@ public abstract partial class Tween
 
     private protected void Bump()
     {
+        _quietUntil = double.NegativeInfinity;
         _version++;
         root._treeVersion++;
     }

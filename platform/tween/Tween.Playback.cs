@@ -29,6 +29,9 @@ public abstract partial class Tween
 
     private protected virtual bool HasInnerPending() => false;
 
+    /// <summary>The time of the next event in the current loop after the playhead (the loop's end at the latest).</summary>
+    private protected virtual double QuietLimit(int loop, double loopStart, double loopEnd) => loopEnd;
+
     internal virtual void ResetStartFlags()
     {
         _hasFiredStart = false;
@@ -44,6 +47,11 @@ public abstract partial class Tween
     {
         var root = this.root;
         int tv = root._treeVersion;
+        if (target > _position && target < _quietUntil)
+        {
+            _position = target;
+            return Render(_quietLoop, target - _quietLoopStart, mode, root, tv);
+        }
         _hasBegun = true;
         if (_sceneTarget is { isDestroyed: true })
         {
@@ -110,7 +118,14 @@ public abstract partial class Tween
             if (target < loopEnd - Tol)
             {
                 _position = target;
-                return Render(c, Math.Max(target - loopStart, 0), mode, root, tv);
+                if (!Render(c, Math.Max(target - loopStart, 0), mode, root, tv)) return false;
+                if (!_isPlayPending)
+                {
+                    _quietLoop = c;
+                    _quietLoopStart = loopStart;
+                    _quietUntil = QuietLimit(c, loopStart, loopEnd) - Tol;
+                }
+                return true;
             }
 
             _position = loopEnd;
@@ -153,6 +168,7 @@ public abstract partial class Tween
     /// <summary>A silent jump back: values are applied, no callback runs, loop counts and item states rewind.</summary>
     private protected void MoveBack(double target)
     {
+        _quietUntil = double.NegativeInfinity;
         if (!_isPassStarted)
         {
             _position = target;
@@ -216,6 +232,13 @@ public abstract partial class Tween
             if (MoveTo(target, mode)) return;
             if (!_isAlive || _version != v || (mode == MoveMode.Update && _isPaused)) return;
         }
+    }
+
+    /// <summary>One frame of a root tween that has no event due before <paramref name="to"/>.</summary>
+    internal void StepQuietly(double to)
+    {
+        _position = to;
+        if (!Render(_quietLoop, to - _quietLoopStart, MoveMode.Update, this, _treeVersion)) Drive(to, MoveMode.Update);
     }
 
     /// <summary>One frame of a root tween.</summary>

@@ -29,9 +29,8 @@ public abstract partial class Tween
     private protected int _loops = 1;
     private protected LoopType _loopType = LoopType.Restart;
     private protected Ease _ease = Ease.Unset;
-    private float _easeAmplitude;
-    private float _easePeriod;
-    private bool _hasEaseParameters;
+    private float _easeAmplitude = float.NaN;
+    private float _easePeriod = float.NaN;
     private AnimationCurve? _easeCurve;
     private object? _target;
     private object? _id;
@@ -58,6 +57,10 @@ public abstract partial class Tween
     internal int _completedLoops;
     /// <summary>The playhead on this tween's own timeline, delay included.</summary>
     internal double _position;
+    /// <summary>Below this playhead no event is due in the current loop, so a move there only applies values.</summary>
+    internal double _quietUntil = double.NegativeInfinity;
+    private protected double _quietLoopStart;
+    private protected int _quietLoop;
     /// <summary>Bumped by every control call on this tween.</summary>
     internal int _version;
     /// <summary>On a root, bumped by every control call anywhere in its tree: an advance in progress stops and resumes from where it is.</summary>
@@ -173,7 +176,8 @@ public abstract partial class Tween
         CheckEase(ease);
         _ease = ease;
         _easeCurve = null;
-        _hasEaseParameters = false;
+        _easeAmplitude = float.NaN;
+        _easePeriod = float.NaN;
         return this;
     }
 
@@ -187,7 +191,6 @@ public abstract partial class Tween
         _easeCurve = null;
         _easeAmplitude = amplitudeOrOvershoot;
         _easePeriod = period;
-        _hasEaseParameters = true;
         return this;
     }
 
@@ -270,11 +273,19 @@ public abstract partial class Tween
     private protected virtual void AfterTimelineChanged() { }
 
     /// <summary>Eased progress of one loop; the designer curve wins over the ease.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private protected float EvaluateEase(float t)
     {
         if (_easeCurve is not null) return _easeCurve.Evaluate(t);
         var e = _ease == Ease.Unset ? engine.defaultEase : _ease;
-        return _hasEaseParameters ? EaseFunctions.Evaluate(e, t, _easeAmplitude, _easePeriod) : EaseFunctions.Evaluate(e, t);
+        // The everyday curves inline; the rest go through the full table.
+        if (t > 0f && t < 1f)
+        {
+            if (e == Ease.Linear) return t;
+            if (e == Ease.OutQuad) return t * (2f - t);
+            if (e == Ease.InQuad) return t * t;
+        }
+        return EaseFunctions.Evaluate(e, t, _easeAmplitude, _easePeriod);
     }
 
     private protected bool isLinear => _easeCurve is null && (_ease == Ease.Linear || (_ease == Ease.Unset && engine.defaultEase == Ease.Linear));

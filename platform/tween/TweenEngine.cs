@@ -14,6 +14,7 @@ public sealed class TweenEngine
     private int _count;
     private int _holes;
     private bool _isUpdating;
+    private int _cursor;
     private Ease _defaultEase = Ease.OutQuad;
 
     internal TweenEngine(World world) => _world = world;
@@ -213,33 +214,22 @@ public sealed class TweenEngine
         if (_isUpdating) throw new InvalidOperationException("The tween engine is already updating.");
         _isUpdating = true;
         int count = _count; // tweens made during this phase wait for the next frame
-        int i = 0;
+        _cursor = 0;
         try
         {
-            while (i < count)
+            while (_cursor < count)
             {
                 try
                 {
-                    for (; i < count; i++)
-                    {
-                        var t = _tweens[i];
-                        if (t is null) continue;
-                        if (t._sceneTarget is { isDestroyed: true })
-                        {
-                            t.Die(true);
-                            continue;
-                        }
-                        if (t._isPaused || t._isComplete) continue;
-                        t.Step(t._isIgnoringTimeScale ? unscaledDeltaTime : deltaTime);
-                    }
+                    StepRange(count, deltaTime, unscaledDeltaTime);
                 }
                 catch (Exception e) when (!_world.throwExceptions)
                 {
                     // A getter or setter failed: the tween goes, the frame goes on.
-                    var t = _tweens[i];
+                    var t = _tweens[_cursor];
                     _world.ReportException(t ?? (object)this, "update", e);
                     t?.Die(false);
-                    i++;
+                    _cursor++;
                 }
             }
         }
@@ -248,6 +238,29 @@ public sealed class TweenEngine
             _isUpdating = false;
             if (_holes > 0) Compact();
         }
+    }
+
+    // Kept apart from the exception handling so the loop stays in registers.
+    private void StepRange(int count, float deltaTime, float unscaledDeltaTime)
+    {
+        for (int i = _cursor; i < count; i++)
+        {
+            _cursor = i;
+            var t = _tweens[i];
+            if (t is null) continue;
+            if (t._sceneTarget is { isDestroyed: true })
+            {
+                t.Die(true);
+                continue;
+            }
+            if (t._isPaused || t._isComplete) continue;
+            float dt = t._isIgnoringTimeScale ? unscaledDeltaTime : deltaTime;
+            double to = t._position + dt;
+            // Most frames of most tweens: no event due, only values to apply.
+            if (to > t._position && to < t._quietUntil) t.StepQuietly(to);
+            else t.Step(dt);
+        }
+        _cursor = count;
     }
 
     internal void ReportException(Tween source, string where, Exception e) => _world.ReportException(source, where, e);

@@ -13,6 +13,7 @@ public sealed class Tweener<T> : Tween<Tweener<T>> where T : struct
     private readonly Action<T> _setter;
     private readonly T _givenEnd;
     private readonly Vibration? _vibration;
+    private readonly double _inverseLength;
     private T _startValue;
     private T _endValue;
     private bool _isRelative;
@@ -27,6 +28,7 @@ public sealed class Tweener<T> : Tween<Tweener<T>> where T : struct
         _givenEnd = endValue;
         _endValue = endValue;
         _loopLength = duration;
+        _inverseLength = duration > 0 ? 1.0 / duration : 0;
         _vibration = vibration;
         if (vibration is not null) _ease = Ease.Linear; // the vibration shapes itself; time runs straight
     }
@@ -90,8 +92,7 @@ public sealed class Tweener<T> : Tween<Tweener<T>> where T : struct
 
     private protected override bool Render(int loop, double local, MoveMode mode, Tween root, int treeVersion)
     {
-        double d = _loopLength;
-        float t = d > 0 ? (float)(local / d) : 1f;
+        float t = _loopLength > 0 ? (float)(local * _inverseLength) : 1f;
         if (_loopType == LoopType.Yoyo && (loop & 1) == 1) t = 1f - t;
         float e = EvaluateEase(t);
         T value = _vibration is null
