@@ -255,6 +255,14 @@ public abstract partial class Tween
         return this;
     }
 
+    /// <summary>Swaps the ends: the value jumps now to the end value and the tween goes back to the current one (tweeners only).</summary>
+    public virtual Tween From() =>
+        throw new InvalidOperationException($"{nameof(From)} on {this}: a sequence has no values of its own; call it on its tweeners.");
+
+    /// <summary>The end value given is a change added to the start value (tweeners only).</summary>
+    public virtual Tween SetRelative(bool isRelative = true) =>
+        throw new InvalidOperationException($"{nameof(SetRelative)} on {this}: a sequence has no values of its own; call it on its tweeners.");
+
     private static void CheckEase(Ease ease)
     {
         if (!Enum.IsDefined(ease)) throw new ArgumentOutOfRangeException(nameof(ease), $"{nameof(SetEase)}: {(int)ease} is not an ease.");

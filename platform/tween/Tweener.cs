@@ -47,7 +47,7 @@ public sealed class Tweener<T> : Tween<Tweener<T>> where T : struct
     /// Swaps the ends: the value jumps now to the given end value (relative: current plus it) and the
     /// tween goes back to the current value. The value is read and set at once, not after the delay.
     /// </summary>
-    public Tweener<T> From()
+    public override Tweener<T> From()
     {
         CheckValuesOpen(nameof(From));
         if (_isFrom) throw new InvalidOperationException($"{nameof(From)} on {this}: it already starts from its end value.");
@@ -59,7 +59,7 @@ public sealed class Tweener<T> : Tween<Tweener<T>> where T : struct
     }
 
     /// <summary>The end value given is a change added to the start value.</summary>
-    public Tweener<T> SetRelative(bool isRelative = true)
+    public override Tweener<T> SetRelative(bool isRelative = true)
     {
         CheckValuesOpen(nameof(SetRelative));
         _isRelative = isRelative;

@@ -231,4 +231,23 @@ public class ShortcutTests
         f.world.RunFor(0.5f);
         Assert.Equal(new Color(0, 0, 1, 0.5f), graphic.color);
     }
+
+    [Fact]
+    public void RotationShortcutsTakeRelativeAndFromSettings()
+    {
+        var f = new TweenFixture();
+        var node = f.world.CreateNode("wheel");
+        node.localEulerAngles = new Vector3(0, 0, 20);
+        node.TweenLocalRotate(new Vector3(0, 0, 400), 1f, RotateMode.FastBeyond360).SetRelative();
+        f.world.RunFor(1f);
+        Assert.Equal(420f, node.localEulerAngles.Z, 3);
+
+        var other = f.world.CreateNode("dial");
+        other.TweenLocalRotate(new Vector3(0, 0, 90), 1f, RotateMode.FastBeyond360).From();
+        Assert.Equal(90f, other.localEulerAngles.Z);
+        f.world.RunFor(1f);
+        Assert.Equal(0f, other.localEulerAngles.Z);
+
+        Assert.Throws<InvalidOperationException>(() => f.tweens.Sequence().SetRelative());
+    }
 }
