@@ -286,13 +286,7 @@ public abstract partial class Tween
     {
         if (_easeCurve is not null) return _easeCurve.Evaluate(t);
         var e = _ease == Ease.Unset ? engine.defaultEase : _ease;
-        // The everyday curves inline; the rest go through the full table.
-        if (t > 0f && t < 1f)
-        {
-            if (e == Ease.Linear) return t;
-            if (e == Ease.OutQuad) return t * (2f - t);
-            if (e == Ease.InQuad) return t * t;
-        }
+        if (t > 0f && t < 1f) return EaseFunctions.Inside(e, t, _easeAmplitude, _easePeriod);
         return EaseFunctions.Evaluate(e, t, _easeAmplitude, _easePeriod);
     }
 
