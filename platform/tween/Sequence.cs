@@ -242,7 +242,11 @@ public sealed class Sequence : Tween<Sequence>
                     if (child._isComplete) continue; // finished and resting at its end
                     local = full;
                 }
-                if (!child.MoveTo(local, mode) || root._treeVersion != treeVersion) return false;
+                if (local > child._position && local < child._quietUntil)
+                {
+                    if (!child.MoveQuietly(local, mode, root, treeVersion)) return false;
+                }
+                else if (!child.MoveTo(local, mode) || root._treeVersion != treeVersion) return false;
             }
             if (last) return true;
         }

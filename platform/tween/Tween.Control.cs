@@ -63,7 +63,7 @@ public abstract partial class Tween
             if (withCallbacks)
             {
                 var root = this.root;
-                Invoke(_onComplete, "onComplete", root, root._treeVersion);
+                Invoke(_extras?.onComplete, "onComplete", root, root._treeVersion);
                 if (!_isAlive || _version != v) return;
             }
         }
@@ -124,7 +124,7 @@ public abstract partial class Tween
         if (runCallbacks)
         {
             var root = this.root;
-            Invoke(_onKill, "onKill", root, root._treeVersion);
+            Invoke(_extras?.onKill, "onKill", root, root._treeVersion);
         }
     }
 

@@ -84,13 +84,13 @@ public abstract partial class Tween
             if (!_hasFiredStart)
             {
                 _hasFiredStart = true;
-                if (fire && !Invoke(_onStart, "onStart", root, tv)) return false;
+                if (fire && !Invoke(_extras?.onStart, "onStart", root, tv)) return false;
             }
         }
         if (_isPlayPending && mode == MoveMode.Update)
         {
             _isPlayPending = false;
-            if (!Invoke(_onPlay, "onPlay", root, tv)) return false;
+            if (!Invoke(_extras?.onPlay, "onPlay", root, tv)) return false;
         }
 
         double d = _loopLength;
@@ -135,8 +135,8 @@ public abstract partial class Tween
             bool last = _loops >= 0 && done >= _loops;
             if (last) _isComplete = true;
             else _needsLoopEnter = true;
-            if (fire && !Invoke(_onStepComplete, "onStepComplete", root, tv)) return false;
-            if (last) return !fire || Invoke(_onComplete, "onComplete", root, tv);
+            if (fire && !Invoke(_extras?.onStepComplete, "onStepComplete", root, tv)) return false;
+            if (last) return !fire || Invoke(_extras?.onComplete, "onComplete", root, tv);
         }
     }
 
@@ -239,6 +239,18 @@ public abstract partial class Tween
     {
         _position = to;
         if (!Render(_quietLoop, to - _quietLoopStart, MoveMode.Update, this, _treeVersion)) Drive(to, MoveMode.Update);
+    }
+
+    /// <summary>A move forward within the quiet part of the current loop: values only. The caller checked the range.</summary>
+    internal bool MoveQuietly(double to, MoveMode mode, Tween root, int treeVersion)
+    {
+        if (_sceneTarget is { isDestroyed: true })
+        {
+            Die(true);
+            return false;
+        }
+        _position = to;
+        return Render(_quietLoop, to - _quietLoopStart, mode, root, treeVersion);
     }
 
     /// <summary>One frame of a root tween.</summary>

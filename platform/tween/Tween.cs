@@ -29,11 +29,9 @@ public abstract partial class Tween
     private protected int _loops = 1;
     private protected LoopType _loopType = LoopType.Restart;
     private protected Ease _ease = Ease.Unset;
-    private float _easeAmplitude = float.NaN;
-    private float _easePeriod = float.NaN;
-    private AnimationCurve? _easeCurve;
-    private object? _target;
-    private object? _id;
+    /// <summary>A designer curve or ease parameters are set (they live in the extras).</summary>
+    private bool _hasCustomEase;
+    private TweenExtras? _extras;
     internal SceneObject? _sceneTarget;
     internal bool _isAutoKill = true;
     internal bool _isIgnoringTimeScale;
@@ -66,7 +64,9 @@ public abstract partial class Tween
     /// <summary>On a root, bumped by every control call anywhere in its tree: an advance in progress stops and resumes from where it is.</summary>
     internal int _treeVersion;
 
-    private protected Action? _onStart, _onPlay, _onUpdate, _onStepComplete, _onComplete, _onKill;
+    private protected Action? _onUpdate;
+
+    private TweenExtras extras => _extras ??= new TweenExtras();
 
     // ---- queries ------------------------------------------------------------------------------
 
@@ -110,13 +110,13 @@ public abstract partial class Tween
     /// <summary>Seconds played after the delay, loops included.</summary>
     public float elapsed => (float)Math.Max(0.0, _position - _delay);
 
-    public object? target => _target;
+    public object? target => _extras?.target;
 
-    public object? id => _id;
+    public object? id => _extras?.id;
 
     public Ease ease => _ease;
 
-    public AnimationCurve? easeCurve => _easeCurve;
+    public AnimationCurve? easeCurve => _extras?.easeCurve;
 
     public bool isAutoKill => _isAutoKill;
 
@@ -139,34 +139,34 @@ public abstract partial class Tween
     // ---- callbacks ----------------------------------------------------------------------------
 
     /// <summary>Runs once, when the delay first ends (again after Restart).</summary>
-    public Action? onStart { get => _onStart; set => _onStart = value; }
+    public Action? onStart { get => _extras?.onStart; set { if (value is not null || _extras is not null) extras.onStart = value; } }
 
     /// <summary>Runs when the tween starts playing after its delay and each time it resumes from a pause.</summary>
-    public Action? onPlay { get => _onPlay; set => _onPlay = value; }
+    public Action? onPlay { get => _extras?.onPlay; set { if (value is not null || _extras is not null) extras.onPlay = value; } }
 
     /// <summary>Runs each time the tween has applied its value.</summary>
     public Action? onUpdate { get => _onUpdate; set => _onUpdate = value; }
 
     /// <summary>Runs at the end of every loop, the last included.</summary>
-    public Action? onStepComplete { get => _onStepComplete; set => _onStepComplete = value; }
+    public Action? onStepComplete { get => _extras?.onStepComplete; set { if (value is not null || _extras is not null) extras.onStepComplete = value; } }
 
     /// <summary>Runs when the last loop ends.</summary>
-    public Action? onComplete { get => _onComplete; set => _onComplete = value; }
+    public Action? onComplete { get => _extras?.onComplete; set { if (value is not null || _extras is not null) extras.onComplete = value; } }
 
     /// <summary>Runs when the tween dies.</summary>
-    public Action? onKill { get => _onKill; set => _onKill = value; }
+    public Action? onKill { get => _extras?.onKill; set { if (value is not null || _extras is not null) extras.onKill = value; } }
 
-    public Tween OnStart(Action? action) { _onStart = action; return this; }
+    public Tween OnStart(Action? action) { onStart = action; return this; }
 
-    public Tween OnPlay(Action? action) { _onPlay = action; return this; }
+    public Tween OnPlay(Action? action) { onPlay = action; return this; }
 
     public Tween OnUpdate(Action? action) { _onUpdate = action; return this; }
 
-    public Tween OnStepComplete(Action? action) { _onStepComplete = action; return this; }
+    public Tween OnStepComplete(Action? action) { onStepComplete = action; return this; }
 
-    public Tween OnComplete(Action? action) { _onComplete = action; return this; }
+    public Tween OnComplete(Action? action) { onComplete = action; return this; }
 
-    public Tween OnKill(Action? action) { _onKill = action; return this; }
+    public Tween OnKill(Action? action) { onKill = action; return this; }
 
     // ---- settings -----------------------------------------------------------------------------
 
@@ -175,9 +175,13 @@ public abstract partial class Tween
     {
         CheckEase(ease);
         _ease = ease;
-        _easeCurve = null;
-        _easeAmplitude = float.NaN;
-        _easePeriod = float.NaN;
+        _hasCustomEase = false;
+        if (_extras is not null)
+        {
+            _extras.easeCurve = null;
+            _extras.easeAmplitude = float.NaN;
+            _extras.easePeriod = float.NaN;
+        }
         return this;
     }
 
@@ -188,16 +192,19 @@ public abstract partial class Tween
         if (!float.IsFinite(amplitudeOrOvershoot) || !float.IsFinite(period))
             throw new ArgumentOutOfRangeException(nameof(amplitudeOrOvershoot), $"{nameof(SetEase)}({ease}) needs finite parameters, not {amplitudeOrOvershoot} and {period}.");
         _ease = ease;
-        _easeCurve = null;
-        _easeAmplitude = amplitudeOrOvershoot;
-        _easePeriod = period;
+        var x = extras;
+        x.easeCurve = null;
+        x.easeAmplitude = amplitudeOrOvershoot;
+        x.easePeriod = period;
+        _hasCustomEase = true;
         return this;
     }
 
     /// <summary>A designer's curve: progress 0..1 goes through <see cref="AnimationCurve.Evaluate"/>.</summary>
     public Tween SetEase(AnimationCurve curve)
     {
-        _easeCurve = curve ?? throw new ArgumentNullException(nameof(curve), $"{nameof(SetEase)} needs a curve.");
+        extras.easeCurve = curve ?? throw new ArgumentNullException(nameof(curve), $"{nameof(SetEase)} needs a curve.");
+        _hasCustomEase = true;
         return this;
     }
 
@@ -229,7 +236,7 @@ public abstract partial class Tween
     /// <summary>The object this tween animates: kill and complete by target find it, and a destroyed scene object kills it.</summary>
     public Tween SetTarget(object? target)
     {
-        _target = target;
+        if (target is not null || _extras is not null) extras.target = target;
         _sceneTarget = target as SceneObject;
         return this;
     }
@@ -237,7 +244,7 @@ public abstract partial class Tween
     /// <summary>A free label; kill and complete by target also match it.</summary>
     public Tween SetId(object? id)
     {
-        _id = id;
+        if (id is not null || _extras is not null) extras.id = id;
         return this;
     }
 
@@ -284,19 +291,25 @@ public abstract partial class Tween
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private protected float EvaluateEase(float t)
     {
-        if (_easeCurve is not null) return _easeCurve.Evaluate(t);
+        if (_hasCustomEase) return EvaluateCustomEase(t);
         var e = _ease == Ease.Unset ? engine.defaultEase : _ease;
-        if (t > 0f && t < 1f) return EaseFunctions.Inside(e, t, _easeAmplitude, _easePeriod);
-        return EaseFunctions.Evaluate(e, t, _easeAmplitude, _easePeriod);
+        return t > 0f && t < 1f ? EaseFunctions.Inside(e, t, float.NaN, float.NaN) : EaseFunctions.Evaluate(e, t);
     }
 
-    private protected bool isLinear => _easeCurve is null && (_ease == Ease.Linear || (_ease == Ease.Unset && engine.defaultEase == Ease.Linear));
+    private float EvaluateCustomEase(float t)
+    {
+        var x = _extras!;
+        if (x.easeCurve is not null) return x.easeCurve.Evaluate(t);
+        return EaseFunctions.Evaluate(_ease == Ease.Unset ? engine.defaultEase : _ease, t, x.easeAmplitude, x.easePeriod);
+    }
+
+    private protected bool isLinear => _extras?.easeCurve is null && (_ease == Ease.Linear || (_ease == Ease.Unset && engine.defaultEase == Ease.Linear));
 
     public override string ToString()
     {
         string kind = GetType().Name;
         if (GetType().IsGenericType) kind = $"{kind[..kind.IndexOf('`')]}<{GetType().GetGenericArguments()[0].Name}>";
-        if (_id is not null) return $"{kind} '{_id}'";
-        return _target is null ? kind : $"{kind} on {_target}";
+        if (id is { } label) return $"{kind} '{label}'";
+        return target is { } on ? $"{kind} on {on}" : kind;
     }
 }
