@@ -43,7 +43,7 @@ public abstract partial class Tween
     /// every event on the way in time order; backward moves are silent jumps. Returns false when a
     /// callback controlled a tween of this tree: the caller stops and the root resumes from the state reached.
     /// </summary>
-    internal bool MoveTo(double target, MoveMode mode)
+    internal bool MoveTo(double target, MoveMode mode, bool isResuming = false)
     {
         var root = this.root;
         int tv = root._treeVersion;
@@ -63,7 +63,8 @@ public abstract partial class Tween
             MoveBack(target);
             return root._treeVersion == tv;
         }
-        if (target == _position && !HasPendingAt(target)) return true;
+        // A resumed move runs again where it stopped, so the items not yet moved get their turn.
+        if (target == _position && !isResuming && !HasPendingAt(target)) return true;
         bool fire = mode != MoveMode.Jump;
 
         if (!_isPassStarted)
@@ -229,7 +230,7 @@ public abstract partial class Tween
         int v = _version;
         for (int guard = 0; guard < 1000; guard++)
         {
-            if (MoveTo(target, mode)) return;
+            if (MoveTo(target, mode, isResuming: guard > 0)) return;
             if (!_isAlive || _version != v || (mode == MoveMode.Update && _isPaused)) return;
         }
     }
@@ -241,7 +242,7 @@ public abstract partial class Tween
         if (!Render(_quietLoop, to - _quietLoopStart, MoveMode.Update, this, _treeVersion)) Drive(to, MoveMode.Update);
     }
 
-    /// <summary>A move forward within the quiet part of the current loop: values only. The caller checked the range.</summary>
+    /// <summary>A move forward within the quiet stretch of the current loop: values only. The caller checked the range.</summary>
     internal bool MoveQuietly(double to, MoveMode mode, Tween root, int treeVersion)
     {
         if (_sceneTarget is { isDestroyed: true })

@@ -286,4 +286,19 @@ public class ControlTests
         Assert.Equal(1, f.tweens.KillAll());
         Assert.Equal(0, f.tweens.activeCount);
     }
+
+    [Fact]
+    public void ItemsAfterAnInterruptingCallbackStillMoveThatFrame()
+    {
+        var f = new TweenFixture();
+        float a = 0, b = 0, c = 0;
+        Tweener<float> victim = null!;
+        var s = f.tweens.Sequence();
+        s.Append(f.tweens.To(() => a, v => a = v, 1f, 1f).SetEase(Ease.Linear).OnUpdate(() => { if (a > 0.5f) victim.Kill(); }));
+        s.Join(victim = f.tweens.To(() => c, v => c = v, 1f, 1f));
+        s.Join(f.tweens.To(() => b, v => b = v, 1f, 1f).SetEase(Ease.Linear));
+        f.world.RunFor(0.6f);
+        Assert.False(victim.isAlive);
+        Assert.Equal(a, b); // the last item kept pace in the frame of the kill
+    }
 }
