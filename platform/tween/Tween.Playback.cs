@@ -225,12 +225,12 @@ public abstract partial class Tween
     }
 
     /// <summary>Moves a tween to a target, resuming after callbacks that controlled other tweens of its tree.</summary>
-    internal void Drive(double target, MoveMode mode)
+    internal void Drive(double target, MoveMode mode, bool isResuming = false)
     {
         int v = _version;
         for (int guard = 0; guard < 1000; guard++)
         {
-            if (MoveTo(target, mode, isResuming: guard > 0)) return;
+            if (MoveTo(target, mode, isResuming || guard > 0)) return;
             if (!_isAlive || _version != v || (mode == MoveMode.Update && _isPaused)) return;
         }
     }
@@ -239,7 +239,9 @@ public abstract partial class Tween
     internal void StepQuietly(double to)
     {
         _position = to;
-        if (!Render(_quietLoop, to - _quietLoopStart, MoveMode.Update, this, _treeVersion)) Drive(to, MoveMode.Update);
+        int v = _version;
+        if (!Render(_quietLoop, to - _quietLoopStart, MoveMode.Update, this, _treeVersion) && _isAlive && _version == v && !_isPaused)
+            Drive(to, MoveMode.Update, isResuming: true);
     }
 
     /// <summary>A move forward within the quiet stretch of the current loop: values only. The caller checked the range.</summary>

@@ -297,8 +297,7 @@ public class ControlTests
         s.Append(f.tweens.To(() => a, v => a = v, 1f, 1f).SetEase(Ease.Linear).OnUpdate(() => { if (a > 0.5f) victim.Kill(); }));
         s.Join(victim = f.tweens.To(() => c, v => c = v, 1f, 1f));
         s.Join(f.tweens.To(() => b, v => b = v, 1f, 1f).SetEase(Ease.Linear));
-        f.world.RunFor(0.6f);
-        Assert.False(victim.isAlive);
-        Assert.Equal(a, b); // the last item kept pace in the frame of the kill
+        while (victim.isAlive) f.world.Step();
+        Assert.Equal(a, b); // the last item kept pace in the very frame of the kill
     }
 }
