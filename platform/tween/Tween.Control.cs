@@ -52,7 +52,7 @@ public abstract partial class Tween
         int v = _version;
         var mode = withCallbacks ? MoveMode.Complete : MoveMode.Jump;
         double end = _loops >= 0 ? fullLength
-            : _needsLoopEnter ? _position
+            : _needsLoopEnter && _completedLoops > 0 ? _position
             : _delay + (_completedLoops + 1) * _loopLength;
         Drive(end, mode);
         if (!_isAlive || _version != v) return; // a callback took over

@@ -47,11 +47,7 @@ public abstract partial class Tween
     {
         var root = this.root;
         int tv = root._treeVersion;
-        if (target > _position && target < _quietUntil)
-        {
-            _position = target;
-            return Render(_quietLoop, target - _quietLoopStart, mode, root, tv);
-        }
+        if (target > _position && target < _quietUntil) return MoveQuietly(target, mode, root, tv);
         _hasBegun = true;
         if (_sceneTarget is { isDestroyed: true })
         {
@@ -182,7 +178,8 @@ public abstract partial class Tween
         while (true)
         {
             int cur = _completedLoops;
-            if ((_loops >= 0 && cur >= _loops) || _needsLoopEnter) cur--; // resting at the end of the previous loop
+            // Resting at the end of the previous loop (at the start, loop 0 is simply not entered yet).
+            if ((_loops >= 0 && cur >= _loops) || (_needsLoopEnter && cur > 0)) cur--;
             _needsLoopEnter = false;
             _completedLoops = cur;
             double loopStart = _delay + cur * d;

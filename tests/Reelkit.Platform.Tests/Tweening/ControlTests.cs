@@ -300,4 +300,20 @@ public class ControlTests
         while (victim.isAlive) f.world.Step();
         Assert.Equal(a, b); // the last item kept pace in the very frame of the kill
     }
+
+    [Fact]
+    public void ATweenRestartedFromItsOwnStartCallbackPlaysAgainFromTheStart()
+    {
+        var f = new TweenFixture();
+        float x = 0;
+        int starts = 0;
+        Tweener<float> t = null!;
+        t = f.tweens.To(() => x, v => x = v, 10f, 1f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo).OnStart(() => { if (++starts == 1) t.Restart(); });
+        f.world.Step();
+        Assert.Equal(0f, x);
+        Assert.Equal(0, t.completedLoops);
+        f.world.RunFor(0.5f);
+        Assert.Equal(2, starts);
+        Assert.Equal(5f, x, 3);
+    }
 }
