@@ -121,6 +121,24 @@ public sealed class Sequence : Tween<Sequence>
         return this;
     }
 
+    /// <summary>The same as <see cref="AppendCallback"/>.</summary>
+    public Sequence Append(Action callback) => AppendCallback(callback);
+
+    /// <summary>Places a callback at the start of the item most recently appended or prepended.</summary>
+    public Sequence Join(Action callback)
+    {
+        CheckOpen(nameof(Join));
+        CheckCallback(callback, nameof(Join));
+        Add(_joinAnchor, null, callback, _nextOrder++);
+        return this;
+    }
+
+    /// <summary>The same as <see cref="InsertCallback"/>.</summary>
+    public Sequence Insert(float atPosition, Action callback) => InsertCallback(atPosition, callback);
+
+    /// <summary>The same as <see cref="PrependCallback"/>.</summary>
+    public Sequence Prepend(Action callback) => PrependCallback(callback);
+
     private void CheckOpen(string what)
     {
         if (!_isAlive) throw new InvalidOperationException($"{what} on {this}: the sequence was killed.");

@@ -11,7 +11,7 @@ public class SequenceTests
         var s = f.tweens.Sequence().OnStart(f.Mark("seq start")).OnComplete(f.Mark("seq complete"));
         s.Append(f.tweens.To(() => values[0], v => values[0] = v, 1f, 1f).OnStart(f.Mark("A start")).OnComplete(f.Mark("A complete")));
         s.Join(f.tweens.To(() => values[1], v => values[1] = v, 1f, 0.5f).OnStart(f.Mark("B start")).OnComplete(f.Mark("B complete")));
-        s.InsertCallback(2f, f.Mark("insert 2"));
+        s.Insert(2f, f.Mark("insert 2"));
         s.AppendInterval(1f);
         s.AppendCallback(f.Mark("end"));
         s.PrependInterval(0.5f);
@@ -86,8 +86,9 @@ public class SequenceTests
         s.Prepend(f.tweens.To(() => v[1], x => v[1] = x, 1f, 0.5f).OnStart(f.Mark("prepended")));
         s.Join(f.tweens.To(() => v[2], x => v[2] = x, 1f, 0.25f).OnStart(f.Mark("joined")));
         s.PrependCallback(f.Mark("first"));
+        s.Join(f.Mark("joined callback"));
         f.world.RunFor(2f);
-        Assert.Equal(new[] { "first", "prepended", "joined", "appended" }, f.labels);
+        Assert.Equal(new[] { "first", "prepended", "joined", "joined callback", "appended" }, f.labels);
         Assert.Equal(0.5, f.TimeOf("appended"), 4);
         Assert.Equal(1.5f, s.duration, 5);
     }
