@@ -6,5 +6,8 @@ public static class BenchmarkRegistry
     public static IReadOnlyList<IBenchmark> All { get; } = new IBenchmark[]
     {
         new TweensBenchmark(),
+        new ParticlesBenchmark(),
+        new UiBenchmark(),
+        new MachineBenchmark(),
     };
 }

@@ -135,7 +135,9 @@ public abstract class Component : SceneObject
     public void StopAllRoutines()
     {
         if (_routines is null) return;
-        foreach (var r in _routines) r.Finish();
+        // Finish removes the routine from the list, so walk it from the end.
+        for (int i = _routines.Count - 1; i >= 0; i--)
+            if (i < _routines.Count) _routines[i].Finish();
         _routines.Clear();
     }
 

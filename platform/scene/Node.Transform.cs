@@ -147,6 +147,11 @@ public sealed partial class Node
             for (var p = _parent; p is not null; p = p._parent) q = p._localRotation * q;
             return q;
         }
+        set
+        {
+            var parentRotation = _parent?.rotation ?? Quaternion.Identity;
+            localRotation = Quaternion.Inverse(parentRotation) * value;
+        }
     }
 
     /// <summary>The product of the scales up the tree (exact only without skewing rotations).</summary>

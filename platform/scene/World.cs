@@ -29,7 +29,7 @@ public sealed class World
         foreach (var sink in options.logSinks) log.AddSink(sink);
         random = options.seed is int seed ? new RandomSource(seed) : new RandomSource();
         store = options.store ?? new MemoryKeyValueStore();
-        ads = options.ads ?? new NoAdvertService();
+        ads = MainThreadAdvertService.For(options.ads ?? new NoAdvertService(), this);
         audio = new AudioSystem(this, options.audioBackend ?? new RecordingAudioBackend());
         screen.platform = options.platform;
         throwExceptions = options.throwExceptions;

@@ -66,14 +66,15 @@ public sealed class TweenEngine
 
     /// <summary>
     /// Knocks a value by <paramref name="punch"/> and lets it spring back: <paramref name="vibrato"/>
-    /// swings (at least 1), the backward ones scaled by <paramref name="elasticity"/> (0..1). It ends
-    /// exactly on the value it started from. Linear progress unless another ease is set.
+    /// swings (at least 1), the backward ones scaled by <paramref name="elasticity"/> (0..1; larger
+    /// values act as 1, since designers write springier numbers). It ends exactly on the value it
+    /// started from. Linear progress unless another ease is set.
     /// </summary>
     public Tweener<Vector3> Punch(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
     {
         if (vibrato < 1) throw new ArgumentOutOfRangeException(nameof(vibrato), $"{nameof(Punch)}: a vibrato of {vibrato} is not possible; give 1 or more swings.");
-        if (!(elasticity >= 0f && elasticity <= 1f)) throw new ArgumentOutOfRangeException(nameof(elasticity), $"{nameof(Punch)}: elasticity {elasticity} is outside 0..1.");
-        return Create(getter, setter, Vector3.Zero, duration, Vibration.Punch(punch, vibrato, elasticity), nameof(Punch));
+        if (!(elasticity >= 0f)) throw new ArgumentOutOfRangeException(nameof(elasticity), $"{nameof(Punch)}: elasticity {elasticity} is negative.");
+        return Create(getter, setter, Vector3.Zero, duration, Vibration.Punch(punch, vibrato, Math.Min(elasticity, 1f)), nameof(Punch));
     }
 
     /// <summary>

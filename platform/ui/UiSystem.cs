@@ -4,21 +4,148 @@ namespace Reelkit.Platform.UI;
 /// The world's UI bookkeeping: pointer dispatch at the start of a frame, and at its end the layout
 /// pass and the mesh rebuild of dirty graphics. The queues belong to the world, never to a static registry.
 /// </summary>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     private readonly World _world;
+    private readonly List<Graphic> _graphics = new();
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Graphic> _rebuildQueue = new();
+    private readonly List<Graphic> _rebuildBuffer = new();
+    private readonly List<Graphic> _fading = new();
+    private readonly VertexHelper _vertexHelper = new();
+    private IFont _defaultFont = FixedAdvanceFont.instance;
 
-    internal UiSystem(World world) => _world = world;
+    internal UiSystem(World world)
+    {
+        _world = world;
+        _pointer = new PointerEventData(world);
+    }
+
+    internal TextGenerator textGenerator { get; } = new();
+
+    internal List<Selectable> selectableScratch { get; } = new();
+
+    /// <summary>The font of every <see cref="Text"/> without its own; the headless fixed-advance font until the host sets a real one.</summary>
+    public IFont defaultFont
+    {
+        get => _defaultFont;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value, nameof(defaultFont));
+            if (ReferenceEquals(_defaultFont, value)) return;
+            _defaultFont = value;
+            foreach (var g in _graphics)
+                if (g is Text t && t.font is null) t.OnFontChanged();
+        }
+    }
+
+    /// <summary>Enabled graphics, in no particular order.</summary>
+    public IReadOnlyList<Graphic> graphics => _graphics;
+
+    /// <summary>Graphics rebuilt in the last rebuild pass.</summary>
+    public int lastRebuildCount { get; private set; }
+
+    // ---- hooks from the scene ------------------------------------------------------------------
 
     /// <summary>A node was created, moved, reordered, shown, hidden or destroyed.</summary>
-    internal void OnHierarchyChanged(Node node) { }
+    internal void OnHierarchyChanged(Node node)
+    {
+        _isDrawOrderDirty = true;
+        if (node.parent is { isDestroyed: false } p) MarkLayoutForRebuild(p);
+    }
 
     /// <summary>A node's rect size (or anchors or pivot) changed.</summary>
-    internal void OnRectChanged(Node node) { }
+    internal void OnRectChanged(Node node)
+    {
+        var comps = node.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic g) g.SetVerticesDirty();
+        MarkLayoutForRebuild(node);
+    }
 
-    internal void DispatchPointerEvents() { }
+    // ---- registration --------------------------------------------------------------------------
 
-    internal void RunLayoutPass() { }
+    internal void RegisterGraphic(Graphic g)
+    {
+        if (g.registryIndex >= 0) return;
+        g.registryIndex = _graphics.Count;
+        _graphics.Add(g);
+        _isDrawOrderDirty = true;
+    }
 
-    internal void RebuildGraphics() { }
+    internal void UnregisterGraphic(Graphic g)
+    {
+        int i = g.registryIndex;
+        if (i < 0) return;
+        var last = _graphics[^1];
+        _graphics[i] = last;
+        last.registryIndex = i;
+        _graphics.RemoveAt(_graphics.Count - 1);
+        g.registryIndex = -1;
+        _isDrawOrderDirty = true;
+    }
+
+    internal void RegisterCanvas(Canvas c)
+    {
+        if (!_canvases.Contains(c)) _canvases.Add(c);
+        _isDrawOrderDirty = true;
+    }
+
+    internal void UnregisterCanvas(Canvas c)
+    {
+        _canvases.Remove(c);
+        _isDrawOrderDirty = true;
+    }
+
+    internal void SetDrawOrderDirty() => _isDrawOrderDirty = true;
+
+    // ---- mesh rebuild --------------------------------------------------------------------------
+
+    internal void QueueRebuild(Graphic g)
+    {
+        if (g.isQueuedForRebuild) return;
+        g.isQueuedForRebuild = true;
+        _rebuildQueue.Add(g);
+    }
+
+    internal void StartFade(Graphic g)
+    {
+        g.isFading = true;
+        if (g.isInFadeList) return;
+        g.isInFadeList = true;
+        _fading.Add(g);
+    }
+
+    /// <summary>Advances colour fades, then rebuilds each dirty graphic once. Marks made while rebuilding wait for the next frame.</summary>
+    internal void RebuildGraphics()
+    {
+        AdvanceFades();
+        _rebuildBuffer.AddRange(_rebuildQueue);
+        _rebuildQueue.Clear();
+        int built = 0;
+        foreach (var g in _rebuildBuffer)
+        {
+            g.isQueuedForRebuild = false;
+            if (g.isDestroyed || !g.isActiveAndEnabled) continue;
+            _world.Guard(g, static c => ((Graphic)c).Rebuild(c.world.ui._vertexHelper), nameof(Graphic.PopulateMesh));
+            built++;
+        }
+        _rebuildBuffer.Clear();
+        lastRebuildCount = built;
+    }
+
+    private void AdvanceFades()
+    {
+        float dt = _world.time.deltaTime, udt = _world.time.unscaledDeltaTime;
+        for (int i = _fading.Count - 1; i >= 0; i--)
+        {
+            var g = _fading[i];
+            if (!g.isFading || g.isDestroyed || !g.AdvanceFade(dt, udt))
+            {
+                g.isFading = false;
+                g.isInFadeList = false;
+                _fading.RemoveAt(i);
+            }
+        }
+    }
 }

@@ -1,0 +1,146 @@
+using Reelkit.Platform;
+using Reelkit.Platform.Tweening;
+
+namespace Reelkit;
+
+public partial class Reelix
+{
+    /// <summary>Pays a winning record and, unless wins are replayed after the round, queues its display.</summary>
+    internal void ProcessHit(HitInfo info)
+    {
+        var symbol = info.hitSymbol!;
+        info.payout = symbol.GetPayAmount(info.hitChains);
+        var game = gameInfo!;
+        game.AddHit();
+        switch (symbol.payType)
+        {
+            case PayType.Normal:
+                game.AddBalance(info.payout * game.bet, info);
+                break;
+            case PayType.FreesSpin:
+                AddFreeSpin(info.payout);
+                break;
+            case PayType.Bonus:
+                AddBonus(info.payout);
+                break;
+        }
+        if (!effects.lineHitEffect.displayAsPlayback) AddEvent(DisplayHitEffect(info));
+    }
+
+    /// <summary>Builds the display of one win. Not queued here: an unqueued sequence plays at once.</summary>
+    public Sequence DisplayHitEffect(HitInfo info)
+    {
+        var seq = world.tweens.Sequence();
+        info.sequence = seq;
+        seq.OnStart(() =>
+        {
+            if (info.isSequencePlayed) return;
+            callbacks.onProcessHit.Invoke(info);
+            info.isSequencePlayed = true;
+        });
+        var effect = effects.GetHitEffect(info);
+        if (effect is null)
+        {
+            seq.Append(Util.Tween(world, 1f));
+            return seq;
+        }
+        var holders = info.holders ?? Array.Empty<SymbolHolder>();
+        for (int i = 0; i < holders.Length && i < info.hitChains; i++)
+            seq.Join(effect.Play(holders[i].link!, i));
+        if (info.line.IsPresent()) seq.Join(effects.lineHitEffect.Play(info.line!, effect.duration));
+        return seq;
+    }
+
+    private void StartPlaybackResult()
+    {
+        HitInfo? first = null;
+        if (lineManager is not null)
+            foreach (var line in lineManager.lines)
+                if (line.hitInfo is { isHit: true } info) { first = info; break; }
+        var scatters = gameInfo!.scatterHitInfos ?? new List<HitInfo>();
+        if (first is null)
+            for (int i = scatters.Count - 1; i >= 0 && first is null; i--)
+                if (IsReplayable(scatters[i])) first = scatters[i];
+        if (first is null) return;
+
+        sequenceResult = DisplayHitEffect(first);
+        if (lineManager is not null)
+            foreach (var line in lineManager.lines)
+                if (line.hitInfo is { isHit: true } info && info != first) sequenceResult.Append(DisplayHitEffect(info));
+        foreach (var info in scatters)
+            if (IsReplayable(info) && info != first) sequenceResult.Append(DisplayHitEffect(info));
+    }
+
+    private static bool IsReplayable(HitInfo info) => info.isHit && !(info.hitSymbol?.ignoreThisRound ?? false);
+
+    /// <summary>Completes a running replay at once, with the callbacks it still holds.</summary>
+    public void StopPlaybackResult()
+    {
+        if (sequenceResult is null) return;
+        if (sequenceResult.isAlive) sequenceResult.Complete(withCallbacks: true);
+        sequenceResult = null;
+    }
+
+    /// <summary>The holders of the visible rows, top row first, each row in reel order.</summary>
+    public List<SymbolHolder> GetVisibleHolders()
+    {
+        var list = new List<SymbolHolder>();
+        foreach (var row in rows)
+        {
+            if (row.isHiddenRow) continue;
+            foreach (var h in row.holders)
+                if (h is not null) list.Add(h);
+        }
+        return list;
+    }
+
+    /// <summary>Every holder, reel by reel in each reel's own order, hidden rows included.</summary>
+    public List<SymbolHolder> GetAllHolders()
+    {
+        var list = new List<SymbolHolder>();
+        foreach (var reel in reels) list.AddRange(reel.holders);
+        return list;
+    }
+
+    public Reel? GetReelAt(int index) => index >= 0 && index < reels.Length ? reels[index] : null;
+
+    /// <summary>Every reel's next stop lands the named symbol in visible row rowOffset; an unknown name does nothing.</summary>
+    public void SetManipulation(int rowOffset, string symbolId)
+    {
+        var symbol = symbolManager?.GetSymbol(symbolId);
+        if (symbol is null) return;
+        SetManipulation(rowOffset, symbol);
+    }
+
+    public void SetManipulation(int rowOffset, Symbol symbol)
+    {
+        foreach (var reel in reels) reel.SetManipulation(symbol, 0, rowOffset);
+    }
+
+    /// <summary>Reel i stops on symbols[i]; extra entries are ignored and reels beyond the array keep theirs.</summary>
+    public void SetManipulation(int rowOffset, Symbol?[] symbols)
+    {
+        for (int i = 0; i < symbols.Length && i < reels.Length; i++) reels[i].SetManipulation(symbols[i], 0, rowOffset);
+    }
+
+    /// <summary>Reel i stops with strip index symbolIndexes[i] in the row.</summary>
+    public void SetManipulation(int rowOffset, int[] symbolIndexes)
+    {
+        for (int i = 0; i < symbolIndexes.Length && i < reels.Length; i++) reels[i].SetManipulation(null, symbolIndexes[i], rowOffset);
+    }
+
+    private void ClearManipulation()
+    {
+        foreach (var reel in reels) reel.ClearManipulation();
+    }
+
+    /// <summary>Binds the managers and collects the reels and rows from the grids, then readies every reel.</summary>
+    public void Validate()
+    {
+        symbolManager?.Validate(this);
+        lineManager?.Validate(this);
+        reels = layoutReel is null ? Array.Empty<Reel>() : layoutReel.node.GetComponentsInChildren<Reel>();
+        rows = layoutRow is null ? Array.Empty<Row>() : layoutRow.node.GetComponentsInChildren<Row>();
+        foreach (var reel in reels) reel.Validate(this);
+    }
+}

@@ -1,0 +1,145 @@
+using System.Collections;
+using Reelkit.Platform;
+
+namespace Reelkit;
+
+public partial class Reelix
+{
+    /// <summary>Opens a round: fresh records, state Idle, the mode re-evaluated, then auto-play when the mode forces it.</summary>
+    public void StartRound()
+    {
+        gameInfo!.OnStartRound();
+        SwitchState(State.Idle);
+        SwitchMode();
+        symbolManager?.OnStartRound();
+        lineManager?.OnStartRound();
+        callbacks.onRoundStart.Invoke();
+        if (currentMode.forcePlay) Play();
+    }
+
+    /// <summary>The play button: starts a spin when idle, or the mode's manual stop while spinning.</summary>
+    public void Play()
+    {
+        if (isLocked) return;
+        if (state == State.Spinning)
+        {
+            switch (currentMode.spinMode)
+            {
+                case SlotMode.SpinMode.ManualStopAll:
+                    StopSpin();
+                    break;
+                case SlotMode.SpinMode.ManualStopOne:
+                    StopReel();
+                    break;
+                case SlotMode.SpinMode.ManualStartOne:
+                    StopReel();
+                    StartReel();
+                    break;
+            }
+            return;
+        }
+        if (state == State.Idle) StartSpin(0f);
+    }
+
+    /// <summary>Starts a spin when idle and unlocked; a duration of 0 lets the mode decide when it stops by itself.</summary>
+    public void StartSpin(float duration)
+    {
+        if (isLocked || state != State.Idle) return;
+        StopPlaybackResult();
+        SwitchState(State.SpinStarting);
+
+        var mode = currentMode;
+        if (duration == 0f) duration = mode.spinMode == SlotMode.SpinMode.AutoStop ? mode.autoStopTime + 0.1f : 0f;
+        float startDelay = debug.fastSpin ? 0f : mode.spinStartDelay;
+        if (debug.alwaysMaxLines) lineManager?.SwitchAllLines(enable: true, instant: true, force: true);
+
+        currentReelIndex = 0;
+        StopRoutine(stopRoutine);
+        stopRoutine = null;
+
+        if (mode.spinMode == SlotMode.SpinMode.ManualStartOne)
+        {
+            StartReel();
+        }
+        else
+        {
+            var start = world.tweens.Sequence();
+            foreach (var reel in reels)
+            {
+                var r = reel;
+                start.Append(Util.Tween(world, startDelay, r.Spin));
+            }
+            start.Append(Util.Tween(world, mode.reelAccelerateTime, OnIntroComplete));
+            AddEvent(start);
+        }
+
+        gameInfo!.OnStartSpin();
+
+        if (duration > 0f) AddEvent(Util.Sequence(world, duration, null, StopSpin));
+    }
+
+    /// <summary>Starts the reel at the cursor (one reel at a time, for the manual-start mode).</summary>
+    public void StartReel()
+    {
+        if (currentReelIndex >= reels.Length) return;
+        var reel = reels[currentReelIndex];
+        var mode = currentMode;
+        var seq = world.tweens.Sequence();
+        seq.Append(Util.Tween(world, mode.spinStartDelay, reel.Spin));
+        seq.Append(Util.Tween(world, mode.reelAccelerateTime, OnIntroComplete));
+        AddEvent(seq);
+    }
+
+    /// <summary>Tells the reel at the cursor to stop and moves the cursor on; after the last reel the spin is stopping.</summary>
+    public void StopReel()
+    {
+        if (currentReelIndex >= reels.Length) return;
+        reels[currentReelIndex].Stop();
+        currentReelIndex++;
+        if (currentReelIndex == reels.Length) SwitchState(State.SpinStopping);
+    }
+
+    /// <summary>Stops the remaining reels one after another, the mode's stop delay apart.</summary>
+    public void StopSpin()
+    {
+        SwitchState(State.SpinStopping);
+        StopRoutine(stopRoutine);
+        stopRoutine = StartRoutine(StopRoutineBody());
+    }
+
+    private IEnumerator StopRoutineBody()
+    {
+        float delay = debug.fastSpin ? 0f : currentMode.spinStopDelay;
+        while (currentReelIndex < reels.Length)
+        {
+            StopReel();
+            var stopped = reels[currentReelIndex - 1];
+            while (stopped.isSearchingForSymbol) yield return null;
+            yield return new WaitForSeconds(delay);
+        }
+    }
+
+    private void OnIntroComplete() => SwitchState(State.Spinning);
+
+    /// <summary>Re-evaluates the play mode; only while idle.</summary>
+    public void SwitchMode()
+    {
+        if (state == State.Idle) modes.SwitchMode(null);
+    }
+
+    public void SetBet(int amount) => gameInfo!.bet = amount;
+
+    public void AddFreeSpin(int amount)
+    {
+        var info = gameInfo!;
+        info.freeSpins += amount;
+        if (info.freeSpins < 0) info.freeSpins = 0;
+    }
+
+    public void AddBonus(int amount)
+    {
+        var info = gameInfo!;
+        info.bonuses += amount;
+        if (info.bonuses < 0) info.bonuses = 0;
+    }
+}

@@ -1,0 +1,83 @@
+namespace Reelkit.Definition;
+
+/// <summary>Checks across a whole machine file: names that must exist, sizes that must fit.</summary>
+internal static class MachineFileChecks
+{
+    public static void Check(MachineDefinition d, JsonItem root, MachineFileReader r)
+    {
+        var config = d.config;
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        var symbolsItem = root["symbols"];
+        if (d.symbols.Count == 0) r.Error(symbolsItem ?? root, "a machine needs at least one symbol in \"symbols\"");
+        for (int i = 0; i < d.symbols.Count; i++)
+        {
+            var s = d.symbols[i];
+            var at = symbolsItem!.items[i];
+            if (s.name.Length > 0 && !names.Add(s.name)) r.Error(at["name"] ?? at, $"symbol \"{s.name}\" is defined twice");
+            if (Util.StringToInts(s.pays) is null)
+                r.Error(at["pays"] ?? at, $"pays \"{s.pays}\" of symbol \"{s.name}\" is not a comma-separated list of whole numbers");
+        }
+
+        void Known(string? name, JsonItem? at, string what)
+        {
+            if (name is not null && at is not null && !names.Contains(name)) r.Error(at, $"{what} \"{name}\" is not one of the symbols");
+        }
+
+        Known(d.defaultSymbol, root["defaultSymbol"], "default symbol");
+
+        if (config.symbolsPerReel < config.totalRows)
+            r.Error(root["config"]?["symbolsPerReel"] ?? root["config"] ?? root,
+                $"strips of {config.symbolsPerReel} symbols are shorter than the {config.totalRows} rows (hidden rows included)");
+
+        var strips = root["strips"];
+        if (strips is not null && strips.kind == JsonKind.Array)
+        {
+            if (d.strips.Count > config.reelLength) r.Error(strips, $"{d.strips.Count} strips for {config.reelLength} reels");
+            for (int reel = 0; reel < d.strips.Count; reel++)
+            {
+                var strip = d.strips[reel];
+                if (strip is null) continue;
+                var at = strips.items[reel];
+                if (strip.Length != config.symbolsPerReel)
+                    r.Error(at, $"strip of reel {reel} has {strip.Length} symbols; every strip has symbolsPerReel = {config.symbolsPerReel}");
+                for (int j = 0; j < strip.Length; j++) Known(strip[j], at.items[j], "strip entry");
+            }
+        }
+
+        var lines = root["lines"];
+        if (d.ways)
+        {
+            if (config.reelLength < 2) r.Error(root["ways"]!, $"a ways machine needs at least 2 reels, this one has {config.reelLength}");
+            if (lines is not null) r.Error(lines, "give either \"lines\" or \"ways\": true, not both");
+        }
+        else if (lines is not null && lines.kind == JsonKind.Array)
+        {
+            for (int i = 0; i < d.lines.Count; i++)
+            {
+                var l = d.lines[i];
+                var at = lines.items[i];
+                if (Util.StringToInts(l.path) is null)
+                    r.Error(at["path"] ?? at, $"path \"{l.path}\" is not a comma-separated list of whole numbers");
+                var rows = Line.ComputePaths(l.row, l.path, l.loopMode, config.reelLength, 0);
+                int bad = Array.FindIndex(rows, row => row < 0 || row >= config.rows);
+                if (bad >= 0)
+                    r.Error(at, $"line leaves the grid: on reel {bad} it is on visible row {rows[bad]}, the rows are 0 to {config.rows - 1} (rows per reel: {string.Join(", ", rows)})");
+            }
+        }
+
+        foreach (var (key, mode) in new[] { ("default", d.defaultMode), ("freeSpin", d.freeSpinMode), ("bonus", d.bonusMode) })
+        {
+            var swaps = root["modes"]?[key]?["swaps"];
+            if (swaps is null || swaps.items.Count != mode.swaps.Count) continue; // a malformed swap was reported already
+            for (int i = 0; i < mode.swaps.Count && swaps is not null; i++)
+            {
+                Known(mode.swaps[i].from, swaps.items[i]["from"], "swap symbol");
+                Known(mode.swaps[i].to, swaps.items[i]["to"], "swap symbol");
+            }
+        }
+
+        var hits = root["effects"]?["symbolHit"];
+        for (int i = 0; i < d.symbolHitEffects.Count && hits is not null; i++)
+            Known(d.symbolHitEffects[i].symbol, hits.items[i]["ifSymbol"], "hit effect symbol");
+    }
+}

@@ -1,0 +1,46 @@
+using Reelkit.Platform.Tweening;
+
+namespace Reelkit;
+
+/// <summary>A machine's presentation settings and the code that turns them into tweens.</summary>
+[Serializable]
+public class SlotEffectManager
+{
+    public Reelix? slot;
+    /// <summary>Lift a winning cell out of its reel while it animates, so the reel's mask does not clip it.</summary>
+    public bool changeParentOfHitSymbol = true;
+    public EffectTransition transitionIn = new();
+    public EffectTransition transitionOut = new();
+    public IntroEffect introAnimation = new();
+    public LineSwitchEffect lineSwitchEffect = new();
+    public LineHitEffect lineHitEffect = new();
+    public List<SymbolHitEffect> symbolHitEffects = new();
+
+    /// <summary>
+    /// The effect for a win: one bound to its symbol beats a generic one, and among each kind the
+    /// highest reachable threshold wins; failing both, the highest threshold; null when there are none.
+    /// </summary>
+    public SymbolHitEffect? GetHitEffect(HitInfo info)
+    {
+        symbolHitEffects.Sort((a, b) => a.CompareTo(b));
+        foreach (var e in symbolHitEffects)
+            if (e.ifSymbolMatches is not null && ReferenceEquals(e.ifSymbolMatches, info.hitSymbol) && e.ifChainsAtLeast <= info.hitChains) return e;
+        foreach (var e in symbolHitEffects)
+            if (e.ifSymbolMatches is null && e.ifChainsAtLeast <= info.hitChains) return e;
+        return symbolHitEffects.Count > 0 ? symbolHitEffects[0] : null;
+    }
+
+    /// <summary>Flashes every line's icon count times within duration, showing all lines as enabled meanwhile.</summary>
+    public Sequence IlluminateLines(float duration, int count)
+    {
+        var machine = slot!;
+        var lines = machine.lineManager!;
+        var seq = Util.Sequence(machine.world, duration,
+            () => lines.EffectSwitchAllLines(true, instant: true),
+            () => { foreach (var line in lines.lines) line.EffectSwitchLine(null, instant: true); });
+        foreach (var line in lines.lines)
+            if (line.image is not null)
+                seq.Join(line.image.TweenColor(line.gradientColor, duration / count * 0.5f).SetLoops(2 * count, LoopType.Yoyo));
+        return seq;
+    }
+}

@@ -1,0 +1,131 @@
+using Reelkit.Platform;
+using Reelkit.Platform.Tweening;
+
+namespace Reelkit;
+
+/// <summary>
+/// The hit record of one line, or of one scatter symbol, for one round, with the rules that decide
+/// whether it wins. Also the event type of the machine's onProcessHit.
+/// </summary>
+public class HitInfo : Signal<HitInfo>
+{
+    public SymbolHolder[]? holders;
+    /// <summary>The chained holders. Its identity matters: the ways check keeps these list objects.</summary>
+    public List<SymbolHolder> hitHolders = new();
+    public Sequence? sequence;
+    public bool isSequencePlayed;
+    public Line? line;
+    public Symbol? hitSymbol;
+    public int hitChains;
+    public int payout;
+    private readonly Reelix? slot;
+    private bool isProcessed;
+    private bool _isHit;
+
+    public HitInfo() { }
+
+    public HitInfo(Reelix slot, Line? line, Symbol? symbol)
+    {
+        this.slot = slot;
+        this.line = line;
+        hitSymbol = symbol;
+    }
+
+    /// <summary>The chain rules found a win, and it is a scatter or stands on an enabled line.</summary>
+    public bool isHit => _isHit && (hitSymbol?.matchType == MatchType.Scatter || isLineEnabled);
+
+    public bool isLineEnabled => line.IsPresent() && line!.isLineEnabled;
+
+    /// <summary>Evaluates the record once and hands a win to the machine; true only on the call that paid it.</summary>
+    public bool ProcessHitCheck()
+    {
+        if (isProcessed) return false;
+        isProcessed = true;
+        var machine = slot!;
+        if (line is not null)
+        {
+            holders = line.GetHoldersOnPath();
+            if (holders is null || holders.Length != machine.reels.Length) return false;
+            ParseChains(holders);
+        }
+        else if (hitSymbol is not null)
+        {
+            foreach (var h in machine.GetVisibleHolders())
+            {
+                if (!ReferenceEquals(h.symbol, hitSymbol) || hitSymbol.matchType != MatchType.Scatter) continue;
+                hitChains++;
+                hitHolders.Add(h);
+            }
+            holders = hitHolders.ToArray();
+            _isHit = hitSymbol.minChains != -1 && hitChains >= hitSymbol.minChains;
+        }
+        if (!isHit) return false;
+        machine.ProcessHit(this);
+        return true;
+    }
+
+    public void ParseChains(SymbolHolder[] refHolders)
+    {
+        var symbols = new Symbol?[slot!.reels.Length];
+        for (int i = 0; i < symbols.Length && i < refHolders.Length; i++) symbols[i] = refHolders[i].symbol;
+        ParseChains(symbols, refHolders);
+    }
+
+    /// <summary>
+    /// Counts the chain from the first reel: a leading run of wilds takes the first other symbol as
+    /// the paying one; the chain ends for good at the first symbol that does not match.
+    /// </summary>
+    public void ParseChains(Symbol?[] symbols, SymbolHolder[]? refHolders)
+    {
+        bool broken = false;
+        for (int i = 0; i < symbols.Length; i++)
+        {
+            var s = symbols[i];
+            if (i == 0) hitSymbol = s;
+            if (broken || s is null || hitSymbol is null || !s.CanMatch(hitSymbol))
+            {
+                broken = true;
+                continue;
+            }
+            if (hitSymbol.matchType == MatchType.Wild && s.matchType != MatchType.Wild) hitSymbol = s;
+            hitChains++;
+            if (refHolders is not null && i < refHolders.Length) hitHolders.Add(refHolders[i]);
+        }
+        bool ways = slot?.config.advanced.alternativeLineCheck ?? false;
+        if (hitSymbol is null || hitSymbol.minChains == -1 || hitChains < hitSymbol.minChains) return;
+        if (ways && !ValidateAlternativeLine()) return;
+        _isHit = true;
+        if (ways) slot!.lineManager!.allHitHolders.Add(hitHolders);
+    }
+
+    /// <summary>Ways rule: pay a chain only at its full length, and each distinct chain of cells once.</summary>
+    public bool ValidateAlternativeLine()
+    {
+        var machine = slot!;
+        int length = hitHolders.Count;
+        if (length < machine.config.reelLength)
+        {
+            foreach (var row in machine.rows)
+            {
+                if (row.isHiddenRow || length >= row.holders.Length) continue;
+                var candidate = row.holders[length]?.symbol;
+                if (candidate is not null && candidate.CanMatch(hitSymbol!)) return false;
+            }
+        }
+        foreach (var accepted in machine.lineManager!.allHitHolders)
+        {
+            if (ReferenceEquals(accepted, hitHolders) || accepted.Count < length) continue;
+            bool samePrefix = true;
+            for (int i = 0; i < length && samePrefix; i++) samePrefix = ReferenceEquals(accepted[i], hitHolders[i]);
+            if (samePrefix) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Clears the count and the win flag for the next simulated spin; nothing else.</summary>
+    public void Reset()
+    {
+        hitChains = 0;
+        _isHit = false;
+    }
+}

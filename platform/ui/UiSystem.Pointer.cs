@@ -1,0 +1,171 @@
+namespace Reelkit.Platform.UI;
+
+public sealed partial class UiSystem
+{
+    private delegate void EventFunction<in T>(T handler, PointerEventData data);
+
+    private static readonly EventFunction<IPointerDownHandler> s_down = static (h, d) => h.OnPointerDown(d);
+    private static readonly EventFunction<IPointerUpHandler> s_up = static (h, d) => h.OnPointerUp(d);
+    private static readonly EventFunction<IPointerClickHandler> s_click = static (h, d) => h.OnPointerClick(d);
+    private static readonly EventFunction<IPointerEnterHandler> s_enter = static (h, d) => h.OnPointerEnter(d);
+    private static readonly EventFunction<IPointerExitHandler> s_exit = static (h, d) => h.OnPointerExit(d);
+    private static readonly EventFunction<IBeginDragHandler> s_beginDrag = static (h, d) => h.OnBeginDrag(d);
+    private static readonly EventFunction<IDragHandler> s_drag = static (h, d) => h.OnDrag(d);
+    private static readonly EventFunction<IEndDragHandler> s_endDrag = static (h, d) => h.OnEndDrag(d);
+
+    private readonly PointerEventData _pointer;
+    private List<Node> _hovered = new();
+    private List<Node> _hoverPath = new();
+    private bool _isPressed;
+    private float _dragThreshold = 10f;
+
+    /// <summary>The pointer state handed to event handlers.</summary>
+    public PointerEventData pointer => _pointer;
+
+    /// <summary>How far, in screen pixels, a pressed pointer moves before a drag begins.</summary>
+    public float dragThreshold
+    {
+        get => _dragThreshold;
+        set
+        {
+            if (!(value >= 0f) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), $"UI dragThreshold must be a finite non-negative pixel count, got {value}.");
+            _dragThreshold = value;
+        }
+    }
+
+    /// <summary>
+    /// Turns this frame's pointer snapshot into events: enter/exit, then a drag step and release
+    /// of a press held from before, then a new press (and its release when both fell in this frame).
+    /// </summary>
+    internal void DispatchPointerEvents()
+    {
+        var input = _world.input;
+        var d = _pointer;
+        d.position = input.pointerPosition;
+        d.delta = input.pointerDelta;
+        d.button = PointerButton.Left;
+        var hit = Raycast(d.position);
+        d.pointerCurrentRaycast = hit;
+        var hitNode = hit?.node;
+
+        UpdateHover(hitNode);
+        if (_isPressed)
+        {
+            ProcessDrag();
+            if (input.pointerUp) Release(hitNode);
+        }
+        if (input.pointerDown)
+        {
+            Press(hitNode);
+            if (input.pointerUp && !input.pointerHeld) Release(hitNode);
+        }
+    }
+
+    private void UpdateHover(Node? target)
+    {
+        var d = _pointer;
+        if (target == d.pointerEnter && !HasDeadHover()) return;
+        _hoverPath.Clear();
+        for (var n = target; n is not null; n = n.parent) _hoverPath.Add(n);
+        // Deepest first, as the hit node leaves before its parents.
+        foreach (var n in _hovered)
+            if (n.IsPresent() && !_hoverPath.Contains(n)) Execute(n, s_exit);
+        d.pointerEnter = target;
+        foreach (var n in _hoverPath)
+            if (!_hovered.Contains(n)) Execute(n, s_enter);
+        (_hovered, _hoverPath) = (_hoverPath, _hovered);
+        _hoverPath.Clear();
+    }
+
+    private bool HasDeadHover()
+    {
+        foreach (var n in _hovered)
+            if (n.isDestroyed || !n.activeInHierarchy) return true;
+        return false;
+    }
+
+    private void Press(Node? hitNode)
+    {
+        var d = _pointer;
+        _isPressed = true;
+        d.pressPosition = d.position;
+        d.isEligibleForClick = true;
+        d.isDragging = false;
+        d.rawPointerPress = hitNode;
+        var downTarget = GetEventHandler<IPointerDownHandler>(hitNode);
+        d.pointerPress = downTarget ?? GetEventHandler<IPointerClickHandler>(hitNode);
+        d.pointerDrag = GetEventHandler<IDragHandler>(hitNode);
+        if (downTarget is not null) Execute(downTarget, s_down);
+    }
+
+    private void ProcessDrag()
+    {
+        var d = _pointer;
+        if (d.pointerDrag.IsAbsent()) return;
+        if (!d.isDragging && (d.position - d.pressPosition).LengthSquared() >= _dragThreshold * _dragThreshold)
+        {
+            d.isDragging = true;
+            Execute(d.pointerDrag, s_beginDrag);
+            // Dragging something else cancels the press: no click, the pressed node is let go.
+            if (d.pointerPress is not null && d.pointerPress != d.pointerDrag)
+            {
+                Execute(d.pointerPress, s_up);
+                d.isEligibleForClick = false;
+                d.pointerPress = null;
+            }
+        }
+        if (d.isDragging && d.isPointerMoving && d.pointerDrag.IsPresent()) Execute(d.pointerDrag, s_drag);
+    }
+
+    private void Release(Node? hitNode)
+    {
+        var d = _pointer;
+        var pressed = d.pointerPress;
+        if (pressed.IsPresent()) Execute(pressed, s_up);
+        var clickTarget = GetEventHandler<IPointerClickHandler>(hitNode);
+        if (pressed is not null && pressed == clickTarget && d.isEligibleForClick && pressed.IsPresent()) Execute(pressed, s_click);
+        if (d.isDragging && d.pointerDrag.IsPresent()) Execute(d.pointerDrag, s_endDrag);
+        d.pointerPress = null;
+        d.rawPointerPress = null;
+        d.pointerDrag = null;
+        d.isDragging = false;
+        d.isEligibleForClick = false;
+        _isPressed = false;
+    }
+
+    /// <summary>The nearest node from <paramref name="start"/> up with an enabled component handling T.</summary>
+    private static Node? GetEventHandler<T>(Node? start) where T : class
+    {
+        for (var n = start; n is not null; n = n.parent)
+        {
+            var comps = n.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T && comps[i].isActiveAndEnabled) return n;
+        }
+        return null;
+    }
+
+    /// <summary>Sends an event to every enabled handler on one node; a handler's exception is logged and the rest still run.</summary>
+    private void Execute<T>(Node target, EventFunction<T> f) where T : class
+    {
+        var comps = target.components;
+        for (int i = 0; i < comps.Count && !target.isDestroyed; i++)
+        {
+            var c = comps[i];
+            if (c is not T handler || !c.isActiveAndEnabled) continue;
+            if (_world.throwExceptions)
+            {
+                f(handler, _pointer);
+                continue;
+            }
+            try
+            {
+                f(handler, _pointer);
+            }
+            catch (Exception e)
+            {
+                _world.ReportException(c, typeof(T).Name, e);
+            }
+        }
+    }
+}
