@@ -184,12 +184,27 @@ public class ShortcutTests
     }
 
     [Fact]
+    public void ElasticityAboveOneActsAsOne()
+    {
+        var f = new TweenFixture();
+        var springy = f.world.CreateNode("springy");
+        var plain = f.world.CreateNode("plain");
+        springy.PunchPosition(new Vector3(0, 10, 0), 0.5f, vibrato: 5, elasticity: 3f);
+        plain.PunchPosition(new Vector3(0, 10, 0), 0.5f, vibrato: 5, elasticity: 1f);
+        for (int i = 0; i < 30; i++)
+        {
+            f.world.Step();
+            Assert.Equal(plain.localPosition, springy.localPosition);
+        }
+    }
+
+    [Fact]
     public void PunchAndShakeRefuseBadParameters()
     {
         var f = new TweenFixture();
         var node = f.world.CreateNode("n");
         Assert.Contains("vibrato", Assert.Throws<ArgumentOutOfRangeException>(() => node.PunchScale(Vector3.One, 1f, vibrato: 0)).Message);
-        Assert.Contains("elasticity", Assert.Throws<ArgumentOutOfRangeException>(() => node.PunchScale(Vector3.One, 1f, elasticity: 2f)).Message);
+        Assert.Contains("elasticity", Assert.Throws<ArgumentOutOfRangeException>(() => node.PunchScale(Vector3.One, 1f, elasticity: -0.5f)).Message);
         Assert.Contains("randomness", Assert.Throws<ArgumentOutOfRangeException>(() => node.ShakePosition(1f, 1f, randomness: 270f)).Message);
         Assert.Throws<InvalidOperationException>(() => node.ShakeScale(1f, 1f).From());
     }
