@@ -173,6 +173,36 @@ public class SimulationTests
     }
 
     [Fact]
+    public void Every_run_starts_from_fresh_records()
+    {
+        var m = Machine(o => o.strips = Same(5, "A"));
+        var first = Simulated(m, 10).log!;
+        var second = Simulated(m, 10).log!;
+        Assert.NotSame(first, second);
+        Assert.Equal((200, 800, 40), (second.totalCost, second.income, second.hits));
+        Assert.Equal(100, m["A"].log!.count);
+        Assert.Same(second, m["A"].log!.overall);
+        Assert.Equal(first.summary, second.summary);
+    }
+
+    [Fact]
+    public void A_cloned_machine_gets_its_own_generator_with_the_same_setting()
+    {
+        var m = Machine();
+        var gen = m.slot.symbolGen;
+        gen.setting.sortMode = SymbolGen.SortMode.Hits;
+        Simulated(m, 10);
+        var clone = m.world.Instantiate(m.slot, m.slot.node.parent);
+        Assert.NotSame(gen, clone.symbolGen);
+        Assert.Same(clone, clone.symbolGen.slot);
+        Assert.Equal((10, SymbolGen.SortMode.Hits), (clone.symbolGen.setting.spinsPerTry, clone.symbolGen.setting.sortMode));
+        Assert.Null(clone.symbolGen.log);
+        Assert.Empty(clone.symbolGen.reelMap);
+        Assert.NotEmpty(clone.symbolManager!.symbols);
+        Assert.All(clone.symbolManager.symbols, s => Assert.Null(s.log));
+    }
+
+    [Fact]
     public void A_live_machine_is_not_simulated()
     {
         var m = TestMachine.Build();
