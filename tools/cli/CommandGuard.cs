@@ -16,7 +16,7 @@ internal static class CommandGuard
             foreach (var error in e.errors) console.error.WriteLine(error.ToString());
             return ExitCode.Failed;
         }
-        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException or FormatException)
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException or FormatException or ArgumentException or KeyNotFoundException)
         {
             console.error.WriteLine($"error: {e.Message}");
             return ExitCode.Failed;
