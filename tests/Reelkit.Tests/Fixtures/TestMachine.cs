@@ -117,6 +117,35 @@ public sealed class TestMachine
         Assert.True(RunUntilIdle(timeout), "the round never completed");
     }
 
+    /// <summary>
+    /// Writes symbols into cells by changing the strip entries the cells show: one string of names
+    /// per visible row, top row first ("A W A - B"; "-" leaves a cell as it is).
+    /// </summary>
+    public void SetGrid(params string[] visibleRows)
+    {
+        for (int v = 0; v < visibleRows.Length; v++)
+        {
+            var names = visibleRows[v].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            for (int reel = 0; reel < names.Length; reel++)
+                if (names[reel] != "-") SetCell(slot.config.hiddenTopRows + v, reel, names[reel]);
+        }
+    }
+
+    /// <summary>Writes one symbol into the cell of a row (0 = top hidden row) and a reel.</summary>
+    public void SetCell(int row, int reel, string name)
+    {
+        var holder = slot.rows[row].holders[reel]!;
+        holder.reel!.symbols[holder.symbolIndex] = this[name];
+        holder.RefreshImage();
+    }
+
+    /// <summary>Counts every node of the world, inactive ones included.</summary>
+    public int CountNodes()
+    {
+        int Count(Node n) => 1 + n.children.Sum(Count);
+        return world.roots.Sum(Count);
+    }
+
     /// <summary>The symbol names of the visible grid, one string per visible row.</summary>
     public string[] VisibleGrid()
     {
