@@ -43,6 +43,18 @@ public sealed class TestMachine
         return new TestMachine(o);
     }
 
+    /// <summary>A machine built from a definition as it stands (a loaded machine file, say); it activates when its configuration says so.</summary>
+    public static TestMachine FromDefinition(MachineDefinition d) => new(d);
+
+    private TestMachine(MachineDefinition d)
+    {
+        world = new World(new WorldOptions { seed = 12345, throwExceptions = true, logSinks = { log } });
+        var root = world.CreateNode("Canvas");
+        root.AddComponent<Platform.UI.Canvas>();
+        slot = MachineBuilder.Build(world, root, d);
+        JournalCallbacks();
+    }
+
     private TestMachine(Options o)
     {
         world = new World(new WorldOptions { seed = 12345, throwExceptions = true, logSinks = { log } });
