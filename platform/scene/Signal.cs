@@ -1,72 +1,100 @@
+using System.Runtime.ExceptionServices;
+
 namespace Reelkit.Platform;
 
 /// <summary>
-/// An event with a list of listeners, raised synchronously. Listeners may add or remove listeners
-/// while it is being raised; the change applies from the next raise. Raising allocates nothing.
+/// An event with a list of listeners, called in the order added and synchronously. Listeners added or removed while it is
+/// invoked take effect from the next invoke. Every listener runs even when one throws; the
+/// failure (or all of them, aggregated) is rethrown after the last.
 /// </summary>
 public class Signal
 {
-    private Action[] _listeners = Array.Empty<Action>();
+    private ListenerList<Action> _listeners;
 
-    public int listenerCount => _listeners.Length;
+    public int listenerCount => _listeners.count;
 
-    public void AddListener(Action listener)
-    {
-        ArgumentNullException.ThrowIfNull(listener);
-        var next = new Action[_listeners.Length + 1];
-        _listeners.CopyTo(next, 0);
-        next[^1] = listener;
-        _listeners = next;
-    }
+    public void AddListener(Action listener) => _listeners.Add(listener);
 
-    public void RemoveListener(Action listener) => _listeners = SignalList.Without(_listeners, listener);
+    /// <summary>Removes the first registration of the listener; absent listeners are ignored.</summary>
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
 
-    public void RemoveAllListeners() => _listeners = Array.Empty<Action>();
+    public void RemoveAllListeners() => _listeners.Clear();
 
     public void Invoke()
     {
-        var snapshot = _listeners;
-        for (int i = 0; i < snapshot.Length; i++) snapshot[i]();
+        var snapshot = _listeners.snapshot;
+        List<Exception>? errors = null;
+        foreach (var l in snapshot)
+        {
+            try { l(); }
+            catch (Exception e) { (errors ??= new()).Add(e); }
+        }
+        ListenerList<Action>.Rethrow(errors);
     }
 }
 
-/// <summary>An event whose listeners receive a payload.</summary>
+/// <summary>A <see cref="Signal"/> that passes one value to its listeners.</summary>
 public class Signal<T>
 {
-    private Action<T>[] _listeners = Array.Empty<Action<T>>();
+    private ListenerList<Action<T>> _listeners;
 
-    public int listenerCount => _listeners.Length;
+    public int listenerCount => _listeners.count;
 
-    public void AddListener(Action<T> listener)
+    public void AddListener(Action<T> listener) => _listeners.Add(listener);
+
+    public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
+
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    public void Invoke(T value)
     {
-        ArgumentNullException.ThrowIfNull(listener);
-        var next = new Action<T>[_listeners.Length + 1];
-        _listeners.CopyTo(next, 0);
-        next[^1] = listener;
-        _listeners = next;
-    }
-
-    public void RemoveListener(Action<T> listener) => _listeners = SignalList.Without(_listeners, listener);
-
-    public void RemoveAllListeners() => _listeners = Array.Empty<Action<T>>();
-
-    public void Invoke(T payload)
-    {
-        var snapshot = _listeners;
-        for (int i = 0; i < snapshot.Length; i++) snapshot[i](payload);
+        var snapshot = _listeners.snapshot;
+        List<Exception>? errors = null;
+        foreach (var l in snapshot)
+        {
+            try { l(value); }
+            catch (Exception e) { (errors ??= new()).Add(e); }
+        }
+        ListenerList<Action<T>>.Rethrow(errors);
     }
 }
 
-internal static class SignalList
+/// <summary>Copy-on-write, so invoking never allocates and never sees a list change under it.</summary>
+internal struct ListenerList<TDelegate> where TDelegate : Delegate
 {
-    /// <summary>The list without the last occurrence of the listener (the one added most recently).</summary>
-    public static TDelegate[] Without<TDelegate>(TDelegate[] list, TDelegate listener) where TDelegate : Delegate
+    private TDelegate[]? _items;
+
+    public readonly TDelegate[] snapshot => _items ?? Array.Empty<TDelegate>();
+
+    public readonly int count => _items?.Length ?? 0;
+
+    public void Add(TDelegate listener)
     {
-        int at = Array.LastIndexOf(list, listener);
-        if (at < 0) return list;
-        var next = new TDelegate[list.Length - 1];
-        Array.Copy(list, 0, next, 0, at);
-        Array.Copy(list, at + 1, next, at, list.Length - at - 1);
-        return next;
+        ArgumentNullException.ThrowIfNull(listener);
+        var old = snapshot;
+        var next = new TDelegate[old.Length + 1];
+        old.CopyTo(next, 0);
+        next[^1] = listener;
+        _items = next;
+    }
+
+    public void Remove(TDelegate listener)
+    {
+        if (listener is null || _items is null) return;
+        int i = Array.IndexOf(_items, listener);
+        if (i < 0) return;
+        var next = new TDelegate[_items.Length - 1];
+        Array.Copy(_items, 0, next, 0, i);
+        Array.Copy(_items, i + 1, next, i, _items.Length - i - 1);
+        _items = next;
+    }
+
+    public void Clear() => _items = null;
+
+    public static void Rethrow(List<Exception>? errors)
+    {
+        if (errors is null) return;
+        if (errors.Count == 1) ExceptionDispatchInfo.Capture(errors[0]).Throw();
+        throw new AggregateException($"{errors.Count} listeners failed.", errors);
     }
 }

@@ -4,7 +4,7 @@ namespace Reelkit.Platform.UI;
 public class Button : Selectable, IPointerClickHandler
 {
     /// <summary>Listeners are not copied to clones: each clone starts with none.</summary>
-    public UiEvent onClick { get; } = new();
+    public Signal onClick { get; } = new();
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {

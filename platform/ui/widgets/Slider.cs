@@ -17,7 +17,7 @@ public class Slider : Selectable, IDragHandler
     [SerializeField] private Node? _fillRect;
     [SerializeField] private Node? _handleRect;
 
-    public UiEvent<float> onValueChanged { get; } = new();
+    public Signal<float> onValueChanged { get; } = new();
 
     public float minValue
     {

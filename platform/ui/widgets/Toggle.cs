@@ -6,7 +6,7 @@ public class Toggle : Selectable, IPointerClickHandler
     [SerializeField] private bool _isOn;
     [SerializeField] private Graphic? _graphic;
 
-    public UiEvent<bool> onValueChanged { get; } = new();
+    public Signal<bool> onValueChanged { get; } = new();
 
     public bool isOn
     {

@@ -1,13 +1,12 @@
-using Reelkit.Platform.UI;
 
-namespace Reelkit.Platform.Tests.UI;
+namespace Reelkit.Platform.Tests.Scene;
 
-public class UiEventTests
+public class SignalTests
 {
     [Fact]
     public void ListenersRunInOrderAndChangesDuringInvokeWaitForTheNext()
     {
-        var e = new UiEvent<int>();
+        var e = new Signal<int>();
         var seen = new List<string>();
         Action<int>? second = null;
         Action<int> first = v =>
@@ -33,7 +32,7 @@ public class UiEventTests
     [Fact]
     public void EveryListenerRunsAndFailuresAreRethrownAfterwards()
     {
-        var e = new UiEvent();
+        var e = new Signal();
         int ran = 0;
         e.AddListener(() => throw new InvalidOperationException("one"));
         e.AddListener(() => ran++);
