@@ -17,7 +17,7 @@ public class ResultPlaybackTests
         public readonly List<(string what, int frame, double time)> notes = new();
         public readonly List<HitInfo> paid = new();
 
-        public TwoWins(bool displayAsPlayback)
+        public TwoWins(bool displayAsPlayback, SymbolHitEffect? effect = null)
         {
             m = TestMachine.Build(o =>
             {
@@ -26,6 +26,7 @@ public class ResultPlaybackTests
                 {
                     s.debug.fastSpin = true;
                     s.effects.lineHitEffect.displayAsPlayback = displayAsPlayback;
+                    if (effect is not null) s.effects.symbolHitEffects.Add(effect);
                 };
             });
             var c = m.slot.callbacks;
@@ -105,6 +106,22 @@ public class ResultPlaybackTests
         t.m.slot.Play();
         Assert.True(replay.isComplete || !replay.isAlive);
         Assert.Contains(t.notes, n => n.what == "shown 0");
+    }
+
+    [Fact]
+    public void A_replay_cut_short_by_the_next_spin_leaves_no_effect_node_and_every_holder_in_its_reel()
+    {
+        var t = new TwoWins(displayAsPlayback: true, new SymbolHitEffect { duration = 1f });
+        int nodes = t.m.CountNodes();
+        t.m.PlayRound();
+        t.m.world.Step(5);
+        Assert.True(t.m.CountNodes() > nodes, "the replay shows borders and trails");
+        Assert.Contains(t.m.slot.GetAllHolders(), h => h.node.parent == t.m.slot.node);
+
+        t.m.slot.Play();
+        t.m.world.Step();
+        Assert.Equal(nodes, t.m.CountNodes());
+        Assert.All(t.m.slot.reels, r => Assert.All(r.holders, h => Assert.Same(r.node, h.node.parent)));
     }
 
     [Fact]

@@ -183,6 +183,10 @@ public class LineRenderingTests
         Assert.Same(m.slot.node.parent, trail.node.parent);
         Assert.True(Vector3.Distance(m.slot.layoutRow!.node.position, trail.node.position) < 1e-3f);
         Assert.Equal(new Color(0, 0, 0, 0), trail.color);
+        // Drawn like any other widget: in the canvas's draw list, with a mesh of 2 × 5 + 1 quads.
+        m.world.Step();
+        Assert.True(trail.depth >= 0);
+        Assert.Equal(4 * 11, trail.mesh.vertexCount);
     }
 
     [Fact]
