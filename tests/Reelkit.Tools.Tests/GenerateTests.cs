@@ -11,7 +11,11 @@ public class GenerateTests
     public void Strips_are_written_into_a_copy_that_keeps_every_line_of_the_file()
     {
         using var scratch = new Scratch();
-        var input = Cli.Example("twenty-lines");
+        // The example without its strips, so that the strips are added rather than replaced.
+        var example = File.ReadAllText(Cli.Example("twenty-lines"));
+        var withoutStrips = Regex.Replace(example, @"\n *// Strips made by[^\n]*\n *""strips"": \[.*?\n *\],", "", RegexOptions.Singleline);
+        Assert.DoesNotContain("\"strips\"", withoutStrips);
+        var input = scratch.Write("in.machine.json", withoutStrips);
         var output = scratch.Path("out.machine.json");
         var run = Cli.Run("generate", input, "--seed", "9", "--out", output);
         Assert.Equal(0, run.exitCode);
@@ -66,8 +70,9 @@ public class GenerateTests
     {
         using var scratch = new Scratch();
         var text = File.ReadAllText(Cli.Example("three-reels"))
-            .Replace("\"pays\": \"0,0,77\", \"frequency\": 10", "\"pays\": \"0,0,77\", \"frequency\": 10, \"minCountPerReel\": 2")
-            .Replace("\"pays\": \"0,0,10\", \"frequency\": 50", "\"pays\": \"0,0,10\", \"frequency\": 50, \"minCountPerReel\": 1");
+            .Replace("\"pays\": \"0,0,50\", \"frequency\": 10", "\"pays\": \"0,0,50\", \"frequency\": 10, \"minCountPerReel\": 2")
+            .Replace("\"pays\": \"0,0,8\", \"frequency\": 50", "\"pays\": \"0,0,8\", \"frequency\": 50, \"minCountPerReel\": 1");
+        Assert.Equal(2, text.Split("minCountPerReel").Length - 1);
         var input = scratch.Write("in.machine.json", text);
         Assert.Equal(0, Cli.Run("generate", input, "--seed", "3", "--out", input).exitCode);
         Assert.All(Load(input).strips, s => Assert.Equal(new[] { "Bar", "Seven", "Seven" }, s![..3]));
