@@ -32,7 +32,7 @@ public static class DemoTexts
     };
 
     /// <summary>Texts the code makes at run time (Part 1.7's and the counters'), for the atlas.</summary>
-    public const string runtimeCharacters = "Round. ( ) Last Callback: FPS: -0123456789 onActivatedDeactivatedRoundStartStartSpinStopReelProcessHitCompleteSlotStateChangeModeLineSwitch";
+    public const string runtimeCharacters = "Round. ( ) Last Callback: FPS: -−+0123456789 onActivatedDeactivatedRoundStartStartSpinStopReelProcessHitCompleteSlotStateChangeModeLineSwitch";
 
     public static IEnumerable<string> all()
     {

@@ -16,6 +16,8 @@ public sealed class MachineDressing : Component
     public Sprite? columnSprite;
     public Sprite? badgeSprite;
     public float frameMargin = 18f;
+    /// <summary>The stage (this node) is scaled down so the framed machine fits in this box.</summary>
+    public Vector2 fitBox = new(float.MaxValue, float.MaxValue);
 
     private readonly List<Image> _columns = new();
     private Vector2 _laidOutFor = new(-1, -1);
@@ -27,7 +29,10 @@ public sealed class MachineDressing : Component
         var size = m.mainScreen.sizeDelta;
         if (size == _laidOutFor) return;
         _laidOutFor = size;
-        if (frame is not null) frame.node.sizeDelta = size + new Vector2(frameMargin * 2);
+        var framed = size + new Vector2(frameMargin * 2);
+        if (frame is not null) frame.node.sizeDelta = framed;
+        float scale = MathF.Min(1f, MathF.Min(fitBox.X / framed.X, fitBox.Y / framed.Y));
+        node.localScale = new System.Numerics.Vector3(scale, scale, 1f);
         LayColumns(m, size);
         PlaceBadges(m, size);
     }
@@ -57,9 +62,6 @@ public sealed class MachineDressing : Component
     private void PlaceBadges(Reelix m, Vector2 size)
     {
         if (m.lineManager is null) return;
-        var layout = m.layout;
-        float pitchY = layout.pitch;
-        int rows = m.config.rows;
         foreach (var line in m.lineManager.lines)
         {
             if (line.image is null) continue;
@@ -72,10 +74,13 @@ public sealed class MachineDressing : Component
             if (badgeSprite is not null) line.image.sprite = badgeSprite;
             line.image.raycastTarget = false;
             icon.sizeDelta = new Vector2(24, 24);
-            // Left edge for even orders, right for odd, at the height of the row the line starts on.
+            // Numbered down the frame's sides like a cabinet's: even orders on the left, odd on the right.
+            int perSide = (line.lineManager.lines.Length + 1) / 2;
+            int k = line.order / 2;
             bool left = line.order % 2 == 0;
-            float x = (left ? -1 : 1) * (size.X * 0.5f + frameMargin * 0.5f + 2);
-            float y = ((rows - 1) * 0.5f - line.row) * pitchY + (line.order / 2 % 3 - 1) * 26f * 0.5f;
+            float x = (left ? -1 : 1) * (size.X * 0.5f + frameMargin * 0.5f + 1);
+            float span = size.Y - 24;
+            float y = span * 0.5f - (k + 0.5f) * span / Math.Max(perSide, 1);
             icon.localPosition = new Vector3(x, y, 0);
         }
     }

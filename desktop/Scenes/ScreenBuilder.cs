@@ -49,7 +49,7 @@ internal sealed class ScreenBuilder
         bg.AddComponent<Image>(i => { i.sprite = art.Ui($"background{index % 4}"); i.raycastTarget = false; });
 
         // The stage: frame, then the machine on top of it.
-        var stage = Place(w, "Stage", canvas, Centre, new Vector2(0, 30), new Vector2(900, 520));
+        var stage = Place(w, "Stage", canvas, Centre, new Vector2(0, 6), new Vector2(900, 520));
         var frame = Picture(w, "Frame", stage, art.Ui("frame"), Centre, Vector2.Zero, new Vector2(900, 520));
         d.config.autoActivate = false; // the screen activates it (Part 1.7's creation step)
         var machine = MachineBuilder.Build(w, stage, d, art.Symbol);
@@ -59,12 +59,14 @@ internal sealed class ScreenBuilder
         // Every path of a ways machine is a line, and all of them play.
         if (d.ways) machine.lineManager?.SwitchAllLines(enable: true, instant: true, force: true);
         DressSkin(machine);
+        CentreCells(machine);
         stage.AddComponent<MachineDressing>(m =>
         {
             m.machine = machine;
             m.frame = frame;
             m.columnSprite = art.Ui("reelColumn");
             m.badgeSprite = art.Ui("badge");
+            m.fitBox = new Vector2(980, 470);
         });
         var burst = AddWinBurst(stage, machine);
 
@@ -154,6 +156,21 @@ internal sealed class ScreenBuilder
             border.type = ImageType.Sliced;
             border.color = Color.white;
             border.node.sizeDelta = new Vector2(28, 28);
+        }
+    }
+
+    /// <summary>
+    /// Cells hang from their reel's centre, not its top edge: a reel's rect is its first cell, and
+    /// the layout spaces cells a pitch apart from there (the lines' trails assume the same).
+    /// </summary>
+    private static void CentreCells(Reelix machine)
+    {
+        var centre = new Vector2(0.5f, 0.5f);
+        if (machine.skin?.symbolHolder is { } template) template.node.anchorMin = template.node.anchorMax = centre;
+        foreach (var reel in machine.reels)
+        {
+            foreach (var cell in reel.holders) cell.node.anchorMin = cell.node.anchorMax = centre;
+            reel.RefreshHolderPositions(); // the anchor change kept the old places
         }
     }
 
