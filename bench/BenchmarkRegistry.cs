@@ -8,5 +8,7 @@ public static class BenchmarkRegistry
         new ParticlesBenchmark(),
         new UiBenchmark(),
         new MachineBenchmark(),
+        new FrameDemoBenchmark(),
+        new WindowBenchmark(),
     };
 }

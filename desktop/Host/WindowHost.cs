@@ -22,7 +22,7 @@ public static class WindowHost
     public static int Run(HostOptions o, DemoAssets assets, TextWriter output, TextWriter error)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Width, Height, "Varnia: Reelkit demonstration");
         if (!Raylib.IsWindowReady())
         {
