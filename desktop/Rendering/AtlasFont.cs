@@ -76,7 +76,8 @@ public sealed class AtlasFont : IFont
             float top = ascentPx - b.offsetY;
             var p = places[i];
             var uv = new Rect((float)p.x / texture.width, (float)p.y / texture.height, (float)b.width / texture.width, (float)b.height / texture.height);
-            glyphs[b.codepoint] = b.width > 0 && b.height > 0
+            // raylib hands the space a blank bitmap; blank glyphs only move the pen.
+            glyphs[b.codepoint] = b.width > 0 && b.height > 0 && Array.Exists(b.coverage, v => v != 0)
                 ? new Entry(b.advanceX, b.offsetX, top - b.height, b.offsetX + b.width, top, uv)
                 : new Entry(b.advanceX, 0, 0, 0, 0, default);
         }
