@@ -5,10 +5,12 @@ public static class BenchmarkRegistry
     /// <summary>Every benchmark the harness knows, by name.</summary>
     public static IReadOnlyList<IBenchmark> All { get; } = new IBenchmark[]
     {
+        new TweensBenchmark(),
         new ParticlesBenchmark(),
         new UiBenchmark(),
         new MachineBenchmark(),
         new FrameDemoBenchmark(),
         new WindowBenchmark(),
+        new SimulatorBenchmark(),
     };
 }

@@ -15,6 +15,8 @@ public class SkinManager : Component
     public Reel? reel;
     public SGLineRenderer? lineTrail;
     public Image? symbolBorder;
+    /// <summary>One symbol's entry in the pay table (<see cref="PayTableGen"/>).</summary>
+    public PayTableItem? paytableItem;
 
     protected override void Awake() => node.SetActive(false);
 }

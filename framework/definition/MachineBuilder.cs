@@ -112,7 +112,48 @@ public static class MachineBuilder
         line.image = world.CreateNode("Icon", lineNode).AddComponent<Image>();
         line.cg = lineNode.AddComponent<CanvasGroup>();
         skin.line = line;
+
+        skin.paytableItem = BuildPayTableItem(world, skinNode);
         return skin;
+    }
+
+    /// <summary>A pay table entry: the picture on the left, and chain and pay texts in two columns beside it.</summary>
+    private static PayTableItem BuildPayTableItem(World world, Node skinNode)
+    {
+        var itemNode = world.CreateNode("PayTableItem", skinNode);
+        itemNode.sizeDelta = new Vector2(320, 150);
+        var item = itemNode.AddComponent<PayTableItem>();
+
+        var picture = world.CreateNode("Picture", itemNode);
+        picture.anchorMin = picture.anchorMax = picture.pivot = new Vector2(0, 0.5f);
+        picture.sizeDelta = new Vector2(120, 120);
+        item.imageMain = picture.AddComponent<Image>();
+        item.imageMain.preserveAspect = true;
+
+        var texts = world.CreateNode("Texts", itemNode);
+        texts.anchorMin = new Vector2(0, 0);
+        texts.anchorMax = new Vector2(1, 1);
+        texts.sizeDelta = new Vector2(-150, -20);
+        texts.anchoredPosition = new Vector2(70, 0);
+        var grid = texts.AddComponent<GridLayoutGroup>();
+        grid.cellSize = new Vector2(80, 26);
+        grid.constraint = GridConstraint.FixedColumnCount;
+        grid.constraintCount = 2;
+        item.layout = grid;
+
+        item.textChain = PayTableText(world, itemNode, "ChainText", TextAnchor.MiddleRight);
+        item.textPayout = PayTableText(world, itemNode, "PayText", TextAnchor.MiddleLeft);
+        return item;
+    }
+
+    private static Text PayTableText(World world, Node parent, string name, TextAnchor alignment)
+    {
+        var text = world.CreateNode(name, parent).AddComponent<Text>();
+        text.node.sizeDelta = new Vector2(80, 26);
+        text.fontSize = 22;
+        text.alignment = alignment;
+        text.raycastTarget = false;
+        return text;
     }
 
     private static (SymbolManager manager, Dictionary<string, Symbol> byName) BuildSymbols(

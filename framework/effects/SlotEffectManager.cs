@@ -38,9 +38,14 @@ public class SlotEffectManager
         var seq = Util.Sequence(machine.world, duration,
             () => lines.EffectSwitchAllLines(true, instant: true),
             () => { foreach (var line in lines.lines) line.EffectSwitchLine(null, instant: true); });
+        // The flashes are not targeted at the icons: showing the lines at the sequence's start
+        // completes every tween targeted at an icon, and these belong to the sequence.
         foreach (var line in lines.lines)
-            if (line.image is not null)
-                seq.Join(line.image.TweenColor(line.gradientColor, duration / count * 0.5f).SetLoops(2 * count, LoopType.Yoyo));
+        {
+            if (line.image is not { } icon) continue;
+            seq.Join(machine.world.tweens.To(() => icon.color, c => icon.color = c, line.gradientColor, duration / count * 0.5f)
+                .SetLoops(2 * count, LoopType.Yoyo));
+        }
         return seq;
     }
 }

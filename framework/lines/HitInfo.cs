@@ -122,6 +122,13 @@ public class HitInfo : Signal<HitInfo>
         return true;
     }
 
+    /// <summary>
+    /// Simulation: decides a scatter record by its count alone, with the scatter rule of the hit
+    /// check; the simulator counts the window itself, so no cells are looked at.
+    /// </summary>
+    public void DecideScatter() =>
+        _isHit = hitSymbol is not null && hitSymbol.minChains != -1 && hitChains >= hitSymbol.minChains;
+
     /// <summary>Clears the count and the win flag for the next simulated spin; nothing else.</summary>
     public void Reset()
     {

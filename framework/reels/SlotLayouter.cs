@@ -48,8 +48,8 @@ public class SlotLayouter
             m.Validate();
             if (config.symbolsPerReel < config.totalRows)
             {
+                // Nothing is laid out, and the rows shown above are left as they are.
                 m.world.log.Write(ShortStripMessage);
-                if (isLive) SetActiveLayout(false);
                 return;
             }
         }

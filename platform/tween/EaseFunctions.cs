@@ -18,32 +18,32 @@ public static class EaseFunctions
     public const float defaultFlashCount = 1f;
     public const float defaultFlashDecay = 0f;
 
-    private const float HalfPi = MathF.PI / 2f;
     private const float TwoPi = MathF.PI * 2f;
 
     /// <summary>The curve with its standard parameters. <see cref="Ease.Unset"/> counts as the standard default, OutQuad.</summary>
-    public static float Evaluate(Ease ease, float t) => ease switch
-    {
-        Ease.InBack or Ease.OutBack or Ease.InOutBack => Evaluate(ease, t, defaultOvershoot, 0f),
-        Ease.InElastic or Ease.OutElastic or Ease.InOutElastic => Evaluate(ease, t, defaultElasticAmplitude, 0f),
-        Ease.Flash or Ease.InFlash or Ease.OutFlash or Ease.InOutFlash => Evaluate(ease, t, defaultFlashCount, defaultFlashDecay),
-        _ => Evaluate(ease, t, 0f, 0f),
-    };
+    public static float Evaluate(Ease ease, float t) => Evaluate(ease, t, float.NaN, float.NaN);
 
-    /// <summary>The curve with explicit parameters (ignored by curves that take none).</summary>
+    /// <summary>The curve with explicit parameters (ignored by curves that take none); NaN stands for the standard value.</summary>
     public static float Evaluate(Ease ease, float t, float amplitude, float period)
     {
         if (!(t > 0f)) return 0f; // NaN lands here too
         if (t >= 1f) return ease is Ease.Flash or Ease.InFlash or Ease.OutFlash or Ease.InOutFlash ? 0f : 1f;
 
+        return Inside(ease, t, amplitude, period);
+    }
+
+    /// <summary>The curves strictly inside 0..1; small enough for the tweens' hot path to take in whole.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal static float Inside(Ease ease, float t, float amplitude, float period)
+    {
         switch (ease)
         {
             case Ease.Unset:
             case Ease.OutQuad: return 1f - (1f - t) * (1f - t);
             case Ease.Linear: return t;
-            case Ease.InSine: return 1f - MathF.Cos(t * HalfPi);
-            case Ease.OutSine: return MathF.Sin(t * HalfPi);
-            case Ease.InOutSine: return -(MathF.Cos(MathF.PI * t) - 1f) / 2f;
+            case Ease.InSine: return 1f - SinHalfPi(1f - t);
+            case Ease.OutSine: return SinHalfPi(t);
+            case Ease.InOutSine: { float s = SinHalfPi(t); return s * s; } // (1 - cos(pi t)) / 2 = sin^2(pi t / 2)
             case Ease.InQuad: return t * t;
             case Ease.InOutQuad: return t < 0.5f ? 2f * t * t : 1f - Pow2(-2f * t + 2f) / 2f;
             case Ease.InCubic: return t * t * t;
@@ -61,14 +61,14 @@ public static class EaseFunctions
             case Ease.InCirc: return 1f - MathF.Sqrt(1f - t * t);
             case Ease.OutCirc: return MathF.Sqrt(1f - Pow2(t - 1f));
             case Ease.InOutCirc: return t < 0.5f ? (1f - MathF.Sqrt(1f - Pow2(2f * t))) / 2f : (MathF.Sqrt(1f - Pow2(-2f * t + 2f)) + 1f) / 2f;
-            case Ease.InElastic: return InElastic(t, amplitude, period > 0f ? period : defaultElasticPeriod);
-            case Ease.OutElastic: return OutElastic(t, amplitude, period > 0f ? period : defaultElasticPeriod);
-            case Ease.InOutElastic: return InOutElastic(t, amplitude, period > 0f ? period : defaultElasticPeriod * 1.5f);
-            case Ease.InBack: return t * t * ((amplitude + 1f) * t - amplitude);
-            case Ease.OutBack: { float u = t - 1f; return u * u * ((amplitude + 1f) * u + amplitude) + 1f; }
+            case Ease.InElastic: return InElastic(t, Or(amplitude, defaultElasticAmplitude), period > 0f ? period : defaultElasticPeriod);
+            case Ease.OutElastic: return OutElastic(t, Or(amplitude, defaultElasticAmplitude), period > 0f ? period : defaultElasticPeriod);
+            case Ease.InOutElastic: return InOutElastic(t, Or(amplitude, defaultElasticAmplitude), period > 0f ? period : defaultElasticPeriod * 1.5f);
+            case Ease.InBack: { float s = Or(amplitude, defaultOvershoot); return t * t * ((s + 1f) * t - s); }
+            case Ease.OutBack: { float s = Or(amplitude, defaultOvershoot); float u = t - 1f; return u * u * ((s + 1f) * u + s) + 1f; }
             case Ease.InOutBack:
                 {
-                    float s = amplitude * 1.525f;
+                    float s = Or(amplitude, defaultOvershoot) * 1.525f;
                     if (t < 0.5f) { float u = 2f * t; return u * u * ((s + 1f) * u - s) / 2f; }
                     float v = 2f * t - 2f;
                     return (v * v * ((s + 1f) * v + s) + 2f) / 2f;
@@ -79,12 +79,35 @@ public static class EaseFunctions
             case Ease.Flash:
             case Ease.InFlash:
             case Ease.OutFlash:
-            case Ease.InOutFlash: return Flash(ease, t, amplitude, period);
-            default: throw new ArgumentOutOfRangeException(nameof(ease), ease, $"{nameof(EaseFunctions)}.{nameof(Evaluate)}: {(int)ease} is not an ease.");
+            case Ease.InOutFlash: return Flash(ease, t, Or(amplitude, defaultFlashCount), Or(period, defaultFlashDecay));
+            default: return NotAnEase(ease);
         }
     }
 
+    // Out of line, so the hot switch carries no string-building stack frame.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static float NotAnEase(Ease ease) =>
+        throw new ArgumentOutOfRangeException(nameof(ease), ease, $"{nameof(EaseFunctions)}.{nameof(Evaluate)}: {(int)ease} is not an ease.");
+
     private static float Pow2(float x) => x * x;
+
+    /// <summary>
+    /// sin(x * pi / 2) for x in 0..1 by its Taylor series to the x^11 term: the error stays below
+    /// 6e-8, under float precision, at a fraction of the cost of a library call.
+    /// </summary>
+    internal static float SinHalfPi(float x)
+    {
+        const float k1 = 1.5707963267948966f;
+        const float k3 = -0.64596409750624625f;
+        const float k5 = 0.079692626246167045f;
+        const float k7 = -0.0046817541353186881f;
+        const float k9 = 0.00016044118478735982f;
+        const float k11 = -3.5988432352120853e-6f;
+        float x2 = x * x;
+        return x * (k1 + x2 * (k3 + x2 * (k5 + x2 * (k7 + x2 * (k9 + x2 * k11)))));
+    }
+
+    private static float Or(float value, float standard) => float.IsNaN(value) ? standard : value;
 
     // Penner: an amplitude below 1 is raised to 1 with the quarter-period phase shift.
     private static float ElasticShift(ref float amplitude, float period)

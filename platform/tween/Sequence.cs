@@ -121,6 +121,24 @@ public sealed class Sequence : Tween<Sequence>
         return this;
     }
 
+    /// <summary>The same as <see cref="AppendCallback"/>.</summary>
+    public Sequence Append(Action callback) => AppendCallback(callback);
+
+    /// <summary>Places a callback at the start of the item most recently appended or prepended.</summary>
+    public Sequence Join(Action callback)
+    {
+        CheckOpen(nameof(Join));
+        CheckCallback(callback, nameof(Join));
+        Add(_joinAnchor, null, callback, _nextOrder++);
+        return this;
+    }
+
+    /// <summary>The same as <see cref="InsertCallback"/>.</summary>
+    public Sequence Insert(float atPosition, Action callback) => InsertCallback(atPosition, callback);
+
+    /// <summary>The same as <see cref="PrependCallback"/>.</summary>
+    public Sequence Prepend(Action callback) => PrependCallback(callback);
+
     private void CheckOpen(string what)
     {
         if (!_isAlive) throw new InvalidOperationException($"{what} on {this}: the sequence was killed.");
@@ -213,9 +231,11 @@ public sealed class Sequence : Tween<Sequence>
     /// <summary>Moves the playhead forward to <paramref name="to"/>, stopping at every event on the way.</summary>
     private bool Forward(double to, MoveMode mode, Tween root, int treeVersion)
     {
+        // Below the quiet limit nothing is due: the items only move.
+        bool quiet = _position < _quietUntil;
         for (int guard = 0; guard < 1_000_000; guard++)
         {
-            double at = NextPositionEvent(to);
+            double at = quiet ? to : NextPositionEvent(to);
             bool last = !(at < to);
             if (last) at = to;
             if (at > _seqPos) _seqPos = at;
@@ -235,8 +255,16 @@ public sealed class Sequence : Tween<Sequence>
                 double local = at - it.position;
                 if (local < 0) local = 0;
                 double full = child.fullLength;
-                if (local > full) local = full;
-                if (!child.MoveTo(local, mode) || root._treeVersion != treeVersion) return false;
+                if (local >= full)
+                {
+                    if (child._isComplete) continue; // finished and resting at its end
+                    local = full;
+                }
+                if (local > child._position && local < child._quietUntil)
+                {
+                    if (!child.MoveQuietly(local, mode, root, treeVersion)) return false;
+                }
+                else if (!child.MoveTo(local, mode) || root._treeVersion != treeVersion) return false;
             }
             if (last) return true;
         }
@@ -294,6 +322,14 @@ public sealed class Sequence : Tween<Sequence>
         if (!isLinear || (_loopType == LoopType.Yoyo && (loop & 1) == 1)) return double.PositiveInfinity;
         double e = NextPositionEvent(Math.Min(limit - loopStart, _loopLength));
         return e < double.PositiveInfinity ? loopStart + e : e;
+    }
+
+    private protected override double QuietLimit(int loop, double loopStart, double loopEnd)
+    {
+        if (_loopType == LoopType.Yoyo && (loop & 1) == 1) return loopEnd;
+        if (!isLinear) return double.NegativeInfinity;
+        double e = NextPositionEvent(_loopLength);
+        return e < double.PositiveInfinity ? Math.Min(loopEnd, loopStart + e) : loopEnd;
     }
 
     private protected override bool HasInnerPending()

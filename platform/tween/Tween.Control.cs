@@ -9,6 +9,7 @@ public abstract partial class Tween
         if (!_isAlive || !_isPaused) return this;
         _isPaused = false;
         _isPlayPending = true;
+        _quietUntil = double.NegativeInfinity;
         return this;
     }
 
@@ -51,7 +52,7 @@ public abstract partial class Tween
         int v = _version;
         var mode = withCallbacks ? MoveMode.Complete : MoveMode.Jump;
         double end = _loops >= 0 ? fullLength
-            : _needsLoopEnter ? _position
+            : _needsLoopEnter && _completedLoops > 0 ? _position
             : _delay + (_completedLoops + 1) * _loopLength;
         Drive(end, mode);
         if (!_isAlive || _version != v) return; // a callback took over
@@ -62,7 +63,7 @@ public abstract partial class Tween
             if (withCallbacks)
             {
                 var root = this.root;
-                Invoke(_onComplete, "onComplete", root, root._treeVersion);
+                Invoke(_extras?.onComplete, "onComplete", root, root._treeVersion);
                 if (!_isAlive || _version != v) return;
             }
         }
@@ -123,7 +124,7 @@ public abstract partial class Tween
         if (runCallbacks)
         {
             var root = this.root;
-            Invoke(_onKill, "onKill", root, root._treeVersion);
+            Invoke(_extras?.onKill, "onKill", root, root._treeVersion);
         }
     }
 
@@ -131,6 +132,7 @@ public abstract partial class Tween
 
     private protected void Bump()
     {
+        _quietUntil = double.NegativeInfinity;
         _version++;
         root._treeVersion++;
     }

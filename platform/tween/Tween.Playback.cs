@@ -29,6 +29,9 @@ public abstract partial class Tween
 
     private protected virtual bool HasInnerPending() => false;
 
+    /// <summary>The time of the next event in the current loop after the playhead (the loop's end at the latest).</summary>
+    private protected virtual double QuietLimit(int loop, double loopStart, double loopEnd) => loopEnd;
+
     internal virtual void ResetStartFlags()
     {
         _hasFiredStart = false;
@@ -40,10 +43,11 @@ public abstract partial class Tween
     /// every event on the way in time order; backward moves are silent jumps. Returns false when a
     /// callback controlled a tween of this tree: the caller stops and the root resumes from the state reached.
     /// </summary>
-    internal bool MoveTo(double target, MoveMode mode)
+    internal bool MoveTo(double target, MoveMode mode, bool isResuming = false)
     {
         var root = this.root;
         int tv = root._treeVersion;
+        if (target > _position && target < _quietUntil) return MoveQuietly(target, mode, root, tv);
         _hasBegun = true;
         if (_sceneTarget is { isDestroyed: true })
         {
@@ -55,7 +59,8 @@ public abstract partial class Tween
             MoveBack(target);
             return root._treeVersion == tv;
         }
-        if (target == _position && !HasPendingAt(target)) return true;
+        // A resumed move runs again where it stopped, so the items not yet moved get their turn.
+        if (target == _position && !isResuming && !HasPendingAt(target)) return true;
         bool fire = mode != MoveMode.Jump;
 
         if (!_isPassStarted)
@@ -76,13 +81,13 @@ public abstract partial class Tween
             if (!_hasFiredStart)
             {
                 _hasFiredStart = true;
-                if (fire && !Invoke(_onStart, "onStart", root, tv)) return false;
+                if (fire && !Invoke(_extras?.onStart, "onStart", root, tv)) return false;
             }
         }
         if (_isPlayPending && mode == MoveMode.Update)
         {
             _isPlayPending = false;
-            if (!Invoke(_onPlay, "onPlay", root, tv)) return false;
+            if (!Invoke(_extras?.onPlay, "onPlay", root, tv)) return false;
         }
 
         double d = _loopLength;
@@ -110,7 +115,14 @@ public abstract partial class Tween
             if (target < loopEnd - Tol)
             {
                 _position = target;
-                return Render(c, Math.Max(target - loopStart, 0), mode, root, tv);
+                if (!Render(c, Math.Max(target - loopStart, 0), mode, root, tv)) return false;
+                if (!_isPlayPending)
+                {
+                    _quietLoop = c;
+                    _quietLoopStart = loopStart;
+                    _quietUntil = QuietLimit(c, loopStart, loopEnd) - Tol;
+                }
+                return true;
             }
 
             _position = loopEnd;
@@ -120,8 +132,8 @@ public abstract partial class Tween
             bool last = _loops >= 0 && done >= _loops;
             if (last) _isComplete = true;
             else _needsLoopEnter = true;
-            if (fire && !Invoke(_onStepComplete, "onStepComplete", root, tv)) return false;
-            if (last) return !fire || Invoke(_onComplete, "onComplete", root, tv);
+            if (fire && !Invoke(_extras?.onStepComplete, "onStepComplete", root, tv)) return false;
+            if (last) return !fire || Invoke(_extras?.onComplete, "onComplete", root, tv);
         }
     }
 
@@ -153,6 +165,7 @@ public abstract partial class Tween
     /// <summary>A silent jump back: values are applied, no callback runs, loop counts and item states rewind.</summary>
     private protected void MoveBack(double target)
     {
+        _quietUntil = double.NegativeInfinity;
         if (!_isPassStarted)
         {
             _position = target;
@@ -165,7 +178,8 @@ public abstract partial class Tween
         while (true)
         {
             int cur = _completedLoops;
-            if ((_loops >= 0 && cur >= _loops) || _needsLoopEnter) cur--; // resting at the end of the previous loop
+            // Resting at the end of the previous loop (at the start, loop 0 is simply not entered yet).
+            if ((_loops >= 0 && cur >= _loops) || (_needsLoopEnter && cur > 0)) cur--;
             _needsLoopEnter = false;
             _completedLoops = cur;
             double loopStart = _delay + cur * d;
@@ -208,14 +222,35 @@ public abstract partial class Tween
     }
 
     /// <summary>Moves a tween to a target, resuming after callbacks that controlled other tweens of its tree.</summary>
-    internal void Drive(double target, MoveMode mode)
+    internal void Drive(double target, MoveMode mode, bool isResuming = false)
     {
         int v = _version;
         for (int guard = 0; guard < 1000; guard++)
         {
-            if (MoveTo(target, mode)) return;
+            if (MoveTo(target, mode, isResuming || guard > 0)) return;
             if (!_isAlive || _version != v || (mode == MoveMode.Update && _isPaused)) return;
         }
+    }
+
+    /// <summary>One frame of a root tween that has no event due before <paramref name="to"/>.</summary>
+    internal void StepQuietly(double to)
+    {
+        _position = to;
+        int v = _version;
+        if (!Render(_quietLoop, to - _quietLoopStart, MoveMode.Update, this, _treeVersion) && _isAlive && _version == v && !_isPaused)
+            Drive(to, MoveMode.Update, isResuming: true);
+    }
+
+    /// <summary>A move forward within the quiet stretch of the current loop: values only. The caller checked the range.</summary>
+    internal bool MoveQuietly(double to, MoveMode mode, Tween root, int treeVersion)
+    {
+        if (_sceneTarget is { isDestroyed: true })
+        {
+            Die(true);
+            return false;
+        }
+        _position = to;
+        return Render(_quietLoop, to - _quietLoopStart, mode, root, treeVersion);
     }
 
     /// <summary>One frame of a root tween.</summary>

@@ -29,12 +29,9 @@ public abstract partial class Tween
     private protected int _loops = 1;
     private protected LoopType _loopType = LoopType.Restart;
     private protected Ease _ease = Ease.Unset;
-    private float _easeAmplitude;
-    private float _easePeriod;
-    private bool _hasEaseParameters;
-    private AnimationCurve? _easeCurve;
-    private object? _target;
-    private object? _id;
+    /// <summary>A designer curve or ease parameters are set (they live in the extras).</summary>
+    private bool _hasCustomEase;
+    private TweenExtras? _extras;
     internal SceneObject? _sceneTarget;
     internal bool _isAutoKill = true;
     internal bool _isIgnoringTimeScale;
@@ -58,12 +55,18 @@ public abstract partial class Tween
     internal int _completedLoops;
     /// <summary>The playhead on this tween's own timeline, delay included.</summary>
     internal double _position;
+    /// <summary>Below this playhead no event is due in the current loop, so a move there only applies values.</summary>
+    internal double _quietUntil = double.NegativeInfinity;
+    private protected double _quietLoopStart;
+    private protected int _quietLoop;
     /// <summary>Bumped by every control call on this tween.</summary>
     internal int _version;
     /// <summary>On a root, bumped by every control call anywhere in its tree: an advance in progress stops and resumes from where it is.</summary>
     internal int _treeVersion;
 
-    private protected Action? _onStart, _onPlay, _onUpdate, _onStepComplete, _onComplete, _onKill;
+    private protected Action? _onUpdate;
+
+    private TweenExtras extras => _extras ??= new TweenExtras();
 
     // ---- queries ------------------------------------------------------------------------------
 
@@ -107,13 +110,13 @@ public abstract partial class Tween
     /// <summary>Seconds played after the delay, loops included.</summary>
     public float elapsed => (float)Math.Max(0.0, _position - _delay);
 
-    public object? target => _target;
+    public object? target => _extras?.target;
 
-    public object? id => _id;
+    public object? id => _extras?.id;
 
     public Ease ease => _ease;
 
-    public AnimationCurve? easeCurve => _easeCurve;
+    public AnimationCurve? easeCurve => _extras?.easeCurve;
 
     public bool isAutoKill => _isAutoKill;
 
@@ -136,34 +139,34 @@ public abstract partial class Tween
     // ---- callbacks ----------------------------------------------------------------------------
 
     /// <summary>Runs once, when the delay first ends (again after Restart).</summary>
-    public Action? onStart { get => _onStart; set => _onStart = value; }
+    public Action? onStart { get => _extras?.onStart; set { if (value is not null || _extras is not null) extras.onStart = value; } }
 
     /// <summary>Runs when the tween starts playing after its delay and each time it resumes from a pause.</summary>
-    public Action? onPlay { get => _onPlay; set => _onPlay = value; }
+    public Action? onPlay { get => _extras?.onPlay; set { if (value is not null || _extras is not null) extras.onPlay = value; } }
 
     /// <summary>Runs each time the tween has applied its value.</summary>
     public Action? onUpdate { get => _onUpdate; set => _onUpdate = value; }
 
     /// <summary>Runs at the end of every loop, the last included.</summary>
-    public Action? onStepComplete { get => _onStepComplete; set => _onStepComplete = value; }
+    public Action? onStepComplete { get => _extras?.onStepComplete; set { if (value is not null || _extras is not null) extras.onStepComplete = value; } }
 
     /// <summary>Runs when the last loop ends.</summary>
-    public Action? onComplete { get => _onComplete; set => _onComplete = value; }
+    public Action? onComplete { get => _extras?.onComplete; set { if (value is not null || _extras is not null) extras.onComplete = value; } }
 
     /// <summary>Runs when the tween dies.</summary>
-    public Action? onKill { get => _onKill; set => _onKill = value; }
+    public Action? onKill { get => _extras?.onKill; set { if (value is not null || _extras is not null) extras.onKill = value; } }
 
-    public Tween OnStart(Action? action) { _onStart = action; return this; }
+    public Tween OnStart(Action? action) { onStart = action; return this; }
 
-    public Tween OnPlay(Action? action) { _onPlay = action; return this; }
+    public Tween OnPlay(Action? action) { onPlay = action; return this; }
 
     public Tween OnUpdate(Action? action) { _onUpdate = action; return this; }
 
-    public Tween OnStepComplete(Action? action) { _onStepComplete = action; return this; }
+    public Tween OnStepComplete(Action? action) { onStepComplete = action; return this; }
 
-    public Tween OnComplete(Action? action) { _onComplete = action; return this; }
+    public Tween OnComplete(Action? action) { onComplete = action; return this; }
 
-    public Tween OnKill(Action? action) { _onKill = action; return this; }
+    public Tween OnKill(Action? action) { onKill = action; return this; }
 
     // ---- settings -----------------------------------------------------------------------------
 
@@ -172,8 +175,13 @@ public abstract partial class Tween
     {
         CheckEase(ease);
         _ease = ease;
-        _easeCurve = null;
-        _hasEaseParameters = false;
+        _hasCustomEase = false;
+        if (_extras is not null)
+        {
+            _extras.easeCurve = null;
+            _extras.easeAmplitude = float.NaN;
+            _extras.easePeriod = float.NaN;
+        }
         return this;
     }
 
@@ -184,17 +192,19 @@ public abstract partial class Tween
         if (!float.IsFinite(amplitudeOrOvershoot) || !float.IsFinite(period))
             throw new ArgumentOutOfRangeException(nameof(amplitudeOrOvershoot), $"{nameof(SetEase)}({ease}) needs finite parameters, not {amplitudeOrOvershoot} and {period}.");
         _ease = ease;
-        _easeCurve = null;
-        _easeAmplitude = amplitudeOrOvershoot;
-        _easePeriod = period;
-        _hasEaseParameters = true;
+        var x = extras;
+        x.easeCurve = null;
+        x.easeAmplitude = amplitudeOrOvershoot;
+        x.easePeriod = period;
+        _hasCustomEase = true;
         return this;
     }
 
     /// <summary>A designer's curve: progress 0..1 goes through <see cref="AnimationCurve.Evaluate"/>.</summary>
     public Tween SetEase(AnimationCurve curve)
     {
-        _easeCurve = curve ?? throw new ArgumentNullException(nameof(curve), $"{nameof(SetEase)} needs a curve.");
+        extras.easeCurve = curve ?? throw new ArgumentNullException(nameof(curve), $"{nameof(SetEase)} needs a curve.");
+        _hasCustomEase = true;
         return this;
     }
 
@@ -226,7 +236,7 @@ public abstract partial class Tween
     /// <summary>The object this tween animates: kill and complete by target find it, and a destroyed scene object kills it.</summary>
     public Tween SetTarget(object? target)
     {
-        _target = target;
+        if (target is not null || _extras is not null) extras.target = target;
         _sceneTarget = target as SceneObject;
         return this;
     }
@@ -234,7 +244,7 @@ public abstract partial class Tween
     /// <summary>A free label; kill and complete by target also match it.</summary>
     public Tween SetId(object? id)
     {
-        _id = id;
+        if (id is not null || _extras is not null) extras.id = id;
         return this;
     }
 
@@ -251,6 +261,14 @@ public abstract partial class Tween
         _isAutoKill = autoKill;
         return this;
     }
+
+    /// <summary>Swaps the ends: the value jumps now to the end value and the tween goes back to the current one (tweeners only).</summary>
+    public virtual Tween From() =>
+        throw new InvalidOperationException($"{nameof(From)} on {this}: a sequence has no values of its own; call it on its tweeners.");
+
+    /// <summary>The end value given is a change added to the start value (tweeners only).</summary>
+    public virtual Tween SetRelative(bool isRelative = true) =>
+        throw new InvalidOperationException($"{nameof(SetRelative)} on {this}: a sequence has no values of its own; call it on its tweeners.");
 
     private static void CheckEase(Ease ease)
     {
@@ -270,20 +288,28 @@ public abstract partial class Tween
     private protected virtual void AfterTimelineChanged() { }
 
     /// <summary>Eased progress of one loop; the designer curve wins over the ease.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private protected float EvaluateEase(float t)
     {
-        if (_easeCurve is not null) return _easeCurve.Evaluate(t);
+        if (_hasCustomEase) return EvaluateCustomEase(t);
         var e = _ease == Ease.Unset ? engine.defaultEase : _ease;
-        return _hasEaseParameters ? EaseFunctions.Evaluate(e, t, _easeAmplitude, _easePeriod) : EaseFunctions.Evaluate(e, t);
+        return t > 0f && t < 1f ? EaseFunctions.Inside(e, t, float.NaN, float.NaN) : EaseFunctions.Evaluate(e, t);
     }
 
-    private protected bool isLinear => _easeCurve is null && (_ease == Ease.Linear || (_ease == Ease.Unset && engine.defaultEase == Ease.Linear));
+    private float EvaluateCustomEase(float t)
+    {
+        var x = _extras!;
+        if (x.easeCurve is not null) return x.easeCurve.Evaluate(t);
+        return EaseFunctions.Evaluate(_ease == Ease.Unset ? engine.defaultEase : _ease, t, x.easeAmplitude, x.easePeriod);
+    }
+
+    private protected bool isLinear => _extras?.easeCurve is null && (_ease == Ease.Linear || (_ease == Ease.Unset && engine.defaultEase == Ease.Linear));
 
     public override string ToString()
     {
         string kind = GetType().Name;
         if (GetType().IsGenericType) kind = $"{kind[..kind.IndexOf('`')]}<{GetType().GetGenericArguments()[0].Name}>";
-        if (_id is not null) return $"{kind} '{_id}'";
-        return _target is null ? kind : $"{kind} on {_target}";
+        if (id is { } label) return $"{kind} '{label}'";
+        return target is { } on ? $"{kind} on {on}" : kind;
     }
 }

@@ -14,6 +14,7 @@ public sealed class TweenEngine
     private int _count;
     private int _holes;
     private bool _isUpdating;
+    private int _cursor;
     private Ease _defaultEase = Ease.OutQuad;
 
     internal TweenEngine(World world) => _world = world;
@@ -102,45 +103,45 @@ public sealed class TweenEngine
 
     // ---- by target ----------------------------------------------------------------------------
 
-    /// <summary>Kills every tween whose target (or id) is <paramref name="targetOrId"/>, nested ones included; returns how many.</summary>
-    public int Kill(object targetOrId, bool complete = false)
+    /// <summary>Kills every tween whose target (or id) is <paramref name="target"/>, nested ones included; returns how many.</summary>
+    public int Kill(object target, bool complete = false)
     {
-        ArgumentNullException.ThrowIfNull(targetOrId);
+        ArgumentNullException.ThrowIfNull(target);
         int n = 0, count = _count;
         for (int i = 0; i < count; i++)
         {
             var t = _tweens[i];
             if (t is null || !t._isAlive) continue;
-            if (Matches(t, targetOrId)) { t.Kill(complete); n++; }
-            else if (t is Sequence s) n += s.KillMatching(targetOrId, complete);
+            if (Matches(t, target)) { t.Kill(complete); n++; }
+            else if (t is Sequence s) n += s.KillMatching(target, complete);
         }
         return n;
     }
 
-    /// <summary>Completes every tween whose target (or id) is <paramref name="targetOrId"/>; nested ones then leave their sequence. Returns how many.</summary>
-    public int Complete(object targetOrId, bool withCallbacks = true)
+    /// <summary>Completes every tween whose target (or id) is <paramref name="target"/>; nested ones then leave their sequence. Returns how many.</summary>
+    public int Complete(object target, bool withCallbacks = true)
     {
-        ArgumentNullException.ThrowIfNull(targetOrId);
+        ArgumentNullException.ThrowIfNull(target);
         int n = 0, count = _count;
         for (int i = 0; i < count; i++)
         {
             var t = _tweens[i];
             if (t is null || !t._isAlive) continue;
-            if (Matches(t, targetOrId)) { if (!t._isComplete) { t.Complete(withCallbacks); n++; } }
-            else if (t is Sequence s) n += s.CompleteMatching(targetOrId, withCallbacks);
+            if (Matches(t, target)) { if (!t._isComplete) { t.Complete(withCallbacks); n++; } }
+            else if (t is Sequence s) n += s.CompleteMatching(target, withCallbacks);
         }
         return n;
     }
 
     /// <summary>Pauses the tweens the engine drives whose target (or id) matches; returns how many were playing.</summary>
-    public int Pause(object targetOrId)
+    public int Pause(object target)
     {
-        ArgumentNullException.ThrowIfNull(targetOrId);
+        ArgumentNullException.ThrowIfNull(target);
         int n = 0, count = _count;
         for (int i = 0; i < count; i++)
         {
             var t = _tweens[i];
-            if (t is null || !t._isAlive || t._isPaused || !Matches(t, targetOrId)) continue;
+            if (t is null || !t._isAlive || t._isPaused || !Matches(t, target)) continue;
             t.Pause();
             n++;
         }
@@ -148,14 +149,14 @@ public sealed class TweenEngine
     }
 
     /// <summary>Resumes the paused tweens the engine drives whose target (or id) matches; returns how many.</summary>
-    public int Play(object targetOrId)
+    public int Play(object target)
     {
-        ArgumentNullException.ThrowIfNull(targetOrId);
+        ArgumentNullException.ThrowIfNull(target);
         int n = 0, count = _count;
         for (int i = 0; i < count; i++)
         {
             var t = _tweens[i];
-            if (t is null || !t._isAlive || !t._isPaused || !Matches(t, targetOrId)) continue;
+            if (t is null || !t._isAlive || !t._isPaused || !Matches(t, target)) continue;
             t.Play();
             n++;
         }
@@ -191,15 +192,15 @@ public sealed class TweenEngine
     }
 
     /// <summary>True while an alive, unfinished tween (nested ones included) has this target or id; paused ones count.</summary>
-    public bool IsTweening(object targetOrId)
+    public bool IsTweening(object target)
     {
-        ArgumentNullException.ThrowIfNull(targetOrId);
+        ArgumentNullException.ThrowIfNull(target);
         for (int i = 0; i < _count; i++)
         {
             var t = _tweens[i];
             if (t is null || !t._isAlive || t._isComplete) continue;
-            if (Matches(t, targetOrId)) return true;
-            if (t is Sequence s && s.HasMatching(targetOrId)) return true;
+            if (Matches(t, target)) return true;
+            if (t is Sequence s && s.HasMatching(target)) return true;
         }
         return false;
     }
@@ -214,33 +215,22 @@ public sealed class TweenEngine
         if (_isUpdating) throw new InvalidOperationException("The tween engine is already updating.");
         _isUpdating = true;
         int count = _count; // tweens made during this phase wait for the next frame
-        int i = 0;
+        _cursor = 0;
         try
         {
-            while (i < count)
+            while (_cursor < count)
             {
                 try
                 {
-                    for (; i < count; i++)
-                    {
-                        var t = _tweens[i];
-                        if (t is null) continue;
-                        if (t._sceneTarget is { isDestroyed: true })
-                        {
-                            t.Die(true);
-                            continue;
-                        }
-                        if (t._isPaused || t._isComplete) continue;
-                        t.Step(t._isIgnoringTimeScale ? unscaledDeltaTime : deltaTime);
-                    }
+                    StepRange(count, deltaTime, unscaledDeltaTime);
                 }
                 catch (Exception e) when (!_world.throwExceptions)
                 {
                     // A getter or setter failed: the tween goes, the frame goes on.
-                    var t = _tweens[i];
+                    var t = _tweens[_cursor];
                     _world.ReportException(t ?? (object)this, "update", e);
                     t?.Die(false);
-                    i++;
+                    _cursor++;
                 }
             }
         }
@@ -249,6 +239,29 @@ public sealed class TweenEngine
             _isUpdating = false;
             if (_holes > 0) Compact();
         }
+    }
+
+    // Kept apart from the exception handling so the loop stays in registers.
+    private void StepRange(int count, float deltaTime, float unscaledDeltaTime)
+    {
+        for (int i = _cursor; i < count; i++)
+        {
+            _cursor = i;
+            var t = _tweens[i];
+            if (t is null) continue;
+            if (t._sceneTarget is { isDestroyed: true })
+            {
+                t.Die(true);
+                continue;
+            }
+            if (t._isPaused || t._isComplete) continue;
+            float dt = t._isIgnoringTimeScale ? unscaledDeltaTime : deltaTime;
+            double to = t._position + dt;
+            // Most frames of most tweens: no event due, only values to apply.
+            if (to > t._position && to < t._quietUntil) t.StepQuietly(to);
+            else t.Step(dt);
+        }
+        _cursor = count;
     }
 
     internal void ReportException(Tween source, string where, Exception e) => _world.ReportException(source, where, e);

@@ -57,8 +57,9 @@ internal static class TweenValues
         }
         if (typeof(T) == typeof(Color))
         {
-            Color x = As<T, Color>(a), y = As<T, Color>(b);
-            return As<Color, T>(Color.LerpUnclamped(x, y, cycle + e));
+            // A colour is four floats in r, g, b, a order: one vector operation.
+            Vector4 x = As<T, Vector4>(a), y = As<T, Vector4>(b);
+            return As<Vector4, T>(x + (y - x) * (cycle + e));
         }
         if (typeof(T) == typeof(Quaternion))
         {

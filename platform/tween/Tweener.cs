@@ -13,6 +13,7 @@ public sealed class Tweener<T> : Tween<Tweener<T>> where T : struct
     private readonly Action<T> _setter;
     private readonly T _givenEnd;
     private readonly Vibration? _vibration;
+    private readonly double _inverseLength;
     private T _startValue;
     private T _endValue;
     private bool _isRelative;
@@ -27,6 +28,7 @@ public sealed class Tweener<T> : Tween<Tweener<T>> where T : struct
         _givenEnd = endValue;
         _endValue = endValue;
         _loopLength = duration;
+        _inverseLength = duration > 0 ? 1.0 / duration : 0;
         _vibration = vibration;
         if (vibration is not null) _ease = Ease.Linear; // the vibration shapes itself; time runs straight
     }
@@ -45,7 +47,7 @@ public sealed class Tweener<T> : Tween<Tweener<T>> where T : struct
     /// Swaps the ends: the value jumps now to the given end value (relative: current plus it) and the
     /// tween goes back to the current value. The value is read and set at once, not after the delay.
     /// </summary>
-    public Tweener<T> From()
+    public override Tweener<T> From()
     {
         CheckValuesOpen(nameof(From));
         if (_isFrom) throw new InvalidOperationException($"{nameof(From)} on {this}: it already starts from its end value.");
@@ -57,7 +59,7 @@ public sealed class Tweener<T> : Tween<Tweener<T>> where T : struct
     }
 
     /// <summary>The end value given is a change added to the start value.</summary>
-    public Tweener<T> SetRelative(bool isRelative = true)
+    public override Tweener<T> SetRelative(bool isRelative = true)
     {
         CheckValuesOpen(nameof(SetRelative));
         _isRelative = isRelative;
@@ -90,8 +92,7 @@ public sealed class Tweener<T> : Tween<Tweener<T>> where T : struct
 
     private protected override bool Render(int loop, double local, MoveMode mode, Tween root, int treeVersion)
     {
-        double d = _loopLength;
-        float t = d > 0 ? (float)(local / d) : 1f;
+        float t = _loopLength > 0 ? (float)(local * _inverseLength) : 1f;
         if (_loopType == LoopType.Yoyo && (loop & 1) == 1) t = 1f - t;
         float e = EvaluateEase(t);
         T value = _vibration is null

@@ -55,7 +55,7 @@ internal sealed class Vibration
             if (k > 1) angle += 180f + random.Range(-_randomness, _randomness);
             float size = _isFadingOut ? (n + 1 - k) / (float)(n + 1) : 1f;
             float a = angle * MathUtil.Deg2Rad;
-            // z follows the part of the direction along the first one, so a z-only shake still alternates.
+            // z follows the direction's component along the first one, so a z-only shake still alternates.
             float along = MathF.Cos((angle - first) * MathUtil.Deg2Rad);
             _points[k - 1] = new Vector3(MathF.Cos(a) * _amount.X, MathF.Sin(a) * _amount.Y, along * _amount.Z) * size;
         }

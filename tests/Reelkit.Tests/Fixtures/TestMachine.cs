@@ -43,6 +43,18 @@ public sealed class TestMachine
         return new TestMachine(o);
     }
 
+    /// <summary>A machine built from a definition as it stands (a loaded machine file, say); it activates when its configuration says so.</summary>
+    public static TestMachine FromDefinition(MachineDefinition d) => new(d);
+
+    private TestMachine(MachineDefinition d)
+    {
+        world = new World(new WorldOptions { seed = 12345, throwExceptions = true, logSinks = { log } });
+        var root = world.CreateNode("Canvas");
+        root.AddComponent<Platform.UI.Canvas>();
+        slot = MachineBuilder.Build(world, root, d);
+        JournalCallbacks();
+    }
+
     private TestMachine(Options o)
     {
         world = new World(new WorldOptions { seed = 12345, throwExceptions = true, logSinks = { log } });
@@ -115,6 +127,35 @@ public sealed class TestMachine
         slot.Play();
         world.Step();
         Assert.True(RunUntilIdle(timeout), "the round never completed");
+    }
+
+    /// <summary>
+    /// Writes symbols into cells by changing the strip entries the cells show: one string of names
+    /// per visible row, top row first ("A W A - B"; "-" leaves a cell as it is).
+    /// </summary>
+    public void SetGrid(params string[] visibleRows)
+    {
+        for (int v = 0; v < visibleRows.Length; v++)
+        {
+            var names = visibleRows[v].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            for (int reel = 0; reel < names.Length; reel++)
+                if (names[reel] != "-") SetCell(slot.config.hiddenTopRows + v, reel, names[reel]);
+        }
+    }
+
+    /// <summary>Writes one symbol into the cell of a row (0 = top hidden row) and a reel.</summary>
+    public void SetCell(int row, int reel, string name)
+    {
+        var holder = slot.rows[row].holders[reel]!;
+        holder.reel!.symbols[holder.symbolIndex] = this[name];
+        holder.RefreshImage();
+    }
+
+    /// <summary>Counts every node of the world, inactive ones included.</summary>
+    public int CountNodes()
+    {
+        int Count(Node n) => 1 + n.children.Sum(Count);
+        return world.roots.Sum(Count);
     }
 
     /// <summary>The symbol names of the visible grid, one string per visible row.</summary>

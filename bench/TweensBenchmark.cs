@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using System.Numerics;
+using Reelkit.Platform;
+using Reelkit.Platform.Tweening;
+
+namespace Reelkit.Bench;
+
+/// <summary>
+/// 10,000 running tweens (floats, vectors, colours; a fifth nested in looping sequences with
+/// callbacks) advanced frame by frame on a world with no nodes.
+/// </summary>
+public sealed class TweensBenchmark : IBenchmark
+{
+    private const int TweenCount = 10_000;
+    private const int NestedPerSequence = 5;
+    private const int WarmupFrames = 120;
+    private const int MeasuredFrames = 600;
+    private const float Frame = 1f / 60f;
+
+    public string name => "tweens";
+
+    public void Run()
+    {
+        var figures = Measure.MedianOf(7, RunOnce);
+        Measure.Print("tweens.ms_per_frame", figures[0], "ms");
+        Measure.Print("tweens.ns_per_tween_frame", figures[1], "ns");
+        Measure.Print("tweens.bytes_per_frame", figures[2], "bytes");
+    }
+
+    private static double[] RunOnce()
+    {
+        var world = new World(new WorldOptions { seed = 7 });
+        var sink = new Sink();
+        int callbacks = 0;
+        Build(world, sink, () => callbacks++);
+
+        for (int i = 0; i < WarmupFrames; i++) world.Tick(Frame);
+        if (world.tweens.activeCount != TweenCount - TweenCount / 5 + TweenCount / 5 / NestedPerSequence)
+            throw new InvalidOperationException($"Expected every tween alive after the warm-up, found {world.tweens.activeCount}.");
+
+        var sw = new Stopwatch();
+        long before = Measure.AllocatedBytes();
+        sw.Start();
+        for (int i = 0; i < MeasuredFrames; i++) world.Tick(Frame);
+        sw.Stop();
+        long allocated = Measure.AllocatedBytes() - before;
+        if (callbacks == 0) throw new InvalidOperationException("The sequences' callbacks never ran.");
+
+        double ms = sw.Elapsed.TotalMilliseconds / MeasuredFrames;
+        double ns = sw.Elapsed.TotalMilliseconds * 1e6 / ((double)MeasuredFrames * TweenCount);
+        return new[] { ms, ns, (double)allocated / MeasuredFrames };
+    }
+
+    private static void Build(World world, Sink sink, Action callback)
+    {
+        var tweens = world.tweens;
+        int nested = TweenCount / 5;
+        int free = TweenCount - nested;
+        for (int i = 0; i < free; i++)
+        {
+            int k = i;
+            float length = 2f + (i % 7);
+            switch (i % 3)
+            {
+                case 0:
+                    tweens.To(() => sink.floats[k], v => sink.floats[k] = v, 100f, length).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+                    break;
+                case 1:
+                    tweens.To(() => sink.vectors[k], v => sink.vectors[k] = v, new Vector3(1, 2, 3), length).SetLoops(-1, LoopType.Restart);
+                    break;
+                default:
+                    tweens.To(() => sink.colors[k], v => sink.colors[k] = v, Color.red, length * 100f).SetEase(Ease.OutBack);
+                    break;
+            }
+        }
+        for (int s = 0; s < nested / NestedPerSequence; s++)
+        {
+            var seq = tweens.Sequence().SetLoops(-1, s % 2 == 0 ? LoopType.Restart : LoopType.Yoyo);
+            for (int j = 0; j < NestedPerSequence; j++)
+            {
+                int k = free + s * NestedPerSequence + j;
+                Tween t = (j % 3) switch
+                {
+                    0 => tweens.To(() => sink.floats[k], v => sink.floats[k] = v, 1f, 0.5f + j * 0.1f),
+                    1 => tweens.To(() => sink.vectors[k], v => sink.vectors[k] = v, Vector3.One, 0.4f),
+                    _ => tweens.To(() => sink.colors[k], v => sink.colors[k] = v, Color.blue, 0.3f).SetLoops(2, LoopType.Yoyo),
+                };
+                if (j == 2) seq.Join(t); else seq.Append(t);
+                if (j == 1) seq.AppendCallback(callback);
+            }
+            seq.InsertCallback(0.25f, callback);
+        }
+    }
+
+    private sealed class Sink
+    {
+        public readonly float[] floats = new float[TweenCount];
+        public readonly Vector3[] vectors = new Vector3[TweenCount];
+        public readonly Color[] colors = new Color[TweenCount];
+    }
+}
