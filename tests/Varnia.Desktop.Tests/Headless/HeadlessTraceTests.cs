@@ -90,7 +90,10 @@ public class HeadlessTraceTests
         Assert.True(Math.Abs(t - expected) <= Frame + 1e-3, $"{what} at {t:0.###} s, expected {expected:0.###} s (to the frame)");
     }
 
-    /// <summary>The twenty-line machine's events from each SpinStarting to the next.</summary>
+    /// <summary>
+    /// The twenty-line machine's events from each SpinStarting to the next, for the rounds that
+    /// completed (a free spin won in the last round starts one more by itself before the run ends).
+    /// </summary>
     private static List<List<JsonElement>> SplitRounds(TraceFile trace)
     {
         var rounds = new List<List<JsonElement>>();
@@ -99,6 +102,6 @@ public class HeadlessTraceTests
             if (Name(e) == "onSlotStateChange" && e.GetProperty("state").GetString() == "SpinStarting") rounds.Add(new());
             if (rounds.Count > 0) rounds[^1].Add(e);
         }
-        return rounds;
+        return rounds.Where(r => r.Any(e => Name(e) == "onRoundComplete")).ToList();
     }
 }
