@@ -60,7 +60,6 @@ internal sealed class ScreenBuilder
         // Every path of a ways machine is a line, and all of them play.
         if (d.ways) machine.lineManager?.SwitchAllLines(enable: true, instant: true, force: true);
         DressSkin(machine);
-        CentreCells(machine);
         stage.AddComponent<MachineDressing>(m =>
         {
             m.machine = machine;
@@ -157,21 +156,6 @@ internal sealed class ScreenBuilder
             border.type = ImageType.Sliced;
             border.color = Color.white;
             border.node.sizeDelta = new Vector2(28, 28);
-        }
-    }
-
-    /// <summary>
-    /// Cells hang from their reel's centre, not its top edge: a reel's rect is its first cell, and
-    /// the layout spaces cells a pitch apart from there (the lines' trails assume the same).
-    /// </summary>
-    private static void CentreCells(Reelix machine)
-    {
-        var centre = new Vector2(0.5f, 0.5f);
-        if (machine.skin?.symbolHolder is { } template) template.node.anchorMin = template.node.anchorMax = centre;
-        foreach (var reel in machine.reels)
-        {
-            foreach (var cell in reel.holders) cell.node.anchorMin = cell.node.anchorMax = centre;
-            reel.RefreshHolderPositions(); // the anchor change kept the old places
         }
     }
 
