@@ -71,6 +71,7 @@ public partial class SymbolGen
         var game = gameInfo ?? throw new InvalidOperationException("Spin runs inside a simulation; call Simulate.");
         var overall = log!;
         lineManager.allHitHolders.Clear();
+        _acceptedWays.Clear();
 
         SlotMode mode;
         if (game.bonuses >= 1)
@@ -122,9 +123,32 @@ public partial class SymbolGen
             var line = all[i];
             if (line.paths is not int[] paths || line.hitInfo is not HitInfo record) continue;
             for (int r = 0; r < path.Length; r++) path[r] = windows[r][paths[r]];
-            record.ParseChains(path, null);
+            record.ParseChains(path, null, _waysCheck);
             ProcessHit(record);
         }
+    }
+
+    private readonly HashSet<long> _acceptedWays = new();
+    private Func<HitInfo, bool>? _waysCheckCache;
+
+    // The ways rule on the simulated window: the live grid knows nothing of it.
+    private Func<HitInfo, bool> _waysCheck => _waysCheckCache ??= AcceptWay;
+
+    /// <summary>
+    /// Ways rule on the simulated window: a chain is paid only when the next reel shows nothing in
+    /// any visible row that could extend it, and each distinct run of cells only once per spin.
+    /// </summary>
+    private bool AcceptWay(HitInfo record)
+    {
+        int n = record.hitChains;
+        var windows = scores;
+        if (n < reelLength)
+            foreach (var candidate in windows[n])
+                if (candidate is not null && candidate.CanMatch(record.hitSymbol!)) return false;
+        var paths = record.line!.paths!;
+        long key = n;
+        for (int r = 0; r < n; r++) key = key * (rows + 1) + paths[r];
+        return _acceptedWays.Add(key);
     }
 
     /// <summary>Logs a win on the overall record and on its symbol's record, then readies the record for the next spin.</summary>

@@ -91,12 +91,15 @@ public class SimulateTests
     }
 
     [Fact]
-    public void A_ways_machine_gets_a_note_about_its_figures()
+    public void A_ways_machine_pays_many_ways_per_spin()
     {
-        var run = Cli.Run("simulate", Cli.Example("ways-243"), "--spins", "200", "--seed", "1");
+        var run = Cli.Run("simulate", Cli.Example("ways-243"), "--spins", "2000", "--seed", "1", "--json");
         Assert.Equal(0, run.exitCode);
-        Assert.Contains("note: the simulator evaluates each way on its simulated window", run.error);
-        Assert.Contains("Summary   ( Result of 200 spins )", run.output);
+        using var json = System.Text.Json.JsonDocument.Parse(run.output);
+        var root = json.RootElement;
+        Assert.True(root.GetProperty("ways").GetBoolean());
+        // More than one win per spin on average: every distinct chain in the window is paid.
+        Assert.True(root.GetProperty("hits").GetInt32() > 2000, run.output);
     }
 
     [Fact]

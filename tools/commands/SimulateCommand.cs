@@ -54,10 +54,6 @@ internal static class SimulateCommand
         gen.setting.spinsPerTry = q.spins;
         gen.setting.sortMode = q.sort;
         gen.setting.showSymbolCounts = q.isShowingCounts;
-        if (m.isWays)
-            console.error.WriteLine($"{q.file}: note: the simulator evaluates each way on its simulated window, but the ways rule " +
-                "compares with the machine's resting grid and pays at most one way per spin, so the figures say little about what the game pays.");
-
         long work = (long)q.spins * Math.Max(1, m.slot.lineManager!.lines.Length);
         bool ran;
         if (console.isInteractive && work >= console.progressThreshold)

@@ -261,3 +261,46 @@ public class SimulationTests
         Assert.Contains("after 5 spins", e.Message);
     }
 }
+
+public class WaysSimulationTests
+{
+    /// <summary>A 3-reel, 3-row ways machine (27 lines) over strips of the given symbols, repeated.</summary>
+    private static TestMachine Ways(params string[][] strips) => GenFixture.Machine(o =>
+    {
+        o.reels = 3;
+        o.symbolsPerReel = 21; // a whole number of every pattern below, so each window looks alike
+        o.lines = Array.Empty<(int, string)>();
+        o.strips = strips;
+        o.define = d =>
+        {
+            d.ways = true;
+            d.config.advanced.alternativeLineCheck = true;
+            d.symbols.Single(s => s.name == "A").pays = "0,0,7";
+        };
+    });
+
+    [Fact]
+    public void Every_distinct_way_through_a_window_of_one_symbol_pays_once_per_spin()
+    {
+        var m = Ways(new[] { "A" }, new[] { "A" }, new[] { "A" });
+        var gen = GenFixture.Simulated(m, 10);
+        Assert.Equal(27, m.slot.lineManager!.lines.Length);
+        Assert.Equal(270, gen.log!.hits);
+        Assert.Equal(270 * 7, gen.log.income);
+    }
+
+    [Fact]
+    public void A_chain_the_next_reel_could_extend_is_not_paid_short()
+    {
+        // Reels 1 and 2 show A everywhere and reel 3 shows B: every A-A chain stops at reel 2,
+        // pays nothing (A pays from three), and no shorter reading is paid in its place.
+        var m = Ways(new[] { "A" }, new[] { "A" }, new[] { "B" });
+        var gen = GenFixture.Simulated(m, 10);
+        Assert.Equal(0, gen.log!.hits);
+
+        // With A on the third reel in one row only, the nine full chains through that row pay, once each.
+        var m2 = Ways(new[] { "A" }, new[] { "A" }, new[] { "A", "B", "B" });
+        var gen2 = GenFixture.Simulated(m2, 30);
+        Assert.Equal(30 * 9, gen2.log!.hits);
+    }
+}
