@@ -84,8 +84,9 @@ public static class GameScene
 
         // Bonus game: a dimmed overlay holding the second machine.
         SceneKit.Picture(bonusNode, new Color(0f, 0f, 0f, 0.6f), raycast: true);
+        // The bonus machine stays active under its hidden overlay: its first activation collects
+        // the reels it finds active below it.
         var bonusSlot = MachineBuilder.Build(world, bonusNode, bonusDef, options.sprites, Talking);
-        bonusSlot.node.SetActive(false);
         var bonusGame = bonusNode.AddComponent<VarnBonusGame>(b => b.bonusSlot = bonusSlot);
 
         VarnUI? ui = null;
