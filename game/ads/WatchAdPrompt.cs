@@ -42,7 +42,12 @@ public sealed class WatchAdPrompt : Component
         rewardedVideo.onAdRewarded -= HandleRewardedVideoRewarded;
     }
 
-    public void RequestRewardedVideo() => rewardedVideo?.LoadAd(AdRequest.Default, adSettings.rewardedAdUnitId);
+    /// <summary>Asks for the next video; nothing to ask for when the adverts are not configured.</summary>
+    public void RequestRewardedVideo()
+    {
+        if (rewardedVideo is null || !adSettings.isConfigured || !controller.isAdvertReady) return;
+        rewardedVideo.LoadAd(AdRequest.Default, adSettings.rewardedAdUnitId);
+    }
 
     public void Activate()
     {
@@ -94,6 +99,6 @@ public sealed class WatchAdPrompt : Component
     public void HandleRewardedVideoFailedToLoad(object? sender, AdFailedToLoadEventArgs failure)
     {
         ArgumentNullException.ThrowIfNull(failure);
-        world.log.Write("Rewarded video ad failed to load: " + failure.message);
+        world.log.Write("Rewarded video ad failed to load: " + adSettings.Redact(failure.message));
     }
 }

@@ -111,3 +111,32 @@ public class WatchAdPromptTests
         Assert.Equal(0.5f, Prompt(game).background!.color.a, 0.01f);
     }
 }
+
+public class AdvertSettingsTests
+{
+    [Fact]
+    public void WithoutIdentifiersThereAreNoAdvertsAndWatchingGives100()
+    {
+        var ads = new ScriptedAdvertService(0.2);
+        var game = new Game(o => { o.ads = new AdvertSettings(); o.allowDebt = false; }, ads: ads);
+        Assert.True(game.RunUntilIdle());
+        Assert.Contains("Adverts are off: no application id and ad unit id are configured.", game.log.lines);
+        game.varn.Play();
+        game.world.RunFor(1.2f);
+        Assert.Equal(0, ads.loadRequestCount);
+        game.varn.watchAdPrompt!.ShowAd();
+        Assert.Equal(100, game.info.balance);
+    }
+
+    [Fact]
+    public void AFailedLoadIsLoggedWithoutTheIdentifiers()
+    {
+        // No advert service given: the world's own never loads and names the ad unit in its message.
+        var game = new Game(o => o.ads = new AdvertSettings { applicationId = "ca-app-123", rewardedAdUnitId = "ca-unit-456" }, worldAdverts: true);
+        game.varn.watchAdPrompt!.Activate();
+        game.world.RunFor(1f);
+        var line = Assert.Single(game.log.lines, l => l.StartsWith("Rewarded video ad failed to load: "));
+        Assert.Contains("<ad unit>", line);
+        Assert.DoesNotContain(game.log.lines, l => l.Contains("ca-unit-456") || l.Contains("ca-app-123"));
+    }
+}
