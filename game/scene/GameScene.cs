@@ -109,7 +109,15 @@ public static class GameScene
         payCatcher.AddComponent<UICollider>();
         payCatcher.AddComponent<Button>().onClick.AddListener(() => ui!.TogglePayTable());
 
-        mainDef.config.autoActivate = false;
+        // Before the machine activates: generating validates the machine, and a validation after
+        // activation, with the hidden rows switched off, would lose those rows.
+        payTable.AddComponent<PayTableGen>(p =>
+        {
+            p.slot = slot;
+            p.targetParent = payGrid.node;
+        }).Generate();
+        payTable.SetActive(false);
+
         var controllerNode = world.CreateNode("Game", root);
         varn = controllerNode.AddComponent<Varn>(v =>
         {
@@ -159,12 +167,6 @@ public static class GameScene
         ui.RefreshExp();
         slot.lineManager!.SwitchAllLines(enable: true, instant: true, force: true);
 
-        payTable.AddComponent<PayTableGen>(p =>
-        {
-            p.slot = slot;
-            p.targetParent = payGrid.node;
-        }).Generate();
-        payTable.SetActive(false);
         shop.Refresh();
         return varn;
     }
