@@ -12,6 +12,7 @@ public class VarnTests
         Assert.Equal(0, game.info.balance);
         Assert.Equal((1, 0, 100), (game.varn.data.lv, game.varn.data.exp, game.varn.data.expNext));
         Assert.Equal(new[] { "Balance: 0" }, game.log.lines);
+        Assert.Equal(1, game.Played("bgm"));
         Assert.Equal("1", game.ui.textLevel!.text);
         Assert.Equal("0 / 100", game.ui.textExp!.text);
     }
@@ -119,6 +120,23 @@ public class VarnTests
         Assert.Equal(savedBalance + 1000, game.info.balance);
         Assert.Equal("Level Up!", game.varn.assets.tweens.tsWinSpecial!.text!.text);
         Assert.Equal("2", game.ui.textLevel!.text);
+    }
+
+    [Fact]
+    public void AFailedSaveDoesNotStopTheGameAndTheNextRoundSavesEverything()
+    {
+        var game = new Game();
+        game.store.isFailing = true;
+        game.Next("Tama", "Kuro", "Tama", "Kuro", "Tama");
+        game.PlayRound();
+        Assert.Equal(0, game.store.saveCount);
+        Assert.Equal(0, game.world.exceptionCount);
+
+        game.store.isFailing = false;
+        game.Next("Tama", "Kuro", "Tama", "Kuro", "Tama");
+        game.PlayRound();
+        Assert.Equal(1, game.store.saveCount);
+        Assert.Equal(-6, game.store.saved["game1_balance"]);
     }
 
     [Fact]
