@@ -55,6 +55,9 @@ public sealed class WatchAdPrompt : Component
         var backdrop = background ?? throw new InvalidOperationException($"WatchAdPrompt on {node.name} has no background.");
         node.SetActive(true);
         Assets.Play(assets.audioClick);
+        // Reopened while closing: the closing fade must not hide the prompt afterwards.
+        backdrop.KillTweens();
+        panel.KillTweens();
         backdrop.color = new Color(0f, 0f, 0f, 0f);
         backdrop.TweenFade(0.5f, 1f);
         panel.TweenLocalMoveY(0f, 1f).SetEase(Ease.OutBounce);

@@ -82,6 +82,20 @@ public class WatchAdPromptTests
     }
 
     [Fact]
+    public void PlayPressedAgainWhileThePromptClosesReopensIt()
+    {
+        var game = OutOfCoins(new ScriptedAdvertService(0.2, loadFailureMessage: "no fill"));
+        Assert.True(game.ui.SetBet(2)); // 100 × 3 lines: the fallback 100 coins are not enough
+        game.world.RunFor(1.1f);
+        Prompt(game).ShowAd();
+        game.world.RunFor(0.3f);
+        game.varn.Play();
+        game.world.RunFor(2f);
+        Assert.True(Prompt(game).node.activeSelf);
+        Assert.Equal(0f, Prompt(game).window!.localPosition.Y, 0.5f);
+    }
+
+    [Fact]
     public void ASecondCloseDuringTheClosingFadeIsIgnored()
     {
         var game = OutOfCoins(new ScriptedAdvertService(0.2));
