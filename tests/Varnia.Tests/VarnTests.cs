@@ -69,6 +69,23 @@ public class VarnTests
     }
 
     [Fact]
+    public void AStopPressIsPassedOnWhateverTheBalance()
+    {
+        var game = new Game(o => o.allowDebt = false);
+        Assert.True(game.RunUntilIdle());
+        game.slot.currentMode.spinMode = SlotMode.SpinMode.ManualStopAll;
+        game.info.balance = 3;
+        game.Next("Tama", "Kuro", "Tama", "Kuro", "Tama");
+        game.varn.Play();
+        Assert.True(game.world.RunUntil(() => game.slot.state == Reelix.State.Spinning && !game.slot.isLocked, 10f));
+        Assert.Equal(0, game.info.balance);
+        game.varn.Play();
+        Assert.Equal(Reelix.State.SpinStopping, game.slot.state);
+        Assert.Equal(0, game.Played("audioBeep"));
+        Assert.True(game.RunUntilIdle());
+    }
+
+    [Fact]
     public void ACoinWinIsCreditedTwiceAndEarnsItsChainAsExperience()
     {
         var game = new Game();
