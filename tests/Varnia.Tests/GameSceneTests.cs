@@ -12,6 +12,10 @@ public class GameSceneTests
         Assert.NotEmpty(((VarnSymbol)game.Symbol("Tama")).talksJP);
         game.info.balance = 1000;
         game.PlayRound();
+        var items = new List<Reelkit.Platform.UI.DrawItem>();
+        game.world.ui.CollectDrawList(items);
+        Assert.Contains(items, i => i.graphic == game.ui.textMoney);
+        Assert.DoesNotContain(items, i => i.graphic.node.IsChildOf(game.varn.shop!.node) || i.graphic.node.IsChildOf(game.varn.mold!));
         Assert.Equal(1, game.info.roundsCompleted);
         Assert.Equal(1, game.store.saveCount);
         Assert.Equal(game.info.balance, game.store.saved["game1_balance"]);
