@@ -14,8 +14,10 @@ public static class MachineBuilder
     /// <summary>
     /// Builds the machine under parent. Sprites are looked up by id (null leaves a symbol without a
     /// picture). With autoActivate in the definition's configuration the machine activates at the end.
+    /// A game whose symbols carry more than the file says adds its own kind of symbol through addSymbol.
     /// </summary>
-    public static Reelix Build(World world, Node? parent, MachineDefinition d, Func<string, Sprite?>? sprites = null)
+    public static Reelix Build(World world, Node? parent, MachineDefinition d, Func<string, Sprite?>? sprites = null,
+        Func<Node, SymbolDefinition, Symbol>? addSymbol = null)
     {
         var machineNode = world.CreateNode(d.name, parent);
         machineNode.anchorMin = machineNode.anchorMax = machineNode.pivot = new Vector2(0.5f, 0.5f);
@@ -29,7 +31,7 @@ public static class MachineBuilder
         });
 
         slot.skin = BuildSkin(world, machineNode);
-        var symbols = BuildSymbols(world, machineNode, d, sprites);
+        var symbols = BuildSymbols(world, machineNode, d, sprites, addSymbol);
         slot.symbolManager = symbols.manager;
         slot.skin.defaultSymbol = d.defaultSymbol is null ? symbols.byName.Values.FirstOrDefault() : symbols.byName[d.defaultSymbol];
 
@@ -158,14 +160,15 @@ public static class MachineBuilder
     }
 
     private static (SymbolManager manager, Dictionary<string, Symbol> byName) BuildSymbols(
-        World world, Node machineNode, MachineDefinition d, Func<string, Sprite?>? sprites)
+        World world, Node machineNode, MachineDefinition d, Func<string, Sprite?>? sprites, Func<Node, SymbolDefinition, Symbol>? addSymbol)
     {
         var managerNode = world.CreateNode("Symbols", machineNode);
         var manager = managerNode.AddComponent<SymbolManager>();
         var byName = new Dictionary<string, Symbol>(StringComparer.Ordinal);
         foreach (var sd in d.symbols)
         {
-            var s = world.CreateNode(sd.name, managerNode).AddComponent<Symbol>();
+            var symbolNode = world.CreateNode(sd.name, managerNode);
+            var s = addSymbol is null ? symbolNode.AddComponent<Symbol>() : addSymbol(symbolNode, sd);
             s._pays = sd.pays;
             s.payType = sd.payType;
             s.matchType = sd.matchType;

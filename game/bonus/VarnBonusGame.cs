@@ -1,0 +1,65 @@
+using Reelkit;
+using Reelkit.Platform;
+
+namespace Varnia;
+
+/// <summary>
+/// One round on the second machine while the main machine waits on a queued event; its wins are
+/// paid into the main balance, scaled by the main machine's round cost.
+/// </summary>
+public sealed class VarnBonusGame : Component
+{
+    public Reelix? bonusSlot;
+    public Varn? varn;
+    private SlotEvent? slotEvent;
+
+    public const int BannerFontSize = 150;
+
+    private Reelix bonusMachine => bonusSlot ?? throw new InvalidOperationException($"VarnBonusGame on {node.name} has no bonusSlot.");
+    private Varn controller => varn ?? throw new InvalidOperationException($"VarnBonusGame on {node.name} has no varn.");
+
+    public Assets assets => controller.assets;
+
+    /// <summary>Whether a bonus round is running (between its activation and the bonus machine leaving).</summary>
+    public bool isRunning => slotEvent is { isDeactivated: false };
+
+    protected override void Awake()
+    {
+        var c = bonusMachine.callbacks;
+        c.onNewSymbolAppear.AddListener(OnNewSymbolAppear);
+        c.onActivated.AddListener(OnActivated);
+        c.onProcessHit.AddListener(OnProcessHit);
+        c.onRoundComplete.AddListener(OnRoundComplete);
+        c.onDeactivated.AddListener(OnDeactivated);
+    }
+
+    public void Activate(SlotEvent slotEvent)
+    {
+        ArgumentNullException.ThrowIfNull(slotEvent);
+        assets.tweens.tsBonus?.Play();
+        Assets.Play(assets.audioBonus);
+        this.slotEvent = slotEvent;
+        node.SetActive(true);
+        bonusMachine.Activate();
+    }
+
+    public void OnActivated() => bonusMachine.AddEvent(Util.Sequence(world, 0f, onStart: bonusMachine.StartRound));
+
+    public void OnNewSymbolAppear() => Assets.Play(assets.audioSpinBonus);
+
+    public void OnProcessHit(HitInfo hit)
+    {
+        var symbol = hit.hitSymbol ?? throw new InvalidOperationException($"VarnBonusGame on {node.name}: a presented win has no symbol.");
+        assets.tweens.tsWinSpecial?.SetText(symbol.symbolName + "!", BannerFontSize).Play();
+        var main = controller.slot?.gameInfo ?? throw new InvalidOperationException($"VarnBonusGame on {node.name}: the main machine is not initialised.");
+        main.AddBalance(main.roundCost * hit.payout, null);
+    }
+
+    public void OnRoundComplete() => bonusMachine.Deactivate(false);
+
+    public void OnDeactivated()
+    {
+        node.SetActive(false);
+        slotEvent?.Deactivate();
+    }
+}

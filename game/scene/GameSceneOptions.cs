@@ -1,0 +1,20 @@
+using Reelkit.Platform.Audio;
+using Reelkit.Platform.UI;
+
+namespace Varnia;
+
+/// <summary>What the host supplies to the game screen: where the content lies, pictures and sounds by id, settings.</summary>
+public sealed class GameSceneOptions
+{
+    /// <summary>Folder holding machines/, talks.json and shop.json; by default the one beside the game's assembly.</summary>
+    public string contentDirectory = Path.Combine(AppContext.BaseDirectory, "content");
+    /// <summary>Pictures by id (symbol sprites, "background", "mascot", ...); null or an unknown id draws plain colour.</summary>
+    public Func<string, Sprite?>? sprites;
+    /// <summary>Sounds by the asset's name ("bgm", "audioSpin", ...); null or an unknown name stays silent.</summary>
+    public Func<string, AudioClip?>? sounds;
+    /// <summary>Advert identifiers, for example <see cref="AdvertSettings.FromEnvironment"/>; without them the game runs without adverts.</summary>
+    public AdvertSettings ads = new();
+    public bool allowDebt = true;
+    /// <summary>Skips the opening fade and the intro banners (tests, headless runs).</summary>
+    public bool skipIntro;
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Reelkit.Platform;
+using Reelkit.Platform.UI;
+
+namespace Varnia;
+
+/// <summary>Small builders for the screen's nodes and widgets, all anchored at the parent's centre unless stretched.</summary>
+internal static class SceneKit
+{
+    public static Node Rect(Node parent, string name, Vector2 position, Vector2 size)
+    {
+        var n = parent.world.CreateNode(name, parent);
+        n.anchorMin = n.anchorMax = n.pivot = new Vector2(0.5f, 0.5f);
+        n.sizeDelta = size;
+        n.anchoredPosition = position;
+        return n;
+    }
+
+    public static Node Stretch(Node parent, string name)
+    {
+        var n = parent.world.CreateNode(name, parent);
+        n.anchorMin = Vector2.Zero;
+        n.anchorMax = Vector2.One;
+        n.pivot = new Vector2(0.5f, 0.5f);
+        n.sizeDelta = Vector2.Zero;
+        n.anchoredPosition = Vector2.Zero;
+        return n;
+    }
+
+    public static Image Picture(Node n, Color color, Sprite? sprite = null, bool raycast = false) =>
+        n.AddComponent<Image>(i =>
+        {
+            i.sprite = sprite;
+            i.color = color;
+            i.raycastTarget = raycast;
+        });
+
+    public static Text Label(Node parent, string name, string text, int fontSize, Vector2 position, Vector2 size, TextAnchor alignment = TextAnchor.MiddleCenter) =>
+        Rect(parent, name, position, size).AddComponent<Text>(t =>
+        {
+            t.text = text;
+            t.fontSize = fontSize;
+            t.alignment = alignment;
+            t.raycastTarget = false;
+            t.horizontalOverflow = HorizontalWrapMode.Overflow;
+            t.verticalOverflow = VerticalWrapMode.Overflow;
+        });
+
+    public static Button Press(Node parent, string name, string label, Vector2 position, Vector2 size, Color color, Action onClick, int fontSize = 28)
+    {
+        var n = Rect(parent, name, position, size);
+        var image = Picture(n, color, raycast: true);
+        var button = n.AddComponent<Button>(b => b.targetGraphic = image);
+        button.onClick.AddListener(onClick);
+        Label(n, "Label", label, fontSize, Vector2.Zero, size);
+        return button;
+    }
+
+    public static Slider Bar(Node parent, string name, Vector2 position, Vector2 size, Color back, Color fill, bool interactable)
+    {
+        var n = Rect(parent, name, position, size);
+        Picture(n, back, raycast: interactable);
+        var fillNode = Stretch(n, "Fill");
+        Picture(fillNode, fill);
+        return n.AddComponent<Slider>(s =>
+        {
+            s.fillRect = fillNode;
+            s.interactable = interactable;
+        });
+    }
+}

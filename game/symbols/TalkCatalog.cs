@@ -1,0 +1,65 @@
+using System.Text.Json;
+
+namespace Varnia;
+
+/// <summary>The symbols' talk lines from a content file: { "Symbol": { "en": [...], "jp": [...] } }.</summary>
+public static class TalkCatalog
+{
+    public sealed record Talks(List<string> en, List<string> jp);
+
+    public static Dictionary<string, Talks> Load(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"{path}: cannot read the talk file: {e.Message}", e);
+        }
+        return Parse(text, path);
+    }
+
+    public static Dictionary<string, Talks> Parse(string text, string fileName)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"{fileName}: not valid JSON (line {e.LineNumber + 1}): {e.Message}", e);
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{fileName}: expected an object of symbol names.");
+            var result = new Dictionary<string, Talks>(StringComparer.Ordinal);
+            foreach (var symbol in doc.RootElement.EnumerateObject())
+            {
+                string where = $"{fileName}: {symbol.Name}";
+                if (symbol.Value.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{where}: expected an object with \"en\" and \"jp\" lists.");
+                result[symbol.Name] = new Talks(Lines(symbol.Value, "en", where), Lines(symbol.Value, "jp", where));
+            }
+            return result;
+        }
+    }
+
+    private static List<string> Lines(JsonElement e, string language, string where)
+    {
+        var lines = new List<string>();
+        if (!e.TryGetProperty(language, out var list)) return lines;
+        if (list.ValueKind != JsonValueKind.Array) throw new InvalidDataException($"{where}.{language}: expected a list of texts.");
+        int i = 0;
+        foreach (var line in list.EnumerateArray())
+        {
+            if (line.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(line.GetString()))
+                throw new InvalidDataException($"{where}.{language}[{i}]: expected a text that is not empty.");
+            lines.Add(line.GetString()!);
+            i++;
+        }
+        return lines;
+    }
+}

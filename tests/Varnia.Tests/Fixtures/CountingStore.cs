@@ -1,0 +1,35 @@
+using Reelkit.Platform.Store;
+
+namespace Varnia.Tests.Fixtures;
+
+/// <summary>An in-memory store that remembers what was flushed, so tests see what a restart would find.</summary>
+public sealed class CountingStore : IKeyValueStore
+{
+    private readonly Dictionary<string, int> pending = new();
+    public Dictionary<string, int> saved { get; } = new();
+    public int saveCount { get; private set; }
+    public List<string> writes { get; } = new();
+
+    public void SetInt(string key, int value)
+    {
+        pending[key] = value;
+        writes.Add(key);
+    }
+
+    public int GetInt(string key, int defaultValue = 0) => pending.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public bool HasKey(string key) => pending.ContainsKey(key);
+
+    public void DeleteKey(string key) => pending.Remove(key);
+
+    /// <summary>While set, saving fails the way a full disk does and keeps the changes pending.</summary>
+    public bool isFailing { get; set; }
+
+    public void Save()
+    {
+        if (isFailing) throw new KeyValueStoreSaveException("test.db", pending.Count, new IOException("disk full"));
+        saveCount++;
+        saved.Clear();
+        foreach (var (k, v) in pending) saved[k] = v;
+    }
+}

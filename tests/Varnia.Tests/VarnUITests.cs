@@ -1,0 +1,181 @@
+using Reelkit;
+using Reelkit.Platform;
+using Varnia.Tests.Fixtures;
+
+namespace Varnia.Tests;
+
+public class VarnUITests
+{
+    private static List<(string amount, string hint)> Amounts(Game game) =>
+        game.ui.GetComponentsInChildren<VarnEffectMoney>().Where(m => !m.node.isDestroyed && m.node.activeSelf)
+            .Select(m => (m.textAmount!.text, m.textHint!.text)).ToList();
+
+    private static List<string> Banners(TweenSprite template) =>
+        template.node.parent!.children.Where(n => n != template.node && !n.isDestroyed && n.name == template.node.name)
+            .Select(n => n.GetComponentInChildren<Reelkit.Platform.UI.Text>()!.text).ToList();
+
+    private static Game WinReady(params string[] row)
+    {
+        var store = new CountingStore();
+        store.SetInt("game1_balance", 1000);
+        var game = new Game(store: store);
+        Assert.True(game.RunUntilIdle());
+        game.OneLine();
+        game.ui.OnAddBalance(new BalanceInfo(0, null)); // nothing to show for no change
+        game.Next(row);
+        game.varn.Play();
+        return game;
+    }
+
+    [Fact]
+    public void APaidSpinShowsTheDebitAndCountsDown()
+    {
+        var game = WinReady("Tama", "Kuro", "Tama", "Kuro", "Tama");
+        game.world.Step();
+        Assert.Equal(1, game.Played("audioPay"));
+        Assert.Equal(3, game.varn.assets.particlePay!.particleCount);
+        Assert.Equal(new[] { ("-1", "") }, Amounts(game));
+        Assert.InRange(game.ui.displayedBalance, 999, 1000);
+        game.world.RunFor(1f);
+        Assert.Equal(999, game.ui.displayedBalance);
+        Assert.Equal("999", game.ui.textMoney!.text);
+    }
+
+    [Fact]
+    public void AFiveChainWinShowsBothCreditsParticlesSoundsAndBanners()
+    {
+        var game = WinReady("Mike", "Mike", "Mike", "Mike", "Mike");
+        Assert.True(game.world.RunUntil(() => game.log.lines.Contains("payout: 100"), 20f));
+        var amounts = Amounts(game);
+        Assert.Contains(("100", "5 in a row!"), amounts);
+        Assert.Contains(("100", ""), amounts);
+        Assert.Equal(1, game.Played("audioEarnBig"));
+        Assert.Equal(1, game.Played("audioEarnSmall"));
+        Assert.Equal(5 * 28, game.varn.assets.particlePrize!.particleCount);
+        Assert.Equal(5, game.Played("audioWinBig"));
+        var tsWin = game.varn.assets.tweens.tsWin!;
+        Assert.Equal(Enumerable.Repeat("5-IN-A-ROW!", 5), Banners(tsWin));
+        Assert.Equal(200, tsWin.text!.fontSize);
+        Assert.Contains(game.slot.node.parent!.GetComponentsInChildren<VarnEffectBalloon>(), b => b.node.activeSelf && b.textMain!.text == "Mew mew?");
+    }
+
+    [Fact]
+    public void AThreeChainWinIsSmallWithoutABanner()
+    {
+        var game = WinReady("Tama", "Tama", "Tama", "Kuro", "Mike");
+        Assert.True(game.world.RunUntil(() => game.log.lines.Contains("payout: 5"), 20f));
+        Assert.Equal(3, game.Played("audioWinSmall"));
+        Assert.Equal(3 * 2, game.varn.assets.particlePrize!.particleCount);
+        Assert.Empty(Banners(game.varn.assets.tweens.tsWin!));
+        Assert.Contains(game.slot.node.parent!.GetComponentsInChildren<VarnEffectBalloon>(), b => b.node.activeSelf && b.textMain!.text == "Fish!");
+        Assert.True(game.RunUntilIdle());
+        Assert.Equal(0, game.Played("audioLose"));
+    }
+
+    [Fact]
+    public void AFreeSpinWinAnnouncesItselfPerScatterAndTintsTheScreen()
+    {
+        var game = WinReady("Paw", "Paw", "Paw", "Tama", "Kuro");
+        Assert.True(game.world.RunUntil(() => game.Played("audioWinSpecial") > 0, 20f));
+        Assert.Equal(3, game.Played("audioWinSpecial"));
+        Assert.Equal(Enumerable.Repeat("Free Spin!", 3), Banners(game.varn.assets.tweens.tsWinSpecial!));
+        Assert.Equal(0, game.varn.assets.particlePrize!.particleCount);
+        Assert.True(game.world.RunUntil(() => game.slot.currentMode == game.slot.modes.freeSpinMode, 20f));
+        Assert.True(game.varn.assets.particleFreeSpin!.isPlaying);
+        Assert.True(game.ui.goFreeSpin!.activeSelf);
+    }
+
+    [Fact]
+    public void ANewChangeFinishesTheRunningCountFirst()
+    {
+        var game = new Game();
+        game.world.Step();
+        game.info.AddBalance(500, null);
+        game.world.RunFor(0.2f);
+        Assert.InRange(game.ui.displayedBalance, 1, 499);
+        game.info.AddBalance(300, null);
+        Assert.Equal(500, game.ui.displayedBalance);
+        game.world.RunFor(0.5f);
+        Assert.InRange(game.ui.displayedBalance, 501, 799);
+        game.world.RunFor(0.6f);
+        Assert.Equal(800, game.ui.displayedBalance);
+    }
+
+    [Fact]
+    public void ARoundWithoutAWinSoundsALoss()
+    {
+        var game = WinReady("Tama", "Kuro", "Tama", "Kuro", "Tama");
+        Assert.True(game.RunUntilIdle());
+        Assert.Equal(1, game.Played("audioLose"));
+    }
+
+    [Fact]
+    public void ThePlayButtonIsOffFromTheLastReelStopToTheNextRound()
+    {
+        var game = WinReady("Tama", "Kuro", "Tama", "Kuro", "Tama");
+        Assert.True(game.ui.buttonPlay!.interactable);
+        Assert.True(game.world.RunUntil(() => game.slot.state == Reelix.State.SpinStopping && game.slot.reels.All(r => !r.isSpinning), 10f));
+        Assert.False(game.ui.buttonPlay.interactable);
+        Assert.True(game.RunUntilIdle());
+        Assert.True(game.ui.buttonPlay.interactable);
+    }
+
+    [Fact]
+    public void BackgroundsCycleAndVolumesMapOntoDecibels()
+    {
+        var game = new Game();
+        var bgs = game.ui.BGs;
+        Assert.Equal(3, bgs.Length);
+        for (int i = 0; i < 3; i++) game.ui.SwitchBG();
+        Assert.Equal(new[] { true, false, false }, bgs.Select(b => b.activeSelf));
+
+        var mixer = game.world.audio.mixer;
+        foreach (var (v, db) in new[] { (1.5f, 0f), (-1f, -80f), (0.5f, -40f) })
+        {
+            game.ui.volumeSE = v;
+            Assert.True(mixer.GetFloat("VolumeSE", out var got));
+            Assert.Equal(db, got, 3);
+        }
+        game.ui.volumeMaster = 0f;
+        Assert.True(mixer.GetFloat("VolumeMaster", out var master));
+        Assert.Equal(-80f, master);
+    }
+
+    [Fact]
+    public void LineAndBetButtonsSoundTheirOutcome()
+    {
+        var game = new Game();
+        Assert.True(game.RunUntilIdle());
+        game.OneLine();
+        var bet = game.varn.assets.audioBet!;
+        game.ui.DisableCurrentLine(); // the first line stays on
+        Assert.Equal(1, game.Played("audioBeep"));
+        Assert.Equal(1f, bet.pitch);
+
+        game.ui.EnableNextLine();
+        Assert.Equal(1, game.Played("audioBet"));
+        game.ui.DisableCurrentLine();
+        Assert.Equal(0.6f, bet.pitch);
+        Assert.Equal(2, game.Played("audioBet"));
+
+        Assert.False(game.ui.SetBet(7));
+        Assert.Equal(2, game.Played("audioBeep"));
+        Assert.True(game.ui.SetBet(2));
+        Assert.Equal(100, game.info.bet);
+        Assert.Equal(3, game.Played("audioBet"));
+    }
+
+    [Fact]
+    public void ThePayTableTogglesAtAnyTime()
+    {
+        var game = new Game();
+        var table = game.ui.payTable!;
+        Assert.False(table.activeSelf);
+        Assert.NotEmpty(table.GetComponentsInChildren<PayTableItem>(includeInactive: true));
+        game.ui.TogglePayTable();
+        Assert.True(table.activeSelf);
+        game.ui.TogglePayTable();
+        Assert.False(table.activeSelf);
+        Assert.Equal(2, game.Played("audioClick"));
+    }
+}
