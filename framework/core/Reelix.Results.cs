@@ -134,13 +134,38 @@ public partial class Reelix
         foreach (var reel in reels) reel.ClearManipulation();
     }
 
-    /// <summary>Binds the managers and collects the reels and rows from the grids, then readies every reel.</summary>
+    /// <summary>
+    /// Binds the managers and collects the reels and rows from the grids, then readies every reel.
+    /// A reel or row counts when it is shown within the machine: the machine's own node may be
+    /// hidden (a machine is validated before it shows itself), and a hidden row the layout switched
+    /// off still counts, so validating a live machine keeps its whole grid.
+    /// </summary>
     public void Validate()
     {
         symbolManager?.Validate(this);
         lineManager?.Validate(this);
-        reels = layoutReel is null ? Array.Empty<Reel>() : layoutReel.node.GetComponentsInChildren<Reel>();
-        rows = layoutRow is null ? Array.Empty<Row>() : layoutRow.node.GetComponentsInChildren<Row>();
+        reels = Collect<Reel>(layoutReel, static (_, _) => false);
+        rows = Collect<Row>(layoutRow, static (machine, row) =>
+            machine.config.advanced.disableHiddenRows && row.slot == machine && row.isHiddenRow);
+        foreach (var row in rows) row.slot ??= this;
         foreach (var reel in reels) reel.Validate(this);
+    }
+
+    private T[] Collect<T>(Component? container, Func<Reelix, T, bool> isSwitchedOffByLayout) where T : Component
+    {
+        if (container is null) return Array.Empty<T>();
+        var found = new List<T>();
+        foreach (var c in container.node.GetComponentsInChildren<T>(includeInactive: true))
+            if (IsShownWithinMachine(c.node, c.node.activeSelf || isSwitchedOffByLayout(this, c))) found.Add(c);
+        return found.ToArray();
+    }
+
+    /// <summary>Every node from this one up to (not including) the machine's node is switched on.</summary>
+    private bool IsShownWithinMachine(Node n, bool selfShown)
+    {
+        if (!selfShown) return false;
+        for (var at = n.parent; at is not null && at != node; at = at.parent)
+            if (!at.activeSelf) return false;
+        return true;
     }
 }
