@@ -9,5 +9,8 @@ public static class BenchmarkRegistry
         new ParticlesBenchmark(),
         new UiBenchmark(),
         new MachineBenchmark(),
+        new FrameDemoBenchmark(),
+        new WindowBenchmark(),
+        new SimulatorBenchmark(),
     };
 }

@@ -37,15 +37,26 @@ public class DemoMenu : Component
     private IEnumerator CountFrames()
     {
         var time = world.time;
+        var wait = new WaitForSecondsRealtime(frequency);
         while (true)
         {
             int frames = time.frameCount;
             double since = time.realtimeSinceStartupAsDouble;
-            yield return new WaitForSecondsRealtime(frequency);
+            yield return wait;
             double elapsed = time.realtimeSinceStartupAsDouble - since;
             int fps = elapsed > 0 ? (int)Math.Round((time.frameCount - frames) / elapsed) : 0;
-            if (textFPS is not null) textFPS.text = string.Format(CultureInfo.InvariantCulture, "FPS: {0}", fps);
+            if (textFPS is not null) textFPS.text = FpsText(fps);
         }
+    }
+
+    // The counter's texts are made once per value, so a running counter allocates nothing.
+    private readonly Dictionary<int, string> _fpsTexts = new();
+
+    private string FpsText(int fps)
+    {
+        if (!_fpsTexts.TryGetValue(fps, out var text))
+            _fpsTexts[fps] = text = string.Format(CultureInfo.InvariantCulture, "FPS: {0}", fps);
+        return text;
     }
 
     public void ToggleMenu() => menu?.SetActive(!menu.activeSelf);

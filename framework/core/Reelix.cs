@@ -30,6 +30,8 @@ public partial class Reelix : Component
     public SkinManager? skin;
     public LineManager? lineManager;
     public SymbolManager? symbolManager;
+    /// <summary>The strip generator and simulator for this machine; the machine itself never calls it.</summary>
+    public SymbolGen symbolGen = new();
     public GridLayoutGroup? layoutReel;
     public GridLayoutGroup? layoutRow;
     public Node? mainScreen;
@@ -69,6 +71,7 @@ public partial class Reelix : Component
         effects.slot = this;
         layout.slot = this;
         debug.slot = this;
+        symbolGen.slot = this;
         if (config.autoActivate) Activate();
     }
 

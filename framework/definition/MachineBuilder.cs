@@ -83,8 +83,9 @@ public static class MachineBuilder
         var skinNode = world.CreateNode("Skin", machineNode);
         var skin = skinNode.AddComponent<SkinManager>();
 
+        // A reel's rect is its first cell; cells hang from its centre a pitch apart.
         var cell = world.CreateNode("Cell", skinNode);
-        cell.anchorMin = cell.anchorMax = new Vector2(0.5f, 1f);
+        cell.anchorMin = cell.anchorMax = new Vector2(0.5f, 0.5f);
         var holder = cell.AddComponent<SymbolHolder>();
         holder.image = cell.AddComponent<Image>();
         holder.image.preserveAspect = false;

@@ -75,7 +75,13 @@ public class HitInfo : Signal<HitInfo>
     /// Counts the chain from the first reel: a leading run of wilds takes the first other symbol as
     /// the paying one; the chain ends for good at the first symbol that does not match.
     /// </summary>
-    public void ParseChains(Symbol?[] symbols, SymbolHolder[]? refHolders)
+    public void ParseChains(Symbol?[] symbols, SymbolHolder[]? refHolders) => ParseChains(symbols, refHolders, null);
+
+    /// <summary>
+    /// As <see cref="ParseChains(Symbol?[], SymbolHolder[])"/>, with the ways rule answered by
+    /// <paramref name="waysCheck"/> instead of the live grid (the simulator judges its own window).
+    /// </summary>
+    public void ParseChains(Symbol?[] symbols, SymbolHolder[]? refHolders, Func<HitInfo, bool>? waysCheck)
     {
         bool broken = false;
         for (int i = 0; i < symbols.Length; i++)
@@ -93,9 +99,9 @@ public class HitInfo : Signal<HitInfo>
         }
         bool ways = slot?.config.advanced.alternativeLineCheck ?? false;
         if (hitSymbol is null || hitSymbol.minChains == -1 || hitChains < hitSymbol.minChains) return;
-        if (ways && !ValidateAlternativeLine()) return;
+        if (ways && !(waysCheck?.Invoke(this) ?? ValidateAlternativeLine())) return;
         _isHit = true;
-        if (ways) slot!.lineManager!.allHitHolders.Add(hitHolders);
+        if (ways && waysCheck is null) slot!.lineManager!.allHitHolders.Add(hitHolders);
     }
 
     /// <summary>Ways rule: pay a chain only at its full length, and each distinct chain of cells once.</summary>
@@ -121,6 +127,13 @@ public class HitInfo : Signal<HitInfo>
         }
         return true;
     }
+
+    /// <summary>
+    /// Simulation: decides a scatter record by its count alone, with the scatter rule of the hit
+    /// check; the simulator counts the window itself, so no cells are looked at.
+    /// </summary>
+    public void DecideScatter() =>
+        _isHit = hitSymbol is not null && hitSymbol.minChains != -1 && hitChains >= hitSymbol.minChains;
 
     /// <summary>Clears the count and the win flag for the next simulated spin; nothing else.</summary>
     public void Reset()

@@ -29,6 +29,8 @@ public class Symbol : Component
     public int[] pays = Array.Empty<int>();
     /// <summary>Shortest paying chain (1-based), or −1 when nothing pays; set by <see cref="Validate"/>.</summary>
     public int minChains = -1;
+    /// <summary>The simulator's statistics for this symbol; replaced at every simulation run.</summary>
+    [NonCloned] public SymbolLog? log;
     /// <summary>While set the symbol matches nothing and its hits are skipped (a swap target this round).</summary>
     public bool ignoreThisRound;
 

@@ -55,8 +55,9 @@ public class HeadlessRoundTests
             Assert.True(x.lineScale.X > 1.05f, $"line {x.order} did not swell: {x.lineScale}");
             Assert.True(x.trailAlpha > 0.05f, $"the trail of line {x.order} stayed invisible");
         });
-        // Lemon pays 50 and Cherry 40 for five, at bet 1; the round cost 20 lines.
-        Assert.Equal(balanceBefore - 20 + 50 + 40, slot.gameInfo.balance);
+        // Lemon and Cherry pay their five-chain pays at bet 1; the round cost 20 lines.
+        int five(string name) => slot.symbolManager!.GetSymbol(name)!.GetPayAmount(5);
+        Assert.Equal(balanceBefore - 20 + five("Lemon") + five("Cherry"), slot.gameInfo.balance);
         Assert.Equal(nodesBefore, m.CountNodes());
         Assert.All(slot.reels, r => Assert.All(r.holders, h => Assert.Same(r.node, h.node.parent)));
         Assert.All(slot.GetAllHolders(), h => Assert.Equal(Vector3.One, h.node.localScale));

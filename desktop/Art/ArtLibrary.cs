@@ -1,0 +1,107 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Reelkit.Platform;
+using Reelkit.Platform.UI;
+using static Varnia.Desktop.Art.Palette;
+
+namespace Varnia.Desktop.Art;
+
+/// <summary>
+/// Every picture the host shows, drawn by code once at start (in parallel) into textures: the
+/// symbols by sprite id and the screen pieces by name. Nothing is loaded from disk but the font.
+/// </summary>
+public sealed class ArtLibrary
+{
+    /// <summary>Symbol pictures are this many pixels per cell, enough for a 150-unit cell at 2x scale.</summary>
+    public const int SymbolPixels = 288;
+
+    /// <summary>Screen pieces are drawn at twice their size in canvas units, so they stay sharp on large windows.</summary>
+    public const float UiPixelsPerUnit = 200f;
+
+    private readonly Dictionary<string, Sprite> _symbols;
+    private readonly Dictionary<string, Sprite> _ui;
+
+    private ArtLibrary(Dictionary<string, Sprite> symbols, Dictionary<string, Sprite> ui)
+    {
+        _symbols = symbols;
+        _ui = ui;
+    }
+
+    /// <summary>The names of the screen pieces.</summary>
+    public static readonly string[] uiNames =
+    {
+        "background0", "background1", "background2", "background3", "panel", "panelGold", "frame", "reelColumn",
+        "button", "spin", "flagEN", "flagJP", "glint", "coin", "highlight", "badge",
+    };
+
+    /// <summary>The symbol picture for a sprite id, or null when there is none (the machine then shows no picture).</summary>
+    public Sprite? Symbol(string id) => _symbols.GetValueOrDefault(id);
+
+    /// <summary>A screen piece by name; an unknown name is a programming error.</summary>
+    public Sprite Ui(string name) =>
+        _ui.TryGetValue(name, out var s) ? s : throw new ArgumentException($"No screen picture '{name}'; known: {string.Join(", ", _ui.Keys)}.", nameof(name));
+
+    public IEnumerable<Sprite> allSprites => _symbols.Values.Concat(_ui.Values);
+
+    public static ArtLibrary Create(byte[] fontFile)
+    {
+        var letters = new Lettering(fontFile);
+        var symbols = new ConcurrentDictionary<string, Sprite>();
+        var ui = new ConcurrentDictionary<string, Sprite>();
+        var jobs = new List<Action>();
+        foreach (var (id, cells) in SymbolArt.ids)
+            jobs.Add(() =>
+            {
+                var p = new Painter(SymbolPixels, SymbolPixels * cells);
+                SymbolArt.Draw(id, p, letters);
+                symbols[id] = Sprite.Create(p.ToTexture(id), id);
+            });
+        foreach (var name in uiNames) jobs.Add(() => ui[name] = DrawUi(name));
+        Parallel.ForEach(jobs, j => j());
+        return new ArtLibrary(new Dictionary<string, Sprite>(symbols), new Dictionary<string, Sprite>(ui));
+    }
+
+    private static readonly (Color top, Color bottom, Color light)[] s_backgrounds =
+    {
+        (Hex("#3b1670"), Hex("#0b0626"), Hex("#ff7ad9")),
+        (Hex("#0f3d6e"), Hex("#040f26"), Hex("#5ad7ff")),
+        (Hex("#5a1a3a"), Hex("#1a0610"), Hex("#ffb35a")),
+        (Hex("#124a3a"), Hex("#03140f"), Hex("#8aff9a")),
+    };
+
+    private static Sprite DrawUi(string name)
+    {
+        switch (name)
+        {
+            case var _ when name.StartsWith("background", StringComparison.Ordinal):
+            {
+                var (t, b, l) = s_backgrounds[name[^1] - '0'];
+                return Make(name, 960, 540, p => UiArt.Background(p, t, b, l), ppu: 100f);
+            }
+            case "panel": return Make(name, 128, 128, p => UiArt.Panel(p, Hex("#2a2350", 0.92f), Hex("#120e2a", 0.92f), White(0.28f)), border: 40);
+            case "panelGold": return Make(name, 128, 128, p => UiArt.Panel(p, Hex("#7a4a00", 0.95f), Hex("#3a1f00", 0.95f), goldLight), border: 40);
+            case "frame": return Make(name, 192, 192, UiArt.Frame, border: 60);
+            case "reelColumn": return Make(name, 96, 384, UiArt.ReelColumn);
+            case "button": return Make(name, 192, 96, UiArt.Button, border: new Vector4(46, 40, 46, 40));
+            case "spin": return Make(name, 256, 256, UiArt.SpinButton);
+            case "flagEN": return Make(name, 96, 64, UiArt.FlagEnglish);
+            case "flagJP": return Make(name, 96, 64, UiArt.FlagJapanese);
+            case "glint": return Make(name, 64, 64, UiArt.Glint);
+            case "coin": return Make(name, 64, 64, UiArt.Coin);
+            case "highlight": return Make(name, 128, 128, UiArt.Highlight, border: 48);
+            case "badge": return Make(name, 64, 64, UiArt.Badge);
+            default: throw new ArgumentException($"No drawing for screen picture '{name}'.", nameof(name));
+        }
+    }
+
+    private static Sprite Make(string name, int w, int h, Action<Painter> draw, float border = 0, float ppu = UiPixelsPerUnit) =>
+        Make(name, w, h, draw, new Vector4(border), ppu);
+
+    private static Sprite Make(string name, int w, int h, Action<Painter> draw, Vector4 border, float ppu = UiPixelsPerUnit)
+    {
+        var p = new Painter(w, h);
+        draw(p);
+        var tex = p.ToTexture(name);
+        return Sprite.Create(tex, new Rect(0, 0, w, h), new Vector2(0.5f, 0.5f), ppu, border, name);
+    }
+}

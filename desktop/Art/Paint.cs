@@ -1,0 +1,52 @@
+using System.Numerics;
+using Reelkit.Platform;
+
+namespace Varnia.Desktop.Art;
+
+/// <summary>What fills a shape: one colour, or a linear or radial gradient between two colours, in canvas units.</summary>
+public readonly struct Paint
+{
+    private readonly Color _a, _b;
+    private readonly Vector2 _p0, _p1;
+    private readonly float _radius;
+    private readonly int _kind; // 0 solid, 1 linear, 2 radial
+
+    private Paint(int kind, Color a, Color b, Vector2 p0, Vector2 p1, float radius)
+    {
+        _kind = kind;
+        _a = a;
+        _b = b;
+        _p0 = p0;
+        _p1 = p1;
+        _radius = radius;
+    }
+
+    public static implicit operator Paint(Color c) => Solid(c);
+
+    public static Paint Solid(Color c) => new(0, c, c, default, default, 0);
+
+    /// <summary>From colour a at p0 to colour b at p1, constant across the line between them.</summary>
+    public static Paint Linear(Vector2 p0, Color a, Vector2 p1, Color b) => new(1, a, b, p0, p1, 0);
+
+    /// <summary>Colour a at the centre to colour b at the radius and beyond.</summary>
+    public static Paint Radial(Vector2 centre, float radius, Color a, Color b) => new(2, a, b, centre, default, radius);
+
+    /// <summary>Top-to-bottom gradient over a vertical span (y up: top is the larger y).</summary>
+    public static Paint Vertical(float top, Color topColor, float bottom, Color bottomColor) =>
+        Linear(new Vector2(0, top), topColor, new Vector2(0, bottom), bottomColor);
+
+    public Color At(Vector2 p)
+    {
+        switch (_kind)
+        {
+            case 1:
+                var d = _p1 - _p0;
+                float t = Vector2.Dot(p - _p0, d) / Math.Max(d.LengthSquared(), 1e-12f);
+                return Color.Lerp(_a, _b, t);
+            case 2:
+                return Color.Lerp(_a, _b, Vector2.Distance(p, _p0) / Math.Max(_radius, 1e-6f));
+            default:
+                return _a;
+        }
+    }
+}

@@ -1,0 +1,128 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Varnia.Desktop.Host;
+
+/// <summary>
+/// varnia's command line. <see cref="Parse"/> turns the arguments into <see cref="HostOptions"/>
+/// or a list of problems; <see cref="Run"/> is the whole program: usage and exit 2 on bad arguments.
+/// </summary>
+public static class CommandLine
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    private static readonly Option<string> s_scene = new("--scene")
+    {
+        HelpName = "demo|game",
+        Description = "What to show: 'demo' (the framework's demonstration screens) or 'game'.",
+        DefaultValueFactory = _ => "demo",
+    };
+
+    private static readonly Option<int> s_screen = new("--screen")
+    {
+        HelpName = "N",
+        Description = $"Demo screen to open, 1 to {HostOptions.ScreenCount}: 1 twenty lines, 2 243 ways, 3 tall symbol, 4 three reels (manual stop).",
+        DefaultValueFactory = _ => 1,
+    };
+
+    private static readonly Option<int> s_seed = new("--seed") { HelpName = "N", Description = "Seed of the random source, so a run repeats exactly." };
+    private static readonly Option<string> s_save = new("--save") { HelpName = "PATH", Description = "Save file (SQLite) for the player's progress." };
+    private static readonly Option<string> s_screenshot = new("--screenshot") { HelpName = "PATH", Description = "Render --frames frames in the window, write this PNG and exit." };
+    private static readonly Option<int> s_frames = new("--frames") { HelpName = "N", Description = "Frames to render before --screenshot (default 60)." };
+    private static readonly Option<bool> s_headless = new("--headless") { Description = "No window: run on the simulated clock (1/60 s frames) for --seconds or --rounds." };
+    private static readonly Option<float> s_seconds = new("--seconds") { HelpName = "S", Description = "Simulated seconds to run headless." };
+    private static readonly Option<int> s_rounds = new("--rounds") { HelpName = "R", Description = "Rounds of the current machine to complete headless." };
+    private static readonly Option<bool> s_autoplay = new("--autoplay") { Description = "Press play whenever the current machine is idle." };
+    private static readonly Option<string> s_trace = new("--trace") { HelpName = "FILE", Description = "Write every machine callback to this file, one JSON object per line." };
+    private static readonly Option<bool> s_debugKeys = new("--debug-keys") { Description = "Turn the machines' debug keys on (F1-F6, F11, F12)." };
+
+    private static RootCommand BuildRoot() => new("varnia: the Varnia slot game and the Reelkit demonstration screens, in a window or headless.")
+    {
+        s_scene, s_screen, s_seed, s_save, s_screenshot, s_frames, s_headless, s_seconds, s_rounds, s_autoplay, s_trace, s_debugKeys,
+    };
+
+    /// <summary>The options, or null with every problem found in <paramref name="errors"/>; help is a request, not an error.</summary>
+    public static HostOptions? Parse(string[] args, List<string> errors, out bool isHelp)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        isHelp = args.Any(a => a is "--help" or "-h" or "-?");
+        var result = BuildRoot().Parse(args);
+        foreach (var e in result.Errors) errors.Add(e.Message);
+        if (isHelp || errors.Count > 0) return null;
+
+        var o = new HostOptions
+        {
+            scene = result.GetValue(s_scene) ?? "demo",
+            screen = result.GetValue(s_screen),
+            seed = Given(result, s_seed) ? result.GetValue(s_seed) : null,
+            savePath = result.GetValue(s_save),
+            screenshotPath = result.GetValue(s_screenshot),
+            frames = Given(result, s_frames) ? result.GetValue(s_frames) : 60,
+            isHeadless = result.GetValue(s_headless),
+            seconds = Given(result, s_seconds) ? result.GetValue(s_seconds) : null,
+            rounds = Given(result, s_rounds) ? result.GetValue(s_rounds) : null,
+            isAutoplay = result.GetValue(s_autoplay),
+            tracePath = result.GetValue(s_trace),
+            isDebugKeys = result.GetValue(s_debugKeys),
+        };
+        Check(o, Given(result, s_frames), errors);
+        return errors.Count == 0 ? o : null;
+    }
+
+    private static bool Given(ParseResult result, Option option) => result.GetResult(option) is { Implicit: false };
+
+    private static void Check(HostOptions o, bool isFramesGiven, List<string> errors)
+    {
+        if (o.scene == "game") errors.Add("--scene game: the game is not part of this build yet; use --scene demo.");
+        else if (o.scene != "demo") errors.Add($"--scene '{o.scene}': expected 'demo' or 'game'.");
+        if (o.screen < 1 || o.screen > HostOptions.ScreenCount) errors.Add($"--screen {o.screen}: expected 1 to {HostOptions.ScreenCount}.");
+        if (o.frames < 1) errors.Add($"--frames {o.frames}: expected at least 1.");
+        if (isFramesGiven && o.screenshotPath is null) errors.Add("--frames only applies with --screenshot PATH.");
+        if (o.screenshotPath is not null)
+        {
+            if (o.isHeadless) errors.Add("--screenshot needs the window; it cannot be combined with --headless.");
+            if (!o.screenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) errors.Add($"--screenshot '{o.screenshotPath}': the file name must end in .png.");
+        }
+        if (o.seconds is float s && !(s > 0 && float.IsFinite(s))) errors.Add($"--seconds {s.ToString(CultureInfo.InvariantCulture)}: expected a positive number of seconds.");
+        if (o.rounds is int r && r < 1) errors.Add($"--rounds {r}: expected at least 1.");
+        if (o.isHeadless)
+        {
+            if (o.seconds is null && o.rounds is null) errors.Add("--headless needs --seconds S or --rounds R to know when to stop.");
+            if (o.seconds is not null && o.rounds is not null) errors.Add("--headless takes --seconds or --rounds, not both.");
+        }
+        else if (o.seconds is not null || o.rounds is not null)
+        {
+            errors.Add("--seconds and --rounds only apply with --headless.");
+        }
+    }
+
+    /// <summary>Writes the usage text (the option list) to a writer.</summary>
+    public static void WriteUsage(TextWriter to)
+    {
+        var help = BuildRoot().Parse("--help");
+        help.InvocationConfiguration.Output = to;
+        help.Invoke();
+    }
+
+    /// <summary>The program: parse, then run the window or the headless runner.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error, Func<HostOptions, int> launch)
+    {
+        var errors = new List<string>();
+        var options = Parse(args, errors, out bool isHelp);
+        if (isHelp && errors.Count == 0)
+        {
+            WriteUsage(output);
+            return ExitOk;
+        }
+        if (options is null)
+        {
+            foreach (var e in errors) error.WriteLine("varnia: " + e);
+            error.WriteLine();
+            WriteUsage(error);
+            return ExitUsage;
+        }
+        return launch(options);
+    }
+}

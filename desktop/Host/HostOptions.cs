@@ -1,0 +1,35 @@
+namespace Varnia.Desktop.Host;
+
+/// <summary>What one run of varnia does, as the command line asked for it (already checked).</summary>
+public sealed record HostOptions
+{
+    public const int ScreenCount = 4;
+
+    public string scene { get; init; } = "demo";
+
+    /// <summary>Demo screen to open, 1 to <see cref="ScreenCount"/>; 1 is the twenty-line machine.</summary>
+    public int screen { get; init; } = 1;
+
+    /// <summary>Seed of the world's random source; null seeds from the clock.</summary>
+    public int? seed { get; init; }
+
+    /// <summary>The save file; null keeps progress in memory only.</summary>
+    public string? savePath { get; init; }
+
+    public string? screenshotPath { get; init; }
+
+    /// <summary>Frames rendered before the screenshot is taken.</summary>
+    public int frames { get; init; } = 60;
+
+    public bool isHeadless { get; init; }
+
+    public float? seconds { get; init; }
+
+    public int? rounds { get; init; }
+
+    public bool isAutoplay { get; init; }
+
+    public string? tracePath { get; init; }
+
+    public bool isDebugKeys { get; init; }
+}

@@ -1,0 +1,23 @@
+using Varnia.Desktop.Art;
+using Varnia.Desktop.Rendering;
+using Varnia.Desktop.Scenes;
+using Varnia.Desktop.Sound;
+
+namespace Varnia.Desktop.Host;
+
+/// <summary>Loads the font and draws the art and sounds the scene is dressed with.</summary>
+public static class SceneAssets
+{
+    public const int FontBasePixels = 64;
+
+    public static string fontPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Mplus1-Bold.otf");
+
+    public static DemoAssets Load()
+    {
+        var fontFile = File.Exists(fontPath) ? File.ReadAllBytes(fontPath) : throw new FileNotFoundException($"The font the program ships with is missing: '{fontPath}'.", fontPath);
+        var art = Task.Run(() => ArtLibrary.Create(fontFile));
+        var font = AtlasFont.Load(fontPath, FontBasePixels, DemoTexts.codepoints());
+        var sounds = SoundBank.Create();
+        return new DemoAssets(art.Result, sounds, font);
+    }
+}

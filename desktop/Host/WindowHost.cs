@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Reelkit.Platform;
+using Varnia.Desktop.Audio;
+using Varnia.Desktop.Input;
+using Varnia.Desktop.Rendering;
+using Varnia.Desktop.Scenes;
+
+namespace Varnia.Desktop.Host;
+
+/// <summary>
+/// The window: 1280 x 720, resizable, vsync and 60 frames a second. Each frame feeds raylib's
+/// input to the engine, follows the window size, ticks the world by the real frame time and
+/// draws its draw list. With --screenshot it writes the picture after the given frames and ends.
+/// </summary>
+public static class WindowHost
+{
+    public const int Width = 1280;
+    public const int Height = 720;
+
+    public static int Run(HostOptions o, DemoAssets assets, TextWriter output, TextWriter error)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(Width, Height, "Varnia: Reelkit demonstration");
+        if (!Raylib.IsWindowReady())
+        {
+            error.WriteLine("varnia: no window could be opened (is there a display? try xvfb-run -a).");
+            return CommandLine.ExitFailure;
+        }
+        try
+        {
+            Raylib.SetWindowMinSize(480, 270);
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the engine, which asks to quit
+            using var audio = new RaylibAudioBackend(line => error.WriteLine(line));
+            using var session = SceneSession.Open(o, assets, RuntimePlatform.Desktop, audio);
+            using var renderer = new DrawListRenderer();
+            return Loop(o, session, audio, renderer, output, error);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Loop(HostOptions o, SceneSession session, RaylibAudioBackend audio, DrawListRenderer renderer, TextWriter output, TextWriter error)
+    {
+        var world = session.world;
+        var autoplay = o.isAutoplay ? new Autoplay() : null;
+        int fps = 60;
+        Raylib.SetTargetFPS(fps);
+        var clock = Stopwatch.StartNew();
+        var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+        int frames = 0;
+        while (!Raylib.WindowShouldClose() && !world.isQuitRequested)
+        {
+            int target = world.time.targetFrameRate > 0 ? world.time.targetFrameRate : 60;
+            if (target != fps) Raylib.SetTargetFPS(fps = target);
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            if (w > 0 && h > 0 && (w != world.screen.width || h != world.screen.height)) world.screen.SetSize(w, h);
+            RaylibInput.Feed(world.input, world.screen.height);
+            autoplay?.BeforeFrame(session.scene, world.time.unscaledTimeAsDouble);
+            // The first frame and long stalls (a dragged window) count as one ordinary frame.
+            float dt = frames == 0 ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
+            world.Tick(dt, clock.Elapsed.TotalSeconds);
+            audio.Update();
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            renderer.Render(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            frames++;
+            bool isShot = o.screenshotPath is not null && frames >= o.frames;
+            if (isShot) Screenshot.Save(o.screenshotPath!);
+            Raylib.EndDrawing();
+            if (isShot) break;
+        }
+        session.trace?.Flush();
+        double seconds = clock.Elapsed.TotalSeconds;
+        double cores = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalSeconds / Math.Max(seconds, 1e-6);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"window: {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-6):0.0} fps), {cores:0.00} cores, {renderer.lastItemCount} draw items"));
+        if (o.screenshotPath is not null) output.WriteLine($"screenshot: {Path.GetFullPath(o.screenshotPath)}");
+        return world.exceptionCount > 0 ? CommandLine.ExitFailure : CommandLine.ExitOk;
+    }
+}

@@ -1,0 +1,69 @@
+using Raylib_cs;
+using FilterMode = Reelkit.Platform.UI.FilterMode;
+using EngineTexture = Reelkit.Platform.UI.Texture2D;
+using GpuTexture = Raylib_cs.Texture2D;
+
+namespace Varnia.Desktop.Rendering;
+
+/// <summary>
+/// GPU copies of the engine's textures, uploaded premultiplied (so filtering and mipmaps never
+/// bleed dark fringes) and again whenever a texture's version moves on.
+/// </summary>
+public sealed unsafe class TextureCache : IDisposable
+{
+    private readonly Dictionary<EngineTexture, (GpuTexture gpu, int version)> _gpu = new(ReferenceEqualityComparer.Instance);
+    private byte[] _scratch = Array.Empty<byte>();
+
+    public int uploadCount { get; private set; }
+
+    public int count => _gpu.Count;
+
+    /// <summary>The GPU texture id to draw a texture with (raylib's white texture for null).</summary>
+    public uint Get(EngineTexture? texture)
+    {
+        if (texture is null) return Rlgl.GetTextureIdDefault();
+        if (_gpu.TryGetValue(texture, out var entry) && entry.version == texture.version) return entry.gpu.Id;
+        if (entry.gpu.Id != 0) Raylib.UnloadTexture(entry.gpu);
+        var gpu = Upload(texture);
+        _gpu[texture] = (gpu, texture.version);
+        return gpu.Id;
+    }
+
+    private GpuTexture Upload(EngineTexture t)
+    {
+        var src = t.pixelData;
+        if (_scratch.Length < src.Length) _scratch = new byte[src.Length];
+        for (int i = 0; i < src.Length; i += 4)
+        {
+            int a = src[i + 3];
+            _scratch[i] = (byte)((src[i] * a + 127) / 255);
+            _scratch[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
+            _scratch[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
+            _scratch[i + 3] = (byte)a;
+        }
+        GpuTexture gpu;
+        fixed (byte* p = _scratch)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = Raylib.LoadTextureFromImage(image);
+        }
+        if (t.filterMode == FilterMode.Point)
+        {
+            Raylib.SetTextureFilter(gpu, TextureFilter.Point);
+        }
+        else
+        {
+            Raylib.GenTextureMipmaps(ref gpu);
+            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        }
+        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        uploadCount++;
+        return gpu;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (gpu, _) in _gpu.Values) Raylib.UnloadTexture(gpu);
+        _gpu.Clear();
+    }
+}

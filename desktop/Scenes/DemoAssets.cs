@@ -1,0 +1,8 @@
+using Reelkit.Platform.UI;
+using Varnia.Desktop.Art;
+using Varnia.Desktop.Sound;
+
+namespace Varnia.Desktop.Scenes;
+
+/// <summary>What the demo scene is dressed with: the pictures, the sounds and the font (null keeps the engine's stand-in font).</summary>
+public sealed record DemoAssets(ArtLibrary art, SoundBank sounds, IFont? font);

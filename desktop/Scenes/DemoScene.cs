@@ -1,0 +1,148 @@
+using System.Numerics;
+using Reelkit;
+using Reelkit.Definition;
+using Reelkit.Platform;
+using Reelkit.Platform.UI;
+using static Varnia.Desktop.Art.Palette;
+using static Varnia.Desktop.Scenes.Widgets;
+
+namespace Varnia.Desktop.Scenes;
+
+/// <summary>
+/// The framework's demonstration scene: four screens, one per example machine file, and the
+/// menu canvas over them (screen buttons, language button, frame counter), driven by <see cref="DemoMenu"/>.
+/// The window and the headless runner build exactly this.
+/// </summary>
+public sealed class DemoScene
+{
+    /// <summary>The example machine files, in screen order.</summary>
+    public static readonly string[] machineFiles = { "twenty-lines.machine.json", "ways-243.machine.json", "tall-symbol.machine.json", "three-reels.machine.json" };
+
+    public const int StartBalance = 5000;
+
+    private readonly List<(Text text, (string en, string jp) words)> _localised;
+
+    private DemoScene(World world, DemoMenu menu, IReadOnlyList<DemoScreen> screens, List<(Text text, (string en, string jp) words)> localised)
+    {
+        this.world = world;
+        this.menu = menu;
+        this.screens = screens;
+        _localised = localised;
+    }
+
+    public World world { get; }
+
+    public DemoMenu menu { get; }
+
+    public IReadOnlyList<DemoScreen> screens { get; }
+
+    /// <summary>The screen on show.</summary>
+    public DemoScreen current
+    {
+        get
+        {
+            var c = menu.currentScreen;
+            foreach (var s in screens)
+                if (c is not null && s.canvas == c.canvas) return s;
+            return screens[0];
+        }
+    }
+
+    /// <summary>
+    /// Builds the scene with screen <paramref name="screenIndex"/> (from 0) shown. <paramref name="onMachineBuilt"/>
+    /// sees each machine before its screen activates it, so listeners added there hear every callback.
+    /// </summary>
+    public static DemoScene Build(World world, DemoAssets assets, int screenIndex, bool isDebugKeys, string? machinesFolder = null, Action<Reelix>? onMachineBuilt = null)
+    {
+        if (screenIndex < 0 || screenIndex >= machineFiles.Length)
+            throw new ArgumentOutOfRangeException(nameof(screenIndex), $"Demo screen {screenIndex} does not exist; there are {machineFiles.Length}, from 0.");
+        if (assets.font is not null) world.ui.defaultFont = assets.font;
+        machinesFolder ??= Path.Combine(AppContext.BaseDirectory, "machines");
+        var localised = new List<(Text text, (string en, string jp) words)>();
+        var builder = new ScreenBuilder(world, assets, localised);
+        var screens = new List<DemoScreen>();
+        for (int i = 0; i < machineFiles.Length; i++)
+        {
+            var d = MachineFile.Load(Path.Combine(machinesFolder, machineFiles[i]));
+            if (isDebugKeys) d.debug.useDebugKeys = true;
+            int balance = world.store.GetInt(BalanceKey(d.name), StartBalance);
+            var screen = builder.Build(i, d, i == screenIndex, balance, onMachineBuilt);
+            var key = BalanceKey(d.name);
+            screen.machine.callbacks.onRoundComplete.AddListener(() =>
+            {
+                world.store.SetInt(key, screen.machine.gameInfo!.balance);
+                try
+                {
+                    world.store.Save();
+                }
+                catch (IOException e)
+                {
+                    world.log.Write($"Demo: the balance of {screen.machine.node.name} was not saved: {e.Message}");
+                }
+            });
+            screens.Add(screen);
+        }
+        var menu = BuildMenu(world, assets, screens, localised);
+        var scene = new DemoScene(world, menu, screens, localised);
+        menu.node.AddComponent<DemoKeys>(k => k.scene = scene);
+        return scene;
+    }
+
+    private static string BalanceKey(string machineName) => "demo." + machineName.Replace(' ', '-').ToLowerInvariant() + ".balance";
+
+    /// <summary>Shows every localised label in the current language.</summary>
+    public void RefreshLanguage()
+    {
+        foreach (var (text, words) in _localised) text.text = Lang.Get(words.en, words.jp);
+    }
+
+    private static DemoMenu BuildMenu(World w, DemoAssets assets, List<DemoScreen> screens, List<(Text text, (string en, string jp) words)> localised)
+    {
+        var art = assets.art;
+        var root = w.CreateNode("Demo Menu");
+        root.AddComponent<Canvas>(c => c.sortingOrder = 10);
+        root.AddComponent<CanvasScaler>(s => s.matchWidthOrHeight = 0.5f);
+        var topRight = new Vector2(1f, 1f);
+        var fps = Label(w, "FPS", root, "FPS: 0", 16, topRight, new Vector2(-60, -92), new Vector2(120, 22), White(0.75f));
+
+        DemoMenu? menu = null;
+        var menuButton = PillButton(w, "Menu Button", root, art.Ui("button"), topRight, new Vector2(-92, -42), new Vector2(150, 56), Hex("#ff5ab4"), "", 22, () => menu!.ToggleMenu());
+        var menuCaption = Label(w, "Caption", menuButton.node, "", 22, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(150, 40), Color.white);
+        localised.Add((menuCaption, DemoTexts.menu));
+        menuCaption.text = Lang.Get(DemoTexts.menu.en, DemoTexts.menu.jp);
+
+        var flagNode = Place(w, "Language", root, topRight, new Vector2(-218, -42), new Vector2(72, 48));
+        var flag = flagNode.AddComponent<Image>(i => i.sprite = Lang.isJP ? art.Ui("flagJP") : art.Ui("flagEN"));
+        var flagButton = flagNode.AddComponent<Button>(b => b.targetGraphic = flag);
+
+        var panel = Place(w, "Menu", root, topRight, new Vector2(-190, -250), new Vector2(340, 300));
+        panel.AddComponent<Image>(i => { i.sprite = art.Ui("panel"); i.type = ImageType.Sliced; });
+        for (int i = 0; i < screens.Count; i++)
+        {
+            int index = i;
+            var b = PillButton(w, $"Screen {i + 1}", panel, art.Ui("button"), new Vector2(0.5f, 1f), new Vector2(0, -52 - i * 64), new Vector2(300, 56), Hex("#5a8cff"), "", 22, () => menu!.SwitchSlot(index));
+            var t = Label(w, "Caption", b.node, "", 22, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(290, 40), Color.white);
+            var title = DemoTexts.titles[i];
+            var numbered = ($"{i + 1}  {title.en}", $"{i + 1}  {title.jp}");
+            localised.Add((t, numbered));
+            t.text = Lang.Get(numbered.Item1, numbered.Item2);
+        }
+
+        menu = root.AddComponent<DemoMenu>(m =>
+        {
+            m.list = screens.Select(s => new DemoMenu.DemoCanvas { canvas = s.canvas }).ToArray();
+            m.menu = panel;
+            m.imageLanguage = flag;
+            m.spriteEN = art.Ui("flagEN");
+            m.spriteJP = art.Ui("flagJP");
+            m.textFPS = fps;
+            m.showFPS = true;
+        });
+        flagButton.onClick.AddListener(() =>
+        {
+            menu.ToggleLanguage();
+            foreach (var (text, words) in localised) text.text = Lang.Get(words.en, words.jp);
+        });
+        return menu;
+    }
+}

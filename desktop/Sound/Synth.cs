@@ -1,0 +1,69 @@
+namespace Varnia.Desktop.Sound;
+
+/// <summary>Tiny building blocks for synthesised effects: tones with envelopes, noise, mixing into a buffer.</summary>
+public sealed class Synth
+{
+    public const int SampleRate = 44100;
+
+    private readonly float[] _buffer;
+    private uint _noise = 0x9E3779B9u;
+
+    public Synth(float seconds)
+    {
+        if (!(seconds > 0)) throw new ArgumentOutOfRangeException(nameof(seconds), $"A sound must last some time, got {seconds} s.");
+        _buffer = new float[(int)(seconds * SampleRate)];
+    }
+
+    public int length => _buffer.Length;
+
+    /// <summary>A tone from <paramref name="start"/> seconds: frequency glides from f0 to f1, attack then exponential decay; partials add brightness.</summary>
+    public void Tone(float start, float duration, float f0, float f1, float volume, float attack = 0.005f, float decay = 6f, params float[] partials)
+    {
+        int s0 = (int)(start * SampleRate), n = (int)(duration * SampleRate);
+        double phase = 0;
+        for (int i = 0; i < n && s0 + i < _buffer.Length; i++)
+        {
+            float t = (float)i / SampleRate;
+            float k = (float)i / n;
+            float f = f0 + (f1 - f0) * k;
+            phase += 2 * Math.PI * f / SampleRate;
+            float env = Math.Min(1f, t / attack) * MathF.Exp(-decay * t) * (1f - k * k * k);
+            float v = MathF.Sin((float)phase);
+            for (int p = 0; p < partials.Length; p++) v += partials[p] * MathF.Sin((float)(phase * (p + 2)));
+            _buffer[s0 + i] += v * env * volume;
+        }
+    }
+
+    /// <summary>Noise through a one-pole low-pass whose cut-off glides, under an envelope.</summary>
+    public void Noise(float start, float duration, float cutoff0, float cutoff1, float volume, float attack = 0.002f, float decay = 20f)
+    {
+        int s0 = (int)(start * SampleRate), n = (int)(duration * SampleRate);
+        float y = 0;
+        for (int i = 0; i < n && s0 + i < _buffer.Length; i++)
+        {
+            float t = (float)i / SampleRate;
+            float k = (float)i / n;
+            float fc = cutoff0 + (cutoff1 - cutoff0) * k;
+            float a = 1f - MathF.Exp(-2f * MathF.PI * fc / SampleRate);
+            y += a * (NextNoise() - y);
+            float env = Math.Min(1f, t / attack) * MathF.Exp(-decay * t) * (1f - k);
+            _buffer[s0 + i] += y * env * volume;
+        }
+    }
+
+    private float NextNoise()
+    {
+        _noise ^= _noise << 13;
+        _noise ^= _noise >> 17;
+        _noise ^= _noise << 5;
+        return (_noise / (float)uint.MaxValue) * 2f - 1f;
+    }
+
+    /// <summary>The samples, softly limited into -1..1.</summary>
+    public float[] ToSamples()
+    {
+        var result = new float[_buffer.Length];
+        for (int i = 0; i < result.Length; i++) result[i] = MathF.Tanh(_buffer[i]);
+        return result;
+    }
+}

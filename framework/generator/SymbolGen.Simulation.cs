@@ -1,0 +1,179 @@
+using System.Runtime.InteropServices;
+
+namespace Reelkit;
+
+public partial class SymbolGen
+{
+    /// <summary>Spins between two progress reports of <see cref="Simulate"/>.</summary>
+    public const int ProgressInterval = 4096;
+
+    public const string RefusedWhileRunningMessage = "The simulation does not run while the game is running.";
+
+    /// <summary>The machine is live (initialised for play), so its strips and records belong to the game.</summary>
+    public bool isGameRunning => machine.isInitialized;
+
+    /// <summary>
+    /// Plays <see cref="Setting.spinsPerTry"/> rounds on the machine's current strips and writes the
+    /// report into <see cref="log"/>. Refused (false, one log line) while the game runs.
+    /// <paramref name="onProgress"/> hears the number of spins done every few thousand spins.
+    /// </summary>
+    public bool Simulate(Action<int>? onProgress = null)
+    {
+        var m = machine;
+        if (isGameRunning)
+        {
+            m.world.log.Write(RefusedWhileRunningMessage);
+            return false;
+        }
+        if (setting.spinsPerTry < 0)
+            throw new InvalidOperationException($"spinsPerTry of {m.node.name}'s generator is {setting.spinsPerTry}; it cannot be negative.");
+        try
+        {
+            BeginRun();
+            int spins = setting.spinsPerTry, done = 0;
+            try
+            {
+                for (; done < spins; done++)
+                {
+                    Spin();
+                    if (onProgress is not null && (done + 1) % ProgressInterval == 0) onProgress(done + 1);
+                }
+            }
+            catch (OverflowException)
+            {
+                throw new InvalidOperationException($"The simulation's totals passed the 32-bit range after {done} spins of {m.node.name}; simulate fewer spins.");
+            }
+            if (spins % ProgressInterval != 0) onProgress?.Invoke(spins);
+            log!.ProcessResult();
+        }
+        finally
+        {
+            // The lines get their live paths back; they keep the state the simulation gave them.
+            m.Validate();
+        }
+        return true;
+    }
+
+    /// <summary>Everything a run needs before its first spin: fresh records and buffers, a fresh simulated game at bet 1, the per-mode strips.</summary>
+    internal void BeginRun()
+    {
+        Init();
+        gameInfo = new GameInfo(machine) { bet = 1 };
+        gameInfo.OnStartRound();
+        symbolsOnPath = new Symbol?[reelLength];
+        ParseReels();
+        CheckLinePaths();
+    }
+
+    /// <summary>One simulated round: the mode from the owed rounds, a random window, scatters, then lines.</summary>
+    public void Spin()
+    {
+        var game = gameInfo ?? throw new InvalidOperationException("Spin runs inside a simulation; call Simulate.");
+        var overall = log!;
+        lineManager.allHitHolders.Clear();
+        _acceptedWays.Clear();
+
+        SlotMode mode;
+        if (game.bonuses >= 1)
+        {
+            mode = bonusMode;
+            game.bonuses -= 1;
+        }
+        else if (game.freeSpins >= 1)
+        {
+            mode = freeSpinMode;
+            game.freeSpins -= 1;
+        }
+        else
+        {
+            mode = defaultMode;
+        }
+        overall.totalCost = checked(overall.totalCost + CostPerSpin(mode));
+        reels = reelMap[mode];
+
+        var scatters = game.scatterHitInfos!;
+        var random = machine.world.random;
+        int length = symbolsPerReel, visible = rows;
+        for (int r = 0; r < scores.Count; r++)
+        {
+            var strip = reels[r];
+            var window = scores[r];
+            int s = random.Range(0, length);
+            for (int v = 0; v < visible; v++)
+            {
+                var symbol = strip[s];
+                window[v] = symbol;
+                for (int i = 0; i < scatters.Count; i++)
+                    if (ReferenceEquals(symbol, scatters[i].hitSymbol)) scatters[i].hitChains++;
+                if (++s >= length) s = 0;
+            }
+        }
+
+        for (int i = 0; i < scatters.Count; i++)
+        {
+            scatters[i].DecideScatter();
+            ProcessHit(scatters[i]);
+        }
+
+        var all = lines;
+        var windows = CollectionsMarshal.AsSpan(scores);
+        var path = symbolsOnPath;
+        for (int i = 0; i < all.Length; i++)
+        {
+            var line = all[i];
+            if (line.paths is not int[] paths || line.hitInfo is not HitInfo record) continue;
+            for (int r = 0; r < path.Length; r++) path[r] = windows[r][paths[r]];
+            record.ParseChains(path, null, _waysCheck);
+            ProcessHit(record);
+        }
+    }
+
+    private readonly HashSet<long> _acceptedWays = new();
+    private Func<HitInfo, bool>? _waysCheckCache;
+
+    // The ways rule on the simulated window: the live grid knows nothing of it.
+    private Func<HitInfo, bool> _waysCheck => _waysCheckCache ??= AcceptWay;
+
+    /// <summary>
+    /// Ways rule on the simulated window: a chain is paid only when the next reel shows nothing in
+    /// any visible row that could extend it, and each distinct run of cells only once per spin.
+    /// </summary>
+    private bool AcceptWay(HitInfo record)
+    {
+        int n = record.hitChains;
+        var windows = scores;
+        if (n < reelLength)
+            foreach (var candidate in windows[n])
+                if (candidate is not null && candidate.CanMatch(record.hitSymbol!)) return false;
+        var paths = record.line!.paths!;
+        long key = n;
+        for (int r = 0; r < n; r++) key = key * (rows + 1) + paths[r];
+        return _acceptedWays.Add(key);
+    }
+
+    /// <summary>Logs a win on the overall record and on its symbol's record, then readies the record for the next spin.</summary>
+    public void ProcessHit(HitInfo record)
+    {
+        if (record.isHit)
+        {
+            log!.LogHit(record);
+            RecordOf(record.hitSymbol)?.LogHit(record);
+        }
+        record.Reset();
+    }
+
+    /// <summary>Every line must stay in the visible window on every reel, or the simulated window cannot answer it.</summary>
+    private void CheckLinePaths()
+    {
+        foreach (var line in lines)
+        {
+            if (line.paths is not int[] paths) continue;
+            if (paths.Length < reelLength)
+                throw new InvalidOperationException($"Line {line.node.name} (order {line.order}) has a path over {paths.Length} reels; the machine has {reelLength}.");
+            for (int r = 0; r < reelLength; r++)
+                if (paths[r] < 0 || paths[r] >= rows)
+                    throw new InvalidOperationException(
+                        $"Line {line.node.name} (order {line.order}) is on visible row {paths[r]} at reel {r}; the visible rows are 0 to {rows - 1}, so the simulation cannot evaluate it.");
+        }
+    }
+}

@@ -1,0 +1,114 @@
+using System.Text.Json;
+
+namespace Reelkit.Tools.Tests;
+
+public class SimulateTests
+{
+    private static readonly string TwentyLines = Cli.Example("twenty-lines");
+
+    [Fact]
+    public void The_text_report_follows_a_header_naming_machine_file_and_seed()
+    {
+        var run = Cli.Run("simulate", TwentyLines, "--spins", "2000", "--seed", "11");
+        Assert.Equal(0, run.exitCode);
+        var lines = run.output.Split(Environment.NewLine);
+        Assert.Equal($"Twenty Lines ({TwentyLines}), seed 11", lines[0]);
+        Assert.Equal("", lines[1]);
+        Assert.Equal("Summary   ( Result of 2000 spins )", lines[2]);
+        Assert.StartsWith("Win rate:  ", lines[3]);
+        Assert.StartsWith("Hit rate:  ", lines[4]);
+        Assert.StartsWith("FreeSpins:  ", lines[5]);
+        Assert.StartsWith("Bonuses:  0%   ( Total Bonuses: 0  Cost saved: 0 )", lines[6]);
+        Assert.Contains("[Symbol]    -    [Profit]    -    [Hits]", lines);
+        Assert.Contains(lines, l => l.StartsWith("Cherry[", StringComparison.Ordinal));
+        Assert.Equal("", run.error);
+    }
+
+    [Fact]
+    public void A_seed_repeats_the_report_exactly()
+    {
+        string Report(string seed) => Cli.Run("simulate", TwentyLines, "--spins", "3000", "--seed", seed).output;
+        Assert.Equal(Report("4"), Report("4"));
+        Assert.NotEqual(Report("4"), Report("5"));
+    }
+
+    [Fact]
+    public void The_json_figures_agree_with_each_other_and_with_the_text_report()
+    {
+        var run = Cli.Run("simulate", TwentyLines, "--spins", "5000", "--seed", "8", "--json");
+        Assert.Equal(0, run.exitCode);
+        using var doc = JsonDocument.Parse(run.output);
+        var root = doc.RootElement;
+        Assert.Equal("Twenty Lines", root.GetProperty("machine").GetString());
+        Assert.Equal(5000, root.GetProperty("spins").GetInt32());
+        Assert.Equal(8, root.GetProperty("seed").GetInt32());
+        int cost = root.GetProperty("cost").GetInt32(), income = root.GetProperty("income").GetInt32(), hits = root.GetProperty("hits").GetInt32();
+        int freeSpins = root.GetProperty("freeSpins").GetInt32();
+        var symbols = root.GetProperty("symbols").EnumerateArray().ToArray();
+        Assert.Equal(8, symbols.Length);
+        Assert.Equal(hits, symbols.Sum(s => s.GetProperty("hits").GetInt32()));
+        Assert.Equal(income, symbols.Sum(s => s.GetProperty("income").GetInt32()));
+        Assert.Equal(hits, root.GetProperty("chainMap").EnumerateArray().Sum(c => c.GetInt32()));
+        // Every place on the five strips of 32 holds one of the symbols.
+        Assert.Equal(5 * 32, symbols.Sum(s => s.GetProperty("count").GetInt32()));
+        Assert.Equal(income - cost, root.GetProperty("balance").GetInt32());
+        Assert.Equal((double)income / cost, root.GetProperty("winRate").GetDouble(), 12);
+        // Free spins cost nothing here, so every paid spin costs 20 lines × 1.
+        Assert.InRange(cost, (5000 - freeSpins) * 20, 5000 * 20);
+        Assert.Equal(0, cost % 20);
+        Assert.Equal(freeSpins * 20, root.GetProperty("freeSpinCostSaved").GetInt32());
+
+        var text = Cli.Run("simulate", TwentyLines, "--spins", "5000", "--seed", "8").output;
+        Assert.Contains(root.GetProperty("title").GetString() + Environment.NewLine + root.GetProperty("report").GetString(), text);
+        Assert.All(root.GetProperty("warnings").EnumerateArray(), w => Assert.Contains(w.GetString()!, text));
+    }
+
+    [Theory]
+    [InlineData("count", true)]
+    [InlineData("Count", true)]
+    [InlineData("none", false)]
+    public void The_symbol_table_can_be_sorted_and_the_counts_left_out(string sort, bool isSorted)
+    {
+        var run = Cli.Run("simulate", TwentyLines, "--spins", "500", "--seed", "2", "--sort", sort, "--hide-counts", "--json");
+        using var doc = JsonDocument.Parse(run.output);
+        var counts = doc.RootElement.GetProperty("symbols").EnumerateArray().Select(s => s.GetProperty("count").GetInt32()).ToArray();
+        if (isSorted) Assert.Equal(counts.OrderDescending(), counts);
+        else Assert.Equal("Cherry", doc.RootElement.GetProperty("symbols")[0].GetProperty("name").GetString());
+        var report = doc.RootElement.GetProperty("report").GetString()!;
+        Assert.DoesNotContain("Cherry[", report);
+        Assert.Contains(Environment.NewLine + "Cherry ", report);
+    }
+
+    [Fact]
+    public void A_bad_machine_file_fails_with_its_errors_on_standard_error()
+    {
+        using var scratch = new Scratch();
+        var bad = scratch.Write("bad.machine.json", "{\n  \"name\": 5,\n  \"symbols\": [ { \"name\": \"A\" } ],\n}");
+        var run = Cli.Run("simulate", bad, "--spins", "10");
+        Assert.Equal(1, run.exitCode);
+        Assert.Equal($"{bad}:2: $.name: expected a text, found the number 5", run.error.Trim());
+        Assert.Equal("", run.output);
+    }
+
+    [Fact]
+    public void A_ways_machine_pays_many_ways_per_spin()
+    {
+        var run = Cli.Run("simulate", Cli.Example("ways-243"), "--spins", "2000", "--seed", "1", "--json");
+        Assert.Equal(0, run.exitCode);
+        using var json = System.Text.Json.JsonDocument.Parse(run.output);
+        var root = json.RootElement;
+        Assert.True(root.GetProperty("ways").GetBoolean());
+        // More than one win per spin on average: every distinct chain in the window is paid.
+        Assert.True(root.GetProperty("hits").GetInt32() > 2000, run.output);
+    }
+
+    [Fact]
+    public void A_long_run_on_a_terminal_shows_progress_on_standard_error_only()
+    {
+        var run = Cli.Run(c => c.progressThreshold = 0, "simulate", TwentyLines, "--spins", "20000", "--seed", "3");
+        Assert.Equal(0, run.exitCode);
+        Assert.Contains("Simulating 20,000 spins", run.error);
+        Assert.Contains("100%", run.error);
+        Assert.Equal(Cli.Run("simulate", TwentyLines, "--spins", "20000", "--seed", "3").output, run.output);
+    }
+}

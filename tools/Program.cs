@@ -1,0 +1,3 @@
+using Reelkit.Tools.Cli;
+
+return ReelkitCli.Run(args, CliConsole.ForProcess());

@@ -1,0 +1,51 @@
+using Reelkit.Definition;
+using Reelkit.Platform;
+using Reelkit.Platform.UI;
+
+namespace Reelkit.Tools.Machines;
+
+/// <summary>
+/// A machine file built into a headless world that is never ticked: the machine is laid out and
+/// validated but not activated, so the authoring tools may rewrite and simulate it.
+/// </summary>
+public sealed class LoadedMachine
+{
+    private LoadedMachine(string path, MachineDefinition definition, World world, Reelix slot, CaptureLogSink log, int seed)
+    {
+        this.path = path;
+        this.definition = definition;
+        this.world = world;
+        this.slot = slot;
+        this.log = log;
+        this.seed = seed;
+    }
+
+    public string path { get; }
+    public MachineDefinition definition { get; }
+    public World world { get; }
+    public Reelix slot { get; }
+    /// <summary>Debug log lines written while the machine was built and worked on.</summary>
+    public CaptureLogSink log { get; }
+    public int seed { get; }
+
+    public bool isWays => definition.ways;
+
+    /// <summary>Reads, checks and builds the file; a bad file throws <see cref="MachineFileException"/> with every problem.</summary>
+    public static LoadedMachine Load(string path, int seed)
+    {
+        var definition = MachineFile.Load(path);
+        // The tools work on a machine that is not live: the simulation refuses a running game.
+        definition.config.autoActivate = false;
+        var log = new CaptureLogSink();
+        var world = new World(new WorldOptions { seed = seed, logSinks = { log }, throwExceptions = true });
+        var canvas = world.CreateNode("Canvas");
+        canvas.AddComponent<Canvas>();
+        var slot = MachineBuilder.Build(world, canvas, definition);
+        slot.Validate();
+        return new LoadedMachine(path, definition, world, slot, log, seed);
+    }
+
+    /// <summary>The machine's strips as symbol names, reel by reel.</summary>
+    public string[][] StripNames() =>
+        slot.reels.Select(r => r.symbols.Select(s => s?.symbolName ?? "").ToArray()).ToArray();
+}
