@@ -1,0 +1,89 @@
+using System.Globalization;
+using Reelkit;
+using Reelkit.Platform;
+using Varnia.Desktop.Host;
+
+namespace Varnia.Desktop.Scenes;
+
+/// <summary>
+/// The game screen (<see cref="GameScene.Build"/>) dressed with the desktop's drawn pictures and
+/// synthesised sounds; play, the trace and autoplay act on its main machine.
+/// </summary>
+public sealed class GameHostScene : IHostedScene
+{
+    private GameHostScene(World world, Varn game)
+    {
+        this.world = world;
+        this.game = game;
+    }
+
+    public World world { get; }
+
+    /// <summary>The game's controller.</summary>
+    public Varn game { get; }
+
+    public Reelix machine => game.slot ?? throw new InvalidOperationException("The game was built without its main machine.");
+
+    public IEnumerable<Reelix> machines
+    {
+        get
+        {
+            yield return machine;
+            if (game.bonusGame?.bonusSlot is { } bonus) yield return bonus;
+        }
+    }
+
+    /// <summary>Coins a new player starts with; a saved balance (even a debt) is kept.</summary>
+    public const int StartBalance = 5000;
+
+    /// <summary>
+    /// The desktop has no advert network (the world's NoAdvertService answers every load with a
+    /// failure), so these name the platform rather than a real account.
+    /// </summary>
+    public static AdvertSettings desktopAdverts => new() { applicationId = "varnia-desktop", rewardedAdUnitId = "varnia-desktop-rewarded" };
+
+    /// <summary>The game's content folder beside the program.</summary>
+    public static string contentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public string summary => string.Create(CultureInfo.InvariantCulture,
+        $"level {game.data.lv}, experience {game.data.exp} of {game.data.expNext}");
+
+    /// <summary>Presses the play button as a click would: only while it takes input.</summary>
+    public bool PressPlay()
+    {
+        var button = game.ui?.buttonPlay;
+        if (button is null || !button.IsInteractable()) return false;
+        button.onClick.Invoke();
+        return true;
+    }
+
+    /// <summary>
+    /// Builds the game. <paramref name="onMachineBuilt"/> sees both machines before the first frame,
+    /// when the screen activates them, so listeners added there hear their rounds from the start.
+    /// </summary>
+    public static GameHostScene Build(World world, DemoAssets assets, bool isDebugKeys, bool isIntroSkipped = false, string? content = null, Action<Reelix>? onMachineBuilt = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(assets);
+        if (assets.font is not null) world.ui.defaultFont = assets.font;
+        var options = new GameSceneOptions
+        {
+            contentDirectory = content ?? contentDirectory,
+            sprites = assets.art.Game,
+            sounds = assets.sounds.Game,
+            skipIntro = isIntroSkipped,
+            ads = desktopAdverts,
+        };
+        var game = GameScene.Build(world, options);
+        var scene = new GameHostScene(world, game);
+        // The screen has loaded the save while it was built; a first run has none.
+        if (!world.store.HasKey(Varn.SaveId + "_balance")) scene.machine.gameInfo!.balance = StartBalance;
+        foreach (var m in scene.machines)
+        {
+            if (isDebugKeys) m.debug.useDebugKeys = true;
+            onMachineBuilt?.Invoke(m);
+        }
+        game.node.AddComponent<GameKeys>(k => k.scene = scene);
+        return scene;
+    }
+}
