@@ -74,10 +74,18 @@ public sealed class GameHostScene : IHostedScene
             skipIntro = isIntroSkipped,
             ads = desktopAdverts,
         };
+        // The screen loads the save while it is built; a first run has none, so it starts with the coins here.
+        if (!world.store.HasKey(Varn.SaveId + "_balance")) world.store.SetInt(Varn.SaveId + "_balance", StartBalance);
         var game = GameScene.Build(world, options);
         var scene = new GameHostScene(world, game);
-        // The screen has loaded the save while it was built; a first run has none.
-        if (!world.store.HasKey(Varn.SaveId + "_balance")) scene.machine.gameInfo!.balance = StartBalance;
+        // The builder leaves the line icons at the machine's centre; they go down the frame's sides as on the demo's cabinets.
+        var holder = scene.machine.node.parent ?? throw new InvalidOperationException("The game's machine has no holder.");
+        holder.AddComponent<MachineDressing>(d =>
+        {
+            d.machine = scene.machine;
+            d.columnSprite = assets.art.Ui("reelColumn");
+            d.badgeSprite = assets.art.Ui("badge");
+        });
         foreach (var m in scene.machines)
         {
             if (isDebugKeys) m.debug.useDebugKeys = true;
