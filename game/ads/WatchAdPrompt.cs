@@ -42,7 +42,12 @@ public sealed class WatchAdPrompt : Component
         rewardedVideo.onAdRewarded -= HandleRewardedVideoRewarded;
     }
 
-    public void RequestRewardedVideo() => rewardedVideo?.LoadAd(AdRequest.Default, adSettings.rewardedAdUnitId);
+    /// <summary>Asks for the next video; nothing to ask for when the adverts are not configured.</summary>
+    public void RequestRewardedVideo()
+    {
+        if (rewardedVideo is null || !adSettings.isConfigured || !controller.isAdvertReady) return;
+        rewardedVideo.LoadAd(AdRequest.Default, adSettings.rewardedAdUnitId);
+    }
 
     public void Activate()
     {
@@ -50,6 +55,9 @@ public sealed class WatchAdPrompt : Component
         var backdrop = background ?? throw new InvalidOperationException($"WatchAdPrompt on {node.name} has no background.");
         node.SetActive(true);
         Assets.Play(assets.audioClick);
+        // Reopened while closing: the closing fade must not hide the prompt afterwards.
+        backdrop.KillTweens();
+        panel.KillTweens();
         backdrop.color = new Color(0f, 0f, 0f, 0f);
         backdrop.TweenFade(0.5f, 1f);
         panel.TweenLocalMoveY(0f, 1f).SetEase(Ease.OutBounce);
@@ -94,6 +102,6 @@ public sealed class WatchAdPrompt : Component
     public void HandleRewardedVideoFailedToLoad(object? sender, AdFailedToLoadEventArgs failure)
     {
         ArgumentNullException.ThrowIfNull(failure);
-        world.log.Write("Rewarded video ad failed to load: " + failure.message);
+        world.log.Write("Rewarded video ad failed to load: " + adSettings.Redact(failure.message));
     }
 }

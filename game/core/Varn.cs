@@ -43,9 +43,23 @@ public sealed class Varn : Component
         c.onReelStart.AddListener(OnReelStart);
         c.onProcessHit.AddListener(OnProcessHit);
         Initialize();
+        // At creation rather than at the first frame, so a prompt opened in that frame can already ask for a video.
+        InitializeAdverts();
     }
 
-    protected override void Start() => world.ads.Initialize(adSettings.applicationId);
+    /// <summary>Whether the advert SDK was started; without identifiers it never is.</summary>
+    public bool isAdvertReady { get; private set; }
+
+    private void InitializeAdverts()
+    {
+        if (!adSettings.isConfigured)
+        {
+            world.log.Write("Adverts are off: no application id and ad unit id are configured.");
+            return;
+        }
+        world.ads.Initialize(adSettings.applicationId);
+        isAdvertReady = true;
+    }
 
     public void Initialize()
     {

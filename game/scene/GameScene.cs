@@ -84,8 +84,9 @@ public static class GameScene
 
         // Bonus game: a dimmed overlay holding the second machine.
         SceneKit.Picture(bonusNode, new Color(0f, 0f, 0f, 0.6f), raycast: true);
+        // The bonus machine stays active under its hidden overlay: its first activation collects
+        // the reels it finds active below it.
         var bonusSlot = MachineBuilder.Build(world, bonusNode, bonusDef, options.sprites, Talking);
-        bonusSlot.node.SetActive(false);
         var bonusGame = bonusNode.AddComponent<VarnBonusGame>(b => b.bonusSlot = bonusSlot);
 
         VarnUI? ui = null;
@@ -108,7 +109,15 @@ public static class GameScene
         payCatcher.AddComponent<UICollider>();
         payCatcher.AddComponent<Button>().onClick.AddListener(() => ui!.TogglePayTable());
 
-        mainDef.config.autoActivate = false;
+        // Before the machine activates: generating validates the machine, and a validation after
+        // activation, with the hidden rows switched off, would lose those rows.
+        payTable.AddComponent<PayTableGen>(p =>
+        {
+            p.slot = slot;
+            p.targetParent = payGrid.node;
+        }).Generate();
+        payTable.SetActive(false);
+
         var controllerNode = world.CreateNode("Game", root);
         varn = controllerNode.AddComponent<Varn>(v =>
         {
@@ -158,12 +167,6 @@ public static class GameScene
         ui.RefreshExp();
         slot.lineManager!.SwitchAllLines(enable: true, instant: true, force: true);
 
-        payTable.AddComponent<PayTableGen>(p =>
-        {
-            p.slot = slot;
-            p.targetParent = payGrid.node;
-        }).Generate();
-        payTable.SetActive(false);
         shop.Refresh();
         return varn;
     }

@@ -12,6 +12,7 @@ public sealed class GameSceneOptions
     public Func<string, Sprite?>? sprites;
     /// <summary>Sounds by the asset's name ("bgm", "audioSpin", ...); null or an unknown name stays silent.</summary>
     public Func<string, AudioClip?>? sounds;
+    /// <summary>Advert identifiers, for example <see cref="AdvertSettings.FromEnvironment"/>; without them the game runs without adverts.</summary>
     public AdvertSettings ads = new();
     public bool allowDebt = true;
     /// <summary>Skips the opening fade and the intro banners (tests, headless runs).</summary>

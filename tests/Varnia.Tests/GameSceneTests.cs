@@ -12,9 +12,48 @@ public class GameSceneTests
         Assert.NotEmpty(((VarnSymbol)game.Symbol("Tama")).talksJP);
         game.info.balance = 1000;
         game.PlayRound();
+        var items = new List<Reelkit.Platform.UI.DrawItem>();
+        game.world.ui.CollectDrawList(items);
+        Assert.Contains(items, i => i.graphic == game.ui.textMoney);
+        Assert.DoesNotContain(items, i => i.graphic.node.IsChildOf(game.varn.shop!.node) || i.graphic.node.IsChildOf(game.varn.mold!));
         Assert.Equal(1, game.info.roundsCompleted);
         Assert.Equal(1, game.store.saveCount);
         Assert.Equal(game.info.balance, game.store.saved["game1_balance"]);
+    }
+
+    [Fact]
+    public void TheOpeningFadesInAndTheIntroPlaysUnlessSkipped()
+    {
+        var game = new Game(o => { o.contentDirectory = Game.gameContent; o.skipIntro = false; });
+        var cg = game.varn.cg!;
+        var banners = game.varn.assets.tweens;
+        // The main machine has no entry transition, so it is activated, with its intro, while the scene is built.
+        Assert.Equal(1, game.Played("audioDemo"));
+        Assert.Equal(2, banners.tsIntro1!.node.parent!.children.Count(n => n.name is "Intro1" or "Intro2" && n.activeSelf));
+        Assert.Equal(0f, cg.alpha);
+        game.world.RunFor(1.45f);
+        Assert.Equal(0f, cg.alpha);
+        game.world.RunFor(0.8f);
+        Assert.InRange(cg.alpha, 0.2f, 0.9f);
+        game.world.RunFor(0.8f);
+        Assert.Equal(1f, cg.alpha);
+    }
+
+    [Fact]
+    public void DebugKeysPlayTheBannersOnlyWhileTheyAreOn()
+    {
+        var game = new Game();
+        var banners = game.varn.assets.tweens;
+        int Clones(TweenSprite t) => t.node.parent!.children.Count(n => n.name == t.node.name && n != t.node && !n.isDestroyed);
+        game.world.input.TapKey(Reelkit.Platform.Key.Alpha1);
+        game.world.Step();
+        Assert.Equal(0, Clones(banners.tsBonus!));
+
+        game.slot.debug.useDebugKeys = true;
+        foreach (var key in new[] { Reelkit.Platform.Key.Alpha1, Reelkit.Platform.Key.Alpha2, Reelkit.Platform.Key.Alpha3, Reelkit.Platform.Key.Alpha4 })
+            game.world.input.TapKey(key);
+        game.world.Step();
+        Assert.Equal((1, 1, 1, 1), (Clones(banners.tsBonus!), Clones(banners.tsWinSpecial!), Clones(banners.tsIntro1!), Clones(banners.tsIntro2!)));
     }
 
     [Fact]

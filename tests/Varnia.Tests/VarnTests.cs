@@ -12,6 +12,7 @@ public class VarnTests
         Assert.Equal(0, game.info.balance);
         Assert.Equal((1, 0, 100), (game.varn.data.lv, game.varn.data.exp, game.varn.data.expNext));
         Assert.Equal(new[] { "Balance: 0" }, game.log.lines);
+        Assert.Equal(1, game.Played("bgm"));
         Assert.Equal("1", game.ui.textLevel!.text);
         Assert.Equal("0 / 100", game.ui.textExp!.text);
     }
@@ -68,6 +69,23 @@ public class VarnTests
     }
 
     [Fact]
+    public void AStopPressIsPassedOnWhateverTheBalance()
+    {
+        var game = new Game(o => o.allowDebt = false);
+        Assert.True(game.RunUntilIdle());
+        game.slot.currentMode.spinMode = SlotMode.SpinMode.ManualStopAll;
+        game.info.balance = 3;
+        game.Next("Tama", "Kuro", "Tama", "Kuro", "Tama");
+        game.varn.Play();
+        Assert.True(game.world.RunUntil(() => game.slot.state == Reelix.State.Spinning && !game.slot.isLocked, 10f));
+        Assert.Equal(0, game.info.balance);
+        game.varn.Play();
+        Assert.Equal(Reelix.State.SpinStopping, game.slot.state);
+        Assert.Equal(0, game.Played("audioBeep"));
+        Assert.True(game.RunUntilIdle());
+    }
+
+    [Fact]
     public void ACoinWinIsCreditedTwiceAndEarnsItsChainAsExperience()
     {
         var game = new Game();
@@ -119,6 +137,23 @@ public class VarnTests
         Assert.Equal(savedBalance + 1000, game.info.balance);
         Assert.Equal("Level Up!", game.varn.assets.tweens.tsWinSpecial!.text!.text);
         Assert.Equal("2", game.ui.textLevel!.text);
+    }
+
+    [Fact]
+    public void AFailedSaveDoesNotStopTheGameAndTheNextRoundSavesEverything()
+    {
+        var game = new Game();
+        game.store.isFailing = true;
+        game.Next("Tama", "Kuro", "Tama", "Kuro", "Tama");
+        game.PlayRound();
+        Assert.Equal(0, game.store.saveCount);
+        Assert.Equal(0, game.world.exceptionCount);
+
+        game.store.isFailing = false;
+        game.Next("Tama", "Kuro", "Tama", "Kuro", "Tama");
+        game.PlayRound();
+        Assert.Equal(1, game.store.saveCount);
+        Assert.Equal(-6, game.store.saved["game1_balance"]);
     }
 
     [Fact]

@@ -82,6 +82,20 @@ public class WatchAdPromptTests
     }
 
     [Fact]
+    public void PlayPressedAgainWhileThePromptClosesReopensIt()
+    {
+        var game = OutOfCoins(new ScriptedAdvertService(0.2, loadFailureMessage: "no fill"));
+        Assert.True(game.ui.SetBet(2)); // 100 × 3 lines: the fallback 100 coins are not enough
+        game.world.RunFor(1.1f);
+        Prompt(game).ShowAd();
+        game.world.RunFor(0.3f);
+        game.varn.Play();
+        game.world.RunFor(2f);
+        Assert.True(Prompt(game).node.activeSelf);
+        Assert.Equal(0f, Prompt(game).window!.localPosition.Y, 0.5f);
+    }
+
+    [Fact]
     public void ASecondCloseDuringTheClosingFadeIsIgnored()
     {
         var game = OutOfCoins(new ScriptedAdvertService(0.2));
@@ -109,5 +123,34 @@ public class WatchAdPromptTests
         Assert.Equal(0f, ((Image)Prompt(game).background!).color.a, 0.05f);
         game.world.RunFor(1.1f);
         Assert.Equal(0.5f, Prompt(game).background!.color.a, 0.01f);
+    }
+}
+
+public class AdvertSettingsTests
+{
+    [Fact]
+    public void WithoutIdentifiersThereAreNoAdvertsAndWatchingGives100()
+    {
+        var ads = new ScriptedAdvertService(0.2);
+        var game = new Game(o => { o.ads = new AdvertSettings(); o.allowDebt = false; }, ads: ads);
+        Assert.True(game.RunUntilIdle());
+        Assert.Contains("Adverts are off: no application id and ad unit id are configured.", game.log.lines);
+        game.varn.Play();
+        game.world.RunFor(1.2f);
+        Assert.Equal(0, ads.loadRequestCount);
+        game.varn.watchAdPrompt!.ShowAd();
+        Assert.Equal(100, game.info.balance);
+    }
+
+    [Fact]
+    public void AFailedLoadIsLoggedWithoutTheIdentifiers()
+    {
+        // No advert service given: the world's own never loads and names the ad unit in its message.
+        var game = new Game(o => o.ads = new AdvertSettings { applicationId = "ca-app-123", rewardedAdUnitId = "ca-unit-456" }, worldAdverts: true);
+        game.varn.watchAdPrompt!.Activate();
+        game.world.RunFor(1f);
+        var line = Assert.Single(game.log.lines, l => l.StartsWith("Rewarded video ad failed to load: "));
+        Assert.Contains("<ad unit>", line);
+        Assert.DoesNotContain(game.log.lines, l => l.Contains("ca-unit-456") || l.Contains("ca-app-123"));
     }
 }

@@ -22,8 +22,12 @@ public sealed class CountingStore : IKeyValueStore
 
     public void DeleteKey(string key) => pending.Remove(key);
 
+    /// <summary>While set, saving fails the way a full disk does and keeps the changes pending.</summary>
+    public bool isFailing { get; set; }
+
     public void Save()
     {
+        if (isFailing) throw new KeyValueStoreSaveException("test.db", pending.Count, new IOException("disk full"));
         saveCount++;
         saved.Clear();
         foreach (var (k, v) in pending) saved[k] = v;

@@ -14,7 +14,8 @@ public sealed class Game
     public World world { get; }
     public CaptureLogSink log { get; } = new();
     public CountingStore store { get; }
-    public ScriptedAdvertService ads { get; }
+    /// <summary>The scripted advert service, or none when the world keeps its own (which never loads).</summary>
+    public ScriptedAdvertService? ads { get; }
     public RecordingAudioBackend audio { get; } = new();
     public Varn varn { get; }
     public VarnUI ui => varn.ui!;
@@ -25,10 +26,10 @@ public sealed class Game
     public static string testContent => Path.Combine(AppContext.BaseDirectory, "test-content");
     public static string gameContent => Path.Combine(AppContext.BaseDirectory, "content");
 
-    public Game(Action<GameSceneOptions>? change = null, CountingStore? store = null, ScriptedAdvertService? ads = null)
+    public Game(Action<GameSceneOptions>? change = null, CountingStore? store = null, ScriptedAdvertService? ads = null, bool worldAdverts = false)
     {
         this.store = store ?? new CountingStore();
-        this.ads = ads ?? new ScriptedAdvertService(loadDelaySeconds: 0.5) { rewardAmount = 250, rewardType = "coins", showSeconds = 2 };
+        this.ads = worldAdverts ? null : ads ?? new ScriptedAdvertService(loadDelaySeconds: 0.5) { rewardAmount = 250, rewardType = "coins", showSeconds = 2 };
         world = new World(new WorldOptions { seed = 777, throwExceptions = true, logSinks = { log }, store = this.store, ads = this.ads, audioBackend = audio });
         var options = new GameSceneOptions
         {

@@ -1,0 +1,39 @@
+using Reelkit;
+using Varnia.Tests.Fixtures;
+
+namespace Varnia.Tests;
+
+public class SoakTests
+{
+    /// <summary>The real machines over many rounds: coin wins and bonus games come up without a fault and the books stay straight.</summary>
+    [Fact]
+    public void TheRealGamePlaysManyRoundsConsistently()
+    {
+        var store = new CountingStore();
+        store.SetInt("game1_balance", 100_000);
+        var game = new Game(o => o.contentDirectory = Game.gameContent, store: store);
+        var kinds = new HashSet<PayType>();
+        game.slot.callbacks.onProcessHit.AddListener(h => kinds.Add(h.hitSymbol!.payType));
+        int bonusRounds = 0;
+        game.bonusSlot.callbacks.onRoundComplete.AddListener(() => bonusRounds++);
+
+        for (int i = 0; i < 150; i++)
+        {
+            Assert.True(game.world.RunUntil(() => game.slot.isIdle, 120f), $"stuck before round {i + 1} in state {game.slot.state}");
+            if (game.slot.currentMode.forcePlay) continue;
+            game.varn.Play();
+            game.world.Step();
+        }
+        Assert.True(game.RunUntilIdle(120f));
+        Assert.Equal(0, game.world.exceptionCount);
+        Assert.Contains(PayType.Normal, kinds);
+        Assert.Contains(PayType.Custom, kinds);
+        Assert.True(bonusRounds > 0);
+        Assert.Equal(6, game.slot.rows.Length);
+        Assert.Equal(game.info.roundsCompleted, game.store.saveCount);
+        // A level-up's coins come after the round's save.
+        Assert.Contains(game.store.saved["game1_balance"], new[] { game.info.balance, game.info.balance - Varn.LevelUpReward });
+        Assert.True(game.world.RunUntil(() => game.ui.displayedBalance == game.info.balance, 5f));
+        Assert.Equal(game.info.balance.ToString(System.Globalization.CultureInfo.InvariantCulture), game.ui.textMoney!.text);
+    }
+}
