@@ -36,12 +36,6 @@ public sealed class GameHostScene : IHostedScene
     /// <summary>Coins a new player starts with; a saved balance (even a debt) is kept.</summary>
     public const int StartBalance = 5000;
 
-    /// <summary>
-    /// The desktop has no advert network (the world's NoAdvertService answers every load with a
-    /// failure), so these name the platform rather than a real account.
-    /// </summary>
-    public static AdvertSettings desktopAdverts => new() { applicationId = "varnia-desktop", rewardedAdUnitId = "varnia-desktop-rewarded" };
-
     /// <summary>The game's content folder beside the program.</summary>
     public static string contentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -72,7 +66,8 @@ public sealed class GameHostScene : IHostedScene
             sprites = assets.art.Game,
             sounds = assets.sounds.Game,
             skipIntro = isIntroSkipped,
-            ads = desktopAdverts,
+            // Identifiers from VARNIA_ADS_APP_ID and VARNIA_ADS_REWARDED_UNIT; without them the game has no adverts.
+            ads = AdvertSettings.FromEnvironment(),
         };
         // The screen loads the save while it is built; a first run has none, so it starts with the coins here.
         if (!world.store.HasKey(Varn.SaveId + "_balance")) world.store.SetInt(Varn.SaveId + "_balance", StartBalance);
