@@ -1,6 +1,7 @@
 using System.Globalization;
 using Reelkit;
 using Reelkit.Platform;
+using Reelkit.Platform.UI;
 using Varnia.Desktop.Host;
 
 namespace Varnia.Desktop.Scenes;
@@ -86,7 +87,22 @@ public sealed class GameHostScene : IHostedScene
             if (isDebugKeys) m.debug.useDebugKeys = true;
             onMachineBuilt?.Invoke(m);
         }
+        DressButtons(game.node.parent ?? game.node, assets.art.Ui("button"));
         game.node.AddComponent<GameKeys>(k => k.scene = scene);
         return scene;
+    }
+
+    /// <summary>
+    /// The game draws its buttons as plain coloured boxes; the desktop's glossy pill, tinted by the
+    /// same colour and 9-sliced, makes them read as buttons.
+    /// </summary>
+    private static void DressButtons(Node root, Sprite pill)
+    {
+        foreach (var button in root.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            if (button.targetGraphic is not Image image || image.sprite is not null) continue;
+            image.sprite = pill;
+            image.type = ImageType.Sliced;
+        }
     }
 }

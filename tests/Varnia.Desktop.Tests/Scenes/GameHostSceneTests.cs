@@ -29,6 +29,16 @@ public class GameHostSceneTests
     }
 
     [Fact]
+    public void TheFontAtlasHoldsTheGamesJapaneseLabelsAndTalks()
+    {
+        var codepoints = GameTexts.Codepoints(GameHostScene.contentDirectory).ToHashSet();
+        var talk = File.ReadAllText(Path.Combine(GameHostScene.contentDirectory, "talks.json"));
+        var kanji = talk.EnumerateRunes().First(r => r.Value >= 0x4E00 && r.Value <= 0x9FFF);
+        foreach (int c in "配当閉じる動画" + char.ConvertFromUtf32(kanji.Value)) Assert.Contains(c, codepoints);
+        Assert.DoesNotContain('\n', codepoints);
+    }
+
+    [Fact]
     public void ANewPlayerStartsWithCoinsAndASavedDebtIsKept()
     {
         var (_, fresh) = Build();
