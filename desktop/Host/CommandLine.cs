@@ -75,8 +75,8 @@ public static class CommandLine
 
     private static void Check(HostOptions o, bool isFramesGiven, bool isScreenGiven, List<string> errors)
     {
-        if (o.scene is not (HostOptions.DemoScene or HostOptions.GameScene)) errors.Add($"--scene '{o.scene}': expected 'demo' or 'game'.");
-        if (isScreenGiven && o.scene == HostOptions.GameScene) errors.Add("--screen chooses a demo screen; the game has one screen (leave --screen out with --scene game).");
+        if (o.scene is not (HostOptions.DemoSceneName or HostOptions.GameSceneName)) errors.Add($"--scene '{o.scene}': expected 'demo' or 'game'.");
+        if (isScreenGiven && o.scene == HostOptions.GameSceneName) errors.Add("--screen chooses a demo screen; the game has one screen (leave --screen out with --scene game).");
         if (o.screen < 1 || o.screen > HostOptions.ScreenCount) errors.Add($"--screen {o.screen}: expected 1 to {HostOptions.ScreenCount}.");
         if (o.frames < 1) errors.Add($"--frames {o.frames}: expected at least 1.");
         if (isFramesGiven && o.screenshotPath is null) errors.Add("--frames only applies with --screenshot PATH.");

@@ -4,11 +4,11 @@ namespace Varnia.Desktop.Host;
 public sealed record HostOptions
 {
     public const int ScreenCount = 4;
-    public const string DemoScene = "demo";
-    public const string GameScene = "game";
+    public const string DemoSceneName = "demo";
+    public const string GameSceneName = "game";
 
-    /// <summary><see cref="DemoScene"/> (the framework's demonstration screens) or <see cref="GameScene"/>.</summary>
-    public string scene { get; init; } = DemoScene;
+    /// <summary><see cref="DemoSceneName"/> (the framework's demonstration screens) or <see cref="GameSceneName"/>.</summary>
+    public string scene { get; init; } = DemoSceneName;
 
     /// <summary>Demo screen to open, 1 to <see cref="ScreenCount"/>; 1 is the twenty-line machine.</summary>
     public int screen { get; init; } = 1;

@@ -32,7 +32,7 @@ public class HeadlessGameTests
         var tracePath = Path.Combine(dir.FullName, "t.jsonl");
         try
         {
-            var game = new HostOptions { scene = HostOptions.GameScene, isHeadless = true, seed = 4, rounds = 5, isAutoplay = true, savePath = save, tracePath = tracePath };
+            var game = new HostOptions { scene = HostOptions.GameSceneName, isHeadless = true, seed = 4, rounds = 5, isAutoplay = true, savePath = save, tracePath = tracePath };
             var (_, first) = Run(game);
             Assert.StartsWith("Varnia: 5 rounds", first);
             var after = Summary(first);
