@@ -300,7 +300,7 @@ public static class GameScene
             s.items = packs;
             s.itemMold = item;
         });
-        SceneKit.Press(window, "Close", "×", new Vector2(370, 240), new Vector2(60, 60), ButtonColor, shop.Deactivate, 40);
+        SceneKit.Press(window, "Close", "X", new Vector2(370, 240), new Vector2(60, 60), ButtonColor, shop.Deactivate, 40);
         return shop;
     }
 
@@ -349,10 +349,10 @@ public static class GameScene
 
         var bottom = SceneKit.Rect(hud, "Bottom", new Vector2(0, -300), new Vector2(1280, 120));
         SceneKit.Picture(bottom, Panel);
-        SceneKit.Press(bottom, "LinesDown", "−", new Vector2(-560, 10), new Vector2(60, 60), ButtonColor, () => ui().DisableCurrentLine(), 36);
+        SceneKit.Press(bottom, "LinesDown", "-", new Vector2(-560, 10), new Vector2(60, 60), ButtonColor, () => ui().DisableCurrentLine(), 36);
         var roundCost = SceneKit.Label(bottom, "RoundCost", "0", 30, new Vector2(-480, 10), new Vector2(100, 60));
         SceneKit.Press(bottom, "LinesUp", "+", new Vector2(-400, 10), new Vector2(60, 60), ButtonColor, () => ui().EnableNextLine(), 36);
-        SceneKit.Press(bottom, "BetDown", "−", new Vector2(-300, 10), new Vector2(60, 60), ButtonColor, () => ui().LowerBet(), 36);
+        SceneKit.Press(bottom, "BetDown", "-", new Vector2(-300, 10), new Vector2(60, 60), ButtonColor, () => ui().LowerBet(), 36);
         var bet = SceneKit.Label(bottom, "Bet", "1", 30, new Vector2(-220, 10), new Vector2(100, 60));
         SceneKit.Press(bottom, "BetUp", "+", new Vector2(-140, 10), new Vector2(60, 60), ButtonColor, () => ui().RaiseBet(), 36);
         var playButton = SceneKit.Press(bottom, "Play", Lang.Get("PLAY", "スタート"), new Vector2(40, 10), new Vector2(200, 90), PlayColor, play, 40);
