@@ -84,6 +84,8 @@ public sealed class GameHostScene : IHostedScene
         });
         foreach (var m in scene.machines)
         {
+            // Borders are cloned from the skin when a win is shown, so dressing the template is enough.
+            ScreenBuilder.DressSkin(m, assets.art);
             if (isDebugKeys) m.debug.useDebugKeys = true;
             onMachineBuilt?.Invoke(m);
         }

@@ -1,6 +1,7 @@
 using Reelkit;
 using Reelkit.Platform;
 using Reelkit.Platform.Store;
+using Reelkit.Platform.UI;
 using Varnia.Desktop.Art;
 using Varnia.Desktop.Scenes;
 
@@ -71,12 +72,18 @@ public class GameHostSceneTests
     }
 
     [Fact]
-    public void TheLineIconsGoDownTheFrameSidesNotOverTheReels()
+    public void TheHostDressesTheGameScreen()
     {
         var (world, scene) = Build();
         world.Step(2);
+        var art = Assets.scene.art;
         float half = scene.machine.mainScreen!.sizeDelta.X * 0.5f;
         foreach (var line in scene.machine.lineManager!.lines)
             Assert.True(MathF.Abs(line.image!.node.localPosition.X) > half, $"line {line.order} sits over the reels");
+        foreach (var m in scene.machines) Assert.Same(art.Ui("highlight"), m.skin!.symbolBorder!.sprite);
+        var root = scene.game.node.parent!;
+        foreach (var b in root.GetComponentsInChildren<Button>(includeInactive: true))
+            if (b.targetGraphic is Image image) Assert.NotNull(image.sprite);
+        Assert.Same(art.Ui("button"), scene.game.ui!.buttonPlay!.targetGraphic is Image play ? play.sprite : null);
     }
 }
