@@ -86,4 +86,26 @@ public class GameHostSceneTests
             if (b.targetGraphic is Image image) Assert.NotNull(image.sprite);
         Assert.Same(art.Ui("button"), scene.game.ui!.buttonPlay!.targetGraphic is Image play ? play.sprite : null);
     }
+
+    [Fact]
+    public void AutoplayWaitsOutTheBonusGameAndCarriesOn()
+    {
+        var (world, scene) = Build();
+        var m = scene.machine;
+        Assert.True(world.RunUntil(() => m.isIdle, 10f), "the first round opens");
+        var bonus = scene.machines.Last();
+        Assert.NotSame(m, bonus);
+        int rounds = 0, bonusRounds = 0;
+        m.callbacks.onRoundComplete.AddListener(() => rounds++);
+        bonus.callbacks.onRoundComplete.AddListener(() => bonusRounds++);
+        m.callbacks.onRoundComplete.AddListener(() => { if (rounds == 1) scene.game.QueueBonusGame(); });
+        var autoplay = new Autoplay();
+        for (int i = 0; i < 60 * 120 && rounds < 3; i++)
+        {
+            autoplay.BeforeFrame(scene, world.time.unscaledTimeAsDouble);
+            world.Step();
+        }
+        Assert.Equal(3, rounds);
+        Assert.Equal(1, bonusRounds);
+    }
 }
