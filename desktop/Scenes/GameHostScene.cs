@@ -74,14 +74,19 @@ public sealed class GameHostScene : IHostedScene
         if (!world.store.HasKey(Varn.SaveId + "_balance")) world.store.SetInt(Varn.SaveId + "_balance", StartBalance);
         var game = GameScene.Build(world, options);
         var scene = new GameHostScene(world, game);
-        // The builder leaves the line icons at the machine's centre; they go down the frame's sides as on the demo's cabinets.
-        var holder = scene.machine.node.parent ?? throw new InvalidOperationException("The game's machine has no holder.");
-        holder.AddComponent<MachineDressing>(d =>
+        // The builder leaves the line icons at the machine's centre; they go down the frame's sides as on
+        // the demo's cabinets (the one-row bonus machine needs none).
+        foreach (var m in scene.machines)
         {
-            d.machine = scene.machine;
-            d.columnSprite = assets.art.Ui("reelColumn");
-            d.badgeSprite = assets.art.Ui("badge");
-        });
+            var holder = m.node.parent ?? throw new InvalidOperationException($"The game's machine {m.node.name} has no holder.");
+            bool isMain = m == scene.machine;
+            holder.AddComponent<MachineDressing>(d =>
+            {
+                d.machine = m;
+                d.columnSprite = isMain ? assets.art.Ui("reelColumn") : null;
+                d.badgeSprite = assets.art.Ui("badge");
+            });
+        }
         foreach (var m in scene.machines)
         {
             // Borders are cloned from the skin when a win is shown, so dressing the template is enough.

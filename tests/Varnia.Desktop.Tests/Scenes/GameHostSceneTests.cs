@@ -77,9 +77,12 @@ public class GameHostSceneTests
         var (world, scene) = Build();
         world.Step(2);
         var art = Assets.scene.art;
-        float half = scene.machine.mainScreen!.sizeDelta.X * 0.5f;
-        foreach (var line in scene.machine.lineManager!.lines)
-            Assert.True(MathF.Abs(line.image!.node.localPosition.X) > half, $"line {line.order} sits over the reels");
+        foreach (var m in scene.machines)
+        {
+            float half = m.mainScreen!.sizeDelta.X * 0.5f;
+            foreach (var line in m.lineManager!.lines)
+                Assert.True(!line.image!.node.activeSelf || MathF.Abs(line.image.node.localPosition.X) > half, $"{m.node.name}: line {line.order} sits over the reels");
+        }
         foreach (var m in scene.machines) Assert.Same(art.Ui("highlight"), m.skin!.symbolBorder!.sprite);
         var root = scene.game.node.parent!;
         foreach (var b in root.GetComponentsInChildren<Button>(includeInactive: true))
