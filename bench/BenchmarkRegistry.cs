@@ -10,6 +10,7 @@ public static class BenchmarkRegistry
         new UiBenchmark(),
         new MachineBenchmark(),
         new FrameDemoBenchmark(),
+        new FrameGameBenchmark(),
         new WindowBenchmark(),
         new SimulatorBenchmark(),
     };

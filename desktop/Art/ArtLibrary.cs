@@ -20,11 +20,13 @@ public sealed class ArtLibrary
 
     private readonly Dictionary<string, Sprite> _symbols;
     private readonly Dictionary<string, Sprite> _ui;
+    private readonly Dictionary<string, Sprite> _game;
 
-    private ArtLibrary(Dictionary<string, Sprite> symbols, Dictionary<string, Sprite> ui)
+    private ArtLibrary(Dictionary<string, Sprite> symbols, Dictionary<string, Sprite> ui, Dictionary<string, Sprite> game)
     {
         _symbols = symbols;
         _ui = ui;
+        _game = game;
     }
 
     /// <summary>The names of the screen pieces.</summary>
@@ -41,13 +43,17 @@ public sealed class ArtLibrary
     public Sprite Ui(string name) =>
         _ui.TryGetValue(name, out var s) ? s : throw new ArgumentException($"No screen picture '{name}'; known: {string.Join(", ", _ui.Keys)}.", nameof(name));
 
-    public IEnumerable<Sprite> allSprites => _symbols.Values.Concat(_ui.Values);
+    /// <summary>A picture the game asks for by id (its symbols and screen pieces), or null when there is none (the game then draws plain colour).</summary>
+    public Sprite? Game(string id) => _game.GetValueOrDefault(id) ?? _symbols.GetValueOrDefault(id);
+
+    public IEnumerable<Sprite> allSprites => _symbols.Values.Concat(_ui.Values).Concat(_game.Values);
 
     public static ArtLibrary Create(byte[] fontFile)
     {
         var letters = new Lettering(fontFile);
         var symbols = new ConcurrentDictionary<string, Sprite>();
         var ui = new ConcurrentDictionary<string, Sprite>();
+        var game = new ConcurrentDictionary<string, Sprite>();
         var jobs = new List<Action>();
         foreach (var (id, cells) in SymbolArt.ids)
             jobs.Add(() =>
@@ -56,9 +62,17 @@ public sealed class ArtLibrary
                 SymbolArt.Draw(id, p, letters);
                 symbols[id] = Sprite.Create(p.ToTexture(id), id);
             });
+        foreach (var id in CatArt.ids)
+            jobs.Add(() =>
+            {
+                var p = new Painter(SymbolPixels, SymbolPixels);
+                CatArt.Draw(id, p);
+                game[id] = Sprite.Create(p.ToTexture(id), id);
+            });
+        foreach (var (id, (w, h)) in GameArt.ids) jobs.Add(() => game[id] = Make(id, w, h, p => GameArt.Draw(id, p), ppu: 100f));
         foreach (var name in uiNames) jobs.Add(() => ui[name] = DrawUi(name));
         Parallel.ForEach(jobs, j => j());
-        return new ArtLibrary(new Dictionary<string, Sprite>(symbols), new Dictionary<string, Sprite>(ui));
+        return new ArtLibrary(new Dictionary<string, Sprite>(symbols), new Dictionary<string, Sprite>(ui), new Dictionary<string, Sprite>(game));
     }
 
     private static readonly (Color top, Color bottom, Color light)[] s_backgrounds =

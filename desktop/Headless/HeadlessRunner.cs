@@ -23,7 +23,7 @@ public static class HeadlessRunner
         var scene = session.scene;
         var autoplay = o.isAutoplay ? new Autoplay() : null;
         int rounds = 0;
-        var machine = scene.current.machine;
+        var machine = scene.machine;
         machine.callbacks.onRoundComplete.AddListener(() => rounds++);
 
         double limit = o.seconds ?? (double)(o.rounds ?? 1) * SecondsPerRoundLimit;
@@ -44,7 +44,7 @@ public static class HeadlessRunner
             world.Step();
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{machine.node.name}: {rounds} rounds in {world.time.unscaledTimeAsDouble:0.###} s ({world.time.frameCount} frames), balance {machine.gameInfo!.balance}, {session.trace?.eventCount ?? 0} callbacks traced"));
+            $"{machine.node.name}: {rounds} rounds in {world.time.unscaledTimeAsDouble:0.###} s ({world.time.frameCount} frames), balance {machine.gameInfo!.balance}, {session.trace?.eventCount ?? 0} callbacks traced{(scene.summary.Length > 0 ? ", " + scene.summary : "")}"));
         return world.exceptionCount > 0 ? CommandLine.ExitFailure : CommandLine.ExitOk;
     }
 }

@@ -16,7 +16,7 @@ public static class CommandLine
     private static readonly Option<string> s_scene = new("--scene")
     {
         HelpName = "demo|game",
-        Description = "What to show: 'demo' (the framework's demonstration screens) or 'game'.",
+        Description = "What to show: 'demo' (the framework's demonstration screens, the default) or 'game' (Varnia).",
         DefaultValueFactory = _ => "demo",
     };
 
@@ -67,16 +67,16 @@ public static class CommandLine
             tracePath = result.GetValue(s_trace),
             isDebugKeys = result.GetValue(s_debugKeys),
         };
-        Check(o, Given(result, s_frames), errors);
+        Check(o, Given(result, s_frames), Given(result, s_screen), errors);
         return errors.Count == 0 ? o : null;
     }
 
     private static bool Given(ParseResult result, Option option) => result.GetResult(option) is { Implicit: false };
 
-    private static void Check(HostOptions o, bool isFramesGiven, List<string> errors)
+    private static void Check(HostOptions o, bool isFramesGiven, bool isScreenGiven, List<string> errors)
     {
-        if (o.scene == "game") errors.Add("--scene game: the game is not part of this build yet; use --scene demo.");
-        else if (o.scene != "demo") errors.Add($"--scene '{o.scene}': expected 'demo' or 'game'.");
+        if (o.scene is not (HostOptions.DemoSceneName or HostOptions.GameSceneName)) errors.Add($"--scene '{o.scene}': expected 'demo' or 'game'.");
+        if (isScreenGiven && o.scene == HostOptions.GameSceneName) errors.Add("--screen chooses a demo screen; the game has one screen (leave --screen out with --scene game).");
         if (o.screen < 1 || o.screen > HostOptions.ScreenCount) errors.Add($"--screen {o.screen}: expected 1 to {HostOptions.ScreenCount}.");
         if (o.frames < 1) errors.Add($"--frames {o.frames}: expected at least 1.");
         if (isFramesGiven && o.screenshotPath is null) errors.Add("--frames only applies with --screenshot PATH.");

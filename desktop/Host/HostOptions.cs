@@ -4,8 +4,11 @@ namespace Varnia.Desktop.Host;
 public sealed record HostOptions
 {
     public const int ScreenCount = 4;
+    public const string DemoSceneName = "demo";
+    public const string GameSceneName = "game";
 
-    public string scene { get; init; } = "demo";
+    /// <summary><see cref="DemoSceneName"/> (the framework's demonstration screens) or <see cref="GameSceneName"/>.</summary>
+    public string scene { get; init; } = DemoSceneName;
 
     /// <summary>Demo screen to open, 1 to <see cref="ScreenCount"/>; 1 is the twenty-line machine.</summary>
     public int screen { get; init; } = 1;
@@ -13,7 +16,7 @@ public sealed record HostOptions
     /// <summary>Seed of the world's random source; null seeds from the clock.</summary>
     public int? seed { get; init; }
 
-    /// <summary>The save file; null keeps progress in memory only.</summary>
+    /// <summary>The save file (the demo's balances, the game's progress); null keeps them in memory only.</summary>
     public string? savePath { get; init; }
 
     public string? screenshotPath { get; init; }

@@ -5,7 +5,7 @@ using Varnia.Desktop.Sound;
 
 namespace Varnia.Desktop.Host;
 
-/// <summary>Loads the font and draws the art and sounds the scene is dressed with.</summary>
+/// <summary>Loads the font and draws the art and sounds the scenes (the demo and the game) are dressed with.</summary>
 public static class SceneAssets
 {
     public const int FontBasePixels = 64;
@@ -16,7 +16,8 @@ public static class SceneAssets
     {
         var fontFile = File.Exists(fontPath) ? File.ReadAllBytes(fontPath) : throw new FileNotFoundException($"The font the program ships with is missing: '{fontPath}'.", fontPath);
         var art = Task.Run(() => ArtLibrary.Create(fontFile));
-        var font = AtlasFont.Load(fontPath, FontBasePixels, DemoTexts.codepoints());
+        var codepoints = DemoTexts.codepoints().Union(GameTexts.Codepoints(GameHostScene.contentDirectory));
+        var font = AtlasFont.Load(fontPath, FontBasePixels, codepoints);
         var sounds = SoundBank.Create();
         return new DemoAssets(art.Result, sounds, font);
     }

@@ -6,12 +6,12 @@ using Varnia.Desktop.Trace;
 
 namespace Varnia.Desktop.Host;
 
-/// <summary>A world with the demo scene built as the options say, its store and its trace; disposing saves nothing and closes both.</summary>
+/// <summary>A world with the scene (the demo or the game) built as the options say, its store and its trace; disposing saves nothing and closes both.</summary>
 public sealed class SceneSession : IDisposable
 {
     private readonly SqliteKeyValueStore? _store;
 
-    private SceneSession(World world, DemoScene scene, SqliteKeyValueStore? store, TraceWriter? trace)
+    private SceneSession(World world, IHostedScene scene, SqliteKeyValueStore? store, TraceWriter? trace)
     {
         this.world = world;
         this.scene = scene;
@@ -21,7 +21,7 @@ public sealed class SceneSession : IDisposable
 
     public World world { get; }
 
-    public DemoScene scene { get; }
+    public IHostedScene scene { get; }
 
     public TraceWriter? trace { get; }
 
@@ -37,7 +37,10 @@ public sealed class SceneSession : IDisposable
         {
             trace = o.tracePath is null ? null : TraceWriter.Open(world, o.tracePath);
             // The trace listens before the scene is built, so it sees the machines' first callbacks too.
-            var scene = DemoScene.Build(world, assets, o.screen - 1, o.isDebugKeys, onMachineBuilt: trace is null ? null : trace.Attach);
+            Action<Reelkit.Reelix>? onMachineBuilt = trace is null ? null : trace.Attach;
+            IHostedScene scene = o.scene == HostOptions.GameSceneName
+                ? GameHostScene.Build(world, assets, o.isDebugKeys, onMachineBuilt: onMachineBuilt)
+                : DemoScene.Build(world, assets, o.screen - 1, o.isDebugKeys, onMachineBuilt: onMachineBuilt);
             return new SceneSession(world, scene, store, trace);
         }
         catch

@@ -23,7 +23,7 @@ public static class WindowHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(Width, Height, "Varnia: Reelkit demonstration");
+        Raylib.InitWindow(Width, Height, o.scene == HostOptions.GameSceneName ? "Varnia" : "Varnia: Reelkit demonstration");
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine("varnia: no window could be opened (is there a display? try xvfb-run -a).");

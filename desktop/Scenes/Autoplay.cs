@@ -1,9 +1,10 @@
 using Reelkit;
+using Varnia.Desktop.Host;
 
 namespace Varnia.Desktop.Scenes;
 
 /// <summary>
-/// Presses the current screen's play button whenever its machine is idle; on a manual-stop
+/// Presses the scene's play button whenever its machine is idle; on a manual-stop
 /// machine it also presses to stop the reels, a short pause apart, so rounds go on by themselves.
 /// </summary>
 public sealed class Autoplay
@@ -15,14 +16,13 @@ public sealed class Autoplay
     public int presses { get; private set; }
 
     /// <summary>Call before each frame with the simulated time.</summary>
-    public void BeforeFrame(DemoScene scene, double now)
+    public void BeforeFrame(IHostedScene scene, double now)
     {
-        var screen = scene.current;
-        var m = screen.machine;
+        var m = scene.machine;
         bool isStop = m.state == Reelix.State.Spinning && !m.isLocked && m.currentMode.spinMode != SlotMode.SpinMode.AutoStop;
         if (m.isIdle || (isStop && now - _lastPress >= ManualStopPause))
         {
-            if (screen.PressPlay())
+            if (scene.PressPlay())
             {
                 _lastPress = now;
                 presses++;

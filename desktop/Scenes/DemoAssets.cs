@@ -4,5 +4,5 @@ using Varnia.Desktop.Sound;
 
 namespace Varnia.Desktop.Scenes;
 
-/// <summary>What the demo scene is dressed with: the pictures, the sounds and the font (null keeps the engine's stand-in font).</summary>
+/// <summary>What the scenes (the demo and the game) are dressed with: the pictures, the sounds and the font (null keeps the engine's stand-in font).</summary>
 public sealed record DemoAssets(ArtLibrary art, SoundBank sounds, IFont? font);

@@ -3,6 +3,7 @@ using Reelkit;
 using Reelkit.Definition;
 using Reelkit.Platform;
 using Reelkit.Platform.UI;
+using Varnia.Desktop.Host;
 using static Varnia.Desktop.Art.Palette;
 using static Varnia.Desktop.Scenes.Widgets;
 
@@ -13,7 +14,7 @@ namespace Varnia.Desktop.Scenes;
 /// menu canvas over them (screen buttons, language button, frame counter), driven by <see cref="DemoMenu"/>.
 /// The window and the headless runner build exactly this.
 /// </summary>
-public sealed class DemoScene
+public sealed class DemoScene : IHostedScene
 {
     /// <summary>The example machine files, in screen order.</summary>
     public static readonly string[] machineFiles = { "twenty-lines.machine.json", "ways-243.machine.json", "tall-symbol.machine.json", "three-reels.machine.json" };
@@ -47,6 +48,14 @@ public sealed class DemoScene
             return screens[0];
         }
     }
+
+    public Reelix machine => current.machine;
+
+    public IEnumerable<Reelix> machines => screens.Select(s => s.machine);
+
+    public bool PressPlay() => current.PressPlay();
+
+    public string summary => "";
 
     /// <summary>
     /// Builds the scene with screen <paramref name="screenIndex"/> (from 0) shown. <paramref name="onMachineBuilt"/>

@@ -5,6 +5,7 @@ using Reelkit.Platform;
 using Reelkit.Platform.Audio;
 using Reelkit.Platform.Particles;
 using Reelkit.Platform.UI;
+using Varnia.Desktop.Art;
 using static Varnia.Desktop.Art.Palette;
 using static Varnia.Desktop.Scenes.Widgets;
 
@@ -59,7 +60,7 @@ internal sealed class ScreenBuilder
         machine.gameInfo!.balance = startBalance;
         // Every path of a ways machine is a line, and all of them play.
         if (d.ways) machine.lineManager?.SwitchAllLines(enable: true, instant: true, force: true);
-        DressSkin(machine);
+        DressSkin(machine, _assets.art);
         stage.AddComponent<MachineDressing>(m =>
         {
             m.machine = machine;
@@ -146,13 +147,13 @@ internal sealed class ScreenBuilder
         return (n, count);
     }
 
-    /// <summary>The skin's plain winning border becomes a glowing ring; line badges get their round picture.</summary>
-    private void DressSkin(Reelix machine)
+    /// <summary>The skin's plain winning border becomes a glowing ring (the demo's machines and the game's).</summary>
+    public static void DressSkin(Reelix machine, ArtLibrary art)
     {
         var border = machine.skin?.symbolBorder;
         if (border is not null)
         {
-            border.sprite = _assets.art.Ui("highlight");
+            border.sprite = art.Ui("highlight");
             border.type = ImageType.Sliced;
             border.color = Color.white;
             border.node.sizeDelta = new Vector2(28, 28);

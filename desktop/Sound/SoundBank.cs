@@ -2,11 +2,14 @@ using Reelkit.Platform.Audio;
 
 namespace Varnia.Desktop.Sound;
 
-/// <summary>The demo's effects, synthesised at start: spin, reel stop, win, click.</summary>
+/// <summary>The demo's effects, synthesised at start: spin, reel stop, win, click; and the game's sounds by name.</summary>
 public sealed class SoundBank
 {
-    private SoundBank(AudioClip spin, AudioClip reelStop, AudioClip win, AudioClip click)
+    private readonly Dictionary<string, AudioClip> _game;
+
+    private SoundBank(AudioClip spin, AudioClip reelStop, AudioClip win, AudioClip click, Dictionary<string, AudioClip> game)
     {
+        _game = game;
         this.spin = spin;
         this.reelStop = reelStop;
         this.win = win;
@@ -26,6 +29,11 @@ public sealed class SoundBank
     public AudioClip click { get; }
 
     public IEnumerable<AudioClip> all => new[] { spin, reelStop, win, click };
+
+    /// <summary>A sound the game asks for by its asset name ("bgm", "audioSpin", ...), or null for a name it has none for.</summary>
+    public AudioClip? Game(string name) => _game.GetValueOrDefault(name);
+
+    public IReadOnlyCollection<string> gameNames => _game.Keys;
 
     public static SoundBank Create()
     {
@@ -49,6 +57,7 @@ public sealed class SoundBank
             AudioClip.Create("spin", Synth.SampleRate, 1, spin.ToSamples()),
             AudioClip.Create("reel stop", Synth.SampleRate, 1, stop.ToSamples()),
             AudioClip.Create("win", Synth.SampleRate, 1, win.ToSamples()),
-            AudioClip.Create("click", Synth.SampleRate, 1, click.ToSamples()));
+            AudioClip.Create("click", Synth.SampleRate, 1, click.ToSamples()),
+            GameSounds.Create());
     }
 }

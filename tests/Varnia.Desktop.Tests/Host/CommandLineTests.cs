@@ -19,7 +19,7 @@ public class CommandLineTests
     [InlineData("--screen 0", "--screen 0: expected 1 to 4")]
     [InlineData("--screen 5", "--screen 5")]
     [InlineData("--scene lobby", "'lobby'")]
-    [InlineData("--scene game", "the game is not part of this build")]
+    [InlineData("--scene game --screen 2", "the game has one screen")]
     [InlineData("--headless", "--seconds S or --rounds R")]
     [InlineData("--headless --seconds 5 --rounds 2", "not both")]
     [InlineData("--headless --seconds -1", "positive")]
@@ -59,5 +59,6 @@ public class CommandLineTests
         var window = Run().launched!;
         Assert.Equal(("demo", 1, false, (int?)null), (window.scene, window.screen, window.isHeadless, window.seed));
         Assert.Equal(12, Run("--screenshot", "a.png", "--frames", "12").launched!.frames);
+        Assert.Equal("game", Run("--scene", "game", "--headless", "--rounds", "5").launched!.scene);
     }
 }

@@ -1,0 +1,115 @@
+using System.Globalization;
+using Reelkit;
+using Reelkit.Platform;
+using Reelkit.Platform.UI;
+using Varnia.Desktop.Host;
+
+namespace Varnia.Desktop.Scenes;
+
+/// <summary>
+/// The game screen (<see cref="GameScene.Build"/>) dressed with the desktop's drawn pictures and
+/// synthesised sounds; play, the trace and autoplay act on its main machine.
+/// </summary>
+public sealed class GameHostScene : IHostedScene
+{
+    private GameHostScene(World world, Varn game)
+    {
+        this.world = world;
+        this.game = game;
+    }
+
+    public World world { get; }
+
+    /// <summary>The game's controller.</summary>
+    public Varn game { get; }
+
+    public Reelix machine => game.slot ?? throw new InvalidOperationException("The game was built without its main machine.");
+
+    public IEnumerable<Reelix> machines
+    {
+        get
+        {
+            yield return machine;
+            if (game.bonusGame?.bonusSlot is { } bonus) yield return bonus;
+        }
+    }
+
+    /// <summary>Coins a new player starts with; a saved balance (even a debt) is kept.</summary>
+    public const int StartBalance = 5000;
+
+    /// <summary>The game's content folder beside the program.</summary>
+    public static string contentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public string summary => string.Create(CultureInfo.InvariantCulture,
+        $"level {game.data.lv}, experience {game.data.exp} of {game.data.expNext}");
+
+    /// <summary>Presses the play button as a click would: only while it takes input.</summary>
+    public bool PressPlay()
+    {
+        var button = game.ui?.buttonPlay;
+        if (button is null || !button.IsInteractable()) return false;
+        button.onClick.Invoke();
+        return true;
+    }
+
+    /// <summary>
+    /// Builds the game. <paramref name="onMachineBuilt"/> sees both machines before the first frame,
+    /// when the screen activates them, so listeners added there hear their rounds from the start.
+    /// </summary>
+    public static GameHostScene Build(World world, DemoAssets assets, bool isDebugKeys, bool isIntroSkipped = false, string? content = null, Action<Reelix>? onMachineBuilt = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(assets);
+        if (assets.font is not null) world.ui.defaultFont = assets.font;
+        var options = new GameSceneOptions
+        {
+            contentDirectory = content ?? contentDirectory,
+            sprites = assets.art.Game,
+            sounds = assets.sounds.Game,
+            skipIntro = isIntroSkipped,
+            // Identifiers from VARNIA_ADS_APP_ID and VARNIA_ADS_REWARDED_UNIT; without them the game has no adverts.
+            ads = AdvertSettings.FromEnvironment(),
+        };
+        // The screen loads the save while it is built; a first run has none, so it starts with the coins here.
+        if (!world.store.HasKey(Varn.SaveId + "_balance")) world.store.SetInt(Varn.SaveId + "_balance", StartBalance);
+        var game = GameScene.Build(world, options);
+        var scene = new GameHostScene(world, game);
+        // The builder leaves the line icons at the machine's centre; they go down the frame's sides as on
+        // the demo's cabinets (the one-row bonus machine needs none).
+        foreach (var m in scene.machines)
+        {
+            var holder = m.node.parent ?? throw new InvalidOperationException($"The game's machine {m.node.name} has no holder.");
+            bool isMain = m == scene.machine;
+            holder.AddComponent<MachineDressing>(d =>
+            {
+                d.machine = m;
+                d.columnSprite = isMain ? assets.art.Ui("reelColumn") : null;
+                d.badgeSprite = assets.art.Ui("badge");
+            });
+        }
+        foreach (var m in scene.machines)
+        {
+            // Borders are cloned from the skin when a win is shown, so dressing the template is enough.
+            ScreenBuilder.DressSkin(m, assets.art);
+            if (isDebugKeys) m.debug.useDebugKeys = true;
+            onMachineBuilt?.Invoke(m);
+        }
+        DressButtons(game.node.parent ?? game.node, assets.art.Ui("button"));
+        game.node.AddComponent<GameKeys>(k => k.scene = scene);
+        return scene;
+    }
+
+    /// <summary>
+    /// The game draws its buttons as plain coloured boxes; the desktop's glossy pill, tinted by the
+    /// same colour and 9-sliced, makes them read as buttons.
+    /// </summary>
+    private static void DressButtons(Node root, Sprite pill)
+    {
+        foreach (var button in root.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            if (button.targetGraphic is not Image image || image.sprite is not null) continue;
+            image.sprite = pill;
+            image.type = ImageType.Sliced;
+        }
+    }
+}

@@ -1,0 +1,61 @@
+using System.Text.RegularExpressions;
+using Reelkit.Platform.Store;
+using Varnia.Desktop.Headless;
+using Varnia.Desktop.Host;
+using Varnia.Desktop.Scenes;
+
+namespace Varnia.Desktop.Tests.Headless;
+
+public class HeadlessGameTests
+{
+    private static (int exit, string output) Run(HostOptions o)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int exit = HeadlessRunner.Run(o, Assets.scene, output, error);
+        Assert.True(exit == 0, $"varnia exited {exit}:\n{output}\n{error}");
+        return (exit, output.ToString());
+    }
+
+    private static (int balance, int level, int exp) Summary(string output)
+    {
+        var m = Regex.Match(output, @"balance (-?\d+), .*level (\d+), experience (\d+) of \d+");
+        Assert.True(m.Success, $"no game summary in: {output}");
+        return (int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value), int.Parse(m.Groups[3].Value));
+    }
+
+    [Fact]
+    public void FiveAutoplayedRoundsAreSavedAndTheNextRunCarriesOnFromThem()
+    {
+        var dir = Directory.CreateTempSubdirectory("varnia-game-");
+        var save = Path.Combine(dir.FullName, "save.db");
+        var tracePath = Path.Combine(dir.FullName, "t.jsonl");
+        try
+        {
+            var game = new HostOptions { scene = HostOptions.GameSceneName, isHeadless = true, seed = 4, rounds = 5, isAutoplay = true, savePath = save, tracePath = tracePath };
+            var (_, first) = Run(game);
+            Assert.StartsWith("Varnia: 5 rounds", first);
+            var after = Summary(first);
+            var trace = new TraceFile(tracePath);
+            Assert.Equal(5, trace.Of("Varnia", "onRoundComplete").Count());
+            // A first run starts from the new player's coins; every change of balance is in the trace.
+            int changes = trace.Of("Varnia", "onAddBalance").Sum(e => e.GetProperty("amount").GetInt32());
+            Assert.Equal(GameHostScene.StartBalance + changes, after.balance);
+
+            using (var store = new SqliteKeyValueStore(save, _ => { }))
+            {
+                Assert.Equal(after.balance, store.GetInt("game1_balance", int.MinValue));
+                Assert.Equal(after.level, store.GetInt("game1_lv", int.MinValue));
+            }
+
+            // Nothing presses play: the second run shows what the first one saved.
+            var (_, second) = Run(game with { rounds = null, seconds = 2f, isAutoplay = false, tracePath = null });
+            Assert.StartsWith("Varnia: 0 rounds", second);
+            Assert.Equal(after, Summary(second));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+}
