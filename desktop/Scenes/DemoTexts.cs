@@ -31,7 +31,7 @@ public static class DemoTexts
         ("Press SPIN to stop each reel yourself", "スピンを押してリールをひとつずつ止めよう"),
     };
 
-    /// <summary>Texts the code makes at run time (Part 1.7's and the counters'), for the atlas.</summary>
+    /// <summary>Texts the code makes at run time (the base game screen's and the counters'), for the atlas.</summary>
     public const string runtimeCharacters = "Round. ( ) Last Callback: FPS: -−+0123456789 onActivatedDeactivatedRoundStartStartSpinStopReelProcessHitCompleteSlotStateChangeModeLineSwitch";
 
     public static IEnumerable<string> all()

@@ -53,7 +53,7 @@ internal sealed class ScreenBuilder
         var stage = Place(w, "Stage", canvas, Centre, new Vector2(0, 6), new Vector2(900, 520));
         var frame = Picture(w, "Frame", stage, art.Ui("frame"), Centre, Vector2.Zero, new Vector2(900, 520));
         frame.isCenterFilled = false; // the reel columns cover the middle; not drawing it saves a third of the machine's fill
-        d.config.autoActivate = false; // the screen activates it (Part 1.7's creation step)
+        d.config.autoActivate = false; // the base game screen activates it when it is created
         var machine = MachineBuilder.Build(w, stage, d, art.Symbol);
         onMachineBuilt?.Invoke(machine);
         machine.Initialize();
