@@ -5,33 +5,13 @@ namespace Varnia;
 /// <summary>Reads the shop's packs from a content file: { "items": [ { "id", "name", "hint", "localizedCost", "cost", "quantity" } ] }.</summary>
 public static class ShopCatalog
 {
-    public static List<ShopItemData> Load(string path)
-    {
-        ArgumentNullException.ThrowIfNull(path);
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new InvalidDataException($"{path}: cannot read the shop file: {e.Message}", e);
-        }
-        return Parse(text, path);
-    }
+    public static List<ShopItemData> Load(string path) =>
+        Parse(ContentFile.Read(path, "shop"), path);
 
     /// <summary>Parses the file's text; errors name the file, the item and the field.</summary>
     public static List<ShopItemData> Parse(string text, string fileName)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"{fileName}: not valid JSON (line {e.LineNumber + 1}): {e.Message}", e);
-        }
+        var doc = ContentFile.Parse(text, fileName);
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("items", out var items) || items.ValueKind != JsonValueKind.Array)

@@ -7,32 +7,12 @@ public static class TalkCatalog
 {
     public sealed record Talks(List<string> en, List<string> jp);
 
-    public static Dictionary<string, Talks> Load(string path)
-    {
-        ArgumentNullException.ThrowIfNull(path);
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new InvalidDataException($"{path}: cannot read the talk file: {e.Message}", e);
-        }
-        return Parse(text, path);
-    }
+    public static Dictionary<string, Talks> Load(string path) =>
+        Parse(ContentFile.Read(path, "talk"), path);
 
     public static Dictionary<string, Talks> Parse(string text, string fileName)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"{fileName}: not valid JSON (line {e.LineNumber + 1}): {e.Message}", e);
-        }
+        var doc = ContentFile.Parse(text, fileName);
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{fileName}: expected an object of symbol names.");
