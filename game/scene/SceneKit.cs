@@ -1,4 +1,5 @@
 using System.Numerics;
+using Reelkit;
 using Reelkit.Platform;
 using Reelkit.Platform.UI;
 
@@ -45,6 +46,31 @@ internal static class SceneKit
             t.horizontalOverflow = HorizontalWrapMode.Overflow;
             t.verticalOverflow = VerticalWrapMode.Overflow;
         });
+
+    /// <summary>A label that follows the language switch.</summary>
+    public static Text Label(Node parent, string name, (string en, string jp) text, int fontSize, Vector2 position, Vector2 size, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var label = Label(parent, name, Lang.Get(text.en, text.jp), fontSize, position, size, alignment);
+        Localize(label, text);
+        return label;
+    }
+
+    /// <summary>Makes a text follow the language switch.</summary>
+    public static LocalizedText Localize(Text label, (string en, string jp) text) =>
+        label.node.AddComponent<LocalizedText>(l =>
+        {
+            l.target = label;
+            l.en = text.en;
+            l.jp = text.jp;
+        });
+
+    /// <summary>A button whose label follows the language switch.</summary>
+    public static Button Press(Node parent, string name, (string en, string jp) label, Vector2 position, Vector2 size, Color color, Action onClick, int fontSize = 28)
+    {
+        var button = Press(parent, name, Lang.Get(label.en, label.jp), position, size, color, onClick, fontSize);
+        Localize(button.node.Find("Label")!.GetComponent<Text>()!, label);
+        return button;
+    }
 
     public static Button Press(Node parent, string name, string label, Vector2 position, Vector2 size, Color color, Action onClick, int fontSize = 28)
     {

@@ -1,0 +1,34 @@
+using System.Numerics;
+using System.Reflection;
+using Reelkit;
+using Reelkit.Definition;
+using Reelkit.Platform;
+using Reelkit.Platform.Audio;
+using Reelkit.Platform.Particles;
+using Reelkit.Platform.UI;
+
+namespace Varnia;
+
+/// <summary>The out-of-coins prompt with its watch and close buttons.</summary>
+internal static class PromptBuilder
+{
+    public static WatchAdPrompt Build(Node promptNode, AdvertSettings ads)
+    {
+        var backdrop = SceneKit.Picture(promptNode, new Color(0f, 0f, 0f, 0f), raycast: true);
+        // Placed above the screen, so the first opening drops in like every later one.
+        var window = SceneKit.Rect(promptNode, "Window", new Vector2(0, 1200), new Vector2(640, 380));
+        SceneKit.Picture(window, ScenePalette.Panel);
+        SceneKit.Label(window, "Title", ("Out of coins!", "コインがありません！"), 42, new Vector2(0, 120), new Vector2(600, 60));
+        SceneKit.Label(window, "Text", ("Watch a video to get more coins.", "動画を見てコインをもらおう。"), 26, new Vector2(0, 40), new Vector2(600, 60));
+        var prompt = promptNode.AddComponent<WatchAdPrompt>(p =>
+        {
+            p.window = window;
+            p.background = backdrop;
+            p.adSettings = ads;
+        });
+        SceneKit.Press(window, "Watch", ("Watch", "見る"), new Vector2(-120, -110), new Vector2(200, 70), ScenePalette.PlayColor, prompt.ShowAd, 32);
+        SceneKit.Press(window, "Close", ("Close", "閉じる"), new Vector2(120, -110), new Vector2(200, 70), ScenePalette.ButtonColor, prompt.Deactivate, 32);
+        promptNode.SetActive(false);
+        return prompt;
+    }
+}
