@@ -16,6 +16,9 @@ public static class HeadlessRunner
     /// <summary>A round that has not ended after this long means nothing is pressing play.</summary>
     public const float SecondsPerRoundLimit = 120f;
 
+    /// <summary>Frame length of a --fast run: coarse enough to be quick, fine enough for every presentation step to run in order.</summary>
+    public const float FastFrameSeconds = 1f;
+
     public static int Run(HostOptions o, DemoAssets assets, TextWriter output, TextWriter error)
     {
         using var session = SceneSession.Open(o, assets, RuntimePlatform.Headless);
@@ -25,6 +28,10 @@ public static class HeadlessRunner
         int rounds = 0;
         var machine = scene.machine;
         machine.callbacks.onRoundComplete.AddListener(() => rounds++);
+        if (o.isFast)
+            foreach (var m in scene.machines) m.debug.fastSpin = true;
+        float frameSeconds = o.isFast ? FastFrameSeconds : world.time.fixedFrameSeconds;
+        var meter = o.isStats && scene is GameHostScene game ? GameReturnMeter.Attach(game.game) : null;
 
         double limit = o.seconds ?? (double)(o.rounds ?? 1) * SecondsPerRoundLimit;
         while (!world.isQuitRequested)
@@ -41,10 +48,15 @@ public static class HeadlessRunner
                 break;
             }
             autoplay?.BeforeFrame(scene, now);
-            world.Step();
+            world.Tick(frameSeconds);
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{machine.node.name}: {rounds} rounds in {world.time.unscaledTimeAsDouble:0.###} s ({world.time.frameCount} frames), balance {machine.gameInfo!.balance}, {session.trace?.eventCount ?? 0} callbacks traced{(scene.summary.Length > 0 ? ", " + scene.summary : "")}"));
+        if (meter is not null)
+        {
+            meter.Close();
+            GameReturnReport.Write(meter, output);
+        }
         return world.exceptionCount > 0 ? CommandLine.ExitFailure : CommandLine.ExitOk;
     }
 }

@@ -38,9 +38,12 @@ public static class CommandLine
     private static readonly Option<string> s_trace = new("--trace") { HelpName = "FILE", Description = "Write every machine callback to this file, one JSON object per line." };
     private static readonly Option<bool> s_debugKeys = new("--debug-keys") { Description = "Turn the machines' debug keys on (F1-F6, F11, F12)." };
 
+    private static readonly Option<bool> s_fast = new("--fast") { Description = "With --headless: the quickest timings (no intro, reels without delays, quarter-second frames); outcomes are drawn just as in play." };
+    private static readonly Option<bool> s_stats = new("--stats") { Description = "With --headless --scene game: print the measured return per coin staked with its 99% interval beside the designed one, and the trigger rates." };
+
     private static RootCommand BuildRoot() => new("varnia: the Varnia slot game and the Reelkit demonstration screens, in a window or headless.")
     {
-        s_scene, s_screen, s_seed, s_save, s_screenshot, s_frames, s_headless, s_seconds, s_rounds, s_autoplay, s_trace, s_debugKeys,
+        s_scene, s_screen, s_seed, s_save, s_screenshot, s_frames, s_headless, s_seconds, s_rounds, s_autoplay, s_trace, s_debugKeys, s_fast, s_stats,
     };
 
     /// <summary>The options, or null with every problem found in <paramref name="errors"/>; help is a request, not an error.</summary>
@@ -66,6 +69,8 @@ public static class CommandLine
             isAutoplay = result.GetValue(s_autoplay),
             tracePath = result.GetValue(s_trace),
             isDebugKeys = result.GetValue(s_debugKeys),
+            isFast = result.GetValue(s_fast),
+            isStats = result.GetValue(s_stats),
         };
         Check(o, Given(result, s_frames), Given(result, s_screen), errors);
         return errors.Count == 0 ? o : null;
@@ -87,6 +92,8 @@ public static class CommandLine
         }
         if (o.seconds is float s && !(s > 0 && float.IsFinite(s))) errors.Add($"--seconds {s.ToString(CultureInfo.InvariantCulture)}: expected a positive number of seconds.");
         if (o.rounds is int r && r < 1) errors.Add($"--rounds {r}: expected at least 1.");
+        if (o.isFast && !o.isHeadless) errors.Add("--fast only applies with --headless.");
+        if (o.isStats && !(o.isHeadless && o.scene == HostOptions.GameSceneName)) errors.Add("--stats only applies with --headless --scene game.");
         if (o.isHeadless)
         {
             if (o.seconds is null && o.rounds is null) errors.Add("--headless needs --seconds S or --rounds R to know when to stop.");

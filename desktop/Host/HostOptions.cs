@@ -35,4 +35,10 @@ public sealed record HostOptions
     public string? tracePath { get; init; }
 
     public bool isDebugKeys { get; init; }
+
+    /// <summary>Headless with the quickest timings: no intro, reels without delays, coarse frames.</summary>
+    public bool isFast { get; init; }
+
+    /// <summary>Headless game: print the measured return with its interval and the designed figures.</summary>
+    public bool isStats { get; init; }
 }

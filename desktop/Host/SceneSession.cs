@@ -39,7 +39,7 @@ public sealed class SceneSession : IDisposable
             // The trace listens before the scene is built, so it sees the machines' first callbacks too.
             Action<Reelkit.Reelix>? onMachineBuilt = trace is null ? null : trace.Attach;
             IHostedScene scene = o.scene == HostOptions.GameSceneName
-                ? GameHostScene.Build(world, assets, o.isDebugKeys, onMachineBuilt: onMachineBuilt)
+                ? GameHostScene.Build(world, assets, o.isDebugKeys, isIntroSkipped: o.isFast, onMachineBuilt: onMachineBuilt)
                 : DemoScene.Build(world, assets, o.screen - 1, o.isDebugKeys, onMachineBuilt: onMachineBuilt);
             return new SceneSession(world, scene, store, trace);
         }

@@ -43,7 +43,7 @@ public sealed class TraceWriter : IDisposable
         c.onReelStart.AddListener(i => Write(name, "onReelStart", j => Reel(j, i)));
         c.onNewSymbolAppear.AddListener(() => Write(name, "onNewSymbolAppear", null));
         c.onReelStop.AddListener(i => Write(name, "onReelStop", j => Reel(j, i)));
-        c.onRoundInterval.AddListener(() => Write(name, "onRoundInterval", null));
+        c.onRoundInterval.AddListener(() => Write(name, "onRoundInterval", j => Rest(j, machine)));
         c.onProcessHit.AddListener(h => Write(name, "onProcessHit", j => Hit(j, h)));
         c.onRoundComplete.AddListener(() => Write(name, "onRoundComplete", null));
         c.onSlotStateChange.AddListener(() => Write(name, "onSlotStateChange", j => j.WriteString("state", machine.state.ToString())));
@@ -56,6 +56,7 @@ public sealed class TraceWriter : IDisposable
         {
             j.WriteNumber("amount", b.amount);
             j.WriteNumber("balance", machine.gameInfo?.balance ?? 0);
+            j.WriteBoolean("hit", b.hitInfo is not null);
         }));
         c.onLineSwitch.AddListener(l => Write(name, "onLineSwitch", j =>
         {
@@ -78,6 +79,26 @@ public sealed class TraceWriter : IDisposable
     private static void Reel(Utf8JsonWriter j, ReelInfo info)
     {
         if (info.reel is null) j.WriteNull("reel"); else j.WriteNumber("reel", info.reel.index);
+    }
+
+    /// <summary>Where the reels came to rest: each reel's strip index in the top visible row, and the visible symbols row by row.</summary>
+    private static void Rest(Utf8JsonWriter j, Reelix machine)
+    {
+        j.WriteStartArray("stops");
+        foreach (var reel in machine.reels) j.WriteNumberValue(reel.GetTopSymbolIndex());
+        j.WriteEndArray();
+        j.WriteStartArray("window");
+        foreach (var row in machine.rows)
+        {
+            if (row.isHiddenRow) continue;
+            j.WriteStartArray();
+            foreach (var h in row.holders)
+            {
+                if (h?.symbol is { } s) j.WriteStringValue(s.symbolName); else j.WriteNullValue();
+            }
+            j.WriteEndArray();
+        }
+        j.WriteEndArray();
     }
 
     private static void Hit(Utf8JsonWriter j, HitInfo h)

@@ -1,0 +1,115 @@
+using Reelkit;
+
+namespace Varnia.Desktop.Headless;
+
+/// <summary>
+/// Measures the game's return as the player gets it: every paid round's cost, and every credit
+/// that follows it until the next paid round (its free spins and bonus games included), leaving
+/// out the level-up coins, which are a progression gift. Counts free-spin triggers, bonus games
+/// and paying rounds per paid round. Meters of parallel runs merge by <see cref="Add"/>.
+/// </summary>
+public sealed class GameReturnMeter
+{
+    private long _roundCredit;
+    private int _roundCost;
+    private bool _isOpen;
+    private int _levelBefore;
+
+    public long paidRounds { get; private set; }
+    public long costs { get; private set; }
+    public long credits { get; private set; }
+    /// <summary>Sum of squared per-paid-round credits, for the interval.</summary>
+    public double creditSquares { get; private set; }
+    public long payingRounds { get; private set; }
+    public long freeSpinTriggers { get; private set; }
+    public long bonusGames { get; private set; }
+    public long levelUps { get; private set; }
+    /// <summary>Sum of every balance change the machine announced, gifts included.</summary>
+    public long balanceChanges { get; private set; }
+
+    /// <summary>Listens to the game's machines from now on.</summary>
+    public static GameReturnMeter Attach(Varn game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        var meter = new GameReturnMeter();
+        var slot = game.slot ?? throw new ArgumentException("The game has no main machine.", nameof(game));
+        var bonus = game.bonusGame?.bonusSlot;
+        slot.callbacks.onAddBalance.AddListener(b => meter.OnBalance(b.amount));
+        slot.callbacks.onSlotModeChange.AddListener(m =>
+        {
+            if (slot.currentMode == slot.modes.freeSpinMode && m.lastMode != slot.modes.freeSpinMode) meter.freeSpinTriggers++;
+        });
+        meter._levelBefore = game.data.lv;
+        // Joined after the controller's own level check, so a level gained this round is already counted.
+        slot.callbacks.onRoundComplete.AddListener(() =>
+        {
+            int gained = game.data.lv - meter._levelBefore;
+            meter._levelBefore = game.data.lv;
+            if (gained <= 0) return;
+            meter.levelUps += gained;
+            meter._pendingGifts += gained * (long)Varn.LevelUpReward;
+        });
+        bonus?.callbacks.onRoundComplete.AddListener(() => meter.bonusGames++);
+        return meter;
+    }
+
+    private long _pendingGifts;
+
+    private void OnBalance(int amount)
+    {
+        balanceChanges += amount;
+        if (amount < 0)
+        {
+            Close();
+            _isOpen = true;
+            _roundCost = -amount;
+            _roundCredit = 0;
+            return;
+        }
+        // A level-up's coins arrive as one credit of exactly the reward after the round that earned it.
+        if (_pendingGifts > 0 && amount == Varn.LevelUpReward)
+        {
+            _pendingGifts -= amount;
+            return;
+        }
+        if (_isOpen) _roundCredit += amount;
+    }
+
+    /// <summary>Books the open paid round; call once at the end of a run.</summary>
+    public void Close()
+    {
+        if (!_isOpen) return;
+        _isOpen = false;
+        paidRounds++;
+        costs += _roundCost;
+        credits += _roundCredit;
+        creditSquares += (double)_roundCredit * _roundCredit;
+        if (_roundCredit > 0) payingRounds++;
+    }
+
+    public void Add(GameReturnMeter other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        paidRounds += other.paidRounds;
+        costs += other.costs;
+        credits += other.credits;
+        creditSquares += other.creditSquares;
+        payingRounds += other.payingRounds;
+        freeSpinTriggers += other.freeSpinTriggers;
+        bonusGames += other.bonusGames;
+        levelUps += other.levelUps;
+        balanceChanges += other.balanceChanges;
+    }
+
+    /// <summary>Credits per coin staked.</summary>
+    public double measuredReturn => costs == 0 ? double.NaN : (double)credits / costs;
+
+    /// <summary>Half-width of the interval around <see cref="measuredReturn"/> at the given normal quantile (2.576 for 99%).</summary>
+    public double HalfWidth(double z)
+    {
+        if (paidRounds < 2 || costs == 0) return double.NaN;
+        double n = paidRounds, cost = (double)costs / n, mean = credits / n;
+        double variance = (creditSquares - n * mean * mean) / (n - 1);
+        return z * Math.Sqrt(Math.Max(variance, 0) / n) / cost;
+    }
+}
