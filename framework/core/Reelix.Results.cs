@@ -144,14 +144,25 @@ public partial class Reelix
     {
         symbolManager?.Validate(this);
         lineManager?.Validate(this);
-        reels = Collect<Reel>(layoutReel, static (_, _) => false);
-        rows = Collect<Row>(layoutRow, static (machine, row) =>
-            machine.config.advanced.disableHiddenRows && row.slot == machine && row.isHiddenRow);
+        CollectGrid();
         foreach (var row in rows) row.slot ??= this;
         foreach (var reel in reels) reel.Validate(this);
     }
 
-    private T[] Collect<T>(Component? container, Func<Reelix, T, bool> isSwitchedOffByLayout) where T : Component
+    /// <summary>Collects the reels and rows shown within the machine, as validation does.</summary>
+    internal void CollectGrid()
+    {
+        reels = CollectShown<Reel>(layoutReel, static (_, _) => false);
+        rows = CollectShown<Row>(layoutRow, static (machine, row) =>
+            machine.config.advanced.disableHiddenRows && row.slot == machine && row.isHiddenRow);
+    }
+
+    /// <summary>
+    /// The components of a kind below a container, in tree order, that are shown within this
+    /// machine (whether or not the machine's own node is shown), and those the predicate says the
+    /// layout switched off.
+    /// </summary>
+    internal T[] CollectShown<T>(Component? container, Func<Reelix, T, bool> isSwitchedOffByLayout) where T : Component
     {
         if (container is null) return Array.Empty<T>();
         var found = new List<T>();

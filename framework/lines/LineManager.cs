@@ -29,7 +29,8 @@ public class LineManager : Component
     public void Validate(Reelix slot)
     {
         this.slot = slot;
-        var found = node.GetComponentsInChildren<Line>();
+        // Lines shown within the machine, so a machine validated while its node is hidden finds them too.
+        var found = slot.CollectShown<Line>(this, static (_, _) => false);
         Array.Sort(found, (a, b) => a.CompareTo(b));
         lines = found;
         foreach (var line in lines) line.Validate(this);

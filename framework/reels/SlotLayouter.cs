@@ -95,8 +95,7 @@ public class SlotLayouter
         for (int i = 0; i < config.reelLength; i++)
             m.world.Instantiate(skin.reel!, m.layoutReel!.node).OnRefreshLayout(m, i);
 
-        m.reels = m.layoutReel!.node.GetComponentsInChildren<Reel>();
-        m.rows = m.layoutRow!.node.GetComponentsInChildren<Row>();
+        m.CollectGrid();
         m.symbolManager.ApplySymbolMap(map);
         m.lineManager?.OnRefreshLayout();
         m.Validate();
