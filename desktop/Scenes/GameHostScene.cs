@@ -96,6 +96,8 @@ public sealed class GameHostScene : IHostedScene
         }
         DressButtons(game.node.parent ?? game.node, assets.art.Ui("button"));
         game.node.AddComponent<GameKeys>(k => k.scene = scene);
+        var open = PanelOpener.Parse(Environment.GetEnvironmentVariable(PanelOpener.Variable));
+        if (open.Count > 0) game.node.AddComponent<PanelOpener>(p => { p.scene = scene; p.words = open; });
         return scene;
     }
 
