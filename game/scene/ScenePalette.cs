@@ -15,4 +15,5 @@ internal static class ScenePalette
     public static readonly Color ItemBack = new(1f, 1f, 1f, 0.07f);
     public static readonly Color Dim = new(1f, 1f, 1f, 0.25f);
     public static readonly Color Gold = new(1f, 0.85f, 0.4f, 1f);
+    public static readonly Color ReelBack = new(0.07f, 0.05f, 0.14f, 1f);
 }
