@@ -135,8 +135,6 @@ public static class GameScene
         varn.ui = ui;
         ui.RefreshExp();
         slot.lineManager!.SwitchAllLines(enable: true, instant: true, force: true);
-
-        shop.Refresh();
         return varn;
     }
 }
