@@ -33,7 +33,11 @@ internal static class PayTableBuilder
         SceneKit.Label(panel, "Title", PayTableTexts.title, 38, new Vector2(0, 316), new Vector2(600, 50));
         SceneKit.Press(panel, "Close", PayTableTexts.close, new Vector2(530, 316), new Vector2(150, 50), ScenePalette.ButtonColor, close, 26);
 
-        var view = payTable.AddComponent<PayTableView>(v => v.slot = slot);
+        var view = payTable.AddComponent<PayTableView>(v =>
+        {
+            v.slot = slot;
+            v.page = frame;
+        });
         var header = Wrapped(SceneKit.Label(panel, "Header", "", 19, new Vector2(Left, 262), new Vector2(740, 52)));
         view.betTexts.Add(Localize(header, () => PayTableTexts.Header(view.bet)));
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Reelkit;
 using Reelkit.Platform;
 
@@ -15,6 +16,8 @@ public sealed class PayTableView : Component
     public Reelix? slot;
     /// <summary>Texts worded from the bet; each formats itself when refreshed.</summary>
     public List<LocalizedText> betTexts = new();
+    /// <summary>The page, scaled down (never up) when the screen is smaller than it.</summary>
+    public Node? page;
     private int _shownBet = -1;
 
     public int bet => slot?.gameInfo?.bet ?? 1;
@@ -30,6 +33,16 @@ public sealed class PayTableView : Component
     protected override void Update()
     {
         if (bet != _shownBet) Refresh();
+        FitPage();
+    }
+
+    private void FitPage()
+    {
+        if (page is null) return;
+        var room = node.rect;
+        var size = page.sizeDelta;
+        float scale = MathF.Min(1f, MathF.Min(room.width / size.X, room.height / size.Y));
+        if (scale > 0f && page.localScale.X != scale) page.localScale = new Vector3(scale, scale, 1f);
     }
 
     public void Refresh()

@@ -132,4 +132,18 @@ public sealed class PayTableTests : IDisposable
         game.world.Step();
         Assert.False(Table(game).activeSelf);
     }
+
+    [Fact]
+    public void OnANarrowScreenThePageShrinksToFit()
+    {
+        var game = Opened(Game.gameContent);
+        // A canvas that keeps the reference height is 960 wide on a 4:3 screen.
+        game.varn.node.parent!.GetComponent<CanvasScaler>()!.matchWidthOrHeight = 1f;
+        game.world.screen.SetSize(1024, 768);
+        game.world.Step(2);
+        var page = UiGeometry.GetScreenRect(Table(game).Find("Frame")!);
+        Assert.True(page.xMin >= -0.5f && page.xMax <= 1024.5f && page.yMin >= -0.5f && page.yMax <= 768.5f, $"the page reaches {page}");
+        var reels = UiGeometry.GetScreenRect(game.slot.node.parent!);
+        Assert.True(page.xMin <= reels.xMin && page.xMax >= reels.xMax);
+    }
 }
