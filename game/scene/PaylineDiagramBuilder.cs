@@ -36,7 +36,7 @@ internal static class PaylineDiagramBuilder
         var cell = SceneKit.Rect(parent, $"Line {number}", Vector2.Zero, CellSize);
         SceneKit.Picture(cell, ScenePalette.ItemBack);
         SceneKit.Label(cell, "Number", number.ToString(CultureInfo.InvariantCulture), 18, new Vector2(-42, 20), new Vector2(28, 26));
-        var dots = SceneKit.Rect(cell, "Dots", new Vector2(10, -4), new Vector2((reels - 1) * Pitch, (rows - 1) * Pitch));
+        var dots = SceneKit.Rect(cell, "Dots", new Vector2(12, -4), new Vector2((reels - 1) * Pitch, (rows - 1) * Pitch));
         var color = line.gradientColor;
 
         // The path's rows from the top visible row, cut where it leaves the visible rows (as the hit check does).
