@@ -75,15 +75,14 @@ public sealed class GameHostScene : IHostedScene
         var game = GameScene.Build(world, options);
         var scene = new GameHostScene(world, game);
         // The builder leaves the line icons at the machine's centre; they go down the frame's sides as on
-        // the demo's cabinets (the one-row bonus machine needs none).
+        // the demo's cabinets (the one-row bonus machine needs none). Both machines get the dark reel columns.
         foreach (var m in scene.machines)
         {
             var holder = m.node.parent ?? throw new InvalidOperationException($"The game's machine {m.node.name} has no holder.");
-            bool isMain = m == scene.machine;
             holder.AddComponent<MachineDressing>(d =>
             {
                 d.machine = m;
-                d.columnSprite = isMain ? assets.art.Ui("reelColumn") : null;
+                d.columnSprite = assets.art.Ui("reelColumn");
                 d.badgeSprite = assets.art.Ui("badge");
             });
         }
@@ -96,6 +95,8 @@ public sealed class GameHostScene : IHostedScene
         }
         DressButtons(game.node.parent ?? game.node, assets.art.Ui("button"));
         game.node.AddComponent<GameKeys>(k => k.scene = scene);
+        var open = PanelOpener.Parse(Environment.GetEnvironmentVariable(PanelOpener.Variable));
+        if (open.Count > 0) game.node.AddComponent<PanelOpener>(p => { p.scene = scene; p.words = open; });
         return scene;
     }
 

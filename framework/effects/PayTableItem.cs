@@ -18,6 +18,12 @@ public class PayTableItem : Component
     public Text? textPayout;
     /// <summary>Arranges the cloned texts in the order they are made.</summary>
     public LayoutGroup? layout;
+    /// <summary>The symbol shown; set by <see cref="Init"/>.</summary>
+    public Symbol? symbol;
+    /// <summary>The texts made for each paying chain, so a screen can restyle them or show them in its own units.</summary>
+    public readonly List<(int chain, Text chainText, Text payText)> payRows = new();
+    /// <summary>The descriptive text of a free-spin, bonus or custom symbol.</summary>
+    public Text? description;
 
     public void Init(Symbol symbol, Reelix slot, PayTableGen gen)
     {
@@ -27,21 +33,22 @@ public class PayTableItem : Component
         var chain = textChain ?? throw new InvalidOperationException($"{nameof(PayTableItem)} on {node.name} has no {nameof(textChain)} template.");
         var pay = textPayout ?? throw new InvalidOperationException($"{nameof(PayTableItem)} on {node.name} has no {nameof(textPayout)} template.");
         var texts = layout?.node ?? throw new InvalidOperationException($"{nameof(PayTableItem)} on {node.name} has no {nameof(layout)}.");
+        this.symbol = symbol;
         if (imageMain is not null) imageMain.sprite = symbol.sprite;
 
         var setting = gen.setting;
         switch (symbol.payType)
         {
-            case PayType.FreesSpin: AddText(chain, texts, setting.textForFreeSpin); break;
-            case PayType.Bonus: AddText(chain, texts, setting.textForBonus); break;
-            case PayType.Custom: AddText(chain, texts, setting.textForCustom); break;
+            case PayType.FreesSpin: description = AddText(chain, texts, setting.textForFreeSpin); break;
+            case PayType.Bonus: description = AddText(chain, texts, setting.textForBonus); break;
+            case PayType.Custom: description = AddText(chain, texts, setting.textForCustom); break;
             default:
                 // Only chains the machine can show: no longer than its reels.
                 for (int c = 1; c <= slot.reels.Length && c <= symbol.pays.Length; c++)
                 {
                     if (symbol.pays[c - 1] == 0) continue;
-                    AddText(chain, texts, c.ToString(CultureInfo.InvariantCulture));
-                    AddText(pay, texts, symbol.GetPayAmount(c).ToString(CultureInfo.InvariantCulture));
+                    var chainText = AddText(chain, texts, c.ToString(CultureInfo.InvariantCulture));
+                    payRows.Add((c, chainText, AddText(pay, texts, symbol.GetPayAmount(c).ToString(CultureInfo.InvariantCulture))));
                 }
                 break;
         }
@@ -49,5 +56,10 @@ public class PayTableItem : Component
         pay.node.SetActive(false);
     }
 
-    private static void AddText(Text template, Node parent, string value) => Util.InstantiateAt(template, parent).text = value;
+    private static Text AddText(Text template, Node parent, string value)
+    {
+        var text = Util.InstantiateAt(template, parent);
+        text.text = value;
+        return text;
+    }
 }

@@ -66,7 +66,11 @@ public class SlotLayouter
 
         var pad = paddingMainScreen;
         if (m.mainScreen is not null)
+        {
             m.mainScreen.sizeDelta = new((w + sx) * reelCount + pad.left + pad.right, (h + sy) * V + pad.top + pad.bottom);
+            // The window's mask shows the visible rows only: the hidden rows' cells reach into the top and bottom margins.
+            if (m.mainScreen.GetComponent<RectMask2D>() is { } mask) mask.padding = new Vector4(0, pad.bottom, 0, pad.top);
+        }
         var gridPosition = new Vector2(pad.left, (h + sy) * T - pad.top);
         reelsGrid.node.anchoredPosition = gridPosition;
         rowsGrid.node.anchoredPosition = gridPosition;

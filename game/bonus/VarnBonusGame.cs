@@ -15,6 +15,9 @@ public sealed class VarnBonusGame : Component
 
     public const int BannerFontSize = 150;
 
+    /// <summary>Seconds the bonus machine's result stays on screen after its round, before it leaves.</summary>
+    public float resultTime = 1.5f;
+
     private Reelix bonusMachine => bonusSlot ?? throw new InvalidOperationException($"VarnBonusGame on {node.name} has no bonusSlot.");
     private Varn controller => varn ?? throw new InvalidOperationException($"VarnBonusGame on {node.name} has no varn.");
 
@@ -55,7 +58,9 @@ public sealed class VarnBonusGame : Component
         main.AddBalance(main.roundCost * hit.payout, null);
     }
 
-    public void OnRoundComplete() => bonusMachine.Deactivate(false);
+    /// <summary>The bonus machine leaves once its result has been on screen for <see cref="resultTime"/>.</summary>
+    public void OnRoundComplete() =>
+        bonusMachine.AddEvent(Util.Sequence(world, resultTime, onComplete: () => bonusMachine.Deactivate(false)));
 
     public void OnDeactivated()
     {

@@ -78,12 +78,7 @@ public static class GameScene
 
         var assets = AssetsBuilder.Build(world, options, root, molds, particles, banners);
 
-        // Bonus game: a dimmed overlay holding the second machine.
-        SceneKit.Picture(bonusNode, new Color(0f, 0f, 0f, 0.6f), raycast: true);
-        // The bonus machine stays active under its hidden overlay: its first activation collects
-        // the reels it finds active below it.
-        var bonusSlot = MachineBuilder.Build(world, bonusNode, bonusDef, options.sprites, Talking);
-        var bonusGame = bonusNode.AddComponent<VarnBonusGame>(b => b.bonusSlot = bonusSlot);
+        var bonusGame = BonusGameBuilder.Build(world, bonusNode, bonusDef, options.sprites, Talking);
 
         VarnUI? ui = null;
         Varn? varn = null;
@@ -140,8 +135,6 @@ public static class GameScene
         varn.ui = ui;
         ui.RefreshExp();
         slot.lineManager!.SwitchAllLines(enable: true, instant: true, force: true);
-
-        shop.Refresh();
         return varn;
     }
 }

@@ -2,7 +2,10 @@ using System.Text.Json;
 
 namespace Varnia;
 
-/// <summary>Reads the shop's packs from a content file: { "items": [ { "id", "name", "hint", "localizedCost", "cost", "quantity" } ] }.</summary>
+/// <summary>
+/// Reads the shop's packs from a content file: { "items": [ { "id", "name", "hint", "localizedCost", "cost", "quantity" } ] }.
+/// A name or hint is a text, or { "en": ..., "jp": ... } for both languages.
+/// </summary>
 public static class ShopCatalog
 {
     public static List<ShopItemData> Load(string path) =>
@@ -23,11 +26,15 @@ public static class ShopCatalog
             {
                 string where = $"{fileName}: items[{index}]";
                 if (e.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{where}: expected an object.");
+                var (name, nameJP) = Words(e, "name", where, required: true);
+                var (hint, hintJP) = Words(e, "hint", where, required: false);
                 var item = new ShopItemData
                 {
                     id = Str(e, "id", where, required: true),
-                    name = Str(e, "name", where, required: true),
-                    hint = Str(e, "hint", where, required: false),
+                    name = name,
+                    nameJP = nameJP,
+                    hint = hint,
+                    hintJP = hintJP,
                     localizedCost = Str(e, "localizedCost", where, required: true),
                     cost = Dec(e, "cost", where),
                     quantity = Int(e, "quantity", where),
@@ -38,6 +45,13 @@ public static class ShopCatalog
             }
             return ShopItemData.SortByCost(result);
         }
+    }
+
+    /// <summary>A text for both languages, or an object with "en" (required when the field is) and "jp".</summary>
+    private static (string en, string jp) Words(JsonElement e, string field, string where, bool required)
+    {
+        if (!e.TryGetProperty(field, out var v) || v.ValueKind != JsonValueKind.Object) return (Str(e, field, where, required), "");
+        return (Str(v, "en", $"{where}.{field}", required), Str(v, "jp", $"{where}.{field}", required: false));
     }
 
     private static string Str(JsonElement e, string field, string where, bool required)

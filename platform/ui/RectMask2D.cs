@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Reelkit.Platform.UI;
 
 /// <summary>
@@ -11,16 +13,19 @@ public sealed class RectMask2D : Component
     private int _stamp = -1;
     private Rect _cached;
 
+    /// <summary>Insets of the clip rect from the node's rect, in its local units: x left, y bottom, z right, w top.</summary>
+    public Vector4 padding;
+
     /// <summary>The clip rect in screen pixels now: this rect's screen box met with every enabled mask above.</summary>
     public Rect clipRect
     {
         get
         {
-            var r = UiGeometry.GetScreenRect(node);
+            var r = ownScreenRect;
             for (var n = node.parent; n is not null; n = n.parent)
             {
                 var m = n.GetComponent<RectMask2D>();
-                if (m is not null && m.isActiveAndEnabled) r = Rect.Intersect(r, UiGeometry.GetScreenRect(n));
+                if (m is not null && m.isActiveAndEnabled) r = Rect.Intersect(r, m.ownScreenRect);
             }
             return r;
         }
@@ -30,11 +35,25 @@ public sealed class RectMask2D : Component
     internal Rect GetClipRect(int stamp)
     {
         if (_stamp == stamp) return _cached;
-        var r = UiGeometry.GetScreenRect(node);
+        var r = ownScreenRect;
         if (parentMask is not null) r = Rect.Intersect(r, parentMask.GetClipRect(stamp));
         _cached = r;
         _stamp = stamp;
         return r;
+    }
+
+    /// <summary>The screen box of the node's rect less the padding.</summary>
+    private Rect ownScreenRect
+    {
+        get
+        {
+            var r = node.rect;
+            float x0 = r.xMin + padding.X, y0 = r.yMin + padding.Y;
+            // Padding wider than the rect clips everything rather than turning the rect inside out.
+            var inset = Rect.MinMax(x0, y0, MathF.Max(x0, r.xMax - padding.Z), MathF.Max(y0, r.yMax - padding.W));
+            var m = node.localToWorldMatrix;
+            return UiGeometry.GetScreenBox(inset, in m);
+        }
     }
 
     protected internal override void OnEnable() => world.ui.SetDrawOrderDirty();

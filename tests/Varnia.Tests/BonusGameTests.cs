@@ -6,8 +6,6 @@ namespace Varnia.Tests;
 
 public class BonusGameTests
 {
-    // The bonus machine leaves from inside its round's completion, so this journal (joined after
-    // the bonus game) hears "gone" before "complete".
     private readonly List<string> journal = new();
 
     private Game Watched()
@@ -44,7 +42,7 @@ public class BonusGameTests
         game.varn.Play();
         Assert.True(game.world.RunUntil(() => journal.Contains("main complete"), 60f));
 
-        Assert.Equal(new[] { "main hit Yarn", "bonus on screen", "bonus hit Catnip", "bonus gone", "bonus complete", "main complete" }, journal);
+        Assert.Equal(new[] { "main hit Yarn", "bonus on screen", "bonus hit Catnip", "bonus complete", "bonus gone", "main complete" }, journal);
         Assert.Equal(1, game.Played("audioBonus"));
         Assert.True(game.Played("audioSpinBonus") > 0);
         Assert.Equal(3, game.Played("audioWinSpecial"));
@@ -69,7 +67,7 @@ public class BonusGameTests
         game.world.Step();
         Assert.True(game.slot.isLocked);
         Assert.True(game.world.RunUntil(() => journal.Count(j => j == "bonus gone") == 2, 60f));
-        Assert.Equal(new[] { "bonus on screen", "bonus gone", "bonus complete", "bonus on screen", "bonus gone", "bonus complete" },
+        Assert.Equal(new[] { "bonus on screen", "bonus complete", "bonus gone", "bonus on screen", "bonus complete", "bonus gone" },
             journal.Where(j => !j.StartsWith("bonus hit")));
         Assert.DoesNotContain("bonus hit Fish", journal.Take(3));
         Assert.True(game.RunUntilIdle());
@@ -88,5 +86,63 @@ public class BonusGameTests
         Assert.Equal(200, game.info.balance);
         Assert.DoesNotContain(journal, j => j.StartsWith("bonus hit"));
         Assert.True(game.RunUntilIdle());
+    }
+
+    [Fact]
+    public void TheRoundSpinsForSecondsAndShowsItsResultBeforeTheMachineLeaves()
+    {
+        var game = new Game(o => o.contentDirectory = Game.gameContent);
+        Assert.True(game.RunUntilIdle());
+        var bonus = game.bonusSlot;
+        var clock = game.world.time;
+        double shown = -1, spun = -1, stopped = -1, won = -1, gone = -1;
+        bonus.callbacks.onActivated.AddListener(() => shown = clock.time);
+        bonus.callbacks.onReelStart.AddListener(r => { if (r.isFirstReel) spun = clock.time; });
+        bonus.callbacks.onRoundInterval.AddListener(() => stopped = clock.time);
+        bonus.callbacks.onProcessHit.AddListener(_ => won = clock.time);
+        bonus.callbacks.onDeactivated.AddListener(() => gone = clock.time);
+        // A win on the one line, so the display's time counts too.
+        bonus.callbacks.onActivated.AddListener(() =>
+            bonus.SetManipulation(0, bonus.reels.Select(r => Array.FindIndex(r.symbols, s => s?.symbolName == "Fish")).ToArray()));
+        game.varn.QueueBonusGame();
+        Assert.True(game.world.RunUntil(() => gone >= 0, 60f));
+
+        Assert.InRange(stopped - spun, 3.0, 8.0);
+        Assert.True(won >= stopped);
+        // The win's display, then the held result.
+        Assert.True(gone - stopped >= 3.0, $"the result showed for {gone - stopped:0.00} s");
+        Assert.True(gone - shown >= 5.0);
+    }
+
+    [Fact]
+    public void WithoutAWinTheResultStillStaysOnScreenAWhile()
+    {
+        var game = Watched();
+        BonusStops(game, "Fish", "Mouse", "Catnip");
+        var clock = game.world.time;
+        double stopped = -1, gone = -1;
+        game.bonusSlot.callbacks.onRoundInterval.AddListener(() => stopped = clock.time);
+        game.bonusSlot.callbacks.onDeactivated.AddListener(() => gone = clock.time);
+        game.varn.QueueBonusGame();
+        Assert.True(game.world.RunUntil(() => gone >= 0, 60f));
+        Assert.Equal(game.varn.bonusGame!.resultTime, gone - stopped, 0.05);
+        Assert.True(gone - stopped >= 1.0);
+        Assert.True(game.slot.isLocked || game.RunUntilIdle());
+    }
+
+    [Fact]
+    public void TheBonusMachineSitsInAFramedPanelWithATitleAndHowItPays()
+    {
+        var game = new Game();
+        var node = game.varn.bonusGame!.node;
+        var frame = node.Find("Frame")!;
+        var panel = frame.Find("Panel")!;
+        Assert.Equal(1f, panel.GetComponent<Reelkit.Platform.UI.Image>()!.color.a);
+        Assert.Equal("Bonus Game", panel.Find("Title")!.GetComponent<Reelkit.Platform.UI.Text>()!.text);
+        Assert.Equal("Every win pays its multiple of your round cost", panel.Find("Explanation")!.GetComponent<Reelkit.Platform.UI.Text>()!.text);
+        Assert.True(game.bonusSlot.node.IsChildOf(panel));
+        var window = Reelkit.Platform.UI.UiGeometry.GetScreenRect(game.bonusSlot.mainScreen!);
+        var border = Reelkit.Platform.UI.UiGeometry.GetScreenRect(frame);
+        Assert.True(border.xMin < window.xMin && border.xMax > window.xMax && border.yMin < window.yMin && border.yMax > window.yMax);
     }
 }

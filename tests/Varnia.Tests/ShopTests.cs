@@ -1,9 +1,14 @@
+using Reelkit;
+using Reelkit.Platform.UI;
 using Varnia.Tests.Fixtures;
 
 namespace Varnia.Tests;
 
-public class ShopTests
+[Collection("Lang")]
+public sealed class ShopTests : IDisposable
 {
+    public void Dispose() => Lang.current = Lang.ID.EN;
+
     private static List<VarnShopItem> Widgets(VarnShop shop) =>
         shop.layoutItems!.node.children.Select(c => c.GetComponent<VarnShopItem>()!).Where(i => i.node.activeSelf).ToList();
 
@@ -48,6 +53,8 @@ public class ShopTests
     [InlineData("{ \"items\": [ { \"id\": \"x\", \"name\": \"x\", \"localizedCost\": \"$1\", \"cost\": \"1\", \"quantity\": 1 } ] }", "items[0].cost: expected a number")]
     [InlineData("{ \"items\": [ { \"id\": \"x\", \"name\": \"x\", \"localizedCost\": \"$1\", \"cost\": 1, \"quantity\": 0 } ] }", "items[0].quantity: 0 must be above 0")]
     [InlineData("{ \"items\": [ { \"id\": \"x\", \"name\": \"x\", \"localizedCost\": \"$1\", \"cost\": 1, \"quantity\": 1 }, { \"id\": \"x\", \"name\": \"y\", \"localizedCost\": \"$1\", \"cost\": 1, \"quantity\": 1 } ] }", "items[1].id: \"x\" is used by an earlier item")]
+    [InlineData("{ \"items\": [ { \"id\": \"x\", \"name\": { \"jp\": \"袋\" }, \"localizedCost\": \"$1\", \"cost\": 1, \"quantity\": 1 } ] }", "items[0].name.en: missing")]
+    [InlineData("{ \"items\": [ { \"id\": \"x\", \"name\": { \"en\": \"Bag\", \"jp\": 3 }, \"localizedCost\": \"$1\", \"cost\": 1, \"quantity\": 1 } ] }", "items[0].name.jp: expected a text")]
     [InlineData("{ \"packs\": [] }", "expected an object with an \"items\" array")]
     [InlineData("{ \"items\": [ ", "not valid JSON")]
     public void ABadShopFileSaysWhatAndWhere(string text, string message)
@@ -104,5 +111,80 @@ public class ShopTests
         game.ui.ToggleShop();
         Assert.Equal(1, game.Played("audioBeep"));
         Assert.False(game.varn.shop!.node.activeSelf);
+    }
+
+    /// <summary>The shop opened and landed (the mascot's slide is the longer one).</summary>
+    private static Game OpenedShop(string? content = null)
+    {
+        var game = new Game(o => o.contentDirectory = content ?? Game.testContent);
+        Assert.True(game.RunUntilIdle());
+        game.ui.ToggleShop();
+        game.world.RunFor(2.1f);
+        return game;
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    public void TheMascotStandsBesideThePacksNotOverThem(int width, int height)
+    {
+        var game = OpenedShop(Game.gameContent);
+        game.world.screen.SetSize(width, height);
+        game.world.Step();
+        var shop = game.varn.shop!;
+        var mascot = UiGeometry.GetScreenRect(shop.mascot!);
+        var window = UiGeometry.GetScreenRect(shop.window!);
+        var packs = Widgets(shop);
+        Assert.Equal(4, packs.Count);
+        foreach (var pack in packs)
+        {
+            var r = UiGeometry.GetScreenRect(pack.node);
+            Assert.False(r.xMin < mascot.xMax && mascot.xMin < r.xMax && r.yMin < mascot.yMax && mascot.yMin < r.yMax, $"the mascot covers {pack.data!.name}");
+            Assert.True(r.xMin >= window.xMin && r.xMax <= window.xMax, $"{pack.data!.name} sticks out of the window");
+        }
+        // Beside them, at about their height, and on screen.
+        Assert.True(mascot.xMax <= packs.Min(p => UiGeometry.GetScreenRect(p.node).xMin));
+        Assert.True(mascot.xMin >= 0 && mascot.yMin >= 0 && mascot.yMax <= height);
+    }
+
+    [Fact]
+    public void BuyShowsTheNoticeInTheCurrentLanguageAndChangesNoBalance()
+    {
+        var game = OpenedShop();
+        var shop = game.varn.shop!;
+        var notice = shop.window!.GetComponentsInChildren<ShopNotice>(includeInactive: true).Single();
+        Assert.False(notice.isShown);
+        game.info.balance = 500;
+        Widgets(shop)[0].button!.onClick.Invoke();
+        game.world.Step();
+        Assert.True(notice.isShown);
+        Assert.Equal("Purchases are not available in this edition.", notice.text!.text);
+        Lang.current = Lang.ID.JP;
+        game.world.Step();
+        Assert.Equal("この版ではコインを購入できません。", notice.text.text);
+        Assert.Equal(500, game.info.balance);
+
+        game.world.RunFor(notice.showTime + notice.fadeTime + 0.1f);
+        Assert.False(notice.isShown);
+        Assert.Equal(500, game.info.balance);
+    }
+
+    [Fact]
+    public void TheShopSpeaksBothLanguagesAndOldPackFilesStillRead()
+    {
+        var game = OpenedShop(Game.gameContent);
+        var shop = game.varn.shop!;
+        string Title() => shop.window!.Find("Title")!.GetComponent<Text>()!.text;
+        Assert.Equal("Coin Shop", Title());
+        Assert.Equal(("Cat's Treasure", "40,000 coins"), (Widgets(shop)[0].textName!.text, Widgets(shop)[0].textHint!.text));
+        Lang.current = Lang.ID.JP;
+        game.world.Step();
+        Assert.Equal("コインショップ", Title());
+        Assert.Equal(("猫のお宝", "40,000コイン"), (Widgets(shop)[0].textName!.text, Widgets(shop)[0].textHint!.text));
+
+        // The test packs give names as plain texts: the same in both languages.
+        var plain = OpenedShop();
+        Assert.Equal("Pouch", Widgets(plain.varn.shop!)[2].textName!.text);
     }
 }

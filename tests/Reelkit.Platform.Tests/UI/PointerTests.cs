@@ -187,6 +187,26 @@ public class PointerTests
     }
 
     [Fact]
+    public void RectMaskPaddingInsetsTheClipForDrawingAndRaycasts()
+    {
+        var f = new UiFixture();
+        var background = f.ImageBox("background", 0, 0, 400, 400);
+        var mask = f.Box("mask", 0, 0, 100, 100);
+        var m = mask.AddComponent<RectMask2D>();
+        m.padding = new Vector4(0, 10, 0, 20); // left, bottom, right, top
+        var content = f.ImageBox("content", 0, 0, 100, 100, mask);
+        f.world.Step();
+        Assert.Equal(new Rect(0, 10, 100, 70), f.DrawList().Single(d => d.graphic == content).clipRect);
+        Assert.Same(background, f.world.ui.Raycast(new Vector2(50, 5)));
+        Assert.Same(content, f.world.ui.Raycast(new Vector2(50, 15)));
+
+        mask.localScale = new Vector3(2, 2, 1); // padding is in the node's own units
+        m.padding = new Vector4(0, 80, 0, 80);  // more than the rect: nothing shows
+        f.world.Step();
+        Assert.DoesNotContain(f.DrawList(), d => d.graphic == content);
+    }
+
+    [Fact]
     public void RaycastsMeetTheRectsPlaneWhenItIsTurned()
     {
         var f = new UiFixture();

@@ -44,6 +44,10 @@ public class PayTableTests
         Assert.False(item.textChain!.node.activeSelf);
         Assert.False(item.textPayout!.node.activeSelf);
         Assert.All(item.layout!.node.children, n => Assert.True(n.activeSelf));
+        // The item keeps what it made, for a screen that shows the pays in its own units.
+        Assert.Equal(new[] { (3, "3", "5"), (4, "4", "20"), (5, "5", "100") }, item.payRows.Select(r => (r.chain, r.chainText.text, r.payText.text)));
+        Assert.Equal("Bell", item.symbol!.symbolName);
+        Assert.Null(item.description);
     }
 
     [Fact]
@@ -62,7 +66,10 @@ public class PayTableTests
     {
         var (_, gen) = Table(5, ("Star", "0,0,5,10,20", type));
         gen.Generate();
-        Assert.Equal(new[] { text }, Texts(Items(gen).Single()));
+        var item = Items(gen).Single();
+        Assert.Equal(new[] { text }, Texts(item));
+        Assert.Equal(text, item.description!.text);
+        Assert.Empty(item.payRows);
     }
 
     [Fact]

@@ -111,4 +111,19 @@ public class GameHostSceneTests
         Assert.Equal(3, rounds);
         Assert.Equal(1, bonusRounds);
     }
+
+    [Fact]
+    public void TheOpenerOpensWhatItNamesOnceTheMachineIsIdle()
+    {
+        Assert.Equal(new[] { "paytable", "shop" }, PanelOpener.Parse(" paytable,SHOP ,").Select(w => w.ToLowerInvariant()).Order());
+        Assert.Empty(PanelOpener.Parse(null));
+        var e = Assert.Throws<InvalidDataException>(() => PanelOpener.Parse("paytable,shpo"));
+        Assert.Contains("VARNIA_OPEN: 'shpo' is not one of", e.Message);
+
+        var (world, scene) = Build();
+        scene.game.node.AddComponent<PanelOpener>(p => { p.scene = scene; p.words = PanelOpener.Parse("paytable,bonus"); });
+        Assert.True(world.RunUntil(() => scene.game.ui!.payTable!.activeSelf, 10f));
+        world.Step();
+        Assert.True(scene.game.bonusGame!.isRunning);
+    }
 }

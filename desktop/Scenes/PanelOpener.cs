@@ -1,0 +1,52 @@
+using Reelkit;
+using Reelkit.Platform;
+
+namespace Varnia.Desktop.Scenes;
+
+/// <summary>
+/// A debugging aid for screenshots: opens what <c>VARNIA_OPEN</c> names once the main machine is
+/// first idle. Words, comma-separated: <c>jp</c> (Japanese), <c>paytable</c>, <c>shop</c>,
+/// <c>buy</c> (the shop, then the first pack's Buy once it has landed), <c>bonus</c> (a bonus
+/// round, as the debug key F10), <c>spin</c> (presses play).
+/// </summary>
+public sealed class PanelOpener : Component
+{
+    public const string Variable = "VARNIA_OPEN";
+    public static readonly string[] Words = { "jp", "paytable", "shop", "buy", "bonus", "spin" };
+
+    public GameHostScene? scene;
+    public HashSet<string> words = new(StringComparer.OrdinalIgnoreCase);
+    private float _buyAt = -1f;
+
+    /// <summary>The words of the variable's value; an unknown word is an error that names it.</summary>
+    public static HashSet<string> Parse(string? value)
+    {
+        var set = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var w in (value ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (!Words.Contains(w, StringComparer.OrdinalIgnoreCase))
+                throw new InvalidDataException($"{Variable}: '{w}' is not one of {string.Join(", ", Words)}.");
+            set.Add(w);
+        }
+        return set;
+    }
+
+    protected override void Update()
+    {
+        var s = scene;
+        if (s is null) return;
+        if (_buyAt >= 0f && world.time.time >= _buyAt)
+        {
+            _buyAt = -1f;
+            s.game.shop?.layoutItems?.node.children.Select(c => c.GetComponent<VarnShopItem>()).FirstOrDefault(i => i is { node.activeSelf: true })?.button?.onClick.Invoke();
+        }
+        if (words.Count == 0 || !s.machine.isIdle) return;
+        if (words.Contains("jp")) Lang.current = Lang.ID.JP;
+        if (words.Contains("paytable")) s.game.ui?.TogglePayTable();
+        if (words.Contains("shop") || words.Contains("buy")) s.game.ui?.ToggleShop();
+        if (words.Contains("buy")) _buyAt = world.time.time + 1.5f;
+        if (words.Contains("bonus")) s.game.QueueBonusGame();
+        if (words.Contains("spin")) s.PressPlay();
+        words.Clear();
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Reelkit;
+using Reelkit.Platform;
+
+namespace Varnia;
+
+/// <summary>
+/// Keeps the pay table's amounts in coins at the machine's current bet: the texts that depend on
+/// the bet are rewritten when the table is shown and whenever the bet changes while it is open.
+/// </summary>
+public sealed class PayTableView : Component
+{
+    /// <summary>The machine credits a coin win once and the game credits it once more (<see cref="Varn.OnProcessHit"/>).</summary>
+    public const int CreditsPerCoinWin = 2;
+
+    public Reelix? slot;
+    /// <summary>Texts worded from the bet; each formats itself when refreshed.</summary>
+    public List<LocalizedText> betTexts = new();
+    /// <summary>The page, scaled down (never up) when the screen is smaller than it.</summary>
+    public Node? page;
+    private int _shownBet = -1;
+
+    public int bet => slot?.gameInfo?.bet ?? 1;
+
+    /// <summary>The bet the texts show now.</summary>
+    public int shownBet => _shownBet;
+
+    /// <summary>What the player receives for a chain of a coin-paying symbol at the current bet.</summary>
+    public int Coins(Symbol symbol, int chain) => symbol.GetPayAmount(chain) * bet * CreditsPerCoinWin;
+
+    protected override void OnEnable() => Refresh();
+
+    protected override void Update()
+    {
+        if (bet != _shownBet) Refresh();
+        FitPage();
+    }
+
+    private void FitPage()
+    {
+        if (page is null) return;
+        var room = node.rect;
+        var size = page.sizeDelta;
+        float scale = MathF.Min(1f, MathF.Min(room.width / size.X, room.height / size.Y));
+        if (scale > 0f && page.localScale.X != scale) page.localScale = new Vector3(scale, scale, 1f);
+    }
+
+    public void Refresh()
+    {
+        _shownBet = bet;
+        foreach (var t in betTexts) t.Refresh();
+    }
+}
