@@ -32,7 +32,7 @@ public sealed partial class WindowBenchmark : IBenchmark
     {
         var shot = Path.Combine(Path.GetTempPath(), $"varnia-bench-{Environment.ProcessId}.png");
         var dll = Path.Combine(AppContext.BaseDirectory, "Varnia.Desktop.dll");
-        var args = $"{dll} --screenshot {shot} --frames {Frames} --autoplay --seed 1";
+        var args = $"{dll} --scene demo --screenshot {shot} --frames {Frames} --autoplay --seed 1";
         var psi = hasDisplay ? new ProcessStartInfo("dotnet", args) : new ProcessStartInfo("/usr/bin/xvfb-run", $"-a -s \"-screen 0 1280x720x24\" dotnet {args}");
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;

@@ -15,9 +15,9 @@ public static class CommandLine
 
     private static readonly Option<string> s_scene = new("--scene")
     {
-        HelpName = "demo|game",
-        Description = "What to show: 'demo' (the framework's demonstration screens, the default) or 'game' (Varnia).",
-        DefaultValueFactory = _ => "demo",
+        HelpName = "game|demo",
+        Description = "What to show: 'game' (Varnia, the default) or 'demo' (the framework's demonstration screens).",
+        DefaultValueFactory = _ => HostOptions.GameSceneName,
     };
 
     private static readonly Option<int> s_screen = new("--screen")
@@ -28,7 +28,9 @@ public static class CommandLine
     };
 
     private static readonly Option<int> s_seed = new("--seed") { HelpName = "N", Description = "Seed of the random source, so a run repeats exactly." };
-    private static readonly Option<string> s_save = new("--save") { HelpName = "PATH", Description = "Save file (SQLite) for the player's progress." };
+    private static readonly Option<string> s_save = new("--save") { HelpName = "PATH", Description = "Save file (SQLite) for the player's progress. The game in a window saves to $XDG_DATA_HOME/varnia/save.db (else ~/.local/share/varnia/save.db) without it; headless runs and the demo keep everything in memory." };
+    private static readonly Option<bool> s_noSave = new("--no-save") { Description = "Keep the progress in memory only, even for the game in a window." };
+    private static readonly Option<bool> s_demoAds = new("--demo-ads") { Description = "The game gets a local demonstration advert: it loads in 2 s and plays a 5-second card in the window, then gives 500 coins." };
     private static readonly Option<string> s_screenshot = new("--screenshot") { HelpName = "PATH", Description = "Render --frames frames in the window, write this PNG and exit." };
     private static readonly Option<int> s_frames = new("--frames") { HelpName = "N", Description = "Frames to render before --screenshot (default 60)." };
     private static readonly Option<bool> s_headless = new("--headless") { Description = "No window: run on the simulated clock (1/60 s frames) for --seconds or --rounds." };
@@ -38,16 +40,19 @@ public static class CommandLine
     private static readonly Option<string> s_trace = new("--trace") { HelpName = "FILE", Description = "Write every machine callback to this file, one JSON object per line." };
     private static readonly Option<bool> s_debugKeys = new("--debug-keys") { Description = "Turn the machines' debug keys on (F1-F6, F11, F12)." };
 
-    private static readonly Option<bool> s_fast = new("--fast") { Description = "With --headless: the quickest timings (no intro, reels without delays, quarter-second frames); outcomes are drawn just as in play." };
+    private static readonly Option<bool> s_fast = new("--fast") { Description = "With --headless: the quickest timings (no intro, reels without delays, one-second frames); outcomes are drawn just as in play." };
     private static readonly Option<bool> s_stats = new("--stats") { Description = "With --headless --scene game: print the measured return per coin staked with its 99% interval beside the designed one, and the trigger rates." };
 
     private static RootCommand BuildRoot() => new("varnia: the Varnia slot game and the Reelkit demonstration screens, in a window or headless.")
     {
-        s_scene, s_screen, s_seed, s_save, s_screenshot, s_frames, s_headless, s_seconds, s_rounds, s_autoplay, s_trace, s_debugKeys, s_fast, s_stats,
+        s_scene, s_screen, s_seed, s_save, s_noSave, s_screenshot, s_frames, s_headless, s_seconds, s_rounds, s_autoplay, s_trace, s_debugKeys, s_demoAds, s_fast, s_stats,
     };
 
-    /// <summary>The options, or null with every problem found in <paramref name="errors"/>; help is a request, not an error.</summary>
-    public static HostOptions? Parse(string[] args, List<string> errors, out bool isHelp)
+    /// <summary>
+    /// The options, or null with every problem found in <paramref name="errors"/>; help is a request,
+    /// not an error. <paramref name="environment"/> (the process's by default) places the default save file.
+    /// </summary>
+    public static HostOptions? Parse(string[] args, List<string> errors, out bool isHelp, Func<string, string?>? environment = null)
     {
         ArgumentNullException.ThrowIfNull(args);
         isHelp = args.Any(a => a is "--help" or "-h" or "-?");
@@ -57,7 +62,7 @@ public static class CommandLine
 
         var o = new HostOptions
         {
-            scene = result.GetValue(s_scene) ?? "demo",
+            scene = result.GetValue(s_scene) ?? HostOptions.GameSceneName,
             screen = result.GetValue(s_screen),
             seed = Given(result, s_seed) ? result.GetValue(s_seed) : null,
             savePath = result.GetValue(s_save),
@@ -69,11 +74,29 @@ public static class CommandLine
             isAutoplay = result.GetValue(s_autoplay),
             tracePath = result.GetValue(s_trace),
             isDebugKeys = result.GetValue(s_debugKeys),
+            isDemoAds = result.GetValue(s_demoAds),
             isFast = result.GetValue(s_fast),
             isStats = result.GetValue(s_stats),
         };
         Check(o, Given(result, s_frames), Given(result, s_screen), errors);
-        return errors.Count == 0 ? o : null;
+        bool isNoSave = result.GetValue(s_noSave);
+        if (isNoSave && o.savePath is not null) errors.Add("--save and --no-save contradict each other; give one of them.");
+        if (o.isDemoAds && o.scene != HostOptions.GameSceneName) errors.Add("--demo-ads is for the game; the demo has no adverts (leave it out with --scene demo).");
+        if (errors.Count > 0) return null;
+        return isNoSave || o.savePath is not null ? o : WithDefaultSave(o, environment ?? Environment.GetEnvironmentVariable, errors);
+    }
+
+    /// <summary>A person playing the game in a window keeps their progress; headless runs (traces, tests, --seed repeats) and the demo start afresh.</summary>
+    private static HostOptions? WithDefaultSave(HostOptions o, Func<string, string?> environment, List<string> errors)
+    {
+        if (o.scene != HostOptions.GameSceneName || o.isHeadless) return o;
+        var path = SaveLocation.Default(environment);
+        if (path is null)
+        {
+            errors.Add("no place for the save file: neither XDG_DATA_HOME nor HOME is set to a full path; give --save PATH or --no-save.");
+            return null;
+        }
+        return o with { savePath = path };
     }
 
     private static bool Given(ParseResult result, Option option) => result.GetResult(option) is { Implicit: false };
@@ -81,7 +104,7 @@ public static class CommandLine
     private static void Check(HostOptions o, bool isFramesGiven, bool isScreenGiven, List<string> errors)
     {
         if (o.scene is not (HostOptions.DemoSceneName or HostOptions.GameSceneName)) errors.Add($"--scene '{o.scene}': expected 'demo' or 'game'.");
-        if (isScreenGiven && o.scene == HostOptions.GameSceneName) errors.Add("--screen chooses a demo screen; the game has one screen (leave --screen out with --scene game).");
+        if (isScreenGiven && o.scene == HostOptions.GameSceneName) errors.Add("--screen chooses a demo screen: add --scene demo (the game has one screen).");
         if (o.screen < 1 || o.screen > HostOptions.ScreenCount) errors.Add($"--screen {o.screen}: expected 1 to {HostOptions.ScreenCount}.");
         if (o.frames < 1) errors.Add($"--frames {o.frames}: expected at least 1.");
         if (isFramesGiven && o.screenshotPath is null) errors.Add("--frames only applies with --screenshot PATH.");

@@ -7,8 +7,8 @@ public sealed record HostOptions
     public const string DemoSceneName = "demo";
     public const string GameSceneName = "game";
 
-    /// <summary><see cref="DemoSceneName"/> (the framework's demonstration screens) or <see cref="GameSceneName"/>.</summary>
-    public string scene { get; init; } = DemoSceneName;
+    /// <summary><see cref="GameSceneName"/> (Varnia, the default) or <see cref="DemoSceneName"/> (the framework's demonstration screens).</summary>
+    public string scene { get; init; } = GameSceneName;
 
     /// <summary>Demo screen to open, 1 to <see cref="ScreenCount"/>; 1 is the twenty-line machine.</summary>
     public int screen { get; init; } = 1;
@@ -18,6 +18,9 @@ public sealed record HostOptions
 
     /// <summary>The save file (the demo's balances, the game's progress); null keeps them in memory only.</summary>
     public string? savePath { get; init; }
+
+    /// <summary>The game shows adverts from the local demonstration service (an in-window card) instead of none.</summary>
+    public bool isDemoAds { get; init; }
 
     public string? screenshotPath { get; init; }
 

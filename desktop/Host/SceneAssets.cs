@@ -1,3 +1,4 @@
+using Varnia.Desktop.Ads;
 using Varnia.Desktop.Art;
 using Varnia.Desktop.Rendering;
 using Varnia.Desktop.Scenes;
@@ -16,7 +17,8 @@ public static class SceneAssets
     {
         var fontFile = File.Exists(fontPath) ? File.ReadAllBytes(fontPath) : throw new FileNotFoundException($"The font the program ships with is missing: '{fontPath}'.", fontPath);
         var art = Task.Run(() => ArtLibrary.Create(fontFile));
-        var codepoints = DemoTexts.codepoints().Union(GameTexts.Codepoints(GameHostScene.contentDirectory));
+        var codepoints = DemoTexts.codepoints().Union(GameTexts.Codepoints(GameHostScene.contentDirectory))
+            .Union(AdvertCardBuilder.texts.SelectMany(t => t.EnumerateRunes()).Select(r => r.Value));
         var font = AtlasFont.Load(fontPath, FontBasePixels, codepoints);
         var sounds = SoundBank.Create();
         return new DemoAssets(art.Result, sounds, font);

@@ -1,6 +1,7 @@
 using Reelkit.Platform;
 using Reelkit.Platform.Audio;
 using Reelkit.Platform.Store;
+using Varnia.Desktop.Ads;
 using Varnia.Desktop.Scenes;
 using Varnia.Desktop.Trace;
 
@@ -29,17 +30,19 @@ public sealed class SceneSession : IDisposable
     {
         var log = new ConsoleLogSink();
         var store = o.savePath is null ? null : new SqliteKeyValueStore(o.savePath, log.Write);
-        var options = new WorldOptions { seed = o.seed, store = store, platform = platform, audioBackend = audio };
+        var ads = o.isDemoAds ? new DemoAdvertService() : null;
+        var options = new WorldOptions { seed = o.seed, store = store, platform = platform, audioBackend = audio, ads = ads };
         options.logSinks.Add(log);
         var world = new World(options);
         TraceWriter? trace = null;
         try
         {
+            ads?.Attach(world);
             trace = o.tracePath is null ? null : TraceWriter.Open(world, o.tracePath);
             // The trace listens before the scene is built, so it sees the machines' first callbacks too.
             Action<Reelkit.Reelix>? onMachineBuilt = trace is null ? null : trace.Attach;
             IHostedScene scene = o.scene == HostOptions.GameSceneName
-                ? GameHostScene.Build(world, assets, o.isDebugKeys, isIntroSkipped: o.isFast, onMachineBuilt: onMachineBuilt)
+                ? GameHostScene.Build(world, assets, o.isDebugKeys, isIntroSkipped: o.isFast, onMachineBuilt: onMachineBuilt, ads: ads is null ? null : DemoAdvertService.settings)
                 : DemoScene.Build(world, assets, o.screen - 1, o.isDebugKeys, onMachineBuilt: onMachineBuilt);
             return new SceneSession(world, scene, store, trace);
         }

@@ -33,6 +33,7 @@ public static class WindowHost
         {
             Raylib.SetWindowMinSize(480, 270);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the engine, which asks to quit
+            if (MouseButtonEdges.Install() is string why) error.WriteLine($"Input: quick clicks within one frame may be lost ({why}).");
             using var audio = new RaylibAudioBackend(line => error.WriteLine(line));
             using var session = SceneSession.Open(o, assets, RuntimePlatform.Desktop, audio);
             using var renderer = new DrawListRenderer();

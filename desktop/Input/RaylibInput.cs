@@ -5,10 +5,14 @@ namespace Varnia.Desktop.Input;
 
 /// <summary>
 /// Feeds the window's keyboard and mouse into the engine's input before each frame. The mouse
-/// arrives top-left, y down; the engine wants pixels from the bottom-left, y up.
+/// arrives top-left, y down; the engine wants pixels from the bottom-left, y up. The left
+/// button's presses and releases come as edges (<see cref="MouseButtonEdges"/>), so a click
+/// whose press and release both fall between two frames still reaches the engine as a click.
 /// </summary>
 public static class RaylibInput
 {
+    private static readonly List<(bool isPress, Vector2 position)> s_edges = new();
+
     public static Vector2 ToEngine(Vector2 mouse, int screenHeight) => new(mouse.X, screenHeight - mouse.Y);
 
     public static void Feed(Reelkit.Platform.Input input, int screenHeight)
@@ -18,9 +22,33 @@ public static class RaylibInput
             if (Raylib.IsKeyPressed(raylib)) input.PressKey(key);
             if (Raylib.IsKeyReleased(raylib)) input.ReleaseKey(key);
         }
-        var p = ToEngine(Raylib.GetMousePosition(), screenHeight);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer(p);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer(p);
-        else input.MovePointer(p);
+        var mouse = Raylib.GetMousePosition();
+        s_edges.Clear();
+        if (MouseButtonEdges.isInstalled)
+        {
+            MouseButtonEdges.Read(s_edges);
+        }
+        else
+        {
+            // Without the edges only raylib's per-frame state is known: a click within one frame is lost.
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) s_edges.Add((true, mouse));
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) s_edges.Add((false, mouse));
+        }
+        FeedPointer(input, s_edges, mouse, screenHeight);
+    }
+
+    /// <summary>
+    /// Hands the left button's edges since the last frame (raylib's top-left pixels, oldest first)
+    /// and the pointer's position now to the engine. With no edge the pointer only moves; after
+    /// edges it stays where the last one was, which is where the engine looks for the click.
+    /// </summary>
+    public static void FeedPointer(Reelkit.Platform.Input input, IReadOnlyList<(bool isPress, Vector2 position)> edges, Vector2 mouse, int screenHeight)
+    {
+        foreach (var (isPress, position) in edges)
+        {
+            if (isPress) input.PressPointer(ToEngine(position, screenHeight));
+            else input.ReleasePointer(ToEngine(position, screenHeight));
+        }
+        if (edges.Count == 0) input.MovePointer(ToEngine(mouse, screenHeight));
     }
 }

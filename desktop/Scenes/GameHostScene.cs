@@ -34,20 +34,22 @@ public sealed class GameHostScene : IHostedScene
         }
     }
 
-    /// <summary>Coins a new player starts with; a saved balance (even a debt) is kept.</summary>
-    public const int StartBalance = 5000;
-
     /// <summary>The game's content folder beside the program.</summary>
     public static string contentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
 
     public string summary => string.Create(CultureInfo.InvariantCulture,
         $"level {game.data.lv}, experience {game.data.exp} of {game.data.expNext}");
 
-    /// <summary>Presses the play button as a click would: only while it takes input.</summary>
+    /// <summary>
+    /// Presses the play button as a click would: only while it takes input and nothing covers it
+    /// (the advert prompt, the shop window, an advert), so a press never reaches a hidden button.
+    /// </summary>
     public bool PressPlay()
     {
         var button = game.ui?.buttonPlay;
         if (button is null || !button.IsInteractable()) return false;
+        var top = world.ui.Raycast(UiGeometry.GetScreenRect(button.node).center);
+        if (top is null || (top.node != button.node && !top.node.IsChildOf(button.node))) return false;
         button.onClick.Invoke();
         return true;
     }
@@ -56,7 +58,7 @@ public sealed class GameHostScene : IHostedScene
     /// Builds the game. <paramref name="onMachineBuilt"/> sees both machines before the first frame,
     /// when the screen activates them, so listeners added there hear their rounds from the start.
     /// </summary>
-    public static GameHostScene Build(World world, DemoAssets assets, bool isDebugKeys, bool isIntroSkipped = false, string? content = null, Action<Reelix>? onMachineBuilt = null)
+    public static GameHostScene Build(World world, DemoAssets assets, bool isDebugKeys, bool isIntroSkipped = false, string? content = null, Action<Reelix>? onMachineBuilt = null, AdvertSettings? ads = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(assets);
@@ -67,11 +69,9 @@ public sealed class GameHostScene : IHostedScene
             sprites = assets.art.Game,
             sounds = assets.sounds.Game,
             skipIntro = isIntroSkipped,
-            // Identifiers from VARNIA_ADS_APP_ID and VARNIA_ADS_REWARDED_UNIT; without them the game has no adverts.
-            ads = AdvertSettings.FromEnvironment(),
+            // Identifiers from VARNIA_ADS_APP_ID and VARNIA_ADS_REWARDED_UNIT unless given; without them the game has no adverts.
+            ads = ads ?? AdvertSettings.FromEnvironment(),
         };
-        // The screen loads the save while it is built; a first run has none, so it starts with the coins here.
-        if (!world.store.HasKey(Varn.SaveId + "_balance")) world.store.SetInt(Varn.SaveId + "_balance", StartBalance);
         var game = GameScene.Build(world, options);
         var scene = new GameHostScene(world, game);
         // The builder leaves the line icons at the machine's centre; they go down the frame's sides as on

@@ -2,8 +2,9 @@ namespace Reelkit;
 
 /// <summary>
 /// Money and counters of one machine: balance, bet, owed free spins and bonus rounds, the current
-/// spin's result and the round's scatter records. Plain bookkeeping with no limits; every balance
-/// change goes through <see cref="AddBalance"/> and is announced.
+/// spin's result and the round's scatter records. Plain bookkeeping with no limits but the 32-bit
+/// range, where sums stop instead of wrapping; every balance change goes through
+/// <see cref="AddBalance"/> and is announced.
 /// </summary>
 public class GameInfo
 {
@@ -27,7 +28,7 @@ public class GameInfo
     public GameInfo(Reelix slot) => this.slot = slot;
 
     /// <summary>Cost per line of the current mode × bet × active lines.</summary>
-    public virtual int roundCost => slot.currentMode.costPerLine * slot.gameInfo!.bet * slot.lineManager!.activeLines;
+    public virtual int roundCost => Saturating.Multiply(slot.currentMode.costPerLine, slot.gameInfo!.bet, slot.lineManager!.activeLines);
 
     internal void OnStartRound()
     {
@@ -50,11 +51,18 @@ public class GameInfo
         totalHits++;
     }
 
+    /// <summary>
+    /// Adds to the balance and the round's result and announces the change. At the ends of the
+    /// 32-bit range the balance stops there, and the announcement carries what was really added,
+    /// so the announced amounts always sum to the balance.
+    /// </summary>
     public void AddBalance(int amount, HitInfo? info)
     {
-        roundBalance += amount;
-        balance += amount;
-        slot.callbacks.onAddBalance.Invoke(new BalanceInfo(amount, info));
+        int before = balance;
+        balance = Saturating.Add(balance, amount);
+        int added = balance - before;
+        roundBalance = Saturating.Add(roundBalance, added);
+        slot.callbacks.onAddBalance.Invoke(new BalanceInfo(added, info));
     }
 
     /// <summary>Counts the round; a round in the bonus or free-spin mode uses up one of its kind.</summary>

@@ -15,7 +15,7 @@ public partial class Reelix
         switch (symbol.payType)
         {
             case PayType.Normal:
-                game.AddBalance(info.payout * game.bet, info);
+                game.AddBalance(Saturating.Multiply(info.payout, game.bet), info);
                 break;
             case PayType.FreesSpin:
                 AddFreeSpin(info.payout);

@@ -132,14 +132,14 @@ public partial class Reelix
     public void AddFreeSpin(int amount)
     {
         var info = gameInfo!;
-        info.freeSpins += amount;
+        info.freeSpins = Saturating.Add(info.freeSpins, amount);
         if (info.freeSpins < 0) info.freeSpins = 0;
     }
 
     public void AddBonus(int amount)
     {
         var info = gameInfo!;
-        info.bonuses += amount;
+        info.bonuses = Saturating.Add(info.bonuses, amount);
         if (info.bonuses < 0) info.bonuses = 0;
     }
 }

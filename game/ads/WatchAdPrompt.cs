@@ -90,12 +90,15 @@ public sealed class WatchAdPrompt : Component
         RequestRewardedVideo();
     }
 
+    /// <summary>Credits the whole part of the reward; a reward that comes to nothing or less (or is no number) credits nothing and says so.</summary>
     public void HandleRewardedVideoRewarded(object? sender, Reward reward)
     {
         ArgumentNullException.ThrowIfNull(reward);
-        int amount = (int)Math.Clamp(Math.Truncate(reward.amount), int.MinValue, int.MaxValue);
-        gameInfo.AddBalance(amount, null);
+        double whole = Math.Truncate(reward.amount);
+        bool isCredit = whole >= 1; // false for NaN too
+        if (isCredit) gameInfo.AddBalance((int)Math.Min(whole, int.MaxValue), null);
         world.log.Write("HandleRewardedVideoRewarded event received for " + reward.amount.ToString(CultureInfo.InvariantCulture) + " " + reward.type);
+        if (!isCredit) world.log.Write("Rewarded video reward not credited: " + reward.amount.ToString(CultureInfo.InvariantCulture) + " " + reward.type + " is not a whole coin or more.");
         RequestRewardedVideo();
     }
 

@@ -55,7 +55,7 @@ public sealed class VarnBonusGame : Component
         var symbol = hit.hitSymbol ?? throw new InvalidOperationException($"VarnBonusGame on {node.name}: a presented win has no symbol.");
         assets.tweens.tsWinSpecial?.SetText(symbol.symbolName + "!", BannerFontSize).Play();
         var main = controller.slot?.gameInfo ?? throw new InvalidOperationException($"VarnBonusGame on {node.name}: the main machine is not initialised.");
-        main.AddBalance(main.roundCost * hit.payout, null);
+        main.AddBalance(Saturating.Multiply(main.roundCost, hit.payout), null);
     }
 
     /// <summary>The bonus machine leaves once its result has been on screen for <see cref="resultTime"/>.</summary>

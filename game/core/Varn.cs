@@ -32,6 +32,12 @@ public sealed class Varn : Component
     public const string QuartersBalanceKey = "quartersBalance";
     public const int LevelUpReward = 1000;
 
+    /// <summary>The save's keys are the save id followed by these.</summary>
+    public const string BalanceSuffix = "_balance", LevelSuffix = "_lv", ExpSuffix = "_exp", ExpNextSuffix = "_expNext", LangSuffix = "_lang";
+
+    /// <summary>The last <see cref="Load"/> found no balance in the save: a new player, given the welcome grant at the first frame.</summary>
+    public bool isNewSave { get; private set; }
+
     private Reelix machine => slot ?? throw new InvalidOperationException($"Varn on {node.name} has no slot.");
     private GameInfo gameInfo => machine.gameInfo ?? throw new InvalidOperationException($"Varn on {node.name}: the machine {machine.name} is not initialised.");
 
@@ -96,7 +102,7 @@ public sealed class Varn : Component
 
     public void AddExp(int amount)
     {
-        data.exp += amount;
+        data.exp = Saturating.Add(data.exp, amount);
         ui?.RefreshExp();
     }
 
@@ -106,7 +112,7 @@ public sealed class Varn : Component
         var symbol = info.hitSymbol ?? throw new InvalidOperationException($"Varn on {node.name}: a presented win has no symbol.");
         if (symbol.payType == PayType.Normal)
         {
-            int amount = info.payout * gameInfo.bet;
+            int amount = Saturating.Multiply(info.payout, gameInfo.bet);
             world.log.Write("payout: " + amount.ToString(CultureInfo.InvariantCulture));
             gameInfo.AddBalance(amount, null);
         }
@@ -127,9 +133,10 @@ public sealed class Varn : Component
     public void CheckLevelUp()
     {
         if (data.exp < data.expNext) return;
-        data.lv += 1;
+        data.lv = Saturating.Add(data.lv, 1);
         data.exp = 0;
-        data.expNext <<= 1;
+        // Past the 32-bit range the threshold stays at the top instead of wrapping to 0, which would level up every round.
+        data.expNext = Saturating.Multiply(data.expNext, 2);
         ui?.RefreshExp();
         machine.AddEvent(Util.Sequence(world, 3f, onStart: () =>
         {
@@ -145,10 +152,11 @@ public sealed class Varn : Component
         ArgumentNullException.ThrowIfNull(id);
         var store = world.store;
         world.log.Write("Balance: " + gameInfo.balance.ToString(CultureInfo.InvariantCulture));
-        store.SetInt(id + "_balance", gameInfo.balance);
-        store.SetInt(id + "_lv", data.lv);
-        store.SetInt(id + "_exp", data.exp);
-        store.SetInt(id + "_expNext", data.expNext);
+        store.SetInt(id + BalanceSuffix, gameInfo.balance);
+        store.SetInt(id + LevelSuffix, data.lv);
+        store.SetInt(id + ExpSuffix, data.exp);
+        store.SetInt(id + ExpNextSuffix, data.expNext);
+        store.SetInt(id + LangSuffix, (int)Lang.current);
         try
         {
             store.Save();
@@ -166,21 +174,53 @@ public sealed class Varn : Component
         ArgumentNullException.ThrowIfNull(id);
         var store = world.store;
         var info = gameInfo;
-        info.balance = store.GetInt(id + "_balance", info.balance);
+        isNewSave = !store.HasKey(id + BalanceSuffix);
+        info.balance = store.GetInt(id + BalanceSuffix, info.balance);
         world.log.Write("Balance: " + info.balance.ToString(CultureInfo.InvariantCulture));
-        data.lv = store.GetInt(id + "_lv", data.lv);
-        data.exp = store.GetInt(id + "_exp", data.exp);
-        data.expNext = store.GetInt(id + "_expNext", data.expNext);
+        data.lv = store.GetInt(id + LevelSuffix, data.lv);
+        data.exp = store.GetInt(id + ExpSuffix, data.exp);
+        data.expNext = store.GetInt(id + ExpNextSuffix, data.expNext);
+        int lang = store.GetInt(id + LangSuffix, (int)Lang.current);
+        Lang.current = Enum.IsDefined((Lang.ID)lang) ? (Lang.ID)lang : (Lang.ID)Repaired(id + LangSuffix, lang, (int)Lang.ID.EN);
+        RepairProgress(id);
+    }
+
+    /// <summary>
+    /// Values no game can reach (an edited or damaged save) are set to the nearest sound ones, so a
+    /// level of 0 or a threshold of 0, which would level up every round, do not carry on.
+    /// </summary>
+    private void RepairProgress(string id)
+    {
+        if (data.lv < 1) data.lv = Repaired(id + LevelSuffix, data.lv, 1);
+        if (data.expNext < 1) data.expNext = Repaired(id + ExpNextSuffix, data.expNext, VarniaSlotData.ExpNextAt(data.lv));
+        if (data.exp < 0) data.exp = Repaired(id + ExpSuffix, data.exp, 0);
+    }
+
+    private int Repaired(string key, int found, int value)
+    {
+        world.log.Write(string.Create(CultureInfo.InvariantCulture, $"Save repaired: {key} was {found}, now {value}."));
+        return value;
+    }
+
+    /// <summary>A new player gets the welcome grant once, as a credit the screen and the trace show, and it is saved at once.</summary>
+    protected override void Start()
+    {
+        if (!isNewSave || setting.welcomeGrant <= 0) return;
+        isNewSave = false;
+        world.log.Write("Welcome grant: " + setting.welcomeGrant.ToString(CultureInfo.InvariantCulture));
+        gameInfo.AddBalance(setting.welcomeGrant, null);
+        Save();
     }
 
     public void DeleteSave(string id)
     {
         ArgumentNullException.ThrowIfNull(id);
         var store = world.store;
-        store.DeleteKey(id + "_balance");
-        store.DeleteKey(id + "_lv");
-        store.DeleteKey(id + "_exp");
-        store.DeleteKey(id + "_expNext");
+        store.DeleteKey(id + BalanceSuffix);
+        store.DeleteKey(id + LevelSuffix);
+        store.DeleteKey(id + ExpSuffix);
+        store.DeleteKey(id + ExpNextSuffix);
+        store.DeleteKey(id + LangSuffix);
     }
 
     protected override void Update()

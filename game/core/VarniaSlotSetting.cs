@@ -1,8 +1,11 @@
 namespace Varnia;
 
-/// <summary>The game's rule setting.</summary>
+/// <summary>The game's rule settings; the game reads them from its content (<see cref="GameSettingsFile"/>).</summary>
 public sealed class VarniaSlotSetting
 {
     /// <summary>When off, play is refused while the balance cannot pay the round.</summary>
     public bool allowDebt = true;
+
+    /// <summary>Coins credited once to a new player (a save without a balance); 0 for none.</summary>
+    public int welcomeGrant;
 }

@@ -28,6 +28,7 @@ public static class GameScene
         var talksPath = Path.Combine(dir, "talks.json");
         var talks = TalkCatalog.Load(talksPath);
         var packs = ShopCatalog.Load(Path.Combine(dir, "shop.json"));
+        var setting = options.ReadSettings();
         var known = mainDef.symbols.Concat(bonusDef.symbols).Select(s => s.name).ToHashSet(StringComparer.Ordinal);
         foreach (var name in talks.Keys)
             if (!known.Contains(name)) throw new InvalidDataException($"{talksPath}: {name} is not a symbol of either machine.");
@@ -94,7 +95,7 @@ public static class GameScene
             v.shop = shop;
             v.watchAdPrompt = prompt;
             v.assets = assets;
-            v.setting.allowDebt = options.allowDebt;
+            v.setting = setting;
             v.bonusGame = bonusGame;
             v.cg = screenGroup;
             v.mold = molds;

@@ -35,7 +35,9 @@ public sealed partial class UiSystem
 
     /// <summary>
     /// Turns this frame's pointer snapshot into events: enter/exit, then a drag step and release
-    /// of a press held from before, then a new press (and its release when both fell in this frame).
+    /// of a press held from before, then a new press. Presses and releases that all fell between
+    /// the last frame and this one still count: a press and its release make a click, and from a
+    /// released pointer, a press, release and press again make a click and a new press.
     /// </summary>
     internal void DispatchPointerEvents()
     {
@@ -49,7 +51,8 @@ public sealed partial class UiSystem
         var hitNode = hit?.node;
 
         UpdateHover(hitNode);
-        if (_isPressed)
+        bool wasPressed = _isPressed;
+        if (wasPressed)
         {
             ProcessDrag();
             if (input.pointerUp) Release(hitNode);
@@ -57,7 +60,10 @@ public sealed partial class UiSystem
         if (input.pointerDown)
         {
             Press(hitNode);
-            if (input.pointerUp && !input.pointerHeld) Release(hitNode);
+            // A release after this press: it is not held now, or the release was not of an earlier press.
+            if (input.pointerUp && (!input.pointerHeld || !wasPressed)) Release(hitNode);
+            // From a released pointer that is held again, a press came after that release.
+            if (input.pointerUp && input.pointerHeld && !wasPressed) Press(hitNode);
         }
     }
 

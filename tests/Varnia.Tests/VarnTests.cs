@@ -111,7 +111,7 @@ public class VarnTests
             Assert.Equal(3 * round, game.varn.data.exp);
             Assert.Equal(round, game.store.saveCount);
         }
-        Assert.Equal(new Dictionary<string, int> { ["game1_balance"] = -6, ["game1_lv"] = 1, ["game1_exp"] = 6, ["game1_expNext"] = 100, ["quartersBalance"] = -6 },
+        Assert.Equal(new Dictionary<string, int> { ["game1_balance"] = -6, ["game1_lv"] = 1, ["game1_exp"] = 6, ["game1_expNext"] = 100, ["game1_lang"] = 0, ["quartersBalance"] = -6 },
             game.store.saved);
     }
 
@@ -137,6 +137,63 @@ public class VarnTests
         Assert.Equal(savedBalance + 1000, game.info.balance);
         Assert.Equal("Level Up!", game.varn.assets.tweens.tsWinSpecial!.text!.text);
         Assert.Equal("2", game.ui.textLevel!.text);
+    }
+
+    [Fact]
+    public void TheThresholdStopsAtTheTopOfTheRangeInsteadOfWrappingToZero()
+    {
+        var game = new Game();
+        Assert.True(game.RunUntilIdle());
+        var data = game.varn.data;
+        data.lv = 23;
+        data.expNext = 100 << 24; // level 25's threshold: one more doubling passes the 32-bit range
+        data.exp = data.expNext;
+        game.Next("Tama", "Kuro", "Tama", "Kuro", "Tama");
+        game.PlayRound();
+        Assert.Equal((24, 0, int.MaxValue), (data.lv, data.exp, data.expNext));
+
+        data.exp = int.MaxValue;
+        game.Next("Tama", "Kuro", "Tama", "Kuro", "Tama");
+        game.PlayRound();
+        Assert.Equal((25, 0, int.MaxValue), (data.lv, data.exp, data.expNext));
+
+        // With the threshold at the top, an ordinary round no longer levels up.
+        game.Next("Tama", "Kuro", "Tama", "Kuro", "Tama");
+        game.PlayRound();
+        Assert.Equal((25, 3, int.MaxValue), (data.lv, data.exp, data.expNext));
+    }
+
+    [Fact]
+    public void NearTheTopOfTheRangeCreditsAndExperienceStopThereInsteadOfWrapping()
+    {
+        var game = new Game();
+        Assert.True(game.RunUntilIdle());
+        game.OneLine();
+        Assert.True(game.ui.SetBet(2)); // a round costs 100 × 1 line
+        var data = game.varn.data;
+        // The bonus machine stops on three catnips: 20 × the round cost.
+        var bonus = game.bonusSlot;
+        bonus.callbacks.onActivated.AddListener(() =>
+            bonus.SetManipulation(0, Enumerable.Range(0, 3).Select(r => Array.FindIndex(bonus.reels[r].symbols, s => s?.symbolName == "Catnip")).ToArray()));
+        game.info.balance = int.MaxValue - 50;
+        data.exp = int.MaxValue - 2;
+        data.expNext = int.MaxValue;
+        game.Next("Yarn", "Yarn", "Yarn", "Tama", "Kuro");
+        game.PlayRound();
+        Assert.Equal(int.MaxValue, game.info.balance);
+        // The round's experience saturated and then levelled up; the 1000 coins stop at the top too.
+        Assert.Equal((2, 0, int.MaxValue), (data.lv, data.exp, data.expNext));
+        game.world.RunFor(4f);
+        Assert.Equal(int.MaxValue, game.info.balance);
+        Assert.Equal(int.MaxValue, game.store.saved["game1_balance"]);
+
+        // A coin win's second credit of pay × bet saturates as well.
+        game.info.balance = 0;
+        game.slot.SetBet(1 << 28);
+        game.Next("Kuro", "Kuro", "Kuro", "Tama", "Mike"); // pays 10 × 2^28, twice
+        game.PlayRound();
+        Assert.Equal(int.MaxValue, game.info.balance);
+        Assert.Contains("payout: " + int.MaxValue, game.log.lines);
     }
 
     [Fact]

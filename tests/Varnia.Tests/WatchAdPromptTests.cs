@@ -81,6 +81,34 @@ public class WatchAdPromptTests
         Assert.Equal(3, ads.loadRequestCount); // first frame, after the show, after the reward
     }
 
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.9)]
+    [InlineData(-25.0)]
+    [InlineData(double.NaN)]
+    [InlineData(double.NegativeInfinity)]
+    public void ARewardOfLessThanOneCoinCreditsNothingAndSaysSo(double amount)
+    {
+        var game = OutOfCoins(new ScriptedAdvertService(0.2));
+        game.info.balance = 40;
+        int changes = 0;
+        game.slot.callbacks.onAddBalance.AddListener(_ => changes++);
+        Prompt(game).HandleRewardedVideoRewarded(null, new Reward(amount, "coins"));
+        Assert.Equal((40, 0), (game.info.balance, changes));
+        string text = amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Contains($"HandleRewardedVideoRewarded event received for {text} coins", game.log.lines);
+        Assert.Contains($"Rewarded video reward not credited: {text} coins is not a whole coin or more.", game.log.lines);
+    }
+
+    [Fact]
+    public void AHugeRewardFillsTheBalanceToTheTop()
+    {
+        var game = OutOfCoins(new ScriptedAdvertService(0.2));
+        game.info.balance = 10;
+        Prompt(game).HandleRewardedVideoRewarded(null, new Reward(1e12, "coins"));
+        Assert.Equal(int.MaxValue, game.info.balance);
+    }
+
     [Fact]
     public void PlayPressedAgainWhileThePromptClosesReopensIt()
     {

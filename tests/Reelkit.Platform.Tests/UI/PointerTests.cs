@@ -83,6 +83,31 @@ public class PointerTests
         Assert.NotNull(child);
     }
 
+    [Theory]
+    // Edges fed between two frames (P press, R release), whether the pointer was held before, the events of the next frame.
+    [InlineData(false, "PR", "down up click")]
+    [InlineData(false, "PRP", "down up click down")]
+    [InlineData(true, "RP", "up click down")]
+    [InlineData(true, "RPR", "up click down up click")]
+    public void EveryClickBetweenTwoFramesCountsNotOnlyTheLastState(bool isHeld, string edges, string events)
+    {
+        var f = new UiFixture();
+        var journal = new List<string>();
+        var box = f.ImageBox("box", 0, 0, 100, 100);
+        box.node.AddComponent<PointerRecorder>(r => r.journal = journal);
+        var at = new Vector2(50, 50);
+        if (isHeld) f.world.input.PressPointer(at);
+        f.world.Step();
+        journal.Clear();
+        foreach (char e in edges)
+        {
+            if (e == 'P') f.world.input.PressPointer(at);
+            else f.world.input.ReleasePointer(at);
+        }
+        f.world.Step();
+        Assert.Equal(events.Split(' ').Select(e => "box:" + e), journal);
+    }
+
     [Fact]
     public void DraggingAParentCancelsThePressOfTheButtonInIt()
     {

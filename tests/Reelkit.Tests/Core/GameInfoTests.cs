@@ -106,4 +106,32 @@ public class GameInfoTests
         m.PlayRound();
         Assert.NotSame(before, m.slot.gameInfo.scatterHitInfos);
     }
+
+    [Fact]
+    public void A_win_past_the_32_bit_range_stops_the_balance_there_and_announces_what_was_added()
+    {
+        // One line; every reel lands A in the top row: A pays 20 for five, at a bet of 2^30.
+        var m = TestMachine.Build(o =>
+        {
+            o.lines = new[] { (0, "0") };
+            o.strips = Enumerable.Repeat(new[] { "A", "B", "C", "D" }, 5).ToArray();
+        });
+        Assert.True(m.RunUntilIdle());
+        var info = m.slot.gameInfo!;
+        m.slot.SetBet(1 << 30);
+        Assert.Equal(int.MaxValue, info.roundCost); // 5 per line × 2^30
+        info.balance = int.MaxValue;
+        var announced = new List<int>();
+        m.slot.callbacks.onAddBalance.AddListener(b => announced.Add(b.amount));
+        m.slot.SetManipulation(0, "A");
+        m.PlayRound();
+        Assert.Equal(int.MaxValue, info.balance);
+        Assert.Equal(new[] { -int.MaxValue, int.MaxValue }, announced);
+        Assert.Equal(0, info.roundBalance);
+
+        info.balance = int.MinValue + 5;
+        info.AddBalance(-100, null);
+        Assert.Equal(int.MinValue, info.balance);
+        Assert.Equal(-5, announced[^1]);
+    }
 }

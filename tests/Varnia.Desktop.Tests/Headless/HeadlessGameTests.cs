@@ -6,6 +6,8 @@ using Varnia.Desktop.Scenes;
 
 namespace Varnia.Desktop.Tests.Headless;
 
+// The second run loads the language the first one saved.
+[Collection("Lang")]
 public class HeadlessGameTests
 {
     private static (int exit, string output) Run(HostOptions o)
@@ -38,9 +40,10 @@ public class HeadlessGameTests
             var after = Summary(first);
             var trace = new TraceFile(tracePath);
             Assert.Equal(5, trace.Of("Varnia", "onRoundComplete").Count());
-            // A first run starts from the new player's coins; every change of balance is in the trace.
-            int changes = trace.Of("Varnia", "onAddBalance").Sum(e => e.GetProperty("amount").GetInt32());
-            Assert.Equal(GameHostScene.StartBalance + changes, after.balance);
+            // A first run starts from nothing and the welcome grant is its first credit; every change of balance is in the trace.
+            var credits = trace.Of("Varnia", "onAddBalance").Select(e => e.GetProperty("amount").GetInt32()).ToList();
+            Assert.Equal(1000, credits[0]);
+            Assert.Equal(credits.Sum(), after.balance);
 
             using (var store = new SqliteKeyValueStore(save, _ => { }))
             {

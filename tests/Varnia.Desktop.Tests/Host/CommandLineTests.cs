@@ -13,13 +13,24 @@ public class CommandLineTests
         return (exit, output.ToString(), error.ToString(), launched);
     }
 
+    private static HostOptions? Parse(string args, params (string name, string value)[] environment)
+    {
+        var errors = new List<string>();
+        var o = CommandLine.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), errors, out _,
+            name => environment.FirstOrDefault(e => e.name == name).value);
+        Assert.True(o is not null, string.Join("\n", errors));
+        return o;
+    }
+
     [Theory]
     [InlineData("--bogus", "'--bogus'")]
     [InlineData("--seed abc", "abc")]
     [InlineData("--screen 0", "--screen 0: expected 1 to 4")]
     [InlineData("--screen 5", "--screen 5")]
     [InlineData("--scene lobby", "'lobby'")]
-    [InlineData("--scene game --screen 2", "the game has one screen")]
+    [InlineData("--screen 2", "add --scene demo (the game has one screen)")]
+    [InlineData("--save a.db --no-save", "--save and --no-save contradict")]
+    [InlineData("--scene demo --demo-ads", "--demo-ads is for the game")]
     [InlineData("--headless", "--seconds S or --rounds R")]
     [InlineData("--headless --seconds 5 --rounds 2", "not both")]
     [InlineData("--headless --seconds -1", "positive")]
@@ -45,20 +56,43 @@ public class CommandLineTests
         var (exit, output, _, launched) = Run("--help");
         Assert.Equal(0, exit);
         Assert.Null(launched);
-        foreach (var option in new[] { "--scene", "--screen", "--seed", "--save", "--screenshot", "--frames", "--headless", "--seconds", "--rounds", "--autoplay", "--trace", "--debug-keys" })
+        foreach (var option in new[] { "--scene", "--screen", "--seed", "--save", "--no-save", "--screenshot", "--frames", "--headless", "--seconds", "--rounds", "--autoplay", "--trace", "--debug-keys", "--demo-ads" })
             Assert.Contains(option, output);
     }
 
     [Fact]
     public void OptionsReachTheLauncherAsGiven()
     {
-        var (exit, _, _, o) = Run("--headless", "--rounds", "20", "--seed", "1", "--autoplay", "--trace", "t.jsonl", "--screen", "3", "--debug-keys", "--save", "s.db");
+        var (exit, _, _, o) = Run("--scene", "demo", "--headless", "--rounds", "20", "--seed", "1", "--autoplay", "--trace", "t.jsonl", "--screen", "3", "--debug-keys", "--save", "s.db");
         Assert.Equal(0, exit);
-        Assert.Equal(new HostOptions { isHeadless = true, rounds = 20, seed = 1, isAutoplay = true, tracePath = "t.jsonl", screen = 3, isDebugKeys = true, savePath = "s.db" }, o);
+        Assert.Equal(new HostOptions { scene = "demo", isHeadless = true, rounds = 20, seed = 1, isAutoplay = true, tracePath = "t.jsonl", screen = 3, isDebugKeys = true, savePath = "s.db" }, o);
 
-        var window = Run().launched!;
-        Assert.Equal(("demo", 1, false, (int?)null), (window.scene, window.screen, window.isHeadless, window.seed));
-        Assert.Equal(12, Run("--screenshot", "a.png", "--frames", "12").launched!.frames);
-        Assert.Equal("game", Run("--scene", "game", "--headless", "--rounds", "5").launched!.scene);
+        Assert.Equal(12, Run("--screenshot", "a.png", "--frames", "12", "--no-save").launched!.frames);
+        Assert.True(Run("--demo-ads", "--no-save").launched!.isDemoAds);
+    }
+
+    [Theory]
+    // arguments, XDG_DATA_HOME, HOME → scene, save file (null: in memory)
+    [InlineData("", "/xdg", "/home/cat", "game", "/xdg/varnia/save.db")]
+    [InlineData("", null, "/home/cat", "game", "/home/cat/.local/share/varnia/save.db")]
+    [InlineData("", "relative/data", "/home/cat", "game", "/home/cat/.local/share/varnia/save.db")]
+    [InlineData("--save my.db", "/xdg", "/home/cat", "game", "my.db")]
+    [InlineData("--no-save", "/xdg", "/home/cat", "game", null)]
+    [InlineData("--headless --rounds 5", "/xdg", "/home/cat", "game", null)]
+    [InlineData("--headless --rounds 5 --save run.db", "/xdg", "/home/cat", "game", "run.db")]
+    [InlineData("--scene demo", "/xdg", "/home/cat", "demo", null)]
+    [InlineData("--scene demo --save demo.db", null, null, "demo", "demo.db")]
+    public void WithNoArgumentsTheGameOpensAndKeepsItsProgressInTheDataFolder(string args, string? xdg, string? home, string scene, string? save)
+    {
+        var o = Parse(args, ("XDG_DATA_HOME", xdg!), ("HOME", home!))!;
+        Assert.Equal((scene, save), (o.scene, o.savePath));
+    }
+
+    [Fact]
+    public void WithNoPlaceForTheSaveFileTheGameSaysWhatToDo()
+    {
+        var errors = new List<string>();
+        Assert.Null(CommandLine.Parse(Array.Empty<string>(), errors, out _, _ => null));
+        Assert.Contains(errors, e => e.Contains("neither XDG_DATA_HOME nor HOME") && e.Contains("--save PATH or --no-save"));
     }
 }

@@ -7,6 +7,8 @@ using Varnia.Desktop.Scenes;
 
 namespace Varnia.Desktop.Tests.Scenes;
 
+// The language button switches the process-wide language.
+[Collection("Lang")]
 public class DemoSceneTests
 {
     private static (World world, DemoScene scene) Build(int screen = 0)

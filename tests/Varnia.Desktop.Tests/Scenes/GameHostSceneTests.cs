@@ -40,14 +40,19 @@ public class GameHostSceneTests
     }
 
     [Fact]
-    public void ANewPlayerStartsWithCoinsAndASavedDebtIsKept()
+    public void ANewPlayerGetsTheGamesWelcomeGrantAndASavedBalanceIsKept()
     {
-        var (_, fresh) = Build();
-        Assert.Equal(GameHostScene.StartBalance, fresh.machine.gameInfo!.balance);
+        var fresh = new MemoryKeyValueStore();
+        var (world, scene) = Build(fresh);
+        Assert.Equal(0, scene.machine.gameInfo!.balance); // the host writes nothing into the save
+        world.Step();
+        Assert.Equal(scene.game.setting.welcomeGrant, scene.machine.gameInfo.balance);
+        Assert.Equal(1000, fresh.GetInt(Varn.SaveId + "_balance"));
 
         var store = new MemoryKeyValueStore();
         store.SetInt(Varn.SaveId + "_balance", -300);
-        var (_, saved) = Build(store);
+        var (savedWorld, saved) = Build(store);
+        savedWorld.Step(3);
         Assert.Equal(-300, saved.machine.gameInfo!.balance);
     }
 
@@ -57,12 +62,12 @@ public class GameHostSceneTests
         var (world, scene) = Build();
         var m = scene.machine;
         Assert.True(world.RunUntil(() => m.isIdle, 10f), "the first round opens");
-        int cost = m.gameInfo!.roundCost;
+        int cost = m.gameInfo!.roundCost, balance = m.gameInfo.balance;
         Assert.True(cost > 0);
         world.input.TapKey(Key.Space);
         world.Step(2);
         Assert.NotEqual(Reelix.State.Idle, m.state);
-        Assert.Equal(GameHostScene.StartBalance - cost, m.gameInfo.balance);
+        Assert.Equal(balance - cost, m.gameInfo.balance);
         Assert.True(world.RunUntil(() => m.isIdle, 30f), "the round ends");
         Assert.Equal(1, m.gameInfo.roundsCompleted);
         Assert.False(world.isQuitRequested);

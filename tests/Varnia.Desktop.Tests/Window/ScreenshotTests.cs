@@ -12,7 +12,7 @@ public class ScreenshotTests
         var path = Path.Combine(Path.GetTempPath(), $"varnia-shot-{Environment.ProcessId}-{screen}.png");
         try
         {
-            var (exit, output, error) = WindowRun.Run($"--screen {screen} --screenshot {path} --frames 240 --seed 1");
+            var (exit, output, error) = WindowRun.Run($"--scene demo --screen {screen} --screenshot {path} --frames 240 --seed 1");
             Assert.True(exit == 0, $"varnia exited {exit}:\n{output}\n{error}");
             Assert.Contains("screenshot:", output);
             var png = new Picture(path);
@@ -41,8 +41,8 @@ public class ScreenshotTests
         var path = Path.Combine(Path.GetTempPath(), $"varnia-shot-{Environment.ProcessId}-game.png");
         try
         {
-            // 240 frames: past the opening fade-in (the game waits 1.5 s, then fades over 1.5 s).
-            var (exit, output, error) = WindowRun.Run($"--scene game --screenshot {path} --frames {frames} --seed 1");
+            // The game is the default scene. 240 frames: past the opening fade-in (the game waits 1.5 s, then fades over 1.5 s).
+            var (exit, output, error) = WindowRun.Run($"--screenshot {path} --frames {frames} --seed 1 --no-save");
             Assert.True(exit == 0, $"varnia exited {exit}:\n{output}\n{error}");
             var png = new Picture(path);
             Assert.Equal((1280, 720), (png.width, png.height));
@@ -51,7 +51,7 @@ public class ScreenshotTests
             int colours = png.DistinctColours(480, 300, 800, 420);
             Assert.True(colours > 1500, $"only {colours} colours in the reel area");
 
-            // The new player's 5000 coins in white at the top left, on the dark bar.
+            // The new player's 1000 coins (the welcome grant) in white at the top left, on the dark bar.
             int white = png.Count(15, 20, 140, 62, c => c.r > 235 && c.g > 235 && c.b > 235);
             Assert.True(white > 150, $"the balance is not drawn ({white} white pixels)");
             var bar = png.At(300, 10);

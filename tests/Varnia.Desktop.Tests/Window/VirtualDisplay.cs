@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Varnia.Desktop.Tests.Window;
+
+/// <summary>
+/// An Xvfb display of our own (no access control, so this process can connect) with the XTEST
+/// extension, to press the mouse the way a touchpad or a script does. Disposing ends the server.
+/// </summary>
+public sealed partial class VirtualDisplay : IDisposable
+{
+    private readonly Process _server;
+    private readonly nint _display;
+
+    private VirtualDisplay(Process server, nint display, string name)
+    {
+        _server = server;
+        _display = display;
+        this.name = name;
+    }
+
+    /// <summary>":N", for the DISPLAY of the programs shown on it.</summary>
+    public string name { get; }
+
+    /// <summary>Why this machine cannot make one, or null when it can.</summary>
+    public static string? missing =>
+        !OperatingSystem.IsLinux() || FindOnPath("Xvfb") is null ? "No Xvfb to press the mouse on (apt-get install xvfb; .ci/run does)."
+        : !NativeLibrary.TryLoad("libXtst.so.6", out _) ? "No XTEST library to press the mouse with (apt-get install libxtst6; .ci/run does)."
+        : null;
+
+    /// <summary>A new display; fails the test when none can be started where <see cref="missing"/> said one could.</summary>
+    public static VirtualDisplay Start()
+    {
+        string xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException(missing);
+        for (int n = 140; n < 200; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock")) continue;
+            var server = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x720x24 -nolisten tcp") { RedirectStandardError = true, RedirectStandardOutput = true })!;
+            for (var until = DateTime.UtcNow.AddSeconds(10); DateTime.UtcNow < until && !server.HasExited; Thread.Sleep(100))
+            {
+                nint display = XOpenDisplay($":{n}");
+                if (display != 0) return new VirtualDisplay(server, display, $":{n}");
+            }
+            if (!server.HasExited) server.Kill();
+            server.Dispose();
+        }
+        throw new InvalidOperationException("No Xvfb display could be started on :140 to :199.");
+    }
+
+    /// <summary>Moves the pointer to a screen pixel, then presses and releases the left button at once, as one burst.</summary>
+    public void QuickClick(int x, int y)
+    {
+        XTestFakeMotionEvent(_display, -1, x, y, 0);
+        XFlush(_display);
+        Thread.Sleep(200);
+        XTestFakeButtonEvent(_display, 1, true, 0);
+        XTestFakeButtonEvent(_display, 1, false, 0);
+        XFlush(_display);
+    }
+
+    public void Dispose()
+    {
+        XCloseDisplay(_display);
+        if (!_server.HasExited) _server.Kill();
+        _server.WaitForExit(5000);
+        _server.Dispose();
+    }
+
+    private static string? FindOnPath(string file) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Select(d => Path.Combine(d, file)).FirstOrDefault(File.Exists);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFlush(nint display);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeButtonEvent(nint display, uint button, [MarshalAs(UnmanagedType.Bool)] bool isPress, ulong delay);
+}
+
+/// <summary>A test that presses the mouse on a <see cref="VirtualDisplay"/>; skipped, saying why, where none can be made.</summary>
+public sealed class VirtualDisplayFactAttribute : FactAttribute
+{
+    public VirtualDisplayFactAttribute()
+    {
+        if (VirtualDisplay.missing is string why) Skip = why;
+    }
+}

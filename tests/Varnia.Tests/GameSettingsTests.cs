@@ -1,0 +1,58 @@
+using Varnia.Tests.Fixtures;
+
+namespace Varnia.Tests;
+
+public class GameSettingsTests
+{
+    [Fact]
+    public void TheGamesOwnSettingsRefuseDebtAndGiveANewPlayer1000()
+    {
+        var game = new Game(o => o.contentDirectory = Game.gameContent);
+        Assert.False(game.varn.setting.allowDebt);
+        Assert.Equal(1000, game.varn.setting.welcomeGrant);
+    }
+
+    [Fact]
+    public void FieldsLeftOutKeepTheirDefaultsAndOptionsOverrideTheFile()
+    {
+        var s = GameSettingsFile.Parse("{ /* nothing set */ }", "game.json");
+        Assert.Equal((true, 0), (s.allowDebt, s.welcomeGrant));
+        var game = new Game(o => { o.contentDirectory = Game.gameContent; o.allowDebt = true; o.welcomeGrant = 5; });
+        Assert.Equal((true, 5), (game.varn.setting.allowDebt, game.varn.setting.welcomeGrant));
+    }
+
+    [Theory]
+    [InlineData("[]", "game.json: expected an object of settings")]
+    [InlineData("{ \"allowDebt\": \"no\" }", "game.json: allowDebt: expected true or false, not \"no\"")]
+    [InlineData("{ \"welcomeGrant\": -1 }", "game.json: welcomeGrant: expected a whole number of coins from 0 to 2147483647, not -1")]
+    [InlineData("{ \"welcomeGrant\": 12.5 }", "welcomeGrant: expected a whole number")]
+    [InlineData("{ \"welcomeGrant\": 3000000000 }", "welcomeGrant: expected a whole number")]
+    [InlineData("{ \"welcomeGrant\": \"1000\" }", "welcomeGrant: expected a whole number")]
+    [InlineData("{ \"allowdebt\": false }", "game.json: allowdebt: not a setting; the settings are allowDebt, welcomeGrant")]
+    [InlineData("{ \"welcomeGrant\": 10, \"welcomeGrant\": 20 }", "game.json: welcomeGrant: given twice")]
+    [InlineData("{ \"allowDebt\": false,, }", "game.json: not valid JSON (line 1)")]
+    public void BadSettingsAreErrorsNamingTheFileAndTheField(string text, string message)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => GameSettingsFile.Parse(text, "game.json"));
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void TheSceneReadsTheFileInItsContentFolder()
+    {
+        var dir = TestContent.Copy();
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "game.json"), "{ \"welcomeGrant\": -5 }");
+            var bad = Assert.Throws<InvalidDataException>(() => new Game(o => o.contentDirectory = dir));
+            Assert.StartsWith(Path.Combine(dir, "game.json") + ": welcomeGrant:", bad.Message);
+            File.Delete(Path.Combine(dir, "game.json"));
+            var missing = Assert.Throws<InvalidDataException>(() => new Game(o => o.contentDirectory = dir));
+            Assert.Contains("game.json: cannot read the game settings file", missing.Message);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
