@@ -25,7 +25,9 @@ public sealed class GameReturn
 
     /// <summary>Coins staked per paid spin, the prices of the rounds it leads to included (usually nothing).</summary>
     public double costPerPaidSpin { get; private set; }
-    /// <summary>Coins credited per coin staked, and the variance per paid spin (its features included).</summary>
+    /// <summary>Coins credited per paid spin, its features included, with the variance of that total.</summary>
+    public Figure coinsPerPaidSpin { get; private set; }
+    /// <summary>Coins credited per coin staked, and the variance per paid spin (its features included); NaN when a paid spin costs nothing.</summary>
     public Figure returnPerCoin { get; private set; }
     public ReturnParts parts { get; private set; } = new(0, 0, 0, 0);
     /// <summary>Share of paid spins that award free spins (retriggers in free spins are in <see cref="freeSpinRound"/>).</summary>
@@ -105,19 +107,20 @@ public sealed class GameReturn
         var paid = m.paid;
         var credit = chain.Total(Credit(paid), paid.awards, Credit(m.freeSpin), Credit(m.bonus));
         costPerPaidSpin = chain.Total(Price(paid), paid.awards, Price(m.freeSpin), Price(m.bonus)).mean;
-        if (costPerPaidSpin <= 0)
-            throw new InvalidOperationException($"{m.table.name}: a paid spin costs nothing (costPerLine of the default mode is 0), so there is no return per coin staked.");
-        double rho = credit.mean / costPerPaidSpin;
+        coinsPerPaidSpin = new Figure(credit.mean, credit.variance);
+        // A machine that costs nothing to play (a bonus machine on its own) has coins but no return.
+        double stake = costPerPaidSpin > 0 ? costPerPaidSpin : double.NaN;
+        double rho = credit.mean / stake;
         // The ratio of two sums over n paid spins: its variance is Var(credit − ρ·cost) / (n · E[cost]²).
-        var net = chain.Total(Net(paid, rho), paid.awards, Net(m.freeSpin, rho), Net(m.bonus, rho));
-        returnPerCoin = new Figure(rho, net.variance / (costPerPaidSpin * costPerPaidSpin));
+        var net = costPerPaidSpin > 0 ? chain.Total(Net(paid, rho), paid.awards, Net(m.freeSpin, rho), Net(m.bonus, rho)) : new Moments(double.NaN, double.NaN);
+        returnPerCoin = new Figure(rho, net.variance / (stake * stake));
 
         var (perFree, perBonus) = chain.Expected(Credit(m.freeSpin).mean, Credit(m.bonus).mean);
         parts = new ReturnParts(
-            k * paid.coins.mean / costPerPaidSpin,
-            paid.awards.free * perFree / costPerPaidSpin,
-            paid.awards.bonus * perBonus / costPerPaidSpin,
-            paid.costPerSpin * value * paid.customWins.mean / costPerPaidSpin);
+            k * paid.coins.mean / stake,
+            paid.awards.free * perFree / stake,
+            paid.awards.bonus * perBonus / stake,
+            paid.costPerSpin * value * paid.customWins.mean / stake);
 
         freeSpinTriggers = Figure.Share(paid.freeSpinTriggers);
         var games = chain.Total(paid.customWins, paid.awards, m.freeSpin?.customWins ?? SpinQuantity.Zero, m.bonus?.customWins ?? SpinQuantity.Zero);
@@ -126,7 +129,7 @@ public sealed class GameReturn
         for (int n = 0; n <= paid.maxCustomWins; n++) unpaid += paid.UnpaidWithCustomWins(n) * System.Math.Pow(unpaidGame, n);
         payingSpins = Figure.Share(1 - unpaid);
         var own = Credit(paid);
-        paidSpinDeviation = System.Math.Sqrt(System.Math.Max(0, own.square - own.mean * own.mean)) / costPerPaidSpin;
+        paidSpinDeviation = System.Math.Sqrt(System.Math.Max(0, own.square - own.mean * own.mean)) / stake;
         largestSpinWin = k * System.Math.Max(paid.maxCoins, System.Math.Max(m.freeSpin?.maxCoins ?? 0, m.bonus?.maxCoins ?? 0));
 
         if (m.freeSpin is SpinFigures free && paid.freeSpinTriggers > 0)
@@ -140,11 +143,11 @@ public sealed class GameReturn
                 free.awards.free,
                 free.freeSpinTriggers,
                 pays,
-                pays / paid.costPerSpin,
-                rho == 0 ? 0 : parts.freeSpins / rho);
+                pays / stake,
+                parts.freeSpins / rho);
         }
         if (customGame is not null)
-            bonusGame = new BonusGameFigures(value, System.Math.Sqrt(valueVariance), unpaidGame, customGame.paid.maxCoins, rho == 0 ? 0 : parts.bonusGames / rho);
+            bonusGame = new BonusGameFigures(value, System.Math.Sqrt(valueVariance), unpaidGame, customGame.paid.maxCoins, parts.bonusGames / rho);
     }
 }
 

@@ -17,40 +17,41 @@ public static class RtpJson
             w.WriteStartObject();
             w.WriteString("machine", m.table.name);
             w.WriteString("file", source.file);
-            w.WriteNumber("reels", m.table.reels);
-            w.WriteNumber("rows", m.table.rows);
-            w.WriteNumber("symbolsPerReel", m.table.stripLength);
-            w.WriteNumber("lines", m.table.lineCount);
+            Number(w, "reels", m.table.reels);
+            Number(w, "rows", m.table.rows);
+            Number(w, "symbolsPerReel", m.table.stripLength);
+            Number(w, "lines", m.table.lineCount);
             w.WriteBoolean("ways", m.table.isWays);
-            w.WriteNumber("windows", m.paid.windows);
-            w.WriteNumber("creditMultiplier", g.rules.coinCreditMultiplier);
+            Number(w, "windows", m.paid.windows);
+            Number(w, "creditMultiplier", g.rules.coinCreditMultiplier);
             if (g.customGame is null) w.WriteNull("customGame");
             else w.WriteString("customGame", source.customGameFile);
 
-            w.WriteNumber("costPerPaidSpin", g.costPerPaidSpin);
+            Number(w, "costPerPaidSpin", g.costPerPaidSpin);
+            WriteFigure(w, "coinsPerPaidSpin", g.coinsPerPaidSpin);
             WriteFigure(w, "returnPerCoin", g.returnPerCoin);
             w.WriteStartObject("parts");
-            w.WriteNumber("baseCoins", g.parts.baseCoins);
-            w.WriteNumber("freeSpins", g.parts.freeSpins);
-            w.WriteNumber("bonusRounds", g.parts.bonusRounds);
-            w.WriteNumber("bonusGames", g.parts.bonusGames);
+            Number(w, "baseCoins", g.parts.baseCoins);
+            Number(w, "freeSpins", g.parts.freeSpins);
+            Number(w, "bonusRounds", g.parts.bonusRounds);
+            Number(w, "bonusGames", g.parts.bonusGames);
             w.WriteEndObject();
             WriteFigure(w, "payingSpins", g.payingSpins);
             WriteFigure(w, "freeSpinTriggers", g.freeSpinTriggers);
             WriteFigure(w, "bonusGames", g.bonusGames);
-            w.WriteNumber("paidSpinDeviation", g.paidSpinDeviation);
-            w.WriteNumber("largestSpinWin", g.largestSpinWin);
+            Number(w, "paidSpinDeviation", g.paidSpinDeviation);
+            Number(w, "largestSpinWin", g.largestSpinWin);
 
             if (g.freeSpinRound is FreeSpinRound f)
             {
                 w.WriteStartObject("freeSpinRound");
-                w.WriteNumber("spinsAwarded", f.spinsAwarded);
-                w.WriteNumber("spinsPlayed", f.spinsPlayed);
-                w.WriteNumber("awardsPerFreeSpin", f.awardsPerFreeSpin);
-                w.WriteNumber("retriggerChance", f.retriggerChance);
-                w.WriteNumber("pays", f.pays);
-                w.WriteNumber("paysInRoundCosts", f.paysInRoundCosts);
-                w.WriteNumber("shareOfReturn", f.shareOfReturn);
+                Number(w, "spinsAwarded", f.spinsAwarded);
+                Number(w, "spinsPlayed", f.spinsPlayed);
+                Number(w, "awardsPerFreeSpin", f.awardsPerFreeSpin);
+                Number(w, "retriggerChance", f.retriggerChance);
+                Number(w, "pays", f.pays);
+                Number(w, "paysInRoundCosts", f.paysInRoundCosts);
+                Number(w, "shareOfReturn", f.shareOfReturn);
                 w.WriteEndObject();
             }
             else w.WriteNull("freeSpinRound");
@@ -58,11 +59,11 @@ public static class RtpJson
             {
                 w.WriteStartObject("bonusGame");
                 w.WriteString("machine", g.customGame!.table.name);
-                w.WriteNumber("value", b.value);
-                w.WriteNumber("standardDeviation", b.standardDeviation);
-                w.WriteNumber("paysNothing", b.paysNothing);
-                w.WriteNumber("largest", b.largest);
-                w.WriteNumber("shareOfReturn", b.shareOfReturn);
+                Number(w, "value", b.value);
+                Number(w, "standardDeviation", b.standardDeviation);
+                Number(w, "paysNothing", b.paysNothing);
+                Number(w, "largest", b.largest);
+                Number(w, "shareOfReturn", b.shareOfReturn);
                 w.WriteEndObject();
             }
             else w.WriteNull("bonusGame");
@@ -75,12 +76,19 @@ public static class RtpJson
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
+    /// <summary>A number, or null where there is none (the return of a machine that costs nothing).</summary>
+    private static void Number(Utf8JsonWriter w, string name, double x)
+    {
+        if (double.IsFinite(x)) w.WriteNumber(name, x);
+        else w.WriteNull(name);
+    }
+
     private static void WriteFigure(Utf8JsonWriter w, string name, Figure f)
     {
         w.WriteStartObject(name);
-        w.WriteNumber("mean", f.mean);
-        w.WriteNumber("variance", f.variance);
-        w.WriteNumber("standardDeviation", f.standardDeviation);
+        Number(w, "mean", f.mean);
+        Number(w, "variance", f.variance);
+        Number(w, "standardDeviation", f.standardDeviation);
         w.WriteEndObject();
     }
 
@@ -88,30 +96,29 @@ public static class RtpJson
     {
         w.WriteStartObject();
         w.WriteString("mode", f.mode);
-        w.WriteNumber("costPerSpin", f.costPerSpin);
-        w.WriteNumber("coinsPerSpin", f.coins.mean);
-        if (double.IsNaN(f.returnPerSpin)) w.WriteNull("returnPerSpin");
-        else w.WriteNumber("returnPerSpin", f.returnPerSpin);
-        w.WriteNumber("coinVariance", f.coinVariance);
-        w.WriteNumber("hitFrequency", f.hitFrequency);
-        w.WriteNumber("coinHitFrequency", f.coinHitFrequency);
-        w.WriteNumber("winsPerSpin", f.winsPerSpin);
-        w.WriteNumber("freeSpinsPerSpin", f.awards.free);
-        w.WriteNumber("freeSpinTriggers", f.freeSpinTriggers);
-        w.WriteNumber("bonusRoundsPerSpin", f.awards.bonus);
-        w.WriteNumber("customWinsPerSpin", f.customWins.mean);
-        w.WriteNumber("maxCoins", f.maxCoins);
+        Number(w, "costPerSpin", f.costPerSpin);
+        Number(w, "coinsPerSpin", f.coins.mean);
+        Number(w, "returnPerSpin", f.returnPerSpin);
+        Number(w, "coinVariance", f.coinVariance);
+        Number(w, "hitFrequency", f.hitFrequency);
+        Number(w, "coinHitFrequency", f.coinHitFrequency);
+        Number(w, "winsPerSpin", f.winsPerSpin);
+        Number(w, "freeSpinsPerSpin", f.awards.free);
+        Number(w, "freeSpinTriggers", f.freeSpinTriggers);
+        Number(w, "bonusRoundsPerSpin", f.awards.bonus);
+        Number(w, "customWinsPerSpin", f.customWins.mean);
+        Number(w, "maxCoins", f.maxCoins);
         w.WriteStartArray("symbols");
         foreach (var s in f.symbols)
         {
             w.WriteStartObject();
             w.WriteString("name", s.name);
             w.WriteString("payType", s.payType.ToString());
-            w.WriteNumber("places", s.places);
-            w.WriteNumber("winsPerSpin", s.winsPerSpin);
-            w.WriteNumber("winShare", s.winShare);
-            w.WriteNumber("paysPerSpin", s.paysPerSpin);
-            w.WriteNumber("coinShare", s.coinShare);
+            Number(w, "places", s.places);
+            Number(w, "winsPerSpin", s.winsPerSpin);
+            Number(w, "winShare", s.winShare);
+            Number(w, "paysPerSpin", s.paysPerSpin);
+            Number(w, "coinShare", s.coinShare);
             w.WriteEndObject();
         }
         w.WriteEndArray();

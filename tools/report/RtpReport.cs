@@ -29,15 +29,16 @@ public static class RtpReport
         summary.Columns[1].RightAligned();
         summary.Columns[2].RightAligned();
         summary.AddRow("Return per coin staked", Ratio(g.returnPerCoin.mean), $"SD {Ratio(g.returnPerCoin.standardDeviation)}");
-        summary.AddRow("  base coins", Ratio(g.parts.baseCoins), "");
-        if (m.freeSpin is not null) summary.AddRow("  free spins", Ratio(g.parts.freeSpins), "");
-        if (m.bonus is not null) summary.AddRow("  bonus rounds", Ratio(g.parts.bonusRounds), "");
-        if (g.customGame is not null) summary.AddRow("  bonus games", Ratio(g.parts.bonusGames), "");
+        summary.AddRow("  base coins", Ratio(g.parts.baseCoins), Percent(g.parts.baseCoins / g.returnPerCoin.mean));
+        if (m.freeSpin is not null) summary.AddRow("  free spins", Ratio(g.parts.freeSpins), Percent(g.parts.freeSpins / g.returnPerCoin.mean));
+        if (m.bonus is not null) summary.AddRow("  bonus rounds", Ratio(g.parts.bonusRounds), Percent(g.parts.bonusRounds / g.returnPerCoin.mean));
+        if (g.customGame is not null) summary.AddRow("  bonus games", Ratio(g.parts.bonusGames), Percent(g.parts.bonusGames / g.returnPerCoin.mean));
         summary.AddRow("Paying spins (any coin credit)", Every(g.payingSpins.mean), Percent(g.payingSpins.mean));
         summary.AddRow("Free-spin triggers", Every(g.freeSpinTriggers.mean), Percent(g.freeSpinTriggers.mean));
         summary.AddRow("Custom wins (bonus games)", Every(g.bonusGames.mean), Percent(g.bonusGames.mean));
         summary.AddRow("Standard deviation of a paid spin", Ratio(g.paidSpinDeviation), "stakes, features left out");
-        summary.AddRow("Largest single-spin win", Number(g.largestSpinWin), $"{Ratio(g.largestSpinWin / (double)m.paid.costPerSpin)} stakes");
+        summary.AddRow("Largest single-spin win", Number(g.largestSpinWin), $"{Ratio(g.largestSpinWin / g.costPerPaidSpin)} stakes");
+        summary.AddRow("Coins credited per paid spin", Ratio(g.coinsPerPaidSpin.mean), $"SD {Ratio(g.coinsPerPaidSpin.standardDeviation)}");
         summary.AddRow("Stake of a paid spin", Ratio(g.costPerPaidSpin), "");
         console.table.Write(summary);
 
@@ -85,9 +86,9 @@ public static class RtpReport
 
     private static string Number(long n) => n.ToString("N0", CultureInfo.CurrentCulture);
 
-    private static string Ratio(double x) => x.ToString("0.####", CultureInfo.CurrentCulture);
+    private static string Ratio(double x) => double.IsFinite(x) ? x.ToString("0.####", CultureInfo.CurrentCulture) : "-";
 
-    private static string Percent(double p) => p.ToString("0.##%", CultureInfo.CurrentCulture);
+    private static string Percent(double p) => double.IsFinite(p) ? p.ToString("0.##%", CultureInfo.CurrentCulture) : "-";
 
     /// <summary>A rate as "1 in N" spins.</summary>
     private static string Every(double p) => p <= 0 ? "never" : "1 in " + (1 / p).ToString("0.#", CultureInfo.CurrentCulture);
