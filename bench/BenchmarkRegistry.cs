@@ -13,5 +13,6 @@ public static class BenchmarkRegistry
         new FrameGameBenchmark(),
         new WindowBenchmark(),
         new SimulatorBenchmark(),
+        new ExactCountBenchmark(),
     };
 }
