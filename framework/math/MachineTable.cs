@@ -81,6 +81,8 @@ public sealed class MachineTable
         string where = d.name;
         if (reels < 1 || rows < 1 || length < 1)
             throw new InvalidOperationException($"{where}: a machine needs at least one reel, one row and one strip entry; it has {reels}, {rows} and {length}.");
+        if (rows > byte.MaxValue)
+            throw new InvalidOperationException($"{where}: {rows} visible rows; the calculator counts windows of at most {byte.MaxValue}.");
         if (d.symbols.Count > MaxSymbols)
             throw new InvalidOperationException($"{where}: {d.symbols.Count} symbols; the calculator counts at most {MaxSymbols}.");
 
