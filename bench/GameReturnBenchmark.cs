@@ -35,15 +35,14 @@ public sealed class GameReturnBenchmark : IBenchmark
         sw.Stop();
         var all = new GameReturnMeter();
         foreach (var m in meters) all.Add(m);
-        double h = all.HalfWidth(GameReturnReport.Z99);
+        var designed = DesignedNumbers.Compute(GameHostScene.contentDirectory);
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c, $"game.rtp.paid_rounds: {all.paidRounds} rounds"));
+        GameReturnReport.Write(all, designed, Console.Out);
+        double h = all.HalfWidth(GameReturnReport.Z99);
         Console.WriteLine(string.Create(c, $"game.rtp.measured: {all.measuredReturn:0.0000} per coin"));
         Console.WriteLine(string.Create(c, $"game.rtp.ci99_low: {all.measuredReturn - h:0.0000} per coin"));
         Console.WriteLine(string.Create(c, $"game.rtp.ci99_high: {all.measuredReturn + h:0.0000} per coin"));
-        Console.WriteLine(string.Create(c, $"game.rtp.paid_rounds_per_free_spin_trigger: {(double)all.paidRounds / Math.Max(all.freeSpinTriggers, 1):0.0} rounds"));
-        Console.WriteLine(string.Create(c, $"game.rtp.paid_rounds_per_bonus_game: {(double)all.paidRounds / Math.Max(all.bonusGames, 1):0.0} rounds"));
-        Console.WriteLine(string.Create(c, $"game.rtp.paid_rounds_per_paying_round: {(double)all.paidRounds / Math.Max(all.payingRounds, 1):0.00} rounds"));
+        Console.WriteLine(string.Create(c, $"game.rtp.designed: {designed.returnPerCoin.mean:0.0000} per coin"));
         Console.WriteLine(string.Create(c, $"game.rtp.workers: {workers} threads"));
         Console.WriteLine(string.Create(c, $"game.rtp.paid_rounds_per_s: {all.paidRounds / sw.Elapsed.TotalSeconds:0} rounds/s"));
     }

@@ -11,6 +11,8 @@ namespace Varnia.Desktop.Headless;
 public sealed class GameReturnMeter
 {
     private long _roundCredit;
+    private long _roundOwnCredit;
+    private Func<bool> _isPaidMode = static () => true;
     private int _roundCost;
     private bool _isOpen;
     private int _levelBefore;
@@ -20,6 +22,7 @@ public sealed class GameReturnMeter
     public long credits { get; private set; }
     /// <summary>Sum of squared per-paid-round credits, for the interval.</summary>
     public double creditSquares { get; private set; }
+    /// <summary>Paid rounds whose own spin credited anything (a coin win or a bonus game that paid).</summary>
     public long payingRounds { get; private set; }
     public long freeSpinTriggers { get; private set; }
     public long bonusGames { get; private set; }
@@ -33,6 +36,7 @@ public sealed class GameReturnMeter
         ArgumentNullException.ThrowIfNull(game);
         var meter = new GameReturnMeter();
         var slot = game.slot ?? throw new ArgumentException("The game has no main machine.", nameof(game));
+        meter._isPaidMode = () => slot.currentMode == slot.modes.defaultMode;
         var bonus = game.bonusGame?.bonusSlot;
         slot.callbacks.onAddBalance.AddListener(b => meter.OnBalance(b.amount));
         slot.callbacks.onSlotModeChange.AddListener(m =>
@@ -64,6 +68,7 @@ public sealed class GameReturnMeter
             _isOpen = true;
             _roundCost = -amount;
             _roundCredit = 0;
+            _roundOwnCredit = 0;
             return;
         }
         // A level-up's coins arrive as one credit of exactly the reward after the round that earned it.
@@ -72,7 +77,10 @@ public sealed class GameReturnMeter
             _pendingGifts -= amount;
             return;
         }
-        if (_isOpen) _roundCredit += amount;
+        if (!_isOpen) return;
+        _roundCredit += amount;
+        // The paid spin's own credits (its wins and its bonus games), not those of the free spins it led to.
+        if (_isPaidMode()) _roundOwnCredit += amount;
     }
 
     /// <summary>Books the open paid round; call once at the end of a run.</summary>
@@ -84,7 +92,7 @@ public sealed class GameReturnMeter
         costs += _roundCost;
         credits += _roundCredit;
         creditSquares += (double)_roundCredit * _roundCredit;
-        if (_roundCredit > 0) payingRounds++;
+        if (_roundOwnCredit > 0) payingRounds++;
     }
 
     public void Add(GameReturnMeter other)

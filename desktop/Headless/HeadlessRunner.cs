@@ -55,7 +55,7 @@ public static class HeadlessRunner
         if (meter is not null)
         {
             meter.Close();
-            GameReturnReport.Write(meter, output);
+            GameReturnReport.Write(meter, DesignedNumbers.Compute(GameHostScene.contentDirectory), output);
         }
         return world.exceptionCount > 0 ? CommandLine.ExitFailure : CommandLine.ExitOk;
     }

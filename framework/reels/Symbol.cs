@@ -51,26 +51,36 @@ public class Symbol : Component
             parsed = Array.Empty<int>();
         }
         pays = parsed;
-        minChains = -1;
+        minChains = MinChainsOf(pays);
+    }
+
+    /// <summary>The shortest paying chain of a pay list (1-based): its first non-zero entry, or −1 when none.</summary>
+    public static int MinChainsOf(int[] pays)
+    {
         for (int i = 0; i < pays.Length; i++)
-        {
-            if (pays[i] != 0) { minChains = i + 1; break; }
-        }
+            if (pays[i] != 0) return i + 1;
+        return -1;
     }
 
     /// <summary>Whether this symbol, standing in a chain, continues a chain of <paramref name="symbol"/>.</summary>
-    public virtual bool CanMatch(Symbol symbol)
-    {
-        if (ignoreThisRound || matchType == MatchType.Scatter || symbol.matchType == MatchType.Scatter) return false;
-        return ReferenceEquals(symbol, this) || symbol.matchType == MatchType.Wild || matchType == MatchType.Wild;
-    }
+    public virtual bool CanMatch(Symbol symbol) =>
+        !ignoreThisRound && CanMatch(matchType, symbol.matchType, ReferenceEquals(symbol, this));
+
+    /// <summary>
+    /// The matching rule by kinds alone, for code that works on symbol ids rather than symbols
+    /// (the exact calculator): a candidate continues a chain unless either is a scatter, when both
+    /// are the same symbol or either is a wild.
+    /// </summary>
+    public static bool CanMatch(MatchType candidate, MatchType chain, bool isSameSymbol) =>
+        candidate != MatchType.Scatter && chain != MatchType.Scatter
+        && (isSameSymbol || chain == MatchType.Wild || candidate == MatchType.Wild);
 
     /// <summary>The pay of a chain; chains longer than the list pay as the longest listed one.</summary>
-    public virtual int GetPayAmount(int chains)
-    {
-        if (pays.Length == 0 || chains < 1) return 0;
-        return pays[Math.Min(chains - 1, pays.Length - 1)];
-    }
+    public virtual int GetPayAmount(int chains) => PayOf(pays, chains);
+
+    /// <summary>The pay rule on a parsed pay list: entry chains − 1, the last entry for longer chains, 0 for none.</summary>
+    public static int PayOf(int[] pays, int chains) =>
+        pays.Length == 0 || chains < 1 ? 0 : pays[System.Math.Min(chains - 1, pays.Length - 1)];
 
     /// <summary>The last entry of the pay list (not the largest), or 0 when it is empty.</summary>
     public int GetMaxPay() => pays.Length == 0 ? 0 : pays[^1];

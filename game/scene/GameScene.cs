@@ -23,8 +23,8 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(options);
         var dir = options.contentDirectory;
         if (!Directory.Exists(dir)) throw new DirectoryNotFoundException($"Game content folder not found: {dir}");
-        var mainDef = MachineFile.Load(Path.Combine(dir, "machines", "main.machine.json"));
-        var bonusDef = MachineFile.Load(Path.Combine(dir, "machines", "bonus.machine.json"));
+        var mainDef = MachineFile.Load(DesignedNumbers.MainMachinePath(dir));
+        var bonusDef = MachineFile.Load(DesignedNumbers.BonusMachinePath(dir));
         var talksPath = Path.Combine(dir, "talks.json");
         var talks = TalkCatalog.Load(talksPath);
         var packs = ShopCatalog.Load(Path.Combine(dir, "shop.json"));

@@ -35,6 +35,14 @@ public static class Cli
 
     /// <summary>An example machine as copied next to the tests.</summary>
     public static string Example(string name) => Path.Combine(AppContext.BaseDirectory, "machines", name + ".machine.json");
+
+    /// <summary>A file of the repository the tests were built from.</summary>
+    public static string RepositoryFile(string relative)
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Reelkit.slnx"))) root = root.Parent;
+        return Path.Combine(root?.FullName ?? throw new InvalidOperationException("the tests do not run inside the repository"), relative);
+    }
 }
 
 /// <summary>A folder of its own for each test's files, removed afterwards.</summary>

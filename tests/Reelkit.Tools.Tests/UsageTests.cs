@@ -15,6 +15,10 @@ public class UsageTests
     [InlineData(new[] { "generate", "m.json", "--out", "x.json", "--seed", "1.5" }, "1.5", "reelkit generate <FILE> [options]")]
     [InlineData(new[] { "validate" }, "Required argument missing", "reelkit validate <FILE>... [options]")]
     [InlineData(new[] { "lines", "a.json", "b.json" }, "b.json", "reelkit lines <FILE> [options]")]
+    [InlineData(new[] { "rtp" }, "Required argument missing", "reelkit rtp <FILE> [options]")]
+    [InlineData(new[] { "rtp", "m.json", "--credit-multiplier", "0" }, "--credit-multiplier must be at least 1, got 0", "reelkit rtp <FILE> [options]")]
+    [InlineData(new[] { "rtp", "m.json", "-k", "twice" }, "twice", "reelkit rtp <FILE> [options]")]
+    [InlineData(new[] { "rtp", "m.json", "--custom-game" }, "--custom-game", "reelkit rtp <FILE> [options]")]
     public void A_wrong_command_line_prints_the_error_and_the_usage_and_exits_2(string[] args, string error, string usage)
     {
         var run = Cli.Run(args);

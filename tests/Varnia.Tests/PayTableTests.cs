@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Reelkit;
 using Reelkit.Platform;
@@ -33,18 +34,21 @@ public sealed class PayTableTests : IDisposable
     public void TheAmountsAreTheCoinsAPlayerGetsAtTheCurrentBetAndFollowIt()
     {
         var game = Opened(Game.gameContent);
-        // Tama pays 5, 15, 40; the machine and then the game each credit pay × bet.
-        Assert.Equal(new[] { "10", "30", "80" }, Pays(game, "Tama"));
-        Assert.Equal(new[] { "200", "600", "2,000" }, Pays(game, "Wild"));
+        // The machine and then the game each credit pay × bet, for the chains of 3, 4 and 5.
+        string[] Expected(string symbol, int bet) => Reelkit.Definition.MachineFile.Load(DesignedNumbers.MainMachinePath(Game.gameContent))
+            .symbols.Single(s => s.name == symbol).pays.Split(',').Skip(2)
+            .Select(p => (int.Parse(p, CultureInfo.InvariantCulture) * 2 * bet).ToString("N0", CultureInfo.InvariantCulture)).ToArray();
+        Assert.Equal(Expected("Tama", 1), Pays(game, "Tama"));
+        Assert.Equal(Expected("Wild", 1), Pays(game, "Wild"));
         Assert.Contains("bet 1,", TextOf(game, "Header"));
         Assert.True(game.ui.SetBet(2));
         game.world.Step();
-        Assert.Equal(new[] { "1,000", "3,000", "8,000" }, Pays(game, "Tama"));
+        Assert.Equal(Expected("Tama", 100), Pays(game, "Tama"));
         Assert.Contains("bet 100,", TextOf(game, "Header"));
         Lang.current = Lang.ID.JP;
         game.world.Step();
         Assert.Contains("ベット100", TextOf(game, "Header"));
-        Assert.Equal(new[] { "1,000", "3,000", "8,000" }, Pays(game, "Tama"));
+        Assert.Equal(Expected("Tama", 100), Pays(game, "Tama"));
     }
 
     [Fact]
@@ -82,7 +86,7 @@ public sealed class PayTableTests : IDisposable
 
         Lang.current = Lang.ID.EN;
         var real = Opened(Game.gameContent);
-        Assert.Contains("(3: 5, 4: 10, 5: 20)", Item(real, "Paw").description!.text);
+        Assert.Contains("(3: 8, 4: 12, 5: 20)", Item(real, "Paw").description!.text);
         Assert.Equal("Wild stands in for every cat.", real.ui.payTable!.GetComponentsInChildren<Text>().Single(t => t.node.name == "Note").text);
         Assert.StartsWith("Each of the 20 lines", TextOf(real, "Rules"));
     }

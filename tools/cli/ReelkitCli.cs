@@ -20,6 +20,7 @@ public static class ReelkitCli
         GenerateCommand.Create(console),
         SimulateCommand.Create(console),
         LinesCommand.Create(console),
+        RtpCommand.Create(console),
     };
 
     public static int Run(string[] args, CliConsole console)

@@ -54,7 +54,7 @@ internal static class SimulateCommand
         gen.setting.spinsPerTry = q.spins;
         gen.setting.sortMode = q.sort;
         gen.setting.showSymbolCounts = q.isShowingCounts;
-        long work = (long)q.spins * Math.Max(1, m.slot.lineManager!.lines.Length);
+        long work = (long)q.spins * System.Math.Max(1, m.slot.lineManager!.lines.Length);
         bool ran;
         if (console.isInteractive && work >= console.progressThreshold)
         {

@@ -25,7 +25,7 @@ public class LineRenderingTests
     }
 
     private static float Diff(Color a, Color b) =>
-        new[] { a.r - b.r, a.g - b.g, a.b - b.b, a.a - b.a }.Max(Math.Abs);
+        new[] { a.r - b.r, a.g - b.g, a.b - b.b, a.a - b.a }.Max(System.Math.Abs);
 
     private static Vector2 At(UIVertex v) => new(v.position.X, v.position.Y);
 

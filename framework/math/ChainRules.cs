@@ -1,0 +1,82 @@
+namespace Reelkit.Math;
+
+/// <summary>
+/// The hit check's chain rule as a state machine over symbol ids: a state is the paying symbol so
+/// far, the chain length and whether the chain has broken. Reading a line reel by reel is one table
+/// lookup per cell, and the last reel's lookup gives the win at once.
+/// </summary>
+internal sealed class ChainRules
+{
+    /// <summary>The state before the first reel.</summary>
+    public const int Start = 0;
+
+    private readonly int symbolCount;
+    private readonly int reels;
+
+    /// <summary>The state after reading a symbol: [state × symbols + symbol].</summary>
+    public readonly ushort[] next;
+    /// <summary>The paying symbol after reading the last reel, or −1: [state × symbols + symbol].</summary>
+    public readonly sbyte[] finalSymbol;
+    /// <summary>The pay of that win: [state × symbols + symbol].</summary>
+    public readonly int[] finalPay;
+
+    public ChainRules(MachineTable t)
+    {
+        symbolCount = t.symbols.Count;
+        reels = t.reels;
+        int states = 1 + symbolCount * (reels + 1) * 2;
+        if (states > ushort.MaxValue) throw new InvalidOperationException($"{t.name}: too many symbols and reels for the chain table.");
+        next = new ushort[states * symbolCount];
+        finalSymbol = new sbyte[states * symbolCount];
+        finalPay = new int[states * symbolCount];
+        for (int state = 0; state < states; state++)
+        {
+            for (int s = 0; s < symbolCount; s++)
+            {
+                int k = state * symbolCount + s;
+                int after = Step(t, state, s);
+                next[k] = (ushort)after;
+                var (symbol, pay) = Judge(t, after);
+                finalSymbol[k] = (sbyte)symbol;
+                finalPay[k] = pay;
+            }
+        }
+    }
+
+    public int symbols => symbolCount;
+
+    private int Encode(int hit, int chain, bool broken) => 1 + ((hit * (reels + 1) + chain) << 1 | (broken ? 1 : 0));
+
+    private (int hit, int chain, bool broken) Decode(int state)
+    {
+        int v = state - 1;
+        int pair = v >> 1;
+        return (pair / (reels + 1), pair % (reels + 1), (v & 1) != 0);
+    }
+
+    /// <summary>
+    /// One cell: the first symbol sets the paying symbol; a symbol that cannot continue breaks the
+    /// chain for good; a leading run of wilds takes the first other symbol as the paying one.
+    /// </summary>
+    private int Step(MachineTable t, int state, int s)
+    {
+        if (state == Start)
+            return CanContinue(t, s, s) ? Encode(s, 1, false) : Encode(s, 0, true);
+        var (hit, chain, broken) = Decode(state);
+        if (broken) return state;
+        if (!CanContinue(t, s, hit) || chain >= reels) return Encode(hit, chain, true);
+        if (t.isWild[hit] && !t.isWild[s]) hit = s;
+        return Encode(hit, chain + 1, false);
+    }
+
+    /// <summary>The win of a finished line: its paying symbol and pay, or (−1, 0).</summary>
+    public (int symbol, int pay) Judge(MachineTable t, int state)
+    {
+        if (state == Start) return (-1, 0);
+        var (hit, chain, _) = Decode(state);
+        var kind = t.symbols[hit];
+        return kind.Wins(chain) ? (hit, kind.PayOf(chain)) : (-1, 0);
+    }
+
+    public static bool CanContinue(MachineTable t, int candidate, int hit) => (t.continues[candidate] >> hit & 1) != 0;
+}

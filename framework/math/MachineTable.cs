@@ -1,0 +1,241 @@
+using Reelkit.Definition;
+
+namespace Reelkit.Math;
+
+/// <summary>
+/// A machine compiled for counting: symbols as byte ids with their pays and match masks, every line
+/// as one visible row per reel, and the strips of each mode with that mode's swaps applied.
+/// Immutable; built once from a definition and read by the calculator, never by the scene.
+/// </summary>
+public sealed class MachineTable
+{
+    /// <summary>Match masks are 64-bit, one bit per symbol.</summary>
+    public const int MaxSymbols = 64;
+
+    private MachineTable(string name, int reels, int rows, int stripLength, SymbolKind[] symbols, int[] lineRows, int lineCount,
+        bool isWays, ModeStrips[] modes)
+    {
+        this.name = name;
+        this.reels = reels;
+        this.rows = rows;
+        this.stripLength = stripLength;
+        this.symbols = symbols;
+        this.lineRows = lineRows;
+        this.lineCount = lineCount;
+        this.isWays = isWays;
+        this.modes = modes;
+        continues = new ulong[symbols.Length];
+        isWild = new bool[symbols.Length];
+        for (int s = 0; s < symbols.Length; s++)
+        {
+            isWild[s] = symbols[s].matchType == MatchType.Wild;
+            for (int h = 0; h < symbols.Length; h++)
+                if (Symbol.CanMatch(symbols[s].matchType, symbols[h].matchType, s == h)) continues[s] |= 1UL << h;
+        }
+        scatters = Enumerable.Range(0, symbols.Length).Where(s => symbols[s].matchType == MatchType.Scatter).Select(s => (byte)s).ToArray();
+        chains = new ChainRules(this);
+    }
+
+    public string name { get; }
+    public int reels { get; }
+    /// <summary>Visible rows: the window the hit check reads.</summary>
+    public int rows { get; }
+    public int stripLength { get; }
+    public IReadOnlyList<SymbolKind> symbols { get; }
+    /// <summary>Paylines, or every path through the window on a ways machine; a spin costs this many times the mode's cost per line.</summary>
+    public int lineCount { get; }
+    /// <summary>The ways rule: each distinct chain of cells is paid once, at its full length.</summary>
+    public bool isWays { get; }
+    /// <summary>Default, free-spin and bonus mode, in that order.</summary>
+    public IReadOnlyList<ModeStrips> modes { get; }
+
+    public ModeStrips defaultMode => modes[0];
+    public ModeStrips freeSpinMode => modes[1];
+    public ModeStrips bonusMode => modes[2];
+
+    /// <summary>Windows in one full cycle of every strip: the strip length to the power of the reels.</summary>
+    public double windowCount => System.Math.Pow(stripLength, reels);
+
+    /// <summary>Visible row of line l on reel r at [l × reels + r].</summary>
+    internal readonly int[] lineRows;
+    /// <summary>Bit h of continues[s] is set when symbol s continues a chain whose paying symbol is h.</summary>
+    internal readonly ulong[] continues;
+    internal readonly bool[] isWild;
+    internal readonly byte[] scatters;
+    internal readonly ChainRules chains;
+
+    /// <summary>The visible row of a line on a reel.</summary>
+    public int LineRow(int line, int reel) => lineRows[line * reels + reel];
+
+    /// <summary>
+    /// Compiles a machine. Refused, with the reason, when the figures could not be exact: a reel
+    /// without a written strip (it would be drawn at random when the machine is built), a tall symbol
+    /// that the machine would move on its strip, a line that leaves the window, or the ways rule
+    /// on anything but a ways machine.
+    /// </summary>
+    public static MachineTable Compile(MachineDefinition d)
+    {
+        ArgumentNullException.ThrowIfNull(d);
+        var c = d.config;
+        int reels = c.reelLength, rows = c.rows, length = c.symbolsPerReel;
+        string where = d.name;
+        if (reels < 1 || rows < 1 || length < 1)
+            throw new InvalidOperationException($"{where}: a machine needs at least one reel, one row and one strip entry; it has {reels}, {rows} and {length}.");
+        if (rows > byte.MaxValue)
+            throw new InvalidOperationException($"{where}: {rows} visible rows; the calculator counts windows of at most {byte.MaxValue}.");
+        if (d.symbols.Count > MaxSymbols)
+            throw new InvalidOperationException($"{where}: {d.symbols.Count} symbols; the calculator counts at most {MaxSymbols}.");
+
+        var ids = new Dictionary<string, byte>(StringComparer.Ordinal);
+        var symbols = new SymbolKind[d.symbols.Count];
+        for (int i = 0; i < symbols.Length; i++)
+        {
+            var s = d.symbols[i];
+            var pays = Util.StringToInts(s.pays) ?? throw new InvalidOperationException($"{where}: pays \"{s.pays}\" of symbol {s.name} is not a list of whole numbers.");
+            symbols[i] = new SymbolKind(s.name, s.payType, s.matchType, pays, Symbol.MinChainsOf(pays), System.Math.Max(1, s.rowSize));
+            ids.TryAdd(s.name, (byte)i);
+        }
+
+        var written = new byte[reels][];
+        for (int r = 0; r < reels; r++)
+        {
+            var names = r < d.strips.Count ? d.strips[r] : null;
+            if (names is null)
+                throw new InvalidOperationException($"{where}: reel {r} has no written strip, so it is drawn at random each time the machine is built; write the strips (reelkit generate) to get exact figures.");
+            if (names.Length != length)
+                throw new InvalidOperationException($"{where}: the strip of reel {r} has {names.Length} symbols; symbolsPerReel is {length}.");
+            written[r] = new byte[length];
+            for (int j = 0; j < length; j++)
+                written[r][j] = ids.TryGetValue(names[j], out byte id) ? id : throw new InvalidOperationException($"{where}: entry {j} of reel {r}'s strip, \"{names[j]}\", is not one of the symbols.");
+            CheckTallSymbols(where, r, written[r], symbols);
+        }
+
+        var (lineRows, lineCount) = d.ways ? WaysLines(reels, rows) : Lines(d, where);
+        bool isWays = c.advanced.alternativeLineCheck;
+        if (isWays && !d.ways)
+            throw new InvalidOperationException($"{where}: alternativeLineCheck (the ways rule) is counted only on a ways machine (\"ways\": true), where every path through the window is a line.");
+
+        var modes = new[]
+        {
+            Mode("default", d.defaultMode, written, ids, lineCount, rows, where),
+            Mode("freeSpin", d.freeSpinMode, written, ids, lineCount, rows, where),
+            Mode("bonus", d.bonusMode, written, ids, lineCount, rows, where),
+        };
+        var table = new MachineTable(d.name, reels, rows, length, symbols, lineRows, lineCount, isWays, modes);
+        table.CheckSums();
+        return table;
+    }
+
+    /// <summary>
+    /// The machine repairs a tall symbol that does not stand as a whole block (at random), so the
+    /// strips would not play as written; only strips the repair leaves alone are counted.
+    /// </summary>
+    private static void CheckTallSymbols(string where, int reel, byte[] strip, SymbolKind[] symbols)
+    {
+        int a = 0, length = strip.Length;
+        while (a < length)
+        {
+            int n = symbols[strip[a]].rowSize;
+            if (n <= 1) { a++; continue; }
+            string name = symbols[strip[a]].name;
+            bool whole = a > 0 && a + n < length && symbols[strip[a + n]].rowSize <= 1;
+            for (int j = a + 1; j < a + n && whole; j++) whole = strip[j] == strip[a];
+            if (!whole)
+                throw new InvalidOperationException($"{where}: tall symbol {name} at entry {a} of reel {reel}'s strip is not a whole block of {n} after an entry and before a single-row one; the machine would replace it at random.");
+            a += n + 1;
+        }
+    }
+
+    private static (int[] rows, int count) Lines(MachineDefinition d, string where)
+    {
+        int reels = d.config.reelLength, visible = d.config.rows;
+        var rows = new int[d.lines.Count * reels];
+        for (int l = 0; l < d.lines.Count; l++)
+        {
+            var line = d.lines[l];
+            var path = Line.ComputePaths(line.row, line.path, line.loopMode, reels, 0);
+            for (int r = 0; r < reels; r++)
+            {
+                if (path[r] < 0 || path[r] >= visible)
+                    throw new InvalidOperationException($"{where}: line {l + 1} is on visible row {path[r]} at reel {r}; the visible rows are 0 to {visible - 1}.");
+                rows[l * reels + r] = path[r];
+            }
+        }
+        return (rows, d.lines.Count);
+    }
+
+    /// <summary>Every path through the window, as the ways-line generator makes them.</summary>
+    private static (int[] rows, int count) WaysLines(int reels, int visible)
+    {
+        double paths = System.Math.Pow(visible, reels);
+        if (paths > 1 << 20) throw new InvalidOperationException($"A ways machine of {visible} rows and {reels} reels has {paths} ways; the calculator counts at most {1 << 20}.");
+        int count = (int)paths;
+        var rows = new int[count * reels];
+        for (int i = 0; i < count; i++)
+        {
+            int rest = i;
+            for (int r = 0; r < reels; r++, rest /= visible) rows[i * reels + r] = rest % visible;
+        }
+        return (rows, count);
+    }
+
+    private static ModeStrips Mode(string key, SlotModeDefinition m, byte[][] written, Dictionary<string, byte> ids, int lineCount, int rows, string where)
+    {
+        var swaps = m.swaps.Select(s => (
+            from: ids.TryGetValue(s.from, out byte f) ? f : throw new InvalidOperationException($"{where}: swap symbol \"{s.from}\" of the {key} mode is not one of the symbols."),
+            to: ids.TryGetValue(s.to, out byte t) ? t : throw new InvalidOperationException($"{where}: swap symbol \"{s.to}\" of the {key} mode is not one of the symbols."))).ToArray();
+        var strips = written.Select(strip => strip.Select(s =>
+        {
+            // Swaps apply in order, so later ones see the result of earlier ones.
+            foreach (var (from, to) in swaps)
+                if (s == from) s = to;
+            return s;
+        }).ToArray()).ToArray();
+        return new ModeStrips(key, (long)m.mode.costPerLine * lineCount, strips, rows);
+    }
+
+    /// <summary>Second moments are summed in 128 bits from 64-bit squares, so one window's pays must square within 64 bits.</summary>
+    private void CheckSums()
+    {
+        long maxPay = symbols.Max(s => (long)s.pays.DefaultIfEmpty(0).Max(System.Math.Abs));
+        double chainsPerWindow = isWays ? System.Math.Pow(rows, reels) : lineCount;
+        double bound = chainsPerWindow * maxPay + scatters.Length * maxPay;
+        if (bound > 3.0e9)
+            throw new InvalidOperationException($"{name}: one window could pay up to {bound:0} on its lines; the calculator counts windows that pay up to 3,000,000,000.");
+    }
+}
+
+/// <summary>One symbol as the calculator sees it: its id is its place in <see cref="MachineTable.symbols"/>.</summary>
+public sealed record SymbolKind(string name, PayType payType, MatchType matchType, int[] pays, int minChains, int rowSize)
+{
+    /// <summary>The pay of a chain (or scatter count) of this length.</summary>
+    public int PayOf(int chains) => Symbol.PayOf(pays, chains);
+
+    /// <summary>Whether a chain or count of this length is a win.</summary>
+    public bool Wins(int chains) => minChains != -1 && chains >= minChains;
+}
+
+/// <summary>One mode's strips (swaps applied) and the price of one spin in it at bet 1 with every line.</summary>
+public sealed class ModeStrips
+{
+    internal ModeStrips(string key, long costPerSpin, byte[][] strips, int rows)
+    {
+        this.key = key;
+        this.costPerSpin = costPerSpin;
+        this.strips = strips;
+        windowStrips = strips.Select(s => Enumerable.Range(0, s.Length + rows).Select(i => s[i % s.Length]).ToArray()).ToArray();
+    }
+
+    /// <summary>"default", "freeSpin" or "bonus".</summary>
+    public string key { get; }
+    public long costPerSpin { get; }
+    internal readonly byte[][] strips;
+    /// <summary>Each strip followed by its first entries again, so a window read from any start needs no wrapping.</summary>
+    internal readonly byte[][] windowStrips;
+
+    /// <summary>Symbol id at a strip position.</summary>
+    public byte this[int reel, int position] => strips[reel][position];
+
+    /// <summary>Whether both modes play the very same strips.</summary>
+    public bool HasSameStrips(ModeStrips other) => strips.Length == other.strips.Length && strips.Zip(other.strips).All(p => p.First.AsSpan().SequenceEqual(p.Second));
+}
