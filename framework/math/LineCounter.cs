@@ -32,7 +32,7 @@ internal sealed class LineCounter : IWindowCounter
         symbols = t.symbols.Count;
         reels = t.reels;
         length = t.stripLength;
-        lines = t.lineCount;
+        lines = t.paylines;
         rowOf = Enumerable.Range(0, reels).Select(r => Enumerable.Range(0, lines).Select(l => t.LineRow(l, r)).ToArray()).ToArray();
         states = new ushort[(reels + 1) * lines];
         scatterCounts = new int[(reels + 1) * t.scatters.Length];

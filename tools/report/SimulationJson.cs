@@ -58,7 +58,7 @@ public static class SimulationJson
     }
 
     /// <summary>A quotient, or null where there is nothing to divide by.</summary>
-    private static void Rate(Utf8JsonWriter w, string name, int a, int b)
+    private static void Rate(Utf8JsonWriter w, string name, long a, long b)
     {
         if (b == 0) w.WriteNull(name);
         else w.WriteNumber(name, (double)a / b);
@@ -68,7 +68,7 @@ public static class SimulationJson
     private static void Chains(Utf8JsonWriter w, SymbolLog l)
     {
         w.WriteStartArray("chainMap");
-        foreach (int n in l.chainMap) w.WriteNumberValue(n);
+        foreach (long n in l.chainMap) w.WriteNumberValue(n);
         w.WriteEndArray();
     }
 }

@@ -191,13 +191,13 @@ public class ExactCalculatorTests
         }
     }
 
-    /// <summary>A start position on the strip whose window shows these symbols (any one will do: the same window pays the same).</summary>
+    /// <summary>A top entry whose window shows these symbols, row v the entry v before it (any one will do: the same window pays the same).</summary>
     private static int StartOf(Symbol?[] strip, Symbol?[] window)
     {
         for (int p = 0; p < strip.Length; p++)
         {
             bool same = true;
-            for (int v = 0; v < window.Length && same; v++) same = ReferenceEquals(strip[(p + v) % strip.Length], window[v]);
+            for (int v = 0; v < window.Length && same; v++) same = ReferenceEquals(strip[((p - v) % strip.Length + strip.Length) % strip.Length], window[v]);
             if (same) return p;
         }
         throw new InvalidOperationException("the window is on no strip position");
@@ -237,6 +237,18 @@ public class ExactCalculatorTests
         }
         var e = Assert.Throws<InvalidOperationException>(() => MachineFigures.Compute(d));
         Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void A_line_that_leaves_the_window_is_charged_for_and_never_wins()
+    {
+        var d = Define(1, new[] { "A B", "A B", "A B" }, new[] { Sym("A", "0,0,10"), Sym("B", "0,0,5") });
+        d.lines.Add(new LineDefinition { row = 0, path = "1" });
+        var t = MachineTable.Compile(d);
+        Assert.Equal((2, 1), (t.lineCount, t.paylines));
+        Assert.Equal("Lines that leave the visible rows 0 to 0 never win: line 2 (visible row 1 at reel 1)", Assert.Single(t.warnings));
+        var paid = MachineFigures.Compute(t).paid;
+        Assert.Equal((2L, 15 / 8.0), (paid.costPerSpin, paid.coins.mean));
     }
 
     [Fact]
