@@ -10,7 +10,7 @@ public class LiveWindowTests
     /// Five reels of three rows with hidden rows above and below, strips of distinct runs, and a
     /// line set without mirror symmetry, so a window read upside down would pay differently.
     /// </summary>
-    private static MachineDefinition Lopsided(bool inverted)
+    internal static MachineDefinition Lopsided(bool inverted)
     {
         var names = new[] { "A", "B", "C", "W", "A", "B", "S", "C", "A", "B" };
         var strips = Enumerable.Range(0, 5).Select(r => string.Join(" ", Enumerable.Range(0, 10).Select(i => names[(i * (r + 3) + r) % names.Length]))).ToArray();
