@@ -36,7 +36,6 @@ public static class FastSimulator
         for (int i = 0; i < workers; i++) shares[i] = run.spins / workers + (i < run.spins % workers ? 1 : 0);
         var marks = shares.Select(share => Checkpoints(share, run.checkpoints)).ToArray();
         var engines = new SpinEngine[workers];
-        for (int i = 0; i < workers; i++) engines[i] = new SpinEngine(t, FastRandom.ForWorker(run.seed, i), run.checkpoints);
 
         // One slot per worker, a cache line apart, so progress writes do not slow the others.
         const int Stride = 16;
@@ -50,6 +49,9 @@ public static class FastSimulator
             {
                 try
                 {
+                    // Built on its own thread, so its tables and counters sit in that thread's
+                    // allocation area, apart from the other workers' (no shared cache lines).
+                    engines[w] = new SpinEngine(t, FastRandom.ForWorker(run.seed, w), run.checkpoints);
                     Work(engines[w], shares[w], marks[w], ref progress[w * Stride]);
                 }
                 catch (Exception e)
@@ -99,6 +101,7 @@ public static class FastSimulator
             Volatile.Write(ref progress, done);
         }
         engine.CloseRound();
+        engine.Flush();
     }
 
     /// <summary>Spin counts of one worker, evenly spread on a log scale from the first spin to its last.</summary>

@@ -41,9 +41,9 @@ public sealed class SimulationCounters
     /// <summary>Spins by what they paid: class 0 nothing, class k from 2^(k−1) to 2^k − 1 coins.</summary>
     public readonly long[] winClasses = new long[WinClasses];
 
-    /// <summary>Rounds closed, and the sums of their coins X and costs C: ΣX, ΣC, ΣX², ΣC², ΣXC.</summary>
+    /// <summary>Rounds closed, and the sums of their coins X and costs C: ΣX, ΣC, then ΣX², ΣC², ΣXC in doubles (the same order of adding repeats them exactly).</summary>
     public long rounds, roundCoins, roundCosts;
-    public Int128 roundCoins2, roundCosts2, roundCoinsCosts;
+    public double roundCoins2, roundCosts2, roundCoinsCosts;
 
     /// <summary>Cost and income of this worker after each of the run's checkpoints.</summary>
     public readonly long[] checkpointCost;

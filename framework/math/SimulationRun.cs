@@ -50,7 +50,7 @@ public sealed class SimulationRun
             var c = counters;
             double n = c.rounds;
             if (n == 0) return double.NaN;
-            double x2 = (double)c.roundCoins2 / n, c2 = (double)c.roundCosts2 / n, xc = (double)c.roundCoinsCosts / n;
+            double x2 = c.roundCoins2 / n, c2 = c.roundCosts2 / n, xc = c.roundCoinsCosts / n;
             double meanCost = c.roundCosts / n;
             if (meanCost == 0)
             {

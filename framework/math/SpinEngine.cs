@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Reelkit.Math;
 
@@ -7,10 +8,15 @@ namespace Reelkit.Math;
 /// One worker of the fast simulator: plays spins on a compiled machine with the reference
 /// simulator's rules (the mode from the owed rounds, a uniformly random top entry per reel, scatters
 /// by count, every line from the first reel, the ways rule by counts), on flat arrays of symbol ids,
-/// with its own random stream and counters and no allocation per spin.
+/// with its own random stream and counters and no allocation per spin. A spin keeps only what its
+/// own figures need (coins, awards, wins); which win it was is counted by its final chain state,
+/// scatter count or ways chain and turned into the report's per-symbol counts by <see cref="Flush"/>.
 /// </summary>
 internal sealed class SpinEngine
 {
+    /// <summary>Pair tables above this many entries would not stay in the caches; such machines read every line.</summary>
+    private const long MaxOpenEntries = 1 << 21;
+
     private readonly MachineTable t;
     private readonly int reels, rows, length, symbolCount, span, lines;
     /// <summary>[(mode × reels + r) × span + start + v]: the symbol in row v of a window, every mode's strips in row order.</summary>
@@ -19,21 +25,36 @@ internal sealed class SpinEngine
     /// <summary>[line × reels + r]: the window cell (r × rows + row) of each line on each reel.</summary>
     private readonly int[] cells;
     private readonly ushort[] next;
-    /// <summary>Per chain state: the paying symbol (or −1), its pay and chain length, and whether more reels can change it.</summary>
+    /// <summary>[a × symbols + b]: the chain state after the first two reels show a and b.</summary>
+    private readonly ushort[] firstTwo;
+    /// <summary>[(state × symbols + a) × symbols + b]: two reels in one step (the two cells load side by side); null when too large.</summary>
+    private readonly ushort[]? nextTwo;
+    /// <summary>
+    /// Per mode and pair of start positions of the first two reels, the lines whose chain is still
+    /// open (or has already won) there, with their state: entries openFrom[k] … openFrom[k + 1] − 1
+    /// of openState and openLine, k = (mode × length + q0) × length + q1. Most lines are settled
+    /// after two reels, so a spin reads on only the few that are not. Null when the table would be large.
+    /// </summary>
+    private readonly int[]? openFrom;
+    private readonly ushort[]? openState;
+    private readonly ushort[]? openLine;
+    /// <summary>Per chain state: the paying symbol (or −1), its coins (0 unless a coin win), and whether it awards anything else.</summary>
     private readonly sbyte[] stateSymbol;
-    private readonly int[] statePay;
-    private readonly byte[] stateLength;
-    private readonly bool[] settled;
-    private readonly PayType[] payTypes;
+    private readonly int[] stateCoins;
+    private readonly bool[] stateIsFeature;
     private readonly byte[] scatters;
     /// <summary>[((mode × reels + r) × length + start) × scatters + j]: scatter j's cells in that reel's window.</summary>
     private readonly byte[] scatterCounts;
-    /// <summary>[j × (cells + 1) + count]: whether scatter j wins with that count.</summary>
-    private readonly bool[] scatterWins;
+    private readonly int scatterStride;
     private readonly ReelWindows[]? waysWindows;
     private readonly long[] chains;
     private readonly byte[] window;
     private readonly int[] starts;
+
+    /// <summary>Wins not yet logged: by final line state, by scatter and count, by ways symbol and chain length.</summary>
+    private readonly long[] stateWins;
+    private readonly long[] scatterWins;
+    private readonly long[] waysWins;
 
     private FastRandom random;
     private long owedFree, owedBonus;
@@ -73,9 +94,8 @@ internal sealed class SpinEngine
                             if (mode.windowStrips[r][q + v] == scatters[j]) scatterCounts[((m * reels + r) * length + q) * scatters.Length + j]++;
             }
         }
-        scatterWins = new bool[scatters.Length * (reels * rows + 1)];
-        for (int j = 0; j < scatters.Length; j++)
-            for (int n = 0; n <= reels * rows; n++) scatterWins[j * (reels * rows + 1) + n] = t.symbols[scatters[j]].Wins(n);
+        scatterStride = reels * rows + 1;
+        scatterWins = new long[scatters.Length * scatterStride];
 
         cells = new int[lines * reels];
         for (int l = 0; l < lines; l++)
@@ -85,37 +105,53 @@ internal sealed class SpinEngine
         next = rules.next;
         int states = next.Length / symbolCount;
         stateSymbol = new sbyte[states];
-        statePay = new int[states];
-        stateLength = new byte[states];
-        settled = new bool[states];
+        stateCoins = new int[states];
+        stateIsFeature = new bool[states];
+        stateWins = new long[states];
         for (int st = 0; st < states; st++)
         {
             var (symbol, pay) = rules.Judge(t, st);
             stateSymbol[st] = (sbyte)symbol;
-            statePay[st] = pay;
-            stateLength[st] = (byte)rules.LengthOf(st);
-            settled[st] = rules.IsBroken(st);
+            if (symbol < 0) continue;
+            bool isCoin = t.symbols[symbol].payType == PayType.Normal;
+            stateCoins[st] = isCoin ? pay : 0;
+            stateIsFeature[st] = !isCoin;
         }
-        payTypes = t.symbols.Select(s => s.payType).ToArray();
+        firstTwo = new ushort[symbolCount * symbolCount];
+        for (int a = 0; a < symbolCount; a++)
+            for (int b = 0; b < symbolCount; b++) firstTwo[a * symbolCount + b] = next[next[ChainRules.Start * symbolCount + a] * symbolCount + b];
+        if (!t.isWays && reels >= 3 && lines <= ushort.MaxValue && 3L * length * length * lines <= MaxOpenEntries)
+            (openFrom, openState, openLine) = OpenLines(rules);
+        if ((long)states * symbolCount * symbolCount <= 1 << 16)
+        {
+            nextTwo = new ushort[states * symbolCount * symbolCount];
+            for (int st = 0; st < states; st++)
+                for (int a = 0; a < symbolCount; a++)
+                    for (int b = 0; b < symbolCount; b++)
+                        nextTwo[(st * symbolCount + a) * symbolCount + b] = next[next[st * symbolCount + a] * symbolCount + b];
+        }
 
         if (t.isWays) waysWindows = t.modes.Select(m => new ReelWindows(t, m)).ToArray();
         chains = new long[(reels + 1) * symbolCount];
+        waysWins = new long[symbolCount * (reels + 1)];
     }
 
     /// <summary>Plays spins, the mode of each from the rounds owed.</summary>
     public void Play(long spins)
     {
+        var at = starts;
+        uint n = (uint)length;
         for (long i = 0; i < spins; i++)
         {
             int m = NextMode();
-            for (int r = 0; r < reels; r++) starts[r] = random.Below((uint)length);
+            for (int r = 0; r < at.Length; r++) at[r] = random.Below(n);
             Score(m);
         }
     }
 
     /// <summary>
     /// One spin in a given mode on a given window: each reel's top visible row shows strip entry
-    /// tops[r], as a live reel at rest reports it. Counts like a spin of the run, owed rounds included.
+    /// tops[r], as a live reel at rest reports it. Counted and logged like a spin of the run.
     /// </summary>
     public void PlayWindow(int mode, ReadOnlySpan<int> tops)
     {
@@ -123,6 +159,7 @@ internal sealed class SpinEngine
         for (int r = 0; r < reels; r++) starts[r] = strips.WindowStart(tops[r]);
         if (mode == 0) BeginPaidSpin();
         Score(mode);
+        Flush();
     }
 
     /// <summary>An owed bonus round first, then an owed free spin, else a paid spin.</summary>
@@ -157,9 +194,10 @@ internal sealed class SpinEngine
         c.rounds++;
         c.roundCoins += roundCoins;
         c.roundCosts += roundCost;
-        c.roundCoins2 += (Int128)roundCoins * roundCoins;
-        c.roundCosts2 += (Int128)roundCost * roundCost;
-        c.roundCoinsCosts += (Int128)roundCoins * roundCost;
+        double x = roundCoins, cost = roundCost;
+        c.roundCoins2 += x * x;
+        c.roundCosts2 += cost * cost;
+        c.roundCoinsCosts += x * cost;
         roundCoins = 0;
         roundCost = 0;
         isRoundOpen = false;
@@ -172,71 +210,165 @@ internal sealed class SpinEngine
         c.spins++;
         c.totalCost += cost;
         roundCost += cost;
-        var sink = new LogSink(c);
-        Scatters(m, ref sink);
-        if (waysWindows is null) Lines(m, ref sink);
-        else Ways(m, ref sink);
+        var tally = new WaysSink(waysWins, reels);
+        if (scatters.Length > 0) Scatters(m, ref tally);
+        if (waysWindows is null) Lines(m, ref tally);
+        else Ways(m, ref tally);
 
-        c.income += sink.coins;
-        roundCoins += sink.coins;
-        c.freeSpins += sink.free;
-        c.bonuses += sink.bonus;
-        c.customWins += sink.custom;
-        owedFree += sink.free;
-        owedBonus += sink.bonus;
-        if (sink.coins > c.maxSpinCoins) c.maxSpinCoins = sink.coins;
-        c.winClasses[sink.coins <= 0 ? 0 : 64 - BitOperations.LeadingZeroCount((ulong)sink.coins)]++;
+        long coins = tally.coins;
+        c.income += coins;
+        roundCoins += coins;
+        if (coins > c.maxSpinCoins) c.maxSpinCoins = coins;
+        c.winClasses[coins <= 0 ? 0 : 64 - BitOperations.LeadingZeroCount((ulong)coins)]++;
+        if (tally.isFeature)
+        {
+            c.freeSpins += tally.free;
+            c.bonuses += tally.bonus;
+            c.customWins += tally.custom;
+            owedFree += tally.free;
+            owedBonus += tally.bonus;
+        }
         if (m == 0)
         {
-            if (sink.wins > 0) c.paidWinning++;
-            if (sink.free > 0) c.paidTriggers++;
+            if (tally.wins > 0) c.paidWinning++;
+            if (tally.free > 0) c.paidTriggers++;
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Scatters(int m, ref LogSink sink)
+    private void Scatters(int m, ref WaysSink tally)
     {
         int n = scatters.Length;
-        if (n == 0) return;
-        int stride = reels * rows + 1;
         for (int j = 0; j < n; j++)
         {
             int count = 0;
             for (int r = 0; r < reels; r++) count += scatterCounts[((m * reels + r) * length + starts[r]) * n + j];
-            if (!scatterWins[j * stride + count]) continue;
-            int s = scatters[j];
-            sink.Win(s, count, payTypes[s], t.symbols[s].PayOf(count), 1);
+            var kind = t.symbols[scatters[j]];
+            if (!kind.Wins(count)) continue;
+            scatterWins[j * scatterStride + count]++;
+            tally.Add(kind.payType, kind.PayOf(count), 1);
         }
     }
 
-    private void Lines(int m, ref LogSink sink)
+    private void Lines(int m, ref WaysSink tally)
     {
-        var w = window;
-        var source = strips;
-        for (int r = 0; r < reels; r++)
+        if (openFrom is not null)
         {
-            int from = (m * reels + r) * span + starts[r];
-            for (int v = 0; v < rows; v++) w[r * rows + v] = source[from + v];
+            OpenLinesOfSpin(m, ref tally);
+            return;
         }
-        var cell = cells;
-        var step = next;
-        var done = settled;
+        FillWindow(m, 0);
+        if (reels < 2)
+        {
+            for (int l = 0; l < lines; l++) Judge(next[ChainRules.Start * symbolCount + window[cells[l]]], ref tally);
+            return;
+        }
+        ref byte w = ref MemoryMarshal.GetArrayDataReference(window);
+        ref int cell = ref MemoryMarshal.GetArrayDataReference(cells);
+        ref ushort step = ref MemoryMarshal.GetArrayDataReference(next);
+        ref ushort two = ref MemoryMarshal.GetArrayDataReference(firstTwo);
         int n = reels, symbols = symbolCount;
+        // A broken chain's state stays put, so every line walks every reel without a branch.
         for (int l = 0, o = 0; l < lines; l++, o += n)
         {
-            int st = ChainRules.Start;
-            for (int r = 0; r < n; r++)
-            {
-                st = step[st * symbols + w[cell[o + r]]];
-                if (done[st]) break;
-            }
-            int h = stateSymbol[st];
-            if (h >= 0) sink.Win(h, stateLength[st], payTypes[h], statePay[st], 1);
+            int st = Unsafe.Add(ref two, Unsafe.Add(ref w, Unsafe.Add(ref cell, o)) * symbols + Unsafe.Add(ref w, Unsafe.Add(ref cell, o + 1)));
+            for (int r = 2; r < n; r++) st = Unsafe.Add(ref step, st * symbols + Unsafe.Add(ref w, Unsafe.Add(ref cell, o + r)));
+            if (stateSymbol[st] >= 0) Judge(st, ref tally);
         }
+    }
+
+    /// <summary>
+    /// Only the lines still open after the first two reels read on, from their state there.
+    /// Indexes are in range by construction (cells inside the window, states and ids inside the tables), hence no checks.
+    /// </summary>
+    private void OpenLinesOfSpin(int m, ref WaysSink tally)
+    {
+        FillWindow(m, 2);
+        int k = (m * length + starts[0]) * length + starts[1];
+        ref byte w = ref MemoryMarshal.GetArrayDataReference(window);
+        ref int cell = ref MemoryMarshal.GetArrayDataReference(cells);
+        ref ushort step = ref MemoryMarshal.GetArrayDataReference(next);
+        ref ushort open = ref MemoryMarshal.GetArrayDataReference(openState!);
+        ref ushort line = ref MemoryMarshal.GetArrayDataReference(openLine!);
+        ref sbyte winner = ref MemoryMarshal.GetArrayDataReference(stateSymbol);
+        int n = reels, symbols = symbolCount;
+        int from = openFrom![k], end = openFrom[k + 1];
+        if (nextTwo is not null)
+        {
+            ref ushort two = ref MemoryMarshal.GetArrayDataReference(nextTwo);
+            for (int e = from; e < end; e++)
+            {
+                int st = Unsafe.Add(ref open, e);
+                int o = Unsafe.Add(ref line, e) * n;
+                int r = 2;
+                for (; r + 1 < n; r += 2)
+                    st = Unsafe.Add(ref two, (st * symbols + Unsafe.Add(ref w, Unsafe.Add(ref cell, o + r))) * symbols + Unsafe.Add(ref w, Unsafe.Add(ref cell, o + r + 1)));
+                if (r < n) st = Unsafe.Add(ref step, st * symbols + Unsafe.Add(ref w, Unsafe.Add(ref cell, o + r)));
+                if (Unsafe.Add(ref winner, st) >= 0) Judge(st, ref tally);
+            }
+            return;
+        }
+        for (int e = from; e < end; e++)
+        {
+            int st = Unsafe.Add(ref open, e);
+            int o = Unsafe.Add(ref line, e) * n;
+            for (int r = 2; r < n; r++) st = Unsafe.Add(ref step, st * symbols + Unsafe.Add(ref w, Unsafe.Add(ref cell, o + r)));
+            if (Unsafe.Add(ref winner, st) >= 0) Judge(st, ref tally);
+        }
+    }
+
+    /// <summary>A line that ended in a winning state: counted by its state, its coins or awards tallied for the spin.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Judge(int st, ref WaysSink tally)
+    {
+        stateWins[st]++;
+        if (!stateIsFeature[st])
+        {
+            tally.wins++;
+            tally.coins += stateCoins[st];
+            return;
+        }
+        var kind = t.symbols[stateSymbol[st]];
+        tally.Add(kind.payType, kind.PayOf(t.chains.LengthOf(st)), 1);
+    }
+
+    private void FillWindow(int m, int fromReel)
+    {
+        ref byte w = ref MemoryMarshal.GetArrayDataReference(window);
+        ref byte source = ref MemoryMarshal.GetArrayDataReference(strips);
+        for (int r = fromReel; r < reels; r++)
+        {
+            int at = (m * reels + r) * span + starts[r];
+            for (int v = 0; v < rows; v++) Unsafe.Add(ref w, r * rows + v) = Unsafe.Add(ref source, at + v);
+        }
+    }
+
+    private (int[] from, ushort[] state, ushort[] line) OpenLines(ChainRules rules)
+    {
+        var from = new int[3 * length * length + 1];
+        var states = new List<ushort>();
+        var which = new List<ushort>();
+        for (int m = 0; m < 3; m++)
+            for (int q0 = 0; q0 < length; q0++)
+                for (int q1 = 0; q1 < length; q1++)
+                {
+                    from[(m * length + q0) * length + q1] = states.Count;
+                    for (int l = 0; l < lines; l++)
+                    {
+                        int a = strips[(m * reels) * span + q0 + t.LineRow(l, 0)];
+                        int b = strips[(m * reels + 1) * span + q1 + t.LineRow(l, 1)];
+                        ushort st = firstTwo[a * symbolCount + b];
+                        // A broken chain stays as it is; one that has not won by now never will.
+                        if (rules.IsBroken(st) && stateSymbol[st] < 0) continue;
+                        states.Add(st);
+                        which.Add((ushort)l);
+                    }
+                }
+        from[^1] = states.Count;
+        return (from, states.ToArray(), which.ToArray());
     }
 
     /// <summary>The ways rule by counts, reel by reel, as the exact count reads one window; it stops once no chain goes on.</summary>
-    private void Ways(int m, ref LogSink sink)
+    private void Ways(int m, ref WaysSink tally)
     {
         var cellsOf = waysWindows![m];
         int symbols = symbolCount;
@@ -245,48 +377,98 @@ internal sealed class SpinEngine
             var before = chains.AsSpan(d * symbols, symbols);
             var after = chains.AsSpan((d + 1) * symbols, symbols);
             int p = starts[d];
-            if (d > 0) WaysRule.PayEnded(t, before, d, cellsOf.matches[d][p], ref sink);
+            if (d > 0) WaysRule.PayEnded(t, before, d, cellsOf.matches[d][p], ref tally);
             WaysRule.Extend(t, before, cellsOf.Counts(d, p), cellsOf.Continuing(d, p), after, first: d == 0);
             if (after.IndexOfAnyExcept(0L) < 0) return;
         }
-        WaysRule.PayEnded(t, chains.AsSpan(reels * symbols, symbols), reels, 0, ref sink);
+        WaysRule.PayEnded(t, chains.AsSpan(reels * symbols, symbols), reels, 0, ref tally);
     }
 
-    /// <summary>Logs wins as the reference simulator does: overall and per symbol, coins only for coin wins.</summary>
-    private struct LogSink : IWinSink
+    /// <summary>Logs the wins counted since the last flush as the reference simulator logs them: overall and per symbol, coins only for coin wins.</summary>
+    public void Flush()
     {
-        private readonly SimulationCounters c;
-        public long coins, free, bonus, custom, wins;
-
-        public LogSink(SimulationCounters c)
+        var rules = t.chains;
+        for (int st = 0; st < stateWins.Length; st++)
         {
-            this.c = c;
+            if (stateWins[st] == 0) continue;
+            int h = stateSymbol[st];
+            Log(h, rules.LengthOf(st), rules.Judge(t, st).pay, stateWins[st]);
+            stateWins[st] = 0;
+        }
+        for (int j = 0; j < scatters.Length; j++)
+            for (int n = 0; n < scatterStride; n++)
+            {
+                ref long count = ref scatterWins[j * scatterStride + n];
+                if (count == 0) continue;
+                Log(scatters[j], n, t.symbols[scatters[j]].PayOf(n), count);
+                count = 0;
+            }
+        for (int h = 0; h < symbolCount; h++)
+            for (int n = 0; n <= reels; n++)
+            {
+                ref long count = ref waysWins[h * (reels + 1) + n];
+                if (count == 0) continue;
+                Log(h, n, t.symbols[h].PayOf(n), count);
+                count = 0;
+            }
+    }
+
+    private void Log(int h, int length, int pay, long count)
+    {
+        var c = counters;
+        int k = System.Math.Clamp(length, 0, SimulationCounters.ChainClasses - 1);
+        c.hits += count;
+        c.chainMap[k] += count;
+        c.symbolHits[h] += count;
+        c.symbolChains[h * SimulationCounters.ChainClasses + k] += count;
+        if (t.symbols[h].payType == PayType.Normal) c.symbolIncome[h] += (long)pay * count;
+    }
+
+    /// <summary>
+    /// A spin's running tally; as the ways rule's sink it also counts each paid chain by symbol and
+    /// length for the log. Lines and scatters count their wins themselves and tally through <see cref="Add"/>.
+    /// </summary>
+    private struct WaysSink : IWinSink
+    {
+        private readonly long[] wins_;
+        private readonly int stride;
+        public long coins, free, bonus, custom, wins;
+        public bool isFeature;
+
+        public WaysSink(long[] waysWins, int reels)
+        {
+            wins_ = waysWins;
+            stride = reels + 1;
             coins = free = bonus = custom = wins = 0;
+            isFeature = false;
         }
 
         public void Win(int h, int length, PayType type, int pay, long count)
         {
-            int k = length < SimulationCounters.ChainClasses - 1 ? System.Math.Max(length, 0) : SimulationCounters.ChainClasses - 1;
+            wins_[h * stride + length] += count;
+            Add(type, pay, count);
+        }
+
+        public void Add(PayType type, int pay, long count)
+        {
             wins += count;
-            c.hits += count;
-            c.chainMap[k] += count;
-            c.symbolHits[h] += count;
-            c.symbolChains[h * SimulationCounters.ChainClasses + k] += count;
             long amount = pay * count;
             switch (type)
             {
                 case PayType.Normal:
                     coins += amount;
-                    c.symbolIncome[h] += amount;
                     break;
                 case PayType.FreesSpin:
                     free += amount;
+                    isFeature = true;
                     break;
                 case PayType.Bonus:
                     bonus += amount;
+                    isFeature = true;
                     break;
                 case PayType.Custom:
                     custom += count;
+                    isFeature = true;
                     break;
             }
         }
