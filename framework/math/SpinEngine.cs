@@ -47,6 +47,11 @@ internal sealed class SpinEngine
     private readonly byte[] scatterCounts;
     private readonly int scatterStride;
     private readonly ReelWindows[]? waysWindows;
+    /// <summary>
+    /// Ways: [((mode × length + q0) × length + q1) × symbols + h], the chains over the first two
+    /// reels paying h; null when some chain of one pays (then the second reel must pay it) or when too large.
+    /// </summary>
+    private readonly int[]? waysTwo;
     private readonly long[] chains;
     private readonly byte[] window;
     private readonly int[] starts;
@@ -131,8 +136,12 @@ internal sealed class SpinEngine
                         nextTwo[(st * symbolCount + a) * symbolCount + b] = next[next[st * symbolCount + a] * symbolCount + b];
         }
 
-        if (t.isWays) waysWindows = t.modes.Select(m => new ReelWindows(t, m)).ToArray();
         chains = new long[(reels + 1) * symbolCount];
+        if (t.isWays)
+        {
+            waysWindows = t.modes.Select(m => new ReelWindows(t, m)).ToArray();
+            if (reels >= 2 && !t.symbols.Any(s => s.Wins(1)) && 3L * length * length * symbolCount <= MaxOpenEntries) waysTwo = WaysPairs();
+        }
         waysWins = new long[symbolCount * (reels + 1)];
     }
 
@@ -367,12 +376,50 @@ internal sealed class SpinEngine
         return (from, states.ToArray(), which.ToArray());
     }
 
+    private int[] WaysPairs()
+    {
+        int symbols = symbolCount;
+        var pairs = new int[3 * length * length * symbols];
+        var first = new long[symbols];
+        var second = new long[symbols];
+        for (int m = 0; m < 3; m++)
+        {
+            var cellsOf = waysWindows![m];
+            for (int q0 = 0; q0 < length; q0++)
+            {
+                WaysRule.Extend(t, first, cellsOf.Counts(0, q0), cellsOf.Continuing(0, q0), first, first: true);
+                for (int q1 = 0; q1 < length; q1++)
+                {
+                    WaysRule.Extend(t, first, cellsOf.Counts(1, q1), cellsOf.Continuing(1, q1), second, first: false);
+                    int at = ((m * length + q0) * length + q1) * symbols;
+                    for (int h = 0; h < symbols; h++) pairs[at + h] = checked((int)second[h]);
+                }
+            }
+        }
+        return pairs;
+    }
+
     /// <summary>The ways rule by counts, reel by reel, as the exact count reads one window; it stops once no chain goes on.</summary>
     private void Ways(int m, ref WaysSink tally)
     {
         var cellsOf = waysWindows![m];
         int symbols = symbolCount;
-        for (int d = 0; d < reels; d++)
+        int d = 0;
+        if (waysTwo is not null)
+        {
+            // No chain of one pays, so the first two reels only hand on their chains.
+            var two = waysTwo.AsSpan(((m * length + starts[0]) * length + starts[1]) * symbols, symbols);
+            var after = chains.AsSpan(2 * symbols, symbols);
+            bool any = false;
+            for (int h = 0; h < symbols; h++)
+            {
+                after[h] = two[h];
+                any |= two[h] != 0;
+            }
+            if (!any) return;
+            d = 2;
+        }
+        for (; d < reels; d++)
         {
             var before = chains.AsSpan(d * symbols, symbols);
             var after = chains.AsSpan((d + 1) * symbols, symbols);
