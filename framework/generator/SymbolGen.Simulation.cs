@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Reelkit.Math;
 
 namespace Reelkit;
 
@@ -52,6 +53,45 @@ public partial class SymbolGen
             m.Validate();
         }
         return true;
+    }
+
+    /// <summary>
+    /// Writes the report of a fast simulation of this machine into <see cref="log"/>, exactly as
+    /// <see cref="Simulate"/> writes its own: the run's totals take the place of the spins played
+    /// here. The run must come from this machine's strips, with its symbols in the same order.
+    /// </summary>
+    public SymbolGenLog Report(SimulationRun run)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        var m = machine;
+        if (isGameRunning) throw new InvalidOperationException(RefusedWhileRunningMessage);
+        try
+        {
+            Init();
+            ParseReels();
+            FindLinesOffWindow();
+            var overall = log!;
+            var c = run.counters;
+            var symbols = symbolManager.symbols;
+            if (symbols.Length != run.symbols.Count || symbols.Where((s, i) => s.symbolName != run.symbols[i]).Any())
+                throw new InvalidOperationException($"The run was played on {string.Join(", ", run.symbols)}; {m.node.name} has {string.Join(", ", symbols.Select(s => s.symbolName))}.");
+            overall.spins = run.spins;
+            (overall.totalCost, overall.income, overall.hits, overall.freeSpins, overall.bonuses) = (c.totalCost, c.income, c.hits, c.freeSpins, c.bonuses);
+            c.chainMap.CopyTo(overall.chainMap, 0);
+            for (int i = 0; i < symbols.Length; i++)
+            {
+                var l = overall.symbolLogs[i];
+                l.hits = c.symbolHits[i];
+                l.income = c.symbolIncome[i];
+                Array.Copy(c.symbolChains, i * SimulationCounters.ChainClasses, l.chainMap, 0, SimulationCounters.ChainClasses);
+            }
+            overall.ProcessResult();
+            return overall;
+        }
+        finally
+        {
+            m.Validate();
+        }
     }
 
     /// <summary>Everything a run needs before its first spin: fresh records and buffers, a fresh simulated game at bet 1, the per-mode strips.</summary>

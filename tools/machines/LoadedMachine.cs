@@ -1,4 +1,5 @@
 using Reelkit.Definition;
+using Reelkit.Math;
 using Reelkit.Platform;
 using Reelkit.Platform.UI;
 
@@ -43,6 +44,18 @@ public sealed class LoadedMachine
         var slot = MachineBuilder.Build(world, canvas, definition);
         slot.Validate();
         return new LoadedMachine(path, definition, world, slot, log, seed);
+    }
+
+    /// <summary>
+    /// The machine compiled for the fast simulator and the calculator, on the strips it was built
+    /// with (drawn from the weights when the file has none, repaired where the machine repairs them).
+    /// </summary>
+    public MachineTable Compile()
+    {
+        var built = MachineFile.Parse(File.ReadAllText(path), path);
+        built.strips.Clear();
+        built.strips.AddRange(StripNames());
+        return MachineTable.Compile(built);
     }
 
     /// <summary>The machine's strips as symbol names, reel by reel.</summary>

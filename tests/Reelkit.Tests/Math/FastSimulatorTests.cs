@@ -134,3 +134,27 @@ public class FastSimulatorTests
         return Path.Combine(root?.FullName ?? throw new InvalidOperationException("the tests do not run inside the repository"), relative);
     }
 }
+
+public class FastReportTests
+{
+    [Fact]
+    public void The_report_of_a_fast_run_reads_as_the_reference_report_where_every_window_is_alike()
+    {
+        // Every cell is A or, on the last reel, the scatter S: each spin wins the same.
+        var d = Define(3, new[] { "A A A A", "A A A A", "A A A A", "S S S S" }, new[]
+        {
+            Sym("A", "0,2,5,10"), Sym("S", "0,0,0,0,0,0,0,0,0,0,0,0", PayType.FreesSpin, MatchType.Scatter), Sym("B", "0,0,5"),
+        });
+        var reference = Build(d).slot.symbolGen;
+        reference.setting.spinsPerTry = 50;
+        Assert.True(reference.Simulate());
+
+        var gen = Build(d).slot.symbolGen;
+        var run = FastSimulator.Run(MachineTable.Compile(d), new FastSimulation { spins = 50, threads = 3 });
+        var log = gen.Report(run);
+        Assert.Equal(reference.log!.name, log.name);
+        Assert.Equal(reference.log.summary, log.summary);
+        Assert.Contains("B never scored max chains[x4]", log.warning);
+        Assert.Same(log, gen.symbolManager.symbols[0].log!.overall);
+    }
+}
