@@ -97,6 +97,7 @@ public static class FastSimulator
             {
                 c.checkpointCost[k] = c.totalCost;
                 c.checkpointIncome[k] = c.income;
+                c.checkpointPaid[k] = c.paidSpins;
             }
             Volatile.Write(ref progress, done);
         }

@@ -21,6 +21,7 @@ public sealed class SimulationCounters
         symbolChains = new long[symbols * ChainClasses];
         checkpointCost = new long[checkpoints];
         checkpointIncome = new long[checkpoints];
+        checkpointPaid = new long[checkpoints];
     }
 
     public readonly int symbols;
@@ -45,9 +46,10 @@ public sealed class SimulationCounters
     public long rounds, roundCoins, roundCosts;
     public double roundCoins2, roundCosts2, roundCoinsCosts;
 
-    /// <summary>Cost and income of this worker after each of the run's checkpoints.</summary>
+    /// <summary>Cost, income and paid spins of this worker after each of the run's checkpoints.</summary>
     public readonly long[] checkpointCost;
     public readonly long[] checkpointIncome;
+    public readonly long[] checkpointPaid;
 
     public void Merge(SimulationCounters o)
     {
@@ -75,6 +77,7 @@ public sealed class SimulationCounters
         Add(winClasses, o.winClasses);
         Add(checkpointCost, o.checkpointCost);
         Add(checkpointIncome, o.checkpointIncome);
+        Add(checkpointPaid, o.checkpointPaid);
     }
 
     private static void Add(long[] to, long[] from)

@@ -32,9 +32,11 @@ public sealed class LoadedMachine
     public bool isWays => definition.ways;
 
     /// <summary>Reads, checks and builds the file; a bad file throws <see cref="MachineFileException"/> with every problem.</summary>
-    public static LoadedMachine Load(string path, int seed)
+    public static LoadedMachine Load(string path, int seed) => From(path, MachineFile.Load(path), seed);
+
+    /// <summary>Builds a definition read from <paramref name="path"/> (and perhaps changed since) as <see cref="Load"/> would.</summary>
+    public static LoadedMachine From(string path, MachineDefinition definition, int seed)
     {
-        var definition = MachineFile.Load(path);
         // The tools work on a machine that is not live: the simulation refuses a running game.
         definition.config.autoActivate = false;
         var log = new CaptureLogSink();
