@@ -5,8 +5,9 @@ namespace Reelkit.Bench;
 
 /// <summary>
 /// A plain scalar evaluator of a line machine, written the obvious way for comparison: symbols as
-/// ints, each line read cell by cell with the wild rule, pays from a table, System.Random for the
-/// stops. It pays lines and scatters (no feature rounds), so it does a little less than the
+/// ints in flat arrays, a xorshift generator for the stops, each line read cell by cell with the
+/// wild rule and stopped at the first cell that breaks it, pays from a table. It pays lines and
+/// counts scatters (no feature rounds or per-symbol logs), so it does a little less than the
 /// simulators and sets the bar they are measured against.
 /// </summary>
 internal static class ScalarLoop
@@ -14,49 +15,57 @@ internal static class ScalarLoop
     public static double SpinsPerSecond(MachineDefinition d, long spins)
     {
         var names = d.symbols.Select(s => s.name).ToList();
-        int symbols = names.Count, reels = d.config.reelLength, rows = d.config.rows, length = d.config.symbolsPerReel;
-        var strips = d.strips.Select(s => s!.Select(n => names.IndexOf(n)).ToArray()).ToArray();
-        var pays = d.symbols.Select(s => Reelkit.Util.StringToInts(s.pays)!).ToArray();
+        int reels = d.config.reelLength, rows = d.config.rows, length = d.config.symbolsPerReel;
+        var strips = d.strips.SelectMany(s => s!.Select(n => names.IndexOf(n))).ToArray();
+        int longest = d.symbols.Max(s => Reelkit.Util.StringToInts(s.pays)!.Length);
+        var pays = new int[names.Count * (reels + 1)];
+        for (int s = 0; s < names.Count; s++)
+        {
+            var p = Reelkit.Util.StringToInts(d.symbols[s].pays)!;
+            for (int c = 1; c <= reels && c <= p.Length; c++) pays[s * (reels + 1) + c] = p[c - 1];
+        }
         var wild = d.symbols.Select(s => s.matchType == MatchType.Wild).ToArray();
         var scatter = d.symbols.Select(s => s.matchType == MatchType.Scatter).ToArray();
-        var lines = d.lines.Select(l => Reelkit.Line.ComputePaths(l.row, l.path, l.loopMode, reels, 0)).ToArray();
-        var window = new int[reels, rows];
-        var random = new Random(1);
-        long won = 0;
+        var cells = d.lines.SelectMany(l => Reelkit.Line.ComputePaths(l.row, l.path, l.loopMode, reels, 0).Select((row, r) => r * rows + row)).ToArray();
+        int lines = d.lines.Count;
+        var window = new int[reels * rows];
+        ulong x = 88172645463325252UL;
+        long won = 0, scatters = 0;
         var sw = Stopwatch.StartNew();
         for (long i = 0; i < spins; i++)
         {
-            int scatters = 0;
             for (int r = 0; r < reels; r++)
             {
-                int top = random.Next(length);
+                x ^= x << 13;
+                x ^= x >> 7;
+                x ^= x << 17;
+                int top = (int)((x >> 32) * (ulong)length >> 32);
                 for (int v = 0; v < rows; v++)
                 {
-                    int s = strips[r][((top - v) % length + length) % length];
-                    window[r, v] = s;
+                    int s = strips[r * length + (top - v + length) % length];
+                    window[r * rows + v] = s;
                     if (scatter[s]) scatters++;
                 }
             }
-            foreach (var path in lines)
+            for (int l = 0; l < lines; l++)
             {
-                int first = window[0, path[0]];
-                if (scatter[first]) continue;
-                int paying = first, chain = 1;
+                int o = l * reels;
+                int paying = window[cells[o]];
+                if (scatter[paying]) continue;
+                int chain = 1;
                 for (int r = 1; r < reels; r++)
                 {
-                    int s = window[r, path[r]];
+                    int s = window[cells[o + r]];
                     if (scatter[s]) break;
                     if (wild[paying] && !wild[s]) paying = s;
                     else if (!wild[s] && s != paying) break;
                     chain++;
                 }
-                var p = pays[paying];
-                if (chain <= p.Length) won += p[chain - 1];
+                won += pays[paying * (reels + 1) + chain];
             }
-            if (scatters >= 3) won += 1;
         }
         sw.Stop();
-        GC.KeepAlive(won);
+        GC.KeepAlive(won + scatters + longest);
         return spins / sw.Elapsed.TotalSeconds;
     }
 }
