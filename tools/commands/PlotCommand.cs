@@ -57,7 +57,14 @@ internal static class PlotCommand
         var table = m.Compile();
         var run = FastSimulator.Run(table, new FastSimulation { spins = spins, seed = seed, threads = threads, checkpoints = Checkpoints });
         var exact = Exact(console, table);
-        SimulationPlot.Write(output, run, exact, m.definition.name);
+        try
+        {
+            SimulationPlot.Write(output, run, exact, m.definition.name);
+        }
+        catch (Exception e) when (e is DllNotFoundException or TypeInitializationException)
+        {
+            throw new InvalidOperationException($"the plot could not be drawn: SkiaSharp's native library did not load ({e.Message}).", e);
+        }
         console.output.WriteLine($"Wrote {output}: {spins:N0} spins of {m.definition.name} (seed {seed}), return {run.returnPerCoin:0.0000}" +
             (exact is null ? "" : $" against the exact {exact.returnPerCoin:0.0000}") + ".");
         return ExitCode.Ok;
