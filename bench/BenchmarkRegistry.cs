@@ -13,8 +13,8 @@ public static class BenchmarkRegistry
         new FrameGameBenchmark(),
         new WindowBenchmark(),
         new SimulatorBenchmark(),
+        new SimBenchmark(),
         new GameReturnBenchmark(),
         new ExactCountBenchmark(),
-        new SimBenchmark(),
     };
 }
