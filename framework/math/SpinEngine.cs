@@ -42,8 +42,6 @@ internal sealed class SpinEngine
     private readonly sbyte[] stateSymbol;
     private readonly int[] stateCoins;
     private readonly bool[] stateIsFeature;
-    /// <summary>1 for a state that wins, 0 for one that does not: added without a branch.</summary>
-    private readonly byte[] stateWinsOne;
     private readonly byte[] scatters;
     /// <summary>[((mode × reels + r) × length + start) × scatters + j]: scatter j's cells in that reel's window.</summary>
     private readonly byte[] scatterCounts;
@@ -114,14 +112,12 @@ internal sealed class SpinEngine
         stateSymbol = new sbyte[states];
         stateCoins = new int[states];
         stateIsFeature = new bool[states];
-        stateWinsOne = new byte[states];
         stateWins = new long[states];
         for (int st = 0; st < states; st++)
         {
             var (symbol, pay) = rules.Judge(t, st);
             stateSymbol[st] = (sbyte)symbol;
             if (symbol < 0) continue;
-            stateWinsOne[st] = 1;
             bool isCoin = t.symbols[symbol].payType == PayType.Normal;
             stateCoins[st] = isCoin ? pay : 0;
             stateIsFeature[st] = !isCoin;
@@ -311,10 +307,6 @@ internal sealed class SpinEngine
         if (nextTwo is not null)
         {
             ref ushort two = ref MemoryMarshal.GetArrayDataReference(nextTwo);
-            ref long counted = ref MemoryMarshal.GetArrayDataReference(stateWins);
-            ref int coins = ref MemoryMarshal.GetArrayDataReference(stateCoins);
-            ref byte wins = ref MemoryMarshal.GetArrayDataReference(stateWinsOne);
-            ref bool feature = ref MemoryMarshal.GetArrayDataReference(stateIsFeature);
             for (int e = from; e < end; e++)
             {
                 int st = Unsafe.Add(ref open, e);
@@ -323,13 +315,7 @@ internal sealed class SpinEngine
                 for (; r + 1 < n; r += 2)
                     st = Unsafe.Add(ref two, (st * symbols + Unsafe.Add(ref w, Unsafe.Add(ref cell, o + r))) * symbols + Unsafe.Add(ref w, Unsafe.Add(ref cell, o + r + 1)));
                 if (r < n) st = Unsafe.Add(ref step, st * symbols + Unsafe.Add(ref w, Unsafe.Add(ref cell, o + r)));
-                // Whether the line won is a coin flip to the branch predictor, so coin wins are
-                // added without a branch: every final state is counted (Flush logs the winning
-                // ones), a losing state adds 0 wins and 0 coins.
-                Unsafe.Add(ref counted, st)++;
-                tally.wins += Unsafe.Add(ref wins, st);
-                tally.coins += Unsafe.Add(ref coins, st);
-                if (Unsafe.Add(ref feature, st)) FeatureWin(st, ref tally);
+                if (Unsafe.Add(ref winner, st) >= 0) Judge(st, ref tally);
             }
             return;
         }
@@ -340,14 +326,6 @@ internal sealed class SpinEngine
             for (int r = 2; r < n; r++) st = Unsafe.Add(ref step, st * symbols + Unsafe.Add(ref w, Unsafe.Add(ref cell, o + r)));
             if (Unsafe.Add(ref winner, st) >= 0) Judge(st, ref tally);
         }
-    }
-
-    /// <summary>A line that won free spins, bonus rounds or a Custom win, already counted by its state: its award tallied for the spin.</summary>
-    private void FeatureWin(int st, ref WaysSink tally)
-    {
-        tally.wins--;
-        var kind = t.symbols[stateSymbol[st]];
-        tally.Add(kind.payType, kind.PayOf(t.chains.LengthOf(st)), 1);
     }
 
     /// <summary>A line that ended in a winning state: counted by its state, its coins or awards tallied for the spin.</summary>
@@ -462,9 +440,8 @@ internal sealed class SpinEngine
         var rules = t.chains;
         for (int st = 0; st < stateWins.Length; st++)
         {
-            int h = stateSymbol[st];
-            if (h < 0) stateWins[st] = 0;
             if (stateWins[st] == 0) continue;
+            int h = stateSymbol[st];
             Log(h, rules.LengthOf(st), rules.Judge(t, st).pay, stateWins[st]);
             stateWins[st] = 0;
         }
