@@ -146,3 +146,19 @@ public class SimulateTests
         Assert.Contains("Simulating 20,000 spins", reference.error);
     }
 }
+
+public class FastRefusalTests
+{
+    [Fact]
+    public void A_machine_the_fast_simulator_cannot_compile_points_to_the_reference_simulator()
+    {
+        using var scratch = new Scratch();
+        // The ways rule on paylines: the reference simulator plays it, the compiled table does not.
+        var text = File.ReadAllText(Cli.Example("three-reels")).Replace("\"config\": {", "\"config\": { \"alternativeLineCheck\": true,");
+        var path = scratch.Write("rule.machine.json", text);
+        var run = Cli.Run("simulate", path, "--spins", "100");
+        Assert.Equal(1, run.exitCode);
+        Assert.Contains("simulate it with --reference", run.error);
+        Assert.Equal(0, Cli.Run("simulate", path, "--spins", "100", "--reference").exitCode);
+    }
+}

@@ -81,7 +81,16 @@ internal static class SimulateCommand
         SimulationRun? run = null;
         if (q.threads is int threads)
         {
-            run = RunFast(console, m.Compile(), q, threads);
+            MachineTable table;
+            try
+            {
+                table = m.Compile();
+            }
+            catch (InvalidOperationException e)
+            {
+                throw new InvalidOperationException($"{e.Message} The fast simulator cannot play this machine; simulate it with --reference.", e);
+            }
+            run = RunFast(console, table, q, threads);
             gen.Report(run);
         }
         else
