@@ -36,6 +36,11 @@ internal sealed class SpinEngine
     /// after two reels, so a spin reads on only the few that are not. Null when the table would be large.
     /// </summary>
     private readonly int[]? openFrom;
+    /// <summary>
+    /// [((mode × reels + r) × length + start) × lines + line]: the symbol a line reads on reel r
+    /// when that reel starts there; one load instead of a cell offset and a window entry. Null when large.
+    /// </summary>
+    private readonly byte[]? lineSymbols;
     private readonly ushort[]? openState;
     private readonly ushort[]? openLine;
     /// <summary>Per chain state: the paying symbol (or −1), its coins (0 unless a coin win), and whether it awards anything else.</summary>
@@ -127,6 +132,15 @@ internal sealed class SpinEngine
             for (int b = 0; b < symbolCount; b++) firstTwo[a * symbolCount + b] = next[next[ChainRules.Start * symbolCount + a] * symbolCount + b];
         if (!t.isWays && reels >= 3 && lines <= ushort.MaxValue && 3L * length * length * lines <= MaxOpenEntries)
             (openFrom, openState, openLine) = OpenLines(rules);
+        if (openFrom is not null && 3L * reels * length * lines <= MaxOpenEntries * 2)
+        {
+            lineSymbols = new byte[3 * reels * length * lines];
+            for (int m = 0; m < 3; m++)
+                for (int r = 0; r < reels; r++)
+                    for (int q = 0; q < length; q++)
+                        for (int l = 0; l < lines; l++)
+                            lineSymbols[((m * reels + r) * length + q) * lines + l] = strips[(m * reels + r) * span + q + t.LineRow(l, r)];
+        }
         if ((long)states * symbolCount * symbolCount <= 1 << 16)
         {
             nextTwo = new ushort[states * symbolCount * symbolCount];
@@ -294,6 +308,11 @@ internal sealed class SpinEngine
     /// </summary>
     private void OpenLinesOfSpin(int m, ref WaysSink tally)
     {
+        if (reels == 5 && nextTwo is not null && lineSymbols is not null)
+        {
+            OpenLinesOfFiveReels(m, ref tally);
+            return;
+        }
         FillWindow(m, 2);
         int k = (m * length + starts[0]) * length + starts[1];
         ref byte w = ref MemoryMarshal.GetArrayDataReference(window);
@@ -324,6 +343,32 @@ internal sealed class SpinEngine
             int st = Unsafe.Add(ref open, e);
             int o = Unsafe.Add(ref line, e) * n;
             for (int r = 2; r < n; r++) st = Unsafe.Add(ref step, st * symbols + Unsafe.Add(ref w, Unsafe.Add(ref cell, o + r)));
+            if (Unsafe.Add(ref winner, st) >= 0) Judge(st, ref tally);
+        }
+    }
+
+    /// <summary>
+    /// Five reels, the common case: reels 2 and 3 in one step, reel 4 in another, each line's
+    /// symbols read straight from the per-line table, so a line's few loads do not wait on each other.
+    /// </summary>
+    private void OpenLinesOfFiveReels(int m, ref WaysSink tally)
+    {
+        int k = (m * length + starts[0]) * length + starts[1];
+        int b2 = ((m * 5 + 2) * length + starts[2]) * lines;
+        int b3 = ((m * 5 + 3) * length + starts[3]) * lines;
+        int b4 = ((m * 5 + 4) * length + starts[4]) * lines;
+        ref byte symbol = ref MemoryMarshal.GetArrayDataReference(lineSymbols!);
+        ref ushort step = ref MemoryMarshal.GetArrayDataReference(next);
+        ref ushort two = ref MemoryMarshal.GetArrayDataReference(nextTwo!);
+        ref ushort open = ref MemoryMarshal.GetArrayDataReference(openState!);
+        ref ushort line = ref MemoryMarshal.GetArrayDataReference(openLine!);
+        ref sbyte winner = ref MemoryMarshal.GetArrayDataReference(stateSymbol);
+        int symbols = symbolCount;
+        for (int e = openFrom![k], end = openFrom[k + 1]; e < end; e++)
+        {
+            int l = Unsafe.Add(ref line, e);
+            int st = Unsafe.Add(ref two, (Unsafe.Add(ref open, e) * symbols + Unsafe.Add(ref symbol, b2 + l)) * symbols + Unsafe.Add(ref symbol, b3 + l));
+            st = Unsafe.Add(ref step, st * symbols + Unsafe.Add(ref symbol, b4 + l));
             if (Unsafe.Add(ref winner, st) >= 0) Judge(st, ref tally);
         }
     }
