@@ -6,13 +6,15 @@ namespace Reelkit.Tests.Math;
 
 public class FastSimulatorTests
 {
-    public static TheoryData<string> Machines => new() { "twenty-lines", "ways-243", "tall-symbol", "mixed lines", "mixed ways", "lopsided inverted" };
+    public static TheoryData<string> Machines => new() { "twenty-lines", "ways-243", "tall-symbol", "three-reels", "two reels", "mixed lines", "mixed ways", "lopsided inverted" };
 
     private static MachineDefinition Machine(string name) => name switch
     {
         "mixed lines" => Mixed(false, 4),
         "mixed ways" => Mixed(true, 4),
         "lopsided inverted" => LiveWindowTests.Lopsided(inverted: true),
+        // Too few reels for the pair table: every line is read in full.
+        "two reels" => Define(2, new[] { "A B W C A", "A W B C B" }, new[] { Sym("A", "1,5"), Sym("B", "0,8"), Sym("C", "0,3"), Sym("W", "0,20", match: MatchType.Wild) }),
         _ => Example(name),
     };
 
