@@ -40,6 +40,7 @@ public static class RtpJson
             WriteFigure(w, "freeSpinTriggers", g.freeSpinTriggers);
             WriteFigure(w, "bonusGames", g.bonusGames);
             Number(w, "paidSpinDeviation", g.paidSpinDeviation);
+            Number(w, "volatilityIndex", SimulationRun.Z95 * g.returnPerCoin.standardDeviation);
             Number(w, "largestSpinWin", g.largestSpinWin);
 
             if (g.freeSpinRound is FreeSpinRound f)

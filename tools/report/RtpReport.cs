@@ -37,6 +37,7 @@ public static class RtpReport
         summary.AddRow("Free-spin triggers", Every(g.freeSpinTriggers.mean), Percent(g.freeSpinTriggers.mean));
         summary.AddRow("Custom wins (bonus games)", Every(g.bonusGames.mean), Percent(g.bonusGames.mean));
         summary.AddRow("Standard deviation of a paid spin", Ratio(g.paidSpinDeviation), "stakes, features left out");
+        summary.AddRow("Volatility index", Ratio(SimulationRun.Z95 * g.returnPerCoin.standardDeviation), "1.96 × SD of the return");
         summary.AddRow("Largest single-spin win", Number(g.largestSpinWin), $"{Ratio(g.largestSpinWin / g.costPerPaidSpin)} stakes");
         summary.AddRow("Coins credited per paid spin", Ratio(g.coinsPerPaidSpin.mean), $"SD {Ratio(g.coinsPerPaidSpin.standardDeviation)}");
         summary.AddRow("Stake of a paid spin", Ratio(g.costPerPaidSpin), "");
