@@ -35,6 +35,7 @@ public static class FastSimulator
         var shares = new long[workers];
         for (int i = 0; i < workers; i++) shares[i] = run.spins / workers + (i < run.spins % workers ? 1 : 0);
         var marks = shares.Select(share => Checkpoints(share, run.checkpoints)).ToArray();
+        var tables = new SpinTables(t);
         var engines = new SpinEngine[workers];
 
         // One slot per worker, a cache line apart, so progress writes do not slow the others.
@@ -49,9 +50,9 @@ public static class FastSimulator
             {
                 try
                 {
-                    // Built on its own thread, so its tables and counters sit in that thread's
-                    // allocation area, apart from the other workers' (no shared cache lines).
-                    engines[w] = new SpinEngine(t, FastRandom.ForWorker(run.seed, w), run.checkpoints);
+                    // Built on its own thread, so its buffers and counters sit in that thread's
+                    // allocation area, apart from the other workers' (no shared cache lines written).
+                    engines[w] = new SpinEngine(tables, FastRandom.ForWorker(run.seed, w), run.checkpoints);
                     Work(engines[w], shares[w], marks[w], ref progress[w * Stride]);
                 }
                 catch (Exception e)

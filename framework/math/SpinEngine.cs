@@ -11,51 +11,30 @@ namespace Reelkit.Math;
 /// with its own random stream and counters and no allocation per spin. A spin keeps only what its
 /// own figures need (coins, awards, wins); which win it was is counted by its final chain state,
 /// scatter count or ways chain and turned into the report's per-symbol counts by <see cref="Flush"/>.
+/// The lookup tables are the run's, shared by its workers (<see cref="SpinTables"/>); the engine
+/// keeps them in fields of its own so the loops read them without a second indirection.
 /// </summary>
 internal sealed class SpinEngine
 {
-    /// <summary>Pair tables above this many entries would not stay in the caches; such machines read every line.</summary>
-    private const long MaxOpenEntries = 1 << 21;
-
     private readonly MachineTable t;
     private readonly int reels, rows, length, symbolCount, span, lines;
-    /// <summary>[(mode × reels + r) × span + start + v]: the symbol in row v of a window, every mode's strips in row order.</summary>
     private readonly byte[] strips;
     private readonly long[] modeCost;
-    /// <summary>[line × reels + r]: the window cell (r × rows + row) of each line on each reel.</summary>
     private readonly int[] cells;
     private readonly ushort[] next;
-    /// <summary>[a × symbols + b]: the chain state after the first two reels show a and b.</summary>
     private readonly ushort[] firstTwo;
-    /// <summary>[(state × symbols + a) × symbols + b]: two reels in one step (the two cells load side by side); null when too large.</summary>
     private readonly ushort[]? nextTwo;
-    /// <summary>
-    /// Per mode and pair of start positions of the first two reels, the lines whose chain is still
-    /// open (or has already won) there, with their state: entries openFrom[k] … openFrom[k + 1] − 1
-    /// of openState and openLine, k = (mode × length + q0) × length + q1. Most lines are settled
-    /// after two reels, so a spin reads on only the few that are not. Null when the table would be large.
-    /// </summary>
     private readonly int[]? openFrom;
-    /// <summary>
-    /// [((mode × reels + r) × length + start) × lines + line]: the symbol a line reads on reel r
-    /// when that reel starts there; one load instead of a cell offset and a window entry. Null when large.
-    /// </summary>
     private readonly byte[]? lineSymbols;
     private readonly ushort[]? openState;
     private readonly ushort[]? openLine;
-    /// <summary>Per chain state: the paying symbol (or −1), its coins (0 unless a coin win), and whether it awards anything else.</summary>
     private readonly sbyte[] stateSymbol;
     private readonly int[] stateCoins;
     private readonly bool[] stateIsFeature;
     private readonly byte[] scatters;
-    /// <summary>[((mode × reels + r) × length + start) × scatters + j]: scatter j's cells in that reel's window.</summary>
     private readonly byte[] scatterCounts;
     private readonly int scatterStride;
     private readonly ReelWindows[]? waysWindows;
-    /// <summary>
-    /// Ways: [((mode × length + q0) × length + q1) × symbols + h], the chains over the first two
-    /// reels paying h; null when some chain of one pays (then the second reel must pay it) or when too large.
-    /// </summary>
     private readonly int[]? waysTwo;
     private readonly long[] chains;
     private readonly byte[] window;
@@ -73,90 +52,28 @@ internal sealed class SpinEngine
 
     public SimulationCounters counters { get; }
 
-    public SpinEngine(MachineTable t, FastRandom random, int checkpoints)
+    /// <summary>A worker on tables built once for the run; its own buffers, counters and random stream.</summary>
+    public SpinEngine(SpinTables tables, FastRandom random, int checkpoints)
     {
-        this.t = t;
+        var x = tables;
+        (t, reels, rows, length, symbolCount, span, lines) = (x.t, x.reels, x.rows, x.length, x.symbolCount, x.span, x.lines);
+        (strips, modeCost, cells, next, firstTwo, nextTwo) = (x.strips, x.modeCost, x.cells, x.next, x.firstTwo, x.nextTwo);
+        (openFrom, lineSymbols, openState, openLine) = (x.openFrom, x.lineSymbols, x.openState, x.openLine);
+        (stateSymbol, stateCoins, stateIsFeature) = (x.stateSymbol, x.stateCoins, x.stateIsFeature);
+        (scatters, scatterCounts, scatterStride, waysWindows, waysTwo) = (x.scatters, x.scatterCounts, x.scatterStride, x.waysWindows, x.waysTwo);
         this.random = random;
-        reels = t.reels;
-        rows = t.rows;
-        length = t.stripLength;
-        symbolCount = t.symbols.Count;
-        span = length + rows;
-        lines = t.paylines;
         counters = new SimulationCounters(symbolCount, checkpoints);
         window = new byte[reels * rows];
         starts = new int[reels];
-
-        strips = new byte[3 * reels * span];
-        modeCost = new long[3];
-        scatters = t.scatters;
-        scatterCounts = new byte[3 * reels * length * scatters.Length];
-        for (int m = 0; m < 3; m++)
-        {
-            var mode = t.modes[m];
-            modeCost[m] = mode.costPerSpin;
-            for (int r = 0; r < reels; r++)
-            {
-                mode.windowStrips[r].AsSpan(0, span).CopyTo(strips.AsSpan((m * reels + r) * span));
-                for (int q = 0; q < length; q++)
-                    for (int v = 0; v < rows; v++)
-                        for (int j = 0; j < scatters.Length; j++)
-                            if (mode.windowStrips[r][q + v] == scatters[j]) scatterCounts[((m * reels + r) * length + q) * scatters.Length + j]++;
-            }
-        }
-        scatterStride = reels * rows + 1;
-        scatterWins = new long[scatters.Length * scatterStride];
-
-        cells = new int[lines * reels];
-        for (int l = 0; l < lines; l++)
-            for (int r = 0; r < reels; r++) cells[l * reels + r] = r * rows + t.LineRow(l, r);
-
-        var rules = t.chains;
-        next = rules.next;
-        int states = next.Length / symbolCount;
-        stateSymbol = new sbyte[states];
-        stateCoins = new int[states];
-        stateIsFeature = new bool[states];
-        stateWins = new long[states];
-        for (int st = 0; st < states; st++)
-        {
-            var (symbol, pay) = rules.Judge(t, st);
-            stateSymbol[st] = (sbyte)symbol;
-            if (symbol < 0) continue;
-            bool isCoin = t.symbols[symbol].payType == PayType.Normal;
-            stateCoins[st] = isCoin ? pay : 0;
-            stateIsFeature[st] = !isCoin;
-        }
-        firstTwo = new ushort[symbolCount * symbolCount];
-        for (int a = 0; a < symbolCount; a++)
-            for (int b = 0; b < symbolCount; b++) firstTwo[a * symbolCount + b] = next[next[ChainRules.Start * symbolCount + a] * symbolCount + b];
-        if (!t.isWays && reels >= 3 && lines <= ushort.MaxValue && 3L * length * length * lines <= MaxOpenEntries)
-            (openFrom, openState, openLine) = OpenLines(rules);
-        if (openFrom is not null && 3L * reels * length * lines <= MaxOpenEntries * 2)
-        {
-            lineSymbols = new byte[3 * reels * length * lines];
-            for (int m = 0; m < 3; m++)
-                for (int r = 0; r < reels; r++)
-                    for (int q = 0; q < length; q++)
-                        for (int l = 0; l < lines; l++)
-                            lineSymbols[((m * reels + r) * length + q) * lines + l] = strips[(m * reels + r) * span + q + t.LineRow(l, r)];
-        }
-        if ((long)states * symbolCount * symbolCount <= 1 << 16)
-        {
-            nextTwo = new ushort[states * symbolCount * symbolCount];
-            for (int st = 0; st < states; st++)
-                for (int a = 0; a < symbolCount; a++)
-                    for (int b = 0; b < symbolCount; b++)
-                        nextTwo[(st * symbolCount + a) * symbolCount + b] = next[next[st * symbolCount + a] * symbolCount + b];
-        }
-
         chains = new long[(reels + 1) * symbolCount];
-        if (t.isWays)
-        {
-            waysWindows = t.modes.Select(m => new ReelWindows(t, m)).ToArray();
-            if (reels >= 2 && !t.symbols.Any(s => s.Wins(1)) && 3L * length * length * symbolCount <= MaxOpenEntries) waysTwo = WaysPairs();
-        }
+        stateWins = new long[stateSymbol.Length];
+        scatterWins = new long[scatters.Length * scatterStride];
         waysWins = new long[symbolCount * (reels + 1)];
+    }
+
+    /// <summary>A worker with tables of its own (for one-off use; a run shares one set among its workers).</summary>
+    public SpinEngine(MachineTable t, FastRandom random, int checkpoints) : this(new SpinTables(t), random, checkpoints)
+    {
     }
 
     /// <summary>Plays spins, the mode of each from the rounds owed.</summary>
@@ -397,54 +314,6 @@ internal sealed class SpinEngine
             int at = (m * reels + r) * span + starts[r];
             for (int v = 0; v < rows; v++) Unsafe.Add(ref w, r * rows + v) = Unsafe.Add(ref source, at + v);
         }
-    }
-
-    private (int[] from, ushort[] state, ushort[] line) OpenLines(ChainRules rules)
-    {
-        var from = new int[3 * length * length + 1];
-        var states = new List<ushort>();
-        var which = new List<ushort>();
-        for (int m = 0; m < 3; m++)
-            for (int q0 = 0; q0 < length; q0++)
-                for (int q1 = 0; q1 < length; q1++)
-                {
-                    from[(m * length + q0) * length + q1] = states.Count;
-                    for (int l = 0; l < lines; l++)
-                    {
-                        int a = strips[(m * reels) * span + q0 + t.LineRow(l, 0)];
-                        int b = strips[(m * reels + 1) * span + q1 + t.LineRow(l, 1)];
-                        ushort st = firstTwo[a * symbolCount + b];
-                        // A broken chain stays as it is; one that has not won by now never will.
-                        if (rules.IsBroken(st) && stateSymbol[st] < 0) continue;
-                        states.Add(st);
-                        which.Add((ushort)l);
-                    }
-                }
-        from[^1] = states.Count;
-        return (from, states.ToArray(), which.ToArray());
-    }
-
-    private int[] WaysPairs()
-    {
-        int symbols = symbolCount;
-        var pairs = new int[3 * length * length * symbols];
-        var first = new long[symbols];
-        var second = new long[symbols];
-        for (int m = 0; m < 3; m++)
-        {
-            var cellsOf = waysWindows![m];
-            for (int q0 = 0; q0 < length; q0++)
-            {
-                WaysRule.Extend(t, first, cellsOf.Counts(0, q0), cellsOf.Continuing(0, q0), first, first: true);
-                for (int q1 = 0; q1 < length; q1++)
-                {
-                    WaysRule.Extend(t, first, cellsOf.Counts(1, q1), cellsOf.Continuing(1, q1), second, first: false);
-                    int at = ((m * length + q0) * length + q1) * symbols;
-                    for (int h = 0; h < symbols; h++) pairs[at + h] = checked((int)second[h]);
-                }
-            }
-        }
-        return pairs;
     }
 
     /// <summary>The ways rule by counts, reel by reel, as the exact count reads one window; it stops once no chain goes on.</summary>
