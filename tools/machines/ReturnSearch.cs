@@ -38,12 +38,14 @@ public static class ReturnSearch
             var strips = m.StripNames();
             d.strips.Clear();
             d.strips.AddRange(strips);
+            // A machine the calculator refuses is refused at once, with its reason.
+            var table = MachineTable.Compile(d);
             double r;
             try
             {
-                r = ExactReturn.Compute(MachineTable.Compile(d)).returnPerCoin;
+                r = ExactReturn.Compute(table).returnPerCoin;
             }
-            catch (InvalidOperationException)
+            catch (InvalidOperationException) when (tried > 0)
             {
                 // Feature rounds that never end have no return: never the one wanted.
                 r = double.NaN;
