@@ -27,7 +27,12 @@ public static class HeadlessRunner
         var autoplay = o.isAutoplay ? new Autoplay() : null;
         int rounds = 0;
         var machine = scene.machine;
-        machine.callbacks.onRoundComplete.AddListener(() => rounds++);
+        double lastRoundEnd = 0;
+        machine.callbacks.onRoundComplete.AddListener(() =>
+        {
+            rounds++;
+            lastRoundEnd = world.time.unscaledTimeAsDouble;
+        });
         if (o.isFast)
             foreach (var m in scene.machines) m.debug.fastSpin = true;
         float frameSeconds = o.isFast ? FastFrameSeconds : world.time.fixedFrameSeconds;
@@ -38,11 +43,13 @@ public static class HeadlessRunner
         {
             double now = world.time.unscaledTimeAsDouble;
             if (o.rounds is int wanted && rounds >= wanted) break;
-            if (now >= limit - 1e-9)
+            bool isStalled = o.rounds is not null && now - lastRoundEnd >= SecondsPerRoundLimit;
+            if (now >= limit - 1e-9 || isStalled)
             {
                 if (o.rounds is int r)
                 {
-                    error.WriteLine($"varnia: only {rounds} of {r} rounds completed in {limit.ToString(CultureInfo.InvariantCulture)} simulated seconds; nothing pressed play (add --autoplay).");
+                    error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"varnia: only {rounds} of {r} rounds completed: none in the last {SecondsPerRoundLimit} simulated seconds (at {now:0.#} s); {StallCause(o, scene)}."));
                     return CommandLine.ExitFailure;
                 }
                 break;
@@ -58,5 +65,17 @@ public static class HeadlessRunner
             GameReturnReport.Write(meter, DesignedNumbers.Compute(GameHostScene.contentDirectory), output);
         }
         return world.exceptionCount > 0 ? CommandLine.ExitFailure : CommandLine.ExitOk;
+    }
+
+    /// <summary>Why rounds stopped coming, as far as the runner can tell.</summary>
+    private static string StallCause(HostOptions o, IHostedScene scene)
+    {
+        if (!o.isAutoplay) return "nothing pressed play (add --autoplay)";
+        var m = scene.machine;
+        var info = m.gameInfo!;
+        if (scene is GameHostScene g && !g.game.setting.allowDebt && m.isIdle && info.balance < info.roundCost)
+            return string.Create(CultureInfo.InvariantCulture,
+                $"autoplay is refused: the balance {info.balance} is below the round cost {info.roundCost} and the game allows no debt (the out-of-coins prompt is open)");
+        return $"autoplay found the machine {m.node.name} {(m.isLocked ? "locked by its presentation" : "in state " + m.state)}";
     }
 }
