@@ -35,4 +35,10 @@ public sealed record HostOptions
     public string? tracePath { get; init; }
 
     public bool isDebugKeys { get; init; }
+
+    /// <summary>The window's size in pixels; null opens it at <see cref="WindowHost.Width"/> x <see cref="WindowHost.Height"/>.</summary>
+    public (int width, int height)? windowSize { get; init; }
+
+    public const int MinWindowSide = 200;
+    public const int MaxWindowSide = 8192;
 }

@@ -29,6 +29,10 @@ public class CommandLineTests
     [InlineData("--screenshot shot.png --headless --seconds 1", "needs the window")]
     [InlineData("--screenshot shot.jpg", "must end in .png")]
     [InlineData("--screenshot shot.png --frames 0", "at least 1")]
+    [InlineData("--size 1280", "expected WIDTHxHEIGHT")]
+    [InlineData("--size 100x720", "each 200 to 8192")]
+    [InlineData("--size -1280x720", "--size '-1280x720'")]
+    [InlineData("--size 1280x720 --headless --seconds 1", "cannot be combined with --headless")]
     public void WrongArgumentsPrintTheProblemAndUsageAndExit2(string args, string message)
     {
         var (exit, _, error, launched) = Run(args.Split(' '));
@@ -45,7 +49,7 @@ public class CommandLineTests
         var (exit, output, _, launched) = Run("--help");
         Assert.Equal(0, exit);
         Assert.Null(launched);
-        foreach (var option in new[] { "--scene", "--screen", "--seed", "--save", "--screenshot", "--frames", "--headless", "--seconds", "--rounds", "--autoplay", "--trace", "--debug-keys" })
+        foreach (var option in new[] { "--scene", "--screen", "--seed", "--save", "--screenshot", "--frames", "--headless", "--seconds", "--rounds", "--autoplay", "--trace", "--debug-keys", "--size" })
             Assert.Contains(option, output);
     }
 
@@ -60,5 +64,6 @@ public class CommandLineTests
         Assert.Equal(("demo", 1, false, (int?)null), (window.scene, window.screen, window.isHeadless, window.seed));
         Assert.Equal(12, Run("--screenshot", "a.png", "--frames", "12").launched!.frames);
         Assert.Equal("game", Run("--scene", "game", "--headless", "--rounds", "5").launched!.scene);
+        Assert.Equal((2560, 1080), Run("--size", "2560x1080").launched!.windowSize);
     }
 }
