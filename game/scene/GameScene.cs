@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using Reelkit;
@@ -47,7 +48,7 @@ public static class GameScene
 
         var root = world.CreateNode("Varnia");
         root.AddComponent<Canvas>();
-        root.AddComponent<CanvasScaler>();
+        var scaler = root.AddComponent<CanvasScaler>(c => c.screenMatchMode = ScreenMatchMode.Expand);
         var screenGroup = root.AddComponent<CanvasGroup>();
 
         // Backgrounds: a tinted base and alternatives shown one at a time.
@@ -62,9 +63,12 @@ public static class GameScene
             bgs[i].SetActive(i == 0);
         }
 
-        var slotBack = SceneKit.Rect(root, "SlotBackground", new Vector2(0, 30), new Vector2(820, 500));
+        // The machine on its background, in a cabinet that the layout scales to fit between the bars.
+        var stage = SceneKit.Stretch(root, "Stage");
+        var cabinet = SceneKit.Rect(stage, "Cabinet", Vector2.Zero, ScreenLayout.CabinetSize);
+        var slotBack = SceneKit.Rect(cabinet, "SlotBackground", Vector2.Zero, new Vector2(820, 500));
         var backgroundSlot = SceneKit.Picture(slotBack, ScenePalette.Ink, SpriteOf("slotBackground"));
-        var machineHolder = SceneKit.Rect(root, "Machine", new Vector2(0, 30), new Vector2(800, 480));
+        var machineHolder = SceneKit.Rect(cabinet, "Machine", Vector2.Zero, new Vector2(800, 480));
         var slot = MachineBuilder.Build(world, machineHolder, mainDef, options.sprites, Talking);
 
         var hudNode = SceneKit.Stretch(root, "HUD");
@@ -73,10 +77,10 @@ public static class GameScene
         var shopNode = SceneKit.Stretch(root, "Shop");
         var promptNode = SceneKit.Stretch(root, "WatchAdPrompt");
         var particles = SceneKit.Stretch(root, "Particles");
-        var banners = SceneKit.Stretch(root, "Banners");
+        var banners = SceneKit.Rect(root, "Banners", Vector2.Zero, ScreenLayout.BannerBox);
         var molds = SceneKit.Stretch(root, "Molds");
 
-        var assets = AssetsBuilder.Build(world, options, root, molds, particles, banners);
+        var assets = AssetsBuilder.Build(world, options, root, molds, particles, banners, stage);
 
         // Bonus game: a dimmed overlay holding the second machine.
         SceneKit.Picture(bonusNode, new Color(0f, 0f, 0f, 0.6f), raycast: true);
@@ -109,7 +113,37 @@ public static class GameScene
         prompt.varn = varn;
         bonusGame.varn = varn;
 
-        var hud = HudBuilder.Build(hudNode, () => varn.Play(), () => ui!);
+        var hud = HudBuilder.Build(hudNode, () => varn.Play(), () => ui!, id => SpriteOf(id));
+        // The debit's coins fly from the balance wherever the layout puts it.
+        if (assets.particlePay is { } pay)
+        {
+            pay.node.SetParent(hud.money.node, worldPositionStays: false);
+            SceneKit.Pin(pay.node, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        }
+        root.AddComponent<ScreenLayout>(l =>
+        {
+            l.scaler = scaler;
+            l.bars = hud.bars;
+            l.stage = stage;
+            l.cabinet = cabinet;
+            l.banners = banners;
+            l.moneyMold = assets.effectMoney?.node;
+        });
+        hud.round.node.AddComponent<LocalizedText>(l =>
+        {
+            l.target = hud.round;
+            l.format = () => Lang.Get("Round. ", "ラウンド ") + ((slot.gameInfo?.roundsCompleted ?? 0) + 1).ToString(CultureInfo.InvariantCulture);
+        });
+        hudNode.AddComponent<LineCountText>(c =>
+        {
+            c.machine = slot;
+            c.text = hud.lines;
+        });
+        hudNode.AddComponent<WinMeter>(w =>
+        {
+            w.slot = slot;
+            w.textAmount = hud.win;
+        });
         ui = hudNode.AddComponent<VarnUI>(u =>
         {
             u.slot = slot;

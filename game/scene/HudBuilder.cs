@@ -1,60 +1,79 @@
+using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 using Reelkit;
-using Reelkit.Definition;
 using Reelkit.Platform;
-using Reelkit.Platform.Audio;
-using Reelkit.Platform.Particles;
 using Reelkit.Platform.UI;
 
 namespace Varnia;
 
-/// <summary>The top and bottom bars: balance, level and experience, counters, bet and line controls, play, windows and volumes.</summary>
+/// <summary>
+/// The top and bottom bars. Every value sits in a group with its caption; the groups are fixed
+/// boxes that <see cref="ScreenLayout"/> pins to the bars' edges, in one row or, on a tall
+/// window, two.
+/// </summary>
 internal static class HudBuilder
 {
-    public sealed record Hud(Text money, Text bet, Text roundCost, Text round, Text income, Text freeSpin, Text bonus,
-        Node freeSpinGroup, Node bonusGroup, Text level, Text exp, Slider expBar, Button play);
+    public sealed record Hud(Text money, Text bet, Text roundCost, Text lines, Text round, Text income, Text freeSpin, Text bonus,
+        Node freeSpinGroup, Node bonusGroup, Text level, Text exp, Slider expBar, Button play, Text win, Slider[] volumes, ScreenLayout.Bars bars);
 
-    public static Hud Build(Node hud, Action play, Func<VarnUI> ui)
+    private static readonly Color Caption = new(1f, 0.85f, 0.45f, 1f);
+    private static readonly Color Track = new(0f, 0f, 0f, 0.5f);
+
+    public static Hud Build(Node hud, Action play, Func<VarnUI> ui, Func<string, Sprite?> sprites)
     {
-        var top = SceneKit.Rect(hud, "Top", new Vector2(0, 320), new Vector2(1280, 80));
-        SceneKit.Picture(top, ScenePalette.Panel);
-        var money = SceneKit.Label(top, "Money", "0", 40, new Vector2(-470, 0), new Vector2(300, 60), TextAnchor.MiddleLeft);
-        var level = SceneKit.Label(top, "Level", "1", 36, new Vector2(-170, 10), new Vector2(100, 50));
-        var exp = SceneKit.Label(top, "Exp", "0 / 100", 20, new Vector2(-60, 14), new Vector2(160, 30));
-        var expBar = SceneKit.Bar(top, "ExpBar", new Vector2(-60, -16), new Vector2(180, 14), new Color(0f, 0f, 0f, 0.5f), ScenePalette.PlayColor, interactable: false);
-        var round = SceneKit.Label(top, "Round", "Round. 1", 24, new Vector2(110, 12), new Vector2(160, 30));
-        var income = SceneKit.Label(top, "Income", "( 0 )", 22, new Vector2(110, -16), new Vector2(160, 30));
+        var top = Bar(hud, "Top", new Vector2(0.5f, 1f));
+        var bottom = Bar(hud, "Bottom", new Vector2(0.5f, 0f));
 
-        var freeSpinGroup = SceneKit.Rect(top, "FreeSpin", new Vector2(300, 0), new Vector2(160, 60));
-        SceneKit.Label(freeSpinGroup, "Caption", ("FREE SPIN", "フリースピン"), 18, new Vector2(0, 14), new Vector2(160, 26));
-        var freeSpin = SceneKit.Label(freeSpinGroup, "Count", "0", 26, new Vector2(0, -14), new Vector2(160, 30));
-        var bonusGroup = SceneKit.Rect(top, "Bonus", new Vector2(460, 0), new Vector2(160, 60));
-        SceneKit.Label(bonusGroup, "Caption", ("BONUS", "ボーナス"), 18, new Vector2(0, 14), new Vector2(160, 26));
-        var bonus = SceneKit.Label(bonusGroup, "Count", "0", 26, new Vector2(0, -14), new Vector2(160, 30));
+        var balance = Group(top, "Balance", new Vector2(260, 72));
+        CaptionOf(balance, ("Balance", "所持金"), TextAnchor.MiddleLeft);
+        var money = Value(balance, "Value", "0", 40, TextAnchor.MiddleLeft);
 
-        var bottom = SceneKit.Rect(hud, "Bottom", new Vector2(0, -300), new Vector2(1280, 120));
-        SceneKit.Picture(bottom, ScenePalette.Panel);
-        SceneKit.Press(bottom, "LinesDown", "-", new Vector2(-560, 10), new Vector2(60, 60), ScenePalette.ButtonColor, () => ui().DisableCurrentLine(), 36);
-        var roundCost = SceneKit.Label(bottom, "RoundCost", "0", 30, new Vector2(-480, 10), new Vector2(100, 60));
-        SceneKit.Press(bottom, "LinesUp", "+", new Vector2(-400, 10), new Vector2(60, 60), ScenePalette.ButtonColor, () => ui().EnableNextLine(), 36);
-        SceneKit.Press(bottom, "BetDown", "-", new Vector2(-300, 10), new Vector2(60, 60), ScenePalette.ButtonColor, () => ui().LowerBet(), 36);
-        var bet = SceneKit.Label(bottom, "Bet", "1", 30, new Vector2(-220, 10), new Vector2(100, 60));
-        SceneKit.Press(bottom, "BetUp", "+", new Vector2(-140, 10), new Vector2(60, 60), ScenePalette.ButtonColor, () => ui().RaiseBet(), 36);
-        var playButton = SceneKit.Press(bottom, "Play", ("PLAY", "スタート"), new Vector2(40, 10), new Vector2(200, 90), ScenePalette.PlayColor, play, 40);
-        SceneKit.Press(bottom, "PayTable", ("Pays", "配当"), new Vector2(220, 25), new Vector2(110, 46), ScenePalette.ButtonColor, () => ui().TogglePayTable(), 22);
-        SceneKit.Press(bottom, "Shop", ("Shop", "ショップ"), new Vector2(340, 25), new Vector2(110, 46), ScenePalette.ButtonColor, () => ui().ToggleShop(), 22);
-        SceneKit.Press(bottom, "SwitchBG", "BG", new Vector2(460, 25), new Vector2(110, 46), ScenePalette.ButtonColor, () => ui().SwitchBG(), 22);
-        SceneKit.Press(bottom, "Language", "EN / JP", new Vector2(580, 25), new Vector2(110, 46), ScenePalette.ButtonColor, Lang.ToggleLanguage, 22);
+        var roundGroup = Group(top, "Round", new Vector2(150, 72));
+        var round = Fitted(roundGroup, "Round", "Round. 1", 22, new Vector2(0, 16), new Vector2(150, 30));
+        var income = Fitted(roundGroup, "Income", "( 0 )", 20, new Vector2(0, -16), new Vector2(150, 30));
 
-        string[] names = { "Master", "BGM", "SE" };
-        for (int i = 0; i < names.Length; i++)
+        var winGroup = Group(top, "Win", new Vector2(260, 72));
+        CaptionOf(winGroup, ("WIN", "獲得"), TextAnchor.MiddleCenter);
+        var win = Value(winGroup, "Value", "", 44, TextAnchor.MiddleCenter);
+        win.color = new Color(1f, 0.88f, 0.3f, 1f);
+
+        var levelGroup = Group(top, "Level", new Vector2(300, 72));
+        Label(levelGroup, "Caption", ("Level", "レベル"), 18, new Vector2(-110, 25), new Vector2(80, 22), TextAnchor.MiddleCenter).color = Caption;
+        var level = Fitted(levelGroup, "Value", "1", 36, new Vector2(-110, -11), new Vector2(80, 46));
+        Label(levelGroup, "ExpCaption", ("Experience", "経験値"), 18, new Vector2(45, 25), new Vector2(210, 22), TextAnchor.MiddleCenter).color = Caption;
+        var exp = Fitted(levelGroup, "Exp", "0 / 100", 20, new Vector2(45, -2), new Vector2(210, 24));
+        var expBar = SceneKit.Bar(levelGroup, "ExpBar", new Vector2(45, -26), new Vector2(210, 12), Track, ScenePalette.PlayColor, interactable: false);
+
+        var mode = Group(top, "Mode", new Vector2(150, 72));
+        var (freeSpinGroup, freeSpin) = Indicator(mode, "FreeSpin", ("FREE SPIN", "フリースピン"));
+        var (bonusGroup, bonus) = Indicator(mode, "Bonus", ("BONUS", "ボーナス"));
+
+        var linesGroup = Stepper(bottom, "Lines", ("Lines", "ライン"), "20", () => ui().DisableCurrentLine(), () => ui().EnableNextLine(), out var lines);
+        var betGroup = Stepper(bottom, "Bet", ("Bet", "ベット"), "1", () => ui().LowerBet(), () => ui().RaiseBet(), out var bet);
+        var costGroup = Group(bottom, "Cost", new Vector2(100, 100));
+        CaptionOf(costGroup, ("Cost", "コスト"), TextAnchor.MiddleCenter, top: 50);
+        var roundCost = Fitted(costGroup, "Value", "0", 30, new Vector2(0, -12), new Vector2(100, 52));
+
+        var playButton = SceneKit.Press(bottom, "Play", ("PLAY", "スタート"), Vector2.Zero, new Vector2(200, 90), ScenePalette.PlayColor, play, 40);
+        FitLabel(playButton);
+
+        var controls = Group(bottom, "Controls", new Vector2(470, 104));
+        (string name, (string en, string jp) label, Action click)[] buttons =
         {
-            var slider = SceneKit.Bar(bottom, "Volume" + names[i], new Vector2(280 + i * 130, -30), new Vector2(110, 16),
-                new Color(0f, 0f, 0f, 0.5f), ScenePalette.ButtonColor, interactable: true);
-            slider.SetValueWithoutNotify(1f);
+            ("PayTable", ("Pays", "配当"), () => ui().TogglePayTable()),
+            ("Shop", ("Shop", "ショップ"), () => ui().ToggleShop()),
+            ("SwitchBG", ("BG", "背景"), () => ui().SwitchBG()),
+            ("Language", ("EN / JP", "EN / JP"), Lang.ToggleLanguage),
+        };
+        for (int i = 0; i < buttons.Length; i++)
+            FitLabel(SceneKit.Press(controls, buttons[i].name, buttons[i].label, new Vector2(-180 + i * 120, 30), new Vector2(110, 44), ScenePalette.ButtonColor, buttons[i].click, 22));
+
+        (string name, (string en, string jp) caption)[] channels = { ("Master", ("Volume", "音量")), ("BGM", ("Music", "音楽")), ("SE", ("Effects", "効果音")) };
+        var volumes = new Slider[channels.Length];
+        for (int i = 0; i < channels.Length; i++)
+        {
             int k = i;
-            slider.onValueChanged.AddListener(v =>
+            volumes[i] = Volume(controls, "Volume" + channels[i].name, channels[i].caption, new Vector2(-160 + i * 160, -30), sprites("sliderHandle"), v =>
             {
                 var screen = ui();
                 if (k == 0) screen.volumeMaster = v;
@@ -62,6 +81,90 @@ internal static class HudBuilder
                 else screen.volumeSE = v;
             });
         }
-        return new Hud(money, bet, roundCost, round, income, freeSpin, bonus, freeSpinGroup, bonusGroup, level, exp, expBar, playButton);
+
+        var bars = new ScreenLayout.Bars(top, bottom, balance, roundGroup, winGroup, levelGroup, mode, linesGroup, betGroup, costGroup, playButton.node, controls);
+        return new Hud(money, bet, roundCost, lines, round, income, freeSpin, bonus, freeSpinGroup, bonusGroup, level, exp, expBar, playButton, win, volumes, bars);
     }
+
+    /// <summary>A bar across the whole width at one edge; its height is the layout's.</summary>
+    private static Node Bar(Node hud, string name, Vector2 edge)
+    {
+        var bar = hud.world.CreateNode(name, hud);
+        bar.anchorMin = new Vector2(0f, edge.Y);
+        bar.anchorMax = new Vector2(1f, edge.Y);
+        bar.pivot = edge;
+        bar.sizeDelta = new Vector2(0, 100);
+        bar.anchoredPosition = Vector2.Zero;
+        SceneKit.Picture(bar, ScenePalette.Panel);
+        return bar;
+    }
+
+    private static Node Group(Node parent, string name, Vector2 size) => SceneKit.Rect(parent, name, Vector2.Zero, size);
+
+    /// <summary>The caption along the top of a group, 22 units tall.</summary>
+    private static Text CaptionOf(Node group, (string en, string jp) text, TextAnchor alignment, float? top = null)
+    {
+        var size = group.sizeDelta;
+        float y = (top ?? size.Y * 0.5f) - 11f;
+        var label = Label(group, "Caption", text, 18, new Vector2(0, y), new Vector2(size.X, 22), alignment);
+        label.color = Caption;
+        return label;
+    }
+
+    /// <summary>The value under a group's caption, filling the rest of its height.</summary>
+    private static Text Value(Node group, string name, string text, int fontSize, TextAnchor alignment)
+    {
+        var size = group.sizeDelta;
+        float height = size.Y - 26f;
+        return Fitted(group, name, text, fontSize, new Vector2(0, -size.Y * 0.5f + height * 0.5f), new Vector2(size.X, height), alignment);
+    }
+
+    private static Text Label(Node parent, string name, (string en, string jp) text, int fontSize, Vector2 position, Vector2 size, TextAnchor alignment) =>
+        SceneKit.Fit(SceneKit.Label(parent, name, text, fontSize, position, size, alignment), 10);
+
+    private static Text Fitted(Node parent, string name, string text, int fontSize, Vector2 position, Vector2 size, TextAnchor alignment = TextAnchor.MiddleCenter) =>
+        SceneKit.Fit(SceneKit.Label(parent, name, text, fontSize, position, size, alignment), 10);
+
+    private static void FitLabel(Button button) => SceneKit.Fit(button.node.Find("Label")!.GetComponent<Text>()!, 10);
+
+    /// <summary>The free-spin or bonus indicator; both share one place, as only one mode is on at a time.</summary>
+    private static (Node group, Text count) Indicator(Node mode, string name, (string en, string jp) caption)
+    {
+        var group = SceneKit.Stretch(mode, name);
+        group.sizeDelta = Vector2.Zero;
+        var box = SceneKit.Rect(group, "Box", Vector2.Zero, mode.sizeDelta);
+        SceneKit.Picture(box, new Color(1f, 0.55f, 0.75f, 0.35f));
+        CaptionOf(box, caption, TextAnchor.MiddleCenter);
+        var count = Value(box, "Count", "0", 30, TextAnchor.MiddleCenter);
+        return (group, count);
+    }
+
+    /// <summary>A captioned value between a minus and a plus button.</summary>
+    private static Node Stepper(Node bar, string name, (string en, string jp) caption, string value, Action down, Action up, out Text text)
+    {
+        var group = Group(bar, name, new Vector2(180, 100));
+        CaptionOf(group, caption, TextAnchor.MiddleCenter);
+        FitLabel(SceneKit.Press(group, "Down", "-", new Vector2(-64, -12), new Vector2(52, 52), ScenePalette.ButtonColor, down, 36));
+        text = Fitted(group, "Value", value, 30, new Vector2(0, -12), new Vector2(72, 52));
+        FitLabel(SceneKit.Press(group, "Up", "+", new Vector2(64, -12), new Vector2(52, 52), ScenePalette.ButtonColor, up, 36));
+        return group;
+    }
+
+    /// <summary>A volume control: its caption and level in per cent above a slider with a handle, at full volume.</summary>
+    private static Slider Volume(Node parent, string name, (string en, string jp) caption, Vector2 position, Sprite? handle, Action<float> set)
+    {
+        var group = SceneKit.Rect(parent, name, position, new Vector2(150, 44));
+        Label(group, "Caption", caption, 18, new Vector2(-25, 11), new Vector2(100, 22), TextAnchor.MiddleLeft).color = Caption;
+        var level = Fitted(group, "Level", Percent(1f), 18, new Vector2(50, 11), new Vector2(50, 22), TextAnchor.MiddleRight);
+        var slider = SceneKit.Bar(group, "Slider", new Vector2(0, -11), new Vector2(150, 22), Track, ScenePalette.ButtonColor, interactable: true, handleSize: 20, handle);
+        slider.SetValueWithoutNotify(1f);
+        slider.onValueChanged.AddListener(v =>
+        {
+            level.text = Percent(v);
+            set(v);
+        });
+        return slider;
+    }
+
+    public static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
 }

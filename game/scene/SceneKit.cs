@@ -17,6 +17,23 @@ internal static class SceneKit
         return n;
     }
 
+    /// <summary>Anchors the node and its pivot at one point of its parent (0..1 on each axis), at an offset from it.</summary>
+    public static Node Pin(Node n, Vector2 anchor, Vector2 offset)
+    {
+        n.anchorMin = n.anchorMax = n.pivot = anchor;
+        n.anchoredPosition = offset;
+        return n;
+    }
+
+    /// <summary>A text that draws smaller, down to minSize, rather than run out of its rect.</summary>
+    public static Text Fit(Text t, int minSize)
+    {
+        t.resizeTextMaxSize = t.fontSize;
+        t.resizeTextMinSize = Math.Min(minSize, t.fontSize);
+        t.resizeTextForBestFit = true;
+        return t;
+    }
+
     public static Node Stretch(Node parent, string name)
     {
         var n = parent.world.CreateNode(name, parent);
@@ -82,15 +99,43 @@ internal static class SceneKit
         return button;
     }
 
-    public static Slider Bar(Node parent, string name, Vector2 position, Vector2 size, Color back, Color fill, bool interactable)
+    /// <summary>
+    /// A slider over a track. With a handle, the handle travels inside the slider's rect (its
+    /// centre stops half a handle short of each end) and the fill ends under its centre.
+    /// </summary>
+    public static Slider Bar(Node parent, string name, Vector2 position, Vector2 size, Color back, Color fill, bool interactable, float handleSize = 0f, Sprite? handle = null)
     {
         var n = Rect(parent, name, position, size);
-        Picture(n, back, raycast: interactable);
-        var fillNode = Stretch(n, "Fill");
+        if (interactable) n.AddComponent<UICollider>(c => c.raycastTarget = true);
+        var track = Stretch(n, "Track");
+        if (handleSize > 0f)
+        {
+            track.anchorMin = new Vector2(0f, 0.5f);
+            track.anchorMax = new Vector2(1f, 0.5f);
+            track.sizeDelta = new Vector2(0f, MathF.Min(size.Y, handleSize * 0.5f));
+        }
+        Picture(track, back);
+        var fillArea = Stretch(n, "FillArea");
+        fillArea.anchorMin = track.anchorMin;
+        fillArea.anchorMax = track.anchorMax;
+        fillArea.sizeDelta = new Vector2(-handleSize, track.sizeDelta.Y);
+        var fillNode = Stretch(fillArea, "Fill");
+        fillNode.sizeDelta = new Vector2(handleSize * 0.5f, 0f);
+        fillNode.anchoredPosition = new Vector2(-handleSize * 0.25f, 0f);
         Picture(fillNode, fill);
+        Node? handleNode = null;
+        if (handleSize > 0f)
+        {
+            var slideArea = Stretch(n, "HandleSlideArea");
+            slideArea.sizeDelta = new Vector2(-handleSize, 0f);
+            handleNode = Stretch(slideArea, "Handle");
+            handleNode.sizeDelta = new Vector2(handleSize, 0f);
+            Picture(handleNode, Color.white, handle);
+        }
         return n.AddComponent<Slider>(s =>
         {
             s.fillRect = fillNode;
+            s.handleRect = handleNode;
             s.interactable = interactable;
         });
     }

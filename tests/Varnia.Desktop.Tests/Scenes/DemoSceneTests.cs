@@ -7,6 +7,7 @@ using Varnia.Desktop.Scenes;
 
 namespace Varnia.Desktop.Tests.Scenes;
 
+[Collection("Lang")]
 public class DemoSceneTests
 {
     private static (World world, DemoScene scene) Build(int screen = 0)
