@@ -63,14 +63,20 @@ public static class GameScene
             bgs[i].SetActive(i == 0);
         }
 
-        // The machine on its background, in a cabinet that the layout scales to fit between the bars.
+        // The machine on its background, which the layout centres and scales to fit the stage, the
+        // room between the bars. They are not put under the stage: every level above the cells
+        // costs each of them a matrix per drawn frame.
         var stage = SceneKit.Stretch(root, "Stage");
-        var cabinet = SceneKit.Rect(stage, "Cabinet", Vector2.Zero, ScreenLayout.CabinetSize);
-        var slotBack = SceneKit.Rect(cabinet, "SlotBackground", Vector2.Zero, new Vector2(820, 500));
+        var slotBack = SceneKit.Rect(root, "SlotBackground", Vector2.Zero, new Vector2(820, 500));
         var backgroundSlot = SceneKit.Picture(slotBack, ScenePalette.Ink, SpriteOf("slotBackground"));
-        var machineHolder = SceneKit.Rect(cabinet, "Machine", Vector2.Zero, new Vector2(800, 480));
+        var machineHolder = SceneKit.Rect(root, "Machine", Vector2.Zero, new Vector2(800, 480));
         var slot = MachineBuilder.Build(world, machineHolder, mainDef, options.sprites, Talking);
 
+        VarnUI? ui = null;
+        Varn? varn = null;
+        // The bars sit straight on the root: each level above a drawn piece costs it a matrix per frame.
+        var hud = HudBuilder.Build(root, () => varn!.Play(), () => ui!, id => SpriteOf(id));
+        // The screen's own node holds the floating amounts, over the bars.
         var hudNode = SceneKit.Stretch(root, "HUD");
         var payTable = SceneKit.Stretch(root, "PayTable");
         var bonusNode = SceneKit.Stretch(root, "BonusGame");
@@ -88,9 +94,6 @@ public static class GameScene
         // the reels it finds active below it.
         var bonusSlot = MachineBuilder.Build(world, bonusNode, bonusDef, options.sprites, Talking);
         var bonusGame = bonusNode.AddComponent<VarnBonusGame>(b => b.bonusSlot = bonusSlot);
-
-        VarnUI? ui = null;
-        Varn? varn = null;
 
         var shop = ShopWindowBuilder.Build(shopNode, molds, packs, SpriteOf);
         var prompt = PromptBuilder.Build(promptNode, options.ads);
@@ -113,7 +116,6 @@ public static class GameScene
         prompt.varn = varn;
         bonusGame.varn = varn;
 
-        var hud = HudBuilder.Build(hudNode, () => varn.Play(), () => ui!, id => SpriteOf(id));
         // The debit's coins fly from the balance wherever the layout puts it.
         if (assets.particlePay is { } pay)
         {
@@ -125,7 +127,7 @@ public static class GameScene
             l.scaler = scaler;
             l.bars = hud.bars;
             l.stage = stage;
-            l.cabinet = cabinet;
+            l.cabinet = new[] { slotBack, machineHolder };
             l.banners = banners;
             l.moneyMold = assets.effectMoney?.node;
         });

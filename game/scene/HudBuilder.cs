@@ -19,10 +19,11 @@ internal static class HudBuilder
     private static readonly Color Caption = new(1f, 0.85f, 0.45f, 1f);
     private static readonly Color Track = new(0f, 0f, 0f, 0.5f);
 
-    public static Hud Build(Node hud, Action play, Func<VarnUI> ui, Func<string, Sprite?> sprites)
+    /// <summary>Builds both bars under the screen's root.</summary>
+    public static Hud Build(Node root, Action play, Func<VarnUI> ui, Func<string, Sprite?> sprites)
     {
-        var top = Bar(hud, "Top", new Vector2(0.5f, 1f));
-        var bottom = Bar(hud, "Bottom", new Vector2(0.5f, 0f));
+        var top = Bar(root, "Top", new Vector2(0.5f, 1f));
+        var bottom = Bar(root, "Bottom", new Vector2(0.5f, 0f));
 
         var balance = Group(top, "Balance", new Vector2(260, 72));
         CaptionOf(balance, ("Balance", "所持金"), TextAnchor.MiddleLeft);
@@ -87,9 +88,9 @@ internal static class HudBuilder
     }
 
     /// <summary>A bar across the whole width at one edge; its height is the layout's.</summary>
-    private static Node Bar(Node hud, string name, Vector2 edge)
+    private static Node Bar(Node root, string name, Vector2 edge)
     {
-        var bar = hud.world.CreateNode(name, hud);
+        var bar = root.world.CreateNode(name, root);
         bar.anchorMin = new Vector2(0f, edge.Y);
         bar.anchorMax = new Vector2(1f, edge.Y);
         bar.pivot = edge;
@@ -130,12 +131,10 @@ internal static class HudBuilder
     /// <summary>The free-spin or bonus indicator; both share one place, as only one mode is on at a time.</summary>
     private static (Node group, Text count) Indicator(Node mode, string name, (string en, string jp) caption)
     {
-        var group = SceneKit.Stretch(mode, name);
-        group.sizeDelta = Vector2.Zero;
-        var box = SceneKit.Rect(group, "Box", Vector2.Zero, mode.sizeDelta);
-        SceneKit.Picture(box, new Color(1f, 0.55f, 0.75f, 0.35f));
-        CaptionOf(box, caption, TextAnchor.MiddleCenter);
-        var count = Value(box, "Count", "0", 30, TextAnchor.MiddleCenter);
+        var group = SceneKit.Rect(mode, name, Vector2.Zero, mode.sizeDelta);
+        SceneKit.Picture(group, new Color(1f, 0.55f, 0.75f, 0.35f));
+        CaptionOf(group, caption, TextAnchor.MiddleCenter);
+        var count = Value(group, "Count", "0", 30, TextAnchor.MiddleCenter);
         return (group, count);
     }
 
@@ -150,13 +149,18 @@ internal static class HudBuilder
         return group;
     }
 
-    /// <summary>A volume control: its caption and level in per cent above a slider with a handle, at full volume.</summary>
-    private static Slider Volume(Node parent, string name, (string en, string jp) caption, Vector2 position, Sprite? handle, Action<float> set)
+    /// <summary>
+    /// A volume control: its caption and level in per cent above a slider with a handle, at full
+    /// volume. The pieces sit straight in the parent, placed about the control's centre.
+    /// </summary>
+    private static Slider Volume(Node parent, string name, (string en, string jp) caption, Vector2 centre, Sprite? handle, Action<float> set)
     {
-        var group = SceneKit.Rect(parent, name, position, new Vector2(150, 44));
-        Label(group, "Caption", caption, 18, new Vector2(-25, 11), new Vector2(100, 22), TextAnchor.MiddleLeft).color = Caption;
-        var level = Fitted(group, "Level", Percent(1f), 18, new Vector2(50, 11), new Vector2(50, 22), TextAnchor.MiddleRight);
-        var slider = SceneKit.Bar(group, "Slider", new Vector2(0, -11), new Vector2(150, 22), Track, ScenePalette.ButtonColor, interactable: true, handleSize: 20, handle);
+        const float width = 150f, handleSize = 20f;
+        Label(parent, name + "Caption", caption, 18, centre + new Vector2(-25, 11), new Vector2(100, 22), TextAnchor.MiddleLeft).color = Caption;
+        var level = Fitted(parent, name + "Level", Percent(1f), 18, centre + new Vector2(50, 11), new Vector2(50, 22), TextAnchor.MiddleRight);
+        // The handle stands out half its width at the ends, so the track is that much shorter.
+        var slider = SceneKit.Bar(parent, name, centre + new Vector2(0, -11), new Vector2(width - handleSize, 10), Track, ScenePalette.ButtonColor,
+            interactable: true, handleSize, handle);
         slider.SetValueWithoutNotify(1f);
         slider.onValueChanged.AddListener(v =>
         {

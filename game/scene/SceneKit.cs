@@ -100,36 +100,21 @@ internal static class SceneKit
     }
 
     /// <summary>
-    /// A slider over a track. With a handle, the handle travels inside the slider's rect (its
-    /// centre stops half a handle short of each end) and the fill ends under its centre.
+    /// A slider: its rect is the track, the fill grows from the left inside it and the handle, when
+    /// it has one, is centred on the value and stands out half its size at either end. Kept to
+    /// one level below the slider, as every level costs each drawn piece a matrix per frame.
     /// </summary>
     public static Slider Bar(Node parent, string name, Vector2 position, Vector2 size, Color back, Color fill, bool interactable, float handleSize = 0f, Sprite? handle = null)
     {
         var n = Rect(parent, name, position, size);
-        if (interactable) n.AddComponent<UICollider>(c => c.raycastTarget = true);
-        var track = Stretch(n, "Track");
-        if (handleSize > 0f)
-        {
-            track.anchorMin = new Vector2(0f, 0.5f);
-            track.anchorMax = new Vector2(1f, 0.5f);
-            track.sizeDelta = new Vector2(0f, MathF.Min(size.Y, handleSize * 0.5f));
-        }
-        Picture(track, back);
-        var fillArea = Stretch(n, "FillArea");
-        fillArea.anchorMin = track.anchorMin;
-        fillArea.anchorMax = track.anchorMax;
-        fillArea.sizeDelta = new Vector2(-handleSize, track.sizeDelta.Y);
-        var fillNode = Stretch(fillArea, "Fill");
-        fillNode.sizeDelta = new Vector2(handleSize * 0.5f, 0f);
-        fillNode.anchoredPosition = new Vector2(-handleSize * 0.25f, 0f);
+        Picture(n, back, raycast: interactable);
+        var fillNode = Stretch(n, "Fill");
         Picture(fillNode, fill);
         Node? handleNode = null;
         if (handleSize > 0f)
         {
-            var slideArea = Stretch(n, "HandleSlideArea");
-            slideArea.sizeDelta = new Vector2(-handleSize, 0f);
-            handleNode = Stretch(slideArea, "Handle");
-            handleNode.sizeDelta = new Vector2(handleSize, 0f);
+            handleNode = Stretch(n, "Handle");
+            handleNode.sizeDelta = new Vector2(handleSize, handleSize - size.Y);
             Picture(handleNode, Color.white, handle);
         }
         return n.AddComponent<Slider>(s =>

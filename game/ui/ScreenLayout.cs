@@ -32,7 +32,8 @@ public sealed class ScreenLayout : Component
     public Bars? bars;
     /// <summary>The area between the bars, where the machine and everything that floats over it stay.</summary>
     public Node? stage;
-    public Node? cabinet;
+    /// <summary>The machine's holder and its background, centred on the stage and scaled alike.</summary>
+    public Node[] cabinet = Array.Empty<Node>();
     public Node? banners;
     /// <summary>The floating amount's template: its clones start just under the balance.</summary>
     public Node? moneyMold;
@@ -76,7 +77,11 @@ public sealed class ScreenLayout : Component
             stage.anchoredPosition = centre;
         }
         float fit = MathF.Min(area.X / CabinetSize.X, area.Y / CabinetSize.Y);
-        if (cabinet is not null) cabinet.localScale = new Vector3(fit, fit, 1f);
+        foreach (var n in cabinet)
+        {
+            SceneKit.Pin(n, new Vector2(0.5f, 0.5f), centre);
+            n.localScale = new Vector3(fit, fit, 1f);
+        }
         if (banners is not null)
         {
             float shrink = MathF.Min(1f, MathF.Min(area.X / BannerBox.X, area.Y / BannerBox.Y));

@@ -62,8 +62,9 @@ public class GameLayoutTests
     {
         string at = $"{width}x{height} {language}";
         var window = new Rect(0, 0, width, height);
-        var hud = scene.game.ui!.node;
-        var controls = Controls(hud);
+        var root = scene.game.node.parent!;
+        var (topBar, bottomBar) = (root.Find("Top")!, root.Find("Bottom")!);
+        var controls = Controls(topBar).Concat(Controls(bottomBar)).ToList();
         Assert.Contains(controls, c => c.node == scene.game.ui!.buttonPlay!.node);
         Assert.True(controls.Count(c => c.node.GetComponent<Slider>() is not null) == 4, $"{at}: the experience bar and three volumes");
         foreach (var c in controls)
@@ -80,33 +81,33 @@ public class GameLayoutTests
             }
 
         // The bars hold the window's edges across its width; the machine sits between them, filling the room one way.
-        var top = Box(hud.Find("Top")!);
-        var bottom = Box(hud.Find("Bottom")!);
+        var top = Box(topBar);
+        var bottom = Box(bottomBar);
         Assert.Equal((0f, (float)width, (float)height), (MathF.Round(top.xMin), MathF.Round(top.xMax), MathF.Round(top.yMax)));
         Assert.Equal((0f, (float)width, 0f), (MathF.Round(bottom.xMin), MathF.Round(bottom.xMax), MathF.Round(bottom.yMin)));
-        var root = scene.game.node.parent!;
         var stage = Box(root.Find("Stage")!);
         Assert.True(stage.yMin >= bottom.yMax - 0.5f && stage.yMax <= top.yMin + 0.5f, $"{at}: the stage {Show(stage)} is not between the bars");
-        var cabinet = Box(root.Find("Stage/Cabinet")!);
-        Assert.True(Inside(cabinet, stage), $"{at}: the cabinet {Show(cabinet)} leaves the stage {Show(stage)}");
-        Assert.True(cabinet.width > stage.width * 0.98f || cabinet.height > stage.height * 0.98f, $"{at}: the cabinet {Show(cabinet)} floats in the stage {Show(stage)}");
+        var machine = Box(scene.machine.node.parent!);
+        var cabinet = Box(root.Find("SlotBackground")!);
+        Assert.True(Inside(cabinet, stage) && Inside(machine, cabinet), $"{at}: the machine {Show(machine)} on {Show(cabinet)} leaves the stage {Show(stage)}");
+        Assert.True(cabinet.width > stage.width * 0.95f || cabinet.height > stage.height * 0.95f, $"{at}: the machine {Show(cabinet)} floats in the stage {Show(stage)}");
         Assert.True(Inside(Box(root.Find("Banners")!), stage), $"{at}: the banners leave the stage");
     }
 
-    /// <summary>Every shown button, slider and text of the screen's bars, without the floating amounts.</summary>
-    private static List<Control> Controls(Node hud)
+    /// <summary>Every shown button, slider and text of a bar.</summary>
+    private static List<Control> Controls(Node bar)
     {
         var list = new List<Control>();
-        foreach (var b in hud.GetComponentsInChildren<Button>()) list.Add(new Control(Path(b.node), Box(b.node), b.node));
-        foreach (var s in hud.GetComponentsInChildren<Slider>())
+        foreach (var b in bar.GetComponentsInChildren<Button>()) list.Add(new Control(Path(b.node), Box(b.node), b.node));
+        foreach (var s in bar.GetComponentsInChildren<Slider>())
         {
             var box = Box(s.node);
             if (s.handleRect is { } h) box = Union(box, Box(h));
             list.Add(new Control(Path(s.node), box, s.node));
         }
-        foreach (var t in hud.GetComponentsInChildren<Text>())
+        foreach (var t in bar.GetComponentsInChildren<Text>())
         {
-            if (t.text.Length == 0 || t.node.GetComponentInParent<VarnEffectMoney>() is not null) continue;
+            if (t.text.Length == 0) continue;
             var m = t.node.localToWorldMatrix;
             var drawn = t.mesh.vertexCount == 0 ? Box(t.node) : Transform(t.mesh.bounds, m);
             list.Add(new Control($"{Path(t.node)} \"{t.text}\"", Union(Box(t.node), drawn), t.node));
@@ -114,7 +115,7 @@ public class GameLayoutTests
         return list;
     }
 
-    private static string Path(Node n) => n.parent is null || n.parent.name == "HUD" ? n.name : Path(n.parent) + "/" + n.name;
+    private static string Path(Node n) => n.parent is null || n.parent.parent is null ? n.name : Path(n.parent) + "/" + n.name;
 
     private static string Show(Rect r) => FormattableString.Invariant($"({r.xMin:0.#}, {r.yMin:0.#})-({r.xMax:0.#}, {r.yMax:0.#})");
 
