@@ -43,12 +43,12 @@ internal static class AssetsBuilder
         SceneKit.Pin(assets.particleFreeSpin.node, new Vector2(0.5f, 1f), new Vector2(0, -10));
 
         // Floating amount: the layout starts it just under the balance, in the machine's area.
-        var money = SceneKit.Rect(molds, "Money", Vector2.Zero, new Vector2(320, 140));
+        var money = SceneKit.Rect(molds, "Money", Vector2.Zero, new Vector2(320, 150));
         var moneyGroup = money.AddComponent<CanvasGroup>();
-        var amount = SceneKit.Label(money, "Amount", "0", 60, new Vector2(0, 20), new Vector2(320, 90));
+        var amount = SceneKit.Label(money, "Amount", "0", 60, new Vector2(0, 30), new Vector2(320, 90));
         amount.color = new Color(1f, 0.9f, 0.3f, 1f);
         amount.node.AddComponent<ShrinkToFit>();
-        var hint = SceneKit.Label(money, "Hint", "", 42, new Vector2(0, -45), new Vector2(320, 50));
+        var hint = SceneKit.Label(money, "Hint", "", 42, new Vector2(0, -45), new Vector2(320, 60));
         hint.node.AddComponent<ShrinkToFit>();
         assets.effectMoney = money.AddComponent<VarnEffectMoney>(m =>
         {

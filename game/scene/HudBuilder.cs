@@ -17,6 +17,14 @@ internal static class HudBuilder
         Node freeSpinGroup, Node bonusGroup, Text level, Text exp, Slider expBar, Button play, Text win, Slider[] volumes, ScreenLayout.Bars bars);
 
     private static readonly Color Caption = new(1f, 0.85f, 0.45f, 1f);
+
+    // Heights are whole lines of the font (about 1.45 × its size), so fitted texts keep their size.
+    private const int CaptionSize = 18;
+    private const float CaptionHeight = 26f;
+    public const float TopGroupHeight = 84f;
+    public const float BottomGroupHeight = 100f;
+    /// <summary>Where a stepper's buttons and value sit under its caption.</summary>
+    private const float StepperY = -14f;
     private static readonly Color Track = new(0f, 0f, 0f, 0.5f);
 
     /// <summary>Builds both bars under the screen's root.</summary>
@@ -25,35 +33,38 @@ internal static class HudBuilder
         var top = Bar(root, "Top", new Vector2(0.5f, 1f));
         var bottom = Bar(root, "Bottom", new Vector2(0.5f, 0f));
 
-        var balance = Group(top, "Balance", new Vector2(260, 72));
+        var balance = Group(top, "Balance", new Vector2(260, TopGroupHeight));
         CaptionOf(balance, ("Balance", "所持金"), TextAnchor.MiddleLeft);
         var money = Value(balance, "Value", "0", 40, TextAnchor.MiddleLeft);
 
-        var roundGroup = Group(top, "Round", new Vector2(150, 72));
-        var round = Fitted(roundGroup, "Round", "Round. 1", 22, new Vector2(0, 16), new Vector2(150, 30));
-        var income = Fitted(roundGroup, "Income", "( 0 )", 20, new Vector2(0, -16), new Vector2(150, 30));
+        var roundGroup = Group(top, "Round", new Vector2(150, TopGroupHeight));
+        var round = Fitted(roundGroup, "Round", "Round. 1", 22, new Vector2(0, 18), new Vector2(150, 34));
+        var income = Fitted(roundGroup, "Income", "( 0 )", 20, new Vector2(0, -18), new Vector2(150, 30));
 
-        var winGroup = Group(top, "Win", new Vector2(260, 72));
+        var winGroup = Group(top, "Win", new Vector2(260, TopGroupHeight));
+        SceneKit.Picture(winGroup, new Color(0f, 0f, 0f, 0.25f)); // a meter's window, empty between wins
         CaptionOf(winGroup, ("WIN", "獲得"), TextAnchor.MiddleCenter);
-        var win = Value(winGroup, "Value", "", 44, TextAnchor.MiddleCenter);
+        var win = Value(winGroup, "Value", "", 40, TextAnchor.MiddleCenter);
         win.color = new Color(1f, 0.88f, 0.3f, 1f);
 
-        var levelGroup = Group(top, "Level", new Vector2(300, 72));
-        Label(levelGroup, "Caption", ("Level", "レベル"), 18, new Vector2(-110, 25), new Vector2(80, 22), TextAnchor.MiddleCenter).color = Caption;
-        var level = Fitted(levelGroup, "Value", "1", 36, new Vector2(-110, -11), new Vector2(80, 46));
-        Label(levelGroup, "ExpCaption", ("Experience", "経験値"), 18, new Vector2(45, 25), new Vector2(210, 22), TextAnchor.MiddleCenter).color = Caption;
-        var exp = Fitted(levelGroup, "Exp", "0 / 100", 20, new Vector2(45, -2), new Vector2(210, 24));
-        var expBar = SceneKit.Bar(levelGroup, "ExpBar", new Vector2(45, -26), new Vector2(210, 12), Track, ScenePalette.PlayColor, interactable: false);
+        // Level on the left of the group, experience as text and bar on the right.
+        var levelGroup = Group(top, "Level", new Vector2(300, TopGroupHeight));
+        float captionY = TopGroupHeight * 0.5f - CaptionHeight * 0.5f;
+        Label(levelGroup, "Caption", ("Level", "レベル"), CaptionSize, new Vector2(-110, captionY), new Vector2(80, CaptionHeight), TextAnchor.MiddleCenter).color = Caption;
+        var level = Fitted(levelGroup, "Value", "1", 36, new Vector2(-110, -CaptionHeight * 0.5f), new Vector2(80, TopGroupHeight - CaptionHeight));
+        Label(levelGroup, "ExpCaption", ("Experience", "経験値"), CaptionSize, new Vector2(45, captionY), new Vector2(210, CaptionHeight), TextAnchor.MiddleCenter).color = Caption;
+        var exp = Fitted(levelGroup, "Exp", "0 / 100", 20, new Vector2(45, -1), new Vector2(210, 30));
+        var expBar = SceneKit.Bar(levelGroup, "ExpBar", new Vector2(45, -30), new Vector2(210, 12), Track, ScenePalette.PlayColor, interactable: false);
 
-        var mode = Group(top, "Mode", new Vector2(150, 72));
+        var mode = Group(top, "Mode", new Vector2(150, TopGroupHeight));
         var (freeSpinGroup, freeSpin) = Indicator(mode, "FreeSpin", ("FREE SPIN", "フリースピン"));
         var (bonusGroup, bonus) = Indicator(mode, "Bonus", ("BONUS", "ボーナス"));
 
         var linesGroup = Stepper(bottom, "Lines", ("Lines", "ライン"), "20", () => ui().DisableCurrentLine(), () => ui().EnableNextLine(), out var lines);
         var betGroup = Stepper(bottom, "Bet", ("Bet", "ベット"), "1", () => ui().LowerBet(), () => ui().RaiseBet(), out var bet);
-        var costGroup = Group(bottom, "Cost", new Vector2(100, 100));
-        CaptionOf(costGroup, ("Cost", "コスト"), TextAnchor.MiddleCenter, top: 50);
-        var roundCost = Fitted(costGroup, "Value", "0", 30, new Vector2(0, -12), new Vector2(100, 52));
+        var costGroup = Group(bottom, "Cost", new Vector2(100, BottomGroupHeight));
+        CaptionOf(costGroup, ("Cost", "コスト"), TextAnchor.MiddleCenter);
+        var roundCost = Fitted(costGroup, "Value", "0", 30, new Vector2(0, StepperY), new Vector2(100, 52));
 
         var playButton = SceneKit.Press(bottom, "Play", ("PLAY", "スタート"), Vector2.Zero, new Vector2(200, 90), ScenePalette.PlayColor, play, 40);
         FitLabel(playButton);
@@ -67,14 +78,14 @@ internal static class HudBuilder
             ("Language", ("EN / JP", "EN / JP"), Lang.ToggleLanguage),
         };
         for (int i = 0; i < buttons.Length; i++)
-            FitLabel(SceneKit.Press(controls, buttons[i].name, buttons[i].label, new Vector2(-180 + i * 120, 30), new Vector2(110, 44), ScenePalette.ButtonColor, buttons[i].click, 22));
+            FitLabel(SceneKit.Press(controls, buttons[i].name, buttons[i].label, new Vector2(-180 + i * 120, 29), new Vector2(110, 44), ScenePalette.ButtonColor, buttons[i].click, 22));
 
         (string name, (string en, string jp) caption)[] channels = { ("Master", ("Volume", "音量")), ("BGM", ("Music", "音楽")), ("SE", ("Effects", "効果音")) };
         var volumes = new Slider[channels.Length];
         for (int i = 0; i < channels.Length; i++)
         {
             int k = i;
-            volumes[i] = Volume(controls, "Volume" + channels[i].name, channels[i].caption, new Vector2(-160 + i * 160, -30), sprites("sliderHandle"), v =>
+            volumes[i] = Volume(controls, "Volume" + channels[i].name, channels[i].caption, new Vector2((i - 1) * 163, -23), sprites("sliderHandle"), v =>
             {
                 var screen = ui();
                 if (k == 0) screen.volumeMaster = v;
@@ -102,12 +113,11 @@ internal static class HudBuilder
 
     private static Node Group(Node parent, string name, Vector2 size) => SceneKit.Rect(parent, name, Vector2.Zero, size);
 
-    /// <summary>The caption along the top of a group, 22 units tall.</summary>
-    private static Text CaptionOf(Node group, (string en, string jp) text, TextAnchor alignment, float? top = null)
+    /// <summary>The caption along the top of a group.</summary>
+    private static Text CaptionOf(Node group, (string en, string jp) text, TextAnchor alignment)
     {
         var size = group.sizeDelta;
-        float y = (top ?? size.Y * 0.5f) - 11f;
-        var label = Label(group, "Caption", text, 18, new Vector2(0, y), new Vector2(size.X, 22), alignment);
+        var label = Label(group, "Caption", text, CaptionSize, new Vector2(0, size.Y * 0.5f - CaptionHeight * 0.5f), new Vector2(size.X, CaptionHeight), alignment);
         label.color = Caption;
         return label;
     }
@@ -116,7 +126,7 @@ internal static class HudBuilder
     private static Text Value(Node group, string name, string text, int fontSize, TextAnchor alignment)
     {
         var size = group.sizeDelta;
-        float height = size.Y - 26f;
+        float height = size.Y - CaptionHeight;
         return Fitted(group, name, text, fontSize, new Vector2(0, -size.Y * 0.5f + height * 0.5f), new Vector2(size.X, height), alignment);
     }
 
@@ -141,11 +151,11 @@ internal static class HudBuilder
     /// <summary>A captioned value between a minus and a plus button.</summary>
     private static Node Stepper(Node bar, string name, (string en, string jp) caption, string value, Action down, Action up, out Text text)
     {
-        var group = Group(bar, name, new Vector2(180, 100));
+        var group = Group(bar, name, new Vector2(180, BottomGroupHeight));
         CaptionOf(group, caption, TextAnchor.MiddleCenter);
-        FitLabel(SceneKit.Press(group, "Down", "-", new Vector2(-64, -12), new Vector2(52, 52), ScenePalette.ButtonColor, down, 36));
-        text = Fitted(group, "Value", value, 30, new Vector2(0, -12), new Vector2(72, 52));
-        FitLabel(SceneKit.Press(group, "Up", "+", new Vector2(64, -12), new Vector2(52, 52), ScenePalette.ButtonColor, up, 36));
+        FitLabel(SceneKit.Press(group, "Down", "-", new Vector2(-64, StepperY), new Vector2(52, 52), ScenePalette.ButtonColor, down, 36));
+        text = Fitted(group, "Value", value, 30, new Vector2(0, StepperY), new Vector2(72, 52));
+        FitLabel(SceneKit.Press(group, "Up", "+", new Vector2(64, StepperY), new Vector2(52, 52), ScenePalette.ButtonColor, up, 36));
         return group;
     }
 
@@ -155,11 +165,11 @@ internal static class HudBuilder
     /// </summary>
     private static Slider Volume(Node parent, string name, (string en, string jp) caption, Vector2 centre, Sprite? handle, Action<float> set)
     {
-        const float width = 150f, handleSize = 20f;
-        Label(parent, name + "Caption", caption, 18, centre + new Vector2(-25, 11), new Vector2(100, 22), TextAnchor.MiddleLeft).color = Caption;
-        var level = Fitted(parent, name + "Level", Percent(1f), 18, centre + new Vector2(50, 11), new Vector2(50, 22), TextAnchor.MiddleRight);
+        const float width = 144f, handleSize = 20f;
+        Label(parent, name + "Caption", caption, CaptionSize, centre + new Vector2(-22, 15), new Vector2(100, CaptionHeight), TextAnchor.MiddleLeft).color = Caption;
+        var level = Fitted(parent, name + "Level", Percent(1f), CaptionSize, centre + new Vector2(50, 15), new Vector2(44, CaptionHeight), TextAnchor.MiddleRight);
         // The handle stands out half its width at the ends, so the track is that much shorter.
-        var slider = SceneKit.Bar(parent, name, centre + new Vector2(0, -11), new Vector2(width - handleSize, 10), Track, ScenePalette.ButtonColor,
+        var slider = SceneKit.Bar(parent, name, centre + new Vector2(0, -15), new Vector2(width - handleSize, 10), Track, ScenePalette.ButtonColor,
             interactable: true, handleSize, handle);
         slider.SetValueWithoutNotify(1f);
         slider.onValueChanged.AddListener(v =>

@@ -42,9 +42,9 @@ public sealed class ScreenLayout : Component
 
     public bool isPortrait { get; private set; }
 
-    public float topHeight => isPortrait ? 160f : 84f;
+    public float topHeight => isPortrait ? 186f : 96f;
 
-    public float bottomHeight => isPortrait ? 224f : 120f;
+    public float bottomHeight => isPortrait ? 226f : 120f;
 
     protected override void Update()
     {
@@ -101,15 +101,15 @@ public sealed class ScreenLayout : Component
         b.bottom.sizeDelta = new Vector2(0f, bottomHeight);
         if (isPortrait)
         {
-            FromLeft(38f, b.balance);
-            FromRight(38f, b.win);
-            FromLeft(-38f, b.round);
-            Centre(-38f, b.level);
-            FromRight(-38f, b.mode);
-            FromLeft(56f, b.lines, b.bet);
-            FromRight(56f, b.play);
-            FromLeft(-56f, b.cost);
-            FromRight(-56f, b.controls);
+            FromLeft(45f, b.balance);
+            FromRight(45f, b.win);
+            FromLeft(-45f, b.round);
+            Centre(-45f, b.level);
+            FromRight(-45f, b.mode);
+            FromLeft(55f, b.lines, b.bet);
+            FromRight(55f, b.play);
+            FromLeft(-55f, b.cost);
+            FromRight(-55f, b.controls);
         }
         else
         {
