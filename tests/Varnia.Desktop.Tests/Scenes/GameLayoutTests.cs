@@ -67,8 +67,12 @@ public class GameLayoutTests
         var controls = Controls(topBar).Concat(Controls(bottomBar)).ToList();
         Assert.Contains(controls, c => c.node == scene.game.ui!.buttonPlay!.node);
         Assert.True(controls.Count(c => c.node.GetComponent<Slider>() is not null) == 4, $"{at}: the experience bar and three volumes");
+        var font = Assets.scene.font!;
         foreach (var c in controls)
         {
+            if (c.node.GetComponent<Text>() is { } text)
+                foreach (var r in text.text.EnumerateRunes())
+                    Assert.True(r.Value == ' ' || font.TryGetGlyph(r.Value, 20, out _), $"{at}: the font atlas has no '{r}' for {c.name}");
             Assert.True(c.box.width > 1 && c.box.height > 1, $"{at}: {c.name} has no size: {Show(c.box)}");
             Assert.True(Inside(c.box, window), $"{at}: {c.name} {Show(c.box)} is outside the window");
         }
