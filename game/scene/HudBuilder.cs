@@ -14,9 +14,10 @@ namespace Varnia;
 internal static class HudBuilder
 {
     public sealed record Hud(Text money, Text bet, Text roundCost, Text lines, Text round, Text income, Text freeSpin, Text bonus,
-        Node freeSpinGroup, Node bonusGroup, Text level, Text exp, Slider expBar, Button play, Text win, Slider[] volumes, ScreenLayout.Bars bars);
+        Node freeSpinGroup, Node bonusGroup, Text level, Text exp, Slider expBar, Button play, Text win, ScreenLayout.Bars bars);
 
     private static readonly Color Caption = new(1f, 0.85f, 0.45f, 1f);
+    private static readonly Color Track = new(0f, 0f, 0f, 0.5f);
 
     // Heights are whole lines of the font (about 1.45 × its size), so fitted texts keep their size.
     private const int CaptionSize = 18;
@@ -25,7 +26,6 @@ internal static class HudBuilder
     public const float BottomGroupHeight = 100f;
     /// <summary>Where a stepper's buttons and value sit under its caption.</summary>
     private const float StepperY = -14f;
-    private static readonly Color Track = new(0f, 0f, 0f, 0.5f);
 
     /// <summary>Builds both bars under the screen's root.</summary>
     public static Hud Build(Node root, Action play, Func<VarnUI> ui, Func<string, Sprite?> sprites)
@@ -75,17 +75,18 @@ internal static class HudBuilder
             ("PayTable", ("Pays", "配当"), () => ui().TogglePayTable()),
             ("Shop", ("Shop", "ショップ"), () => ui().ToggleShop()),
             ("SwitchBG", ("BG", "背景"), () => ui().SwitchBG()),
-            ("Language", ("EN / JP", "EN / JP"), Lang.ToggleLanguage),
         };
         for (int i = 0; i < buttons.Length; i++)
-            FitLabel(SceneKit.Press(controls, buttons[i].name, buttons[i].label, new Vector2(-180 + i * 120, 29), new Vector2(110, 44), ScenePalette.ButtonColor, buttons[i].click, 22));
+            FitLabel(SceneKit.Press(controls, buttons[i].name, buttons[i].label, ControlsButton(i), new Vector2(110, 44), ScenePalette.ButtonColor, buttons[i].click, 22));
+        // The same in both languages: it names both.
+        FitLabel(SceneKit.Press(controls, "Language", "EN / JP", ControlsButton(buttons.Length), new Vector2(110, 44), ScenePalette.ButtonColor, Lang.ToggleLanguage, 22));
 
         (string name, (string en, string jp) caption)[] channels = { ("Master", ("Volume", "音量")), ("BGM", ("Music", "音楽")), ("SE", ("Effects", "効果音")) };
-        var volumes = new Slider[channels.Length];
+        var knob = sprites("sliderHandle");
         for (int i = 0; i < channels.Length; i++)
         {
             int k = i;
-            volumes[i] = Volume(controls, "Volume" + channels[i].name, channels[i].caption, new Vector2((i - 1) * 163, -23), sprites("sliderHandle"), v =>
+            Volume(controls, "Volume" + channels[i].name, channels[i].caption, new Vector2((i - 1) * 163, -23), knob, v =>
             {
                 var screen = ui();
                 if (k == 0) screen.volumeMaster = v;
@@ -95,8 +96,11 @@ internal static class HudBuilder
         }
 
         var bars = new ScreenLayout.Bars(top, bottom, balance, roundGroup, winGroup, levelGroup, mode, linesGroup, betGroup, costGroup, playButton.node, controls);
-        return new Hud(money, bet, roundCost, lines, round, income, freeSpin, bonus, freeSpinGroup, bonusGroup, level, exp, expBar, playButton, win, volumes, bars);
+        return new Hud(money, bet, roundCost, lines, round, income, freeSpin, bonus, freeSpinGroup, bonusGroup, level, exp, expBar, playButton, win, bars);
     }
+
+    /// <summary>The buttons' row along the top of the controls group.</summary>
+    private static Vector2 ControlsButton(int i) => new(-180 + i * 120, 29);
 
     /// <summary>A bar across the whole width at one edge; its height is the layout's.</summary>
     private static Node Bar(Node root, string name, Vector2 edge)
@@ -130,9 +134,11 @@ internal static class HudBuilder
         return Fitted(group, name, text, fontSize, new Vector2(0, -size.Y * 0.5f + height * 0.5f), new Vector2(size.X, height), alignment);
     }
 
+    /// <summary>A fitted text in both languages.</summary>
     private static Text Label(Node parent, string name, (string en, string jp) text, int fontSize, Vector2 position, Vector2 size, TextAnchor alignment) =>
         SceneKit.Fit(SceneKit.Label(parent, name, text, fontSize, position, size, alignment), 10);
 
+    /// <summary>A fitted text the screen writes itself (numbers, the round).</summary>
     private static Text Fitted(Node parent, string name, string text, int fontSize, Vector2 position, Vector2 size, TextAnchor alignment = TextAnchor.MiddleCenter) =>
         SceneKit.Fit(SceneKit.Label(parent, name, text, fontSize, position, size, alignment), 10);
 
