@@ -115,7 +115,7 @@ internal static class SceneKit
         {
             handleNode = Stretch(n, "Handle");
             handleNode.sizeDelta = new Vector2(handleSize, handleSize - size.Y);
-            Picture(handleNode, Color.white, handle);
+            Picture(handleNode, Color.white, handle, raycast: interactable);
         }
         return n.AddComponent<Slider>(s =>
         {

@@ -156,6 +156,30 @@ public class ScreenTests
         }
     }
 
+    [Fact]
+    public void AVolumeSliderTakesAPressAndShowsItsLevel()
+    {
+        var game = new Game();
+        game.world.Step();
+        var root = game.varn.node.parent!;
+        var music = root.GetComponentsInChildren<Slider>().Single(s => s.node.name == "VolumeBGM");
+        var level = root.GetComponentsInChildren<Text>().Single(t => t.node.name == "VolumeBGMLevel");
+        Assert.Equal("100%", level.text);
+        var track = UiGeometry.GetScreenRect(music.node);
+        game.world.input.Click(new Vector2(track.xMin + track.width * 0.25f, track.center.Y));
+        game.world.Step();
+        Assert.Equal(0.25f, music.value, 2);
+        Assert.Equal("25%", level.text);
+        Assert.True(game.world.audio.mixer.GetFloat(VarnUI.VolumeBGMParameter, out var db));
+        Assert.Equal(-60f, db, 1);
+        // The handle takes presses too, though it stands out of the track.
+        var handle = UiGeometry.GetScreenRect(music.handleRect!);
+        Assert.True(handle.yMax > track.yMax + 2f, "the handle stands out of the track");
+        game.world.input.Click(new Vector2(handle.center.X + 6f, handle.yMax - 1f));
+        game.world.Step();
+        Assert.InRange(music.value, 0.27f, 0.4f);
+    }
+
     [Theory]
     [InlineData(200f, 150f, 0f, 50f, 1f, 100f, 200f, 150f)]  // already inside all the way
     [InlineData(200f, 60f, 0f, -100f, 1f, 100f, 200f, 125f)] // would sink out of the bottom
