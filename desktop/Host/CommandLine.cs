@@ -38,6 +38,7 @@ public static class CommandLine
     private static readonly Option<int> s_rounds = new("--rounds") { HelpName = "R", Description = "Rounds of the current machine to complete headless." };
     private static readonly Option<bool> s_autoplay = new("--autoplay") { Description = "Press play whenever the current machine is idle." };
     private static readonly Option<string> s_trace = new("--trace") { HelpName = "FILE", Description = "Write every machine callback to this file, one JSON object per line." };
+    private static readonly Option<string> s_size = new("--size") { HelpName = "WxH", Description = $"Window size in pixels (default {WindowHost.Width}x{WindowHost.Height}), for example 2560x1080 or 720x1280." };
     private static readonly Option<bool> s_debugKeys = new("--debug-keys") { Description = "Turn the machines' debug keys on (F1-F6, F11, F12)." };
 
     private static readonly Option<bool> s_fast = new("--fast") { Description = "With --headless: the quickest timings (no intro, reels without delays, one-second frames); outcomes are drawn just as in play." };
@@ -45,7 +46,7 @@ public static class CommandLine
 
     private static RootCommand BuildRoot() => new("varnia: the Varnia slot game and the Reelkit demonstration screens, in a window or headless.")
     {
-        s_scene, s_screen, s_seed, s_save, s_noSave, s_screenshot, s_frames, s_headless, s_seconds, s_rounds, s_autoplay, s_trace, s_debugKeys, s_demoAds, s_fast, s_stats,
+        s_scene, s_screen, s_seed, s_save, s_noSave, s_screenshot, s_frames, s_headless, s_seconds, s_rounds, s_autoplay, s_trace, s_debugKeys, s_demoAds, s_fast, s_stats, s_size,
     };
 
     /// <summary>
@@ -78,6 +79,7 @@ public static class CommandLine
             isFast = result.GetValue(s_fast),
             isStats = result.GetValue(s_stats),
         };
+        if (result.GetValue(s_size) is { } size) o = o with { windowSize = ParseSize(size, errors) };
         Check(o, Given(result, s_frames), Given(result, s_screen), errors);
         bool isNoSave = result.GetValue(s_noSave);
         if (isNoSave && o.savePath is not null) errors.Add("--save and --no-save contradict each other; give one of them.");
@@ -99,6 +101,17 @@ public static class CommandLine
         return o with { savePath = path };
     }
 
+    private static (int width, int height)? ParseSize(string text, List<string> errors)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w >= HostOptions.MinWindowSide && h >= HostOptions.MinWindowSide && w <= HostOptions.MaxWindowSide && h <= HostOptions.MaxWindowSide)
+            return (w, h);
+        errors.Add($"--size '{text}': expected WIDTHxHEIGHT in pixels, each {HostOptions.MinWindowSide} to {HostOptions.MaxWindowSide}, for example 1920x1080.");
+        return null;
+    }
+
     private static bool Given(ParseResult result, Option option) => result.GetResult(option) is { Implicit: false };
 
     private static void Check(HostOptions o, bool isFramesGiven, bool isScreenGiven, List<string> errors)
@@ -113,6 +126,7 @@ public static class CommandLine
             if (o.isHeadless) errors.Add("--screenshot needs the window; it cannot be combined with --headless.");
             if (!o.screenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) errors.Add($"--screenshot '{o.screenshotPath}': the file name must end in .png.");
         }
+        if (o.windowSize is not null && o.isHeadless) errors.Add("--size sets the window; it cannot be combined with --headless.");
         if (o.seconds is float s && !(s > 0 && float.IsFinite(s))) errors.Add($"--seconds {s.ToString(CultureInfo.InvariantCulture)}: expected a positive number of seconds.");
         if (o.rounds is int r && r < 1) errors.Add($"--rounds {r}: expected at least 1.");
         if (o.isFast && !o.isHeadless) errors.Add("--fast only applies with --headless.");

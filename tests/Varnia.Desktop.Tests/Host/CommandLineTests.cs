@@ -40,6 +40,10 @@ public class CommandLineTests
     [InlineData("--screenshot shot.png --headless --seconds 1", "needs the window")]
     [InlineData("--screenshot shot.jpg", "must end in .png")]
     [InlineData("--screenshot shot.png --frames 0", "at least 1")]
+    [InlineData("--size 1280", "expected WIDTHxHEIGHT")]
+    [InlineData("--size 100x720", "each 200 to 8192")]
+    [InlineData("--size -1280x720", "--size '-1280x720'")]
+    [InlineData("--size 1280x720 --headless --seconds 1", "cannot be combined with --headless")]
     public void WrongArgumentsPrintTheProblemAndUsageAndExit2(string args, string message)
     {
         var (exit, _, error, launched) = Run(args.Split(' '));
@@ -56,7 +60,7 @@ public class CommandLineTests
         var (exit, output, _, launched) = Run("--help");
         Assert.Equal(0, exit);
         Assert.Null(launched);
-        foreach (var option in new[] { "--scene", "--screen", "--seed", "--save", "--no-save", "--screenshot", "--frames", "--headless", "--seconds", "--rounds", "--autoplay", "--trace", "--debug-keys", "--demo-ads" })
+        foreach (var option in new[] { "--scene", "--screen", "--seed", "--save", "--no-save", "--screenshot", "--frames", "--headless", "--seconds", "--rounds", "--autoplay", "--trace", "--debug-keys", "--demo-ads", "--size" })
             Assert.Contains(option, output);
     }
 
@@ -69,6 +73,7 @@ public class CommandLineTests
 
         Assert.Equal(12, Run("--screenshot", "a.png", "--frames", "12", "--no-save").launched!.frames);
         Assert.True(Run("--demo-ads", "--no-save").launched!.isDemoAds);
+        Assert.Equal((2560, 1080), Run("--size", "2560x1080", "--no-save").launched!.windowSize);
     }
 
     [Theory]
