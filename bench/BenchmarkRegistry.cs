@@ -14,5 +14,6 @@ public static class BenchmarkRegistry
         new WindowBenchmark(),
         new SimulatorBenchmark(),
         new GameReturnBenchmark(),
+        new HeadlessSoundBenchmark(),
     };
 }
