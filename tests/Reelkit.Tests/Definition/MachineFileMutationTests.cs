@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using CsCheck;
 using Reelkit.Definition;
 using Reelkit.Tests.Definition.Mutants;
+using Xunit.Abstractions;
 
 namespace Reelkit.Tests.Definition;
 
@@ -10,7 +11,7 @@ namespace Reelkit.Tests.Definition;
 /// fails any other way than with errors in their real place, and what it accepts builds.
 /// The long form: REELKIT_MUTANTS=200000 dotnet test tests/Reelkit.Tests --filter MachineFileMutationTests
 /// </summary>
-public class MachineFileMutationTests
+public class MachineFileMutationTests(ITestOutputHelper output)
 {
     /// <summary>Mutants per run: a few seconds in CI; REELKIT_MUTANTS raises it.</summary>
     private static readonly int Mutants = int.TryParse(Environment.GetEnvironmentVariable("REELKIT_MUTANTS"), out var n) && n > 0 ? n : 3000;
@@ -50,6 +51,7 @@ public class MachineFileMutationTests
         mutants.Sample(probe, iter: Mutants,
             print: m => $"{sources[m.Item1].name}: {string.Join("; ", m.Item2)}{(m.Item3 >= 0 ? $"; cut at {m.Item3}" : "")}");
 
+        output.WriteLine($"{Mutants} mutants: {string.Join(", ", outcomes.OrderBy(o => o.Key).Select(o => $"{o.Value} {o.Key}"))}");
         // Both ends are reached: some mutants still build, most are refused.
         Assert.True(outcomes.GetValueOrDefault(MachineFileProbe.Built) > Mutants / 20, string.Join(", ", outcomes));
         Assert.True(outcomes.GetValueOrDefault(MachineFileProbe.Refused) > Mutants / 5, string.Join(", ", outcomes));

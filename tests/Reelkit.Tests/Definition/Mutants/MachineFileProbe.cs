@@ -39,8 +39,15 @@ internal static class MachineFileProbe
         }
         var world = new World(new WorldOptions { seed = 1, throwExceptions = true });
         var slot = MachineBuilder.Build(world, world.CreateNode("Canvas"), d);
-        world.Step(5);
         Assert.Equal(d.config.reelLength, slot.reels.Length);
+        // Two seconds of play: the reels start, run at full speed and, with quick timings, stop.
+        world.Step(5);
+        if (!d.config.autoActivate) slot.Activate();
+        for (int frame = 0; frame < 120; frame++)
+        {
+            if (slot.isIdle || slot.state == Reelix.State.Spinning) slot.Play();
+            world.Step();
+        }
         return Built;
     }
 
@@ -50,14 +57,18 @@ internal static class MachineFileProbe
         Assert.NotEmpty(e.errors);
         int lines = 1 + text.Count(c => c == '\n');
         Dictionary<string, HashSet<int>>? linesByPath = null;
-        try
+        // Errors of the whole file (not JSON, too big) have no value to look up.
+        if (e.errors.Any(x => x.path != "$"))
         {
-            linesByPath = new();
-            Index(JsonFile.Parse(text, fileName), linesByPath);
-        }
-        catch (MachineFileException)
-        {
-            linesByPath = null; // not JSON: the error is the parser's, with its own line
+            try
+            {
+                linesByPath = new();
+                Index(JsonFile.Parse(text, fileName), linesByPath);
+            }
+            catch (MachineFileException)
+            {
+                linesByPath = null; // not JSON: the error is the parser's, with its own line
+            }
         }
         foreach (var error in e.errors)
         {

@@ -39,6 +39,8 @@ internal readonly record struct Mutation(MutationKind kind, int target, int pick
 
     private static readonly int[] s_sizes = { 101, 257, 1001, 5_000, 50_000 };
 
+    private const int MaxGrownText = 4_000_000;
+
     /// <summary>Applies the change to the tree and returns the new root (the root itself may be replaced).</summary>
     public JsonTree ApplyTo(JsonTree root)
     {
@@ -61,9 +63,11 @@ internal readonly record struct Mutation(MutationKind kind, int target, int pick
             case MutationKind.Grow:
                 if (node is JsonArray { items.Count: > 0 } g)
                 {
-                    int size = Pick(s_sizes);
+                    // Past a few megabytes every file is refused for its size alone; bigger would only cost the test.
+                    int itemLength = g.items[0].ToString().Length + 4;
+                    int size = Math.Min(Pick(s_sizes), Math.Max(2, MaxGrownText / itemLength));
                     var copies = new List<JsonTree>(size);
-                    for (int i = 0; i < size; i++) copies.Add(g.items[i % g.items.Count]);
+                    for (int i = 0; i < size; i++) copies.Add(g.items[i % g.items.Count].Clone());
                     return Replace(root, parent, index, new JsonArray(copies));
                 }
                 return root;
