@@ -15,5 +15,6 @@ public static class BenchmarkRegistry
         new SimulatorBenchmark(),
         new GameReturnBenchmark(),
         new ExactCountBenchmark(),
+        new HeadlessSoundBenchmark(),
     };
 }
