@@ -58,6 +58,34 @@ public class GameLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData(960, 540)]
+    [InlineData(1600, 600)]
+    [InlineData(2560, 1440)]
+    [InlineData(720, 1280)]
+    [InlineData(720, 900)]
+    public void TheWindowsFitTheScreenWhenOpen(int width, int height)
+    {
+        var (world, scene) = Build(width, height);
+        var game = scene.game;
+        Assert.True(world.RunUntil(() => game.slot!.isIdle, 30f));
+        var screen = new Rect(0, 0, width, height);
+        var root = game.node.parent!;
+        void Open(Action open, string name, Node panel)
+        {
+            open();
+            world.RunFor(3f);
+            Assert.True(Inside(Box(panel), screen), $"{width}x{height}: the {name} {Show(Box(panel))} leaves the window");
+        }
+        Open(() => game.ui!.TogglePayTable(), "pay table", root.Find("PayTable")!.Find("Frame")!);
+        game.ui!.TogglePayTable();
+        Open(() => game.shop!.Activate(), "shop window", game.shop!.window!);
+        Assert.True(Inside(Box(game.shop.mascot!), screen), $"{width}x{height}: the shop's mascot leaves the window");
+        game.shop.Deactivate();
+        world.RunFor(2f);
+        Open(() => game.ShowWatchAdPrompt(), "advert prompt", game.watchAdPrompt!.window!);
+    }
+
     private static void Check(GameHostScene scene, int width, int height, Lang.ID language)
     {
         string at = $"{width}x{height} {language}";
