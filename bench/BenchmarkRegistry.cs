@@ -13,6 +13,7 @@ public static class BenchmarkRegistry
         new FrameGameBenchmark(),
         new WindowBenchmark(),
         new SimulatorBenchmark(),
+        new SimBenchmark(),
         new GameReturnBenchmark(),
         new ExactCountBenchmark(),
         new HeadlessSoundBenchmark(),

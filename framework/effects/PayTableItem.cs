@@ -36,24 +36,31 @@ public class PayTableItem : Component
         this.symbol = symbol;
         if (imageMain is not null) imageMain.sprite = symbol.sprite;
 
-        var setting = gen.setting;
-        switch (symbol.payType)
-        {
-            case PayType.FreesSpin: description = AddText(chain, texts, setting.textForFreeSpin); break;
-            case PayType.Bonus: description = AddText(chain, texts, setting.textForBonus); break;
-            case PayType.Custom: description = AddText(chain, texts, setting.textForCustom); break;
-            default:
-                // Only chains the machine can show: no longer than its reels.
-                for (int c = 1; c <= slot.reels.Length && c <= symbol.pays.Length; c++)
-                {
-                    if (symbol.pays[c - 1] == 0) continue;
-                    var chainText = AddText(chain, texts, c.ToString(CultureInfo.InvariantCulture));
-                    payRows.Add((c, chainText, AddText(pay, texts, symbol.GetPayAmount(c).ToString(CultureInfo.InvariantCulture))));
-                }
-                break;
-        }
+        if (DescriptionOf(symbol, gen.setting) is string words) description = AddText(chain, texts, words);
+        else
+            foreach (var (c, amount) in PayingChains(symbol, slot.reels.Length))
+            {
+                var chainText = AddText(chain, texts, c.ToString(CultureInfo.InvariantCulture));
+                payRows.Add((c, chainText, AddText(pay, texts, amount.ToString(CultureInfo.InvariantCulture))));
+            }
         chain.node.SetActive(false);
         pay.node.SetActive(false);
+    }
+
+    /// <summary>The one text of a free-spin, bonus or custom symbol; none for a paying one.</summary>
+    public static string? DescriptionOf(Symbol symbol, PayTableGen.Settting setting) => symbol.payType switch
+    {
+        PayType.FreesSpin => setting.textForFreeSpin,
+        PayType.Bonus => setting.textForBonus,
+        PayType.Custom => setting.textForCustom,
+        _ => null,
+    };
+
+    /// <summary>A paying symbol's chains that pay, with their pays: only chains the machine can show, no longer than its reels.</summary>
+    public static IEnumerable<(int chain, int pay)> PayingChains(Symbol symbol, int reels)
+    {
+        for (int c = 1; c <= reels && c <= symbol.pays.Length; c++)
+            if (symbol.pays[c - 1] != 0) yield return (c, symbol.GetPayAmount(c));
     }
 
     private static Text AddText(Text template, Node parent, string value)

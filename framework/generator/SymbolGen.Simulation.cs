@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Reelkit.Math;
 
 namespace Reelkit;
 
@@ -25,8 +26,8 @@ public partial class SymbolGen
             m.world.log.Write(RefusedWhileRunningMessage);
             return false;
         }
-        if (setting.spinsPerTry < 0)
-            throw new InvalidOperationException($"spinsPerTry of {m.node.name}'s generator is {setting.spinsPerTry}; it cannot be negative.");
+        if (setting.spinsPerTry < 1)
+            throw new InvalidOperationException($"spinsPerTry of {m.node.name}'s generator is {setting.spinsPerTry}; a simulation plays at least one spin.");
         try
         {
             BeginRun();
@@ -41,7 +42,7 @@ public partial class SymbolGen
             }
             catch (OverflowException)
             {
-                throw new InvalidOperationException($"The simulation's totals passed the 32-bit range after {done} spins of {m.node.name}; simulate fewer spins.");
+                throw new InvalidOperationException($"The simulation's totals passed the 64-bit range after {done} spins of {m.node.name}; simulate fewer spins.");
             }
             if (spins % ProgressInterval != 0) onProgress?.Invoke(spins);
             log!.ProcessResult();
@@ -54,6 +55,45 @@ public partial class SymbolGen
         return true;
     }
 
+    /// <summary>
+    /// Writes the report of a fast simulation of this machine into <see cref="log"/>, exactly as
+    /// <see cref="Simulate"/> writes its own: the run's totals take the place of the spins played
+    /// here. The run must come from this machine's strips, with its symbols in the same order.
+    /// </summary>
+    public SymbolGenLog Report(SimulationRun run)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        var m = machine;
+        if (isGameRunning) throw new InvalidOperationException(RefusedWhileRunningMessage);
+        try
+        {
+            Init();
+            ParseReels();
+            FindLinesOffWindow();
+            var overall = log!;
+            var c = run.counters;
+            var symbols = symbolManager.symbols;
+            if (symbols.Length != run.symbols.Count || symbols.Where((s, i) => s.symbolName != run.symbols[i]).Any())
+                throw new InvalidOperationException($"The run was played on {string.Join(", ", run.symbols)}; {m.node.name} has {string.Join(", ", symbols.Select(s => s.symbolName))}.");
+            overall.spins = run.spins;
+            (overall.totalCost, overall.income, overall.hits, overall.freeSpins, overall.bonuses) = (c.totalCost, c.income, c.hits, c.freeSpins, c.bonuses);
+            c.chainMap.CopyTo(overall.chainMap, 0);
+            for (int i = 0; i < symbols.Length; i++)
+            {
+                var l = overall.symbolLogs[i];
+                l.hits = c.symbolHits[i];
+                l.income = c.symbolIncome[i];
+                Array.Copy(c.symbolChains, i * SimulationCounters.ChainClasses, l.chainMap, 0, SimulationCounters.ChainClasses);
+            }
+            overall.ProcessResult();
+            return overall;
+        }
+        finally
+        {
+            m.Validate();
+        }
+    }
+
     /// <summary>Everything a run needs before its first spin: fresh records and buffers, a fresh simulated game at bet 1, the per-mode strips.</summary>
     internal void BeginRun()
     {
@@ -62,7 +102,7 @@ public partial class SymbolGen
         gameInfo.OnStartRound();
         symbolsOnPath = new Symbol?[reelLength];
         ParseReels();
-        CheckLinePaths();
+        FindLinesOffWindow();
     }
 
     /// <summary>One simulated round: the mode from the owed rounds, a random window, scatters, then lines.</summary>
@@ -94,10 +134,13 @@ public partial class SymbolGen
         var scatters = game.scatterHitInfos!;
         var random = machine.world.random;
         int length = symbolsPerReel, visible = rows;
+        bool inverted = machine.config.reel.invertSymbolDirection;
         for (int r = 0; r < scores.Count; r++)
         {
             var strip = reels[r];
             var window = scores[r];
+            // s is the entry in the top visible row; the rows below show the strip as the live reel
+            // does, which scrolls downward and so shows the entries before it (after it when inverted).
             int s = random.Range(0, length);
             for (int v = 0; v < visible; v++)
             {
@@ -105,7 +148,8 @@ public partial class SymbolGen
                 window[v] = symbol;
                 for (int i = 0; i < scatters.Count; i++)
                     if (ReferenceEquals(symbol, scatters[i].hitSymbol)) scatters[i].hitChains++;
-                if (++s >= length) s = 0;
+                if (inverted) { if (++s >= length) s = 0; }
+                else if (--s < 0) s = length - 1;
             }
         }
 
@@ -121,7 +165,7 @@ public partial class SymbolGen
         for (int i = 0; i < all.Length; i++)
         {
             var line = all[i];
-            if (line.paths is not int[] paths || line.hitInfo is not HitInfo record) continue;
+            if (line.paths is not int[] paths || line.hitInfo is not HitInfo record || _isOffWindow[i]) continue;
             for (int r = 0; r < path.Length; r++) path[r] = windows[r][paths[r]];
             record.ParseChains(path, null, _waysCheck);
             ProcessHit(record);
@@ -162,18 +206,30 @@ public partial class SymbolGen
         record.Reset();
     }
 
-    /// <summary>Every line must stay in the visible window on every reel, or the simulated window cannot answer it.</summary>
-    private void CheckLinePaths()
+    private bool[] _isOffWindow = Array.Empty<bool>();
+
+    /// <summary>
+    /// A line that leaves the visible rows on some reel never wins, as in play, where its path
+    /// finds no cell there; the report says so once.
+    /// </summary>
+    private void FindLinesOffWindow()
     {
-        foreach (var line in lines)
+        var all = lines;
+        _isOffWindow = new bool[all.Length];
+        var named = new List<string>();
+        for (int i = 0; i < all.Length; i++)
         {
-            if (line.paths is not int[] paths) continue;
-            if (paths.Length < reelLength)
-                throw new InvalidOperationException($"Line {line.node.name} (order {line.order}) has a path over {paths.Length} reels; the machine has {reelLength}.");
-            for (int r = 0; r < reelLength; r++)
-                if (paths[r] < 0 || paths[r] >= rows)
-                    throw new InvalidOperationException(
-                        $"Line {line.node.name} (order {line.order}) is on visible row {paths[r]} at reel {r}; the visible rows are 0 to {rows - 1}, so the simulation cannot evaluate it.");
+            if (all[i].paths is not int[] paths) continue;
+            int bad = -1;
+            for (int r = 0; r < reelLength && bad < 0; r++)
+                if (r >= paths.Length || paths[r] < 0 || paths[r] >= rows) bad = r;
+            if (bad < 0) continue;
+            _isOffWindow[i] = true;
+            named.Add(bad < paths.Length
+                ? $"{all[i].node.name} (visible row {paths[bad]} at reel {bad})"
+                : $"{all[i].node.name} (no row at reel {bad})");
         }
+        if (named.Count > 0)
+            log!.Warn($"Lines that leave the visible rows 0 to {rows - 1} never win: {string.Join(", ", named)}");
     }
 }

@@ -17,12 +17,16 @@ public class SymbolGenLog : SymbolLog
     public string warning = "";
     public List<SymbolLog> symbolLogs = new();
 
-    public int balance => income - totalCost;
+    public long balance => income - totalCost;
+
+    /// <summary>Spins the run played: the generator's <c>spinsPerTry</c> unless a run of another simulator is reported.</summary>
+    public long spins;
 
     /// <summary>Gives every symbol of the machine's set a fresh record, in set order.</summary>
     public SymbolGenLog(SymbolGen gen) : base(null, gen)
     {
         overall = this;
+        spins = gen.setting.spinsPerTry;
         foreach (var s in gen.symbolManager.symbols)
         {
             var l = new SymbolLog(s, gen) { overall = this };
@@ -33,12 +37,11 @@ public class SymbolGenLog : SymbolLog
 
     private static string NL => Environment.NewLine;
 
-    private static string Text(int n) => n.ToString(CultureInfo.CurrentCulture);
+    private static string Text(long n) => n.ToString(CultureInfo.CurrentCulture);
 
     /// <summary>Writes the rate lines, sorts the symbol records, adds the histogram and table, and names the report.</summary>
     public void ProcessResult()
     {
-        int spins = gen.setting.spinsPerTry;
         var sb = new StringBuilder(summary);
         sb.Append("Win rate:  ").Append(Ratio(income, totalCost))
             .Append("    ( Final balance: ").Append(Text(income - totalCost))

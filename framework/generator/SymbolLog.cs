@@ -14,19 +14,20 @@ public class SymbolLog
     public SymbolGen gen;
     /// <summary>The report's title; the overall record's only.</summary>
     public string name = "";
-    public int hits;
+    // Totals are 64-bit: a long run of a twenty-line machine passes 2^31 in cost after about 111 million spins.
+    public long hits;
     /// <summary>Sum of the pays of coin wins.</summary>
-    public int income;
+    public long income;
     /// <summary>Places the symbol holds on the live strips.</summary>
-    public int count;
+    public long count;
     public Symbol? symbol;
-    public int[] chainMap = new int[maxLoggedChains];
+    public long[] chainMap = new long[maxLoggedChains];
     /// <summary>Overall record: free spins won.</summary>
-    public int freeSpins;
+    public long freeSpins;
     /// <summary>Overall record: bonuses won.</summary>
-    public int bonuses;
+    public long bonuses;
     /// <summary>Overall record: cost of every simulated spin.</summary>
-    public int totalCost;
+    public long totalCost;
 
     /// <summary>The run this record belongs to, so a symbol's record from an earlier run is never written.</summary>
     internal SymbolGenLog? overall;
@@ -48,11 +49,11 @@ public class SymbolLog
                 income = checked(income + pay);
                 break;
             case PayType.FreesSpin when symbol is null:
-                freeSpins += pay;
+                freeSpins = checked(freeSpins + pay);
                 if (gen.gameInfo is GameInfo g) g.freeSpins += pay;
                 break;
             case PayType.Bonus when symbol is null:
-                bonuses += pay;
+                bonuses = checked(bonuses + pay);
                 if (gen.gameInfo is GameInfo b) b.bonuses += pay;
                 break;
         }
@@ -61,7 +62,7 @@ public class SymbolLog
     }
 
     /// <summary>a ÷ b in single precision, rounded half to even to 2 decimals, without trailing zeros.</summary>
-    public static string Ratio(int a, int b)
+    public static string Ratio(long a, long b)
     {
         float q = a / (float)b;
         return Format(q, 2);
@@ -71,12 +72,12 @@ public class SymbolLog
     /// a as a percentage of b followed by "%": rounded half to even to <paramref name="round"/>
     /// decimals in single precision, or with round 0 or less in whole numbers, truncated.
     /// </summary>
-    public static string Percentage(int a, int b, int round = 0)
+    public static string Percentage(long a, long b, int round = 0)
     {
         if (round > 15) throw new ArgumentOutOfRangeException(nameof(round), round, "A percentage keeps at most 15 decimals.");
         if (round >= 1) return Format(a * 100f / b, round) + "%";
-        // 32-bit integer arithmetic, as the report has always used; a division by zero has no
-        // whole-number answer, so it reads like the floating-point one.
+        // Whole numbers, truncated; a division by zero has no whole-number answer, so it reads
+        // like the floating-point one.
         if (b == 0) return Format(a * 100f / b, 0) + "%";
         return unchecked(a * 100 / b).ToString(CultureInfo.CurrentCulture) + "%";
     }

@@ -78,5 +78,11 @@ internal sealed class ChainRules
         return kind.Wins(chain) ? (hit, kind.PayOf(chain)) : (-1, 0);
     }
 
+    /// <summary>The chain length a state has reached (0 before the first reel).</summary>
+    public int LengthOf(int state) => state == Start ? 0 : Decode(state).chain;
+
+    /// <summary>A broken chain stays as it is whatever the later reels show.</summary>
+    public bool IsBroken(int state) => state != Start && Decode(state).broken;
+
     public static bool CanContinue(MachineTable t, int candidate, int hit) => (t.continues[candidate] >> hit & 1) != 0;
 }

@@ -39,13 +39,21 @@ public static class ExactCalculator
         return new SpinFigures(t, mode, total);
     }
 
-    /// <summary>What the window with these start positions (one per reel) gives in the mode.</summary>
-    public static WindowResult Evaluate(MachineTable t, ModeStrips mode, ReadOnlySpan<int> positions)
+    /// <summary>
+    /// What the window gives in the mode when each reel's top visible row shows the given strip
+    /// entry (as <see cref="Reel.GetTopSymbolIndex"/> reports it on a live machine at rest).
+    /// </summary>
+    public static WindowResult Evaluate(MachineTable t, ModeStrips mode, ReadOnlySpan<int> tops)
     {
-        if (positions.Length != t.reels) throw new ArgumentException($"{positions.Length} positions for {t.reels} reels.", nameof(positions));
-        foreach (int p in positions)
-            if (p < 0 || p >= t.stripLength) throw new ArgumentOutOfRangeException(nameof(positions), $"position {p} is outside the strip of {t.stripLength}.");
-        return Counter(t, mode, new ReelWindows(t, mode)).Evaluate(positions);
+        if (tops.Length != t.reels) throw new ArgumentException($"{tops.Length} positions for {t.reels} reels.", nameof(tops));
+        Span<int> starts = stackalloc int[tops.Length];
+        for (int r = 0; r < tops.Length; r++)
+        {
+            int p = tops[r];
+            if (p < 0 || p >= t.stripLength) throw new ArgumentOutOfRangeException(nameof(tops), $"position {p} is outside the strip of {t.stripLength}.");
+            starts[r] = mode.WindowStart(p);
+        }
+        return Counter(t, mode, new ReelWindows(t, mode)).Evaluate(starts);
     }
 
     private static IWindowCounter Counter(MachineTable t, ModeStrips mode, ReelWindows cells) =>

@@ -32,7 +32,7 @@ internal sealed class LineCounter : IWindowCounter
         symbols = t.symbols.Count;
         reels = t.reels;
         length = t.stripLength;
-        lines = t.lineCount;
+        lines = t.paylines;
         rowOf = Enumerable.Range(0, reels).Select(r => Enumerable.Range(0, lines).Select(l => t.LineRow(l, r)).ToArray()).ToArray();
         states = new ushort[(reels + 1) * lines];
         scatterCounts = new int[(reels + 1) * t.scatters.Length];
@@ -79,21 +79,21 @@ internal sealed class LineCounter : IWindowCounter
         var strip = mode.windowStrips[last];
         var rows = rowOf[last];
         var before = states.AsSpan(last * lines, lines);
-        var tally = new WindowTally();
+        var sink = new TallySink(default, totals, 1);
         for (int l = 0; l < before.Length; l++)
         {
             int k = before[l] * symbols + strip[p + rows[l]];
             int h = finalSymbol[k];
             if (h < 0) continue;
             int pay = finalPay[k];
-            tally.Add(t.symbols[h].payType, pay, 1);
+            sink.tally.Add(t.symbols[h].payType, pay, 1);
             totals?.Add(h, 1, pay);
         }
         var counts = cells.Counts(last, p);
         int j0 = last * t.scatters.Length;
         for (int j = 0; j < t.scatters.Length; j++)
-            Scatter(t, t.scatters[j], scatterCounts[j0 + j] + counts[t.scatters[j]], ref tally, totals);
-        return tally;
+            Scatter(t, t.scatters[j], scatterCounts[j0 + j] + counts[t.scatters[j]], ref sink);
+        return sink.tally;
     }
 
     /// <summary>One window given by its start positions, read with the same steps as the walk.</summary>
@@ -106,13 +106,10 @@ internal sealed class LineCounter : IWindowCounter
     }
 
     /// <summary>A scatter wins by its count anywhere in the window.</summary>
-    public static void Scatter(MachineTable t, int symbol, int count, ref WindowTally tally, SymbolTotals? totals)
+    public static void Scatter<TSink>(MachineTable t, int symbol, int count, ref TSink sink) where TSink : struct, IWinSink
     {
         var kind = t.symbols[symbol];
-        if (!kind.Wins(count)) return;
-        int pay = kind.PayOf(count);
-        tally.Add(kind.payType, pay, 1);
-        totals?.Add(symbol, 1, pay);
+        if (kind.Wins(count)) sink.Win(symbol, count, kind.payType, kind.PayOf(count), 1);
     }
 }
 

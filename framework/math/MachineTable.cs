@@ -13,8 +13,9 @@ public sealed class MachineTable
     public const int MaxSymbols = 64;
 
     private MachineTable(string name, int reels, int rows, int stripLength, SymbolKind[] symbols, int[] lineRows, int lineCount,
-        bool isWays, ModeStrips[] modes)
+        bool isWays, ModeStrips[] modes, string[] warnings)
     {
+        this.warnings = warnings;
         this.name = name;
         this.reels = reels;
         this.rows = rows;
@@ -56,7 +57,13 @@ public sealed class MachineTable
     /// <summary>Windows in one full cycle of every strip: the strip length to the power of the reels.</summary>
     public double windowCount => System.Math.Pow(stripLength, reels);
 
-    /// <summary>Visible row of line l on reel r at [l × reels + r].</summary>
+    /// <summary>Lines that are read: those that stay in the window (a line that leaves it never wins, as in play).</summary>
+    public int paylines => lineRows.Length / reels;
+
+    /// <summary>What the table noticed and counts as the machine plays it, such as lines that never win.</summary>
+    public IReadOnlyList<string> warnings { get; }
+
+    /// <summary>Visible row of read line l on reel r at [l × reels + r].</summary>
     internal readonly int[] lineRows;
     /// <summary>Bit h of continues[s] is set when symbol s continues a chain whose paying symbol is h.</summary>
     internal readonly ulong[] continues;
@@ -70,8 +77,8 @@ public sealed class MachineTable
     /// <summary>
     /// Compiles a machine. Refused, with the reason, when the figures could not be exact: a reel
     /// without a written strip (it would be drawn at random when the machine is built), a tall symbol
-    /// that the machine would move on its strip, a line that leaves the window, or the ways rule
-    /// on anything but a ways machine.
+    /// that the machine would move on its strip, or the ways rule on anything but a ways machine.
+    /// A line that leaves the window is charged for and never wins, as in play.
     /// </summary>
     public static MachineTable Compile(MachineDefinition d)
     {
@@ -110,18 +117,20 @@ public sealed class MachineTable
             CheckTallSymbols(where, r, written[r], symbols);
         }
 
-        var (lineRows, lineCount) = d.ways ? WaysLines(reels, rows) : Lines(d, where);
+        var warnings = new List<string>();
+        var (lineRows, lineCount) = d.ways ? WaysLines(reels, rows) : Lines(d, warnings);
         bool isWays = c.advanced.alternativeLineCheck;
         if (isWays && !d.ways)
             throw new InvalidOperationException($"{where}: alternativeLineCheck (the ways rule) is counted only on a ways machine (\"ways\": true), where every path through the window is a line.");
 
+        bool inverted = c.reel.invertSymbolDirection;
         var modes = new[]
         {
-            Mode("default", d.defaultMode, written, ids, lineCount, rows, where),
-            Mode("freeSpin", d.freeSpinMode, written, ids, lineCount, rows, where),
-            Mode("bonus", d.bonusMode, written, ids, lineCount, rows, where),
+            Mode("default", d.defaultMode, written, ids, lineCount, rows, inverted, where),
+            Mode("freeSpin", d.freeSpinMode, written, ids, lineCount, rows, inverted, where),
+            Mode("bonus", d.bonusMode, written, ids, lineCount, rows, inverted, where),
         };
-        var table = new MachineTable(d.name, reels, rows, length, symbols, lineRows, lineCount, isWays, modes);
+        var table = new MachineTable(d.name, reels, rows, length, symbols, lineRows, lineCount, isWays, modes, warnings.ToArray());
         table.CheckSums();
         return table;
     }
@@ -146,22 +155,21 @@ public sealed class MachineTable
         }
     }
 
-    private static (int[] rows, int count) Lines(MachineDefinition d, string where)
+    private static (int[] rows, int count) Lines(MachineDefinition d, List<string> warnings)
     {
         int reels = d.config.reelLength, visible = d.config.rows;
-        var rows = new int[d.lines.Count * reels];
+        var rows = new List<int>(d.lines.Count * reels);
+        var off = new List<string>();
         for (int l = 0; l < d.lines.Count; l++)
         {
             var line = d.lines[l];
             var path = Line.ComputePaths(line.row, line.path, line.loopMode, reels, 0);
-            for (int r = 0; r < reels; r++)
-            {
-                if (path[r] < 0 || path[r] >= visible)
-                    throw new InvalidOperationException($"{where}: line {l + 1} is on visible row {path[r]} at reel {r}; the visible rows are 0 to {visible - 1}.");
-                rows[l * reels + r] = path[r];
-            }
+            int bad = Array.FindIndex(path, row => row < 0 || row >= visible);
+            if (bad >= 0) off.Add($"line {l + 1} (visible row {path[bad]} at reel {bad})");
+            else rows.AddRange(path);
         }
-        return (rows, d.lines.Count);
+        if (off.Count > 0) warnings.Add($"Lines that leave the visible rows 0 to {visible - 1} never win: {string.Join(", ", off)}");
+        return (rows.ToArray(), d.lines.Count);
     }
 
     /// <summary>Every path through the window, as the ways-line generator makes them.</summary>
@@ -179,7 +187,7 @@ public sealed class MachineTable
         return (rows, count);
     }
 
-    private static ModeStrips Mode(string key, SlotModeDefinition m, byte[][] written, Dictionary<string, byte> ids, int lineCount, int rows, string where)
+    private static ModeStrips Mode(string key, SlotModeDefinition m, byte[][] written, Dictionary<string, byte> ids, int lineCount, int rows, bool inverted, string where)
     {
         var swaps = m.swaps.Select(s => (
             from: ids.TryGetValue(s.from, out byte f) ? f : throw new InvalidOperationException($"{where}: swap symbol \"{s.from}\" of the {key} mode is not one of the symbols."),
@@ -191,7 +199,7 @@ public sealed class MachineTable
                 if (s == from) s = to;
             return s;
         }).ToArray()).ToArray();
-        return new ModeStrips(key, (long)m.mode.costPerLine * lineCount, strips, rows);
+        return new ModeStrips(key, (long)m.mode.costPerLine * lineCount, strips, rows, inverted);
     }
 
     /// <summary>Second moments are summed in 128 bits from 64-bit squares, so one window's pays must square within 64 bits.</summary>
@@ -215,22 +223,42 @@ public sealed record SymbolKind(string name, PayType payType, MatchType matchTyp
     public bool Wins(int chains) => minChains != -1 && chains >= minChains;
 }
 
-/// <summary>One mode's strips (swaps applied) and the price of one spin in it at bet 1 with every line.</summary>
+/// <summary>
+/// One mode's strips (swaps applied) and the price of one spin in it at bet 1 with every line.
+/// A window is read as the live reel shows it: the reel scrolls downward, so each visible row shows
+/// the strip entry before the one above it (after it on strips that run the other way).
+/// </summary>
 public sealed class ModeStrips
 {
-    internal ModeStrips(string key, long costPerSpin, byte[][] strips, int rows)
+    internal ModeStrips(string key, long costPerSpin, byte[][] strips, int rows, bool isInverted)
     {
         this.key = key;
         this.costPerSpin = costPerSpin;
         this.strips = strips;
-        windowStrips = strips.Select(s => Enumerable.Range(0, s.Length + rows).Select(i => s[i % s.Length]).ToArray()).ToArray();
+        this.isInverted = isInverted;
+        windowStrips = strips.Select(s => Enumerable.Range(0, s.Length + rows).Select(i => s[ShownAt(s.Length, i)]).ToArray()).ToArray();
     }
+
+    /// <summary>The strips run the other way (<c>invertSymbolDirection</c>): each row shows the entry after the one above.</summary>
+    public bool isInverted { get; }
+
+    /// <summary>
+    /// Where a window starts in <see cref="windowStrips"/> when the top visible row shows strip
+    /// entry <paramref name="top"/>; the same map takes a start back to its top entry.
+    /// </summary>
+    public int WindowStart(int top) => isInverted ? top : strips[0].Length - 1 - top;
+
+    /// <summary>The strip entry of window place i: the strip itself, or read backwards from its end.</summary>
+    private int ShownAt(int length, int i) => isInverted ? i % length : ((length - 1 - i) % length + length) % length;
+
+    /// <summary>The symbol id in visible row <paramref name="row"/> of a reel whose top visible row shows entry <paramref name="top"/>.</summary>
+    public byte Shown(int reel, int top, int row) => windowStrips[reel][WindowStart(top) + row];
 
     /// <summary>"default", "freeSpin" or "bonus".</summary>
     public string key { get; }
     public long costPerSpin { get; }
     internal readonly byte[][] strips;
-    /// <summary>Each strip followed by its first entries again, so a window read from any start needs no wrapping.</summary>
+    /// <summary>Each strip in the order the rows show it, followed by its first entries again, so a window read from any start needs no wrapping.</summary>
     internal readonly byte[][] windowStrips;
 
     /// <summary>Symbol id at a strip position.</summary>

@@ -71,8 +71,9 @@ internal sealed class WaysCounter : IWindowCounter
     {
         var before = chains.AsSpan(depth * symbols, symbols);
         var after = chains.AsSpan((depth + 1) * symbols, symbols);
-        paid[depth + 1] = paid[depth];
-        if (depth > 0) WaysRule.PayEnded(t, before, depth, cells.matches[depth][p], ref paid[depth + 1], totals, completions[depth]);
+        var sink = new TallySink(paid[depth], totals, completions[depth]);
+        if (depth > 0) WaysRule.PayEnded(t, before, depth, cells.matches[depth][p], ref sink);
+        paid[depth + 1] = sink.tally;
         WaysRule.Extend(t, before, cells.Counts(depth, p), cells.Continuing(depth, p), after, first: depth == 0);
         int j0 = depth * t.scatters.Length, j1 = j0 + t.scatters.Length;
         var counts = cells.Counts(depth, p);
@@ -83,15 +84,15 @@ internal sealed class WaysCounter : IWindowCounter
     {
         int last = reels - 1;
         var before = chains.AsSpan(last * symbols, symbols);
-        var tally = paid[last];
-        if (last > 0) WaysRule.PayEnded(t, before, last, cells.matches[last][p], ref tally, totals, 1);
+        var sink = new TallySink(paid[last], totals, 1);
+        if (last > 0) WaysRule.PayEnded(t, before, last, cells.matches[last][p], ref sink);
         WaysRule.Extend(t, before, cells.Counts(last, p), cells.Continuing(last, p), full, first: last == 0);
-        WaysRule.PayEnded(t, full, reels, 0, ref tally, totals, 1);
+        WaysRule.PayEnded(t, full, reels, 0, ref sink);
         var counts = cells.Counts(last, p);
         int j0 = last * t.scatters.Length;
         for (int j = 0; j < t.scatters.Length; j++)
-            LineCounter.Scatter(t, t.scatters[j], scatterCounts[j0 + j] + counts[t.scatters[j]], ref tally, totals);
-        return tally;
+            LineCounter.Scatter(t, t.scatters[j], scatterCounts[j0 + j] + counts[t.scatters[j]], ref sink);
+        return sink.tally;
     }
 
     public WindowResult Evaluate(ReadOnlySpan<int> positions)

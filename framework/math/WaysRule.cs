@@ -43,10 +43,10 @@ internal static class WaysRule
 
     /// <summary>
     /// Pays the chains of the given length that the next reel cannot continue (bit h of
-    /// nextMatches clear; pass 0 after the last reel). Each paid chain counts weight times.
+    /// nextMatches clear; pass 0 after the last reel): count wins of chains paying h go to the sink.
     /// </summary>
-    public static void PayEnded(MachineTable t, ReadOnlySpan<long> chains, int length, ulong nextMatches, ref WindowTally tally,
-        SymbolTotals? totals, long weight)
+    public static void PayEnded<TSink>(MachineTable t, ReadOnlySpan<long> chains, int length, ulong nextMatches, ref TSink sink)
+        where TSink : struct, IWinSink
     {
         for (int h = 0; h < chains.Length; h++)
         {
@@ -54,10 +54,36 @@ internal static class WaysRule
             if (n == 0 || (nextMatches >> h & 1) != 0) continue;
             var kind = t.symbols[h];
             if (!kind.Wins(length)) continue;
-            int pay = kind.PayOf(length);
-            tally.Add(kind.payType, pay, n);
-            totals?.Add(h, n * weight, (long)pay * n * weight);
+            sink.Win(h, length, kind.payType, kind.PayOf(length), n);
         }
+    }
+}
+
+/// <summary>Where the rules hand the wins they find: the calculator sums them, the simulator logs them.</summary>
+internal interface IWinSink
+{
+    /// <summary>count wins of symbol h with chain (or scatter count) length, each paying pay.</summary>
+    void Win(int h, int length, PayType type, int pay, long count);
+}
+
+/// <summary>The calculator's sink: a window's tally, and per-symbol totals weighted by the windows that share the wins.</summary>
+internal struct TallySink : IWinSink
+{
+    public WindowTally tally;
+    public SymbolTotals? totals;
+    public long weight;
+
+    public TallySink(WindowTally tally, SymbolTotals? totals, long weight)
+    {
+        this.tally = tally;
+        this.totals = totals;
+        this.weight = weight;
+    }
+
+    public void Win(int h, int length, PayType type, int pay, long count)
+    {
+        tally.Add(type, pay, count);
+        totals?.Add(h, count * weight, (long)pay * count * weight);
     }
 }
 

@@ -33,9 +33,8 @@ internal static class BonusGameBuilder
         var stage = SceneKit.Rect(panel, "Stage", new Vector2(0, -60), new Vector2(640, 240));
         var reelBack = SceneKit.Rect(stage, "ReelBack", Vector2.Zero, Vector2.Zero);
         SceneKit.Picture(reelBack, ScenePalette.ReelBack);
-        // The bonus machine stays active under its hidden overlay: its first activation collects
-        // the reels it finds active below it.
         var bonusSlot = MachineBuilder.Build(world, stage, definition, sprites, addSymbol);
+        bonusSlot.node.SetActive(false);
         reelBack.sizeDelta = bonusSlot.mainScreen!.sizeDelta + new Vector2(12, 12);
         return bonusNode.AddComponent<VarnBonusGame>(b => b.bonusSlot = bonusSlot);
     }

@@ -6,13 +6,17 @@ public class SimulateTests
 {
     private static readonly string TwentyLines = Cli.Example("twenty-lines");
 
-    [Fact]
-    public void The_text_report_follows_a_header_naming_machine_file_and_seed()
+    [Theory]
+    [InlineData("--threads", "3", "fast simulator on 3 threads")]
+    [InlineData("--reference", null, "reference simulator")]
+    public void The_text_report_follows_a_header_naming_machine_file_seed_and_simulator(string option, string? value, string simulator)
     {
-        var run = Cli.Run("simulate", TwentyLines, "--spins", "2000", "--seed", "11");
+        var args = new List<string> { "simulate", TwentyLines, "--spins", "2000", "--seed", "11", option };
+        if (value is not null) args.Add(value);
+        var run = Cli.Run(args.ToArray());
         Assert.Equal(0, run.exitCode);
         var lines = run.output.Split(Environment.NewLine);
-        Assert.Equal($"Twenty Lines ({TwentyLines}), seed 11", lines[0]);
+        Assert.Equal($"Twenty Lines ({TwentyLines}), seed 11, {simulator}", lines[0]);
         Assert.Equal("", lines[1]);
         Assert.Equal("Summary   ( Result of 2000 spins )", lines[2]);
         Assert.StartsWith("Win rate:  ", lines[3]);
@@ -22,6 +26,34 @@ public class SimulateTests
         Assert.Contains("[Symbol]    -    [Profit]    -    [Hits]", lines);
         Assert.Contains(lines, l => l.StartsWith("Cherry[", StringComparison.Ordinal));
         Assert.Equal("", run.error);
+        // The fast simulator's figures follow its report; the reference simulator keeps none of them.
+        Assert.Equal(option == "--threads", lines.Any(l => l.StartsWith("  Return per coin staked:  ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_fast_figures_are_in_the_json_and_consistent_with_the_totals()
+    {
+        var run = Cli.Run("simulate", TwentyLines, "--spins", "200000", "--seed", "8", "--threads", "4", "--json");
+        Assert.Equal(0, run.exitCode);
+        using var doc = JsonDocument.Parse(run.output);
+        var root = doc.RootElement;
+        Assert.Equal(("fast", 4), (root.GetProperty("simulator").GetString(), root.GetProperty("threads").GetInt32()));
+        var f = root.GetProperty("figures");
+        double rtp = f.GetProperty("returnPerCoin").GetDouble();
+        Assert.Equal(root.GetProperty("winRate").GetDouble(), rtp, 12);
+        double low = f.GetProperty("interval95").GetProperty("low").GetDouble(), high = f.GetProperty("interval95").GetProperty("high").GetDouble();
+        Assert.True(low < rtp && rtp < high && high - low < 0.2, $"{low} … {high}");
+        Assert.Equal(1.96 * f.GetProperty("standardDeviation").GetDouble(), f.GetProperty("volatilityIndex").GetDouble(), 2);
+        long paid = f.GetProperty("paidSpins").GetInt64();
+        Assert.InRange(paid, 190_000, 199_999);
+        Assert.Equal(paid * 20, root.GetProperty("cost").GetInt64());
+        Assert.InRange(f.GetProperty("hitFrequency").GetDouble(), 0.4, 0.7);
+        Assert.InRange(f.GetProperty("largestWin").GetInt64(), 100, 100_000);
+
+        var reference = Cli.Run("simulate", TwentyLines, "--spins", "1000", "--reference", "--json");
+        using var doc2 = JsonDocument.Parse(reference.output);
+        Assert.Equal(JsonValueKind.Null, doc2.RootElement.GetProperty("figures").ValueKind);
+        Assert.Equal("reference", doc2.RootElement.GetProperty("simulator").GetString());
     }
 
     [Fact]
@@ -42,21 +74,21 @@ public class SimulateTests
         Assert.Equal("Twenty Lines", root.GetProperty("machine").GetString());
         Assert.Equal(5000, root.GetProperty("spins").GetInt32());
         Assert.Equal(8, root.GetProperty("seed").GetInt32());
-        int cost = root.GetProperty("cost").GetInt32(), income = root.GetProperty("income").GetInt32(), hits = root.GetProperty("hits").GetInt32();
-        int freeSpins = root.GetProperty("freeSpins").GetInt32();
+        long cost = root.GetProperty("cost").GetInt64(), income = root.GetProperty("income").GetInt64(), hits = root.GetProperty("hits").GetInt64();
+        long freeSpins = root.GetProperty("freeSpins").GetInt64();
         var symbols = root.GetProperty("symbols").EnumerateArray().ToArray();
         Assert.Equal(8, symbols.Length);
-        Assert.Equal(hits, symbols.Sum(s => s.GetProperty("hits").GetInt32()));
-        Assert.Equal(income, symbols.Sum(s => s.GetProperty("income").GetInt32()));
-        Assert.Equal(hits, root.GetProperty("chainMap").EnumerateArray().Sum(c => c.GetInt32()));
+        Assert.Equal(hits, symbols.Sum(s => s.GetProperty("hits").GetInt64()));
+        Assert.Equal(income, symbols.Sum(s => s.GetProperty("income").GetInt64()));
+        Assert.Equal(hits, root.GetProperty("chainMap").EnumerateArray().Sum(c => c.GetInt64()));
         // Every place on the five strips of 32 holds one of the symbols.
         Assert.Equal(5 * 32, symbols.Sum(s => s.GetProperty("count").GetInt32()));
-        Assert.Equal(income - cost, root.GetProperty("balance").GetInt32());
+        Assert.Equal(income - cost, root.GetProperty("balance").GetInt64());
         Assert.Equal((double)income / cost, root.GetProperty("winRate").GetDouble(), 12);
         // Free spins cost nothing here, so every paid spin costs 20 lines × 1.
         Assert.InRange(cost, (5000 - freeSpins) * 20, 5000 * 20);
         Assert.Equal(0, cost % 20);
-        Assert.Equal(freeSpins * 20, root.GetProperty("freeSpinCostSaved").GetInt32());
+        Assert.Equal(freeSpins * 20, root.GetProperty("freeSpinCostSaved").GetInt64());
 
         var text = Cli.Run("simulate", TwentyLines, "--spins", "5000", "--seed", "8").output;
         Assert.Contains(root.GetProperty("title").GetString() + Environment.NewLine + root.GetProperty("report").GetString(), text);
@@ -105,10 +137,12 @@ public class SimulateTests
     [Fact]
     public void A_long_run_on_a_terminal_shows_progress_on_standard_error_only()
     {
-        var run = Cli.Run(c => c.progressThreshold = 0, "simulate", TwentyLines, "--spins", "20000", "--seed", "3");
+        var run = Cli.Run(c => c.fastProgressThreshold = 0, "simulate", TwentyLines, "--spins", "20000", "--seed", "3", "--threads", "2");
         Assert.Equal(0, run.exitCode);
-        Assert.Contains("Simulating 20,000 spins", run.error);
+        Assert.Contains("Simulating 20,000 spins on 2 threads", run.error);
         Assert.Contains("100%", run.error);
-        Assert.Equal(Cli.Run("simulate", TwentyLines, "--spins", "20000", "--seed", "3").output, run.output);
+        Assert.Equal(Cli.Run("simulate", TwentyLines, "--spins", "20000", "--seed", "3", "--threads", "2").output, run.output);
+        var reference = Cli.Run(c => c.progressThreshold = 0, "simulate", TwentyLines, "--spins", "20000", "--seed", "3", "--reference");
+        Assert.Contains("Simulating 20,000 spins", reference.error);
     }
 }

@@ -9,6 +9,10 @@ public class UsageTests
     [InlineData(new[] { "frobnicate" }, "'frobnicate'", "reelkit [command] [options]")]
     [InlineData(new[] { "simulate" }, "Required argument missing", "reelkit simulate <FILE> [options]")]
     [InlineData(new[] { "simulate", "m.json", "--spins", "0" }, "--spins must be at least 1, got 0", "reelkit simulate <FILE> [options]")]
+    [InlineData(new[] { "simulate", "m.json", "--threads", "0" }, "--threads must be at least 1, got 0", "reelkit simulate <FILE> [options]")]
+    [InlineData(new[] { "simulate", "m.json", "--reference", "--threads", "2" }, "--threads is for the fast simulator", "reelkit simulate <FILE> [options]")]
+    [InlineData(new[] { "simulate", "m.json", "--reference", "--fast" }, "--fast and --reference choose different simulators", "reelkit simulate <FILE> [options]")]
+    [InlineData(new[] { "simulate", "m.json", "--reference", "--spins", "3000000000" }, "--reference plays at most 2147483647 spins", "reelkit simulate <FILE> [options]")]
     [InlineData(new[] { "simulate", "m.json", "--spins", "many" }, "many", "reelkit simulate <FILE> [options]")]
     [InlineData(new[] { "simulate", "m.json", "--sort", "luck" }, "luck", "reelkit simulate <FILE> [options]")]
     [InlineData(new[] { "generate", "m.json", "--seed", "7" }, "--out", "reelkit generate <FILE> [options]")]
@@ -19,6 +23,10 @@ public class UsageTests
     [InlineData(new[] { "rtp", "m.json", "--credit-multiplier", "0" }, "--credit-multiplier must be at least 1, got 0", "reelkit rtp <FILE> [options]")]
     [InlineData(new[] { "rtp", "m.json", "-k", "twice" }, "twice", "reelkit rtp <FILE> [options]")]
     [InlineData(new[] { "rtp", "m.json", "--custom-game" }, "--custom-game", "reelkit rtp <FILE> [options]")]
+    [InlineData(new[] { "paytable" }, "Required argument missing", "reelkit paytable <FILE> [options]")]
+    [InlineData(new[] { "ways", "a.json", "b.json" }, "b.json", "reelkit ways <FILE> [options]")]
+    [InlineData(new[] { "plot", "m.json" }, "--out", "reelkit plot <FILE> [options]")]
+    [InlineData(new[] { "plot", "m.json", "--out", "p.png", "--spins", "0" }, "--spins must be at least 1, got 0", "reelkit plot <FILE> [options]")]
     public void A_wrong_command_line_prints_the_error_and_the_usage_and_exits_2(string[] args, string error, string usage)
     {
         var run = Cli.Run(args);
@@ -36,6 +44,22 @@ public class UsageTests
         Assert.Equal(0, run.exitCode);
         Assert.Contains("--spins <N>", run.output);
         Assert.Contains("--json", run.output);
+    }
+
+    [Theory]
+    [InlineData("validate")]
+    [InlineData("generate")]
+    [InlineData("simulate")]
+    [InlineData("lines")]
+    [InlineData("rtp")]
+    [InlineData("paytable")]
+    [InlineData("ways")]
+    [InlineData("plot")]
+    public void Every_command_has_help(string command)
+    {
+        var run = Cli.Run(command, "--help");
+        Assert.Equal(0, run.exitCode);
+        Assert.Contains($"reelkit {command} <FILE", run.output);
     }
 
     [Fact]

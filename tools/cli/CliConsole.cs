@@ -35,6 +35,9 @@ public sealed class CliConsole
     /// <summary>Work (spins × lines) above which a simulation shows a progress bar on an interactive console.</summary>
     public long progressThreshold { get; set; } = 20_000_000;
 
+    /// <summary>Spins above which the fast simulator shows a progress bar on an interactive console.</summary>
+    public long fastProgressThreshold { get; set; } = 20_000_000;
+
     private static IAnsiConsole Create(TextWriter writer, bool isInteractive)
     {
         var console = AnsiConsole.Create(new AnsiConsoleSettings

@@ -21,6 +21,9 @@ public static class ReelkitCli
         SimulateCommand.Create(console),
         LinesCommand.Create(console),
         RtpCommand.Create(console),
+        PaytableCommand.Create(console),
+        WaysCommand.Create(console),
+        PlotCommand.Create(console),
     };
 
     public static int Run(string[] args, CliConsole console)

@@ -28,11 +28,18 @@ internal static class LinesCommand
             : $"{Words.Count(lines.Length, "payline", "paylines")} on {Words.Count(config.reelLength, "reel", "reels")} and {Words.Count(config.rows, "row", "rows")}";
         console.output.WriteLine($"{m.definition.name} ({file}): {what}");
 
+        console.table.Write(LineTable(lines, config));
+        return ExitCode.Ok;
+    }
+
+    /// <summary>Lines in evaluation order with their start row, steps, rows per reel and shape.</summary>
+    public static Table LineTable(IReadOnlyList<Line> lines, SlotConfig config)
+    {
         var table = new Table().AddColumns("#", "Name", "Order", "Row", "Steps", "Loop", "Rows per reel", "Shape");
         table.Columns[0].RightAligned();
         table.Columns[2].RightAligned();
         table.Columns[3].RightAligned();
-        for (int i = 0; i < lines.Length; i++)
+        for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
             var rows = Line.ComputePaths(line.row, line._path, line.pathLoopMode, config.reelLength, 0);
@@ -46,8 +53,7 @@ internal static class LinesCommand
                 string.Join(" ", rows.Select(Text)),
                 Shape(rows, config.rows));
         }
-        console.table.Write(table);
-        return ExitCode.Ok;
+        return table;
     }
 
     private static string Text(int n) => n.ToString(CultureInfo.CurrentCulture);

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Reelkit.Math;
 using Reelkit.Tools.Cli;
 using Reelkit.Tools.Machines;
 using Reelkit.Tools.Report;
@@ -6,13 +7,17 @@ using Spectre.Console;
 
 namespace Reelkit.Tools.Commands;
 
-/// <summary>`reelkit simulate FILE --spins N --seed N`: the simulator's text report, or its figures as JSON.</summary>
+/// <summary>
+/// `reelkit simulate FILE --spins N --seed N [--threads T] [--reference]`: the simulator's text
+/// report with the return's interval and the deviation beside it, or its figures as JSON. The fast
+/// simulator runs by default; --reference runs the framework's own SymbolGen.Simulate.
+/// </summary>
 internal static class SimulateCommand
 {
     public static Command Create(CliConsole console)
     {
         var file = new Argument<string>("FILE") { Description = "The machine file to simulate." };
-        var spins = new Option<int>("--spins", "-n")
+        var spins = new Option<long>("--spins", "-n")
         {
             Description = "Simulated spins, won free spins and bonuses included.",
             HelpName = "N",
@@ -21,7 +26,7 @@ internal static class SimulateCommand
         spins.Validators.Add(r =>
         {
             // A value that is no number at all is reported by the parser itself.
-            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int n) && n < 1) r.AddError($"--spins must be at least 1, got {n}.");
+            if (r.Tokens.Count == 1 && long.TryParse(r.Tokens[0].Value, out long n) && n < 1) r.AddError($"--spins must be at least 1, got {n}.");
         });
         var seed = Seeds.CreateOption();
         var json = new Option<bool>("--json") { Description = "Write the figures as JSON instead of the text report." };
@@ -31,30 +36,94 @@ internal static class SimulateCommand
             HelpName = "ORDER",
         };
         var hideCounts = new Option<bool>("--hide-counts") { Description = "Leave out how often each symbol stands on the strips." };
-        var command = new Command("simulate", "Play many spins on the machine's strips without animation and report win rate, hit rate and the symbols' shares.")
+        var fast = new Option<bool>("--fast") { Description = "The fast simulator on every core (the default)." };
+        var threads = new Option<int>("--threads", "-t")
         {
-            file, spins, seed, json, sort, hideCounts,
+            Description = "Threads of the fast simulator (default: every core). The same seed and threads repeat a run exactly.",
+            HelpName = "T",
+            DefaultValueFactory = _ => Environment.ProcessorCount,
         };
+        threads.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int n) && n < 1) r.AddError($"--threads must be at least 1, got {n}.");
+        });
+        var reference = new Option<bool>("--reference") { Description = "Run the framework's own simulator (one thread, the reference the fast one is tested against)." };
+        var command = new Command("simulate", "Play many spins on the machine's strips without animation and report win rate, hit rate, the symbols' shares, the return's interval and the deviation.")
+        {
+            file, spins, seed, json, sort, hideCounts, fast, threads, reference,
+        };
+        command.Validators.Add(r =>
+        {
+            if (r.GetValue(reference) && r.GetValue(fast)) r.AddError("--fast and --reference choose different simulators; give one.");
+            if (r.GetValue(reference) && r.GetResult(threads) is { Implicit: false }) r.AddError("--threads is for the fast simulator; the reference simulator runs on one thread.");
+            if (r.GetValue(reference) && r.GetValue(spins) > int.MaxValue) r.AddError($"--reference plays at most {int.MaxValue} spins; the fast simulator plays more.");
+        });
         command.SetAction(result => CommandGuard.Run(console, () => Run(console, new Request(
             result.GetValue(file)!,
             result.GetValue(spins),
             Seeds.Resolve(result.GetValue(seed)),
             result.GetValue(json),
             result.GetValue(sort),
-            !result.GetValue(hideCounts)))));
+            !result.GetValue(hideCounts),
+            result.GetValue(reference) ? null : result.GetValue(threads)))));
         return command;
     }
 
-    private sealed record Request(string file, int spins, int seed, bool isJson, SymbolGen.SortMode sort, bool isShowingCounts);
+    /// <summary>threads null: the reference simulator.</summary>
+    private sealed record Request(string file, long spins, int seed, bool isJson, SymbolGen.SortMode sort, bool isShowingCounts, int? threads);
 
     private static int Run(CliConsole console, Request q)
     {
         var m = LoadedMachine.Load(q.file, q.seed);
         var gen = m.slot.symbolGen;
-        gen.setting.spinsPerTry = q.spins;
         gen.setting.sortMode = q.sort;
         gen.setting.showSymbolCounts = q.isShowingCounts;
-        long work = (long)q.spins * System.Math.Max(1, m.slot.lineManager!.lines.Length);
+        SimulationRun? run = null;
+        if (q.threads is int threads)
+        {
+            run = RunFast(console, m.Compile(), q, threads);
+            gen.Report(run);
+        }
+        else
+        {
+            RunReference(console, m, q);
+        }
+        CommandGuard.ReportLog(console, q.file, m.log.lines);
+
+        if (q.isJson)
+        {
+            console.output.WriteLine(SimulationJson.Write(m, gen, run));
+            return ExitCode.Ok;
+        }
+        var log = gen.log!;
+        string how = run is null ? "reference simulator" : $"fast simulator on {Words.Count(run.threads, "thread", "threads")}";
+        console.output.WriteLine($"{m.definition.name} ({q.file}), seed {q.seed}, {how}");
+        console.output.WriteLine();
+        console.output.WriteLine(log.name);
+        console.output.WriteLine(log.summary);
+        if (run is not null) SimulationFigures.Write(console.output, run);
+        return ExitCode.Ok;
+    }
+
+    private static SimulationRun RunFast(CliConsole console, MachineTable table, Request q, int threads)
+    {
+        var options = new FastSimulation { spins = q.spins, seed = q.seed, threads = threads };
+        if (!console.isInteractive || q.spins < console.fastProgressThreshold) return FastSimulator.Run(table, options);
+        return console.status.Progress()
+            .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new RemainingTimeColumn())
+            .Start(ctx =>
+            {
+                var task = ctx.AddTask($"Simulating {q.spins:N0} spins on {threads} threads", maxValue: q.spins);
+                options.onProgress = done => task.Value = done;
+                return FastSimulator.Run(table, options);
+            });
+    }
+
+    private static void RunReference(CliConsole console, LoadedMachine m, Request q)
+    {
+        var gen = m.slot.symbolGen;
+        gen.setting.spinsPerTry = (int)q.spins;
+        long work = q.spins * System.Math.Max(1, m.slot.lineManager!.lines.Length);
         bool ran;
         if (console.isInteractive && work >= console.progressThreshold)
         {
@@ -71,18 +140,5 @@ internal static class SimulateCommand
             ran = gen.Simulate();
         }
         if (!ran) throw new InvalidOperationException($"{q.file}: the simulation was refused: {string.Join(" ", m.log.lines)}");
-        CommandGuard.ReportLog(console, q.file, m.log.lines);
-
-        if (q.isJson)
-        {
-            console.output.WriteLine(SimulationJson.Write(m, gen));
-            return ExitCode.Ok;
-        }
-        var log = gen.log!;
-        console.output.WriteLine($"{m.definition.name} ({q.file}), seed {q.seed}");
-        console.output.WriteLine();
-        console.output.WriteLine(log.name);
-        console.output.WriteLine(log.summary);
-        return ExitCode.Ok;
     }
 }

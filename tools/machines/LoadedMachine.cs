@@ -1,4 +1,5 @@
 using Reelkit.Definition;
+using Reelkit.Math;
 using Reelkit.Platform;
 using Reelkit.Platform.UI;
 
@@ -31,9 +32,11 @@ public sealed class LoadedMachine
     public bool isWays => definition.ways;
 
     /// <summary>Reads, checks and builds the file; a bad file throws <see cref="MachineFileException"/> with every problem.</summary>
-    public static LoadedMachine Load(string path, int seed)
+    public static LoadedMachine Load(string path, int seed) => From(path, MachineFile.Load(path), seed);
+
+    /// <summary>Builds a definition read from <paramref name="path"/> (and perhaps changed since) as <see cref="Load"/> would.</summary>
+    public static LoadedMachine From(string path, MachineDefinition definition, int seed)
     {
-        var definition = MachineFile.Load(path);
         // The tools work on a machine that is not live: the simulation refuses a running game.
         definition.config.autoActivate = false;
         var log = new CaptureLogSink();
@@ -43,6 +46,18 @@ public sealed class LoadedMachine
         var slot = MachineBuilder.Build(world, canvas, definition);
         slot.Validate();
         return new LoadedMachine(path, definition, world, slot, log, seed);
+    }
+
+    /// <summary>
+    /// The machine compiled for the fast simulator and the calculator, on the strips it was built
+    /// with (drawn from the weights when the file has none, repaired where the machine repairs them).
+    /// </summary>
+    public MachineTable Compile()
+    {
+        var built = MachineFile.Parse(File.ReadAllText(path), path);
+        built.strips.Clear();
+        built.strips.AddRange(StripNames());
+        return MachineTable.Compile(built);
     }
 
     /// <summary>The machine's strips as symbol names, reel by reel.</summary>

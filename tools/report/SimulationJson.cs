@@ -1,17 +1,19 @@
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Reelkit.Math;
 using Reelkit.Tools.Machines;
 
 namespace Reelkit.Tools.Report;
 
-/// <summary>The figures of a simulation for scripts: the same numbers as the text report, unrounded.</summary>
+/// <summary>The figures of a simulation for scripts: the same numbers as the text report, unrounded, and the fast simulator's own.</summary>
 public static class SimulationJson
 {
-    public static string Write(LoadedMachine m, SymbolGen gen)
+    /// <summary>run: the fast simulator's run the report was written from, or null for the reference simulator.</summary>
+    public static string Write(LoadedMachine m, SymbolGen gen, SimulationRun? run)
     {
         var log = gen.log ?? throw new InvalidOperationException("There is no simulation to write.");
-        int spins = gen.setting.spinsPerTry;
+        long spins = log.spins;
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
@@ -20,6 +22,9 @@ public static class SimulationJson
             w.WriteString("file", m.path);
             w.WriteNumber("seed", m.seed);
             w.WriteNumber("spins", spins);
+            w.WriteString("simulator", run is null ? "reference" : "fast");
+            if (run is null) w.WriteNull("threads");
+            else w.WriteNumber("threads", run.threads);
             w.WriteBoolean("ways", m.isWays);
             w.WriteNumber("lines", gen.lines.Length);
             w.WriteNumber("cost", log.totalCost);
@@ -50,6 +55,7 @@ public static class SimulationJson
             w.WriteStartArray("warnings");
             foreach (var warning in log.warning.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries)) w.WriteStringValue(warning);
             w.WriteEndArray();
+            Figures(w, run);
             w.WriteString("title", log.name);
             w.WriteString("report", log.summary);
             w.WriteEndObject();
@@ -57,8 +63,39 @@ public static class SimulationJson
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
+    /// <summary>The fast simulator's figures per paid spin; null for the reference simulator, which does not keep them.</summary>
+    private static void Figures(Utf8JsonWriter w, SimulationRun? run)
+    {
+        if (run is null)
+        {
+            w.WriteNull("figures");
+            return;
+        }
+        double h = run.HalfWidth();
+        w.WriteStartObject("figures");
+        w.WriteNumber("paidSpins", run.paidSpins);
+        Number(w, "returnPerCoin", run.returnPerCoin);
+        Number(w, "coinsPerPaidSpin", run.coinsPerPaidSpin);
+        w.WriteStartObject("interval95");
+        Number(w, "low", run.estimate - h);
+        Number(w, "high", run.estimate + h);
+        w.WriteEndObject();
+        Number(w, "standardDeviation", run.standardDeviation);
+        Number(w, "volatilityIndex", run.volatilityIndex);
+        Number(w, "hitFrequency", run.hitFrequency);
+        Number(w, "freeSpinTriggerRate", run.freeSpinTriggerRate);
+        w.WriteNumber("largestWin", run.largestWin);
+        w.WriteEndObject();
+    }
+
+    private static void Number(Utf8JsonWriter w, string name, double x)
+    {
+        if (double.IsFinite(x)) w.WriteNumber(name, x);
+        else w.WriteNull(name);
+    }
+
     /// <summary>A quotient, or null where there is nothing to divide by.</summary>
-    private static void Rate(Utf8JsonWriter w, string name, int a, int b)
+    private static void Rate(Utf8JsonWriter w, string name, long a, long b)
     {
         if (b == 0) w.WriteNull(name);
         else w.WriteNumber(name, (double)a / b);
@@ -68,7 +105,7 @@ public static class SimulationJson
     private static void Chains(Utf8JsonWriter w, SymbolLog l)
     {
         w.WriteStartArray("chainMap");
-        foreach (int n in l.chainMap) w.WriteNumberValue(n);
+        foreach (long n in l.chainMap) w.WriteNumberValue(n);
         w.WriteEndArray();
     }
 }

@@ -141,7 +141,7 @@ public class ReportTests
         var m = Machine(o => o.strips = Same(5, "D", "D", "D", "D", "C", "C", "C", "B", "B", "A", "W", "S"));
         m.slot.symbolGen.setting.sortMode = mode;
         var log = Simulated(m, 3_000).log!;
-        Func<SymbolLog, int> key = mode switch
+        Func<SymbolLog, long> key = mode switch
         {
             SymbolGen.SortMode.Profit => l => l.income,
             SymbolGen.SortMode.Hits => l => l.hits,

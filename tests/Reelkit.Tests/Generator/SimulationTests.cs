@@ -25,17 +25,23 @@ public class SimulationTests
         };
     });
 
-    [Fact]
-    public void Each_window_row_shows_the_strip_entry_after_the_row_above_and_wraps_at_the_end()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Each_window_row_shows_the_strip_as_the_live_reel_does_and_wraps_at_the_end(bool inverted)
     {
+        // The live reel scrolls downward, so each row shows the entry before the one above it
+        // (after it when the strips run the other way).
         var m = Machine(o =>
         {
             o.symbolsPerReel = 6;
             o.strips = Same(5, "A", "B", "C", "D", "W", "S");
+            o.configure = slot => slot.config.reel.invertSymbolDirection = inverted;
         });
         var gen = m.slot.symbolGen;
         gen.BeginRun();
         var strip = gen.reelMap[gen.defaultMode][0];
+        int step = inverted ? 1 : -1;
         var starts = new HashSet<int>();
         for (int spin = 0; spin < 300; spin++)
         {
@@ -44,10 +50,17 @@ public class SimulationTests
             {
                 int s = Array.IndexOf(strip, gen.scores[r][0]);
                 starts.Add(s);
-                for (int v = 1; v < 3; v++) Assert.Same(strip[(s + v) % 6], gen.scores[r][v]);
+                for (int v = 1; v < 3; v++) Assert.Same(strip[(s + step * v + 6) % 6], gen.scores[r][v]);
             }
         }
         Assert.Equal(6, starts.Count);
+
+        m.slot.Activate();
+        Assert.True(m.RunUntilIdle());
+        var reel = m.slot.reels[2];
+        int top = reel.GetTopSymbolIndex();
+        var live = m.VisibleGrid().Select(row => row.Split(' ')[2]).ToArray();
+        Assert.Equal(Enumerable.Range(0, 3).Select(v => strip[(top + step * v + 6) % 6]!.ToString()), live);
     }
 
     [Theory]
@@ -109,14 +122,14 @@ public class SimulationTests
         gen.BeginRun();
         gen.gameInfo!.freeSpins = 1;
         gen.gameInfo.bonuses = 1;
-        var costs = new List<int>();
+        var costs = new List<long>();
         for (int i = 0; i < 3; i++)
         {
-            int before = gen.log!.totalCost;
+            long before = gen.log!.totalCost;
             gen.Spin();
             costs.Add(gen.log.totalCost - before);
         }
-        Assert.Equal(new[] { 8, 4, 20 }, costs);
+        Assert.Equal(new long[] { 8, 4, 20 }, costs);
     }
 
     [Theory]
@@ -238,27 +251,53 @@ public class SimulationTests
     }
 
     [Fact]
-    public void A_line_that_leaves_the_window_is_refused_by_name()
+    public void A_line_that_leaves_the_window_never_wins_and_is_named_once_in_the_warnings()
     {
-        var m = Machine(o => o.lines = new[] { (1, "0"), (2, "0,1") });
-        var e = Assert.Throws<InvalidOperationException>(() => Simulated(m, 10));
-        Assert.Contains("Line 2", e.Message);
-        Assert.Contains("visible row 3 at reel 2", e.Message);
+        // Every cell shows A, so each line inside the window wins on every spin.
+        var m = Machine(o =>
+        {
+            o.strips = Same(5, "A");
+            o.lines = new[] { (1, "0"), (2, "0,1") };
+        });
+        var log = Simulated(m, 10).log!;
+        Assert.Equal((10, 10 * 20, 10 * 2 * 5), (log.hits, log.income, log.totalCost));
+        Assert.Equal("Lines that leave the visible rows 0 to 2 never win: Line 2 (visible row 3 at reel 2)", log.warning.Split(Environment.NewLine)[0]);
+        Assert.Single(log.warning.Split(Environment.NewLine), w => w.StartsWith("Lines that leave"));
+        Assert.EndsWith(log.warning, log.summary);
         // The live paths are back even so.
         Assert.Equal(new[] { 3, 3, 3, 3, 3 }, m.slot.lineManager!.lines[0].paths);
     }
 
     [Fact]
-    public void Totals_past_the_32_bit_range_stop_the_run_with_a_clear_error()
+    public void A_run_of_no_spins_is_refused_with_the_reason()
     {
+        var m = Machine();
+        var gen = m.slot.symbolGen;
+        gen.setting.spinsPerTry = 0;
+        var e = Assert.Throws<InvalidOperationException>(() => gen.Simulate());
+        Assert.Contains("spinsPerTry of " + m.slot.node.name + "'s generator is 0", e.Message);
+        Assert.Null(gen.log);
+    }
+
+    [Fact]
+    public void Totals_pass_the_32_bit_range_and_the_report_reads_them_whole()
+    {
+        // 20 of pay 100,000,000 on each of 5 lines: 10^10 per spin.
+        using var culture = new CultureScope("");
         var m = Machine(o =>
         {
             o.strips = Same(5, "A");
             o.define = d => d.symbols.Single(s => s.name == "A").pays = "0,0,0,0,100000000";
         });
-        var e = Assert.Throws<InvalidOperationException>(() => Simulated(m, 100));
-        Assert.Contains("32-bit", e.Message);
-        Assert.Contains("after 5 spins", e.Message);
+        var log = Simulated(m, 3).log!;
+        Assert.Equal(3 * 4 * 100_000_000L, log.income);
+        Assert.Contains("( Final balance: 1199999940  Profit: 1200000000  Cost: 60 )", log.summary);
+        var big = Machine(o =>
+        {
+            o.strips = Same(5, "A");
+            o.define = d => d.symbols.Single(s => s.name == "A").pays = "0,0,0,0,2000000000";
+        });
+        Assert.Contains("Profit: 24000000000  Cost: 60 )", Simulated(big, 3).log!.summary);
     }
 }
 

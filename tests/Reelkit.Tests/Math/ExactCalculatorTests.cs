@@ -92,28 +92,6 @@ public class ExactCalculatorTests
         return gen.log!;
     }
 
-    /// <summary>Five reels of three rows on strips of 5: a wild, free spins, a Custom scatter and a Custom line symbol, 3125 windows.</summary>
-    private static MachineDefinition Mixed(bool ways, int seed)
-    {
-        var names = new[] { "A", "A", "B", "B", "C", "W", "S", "Y", "K" };
-        var random = new Random(seed);
-        var strips = Enumerable.Range(0, 5).Select(_ => string.Join(" ", Enumerable.Range(0, 5).Select(_ => names[random.Next(names.Length)]))).ToArray();
-        var d = Define(3, strips, new[]
-        {
-            Sym("A", "0,2,5,10,20"), Sym("B", "0,0,8,0,30"), Sym("C", "1,0,0,0,40"), Sym("W", "0,0,20,60,100", match: MatchType.Wild),
-            Sym("S", "0,0,2,4,6", PayType.FreesSpin, MatchType.Scatter), Sym("Y", "0,0,1", PayType.Custom, MatchType.Scatter),
-            Sym("K", "0,0,3", PayType.Custom),
-        }, ways);
-        if (!ways)
-        {
-            d.lines.Add(new LineDefinition { row = 0, path = "1,1,-1,-1" });
-            d.lines.Add(new LineDefinition { row = 2, path = "-1,1", loopMode = LoopMode.PingPong });
-        }
-        d.freeSpinMode.swaps.Add(("A", "W"));
-        d.freeSpinMode.swaps.Add(("S", "B"));
-        return d;
-    }
-
     [Theory]
     [InlineData(false, 1)]
     [InlineData(false, 2)]
@@ -191,13 +169,13 @@ public class ExactCalculatorTests
         }
     }
 
-    /// <summary>A start position on the strip whose window shows these symbols (any one will do: the same window pays the same).</summary>
+    /// <summary>A top entry whose window shows these symbols, row v the entry v before it (any one will do: the same window pays the same).</summary>
     private static int StartOf(Symbol?[] strip, Symbol?[] window)
     {
         for (int p = 0; p < strip.Length; p++)
         {
             bool same = true;
-            for (int v = 0; v < window.Length && same; v++) same = ReferenceEquals(strip[(p + v) % strip.Length], window[v]);
+            for (int v = 0; v < window.Length && same; v++) same = ReferenceEquals(strip[((p - v) % strip.Length + strip.Length) % strip.Length], window[v]);
             if (same) return p;
         }
         throw new InvalidOperationException("the window is on no strip position");
@@ -237,6 +215,18 @@ public class ExactCalculatorTests
         }
         var e = Assert.Throws<InvalidOperationException>(() => MachineFigures.Compute(d));
         Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void A_line_that_leaves_the_window_is_charged_for_and_never_wins()
+    {
+        var d = Define(1, new[] { "A B", "A B", "A B" }, new[] { Sym("A", "0,0,10"), Sym("B", "0,0,5") });
+        d.lines.Add(new LineDefinition { row = 0, path = "1" });
+        var t = MachineTable.Compile(d);
+        Assert.Equal((2, 1), (t.lineCount, t.paylines));
+        Assert.Equal("Lines that leave the visible rows 0 to 0 never win: line 2 (visible row 1 at reel 1)", Assert.Single(t.warnings));
+        var paid = MachineFigures.Compute(t).paid;
+        Assert.Equal((2L, 15 / 8.0), (paid.costPerSpin, paid.coins.mean));
     }
 
     [Fact]

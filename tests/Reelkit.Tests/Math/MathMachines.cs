@@ -41,6 +41,28 @@ internal static class MathMachines
         return d;
     }
 
+    /// <summary>Five reels of three rows on strips of 5: a wild, free spins, a Custom scatter and a Custom line symbol, 3125 windows.</summary>
+    public static MachineDefinition Mixed(bool ways, int seed)
+    {
+        var names = new[] { "A", "A", "B", "B", "C", "W", "S", "Y", "K" };
+        var random = new Random(seed);
+        var strips = Enumerable.Range(0, 5).Select(_ => string.Join(" ", Enumerable.Range(0, 5).Select(_ => names[random.Next(names.Length)]))).ToArray();
+        var d = Define(3, strips, new[]
+        {
+            Sym("A", "0,2,5,10,20"), Sym("B", "0,0,8,0,30"), Sym("C", "1,0,0,0,40"), Sym("W", "0,0,20,60,100", match: MatchType.Wild),
+            Sym("S", "0,0,2,4,6", PayType.FreesSpin, MatchType.Scatter), Sym("Y", "0,0,1", PayType.Custom, MatchType.Scatter),
+            Sym("K", "0,0,3", PayType.Custom),
+        }, ways);
+        if (!ways)
+        {
+            d.lines.Add(new LineDefinition { row = 0, path = "1,1,-1,-1" });
+            d.lines.Add(new LineDefinition { row = 2, path = "-1,1", loopMode = LoopMode.PingPong });
+        }
+        d.freeSpinMode.swaps.Add(("A", "W"));
+        d.freeSpinMode.swaps.Add(("S", "B"));
+        return d;
+    }
+
     public static MachineDefinition Example(string name)
     {
         var d = MachineFile.Load(Path.Combine(AppContext.BaseDirectory, "machines", name + ".machine.json"));

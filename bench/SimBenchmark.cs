@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using Reelkit.Definition;
+using Reelkit.Math;
+
+namespace Reelkit.Bench;
+
+/// <summary>
+/// The simulators side by side on the twenty-line and the 243-ways examples, in one run: the
+/// reference simulator (SymbolGen.Simulate), the fast simulator on one thread and on every core,
+/// a plain scalar loop of our own on the twenty-line machine for the ratio, bytes allocated per
+/// fast spin, and the time of the exact return. Spins per second count every spin played, won
+/// free spins included, per second of wall time.
+/// </summary>
+public sealed class SimBenchmark : IBenchmark
+{
+    public string name => "sim";
+
+    public void Run()
+    {
+        int cores = Environment.ProcessorCount;
+        foreach (var (example, key, referenceSpins, fastSpins) in new[] { ("twenty-lines", "lines20", 400_000, 40_000_000L), ("ways-243", "ways243", 40_000, 20_000_000L) })
+        {
+            var definition = Load(example);
+            var table = MachineTable.Compile(definition);
+            var reference = Measure.MedianOf(3, () => new[] { ReferenceSpinsPerSecond(definition, referenceSpins) });
+            Measure.Print($"sim.spec.spins_per_s.{key}", reference[0], "spins/s");
+            var single = Measure.MedianOf(3, () => new[] { FastSpinsPerSecond(table, fastSpins, 1) });
+            Measure.Print($"sim.fast.spins_per_s_1t.{key}", single[0], "spins/s");
+            var all = Measure.MedianOf(3, () => new[] { FastSpinsPerSecond(table, fastSpins * 4, cores) });
+            Measure.Print($"sim.fast.spins_per_s_all.{key}", all[0], "spins/s");
+            Measure.Print($"sim.fast.parallel_efficiency.{key}", all[0] / (single[0] * cores) * 100, "%");
+            if (cores > 8)
+            {
+                var eight = Measure.MedianOf(3, () => new[] { FastSpinsPerSecond(table, fastSpins * 4, 8) });
+                Measure.Print($"sim.fast.parallel_efficiency_8t.{key}", eight[0] / (single[0] * 8) * 100, "%");
+            }
+            if (key == "lines20")
+            {
+                var scalar = Measure.MedianOf(3, () => new[] { ScalarLoop.SpinsPerSecond(definition, fastSpins / 2) });
+                Measure.Print($"sim.scalar.spins_per_s.{key}", scalar[0], "spins/s");
+                Measure.Print($"sim.fast_over_scalar.{key}", single[0] / scalar[0], "x");
+            }
+            var exact = Measure.MedianOf(9, () =>
+            {
+                var sw = Stopwatch.StartNew();
+                var r = ExactReturn.Compute(MachineTable.Compile(definition));
+                sw.Stop();
+                GC.KeepAlive(r);
+                return new[] { sw.Elapsed.TotalMilliseconds };
+            });
+            Measure.Print($"rtp.ms.{key}", exact[0], "ms");
+        }
+        Measure.Print("sim.threads", cores, "threads");
+        Measure.Print("sim.fast.bytes_per_spin", BytesPerSpin(MachineTable.Compile(Load("twenty-lines"))), "bytes");
+    }
+
+    private static MachineDefinition Load(string example)
+    {
+        var d = MachineFile.Load(Path.Combine(AppContext.BaseDirectory, "machines", example + ".machine.json"));
+        d.config.autoActivate = false;
+        return d;
+    }
+
+    private static double ReferenceSpinsPerSecond(MachineDefinition d, int spins)
+    {
+        var world = new Reelkit.Platform.World(new Reelkit.Platform.WorldOptions { seed = 5 });
+        var gen = MachineBuilder.Build(world, world.CreateNode("Canvas"), d).symbolGen;
+        gen.setting.spinsPerTry = spins;
+        var sw = Stopwatch.StartNew();
+        gen.Simulate();
+        return spins / sw.Elapsed.TotalSeconds;
+    }
+
+    private static double FastSpinsPerSecond(MachineTable t, long spins, int threads)
+    {
+        var sw = Stopwatch.StartNew();
+        var run = FastSimulator.Run(t, new FastSimulation { spins = spins, threads = threads, seed = 11 });
+        return run.spins / sw.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>Bytes allocated on every thread by a long run less those of a short one, per extra spin: setup cancels out.</summary>
+    private static double BytesPerSpin(MachineTable t)
+    {
+        long Allocated(long spins)
+        {
+            long before = GC.GetTotalAllocatedBytes(precise: true);
+            FastSimulator.Run(t, new FastSimulation { spins = spins, threads = 1, seed = 3 });
+            return GC.GetTotalAllocatedBytes(precise: true) - before;
+        }
+        Allocated(1000);
+        long small = Allocated(1000), large = Allocated(10_001_000);
+        return System.Math.Max(0, large - small) / 10_000_000.0;
+    }
+}

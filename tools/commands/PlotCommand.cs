@@ -1,0 +1,88 @@
+using System.CommandLine;
+using Reelkit.Math;
+using Reelkit.Tools.Cli;
+using Reelkit.Tools.Machines;
+using Reelkit.Tools.Report;
+
+namespace Reelkit.Tools.Commands;
+
+/// <summary>
+/// `reelkit plot FILE --out PNG [--spins N] [--seed N] [--threads T]`: a fast simulation drawn as
+/// the chain-length histogram, the distribution of wins per spin and the convergence of the return.
+/// </summary>
+internal static class PlotCommand
+{
+    /// <summary>Points of the convergence curve.</summary>
+    public const int Checkpoints = 120;
+
+    public static Command Create(CliConsole console)
+    {
+        var file = new Argument<string>("FILE") { Description = "The machine file to simulate and plot." };
+        var output = new Option<string>("--out", "-o") { Description = "The PNG file to write.", HelpName = "PNG", Required = true };
+        var spins = new Option<long>("--spins", "-n")
+        {
+            Description = "Simulated spins, won free spins and bonuses included.",
+            HelpName = "N",
+            DefaultValueFactory = _ => 1_000_000,
+        };
+        spins.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && long.TryParse(r.Tokens[0].Value, out long n) && n < 1) r.AddError($"--spins must be at least 1, got {n}.");
+        });
+        var seed = Seeds.CreateOption();
+        var threads = new Option<int>("--threads", "-t")
+        {
+            Description = "Threads of the fast simulator (default: every core).",
+            HelpName = "T",
+            DefaultValueFactory = _ => Environment.ProcessorCount,
+        };
+        threads.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int n) && n < 1) r.AddError($"--threads must be at least 1, got {n}.");
+        });
+        var command = new Command("plot", "Simulate and draw the chain-length histogram, the distribution of wins per spin (log scale) and the simulated return converging on the exact one, as a PNG.")
+        {
+            file, output, spins, seed, threads,
+        };
+        command.SetAction(result => CommandGuard.Run(console, () => Run(console, result.GetValue(file)!, result.GetValue(output)!,
+            result.GetValue(spins), Seeds.Resolve(result.GetValue(seed)), result.GetValue(threads))));
+        return command;
+    }
+
+    private static int Run(CliConsole console, string file, string output, long spins, int seed, int threads)
+    {
+        if (!output.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new ArgumentException($"--out {output}: the plot is written as PNG; give a file name ending in .png.");
+        var m = LoadedMachine.Load(file, seed);
+        var table = m.Compile();
+        var run = FastSimulator.Run(table, new FastSimulation { spins = spins, seed = seed, threads = threads, checkpoints = Checkpoints });
+        var exact = Exact(console, table);
+        try
+        {
+            SimulationPlot.Write(output, run, exact, m.definition.name);
+        }
+        catch (Exception e) when (e is DllNotFoundException or TypeInitializationException)
+        {
+            throw new InvalidOperationException($"the plot could not be drawn: SkiaSharp's native library did not load ({e.Message}).", e);
+        }
+        console.output.WriteLine($"Wrote {output}: {spins:N0} spins of {m.definition.name} (seed {seed}), return {run.returnPerCoin:0.0000}" +
+            (exact is null ? "" : $" against the exact {exact.returnPerCoin:0.0000}") + ".");
+        return ExitCode.Ok;
+    }
+
+    /// <summary>The exact return with its deviation when the windows can be counted; the return alone, or nothing, when they cannot.</summary>
+    private static ExactLine? Exact(CliConsole console, MachineTable table)
+    {
+        try
+        {
+            var figures = GameReturn.Compose(MachineFigures.Compute(table), new GameRules()).returnPerCoin;
+            return double.IsFinite(figures.mean) ? new ExactLine(figures.mean, figures.standardDeviation) : null;
+        }
+        catch (InvalidOperationException e)
+        {
+            console.error.WriteLine($"note: no exact band: {e.Message}");
+            var r = ExactReturn.Compute(table).returnPerCoin;
+            return double.IsFinite(r) ? new ExactLine(r, 0) : null;
+        }
+    }
+}
