@@ -16,5 +16,6 @@ public static class BenchmarkRegistry
         new GameReturnBenchmark(),
         new ExactCountBenchmark(),
         new HeadlessSoundBenchmark(),
+        new SoakBenchmark(),
     };
 }
