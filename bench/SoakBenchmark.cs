@@ -40,6 +40,8 @@ public sealed class SoakBenchmark : IBenchmark
         Line("balance_change_booked", report.balanceChanges, "coins");
         Line("balance_change_seen", report.lastBalance - report.firstBalance, "coins");
         Line("longest_round", report.longestRoundSeconds, "s");
+        Line("longest_round_wins", report.longestRoundWins, "wins");
+        Line("rounds_over_60s", report.roundsOverLimit, "rounds");
         Line("heap_after_warmup", report.heapAfterWarmUp / 1e6, "MB");
         Line("heap_at_end", report.heapAtEnd / 1e6, "MB");
         Line("heap_growth", (double)report.heapAtEnd / report.heapAfterWarmUp, "x");

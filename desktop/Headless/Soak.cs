@@ -13,7 +13,8 @@ namespace Varnia.Desktop.Headless;
 /// machine is idle (every presentation of the last round has ended), and its fewest and most are kept
 /// over the first and the last quarter after warm-up: a leak raises the floor of the last quarter above
 /// that of the first. It also books every balance change, the longest round on the simulated clock and
-/// the managed heap.
+/// the managed heap. A round's time runs from the end of the one before to its own end: its spin and
+/// the presentation of all its wins, one after another, each at least a frame (a second with --fast).
 /// </summary>
 public static class Soak
 {
@@ -64,9 +65,14 @@ public static class Soak
         long lastBalance,
         long balanceChanges,
         double longestRoundSeconds,
+        int longestRoundWins,
+        long roundsOverLimit,
         long heapAfterWarmUp,
         long heapAtEnd,
         int exceptions);
+
+    /// <summary>A round that takes longer on the simulated clock is counted in <see cref="Report.roundsOverLimit"/>.</summary>
+    public const double RoundLimitSeconds = 60;
 
     /// <summary>Coins enough that autoplay is never refused in any number of rounds.</summary>
     public const int StartBalance = 1_000_000_000;
@@ -84,16 +90,20 @@ public static class Soak
         var m = scene.machine;
         foreach (var machine in scene.machines) machine.debug.fastSpin = true;
 
-        long done = 0, changes = 0;
+        long done = 0, changes = 0, overLimit = 0;
         double lastEnd = 0, longest = 0;
+        int wins = 0, longestWins = 0;
         m.callbacks.onAddBalance.AddListener(b => changes += b.amount);
+        m.callbacks.onProcessHit.AddListener(_ => wins++);
         m.callbacks.onRoundComplete.AddListener(() =>
         {
             done++;
-            double now = world.time.unscaledTimeAsDouble;
+            double now = world.time.unscaledTimeAsDouble, length = now - lastEnd;
             // The first round's time includes the opening, which is no round.
-            if (done > 1) longest = Math.Max(longest, now - lastEnd);
+            if (done > 1 && length > longest) (longest, longestWins) = (length, wins);
+            if (done > 1 && length > RoundLimitSeconds) overLimit++;
             lastEnd = now;
+            wins = 0;
         });
         long firstBalance = m.gameInfo!.balance;
         var autoplay = new Autoplay();
@@ -117,7 +127,7 @@ public static class Soak
         // The changes booked up to now, against the balance now: a level-up's coins may still be queued.
         long lastBalance = m.gameInfo.balance;
         long heapAtEnd = Heap();
-        return new Report(done - warmUp, first, last, firstBalance, lastBalance, changes, longest, heapAfterWarmUp, heapAtEnd, world.exceptionCount);
+        return new Report(done - warmUp, first, last, firstBalance, lastBalance, changes, longest, longestWins, overLimit, heapAfterWarmUp, heapAtEnd, world.exceptionCount);
     }
 
     private static IKeyValueStore Rich()

@@ -91,25 +91,54 @@ public class FairnessTests(ITestOutputHelper output)
         _ => Assets.MachinePath(machine + ".machine.json"),
     }).config.symbolsPerReel;
 
-    /// <summary>Plays one seed and returns each reel's stops, read back from the trace.</summary>
+    /// <summary>Plays one seed and returns each reel's stops, read from the trace as it is written.</summary>
     private static int[][] Record(string machine, int seed, int n, string dir)
     {
-        string trace = Path.Combine(dir, $"{machine}-{seed}.jsonl");
-        var o = new HostOptions { isHeadless = true, isFast = true, isAutoplay = true, seed = seed, rounds = n, tracePath = trace };
+        var o = new HostOptions { isHeadless = true, isFast = true, isAutoplay = true, seed = seed, rounds = n };
         switch (machine)
         {
             case "main":
-                RunHeadless(o, Rich);
-                return Fairness.Stops(trace, "Varnia");
+                return Traced(dir, $"{machine}-{seed}", "Varnia", trace => RunHeadless(o with { tracePath = trace }, Rich));
             case "bonus":
-                PlayBonusGames(o, n);
-                return Fairness.Stops(trace, "Varnia Bonus");
+                return Traced(dir, $"{machine}-{seed}", "Varnia Bonus", trace => PlayBonusGames(o with { tracePath = trace }, n));
             default:
                 int screen = Array.IndexOf(DemoScene.machineFiles, machine + ".machine.json") + 1;
-                RunHeadless(o with { scene = HostOptions.DemoSceneName, screen = screen });
-                return Fairness.Stops(trace, MachineFile.Load(Assets.MachinePath(machine + ".machine.json")).name);
+                string name = MachineFile.Load(Assets.MachinePath(machine + ".machine.json")).name;
+                return Traced(dir, $"{machine}-{seed}", name, trace => RunHeadless(o with { scene = HostOptions.DemoSceneName, screen = screen, tracePath = trace }));
         }
     }
+
+    /// <summary>
+    /// Runs <paramref name="play"/> with a trace path and reads the machine's stops from it. The trace
+    /// goes through a named pipe where there are such, as a long run's trace (about 20 kB a round,
+    /// mostly onNewSymbolAppear) would not fit on a disk.
+    /// </summary>
+    private static int[][] Traced(string dir, string name, string machine, Action<string> play)
+    {
+        string path = Path.Combine(dir, name + ".jsonl");
+        if (OperatingSystem.IsWindows() || mkfifo(path, 0x180) != 0)
+        {
+            play(path);
+            var stops = Fairness.Stops(path, machine);
+            File.Delete(path);
+            return stops;
+        }
+        // A thread of its own: a writer blocked on a full pipe must never wait for a pool thread to read it.
+        var reader = Task.Factory.StartNew(() => Fairness.Stops(path, machine), TaskCreationOptions.LongRunning);
+        try
+        {
+            play(path);
+        }
+        finally
+        {
+            // A run that failed before it opened the trace leaves the reader waiting for a writer: this one ends it.
+            if (!reader.Wait(TimeSpan.FromSeconds(2))) using (File.OpenWrite(path)) { }
+        }
+        return reader.Result;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, uint mode);
 
     private static void RunHeadless(HostOptions o, SceneSession.StoreOpener? openStore = null)
     {

@@ -23,7 +23,8 @@ public class HeadlessSoakTests(ITestOutputHelper output)
         Assert.Equal(0, report.exceptions);
         Assert.Equal(rounds, report.rounds);
         Assert.Equal(report.lastBalance - report.firstBalance, report.balanceChanges);
-        Assert.InRange(report.longestRoundSeconds, 1, 60);
+        Assert.InRange(report.longestRoundSeconds, 1, Soak.RoundLimitSeconds);
+        Assert.Equal(0, report.roundsOverLimit);
         var (first, last) = (report.firstQuarter, report.lastQuarter);
         output.WriteLine($"first quarter: fewest {first.low}; most {first.high}");
         output.WriteLine($"last quarter:  fewest {last.low}; most {last.high}");
