@@ -17,5 +17,6 @@ public static class BenchmarkRegistry
         new GameReturnBenchmark(),
         new ExactCountBenchmark(),
         new HeadlessSoundBenchmark(),
+        new SoakBenchmark(),
     };
 }

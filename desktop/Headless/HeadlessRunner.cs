@@ -19,9 +19,12 @@ public static class HeadlessRunner
     /// <summary>Frame length of a --fast run: coarse enough to be quick, fine enough for every presentation step to run in order.</summary>
     public const float FastFrameSeconds = 1f;
 
-    public static int Run(HostOptions o, DemoAssets assets, TextWriter output, TextWriter error)
+    public static int Run(HostOptions o, DemoAssets assets, TextWriter output, TextWriter error) => Run(o, assets, output, error, null);
+
+    internal static int Run(HostOptions o, DemoAssets assets, TextWriter output, TextWriter error, SceneSession.StoreOpener? openStore)
     {
-        using var session = SceneSession.Open(o, assets, RuntimePlatform.Headless);
+        using var session = SceneSession.Open(o, assets, RuntimePlatform.Headless, error: error, openStore: openStore);
+        if (o.isReportingSaves) SaveReport.Attach(session.store, output);
         var world = session.world;
         var scene = session.scene;
         var autoplay = o.isAutoplay ? new Autoplay() : null;
@@ -63,6 +66,12 @@ public static class HeadlessRunner
         {
             meter.Close();
             GameReturnReport.Write(meter, DesignedNumbers.Compute(GameHostScene.contentDirectory), output);
+        }
+        if (session.store.lastFailure is { } failed)
+        {
+            // The summary above is what was played, not what is on disk.
+            error.WriteLine($"varnia: the last save failed, so the progress of the run is not all on disk: {failed.reason}.");
+            return CommandLine.ExitFailure;
         }
         return world.exceptionCount > 0 ? CommandLine.ExitFailure : CommandLine.ExitOk;
     }

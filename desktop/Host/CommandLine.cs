@@ -42,11 +42,12 @@ public static class CommandLine
     private static readonly Option<bool> s_debugKeys = new("--debug-keys") { Description = "Turn the machines' debug keys on (F1-F6, F11, F12)." };
 
     private static readonly Option<bool> s_fast = new("--fast") { Description = "With --headless: the quickest timings (no intro, reels without delays, one-second frames); outcomes are drawn just as in play." };
+    private static readonly Option<bool> s_reportSaves = new("--report-saves") { Description = "With --headless: print a line on standard output as each save begins (with the values it writes: 'saving N: key=value ...') and as it ends ('saved N') or fails ('save failed N: why')." };
     private static readonly Option<bool> s_stats = new("--stats") { Description = "With --headless --scene game: print the measured return per coin staked with its 99% interval beside the designed one, and the trigger rates." };
 
     private static RootCommand BuildRoot() => new("varnia: the Varnia slot game and the Reelkit demonstration screens, in a window or headless.")
     {
-        s_scene, s_screen, s_seed, s_save, s_noSave, s_screenshot, s_frames, s_headless, s_seconds, s_rounds, s_autoplay, s_trace, s_debugKeys, s_demoAds, s_fast, s_stats, s_size,
+        s_scene, s_screen, s_seed, s_save, s_noSave, s_screenshot, s_frames, s_headless, s_seconds, s_rounds, s_autoplay, s_trace, s_debugKeys, s_demoAds, s_fast, s_stats, s_reportSaves, s_size,
     };
 
     /// <summary>
@@ -78,6 +79,7 @@ public static class CommandLine
             isDemoAds = result.GetValue(s_demoAds),
             isFast = result.GetValue(s_fast),
             isStats = result.GetValue(s_stats),
+            isReportingSaves = result.GetValue(s_reportSaves),
         };
         if (result.GetValue(s_size) is { } size) o = o with { windowSize = ParseSize(size, errors) };
         Check(o, Given(result, s_frames), Given(result, s_screen), errors);
@@ -85,7 +87,9 @@ public static class CommandLine
         if (isNoSave && o.savePath is not null) errors.Add("--save and --no-save contradict each other; give one of them.");
         if (o.isDemoAds && o.scene != HostOptions.GameSceneName) errors.Add("--demo-ads is for the game; the demo has no adverts (leave it out with --scene demo).");
         if (errors.Count > 0) return null;
-        return isNoSave || o.savePath is not null ? o : WithDefaultSave(o, environment ?? Environment.GetEnvironmentVariable, errors);
+        var final = isNoSave || o.savePath is not null ? o : WithDefaultSave(o, environment ?? Environment.GetEnvironmentVariable, errors);
+        if (final is not null) CheckFiles(final, errors);
+        return errors.Count > 0 ? null : final;
     }
 
     /// <summary>A person playing the game in a window keeps their progress; headless runs (traces, tests, --seed repeats) and the demo start afresh.</summary>
@@ -124,13 +128,14 @@ public static class CommandLine
         if (o.screenshotPath is not null)
         {
             if (o.isHeadless) errors.Add("--screenshot needs the window; it cannot be combined with --headless.");
-            if (!o.screenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) errors.Add($"--screenshot '{o.screenshotPath}': the file name must end in .png.");
+            if (o.screenshotPath.Trim().Length > 0 && !o.screenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) errors.Add($"--screenshot '{o.screenshotPath}': the file name must end in .png.");
         }
         if (o.windowSize is not null && o.isHeadless) errors.Add("--size sets the window; it cannot be combined with --headless.");
         if (o.seconds is float s && !(s > 0 && float.IsFinite(s))) errors.Add($"--seconds {s.ToString(CultureInfo.InvariantCulture)}: expected a positive number of seconds.");
         if (o.rounds is int r && r < 1) errors.Add($"--rounds {r}: expected at least 1.");
         if (o.isFast && !o.isHeadless) errors.Add("--fast only applies with --headless.");
         if (o.isStats && !(o.isHeadless && o.scene == HostOptions.GameSceneName)) errors.Add("--stats only applies with --headless --scene game.");
+        if (o.isReportingSaves && !o.isHeadless) errors.Add("--report-saves only applies with --headless.");
         if (o.isHeadless)
         {
             if (o.seconds is null && o.rounds is null) errors.Add("--headless needs --seconds S or --rounds R to know when to stop.");
@@ -140,6 +145,22 @@ public static class CommandLine
         {
             errors.Add("--seconds and --rounds only apply with --headless.");
         }
+    }
+
+    /// <summary>Each path names a file, and no two of them the same one: a trace written over the save would destroy it.</summary>
+    private static void CheckFiles(HostOptions o, List<string> errors)
+    {
+        var files = new List<(string option, string path)>();
+        foreach (var (option, path) in new[] { ("--save", o.savePath), ("--trace", o.tracePath), ("--screenshot", o.screenshotPath) })
+        {
+            if (path is null) continue;
+            if (FileArguments.Problem(option, path) is { } problem) errors.Add(problem);
+            else files.Add((option, path));
+        }
+        for (int i = 0; i < files.Count; i++)
+            for (int j = i + 1; j < files.Count; j++)
+                if (FileArguments.IsSameFile(files[i].path, files[j].path))
+                    errors.Add($"{files[i].option} and {files[j].option} name the same file '{files[j].path}'; give each its own.");
     }
 
     /// <summary>Writes the usage text (the option list) to a writer.</summary>

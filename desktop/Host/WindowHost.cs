@@ -36,7 +36,7 @@ public static class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the engine, which asks to quit
             if (MouseButtonEdges.Install() is string why) error.WriteLine($"Input: quick clicks within one frame may be lost ({why}).");
             using var audio = new RaylibAudioBackend(line => error.WriteLine(line));
-            using var session = SceneSession.Open(o, assets, RuntimePlatform.Desktop, audio);
+            using var session = SceneSession.Open(o, assets, RuntimePlatform.Desktop, audio, error);
             using var renderer = new DrawListRenderer();
             return Loop(o, session, audio, renderer, output, error);
         }
