@@ -16,5 +16,7 @@ public static class BenchmarkRegistry
         new SimBenchmark(),
         new GameReturnBenchmark(),
         new ExactCountBenchmark(),
+        new HeadlessSoundBenchmark(),
+        new SoakBenchmark(),
     };
 }

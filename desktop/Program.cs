@@ -1,3 +1,4 @@
+using Reelkit.Platform;
 using Varnia.Desktop.Host;
 
-return CommandLine.Run(args, Console.Out, Console.Error, Launcher.Launch);
+return LastChance.Run("varnia", Console.Error, () => CommandLine.Run(args, Console.Out, Console.Error, Launcher.Launch));

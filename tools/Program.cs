@@ -1,3 +1,4 @@
+using Reelkit.Platform;
 using Reelkit.Tools.Cli;
 
-return ReelkitCli.Run(args, CliConsole.ForProcess());
+return LastChance.Run("reelkit", Console.Error, () => ReelkitCli.Run(args, CliConsole.ForProcess()));

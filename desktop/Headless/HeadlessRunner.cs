@@ -19,15 +19,23 @@ public static class HeadlessRunner
     /// <summary>Frame length of a --fast run: coarse enough to be quick, fine enough for every presentation step to run in order.</summary>
     public const float FastFrameSeconds = 1f;
 
-    public static int Run(HostOptions o, DemoAssets assets, TextWriter output, TextWriter error)
+    public static int Run(HostOptions o, DemoAssets assets, TextWriter output, TextWriter error) => Run(o, assets, output, error, null);
+
+    internal static int Run(HostOptions o, DemoAssets assets, TextWriter output, TextWriter error, SceneSession.StoreOpener? openStore)
     {
-        using var session = SceneSession.Open(o, assets, RuntimePlatform.Headless);
+        using var session = SceneSession.Open(o, assets, RuntimePlatform.Headless, error: error, openStore: openStore);
+        if (o.isReportingSaves) SaveReport.Attach(session.store, output);
         var world = session.world;
         var scene = session.scene;
         var autoplay = o.isAutoplay ? new Autoplay() : null;
         int rounds = 0;
         var machine = scene.machine;
-        machine.callbacks.onRoundComplete.AddListener(() => rounds++);
+        double lastRoundEnd = 0;
+        machine.callbacks.onRoundComplete.AddListener(() =>
+        {
+            rounds++;
+            lastRoundEnd = world.time.unscaledTimeAsDouble;
+        });
         if (o.isFast)
             foreach (var m in scene.machines) m.debug.fastSpin = true;
         float frameSeconds = o.isFast ? FastFrameSeconds : world.time.fixedFrameSeconds;
@@ -38,11 +46,13 @@ public static class HeadlessRunner
         {
             double now = world.time.unscaledTimeAsDouble;
             if (o.rounds is int wanted && rounds >= wanted) break;
-            if (now >= limit - 1e-9)
+            bool isStalled = o.rounds is not null && now - lastRoundEnd >= SecondsPerRoundLimit;
+            if (now >= limit - 1e-9 || isStalled)
             {
                 if (o.rounds is int r)
                 {
-                    error.WriteLine($"varnia: only {rounds} of {r} rounds completed in {limit.ToString(CultureInfo.InvariantCulture)} simulated seconds; nothing pressed play (add --autoplay).");
+                    error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"varnia: only {rounds} of {r} rounds completed: none in the last {SecondsPerRoundLimit} simulated seconds (at {now:0.#} s); {StallCause(o, scene)}."));
                     return CommandLine.ExitFailure;
                 }
                 break;
@@ -57,6 +67,24 @@ public static class HeadlessRunner
             meter.Close();
             GameReturnReport.Write(meter, DesignedNumbers.Compute(GameHostScene.contentDirectory), output);
         }
+        if (session.store.lastFailure is { } failed)
+        {
+            // The summary above is what was played, not what is on disk.
+            error.WriteLine($"varnia: the last save failed, so the progress of the run is not all on disk: {failed.reason}.");
+            return CommandLine.ExitFailure;
+        }
         return world.exceptionCount > 0 ? CommandLine.ExitFailure : CommandLine.ExitOk;
+    }
+
+    /// <summary>Why rounds stopped coming, as far as the runner can tell.</summary>
+    private static string StallCause(HostOptions o, IHostedScene scene)
+    {
+        if (!o.isAutoplay) return "nothing pressed play (add --autoplay)";
+        var m = scene.machine;
+        var info = m.gameInfo!;
+        if (scene is GameHostScene g && !g.game.setting.allowDebt && m.isIdle && info.balance < info.roundCost)
+            return string.Create(CultureInfo.InvariantCulture,
+                $"autoplay is refused: the balance {info.balance} is below the round cost {info.roundCost} and the game allows no debt (the out-of-coins prompt is open)");
+        return $"autoplay found the machine {m.node.name} {(m.isLocked ? "locked by its presentation" : "in state " + m.state)}";
     }
 }

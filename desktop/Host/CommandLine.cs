@@ -38,14 +38,16 @@ public static class CommandLine
     private static readonly Option<int> s_rounds = new("--rounds") { HelpName = "R", Description = "Rounds of the current machine to complete headless." };
     private static readonly Option<bool> s_autoplay = new("--autoplay") { Description = "Press play whenever the current machine is idle." };
     private static readonly Option<string> s_trace = new("--trace") { HelpName = "FILE", Description = "Write every machine callback to this file, one JSON object per line." };
+    private static readonly Option<string> s_size = new("--size") { HelpName = "WxH", Description = $"Window size in pixels (default {WindowHost.Width}x{WindowHost.Height}), for example 2560x1080 or 720x1280." };
     private static readonly Option<bool> s_debugKeys = new("--debug-keys") { Description = "Turn the machines' debug keys on (F1-F6, F11, F12)." };
 
     private static readonly Option<bool> s_fast = new("--fast") { Description = "With --headless: the quickest timings (no intro, reels without delays, one-second frames); outcomes are drawn just as in play." };
+    private static readonly Option<bool> s_reportSaves = new("--report-saves") { Description = "With --headless: print a line on standard output as each save begins (with the values it writes: 'saving N: key=value ...') and as it ends ('saved N') or fails ('save failed N: why')." };
     private static readonly Option<bool> s_stats = new("--stats") { Description = "With --headless --scene game: print the measured return per coin staked with its 99% interval beside the designed one, and the trigger rates." };
 
     private static RootCommand BuildRoot() => new("varnia: the Varnia slot game and the Reelkit demonstration screens, in a window or headless.")
     {
-        s_scene, s_screen, s_seed, s_save, s_noSave, s_screenshot, s_frames, s_headless, s_seconds, s_rounds, s_autoplay, s_trace, s_debugKeys, s_demoAds, s_fast, s_stats,
+        s_scene, s_screen, s_seed, s_save, s_noSave, s_screenshot, s_frames, s_headless, s_seconds, s_rounds, s_autoplay, s_trace, s_debugKeys, s_demoAds, s_fast, s_stats, s_reportSaves, s_size,
     };
 
     /// <summary>
@@ -77,13 +79,17 @@ public static class CommandLine
             isDemoAds = result.GetValue(s_demoAds),
             isFast = result.GetValue(s_fast),
             isStats = result.GetValue(s_stats),
+            isReportingSaves = result.GetValue(s_reportSaves),
         };
+        if (result.GetValue(s_size) is { } size) o = o with { windowSize = ParseSize(size, errors) };
         Check(o, Given(result, s_frames), Given(result, s_screen), errors);
         bool isNoSave = result.GetValue(s_noSave);
         if (isNoSave && o.savePath is not null) errors.Add("--save and --no-save contradict each other; give one of them.");
         if (o.isDemoAds && o.scene != HostOptions.GameSceneName) errors.Add("--demo-ads is for the game; the demo has no adverts (leave it out with --scene demo).");
         if (errors.Count > 0) return null;
-        return isNoSave || o.savePath is not null ? o : WithDefaultSave(o, environment ?? Environment.GetEnvironmentVariable, errors);
+        var final = isNoSave || o.savePath is not null ? o : WithDefaultSave(o, environment ?? Environment.GetEnvironmentVariable, errors);
+        if (final is not null) CheckFiles(final, errors);
+        return errors.Count > 0 ? null : final;
     }
 
     /// <summary>A person playing the game in a window keeps their progress; headless runs (traces, tests, --seed repeats) and the demo start afresh.</summary>
@@ -99,6 +105,17 @@ public static class CommandLine
         return o with { savePath = path };
     }
 
+    private static (int width, int height)? ParseSize(string text, List<string> errors)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w >= HostOptions.MinWindowSide && h >= HostOptions.MinWindowSide && w <= HostOptions.MaxWindowSide && h <= HostOptions.MaxWindowSide)
+            return (w, h);
+        errors.Add($"--size '{text}': expected WIDTHxHEIGHT in pixels, each {HostOptions.MinWindowSide} to {HostOptions.MaxWindowSide}, for example 1920x1080.");
+        return null;
+    }
+
     private static bool Given(ParseResult result, Option option) => result.GetResult(option) is { Implicit: false };
 
     private static void Check(HostOptions o, bool isFramesGiven, bool isScreenGiven, List<string> errors)
@@ -111,12 +128,14 @@ public static class CommandLine
         if (o.screenshotPath is not null)
         {
             if (o.isHeadless) errors.Add("--screenshot needs the window; it cannot be combined with --headless.");
-            if (!o.screenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) errors.Add($"--screenshot '{o.screenshotPath}': the file name must end in .png.");
+            if (o.screenshotPath.Trim().Length > 0 && !o.screenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) errors.Add($"--screenshot '{o.screenshotPath}': the file name must end in .png.");
         }
+        if (o.windowSize is not null && o.isHeadless) errors.Add("--size sets the window; it cannot be combined with --headless.");
         if (o.seconds is float s && !(s > 0 && float.IsFinite(s))) errors.Add($"--seconds {s.ToString(CultureInfo.InvariantCulture)}: expected a positive number of seconds.");
         if (o.rounds is int r && r < 1) errors.Add($"--rounds {r}: expected at least 1.");
         if (o.isFast && !o.isHeadless) errors.Add("--fast only applies with --headless.");
         if (o.isStats && !(o.isHeadless && o.scene == HostOptions.GameSceneName)) errors.Add("--stats only applies with --headless --scene game.");
+        if (o.isReportingSaves && !o.isHeadless) errors.Add("--report-saves only applies with --headless.");
         if (o.isHeadless)
         {
             if (o.seconds is null && o.rounds is null) errors.Add("--headless needs --seconds S or --rounds R to know when to stop.");
@@ -126,6 +145,22 @@ public static class CommandLine
         {
             errors.Add("--seconds and --rounds only apply with --headless.");
         }
+    }
+
+    /// <summary>Each path names a file, and no two of them the same one: a trace written over the save would destroy it.</summary>
+    private static void CheckFiles(HostOptions o, List<string> errors)
+    {
+        var files = new List<(string option, string path)>();
+        foreach (var (option, path) in new[] { ("--save", o.savePath), ("--trace", o.tracePath), ("--screenshot", o.screenshotPath) })
+        {
+            if (path is null) continue;
+            if (FileArguments.Problem(option, path) is { } problem) errors.Add(problem);
+            else files.Add((option, path));
+        }
+        for (int i = 0; i < files.Count; i++)
+            for (int j = i + 1; j < files.Count; j++)
+                if (FileArguments.IsSameFile(files[i].path, files[j].path))
+                    errors.Add($"{files[i].option} and {files[j].option} name the same file '{files[j].path}'; give each its own.");
     }
 
     /// <summary>Writes the usage text (the option list) to a writer.</summary>

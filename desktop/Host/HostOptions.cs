@@ -44,4 +44,13 @@ public sealed record HostOptions
 
     /// <summary>Headless game: print the measured return with its interval and the designed figures.</summary>
     public bool isStats { get; init; }
+
+    /// <summary>Headless: print a line on standard output when each save begins, ends or fails, with the values it writes.</summary>
+    public bool isReportingSaves { get; init; }
+
+    /// <summary>The window's size in pixels; null opens it at <see cref="WindowHost.Width"/> x <see cref="WindowHost.Height"/>.</summary>
+    public (int width, int height)? windowSize { get; init; }
+
+    public const int MinWindowSide = 200;
+    public const int MaxWindowSide = 8192;
 }

@@ -7,29 +7,48 @@ using Varnia.Desktop.Trace;
 
 namespace Varnia.Desktop.Host;
 
-/// <summary>A world with the scene (the demo or the game) built as the options say, its store and its trace; disposing saves nothing and closes both.</summary>
+/// <summary>
+/// A world with the scene (the demo or the game) built as the options say, its store and its trace;
+/// disposing saves nothing and closes both. A save file that cannot be used never stops the session:
+/// it plays on with a store in memory, and standard error and the window's notice say so.
+/// </summary>
 public sealed class SceneSession : IDisposable
 {
-    private readonly SqliteKeyValueStore? _store;
+    /// <summary>Opens the save file: the store, and what to tell the player about it (null when it opened cleanly).</summary>
+    public delegate (IKeyValueStore store, string? problem) StoreOpener(string path, Action<string> log);
 
-    private SceneSession(World world, IHostedScene scene, SqliteKeyValueStore? store, TraceWriter? trace)
+    private SceneSession(World world, IHostedScene scene, WatchedStore store, TraceWriter? trace, SaveNotice? notice)
     {
         this.world = world;
         this.scene = scene;
-        _store = store;
+        this.store = store;
         this.trace = trace;
+        this.notice = notice;
     }
 
     public World world { get; }
 
     public IHostedScene scene { get; }
 
+    /// <summary>The world's store: the save file's, or one in memory without --save or when the file cannot be used.</summary>
+    public WatchedStore store { get; }
+
     public TraceWriter? trace { get; }
 
-    public static SceneSession Open(HostOptions o, DemoAssets assets, RuntimePlatform platform, IAudioBackend? audio = null)
+    /// <summary>The notice about the save; null when nothing is saved to a file.</summary>
+    public SaveNotice? notice { get; }
+
+    /// <param name="error">Where the store's problems are told (standard error by default), each once.</param>
+    /// <param name="openStore">Opens the save file; <see cref="SqliteKeyValueStore.OpenOrFallBack(string, Action{string}?)"/> by default.</param>
+    public static SceneSession Open(HostOptions o, DemoAssets assets, RuntimePlatform platform, IAudioBackend? audio = null, TextWriter? error = null, StoreOpener? openStore = null)
     {
+        error ??= Console.Error;
         var log = new ConsoleLogSink();
-        var store = o.savePath is null ? null : new SqliteKeyValueStore(o.savePath, log.Write);
+        string? problem = null;
+        IKeyValueStore inner = new MemoryKeyValueStore();
+        if (o.savePath is not null)
+            (inner, problem) = (openStore ?? DefaultOpener)(o.savePath, line => error.WriteLine("varnia: " + line));
+        var store = new WatchedStore(inner);
         var ads = o.isDemoAds ? new DemoAdvertService() : null;
         var options = new WorldOptions { seed = o.seed, store = store, platform = platform, audioBackend = audio, ads = ads };
         options.logSinks.Add(log);
@@ -38,25 +57,45 @@ public sealed class SceneSession : IDisposable
         try
         {
             ads?.Attach(world);
-            trace = o.tracePath is null ? null : TraceWriter.Open(world, o.tracePath);
+            trace = o.tracePath is null ? null : OpenTrace(world, o.tracePath);
             // The trace listens before the scene is built, so it sees the machines' first callbacks too.
             Action<Reelkit.Reelix>? onMachineBuilt = trace is null ? null : trace.Attach;
             IHostedScene scene = o.scene == HostOptions.GameSceneName
                 ? GameHostScene.Build(world, assets, o.isDebugKeys, isIntroSkipped: o.isFast, onMachineBuilt: onMachineBuilt, ads: ads is null ? null : DemoAdvertService.settings)
                 : DemoScene.Build(world, assets, o.screen - 1, o.isDebugKeys, onMachineBuilt: onMachineBuilt);
-            return new SceneSession(world, scene, store, trace);
+            SaveNotice? notice = null;
+            if (o.savePath is not null)
+            {
+                notice = SaveNotice.Build(world);
+                SaveNoticeFeed.Attach(store, problem, notice);
+            }
+            return new SceneSession(world, scene, store, trace, notice);
         }
         catch
         {
             trace?.Dispose();
-            store?.Dispose();
+            store.Dispose();
             throw;
         }
     }
 
+    private static TraceWriter OpenTrace(World world, string path)
+    {
+        try
+        {
+            return TraceWriter.Open(world, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"the trace file {path} cannot be written: {e.Message.TrimEnd('.')}.", e);
+        }
+    }
+
+    private static (IKeyValueStore, string?) DefaultOpener(string path, Action<string> log) => SqliteKeyValueStore.OpenOrFallBack(path, log);
+
     public void Dispose()
     {
         trace?.Dispose();
-        _store?.Dispose();
+        store.Dispose();
     }
 }

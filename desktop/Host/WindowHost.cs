@@ -10,7 +10,7 @@ using Varnia.Desktop.Scenes;
 namespace Varnia.Desktop.Host;
 
 /// <summary>
-/// The window: 1280 x 720, resizable, vsync and 60 frames a second. Each frame feeds raylib's
+/// The window: 1280 x 720 unless --size says otherwise, resizable, vsync and 60 frames a second. Each frame feeds raylib's
 /// input to the engine, follows the window size, ticks the world by the real frame time and
 /// draws its draw list. With --screenshot it writes the picture after the given frames and ends.
 /// </summary>
@@ -23,7 +23,8 @@ public static class WindowHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(Width, Height, o.scene == HostOptions.GameSceneName ? "Varnia" : "Varnia: Reelkit demonstration");
+        var (width, height) = o.windowSize ?? (Width, Height);
+        Raylib.InitWindow(width, height, o.scene == HostOptions.GameSceneName ? "Varnia" : "Varnia: Reelkit demonstration");
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine("varnia: no window could be opened (is there a display? try xvfb-run -a).");
@@ -31,11 +32,11 @@ public static class WindowHost
         }
         try
         {
-            Raylib.SetWindowMinSize(480, 270);
+            Raylib.SetWindowMinSize(Math.Min(480, width), Math.Min(270, height));
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the engine, which asks to quit
             if (MouseButtonEdges.Install() is string why) error.WriteLine($"Input: quick clicks within one frame may be lost ({why}).");
             using var audio = new RaylibAudioBackend(line => error.WriteLine(line));
-            using var session = SceneSession.Open(o, assets, RuntimePlatform.Desktop, audio);
+            using var session = SceneSession.Open(o, assets, RuntimePlatform.Desktop, audio, error);
             using var renderer = new DrawListRenderer();
             return Loop(o, session, audio, renderer, output, error);
         }

@@ -70,6 +70,8 @@ public sealed class DemoScene : IHostedScene
         var localised = new List<(Text text, (string en, string jp) words)>();
         var builder = new ScreenBuilder(world, assets, localised);
         var screens = new List<DemoScreen>();
+        // One line when saving stops working and one when it works again, not one per round.
+        bool isSaveFailing = false;
         for (int i = 0; i < machineFiles.Length; i++)
         {
             var d = MachineFile.Load(Path.Combine(machinesFolder, machineFiles[i]));
@@ -86,8 +88,12 @@ public sealed class DemoScene : IHostedScene
                 }
                 catch (IOException e)
                 {
-                    world.log.Write($"Demo: the balance of {screen.machine.node.name} was not saved: {e.Message}");
+                    if (!isSaveFailing) world.log.Write($"Demo: the balance of {screen.machine.node.name} was not saved: {e.Message}");
+                    isSaveFailing = true;
+                    return;
                 }
+                if (isSaveFailing) world.log.Write("Demo: the balances are saved again.");
+                isSaveFailing = false;
             });
             screens.Add(screen);
         }

@@ -94,10 +94,44 @@ public sealed class GameHostScene : IHostedScene
             onMachineBuilt?.Invoke(m);
         }
         DressButtons(game.node.parent ?? game.node, assets.art.Ui("button"));
+        DrawParticles(game.assets, assets.art.Ui("coin"));
+        DressSliders(game.node.parent ?? game.node, assets.art.Ui("button"), assets.art.Ui("badge"));
         game.node.AddComponent<GameKeys>(k => k.scene = scene);
         var open = PanelOpener.Parse(Environment.GetEnvironmentVariable(PanelOpener.Variable));
         if (open.Count > 0) game.node.AddComponent<PanelOpener>(p => { p.scene = scene; p.words = open; });
         return scene;
+    }
+
+    /// <summary>
+    /// The game's sliders are plain boxes too: the track and fill become thin pills and the handle
+    /// the frame's pearl badge.
+    /// </summary>
+    private static void DressSliders(Node root, Sprite pill, Sprite knob)
+    {
+        foreach (var slider in root.GetComponentsInChildren<Slider>(includeInactive: true))
+        {
+            foreach (var part in new[] { slider.node, slider.fillRect })
+                if (part?.GetComponent<Image>() is { sprite: null } image)
+                {
+                    image.sprite = pill;
+                    image.type = ImageType.Sliced;
+                }
+            if (slider.handleRect?.GetComponent<Image>() is { sprite: null } handle) handle.sprite = knob;
+        }
+    }
+
+    /// <summary>The game's emitters simulate their particles; the desktop draws them, as coins tinted by each emitter's colour.</summary>
+    private static void DrawParticles(Assets assets, Sprite coin)
+    {
+        foreach (var emitter in new[] { assets.particlePay, assets.particlePrize, assets.particleFreeSpin })
+        {
+            if (emitter is null || emitter.node.GetComponent<Reelkit.Platform.Particles.ParticleGraphic>() is not null) continue;
+            emitter.node.AddComponent<Reelkit.Platform.Particles.ParticleGraphic>(g =>
+            {
+                g.sprite = coin;
+                g.raycastTarget = false;
+            });
+        }
     }
 
     /// <summary>

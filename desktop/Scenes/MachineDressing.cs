@@ -16,7 +16,7 @@ public sealed class MachineDressing : Component
     public Sprite? columnSprite;
     public Sprite? badgeSprite;
     public float frameMargin = 18f;
-    /// <summary>The stage (this node) is scaled down so the framed machine fits in this box.</summary>
+    /// <summary>The stage (this node) is scaled down so the framed machine fits in this box; unset, its scale is left alone.</summary>
     public Vector2 fitBox = new(float.MaxValue, float.MaxValue);
 
     private readonly List<Image> _columns = new();
@@ -31,8 +31,12 @@ public sealed class MachineDressing : Component
         _laidOutFor = size;
         var framed = size + new Vector2(frameMargin * 2);
         if (frame is not null) frame.node.sizeDelta = framed;
-        float scale = MathF.Min(1f, MathF.Min(fitBox.X / framed.X, fitBox.Y / framed.Y));
-        node.localScale = new System.Numerics.Vector3(scale, scale, 1f);
+        // Without a box the scale is the screen's to set (the game's layout fits the machine itself).
+        if (fitBox.X < float.MaxValue || fitBox.Y < float.MaxValue)
+        {
+            float scale = MathF.Min(1f, MathF.Min(fitBox.X / framed.X, fitBox.Y / framed.Y));
+            node.localScale = new System.Numerics.Vector3(scale, scale, 1f);
+        }
         LayColumns(m, size);
         PlaceBadges(m, size);
     }

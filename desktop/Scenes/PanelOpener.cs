@@ -7,16 +7,19 @@ namespace Varnia.Desktop.Scenes;
 /// A debugging aid for screenshots: opens what <c>VARNIA_OPEN</c> names once the main machine is
 /// first idle. Words, comma-separated: <c>jp</c> (Japanese), <c>paytable</c>, <c>shop</c>,
 /// <c>buy</c> (the shop, then the first pack's Buy once it has landed), <c>bonus</c> (a bonus
-/// round, as the debug key F10), <c>spin</c> (presses play).
+/// round, as the debug key F10), <c>spin</c> (presses play), <c>freespins</c> (five free spins owed,
+/// which then play by themselves), <c>broke</c> (the balance spent down to 5 coins, then play
+/// pressed: the out-of-coins prompt), <c>watch</c> (3 s later, the prompt's watch button).
 /// </summary>
 public sealed class PanelOpener : Component
 {
     public const string Variable = "VARNIA_OPEN";
-    public static readonly string[] Words = { "jp", "paytable", "shop", "buy", "bonus", "spin" };
+    public static readonly string[] Words = { "jp", "paytable", "shop", "buy", "bonus", "spin", "freespins", "broke", "watch" };
 
     public GameHostScene? scene;
     public HashSet<string> words = new(StringComparer.OrdinalIgnoreCase);
     private float _buyAt = -1f;
+    private float _watchAt = -1f;
 
     /// <summary>The words of the variable's value; an unknown word is an error that names it.</summary>
     public static HashSet<string> Parse(string? value)
@@ -40,12 +43,29 @@ public sealed class PanelOpener : Component
             _buyAt = -1f;
             s.game.shop?.layoutItems?.node.children.Select(c => c.GetComponent<VarnShopItem>()).FirstOrDefault(i => i is { node.activeSelf: true })?.button?.onClick.Invoke();
         }
+        if (_watchAt >= 0f && world.time.time >= _watchAt)
+        {
+            _watchAt = -1f;
+            s.game.watchAdPrompt?.ShowAd();
+        }
         if (words.Count == 0 || !s.machine.isIdle) return;
+        if (words.Contains("watch")) _watchAt = world.time.time + 3f;
         if (words.Contains("jp")) Lang.current = Lang.ID.JP;
         if (words.Contains("paytable")) s.game.ui?.TogglePayTable();
         if (words.Contains("shop") || words.Contains("buy")) s.game.ui?.ToggleShop();
         if (words.Contains("buy")) _buyAt = world.time.time + 1.5f;
         if (words.Contains("bonus")) s.game.QueueBonusGame();
+        if (words.Contains("freespins"))
+        {
+            s.machine.AddFreeSpin(5);
+            s.machine.SwitchMode();
+        }
+        if (words.Contains("broke"))
+        {
+            var info = s.machine.gameInfo!;
+            info.AddBalance(5 - info.balance, null);
+            s.game.Play();
+        }
         if (words.Contains("spin")) s.PressPlay();
         words.Clear();
     }

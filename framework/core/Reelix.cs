@@ -60,6 +60,9 @@ public partial class Reelix : Component
     /// <summary>A presentation event is current or waiting; Play, spins, bets and line changes are refused meanwhile.</summary>
     public bool isLocked => currentEvent is not null || events.Count > 0;
 
+    /// <summary>Presentation events waiting behind the current one.</summary>
+    public int queuedEventCount => events.Count;
+
     public bool isIdle => !isLocked && state == State.Idle;
 
     public SlotMode currentMode => modes.current ?? modes.defaultMode;

@@ -29,6 +29,12 @@ internal static class MachineFileChecks
             r.Error(root["config"]?["symbolsPerReel"] ?? root["config"] ?? root,
                 $"strips of {config.symbolsPerReel} symbols are shorter than the {config.totalRows} rows (hidden rows included)");
 
+        // The pitch is what a reel moves per row; at zero or below the reels could never step.
+        var (size, spacing) = (d.sizeSymbol, d.spacingSymbol);
+        if (size.X + spacing.X < 1 || size.Y + spacing.Y < 1)
+            r.Error(root["layout"]?["spacingSymbol"] ?? root["layout"] ?? root,
+                $"symbol size plus spacing must be at least 1 each way, found {size.X + spacing.X} across and {size.Y + spacing.Y} down");
+
         var strips = root["strips"];
         if (strips is not null && strips.kind == JsonKind.Array)
         {
@@ -48,6 +54,8 @@ internal static class MachineFileChecks
         if (d.ways)
         {
             if (config.reelLength < 2) r.Error(root["ways"]!, $"a ways machine needs at least 2 reels, this one has {config.reelLength}");
+            else if (MachineFileLimits.WaysCount(config.rows, config.reelLength) is null)
+                r.Error(root["ways"]!, $"a ways machine of {config.rows} rows and {config.reelLength} reels has {config.rows}^{config.reelLength} ways; at most {MachineFileLimits.MaxWays} are allowed");
             if (lines is not null) r.Error(lines, "give either \"lines\" or \"ways\": true, not both");
         }
         else if (lines is not null && lines.kind == JsonKind.Array)

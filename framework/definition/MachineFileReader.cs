@@ -11,6 +11,11 @@ namespace Reelkit.Definition;
 /// </summary>
 internal sealed class MachineFileReader
 {
+    private const int MaxReels = 100;
+    private const int MaxSymbolsPerReel = 100;
+    private const float MaxReelSpeed = 50_000;
+    private const int MaxReelStopDistance = 1000;
+
     private readonly string _file;
     private readonly List<MachineFileError> _errors = new();
 
@@ -39,10 +44,10 @@ internal sealed class MachineFileReader
             ["config"] = v => ReadConfig(v, d.config),
             ["debug"] = v => ReadDebug(v, d.debug),
             ["layout"] = v => ReadLayout(v, d),
-            ["symbols"] = v => Each(v, item => d.symbols.Add(ReadSymbol(item))),
+            ["symbols"] = v => Each(v, item => d.symbols.Add(ReadSymbol(item)), MachineFileLimits.MaxSymbols, "symbols"),
             ["defaultSymbol"] = v => d.defaultSymbol = String(v),
-            ["strips"] = v => Each(v, item => d.strips.Add(item.kind == JsonKind.Null ? null : StringList(item))),
-            ["lines"] = v => Each(v, item => d.lines.Add(ReadLine(item))),
+            ["strips"] = v => Each(v, item => d.strips.Add(item.kind == JsonKind.Null ? null : StringList(item)), MaxReels, "strips"),
+            ["lines"] = v => Each(v, item => d.lines.Add(ReadLine(item)), MachineFileLimits.MaxLines, "lines"),
             ["ways"] = v => d.ways = Bool(v, d.ways),
             ["lineColors"] = v => Each(v, item => ReadColorKey(item, d.lineColors)),
             ["modes"] = v => Fields(v, new()
@@ -64,8 +69,8 @@ internal sealed class MachineFileReader
         ["rows"] = x => c.rows = Int(x, c.rows, 1, 100),
         ["hiddenTopRows"] = x => c.hiddenTopRows = Int(x, c.hiddenTopRows, 0, 100),
         ["hiddenBottomRows"] = x => c.hiddenBottomRows = Int(x, c.hiddenBottomRows, 0, 100),
-        ["reels"] = x => c.reel.reelLength = Int(x, c.reel.reelLength, 1, 100),
-        ["symbolsPerReel"] = x => c.reel.symbolsPerReel = Int(x, c.reel.symbolsPerReel, 1, 100),
+        ["reels"] = x => c.reel.reelLength = Int(x, c.reel.reelLength, 1, MaxReels),
+        ["symbolsPerReel"] = x => c.reel.symbolsPerReel = Int(x, c.reel.symbolsPerReel, 1, MaxSymbolsPerReel),
         ["initialReelPosition"] = x => c.reel.initialReelPosition = Int(x, c.reel.initialReelPosition),
         ["invertSymbolDirection"] = x => c.reel.invertSymbolDirection = Bool(x, c.reel.invertSymbolDirection),
         ["randomizeIndexWhenSpinning"] = x => c.reel.randomizeIndexWhenSpinning = Bool(x, c.reel.randomizeIndexWhenSpinning),
@@ -83,13 +88,16 @@ internal sealed class MachineFileReader
         ["useDebugKeys"] = x => g.useDebugKeys = Bool(x, g.useDebugKeys),
     });
 
+    // Layout sizes in layout units: room for any screen, and sums that stay exact in floats.
+    internal const float MaxLayoutSize = 10_000;
+
     private void ReadLayout(JsonItem v, MachineDefinition d) => Fields(v, new()
     {
-        ["sizeSymbol"] = x => d.sizeSymbol = Vector2Of(x, d.sizeSymbol),
-        ["spacingSymbol"] = x => d.spacingSymbol = Vector2Of(x, d.spacingSymbol),
+        ["sizeSymbol"] = x => d.sizeSymbol = Vector2Of(x, d.sizeSymbol, 1, MaxLayoutSize),
+        ["spacingSymbol"] = x => d.spacingSymbol = Vector2Of(x, d.spacingSymbol, -MaxLayoutSize, MaxLayoutSize),
         ["padding"] = x =>
         {
-            var p = IntList(x, 4);
+            var p = IntList(x, 4, 0, (int)MaxLayoutSize);
             if (p is not null) d.paddingMainScreen = (p[0], p[1], p[2], p[3]);
         },
     });
@@ -148,11 +156,12 @@ internal sealed class MachineFileReader
             ["autoStopTime"] = x => m.autoStopTime = Float(x, m.autoStopTime, 0),
             ["spinStartDelay"] = x => m.spinStartDelay = Float(x, m.spinStartDelay, 0),
             ["spinStopDelay"] = x => m.spinStopDelay = Float(x, m.spinStopDelay, 0),
-            ["reelMaxSpeed"] = x => m.reelMaxSpeed = Float(x, m.reelMaxSpeed, 0),
+            // A reel steps through its strip once per row it passes, so speed and stop distance bound the work of a frame.
+            ["reelMaxSpeed"] = x => m.reelMaxSpeed = Float(x, m.reelMaxSpeed, 0, MaxReelSpeed),
             ["reelAccelerateTime"] = x => m.reelAccelerateTime = Float(x, m.reelAccelerateTime, 0),
             ["reelAccelerateEase"] = x => m.reelAccelerateEase = Enum(x, m.reelAccelerateEase),
             ["reelStopTime"] = x => m.reelStopTime = Float(x, m.reelStopTime, 0),
-            ["reelStopDistance"] = x => m.reelStopDistance = Int(x, m.reelStopDistance, 0),
+            ["reelStopDistance"] = x => m.reelStopDistance = Int(x, m.reelStopDistance, 0, MaxReelStopDistance),
             ["reelStopEase"] = x => m.reelStopEase = Enum(x, m.reelStopEase),
             ["swaps"] = x => Each(x, s =>
             {
@@ -179,9 +188,15 @@ internal sealed class MachineFileReader
         }
     }
 
-    internal void Each(JsonItem v, Action<JsonItem> read)
+    /// <summary>Reads every item of a list; a list longer than <paramref name="max"/> is refused whole, unread.</summary>
+    internal void Each(JsonItem v, Action<JsonItem> read, int max = int.MaxValue, string what = "items")
     {
         if (!Expect(v, JsonKind.Array, "expected a list")) return;
+        if (v.items.Count > max)
+        {
+            Error(v, $"{v.items.Count} {what}; a machine has at most {max}");
+            return;
+        }
         foreach (var item in v.items) read(item);
     }
 
@@ -244,9 +259,9 @@ internal sealed class MachineFileReader
 
     private static string Describe<T>() => typeof(T) == typeof(Ease) ? "ease" : typeof(T).Name;
 
-    internal Vector2 Vector2Of(JsonItem v, Vector2 fallback)
+    internal Vector2 Vector2Of(JsonItem v, Vector2 fallback, float min = float.MinValue, float max = float.MaxValue)
     {
-        var list = FloatList(v, 2);
+        var list = FloatList(v, 2, min, max);
         return list is null ? fallback : new Vector2(list[0], list[1]);
     }
 
@@ -256,27 +271,32 @@ internal sealed class MachineFileReader
         return list is null ? fallback : new Vector3(list[0], list[1], list[2]);
     }
 
-    private float[]? FloatList(JsonItem v, int count)
+    private float[]? FloatList(JsonItem v, int count, float min = float.MinValue, float max = float.MaxValue)
     {
         if (!Expect(v, JsonKind.Array, $"expected a list of {count} numbers")) return null;
         if (v.items.Count != count) { Error(v, $"expected a list of {count} numbers, found {v.items.Count}"); return null; }
         var result = new float[count];
-        for (int i = 0; i < count; i++) result[i] = Float(v.items[i], 0);
+        for (int i = 0; i < count; i++) result[i] = Float(v.items[i], System.Math.Clamp(0, min, max), min, max);
         return result;
     }
 
-    private int[]? IntList(JsonItem v, int count)
+    private int[]? IntList(JsonItem v, int count, int min = int.MinValue, int max = int.MaxValue)
     {
         if (!Expect(v, JsonKind.Array, $"expected a list of {count} whole numbers")) return null;
         if (v.items.Count != count) { Error(v, $"expected a list of {count} whole numbers, found {v.items.Count}"); return null; }
         var result = new int[count];
-        for (int i = 0; i < count; i++) result[i] = Int(v.items[i], 0);
+        for (int i = 0; i < count; i++) result[i] = Int(v.items[i], System.Math.Clamp(0, min, max), min, max);
         return result;
     }
 
     private string[]? StringList(JsonItem v)
     {
         if (!Expect(v, JsonKind.Array, "expected a list of symbol names")) return null;
+        if (v.items.Count > MaxSymbolsPerReel)
+        {
+            Error(v, $"a strip of {v.items.Count} symbols; a strip has at most {MaxSymbolsPerReel} (the most symbolsPerReel allows)");
+            return null;
+        }
         var result = new string[v.items.Count];
         for (int i = 0; i < result.Length; i++) result[i] = String(v.items[i]) ?? "";
         return result;

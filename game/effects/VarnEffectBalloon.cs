@@ -14,6 +14,8 @@ public sealed class VarnEffectBalloon : Component
     public float duration = 2f;
     public Ease easeMove = Ease.OutQuad;
     public AnimationCurve easeScale = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+    /// <summary>When set, the balloon starts where its whole drift, at its largest, stays inside this node's rect.</summary>
+    public Node? safeArea;
 
     public VarnEffectBalloon SetPos(float x, float y)
     {
@@ -30,9 +32,18 @@ public sealed class VarnEffectBalloon : Component
         var label = textMain ?? throw new InvalidOperationException($"VarnEffectBalloon on {node.name} has no textMain.");
         label.text = text.Replace("#", "\n", StringComparison.Ordinal);
         node.localScale = Vector3.Zero;
+        if (safeArea is not null) SafeArea.Keep(node, safeArea, new Vector2(0f, -moveY), Largest(easeScale));
         node.TweenLocalMoveY(node.localPosition.Y - moveY, duration).SetEase(easeMove).OnComplete(() => node.Destroy());
         // The pop ends a little before the drift; very short balloons pop over half their time.
         float scaleTime = Math.Max(duration - 0.1f, duration * 0.5f);
         node.TweenScale(1f, scaleTime).SetEase(easeScale);
+    }
+
+    /// <summary>The curve's highest value (at least 1, the end size), sampled: an overshoot may peak between keys.</summary>
+    private static float Largest(AnimationCurve curve)
+    {
+        float peak = 1f;
+        for (int i = 0; i <= 32; i++) peak = MathF.Max(peak, curve.Evaluate(i / 32f));
+        return peak;
     }
 }

@@ -13,6 +13,8 @@ public sealed class VarnEffectMoney : Component
     public Text? textHint;
     public CanvasGroup? cg;
     public Ease ease = Ease.OutQuad;
+    /// <summary>When set, the amount starts where its whole rise stays inside this node's rect.</summary>
+    public Node? safeArea;
 
     public const int MinFontSize = 60;
     public const int MaxFontSize = 150;
@@ -40,6 +42,7 @@ public sealed class VarnEffectMoney : Component
         if (!(duration >= 0f)) throw new ArgumentOutOfRangeException(nameof(duration), duration, $"VarnEffectMoney on {node.name}: duration must be 0 or more.");
         var group = cg ?? throw Missing(nameof(cg));
         group.alpha = 0f;
+        if (safeArea is not null) SafeArea.Keep(node, safeArea, new Vector2(0f, y));
         group.TweenFade(1f, duration * 0.5f).SetEase(ease).SetLoops(2, LoopType.Yoyo);
         node.TweenLocalMoveY(node.localPosition.Y + y, duration + 0.1f).OnComplete(() => node.Destroy());
     }

@@ -7,7 +7,8 @@ namespace Varnia;
 /// <summary>
 /// Keeps a text widget in the current language: it holds the English and Japanese texts (or a
 /// function that formats the text for the current language) and rewrites the widget whenever
-/// <see cref="Lang.current"/> changes or <see cref="Refresh"/> is called.
+/// <see cref="Lang.current"/> changes or <see cref="Refresh"/> is called. A text that other code
+/// has written since (a banner's text set for one play) is left as it is at a language change.
 /// </summary>
 public sealed class LocalizedText : Component
 {
@@ -18,6 +19,7 @@ public sealed class LocalizedText : Component
     public Func<string>? format;
 
     private Lang.ID? _shown;
+    private string? _written;
 
     /// <summary>The text for the current language.</summary>
     public string current => format is not null ? format() : Lang.Get(en, jp);
@@ -29,11 +31,29 @@ public sealed class LocalizedText : Component
     {
         if (target is null) return;
         target.text = current;
+        Adopt();
+    }
+
+    /// <summary>Takes the widget's text, already written in the current language, as this one's own.</summary>
+    public void Adopt()
+    {
+        _written = target?.text;
         _shown = Lang.current;
+    }
+
+    /// <summary>Sets both texts and writes the current one.</summary>
+    public void Set(string english, string japanese)
+    {
+        en = english ?? throw new ArgumentNullException(nameof(english));
+        jp = japanese ?? throw new ArgumentNullException(nameof(japanese));
+        format = null;
+        Refresh();
     }
 
     protected override void Update()
     {
-        if (_shown != Lang.current) Refresh();
+        if (_shown == Lang.current) return;
+        if (_written is null || target is null || string.Equals(target.text, _written, StringComparison.Ordinal)) Refresh();
+        else _shown = Lang.current;
     }
 }

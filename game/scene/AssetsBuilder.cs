@@ -12,7 +12,8 @@ namespace Varnia;
 /// <summary>The shared sounds, particle emitters, floating effects and banners of the game screen.</summary>
 internal static class AssetsBuilder
 {
-    public static Assets Build(World world, GameSceneOptions options, Node root, Node molds, Node particles, Node banners)
+    /// <summary>The floating effects stay inside <paramref name="safeArea"/>, the machine's area between the bars.</summary>
+    public static Assets Build(World world, GameSceneOptions options, Node root, Node molds, Node particles, Node banners, Node safeArea)
     {
         var assets = new Assets();
         var mixer = world.audio.mixer;
@@ -35,41 +36,49 @@ internal static class AssetsBuilder
             typeof(Assets).GetField(name, BindingFlags.Public | BindingFlags.Instance)!.SetValue(assets, player);
         }
 
-        assets.particlePay = Emitter(particles, "ParticlePay", new Vector2(-480, 300), new Color(1f, 0.85f, 0.2f, 1f), loop: false);
+        // The debit's emitter follows the balance once the screen has one; the free spins' rains from the top.
+        assets.particlePay = Emitter(particles, "ParticlePay", Vector2.Zero, new Color(1f, 0.85f, 0.2f, 1f), loop: false);
         assets.particlePrize = Emitter(particles, "ParticlePrize", Vector2.Zero, new Color(1f, 0.95f, 0.4f, 1f), loop: false);
-        assets.particleFreeSpin = Emitter(particles, "ParticleFreeSpin", new Vector2(0, 330), new Color(0.6f, 0.9f, 1f, 1f), loop: true);
+        assets.particleFreeSpin = Emitter(particles, "ParticleFreeSpin", Vector2.Zero, new Color(0.6f, 0.9f, 1f, 1f), loop: true);
+        SceneKit.Pin(assets.particleFreeSpin.node, new Vector2(0.5f, 1f), new Vector2(0, -10));
 
-        // Floating amount, placed near the balance.
-        var money = SceneKit.Rect(molds, "Money", new Vector2(-420, 220), new Vector2(320, 140));
+        // Floating amount: the layout starts it just under the balance, in the machine's area.
+        var money = SceneKit.Rect(molds, "Money", Vector2.Zero, new Vector2(320, 150));
         var moneyGroup = money.AddComponent<CanvasGroup>();
-        var amount = SceneKit.Label(money, "Amount", "0", 60, new Vector2(0, 20), new Vector2(320, 90));
+        var amount = SceneKit.Label(money, "Amount", "0", 60, new Vector2(0, 30), new Vector2(320, 90));
         amount.color = new Color(1f, 0.9f, 0.3f, 1f);
-        var hint = SceneKit.Label(money, "Hint", "", 42, new Vector2(0, -45), new Vector2(320, 50));
+        amount.node.AddComponent<ShrinkToFit>();
+        var hint = SceneKit.Label(money, "Hint", "", 42, new Vector2(0, -45), new Vector2(320, 60));
+        hint.node.AddComponent<ShrinkToFit>();
         assets.effectMoney = money.AddComponent<VarnEffectMoney>(m =>
         {
             m.textAmount = amount;
             m.textHint = hint;
             m.cg = moneyGroup;
+            m.safeArea = safeArea;
         });
 
         var balloon = SceneKit.Rect(molds, "Balloon", Vector2.Zero, new Vector2(260, 120));
         var balloonImage = SceneKit.Picture(balloon, new Color(1f, 1f, 1f, 0.92f), options.sprites?.Invoke("balloon"));
-        var balloonText = SceneKit.Label(balloon, "Text", "", 26, Vector2.Zero, new Vector2(240, 100));
+        // Talk wraps inside the bubble and, when it is still too long, draws smaller.
+        var balloonText = SceneKit.Fit(SceneKit.Label(balloon, "Text", "", 26, Vector2.Zero, new Vector2(236, 96)), 12);
+        balloonText.horizontalOverflow = HorizontalWrapMode.Wrap;
         balloonText.color = new Color(0.2f, 0.15f, 0.25f, 1f);
         assets.effectBalloon = balloon.AddComponent<VarnEffectBalloon>(b =>
         {
             b.textMain = balloonText;
             b.image = balloonImage;
+            b.safeArea = safeArea;
             b.easeMove = Reelkit.Platform.Tweening.Ease.InQuad;
             b.easeScale = new AnimationCurve(new Keyframe(0f, 0f, 0f, 3f), new Keyframe(0.6f, 1.15f), new Keyframe(1f, 1f));
         });
 
         var t = assets.tweens;
-        t.tsIntro1 = BannerTemplates.Intro(banners, "Intro1", Lang.Get("Welcome to Varnia!", "ヴァルニアへようこそ！"), new Vector2(0, 60), 0f);
-        t.tsIntro2 = BannerTemplates.Intro(banners, "Intro2", Lang.Get("Good luck!", "がんばって！"), new Vector2(0, -60), 1.4f);
-        t.tsBonus = BannerTemplates.Special(banners, "Bonus", Lang.Get("BONUS GAME!", "ボーナスゲーム！"), 120);
+        t.tsIntro1 = BannerTemplates.Intro(banners, "Intro1", ("Welcome to Varnia!", "ヴァルニアへようこそ！"), new Vector2(0, 70), 0f);
+        t.tsIntro2 = BannerTemplates.Intro(banners, "Intro2", ("Good luck!", "がんばって！"), new Vector2(0, -70), 1.4f);
+        t.tsBonus = BannerTemplates.Special(banners, "Bonus", ("BONUS GAME!", "ボーナスゲーム！"), 120);
         t.tsWin = BannerTemplates.Chain(banners, "Win");
-        t.tsWinSpecial = BannerTemplates.Special(banners, "WinSpecial", "BONUS!", 110);
+        t.tsWinSpecial = BannerTemplates.Special(banners, "WinSpecial", ("BONUS!", "ボーナス！"), 110);
         return assets;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using Reelkit;
@@ -48,7 +49,7 @@ public static class GameScene
 
         var root = world.CreateNode("Varnia");
         root.AddComponent<Canvas>();
-        root.AddComponent<CanvasScaler>();
+        var scaler = root.AddComponent<CanvasScaler>(c => c.screenMatchMode = ScreenMatchMode.Expand);
         var screenGroup = root.AddComponent<CanvasGroup>();
 
         // Backgrounds: a tinted base and alternatives shown one at a time.
@@ -63,26 +64,32 @@ public static class GameScene
             bgs[i].SetActive(i == 0);
         }
 
-        var slotBack = SceneKit.Rect(root, "SlotBackground", new Vector2(0, 30), new Vector2(820, 500));
+        // The machine on its background, which the layout centres and scales to fit the stage, the
+        // room between the bars. They are not put under the stage: every level above the cells
+        // costs each of them a matrix per drawn frame.
+        var stage = SceneKit.Stretch(root, "Stage");
+        var slotBack = SceneKit.Rect(root, "SlotBackground", Vector2.Zero, new Vector2(820, 500));
         var backgroundSlot = SceneKit.Picture(slotBack, ScenePalette.Ink, SpriteOf("slotBackground"));
-        var machineHolder = SceneKit.Rect(root, "Machine", new Vector2(0, 30), new Vector2(800, 480));
+        var machineHolder = SceneKit.Rect(root, "Machine", Vector2.Zero, new Vector2(800, 480));
         var slot = MachineBuilder.Build(world, machineHolder, mainDef, options.sprites, Talking);
 
+        VarnUI? ui = null;
+        Varn? varn = null;
+        // The bars sit straight on the root: each level above a drawn piece costs it a matrix per frame.
+        var hud = HudBuilder.Build(root, () => varn!.Play(), () => ui!, id => SpriteOf(id));
+        // The screen's own node holds the floating amounts, over the bars.
         var hudNode = SceneKit.Stretch(root, "HUD");
         var payTable = SceneKit.Stretch(root, "PayTable");
         var bonusNode = SceneKit.Stretch(root, "BonusGame");
         var shopNode = SceneKit.Stretch(root, "Shop");
         var promptNode = SceneKit.Stretch(root, "WatchAdPrompt");
         var particles = SceneKit.Stretch(root, "Particles");
-        var banners = SceneKit.Stretch(root, "Banners");
+        var banners = SceneKit.Rect(root, "Banners", Vector2.Zero, ScreenLayout.BannerBox);
         var molds = SceneKit.Stretch(root, "Molds");
 
-        var assets = AssetsBuilder.Build(world, options, root, molds, particles, banners);
+        var assets = AssetsBuilder.Build(world, options, root, molds, particles, banners, stage);
 
         var bonusGame = BonusGameBuilder.Build(world, bonusNode, bonusDef, options.sprites, Talking);
-
-        VarnUI? ui = null;
-        Varn? varn = null;
 
         var shop = ShopWindowBuilder.Build(shopNode, molds, packs, SpriteOf);
         var prompt = PromptBuilder.Build(promptNode, options.ads);
@@ -105,7 +112,36 @@ public static class GameScene
         prompt.varn = varn;
         bonusGame.varn = varn;
 
-        var hud = HudBuilder.Build(hudNode, () => varn.Play(), () => ui!);
+        // The debit's coins fly from the balance wherever the layout puts it.
+        if (assets.particlePay is { } pay)
+        {
+            pay.node.SetParent(hud.money.node, worldPositionStays: false);
+            SceneKit.Pin(pay.node, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        }
+        root.AddComponent<ScreenLayout>(l =>
+        {
+            l.scaler = scaler;
+            l.bars = hud.bars;
+            l.stage = stage;
+            l.cabinet = new[] { slotBack, machineHolder };
+            l.banners = banners;
+            l.moneyMold = assets.effectMoney?.node;
+        });
+        hud.round.node.AddComponent<LocalizedText>(l =>
+        {
+            l.target = hud.round;
+            l.format = () => Lang.Get("Round. ", "ラウンド ") + ((slot.gameInfo?.roundsCompleted ?? 0) + 1).ToString(CultureInfo.InvariantCulture);
+        });
+        hudNode.AddComponent<LineCountText>(c =>
+        {
+            c.machine = slot;
+            c.text = hud.lines;
+        });
+        hudNode.AddComponent<WinMeter>(w =>
+        {
+            w.slot = slot;
+            w.textAmount = hud.win;
+        });
         ui = hudNode.AddComponent<VarnUI>(u =>
         {
             u.slot = slot;

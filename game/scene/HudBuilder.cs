@@ -1,60 +1,92 @@
+using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 using Reelkit;
-using Reelkit.Definition;
 using Reelkit.Platform;
-using Reelkit.Platform.Audio;
-using Reelkit.Platform.Particles;
 using Reelkit.Platform.UI;
 
 namespace Varnia;
 
-/// <summary>The top and bottom bars: balance, level and experience, counters, bet and line controls, play, windows and volumes.</summary>
+/// <summary>
+/// The top and bottom bars. Every value sits in a group with its caption; the groups are fixed
+/// boxes that <see cref="ScreenLayout"/> pins to the bars' edges, in one row or, on a tall
+/// window, two.
+/// </summary>
 internal static class HudBuilder
 {
-    public sealed record Hud(Text money, Text bet, Text roundCost, Text round, Text income, Text freeSpin, Text bonus,
-        Node freeSpinGroup, Node bonusGroup, Text level, Text exp, Slider expBar, Button play);
+    public sealed record Hud(Text money, Text bet, Text roundCost, Text lines, Text round, Text income, Text freeSpin, Text bonus,
+        Node freeSpinGroup, Node bonusGroup, Text level, Text exp, Slider expBar, Button play, Text win, ScreenLayout.Bars bars);
 
-    public static Hud Build(Node hud, Action play, Func<VarnUI> ui)
+    private static readonly Color Caption = new(1f, 0.85f, 0.45f, 1f);
+    private static readonly Color Track = new(0f, 0f, 0f, 0.5f);
+
+    // Heights are whole lines of the font (about 1.45 × its size), so fitted texts keep their size.
+    private const int CaptionSize = 18;
+    private const float CaptionHeight = 26f;
+    public const float TopGroupHeight = 84f;
+    public const float BottomGroupHeight = 100f;
+    /// <summary>Where a stepper's buttons and value sit under its caption.</summary>
+    private const float StepperY = -14f;
+
+    /// <summary>Builds both bars under the screen's root.</summary>
+    public static Hud Build(Node root, Action play, Func<VarnUI> ui, Func<string, Sprite?> sprites)
     {
-        var top = SceneKit.Rect(hud, "Top", new Vector2(0, 320), new Vector2(1280, 80));
-        SceneKit.Picture(top, ScenePalette.Panel);
-        var money = SceneKit.Label(top, "Money", "0", 40, new Vector2(-470, 0), new Vector2(300, 60), TextAnchor.MiddleLeft);
-        var level = SceneKit.Label(top, "Level", "1", 36, new Vector2(-170, 10), new Vector2(100, 50));
-        var exp = SceneKit.Label(top, "Exp", "0 / 100", 20, new Vector2(-60, 14), new Vector2(160, 30));
-        var expBar = SceneKit.Bar(top, "ExpBar", new Vector2(-60, -16), new Vector2(180, 14), new Color(0f, 0f, 0f, 0.5f), ScenePalette.PlayColor, interactable: false);
-        var round = SceneKit.Label(top, "Round", "Round. 1", 24, new Vector2(110, 12), new Vector2(160, 30));
-        var income = SceneKit.Label(top, "Income", "( 0 )", 22, new Vector2(110, -16), new Vector2(160, 30));
+        var top = Bar(root, "Top", new Vector2(0.5f, 1f));
+        var bottom = Bar(root, "Bottom", new Vector2(0.5f, 0f));
 
-        var freeSpinGroup = SceneKit.Rect(top, "FreeSpin", new Vector2(300, 0), new Vector2(160, 60));
-        SceneKit.Label(freeSpinGroup, "Caption", ("FREE SPIN", "フリースピン"), 18, new Vector2(0, 14), new Vector2(160, 26));
-        var freeSpin = SceneKit.Label(freeSpinGroup, "Count", "0", 26, new Vector2(0, -14), new Vector2(160, 30));
-        var bonusGroup = SceneKit.Rect(top, "Bonus", new Vector2(460, 0), new Vector2(160, 60));
-        SceneKit.Label(bonusGroup, "Caption", ("BONUS", "ボーナス"), 18, new Vector2(0, 14), new Vector2(160, 26));
-        var bonus = SceneKit.Label(bonusGroup, "Count", "0", 26, new Vector2(0, -14), new Vector2(160, 30));
+        var balance = Group(top, "Balance", new Vector2(260, TopGroupHeight));
+        CaptionOf(balance, ("Balance", "所持金"), TextAnchor.MiddleLeft);
+        var money = Value(balance, "Value", "0", 40, TextAnchor.MiddleLeft);
 
-        var bottom = SceneKit.Rect(hud, "Bottom", new Vector2(0, -300), new Vector2(1280, 120));
-        SceneKit.Picture(bottom, ScenePalette.Panel);
-        SceneKit.Press(bottom, "LinesDown", "-", new Vector2(-560, 10), new Vector2(60, 60), ScenePalette.ButtonColor, () => ui().DisableCurrentLine(), 36);
-        var roundCost = SceneKit.Label(bottom, "RoundCost", "0", 30, new Vector2(-480, 10), new Vector2(100, 60));
-        SceneKit.Press(bottom, "LinesUp", "+", new Vector2(-400, 10), new Vector2(60, 60), ScenePalette.ButtonColor, () => ui().EnableNextLine(), 36);
-        SceneKit.Press(bottom, "BetDown", "-", new Vector2(-300, 10), new Vector2(60, 60), ScenePalette.ButtonColor, () => ui().LowerBet(), 36);
-        var bet = SceneKit.Label(bottom, "Bet", "1", 30, new Vector2(-220, 10), new Vector2(100, 60));
-        SceneKit.Press(bottom, "BetUp", "+", new Vector2(-140, 10), new Vector2(60, 60), ScenePalette.ButtonColor, () => ui().RaiseBet(), 36);
-        var playButton = SceneKit.Press(bottom, "Play", ("PLAY", "スタート"), new Vector2(40, 10), new Vector2(200, 90), ScenePalette.PlayColor, play, 40);
-        SceneKit.Press(bottom, "PayTable", ("Pays", "配当"), new Vector2(220, 25), new Vector2(110, 46), ScenePalette.ButtonColor, () => ui().TogglePayTable(), 22);
-        SceneKit.Press(bottom, "Shop", ("Shop", "ショップ"), new Vector2(340, 25), new Vector2(110, 46), ScenePalette.ButtonColor, () => ui().ToggleShop(), 22);
-        SceneKit.Press(bottom, "SwitchBG", "BG", new Vector2(460, 25), new Vector2(110, 46), ScenePalette.ButtonColor, () => ui().SwitchBG(), 22);
-        SceneKit.Press(bottom, "Language", "EN / JP", new Vector2(580, 25), new Vector2(110, 46), ScenePalette.ButtonColor, Lang.ToggleLanguage, 22);
+        var roundGroup = Group(top, "Round", new Vector2(150, TopGroupHeight));
+        var round = Fitted(roundGroup, "Round", "Round. 1", 22, new Vector2(0, 18), new Vector2(150, 34));
+        var income = Fitted(roundGroup, "Income", "( 0 )", 20, new Vector2(0, -18), new Vector2(150, 30));
 
-        string[] names = { "Master", "BGM", "SE" };
-        for (int i = 0; i < names.Length; i++)
+        var winGroup = Group(top, "Win", new Vector2(260, TopGroupHeight));
+        SceneKit.Picture(winGroup, new Color(0f, 0f, 0f, 0.25f)); // a meter's window, empty between wins
+        CaptionOf(winGroup, ("WIN", "獲得"), TextAnchor.MiddleCenter);
+        var win = Value(winGroup, "Value", "", 40, TextAnchor.MiddleCenter);
+        win.color = new Color(1f, 0.88f, 0.3f, 1f);
+
+        // Level on the left of the group, experience as text and bar on the right.
+        var levelGroup = Group(top, "Level", new Vector2(300, TopGroupHeight));
+        float captionY = TopGroupHeight * 0.5f - CaptionHeight * 0.5f;
+        Label(levelGroup, "Caption", ("Level", "レベル"), CaptionSize, new Vector2(-110, captionY), new Vector2(80, CaptionHeight), TextAnchor.MiddleCenter).color = Caption;
+        var level = Fitted(levelGroup, "Value", "1", 36, new Vector2(-110, -CaptionHeight * 0.5f), new Vector2(80, TopGroupHeight - CaptionHeight));
+        Label(levelGroup, "ExpCaption", ("Experience", "経験値"), CaptionSize, new Vector2(45, captionY), new Vector2(210, CaptionHeight), TextAnchor.MiddleCenter).color = Caption;
+        var exp = Fitted(levelGroup, "Exp", "0 / 100", 20, new Vector2(45, -1), new Vector2(210, 30));
+        var expBar = SceneKit.Bar(levelGroup, "ExpBar", new Vector2(45, -30), new Vector2(210, 12), Track, ScenePalette.PlayColor, interactable: false);
+
+        var mode = Group(top, "Mode", new Vector2(150, TopGroupHeight));
+        var (freeSpinGroup, freeSpin) = Indicator(mode, "FreeSpin", ("FREE SPIN", "フリースピン"));
+        var (bonusGroup, bonus) = Indicator(mode, "Bonus", ("BONUS", "ボーナス"));
+
+        var linesGroup = Stepper(bottom, "Lines", ("Lines", "ライン"), "20", () => ui().DisableCurrentLine(), () => ui().EnableNextLine(), out var lines);
+        var betGroup = Stepper(bottom, "Bet", ("Bet", "ベット"), "1", () => ui().LowerBet(), () => ui().RaiseBet(), out var bet);
+        var costGroup = Group(bottom, "Cost", new Vector2(100, BottomGroupHeight));
+        CaptionOf(costGroup, ("Cost", "コスト"), TextAnchor.MiddleCenter);
+        var roundCost = Fitted(costGroup, "Value", "0", 30, new Vector2(0, StepperY), new Vector2(100, 52));
+
+        var playButton = SceneKit.Press(bottom, "Play", ("PLAY", "スタート"), Vector2.Zero, new Vector2(200, 90), ScenePalette.PlayColor, play, 40);
+        FitLabel(playButton);
+
+        var controls = Group(bottom, "Controls", new Vector2(470, 104));
+        (string name, (string en, string jp) label, Action click)[] buttons =
         {
-            var slider = SceneKit.Bar(bottom, "Volume" + names[i], new Vector2(280 + i * 130, -30), new Vector2(110, 16),
-                new Color(0f, 0f, 0f, 0.5f), ScenePalette.ButtonColor, interactable: true);
-            slider.SetValueWithoutNotify(1f);
+            ("PayTable", ("Pays", "配当"), () => ui().TogglePayTable()),
+            ("Shop", ("Shop", "ショップ"), () => ui().ToggleShop()),
+            ("SwitchBG", ("BG", "背景"), () => ui().SwitchBG()),
+        };
+        for (int i = 0; i < buttons.Length; i++)
+            FitLabel(SceneKit.Press(controls, buttons[i].name, buttons[i].label, ControlsButton(i), new Vector2(110, 44), ScenePalette.ButtonColor, buttons[i].click, 22));
+        // The same in both languages: it names both.
+        FitLabel(SceneKit.Press(controls, "Language", "EN / JP", ControlsButton(buttons.Length), new Vector2(110, 44), ScenePalette.ButtonColor, Lang.ToggleLanguage, 22));
+
+        (string name, (string en, string jp) caption)[] channels = { ("Master", ("Volume", "音量")), ("BGM", ("Music", "音楽")), ("SE", ("Effects", "効果音")) };
+        var knob = sprites("sliderHandle");
+        for (int i = 0; i < channels.Length; i++)
+        {
             int k = i;
-            slider.onValueChanged.AddListener(v =>
+            Volume(controls, "Volume" + channels[i].name, channels[i].caption, new Vector2((i - 1) * 163, -23), knob, v =>
             {
                 var screen = ui();
                 if (k == 0) screen.volumeMaster = v;
@@ -62,6 +94,97 @@ internal static class HudBuilder
                 else screen.volumeSE = v;
             });
         }
-        return new Hud(money, bet, roundCost, round, income, freeSpin, bonus, freeSpinGroup, bonusGroup, level, exp, expBar, playButton);
+
+        var bars = new ScreenLayout.Bars(top, bottom, balance, roundGroup, winGroup, levelGroup, mode, linesGroup, betGroup, costGroup, playButton.node, controls);
+        return new Hud(money, bet, roundCost, lines, round, income, freeSpin, bonus, freeSpinGroup, bonusGroup, level, exp, expBar, playButton, win, bars);
     }
+
+    /// <summary>The buttons' row along the top of the controls group.</summary>
+    private static Vector2 ControlsButton(int i) => new(-180 + i * 120, 29);
+
+    /// <summary>A bar across the whole width at one edge; its height is the layout's.</summary>
+    private static Node Bar(Node root, string name, Vector2 edge)
+    {
+        var bar = root.world.CreateNode(name, root);
+        bar.anchorMin = new Vector2(0f, edge.Y);
+        bar.anchorMax = new Vector2(1f, edge.Y);
+        bar.pivot = edge;
+        bar.sizeDelta = new Vector2(0, 100);
+        bar.anchoredPosition = Vector2.Zero;
+        SceneKit.Picture(bar, ScenePalette.Panel);
+        return bar;
+    }
+
+    private static Node Group(Node parent, string name, Vector2 size) => SceneKit.Rect(parent, name, Vector2.Zero, size);
+
+    /// <summary>The caption along the top of a group.</summary>
+    private static Text CaptionOf(Node group, (string en, string jp) text, TextAnchor alignment)
+    {
+        var size = group.sizeDelta;
+        var label = Label(group, "Caption", text, CaptionSize, new Vector2(0, size.Y * 0.5f - CaptionHeight * 0.5f), new Vector2(size.X, CaptionHeight), alignment);
+        label.color = Caption;
+        return label;
+    }
+
+    /// <summary>The value under a group's caption, filling the rest of its height.</summary>
+    private static Text Value(Node group, string name, string text, int fontSize, TextAnchor alignment)
+    {
+        var size = group.sizeDelta;
+        float height = size.Y - CaptionHeight;
+        return Fitted(group, name, text, fontSize, new Vector2(0, -size.Y * 0.5f + height * 0.5f), new Vector2(size.X, height), alignment);
+    }
+
+    /// <summary>A fitted text in both languages.</summary>
+    private static Text Label(Node parent, string name, (string en, string jp) text, int fontSize, Vector2 position, Vector2 size, TextAnchor alignment) =>
+        SceneKit.Fit(SceneKit.Label(parent, name, text, fontSize, position, size, alignment), 10);
+
+    /// <summary>A fitted text the screen writes itself (numbers, the round).</summary>
+    private static Text Fitted(Node parent, string name, string text, int fontSize, Vector2 position, Vector2 size, TextAnchor alignment = TextAnchor.MiddleCenter) =>
+        SceneKit.Fit(SceneKit.Label(parent, name, text, fontSize, position, size, alignment), 10);
+
+    private static void FitLabel(Button button) => SceneKit.Fit(button.node.Find("Label")!.GetComponent<Text>()!, 10);
+
+    /// <summary>The free-spin or bonus indicator; both share one place, as only one mode is on at a time.</summary>
+    private static (Node group, Text count) Indicator(Node mode, string name, (string en, string jp) caption)
+    {
+        var group = SceneKit.Rect(mode, name, Vector2.Zero, mode.sizeDelta);
+        SceneKit.Picture(group, new Color(1f, 0.55f, 0.75f, 0.35f));
+        CaptionOf(group, caption, TextAnchor.MiddleCenter);
+        var count = Value(group, "Count", "0", 30, TextAnchor.MiddleCenter);
+        return (group, count);
+    }
+
+    /// <summary>A captioned value between a minus and a plus button.</summary>
+    private static Node Stepper(Node bar, string name, (string en, string jp) caption, string value, Action down, Action up, out Text text)
+    {
+        var group = Group(bar, name, new Vector2(180, BottomGroupHeight));
+        CaptionOf(group, caption, TextAnchor.MiddleCenter);
+        FitLabel(SceneKit.Press(group, "Down", "-", new Vector2(-64, StepperY), new Vector2(52, 52), ScenePalette.ButtonColor, down, 36));
+        text = Fitted(group, "Value", value, 30, new Vector2(0, StepperY), new Vector2(72, 52));
+        FitLabel(SceneKit.Press(group, "Up", "+", new Vector2(64, StepperY), new Vector2(52, 52), ScenePalette.ButtonColor, up, 36));
+        return group;
+    }
+
+    /// <summary>
+    /// A volume control: its caption and level in per cent above a slider with a handle, at full
+    /// volume. The pieces sit straight in the parent, placed about the control's centre.
+    /// </summary>
+    private static Slider Volume(Node parent, string name, (string en, string jp) caption, Vector2 centre, Sprite? handle, Action<float> set)
+    {
+        const float width = 144f, handleSize = 20f;
+        Label(parent, name + "Caption", caption, CaptionSize, centre + new Vector2(-22, 15), new Vector2(100, CaptionHeight), TextAnchor.MiddleLeft).color = Caption;
+        var level = Fitted(parent, name + "Level", Percent(1f), CaptionSize, centre + new Vector2(50, 15), new Vector2(44, CaptionHeight), TextAnchor.MiddleRight);
+        // The handle stands out half its width at the ends, so the track is that much shorter.
+        var slider = SceneKit.Bar(parent, name, centre + new Vector2(0, -15), new Vector2(width - handleSize, 10), Track, ScenePalette.ButtonColor,
+            interactable: true, handleSize, handle);
+        slider.SetValueWithoutNotify(1f);
+        slider.onValueChanged.AddListener(v =>
+        {
+            level.text = Percent(v);
+            set(v);
+        });
+        return slider;
+    }
+
+    public static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
 }

@@ -26,6 +26,7 @@ internal static class PayTableBuilder
         catcher.AddComponent<Button>().onClick.AddListener(close);
 
         var frame = SceneKit.Rect(payTable, "Frame", Vector2.Zero, PanelSize);
+        frame.AddComponent<FitToParent>();
         SceneKit.Picture(frame, ScenePalette.Border);
         var panel = SceneKit.Stretch(frame, "Panel");
         panel.sizeDelta = new Vector2(-8, -8);
@@ -36,7 +37,6 @@ internal static class PayTableBuilder
         var view = payTable.AddComponent<PayTableView>(v =>
         {
             v.slot = slot;
-            v.page = frame;
         });
         var header = Wrapped(SceneKit.Label(panel, "Header", "", 19, new Vector2(Left, 262), new Vector2(740, 52)));
         view.betTexts.Add(Localize(header, () => PayTableTexts.Header(view.bet)));

@@ -17,7 +17,8 @@ internal static class PromptBuilder
         var backdrop = SceneKit.Picture(promptNode, new Color(0f, 0f, 0f, 0f), raycast: true);
         // Placed above the screen, so the first opening drops in like every later one.
         var window = SceneKit.Rect(promptNode, "Window", new Vector2(0, 1200), new Vector2(640, 380));
-        SceneKit.Picture(window, ScenePalette.Panel);
+        window.AddComponent<FitToParent>(f => f.margin = 8f);
+        SceneKit.Picture(window, ScenePalette.PanelOpaque);
         SceneKit.Label(window, "Title", ("Out of coins!", "コインがありません！"), 42, new Vector2(0, 120), new Vector2(600, 60));
         SceneKit.Label(window, "Text", ("Watch a video to get more coins.", "動画を見てコインをもらおう。"), 26, new Vector2(0, 40), new Vector2(600, 60));
         var prompt = promptNode.AddComponent<WatchAdPrompt>(p =>

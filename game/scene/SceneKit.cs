@@ -17,6 +17,23 @@ internal static class SceneKit
         return n;
     }
 
+    /// <summary>Anchors the node and its pivot at one point of its parent (0..1 on each axis), at an offset from it.</summary>
+    public static Node Pin(Node n, Vector2 anchor, Vector2 offset)
+    {
+        n.anchorMin = n.anchorMax = n.pivot = anchor;
+        n.anchoredPosition = offset;
+        return n;
+    }
+
+    /// <summary>A text that draws smaller, down to minSize, rather than run out of its rect.</summary>
+    public static Text Fit(Text t, int minSize)
+    {
+        t.resizeTextMaxSize = t.fontSize;
+        t.resizeTextMinSize = Math.Min(minSize, t.fontSize);
+        t.resizeTextForBestFit = true;
+        return t;
+    }
+
     public static Node Stretch(Node parent, string name)
     {
         var n = parent.world.CreateNode(name, parent);
@@ -82,15 +99,28 @@ internal static class SceneKit
         return button;
     }
 
-    public static Slider Bar(Node parent, string name, Vector2 position, Vector2 size, Color back, Color fill, bool interactable)
+    /// <summary>
+    /// A slider: its rect is the track, the fill grows from the left inside it and the handle, when
+    /// it has one, is centred on the value and stands out half its size at either end. Kept to
+    /// one level below the slider, as every level costs each drawn piece a matrix per frame.
+    /// </summary>
+    public static Slider Bar(Node parent, string name, Vector2 position, Vector2 size, Color back, Color fill, bool interactable, float handleSize = 0f, Sprite? handle = null)
     {
         var n = Rect(parent, name, position, size);
         Picture(n, back, raycast: interactable);
         var fillNode = Stretch(n, "Fill");
         Picture(fillNode, fill);
+        Node? handleNode = null;
+        if (handleSize > 0f)
+        {
+            handleNode = Stretch(n, "Handle");
+            handleNode.sizeDelta = new Vector2(handleSize, handleSize - size.Y);
+            Picture(handleNode, Color.white, handle, raycast: interactable);
+        }
         return n.AddComponent<Slider>(s =>
         {
             s.fillRect = fillNode;
+            s.handleRect = handleNode;
             s.interactable = interactable;
         });
     }

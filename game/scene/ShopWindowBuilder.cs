@@ -25,7 +25,10 @@ internal static class ShopWindowBuilder
     public static VarnShop Build(Node shopNode, Node molds, List<ShopItemData> packs, Func<string, Sprite?> sprites)
     {
         var backdrop = SceneKit.Picture(shopNode, new Color(0f, 0f, 0f, 0f), raycast: true);
-        var window = SceneKit.Rect(shopNode, "Window", new Vector2(0, 1200), WindowSize);
+        // Window and mascot share one frame that shrinks to fit a small screen.
+        var frame = SceneKit.Rect(shopNode, "Frame", Vector2.Zero, WindowSize);
+        frame.AddComponent<FitToParent>(f => f.margin = 8f);
+        var window = SceneKit.Rect(frame, "Window", new Vector2(0, 1200), WindowSize);
         SceneKit.Picture(window, ScenePalette.PanelOpaque, sprites("shopPanel"));
         SceneKit.Label(window, "Title", title, 44, new Vector2(0, 235), new Vector2(700, 60));
         var itemsNode = SceneKit.Rect(window, "Items", PacksAt, new Vector2(ItemSize.X * 2 + 16, ItemSize.Y * 2 + 16));
@@ -43,7 +46,7 @@ internal static class ShopWindowBuilder
 
         // The mascot slides on its own (the window's opening moves it from above to its place's
         // centre), so it hangs from a place of its own beside the packs, not from the window.
-        var mascotPlace = SceneKit.Rect(shopNode, "MascotPlace", MascotAt, MascotSize);
+        var mascotPlace = SceneKit.Rect(frame, "MascotPlace", MascotAt, MascotSize);
         var mascot = SceneKit.Rect(mascotPlace, "Mascot", new Vector2(0, 1200), MascotSize);
         SceneKit.Picture(mascot, ScenePalette.Ink, sprites("mascot"));
 

@@ -10,14 +10,9 @@ namespace Varnia;
 /// </summary>
 public sealed class PayTableView : Component
 {
-    /// <summary>The machine credits a coin win once and the game credits it once more (<see cref="Varn.OnProcessHit"/>).</summary>
-    public const int CreditsPerCoinWin = 2;
-
     public Reelix? slot;
     /// <summary>Texts worded from the bet; each formats itself when refreshed.</summary>
     public List<LocalizedText> betTexts = new();
-    /// <summary>The page, scaled down (never up) when the screen is smaller than it.</summary>
-    public Node? page;
     private int _shownBet = -1;
 
     public int bet => slot?.gameInfo?.bet ?? 1;
@@ -26,23 +21,13 @@ public sealed class PayTableView : Component
     public int shownBet => _shownBet;
 
     /// <summary>What the player receives for a chain of a coin-paying symbol at the current bet.</summary>
-    public int Coins(Symbol symbol, int chain) => symbol.GetPayAmount(chain) * bet * CreditsPerCoinWin;
+    public int Coins(Symbol symbol, int chain) => symbol.GetPayAmount(chain) * bet * DesignedNumbers.CoinCreditsPerWin;
 
     protected override void OnEnable() => Refresh();
 
     protected override void Update()
     {
         if (bet != _shownBet) Refresh();
-        FitPage();
-    }
-
-    private void FitPage()
-    {
-        if (page is null) return;
-        var room = node.rect;
-        var size = page.sizeDelta;
-        float scale = MathF.Min(1f, MathF.Min(room.width / size.X, room.height / size.Y));
-        if (scale > 0f && page.localScale.X != scale) page.localScale = new Vector3(scale, scale, 1f);
     }
 
     public void Refresh()

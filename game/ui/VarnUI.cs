@@ -162,7 +162,7 @@ public class VarnUI : BaseSlotGameUI
         {
             var money = Util.InstantiateAt(assets.effectMoney, node);
             money.node.SetActive(true);
-            money.SetText(amount, hit is null ? "" : Number(hit.hitChains) + " in a row!").Play(100f, 3f);
+            money.SetText(amount, hit is null ? "" : Number(hit.hitChains) + Lang.Get(" in a row!", "連続！")).Play(100f, 3f);
         }
 
         if (_moneyTween is { isAlive: true, isComplete: false }) _moneyTween.Complete();
@@ -199,7 +199,8 @@ public class VarnUI : BaseSlotGameUI
         if (payType != PayType.Normal)
         {
             Assets.Play(assets.audioWinSpecial);
-            t.tsWinSpecial?.SetText(payType == PayType.FreesSpin ? "Free Spin!" : "BONUS!", 0).Play();
+            if (payType == PayType.FreesSpin) Announce(t.tsWinSpecial, "Free Spin!", "フリースピン！", 0);
+            else Announce(t.tsWinSpecial, "BONUS!", "ボーナス！", 0);
             return;
         }
         int c = hit.hitChains;
@@ -209,7 +210,16 @@ public class VarnUI : BaseSlotGameUI
             Util.Emit(assets.particlePrize, PrizeParticles(c));
         }
         Assets.Play(c <= 3 ? assets.audioWinSmall : c == 4 ? assets.audioWinMedium : assets.audioWinBig);
-        if (c >= 4) t.tsWin?.SetText(Number(c) + "-IN-A-ROW!", c * 40).Play();
+        if (c >= 4) Announce(t.tsWin, Number(c) + "-IN-A-ROW!", Number(c) + "連鎖！", c * 40);
+    }
+
+    /// <summary>Plays a banner with a text in both languages, shown in the current one and following a switch while it plays.</summary>
+    private static void Announce(TweenSprite? banner, string en, string jp, int size)
+    {
+        if (banner is null) return;
+        banner.SetText(Lang.Get(en, jp), size);
+        banner.text?.node.GetComponent<LocalizedText>()?.Set(en, jp);
+        banner.Play();
     }
 
     /// <summary>(c − 2)³ + 1: one for a pair, 28 for five in a row.</summary>
@@ -223,6 +233,13 @@ public class VarnUI : BaseSlotGameUI
 
     /// <summary>The game counts the balance itself, so the base's money refreshes do nothing.</summary>
     public override void RefreshMoney() { }
+
+    /// <summary>The base writes "Round. " and the number; the round text's <see cref="LocalizedText"/>, when it has one, writes it in the current language.</summary>
+    public override void RefreshRoundInfo()
+    {
+        base.RefreshRoundInfo();
+        if (textRound?.node.GetComponent<LocalizedText>() is { } words) words.Refresh();
+    }
 
     public void RefreshExp()
     {

@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Reelkit.Platform.Audio;
 
 public enum AudioEventKind { Started = 0, Changed = 1, Stopped = 2 }
@@ -17,14 +19,33 @@ public readonly record struct AudioEvent(AudioEventKind kind, AudioVoice voice)
         FormattableString.Invariant($"{time:0.###}s {kind} #{voiceId} {clipName} vol {volume:0.###} pitch {pitch:0.###} gain {gain:0.###}{(loop ? " loop" : "")}{(voice.isPaused ? " paused" : "")}");
 }
 
-/// <summary>A backend that plays nothing and remembers what would have played, for tests and headless runs.</summary>
+/// <summary>
+/// A backend that plays nothing and remembers what would have played, for tests and headless runs
+/// (the world's default). It keeps the most recent calls in a ring of <see cref="capacity"/>, so a
+/// run of any length holds a bounded amount, and every voice still playing.
+/// </summary>
 public sealed class RecordingAudioBackend : IAudioBackend
 {
-    private readonly List<AudioEvent> _events = new();
+    /// <summary>Calls kept by default: many rounds of the game's sounds, a fixed amount of memory.</summary>
+    public const int DefaultCapacity = 4096;
+
+    private readonly Ring _events;
     private readonly Dictionary<int, AudioVoice> _live = new();
 
-    /// <summary>Every call in order.</summary>
+    /// <param name="capacity">How many of the latest calls to keep; older ones are forgotten.</param>
+    public RecordingAudioBackend(int capacity = DefaultCapacity)
+    {
+        if (capacity < 1) throw new ArgumentOutOfRangeException(nameof(capacity), $"A recording backend keeps at least 1 call, not {capacity}.");
+        _events = new Ring(capacity);
+    }
+
+    public int capacity => _events.capacity;
+
+    /// <summary>The latest calls in order, oldest first: every call until there have been <see cref="capacity"/>.</summary>
     public IReadOnlyList<AudioEvent> events => _events;
+
+    /// <summary>Every call since the start or the last <see cref="ClearEvents"/>, those the ring has forgotten included.</summary>
+    public long recordedCount => _events.recordedCount;
 
     /// <summary>The voices started and not yet stopped, each in its latest state.</summary>
     public IReadOnlyCollection<AudioVoice> liveVoices => _live.Values;
@@ -48,7 +69,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
         _events.Add(new AudioEvent(AudioEventKind.Stopped, voice));
     }
 
-    /// <summary>The start events of a clip, in order.</summary>
+    /// <summary>The start events of a clip among the kept calls, in order.</summary>
     public IEnumerable<AudioEvent> Starts(string clipName) =>
         _events.Where(e => e.kind == AudioEventKind.Started && e.clipName == clipName);
 
@@ -56,4 +77,55 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     /// <summary>Forgets the history; live voices stay known so later changes and stops still check.</summary>
     public void ClearEvents() => _events.Clear();
+
+    /// <summary>The latest calls: grows as calls come, up to its capacity, then overwrites the oldest.</summary>
+    private sealed class Ring : IReadOnlyList<AudioEvent>
+    {
+        private readonly List<AudioEvent> _items = new();
+        // Where the oldest item is once the ring is full.
+        private int _oldest;
+
+        public Ring(int capacity) => this.capacity = capacity;
+
+        public int capacity { get; }
+
+        public long recordedCount { get; private set; }
+
+        public int Count => _items.Count;
+
+        public AudioEvent this[int index]
+        {
+            get
+            {
+                if ((uint)index >= (uint)_items.Count) throw new ArgumentOutOfRangeException(nameof(index), $"Event {index} of {_items.Count} kept.");
+                return _items[(_oldest + index) % _items.Count];
+            }
+        }
+
+        public void Add(in AudioEvent e)
+        {
+            recordedCount++;
+            if (_items.Count < capacity)
+            {
+                _items.Add(e);
+                return;
+            }
+            _items[_oldest] = e;
+            _oldest = (_oldest + 1) % capacity;
+        }
+
+        public void Clear()
+        {
+            _items.Clear();
+            _oldest = 0;
+            recordedCount = 0;
+        }
+
+        public IEnumerator<AudioEvent> GetEnumerator()
+        {
+            for (int i = 0; i < _items.Count; i++) yield return this[i];
+        }
+
+        IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 }

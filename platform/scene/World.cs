@@ -53,6 +53,9 @@ public sealed class World
 
     internal RoutineScheduler routines { get; } = new();
 
+    /// <summary>Routines started and not yet finished or stopped.</summary>
+    public int routineCount => routines.count;
+
     /// <summary>The root nodes in draw order.</summary>
     public IReadOnlyList<Node> roots => _roots;
 

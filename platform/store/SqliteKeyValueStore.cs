@@ -8,52 +8,88 @@ namespace Reelkit.Platform.Store;
 /// in memory and reads see them; <see cref="Save"/> writes all of them in one transaction. The file
 /// uses a rollback journal (DELETE) with synchronous=FULL, so a save is either wholly on disk or not
 /// at all, across a crash or a power cut, and at rest the store is a single file.
-/// A file that is not a valid store is moved aside (never deleted), logged, and replaced by an empty store.
+/// A file that is not a valid store is moved aside (never deleted), logged, and replaced by an empty
+/// store; one found damaged while saving is moved aside and replaced by a file holding every value.
+/// A file that cannot be written is found at opening (<see cref="isWritable"/>); its saves fail,
+/// keep their changes pending and try again each time. docs/save-format.md tells every case.
 /// Use it from one thread (the frame loop).
 /// </summary>
-public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
+public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
 {
-    private static readonly string[] s_sidecars = { "-journal", "-wal", "-shm" };
-
     private readonly Action<string> _log;
     private readonly Func<DateTime> _utcNow;
+    private readonly Action<string, string> _moveFile;
     private readonly int _busyTimeoutSeconds;
-    private readonly Dictionary<string, int> _saved = new(StringComparer.Ordinal);
+    private Dictionary<string, int> _saved = new(StringComparer.Ordinal);
     // A null value is a pending delete.
     private readonly Dictionary<string, int?> _pending = new(StringComparer.Ordinal);
+    // Null while no file could be opened after a failed repair; the next save tries again.
     private SqliteConnection? _connection;
     private SqliteCommand? _upsert;
     private SqliteCommand? _delete;
+    private bool _isDisposed;
 
     /// <summary>Opens (or creates) the store at <paramref name="path"/>, making its directory when missing.</summary>
     /// <param name="log">Receives one line per problem (a bad file moved aside, a failed save); standard error when null.</param>
     /// <param name="busyTimeoutSeconds">How long a save waits for a lock another process holds; at least 1.</param>
+    /// <exception cref="KeyValueStoreUnavailableException">The file cannot be used at all; see <see cref="OpenOrFallBack"/>.</exception>
     public SqliteKeyValueStore(string path, Action<string>? log = null, int busyTimeoutSeconds = 5)
         : this(path, log, busyTimeoutSeconds, static () => DateTime.UtcNow)
     {
     }
 
-    internal SqliteKeyValueStore(string path, Action<string>? log, int busyTimeoutSeconds, Func<DateTime> utcNow)
+    /// <param name="moveFile">Renames a file without overwriting; tests make it fail as a read-only folder does.</param>
+    internal SqliteKeyValueStore(string path, Action<string>? log, int busyTimeoutSeconds, Func<DateTime> utcNow, Action<string, string>? moveFile = null)
     {
         if (string.IsNullOrWhiteSpace(path)) throw new ArgumentException("The store needs a file path.", nameof(path));
         if (busyTimeoutSeconds < 1) throw new ArgumentOutOfRangeException(nameof(busyTimeoutSeconds), $"Busy timeout {busyTimeoutSeconds} s must be at least 1 s.");
         this.path = Path.GetFullPath(path);
         _log = log ?? (static line => Console.Error.WriteLine(line));
         _utcNow = utcNow;
+        _moveFile = moveFile ?? (static (from, to) => File.Move(from, to, overwrite: false));
         _busyTimeoutSeconds = busyTimeoutSeconds;
-
-        var dir = Path.GetDirectoryName(this.path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         Open();
+    }
+
+    /// <summary>
+    /// Opens the store at <paramref name="path"/>; when it cannot be used at all, a <see cref="MemoryKeyValueStore"/>
+    /// instead, so the session plays on without saving. <c>problem</c> is what to tell the player, or null when
+    /// the save opened cleanly: the fall-back, a damaged file kept aside, or a file that cannot be written.
+    /// The log gets the same in its own words. Dispose the store when it is disposable.
+    /// </summary>
+    public static (IKeyValueStore store, string? problem) OpenOrFallBack(string path, Action<string>? log = null) =>
+        OpenOrFallBack(() => new SqliteKeyValueStore(path, log), log);
+
+    internal static (IKeyValueStore store, string? problem) OpenOrFallBack(Func<SqliteKeyValueStore> open, Action<string>? log)
+    {
+        try
+        {
+            var store = open();
+            return (store, store.DescribeOpening());
+        }
+        catch (KeyValueStoreUnavailableException e)
+        {
+            (log ?? (static line => Console.Error.WriteLine(line)))($"Key-value store: {e.Message} Playing on with a store in memory; nothing is saved.");
+            return (new MemoryKeyValueStore(), $"{e.Message} Progress is not saved this session.");
+        }
     }
 
     public string path { get; }
 
-    /// <summary>Where a bad file found at opening was moved, or null when the file was fine.</summary>
+    /// <summary>Where the last bad file was moved (at opening, or found damaged while saving), or null when none was.</summary>
     public string? movedAsidePath { get; private set; }
+
+    /// <summary>Why that file was moved aside.</summary>
+    public string? movedAsideReason { get; private set; }
 
     /// <summary>Changes not yet saved.</summary>
     public int pendingCount => _pending.Count;
+
+    /// <summary>False when the write probe at opening or the last save failed; <see cref="unwritableReason"/> says why.</summary>
+    public bool isWritable => unwritableReason is null;
+
+    /// <summary>Why the file cannot be written (read-only file or folder, full disk, locked...), or null when it can.</summary>
+    public string? unwritableReason { get; private set; }
 
     // ---- reads and writes ----------------------------------------------------------------------
 
@@ -84,24 +120,60 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     /// <summary>
     /// Writes every pending change in one transaction. On failure nothing of it reaches the file,
-    /// a line is logged, the changes stay pending and <see cref="KeyValueStoreSaveException"/> is thrown.
+    /// the changes stay pending and <see cref="KeyValueStoreSaveException"/> is thrown; the failure is
+    /// logged once, and again only when its reason changes or after a save that worked.
+    /// A file found damaged is moved aside and every value is written to a fresh one instead.
     /// </summary>
     public void Save()
     {
         if (!TrySave(out var error)) throw error!;
     }
 
-    /// <summary>Like <see cref="Save"/> but reports a failure by returning false (after logging it).</summary>
+    /// <summary>Like <see cref="Save"/> but reports a failure by returning false.</summary>
     public bool TrySave() => TrySave(out _);
 
     private bool TrySave(out KeyValueStoreSaveException? error)
     {
-        var c = connection;
+        CheckOpen();
         error = null;
-        if (_pending.Count == 0) return true;
+        if (_pending.Count == 0 && _connection is not null && !_isFileBehind) return true;
+
+        string? failure;
+        Exception? cause = null;
         try
         {
-            using var tx = c.BeginTransaction();
+            failure = null;
+            if (_connection is null) failure = Reconnect();
+            else if (_isFileBehind) WriteAll(_connection, CurrentValues());
+            else WritePending(_connection);
+        }
+        catch (SqliteException e) when (SqliteFailure.IsDamage(e))
+        {
+            failure = Repair($"found damaged while saving ({e.Message.TrimEnd('.')})");
+            cause = e;
+        }
+        catch (SqliteException e)
+        {
+            failure = SqliteFailure.Describe(e);
+            cause = e;
+            ForgetReadOnlyConnection(e);
+        }
+
+        if (failure is null)
+        {
+            if (unwritableReason is not null) _log($"Key-value store: saving to {path} works again.");
+            unwritableReason = null;
+            return true;
+        }
+        CannotWrite(failure);
+        error = new KeyValueStoreSaveException(path, _pending.Count, failure, cause);
+        return false;
+    }
+
+    private void WritePending(SqliteConnection c)
+    {
+        using (var tx = c.BeginTransaction())
+        {
             foreach (var (key, value) in _pending)
             {
                 var cmd = value.HasValue ? _upsert! : _delete!;
@@ -112,133 +184,84 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             }
             tx.Commit();
         }
-        catch (SqliteException e)
-        {
-            error = new KeyValueStoreSaveException(path, _pending.Count, e);
-            _log($"Key-value store: {error.Message}");
-            return false;
-        }
-
         foreach (var (key, value) in _pending)
         {
             if (value is int v) _saved[key] = v;
             else _saved.Remove(key);
         }
         _pending.Clear();
-        return true;
+    }
+
+    /// <summary>Replaces the whole table by these values in one transaction, and takes them as saved.</summary>
+    private void WriteAll(SqliteConnection c, Dictionary<string, int> values)
+    {
+        using (var tx = c.BeginTransaction())
+        {
+            StoreFileCheck.Execute(c, "DELETE FROM prefs");
+            foreach (var (key, value) in values)
+            {
+                _upsert!.Transaction = tx;
+                _upsert.Parameters["$key"].Value = key;
+                _upsert.Parameters["$value"].Value = value;
+                _upsert.ExecuteNonQuery();
+            }
+            tx.Commit();
+        }
+        _saved = values;
+        _pending.Clear();
+        _isFileBehind = false;
+    }
+
+    /// <summary>Every value the store holds: the saved ones with the pending changes applied.</summary>
+    private Dictionary<string, int> CurrentValues()
+    {
+        var values = new Dictionary<string, int>(_saved, StringComparer.Ordinal);
+        foreach (var (key, value) in _pending)
+        {
+            if (value is int v) values[key] = v;
+            else values.Remove(key);
+        }
+        return values;
+    }
+
+    /// <summary>
+    /// SQLite opens a file it may not write read-only and keeps it so; closing the connection lets the
+    /// next save open it again and find it writable once the player has mended it.
+    /// </summary>
+    private void ForgetReadOnlyConnection(SqliteException e)
+    {
+        if (e.SqliteErrorCode == SqliteFailure.ReadOnly) CloseConnection();
+    }
+
+    /// <summary>Logs a write problem the first time it shows, not on every save after it.</summary>
+    private void CannotWrite(string reason)
+    {
+        if (reason == unwritableReason) return;
+        unwritableReason = reason;
+        _log($"Key-value store: cannot write {path}: {reason}. The changes stay pending and every save tries again.");
     }
 
     /// <summary>Closes the file. Changes not saved are dropped, as when the process ends.</summary>
     public void Dispose()
     {
-        if (_connection is null) return;
-        _upsert?.Dispose();
-        _delete?.Dispose();
-        _connection.Dispose();
-        _connection = null;
+        if (_isDisposed) return;
+        _isDisposed = true;
+        CloseConnection();
         _pending.Clear();
     }
 
-    private SqliteConnection connection => _connection ?? throw new ObjectDisposedException(nameof(SqliteKeyValueStore), $"The store at {path} is closed.");
+    private void CheckOpen()
+    {
+        if (_isDisposed) throw new ObjectDisposedException(nameof(SqliteKeyValueStore), $"The store at {path} is closed.");
+    }
 
     private void CheckKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        _ = connection;
+        CheckOpen();
     }
 
-    // ---- opening -------------------------------------------------------------------------------
-
-    private void Open()
-    {
-        string? reason = TryOpen();
-        if (reason is null) return;
-
-        movedAsidePath = MoveAside();
-        _log($"Key-value store: {path} is not a valid store ({reason}); moved it to {movedAsidePath} and started empty.");
-        reason = TryOpen();
-        if (reason is not null) throw new IOException($"The key-value store at {path} is still unusable after moving the bad file aside: {reason}");
-    }
-
-    /// <summary>Opens and loads the file; the reason it is not a store when it is not. Other failures throw.</summary>
-    private string? TryOpen()
-    {
-        var c = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // Without pooling, Dispose really closes the file, so it can be moved or reopened.
-            Pooling = false,
-            DefaultTimeout = _busyTimeoutSeconds,
-        }.ToString());
-        try
-        {
-            c.Open();
-            string mode = (string)StoreFileCheck.Scalar(c, "PRAGMA journal_mode = DELETE")!;
-            if (!mode.Equals("delete", StringComparison.OrdinalIgnoreCase))
-                throw new IOException($"The key-value store at {path} could not use the DELETE journal (got {mode}).");
-            StoreFileCheck.Execute(c, "PRAGMA synchronous = FULL");
-            // On macOS a plain fsync leaves data in the drive's cache; elsewhere this does nothing.
-            StoreFileCheck.Execute(c, "PRAGMA fullfsync = ON");
-
-            string? reason = StoreFileCheck.Prepare(c) ?? StoreFileCheck.Load(c, _saved);
-            if (reason is not null)
-            {
-                _saved.Clear();
-                c.Dispose();
-                return reason;
-            }
-        }
-        catch (SqliteException e) when (StoreFileCheck.IsDamage(e))
-        {
-            _saved.Clear();
-            c.Dispose();
-            return e.Message;
-        }
-        catch (SqliteException e)
-        {
-            c.Dispose();
-            throw new IOException($"Could not open the key-value store at {path}: {e.Message}", e);
-        }
-        catch
-        {
-            c.Dispose();
-            throw;
-        }
-
-        _connection = c;
-        _upsert = c.CreateCommand();
-        _upsert.CommandText = "INSERT INTO prefs(key, value) VALUES($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
-        _upsert.Parameters.Add("$key", SqliteType.Text);
-        _upsert.Parameters.Add("$value", SqliteType.Integer);
-        _delete = c.CreateCommand();
-        _delete.CommandText = "DELETE FROM prefs WHERE key = $key";
-        _delete.Parameters.Add("$key", SqliteType.Text);
-        return null;
-    }
-
-    /// <summary>Renames the bad file (and any journal of it, which must not be replayed into a new file) to a fresh name.</summary>
-    private string MoveAside()
-    {
-        string stamp = _utcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string baseName = $"{path}.corrupt-{stamp}";
-        for (int n = 1; ; n++)
-        {
-            string target = n == 1 ? baseName : $"{baseName}-{n}";
-            if (File.Exists(target) || s_sidecars.Any(s => File.Exists(target + s))) continue;
-            try
-            {
-                File.Move(path, target, overwrite: false);
-            }
-            catch (IOException) when (File.Exists(target))
-            {
-                continue; // taken between the check and the move
-            }
-            foreach (var s in s_sidecars)
-                if (File.Exists(path + s)) File.Move(path + s, target + s, overwrite: false);
-            return target;
-        }
-    }
+    private SqliteConnection connection => _connection ?? throw new InvalidOperationException($"The store at {path} has no open file: {unwritableReason}");
 
     /// <summary>Caps the file's size in pages, as a full disk would; for tests of failing saves.</summary>
     internal void LimitPages(int maxPages) => StoreFileCheck.Execute(connection, $"PRAGMA max_page_count = {maxPages.ToString(CultureInfo.InvariantCulture)}");

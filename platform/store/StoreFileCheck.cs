@@ -5,19 +5,47 @@ namespace Reelkit.Platform.Store;
 /// <summary>Decides whether an open SQLite file is a usable store, and loads it.</summary>
 internal static class StoreFileCheck
 {
-    // SQLite result codes that mean the bytes on disk are not a sound database.
-    internal const int SqliteCorrupt = 11;
-    internal const int SqliteNotADatabase = 26;
-
-    internal static bool IsDamage(SqliteException e) => e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase;
+    private const int HeaderSize = 100;
+    private const int WriteVersionOffset = 18;
 
     internal const string CreateTable = "CREATE TABLE prefs(key TEXT PRIMARY KEY, value INTEGER NOT NULL)";
+
+    /// <summary>
+    /// Before SQLite sees it: why a file that is there cannot be a store, or null. SQLite would take
+    /// an empty file for an empty database and write over it; a file shorter than its header is no database.
+    /// </summary>
+    internal static string? CheckSize(string path)
+    {
+        var file = new FileInfo(path);
+        if (!file.Exists) return null;
+        if (file.Length == 0) return "it is empty";
+        if (file.Length < HeaderSize) return $"it is {file.Length} bytes long, shorter than a SQLite header ({HeaderSize} bytes)";
+        return null;
+    }
+
+    /// <summary>The file format write version of the header when it is one this SQLite may only read (above 2), else null.</summary>
+    internal static int? ReadOnlyWriteVersion(string path)
+    {
+        try
+        {
+            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            var header = new byte[HeaderSize];
+            if (f.Read(header) < HeaderSize) return null;
+            int version = header[WriteVersionOffset];
+            return version > 2 ? version : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
 
     /// <summary>Null when the file is a store (creating the table in an empty database), else why it is not.</summary>
     internal static string? Prepare(SqliteConnection c)
     {
-        var check = Scalar(c, "PRAGMA quick_check") as string;
-        if (check != "ok") return $"integrity check failed: {check}";
+        // The whole check, indexes against their tables included: the file is a few pages.
+        var check = Scalar(c, "PRAGMA integrity_check(20)") as string;
+        if (check != "ok") return $"integrity check failed: {check?.ReplaceLineEndings("; ")}";
 
         var kind = Scalar(c, "SELECT type FROM sqlite_master WHERE name = 'prefs'") as string;
         if (kind is null)

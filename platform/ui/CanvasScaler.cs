@@ -5,6 +5,14 @@ namespace Reelkit.Platform.UI;
 public enum CanvasScaleMode { ConstantPixelSize = 0, ScaleWithScreenSize = 1 }
 
 /// <summary>
+/// How <see cref="CanvasScaleMode.ScaleWithScreenSize"/> meets a screen of another shape:
+/// blend the width and height factors; <see cref="ScreenMatchMode.Expand"/> takes the smaller factor, so the canvas
+/// is never smaller than the reference and a layout made for it always fits; <see cref="ScreenMatchMode.Shrink"/>
+/// takes the larger, so the canvas is never larger than the reference and crops it.
+/// </summary>
+public enum ScreenMatchMode { MatchWidthOrHeight = 0, Expand = 1, Shrink = 2 }
+
+/// <summary>
 /// Chooses the scale of the root canvas on its node. With <see cref="CanvasScaleMode.ScaleWithScreenSize"/>
 /// the canvas keeps the reference resolution's width, height or a log-blend of the two
 /// (<see cref="matchWidthOrHeight"/> 0 = width, 1 = height), so the tree scales with the window.
@@ -13,6 +21,7 @@ public sealed class CanvasScaler : Component
 {
     [SerializeField] private CanvasScaleMode _uiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
     [SerializeField] private Vector2 _referenceResolution = new(1280f, 720f);
+    [SerializeField] private ScreenMatchMode _screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
     [SerializeField] private float _matchWidthOrHeight;
     [SerializeField] private float _scaleFactor = 1f;
 
@@ -33,7 +42,13 @@ public sealed class CanvasScaler : Component
         }
     }
 
-    /// <summary>0 keeps the reference width, 1 the reference height; values between blend logarithmically.</summary>
+    public ScreenMatchMode screenMatchMode
+    {
+        get => _screenMatchMode;
+        set => _screenMatchMode = value;
+    }
+
+    /// <summary>With <see cref="ScreenMatchMode.MatchWidthOrHeight"/>: 0 keeps the reference width, 1 the reference height; values between blend logarithmically.</summary>
     public float matchWidthOrHeight
     {
         get => _matchWidthOrHeight;
@@ -59,8 +74,12 @@ public sealed class CanvasScaler : Component
     public float ComputeScaleFactor(int screenWidth, int screenHeight)
     {
         if (_uiScaleMode == CanvasScaleMode.ConstantPixelSize) return _scaleFactor;
-        float logW = MathF.Log2(screenWidth / _referenceResolution.X);
-        float logH = MathF.Log2(screenHeight / _referenceResolution.Y);
-        return MathF.Pow(2f, MathUtil.Lerp(logW, logH, _matchWidthOrHeight));
+        float w = screenWidth / _referenceResolution.X, h = screenHeight / _referenceResolution.Y;
+        return _screenMatchMode switch
+        {
+            ScreenMatchMode.Expand => MathF.Min(w, h),
+            ScreenMatchMode.Shrink => MathF.Max(w, h),
+            _ => MathF.Pow(2f, MathUtil.Lerp(MathF.Log2(w), MathF.Log2(h), _matchWidthOrHeight)),
+        };
     }
 }

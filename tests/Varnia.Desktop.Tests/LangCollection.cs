@@ -1,5 +1,5 @@
 namespace Varnia.Desktop.Tests;
 
-/// <summary>Tests that change the process-wide language, or load it from a save, run one after another.</summary>
+/// <summary>Tests that read or change the process-wide language run one after another, alone.</summary>
 [CollectionDefinition("Lang", DisableParallelization = true)]
 public sealed class LangCollection { }

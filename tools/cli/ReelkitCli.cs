@@ -28,7 +28,7 @@ public static class ReelkitCli
 
     public static int Run(string[] args, CliConsole console)
     {
-        var root = CreateRoot(console);
+        var root = PathArguments.Guard(CreateRoot(console));
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {

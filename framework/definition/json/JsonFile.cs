@@ -15,7 +15,7 @@ public static class JsonFile
         try
         {
             if (!reader.Read()) throw new MachineFileException(new MachineFileError(fileName, "$", 1, "the file is empty; a machine file holds one JSON object"));
-            var root = ReadValue(ref reader, "$", lineStarts);
+            var root = ReadValue(ref reader, null, null, 0, lineStarts, fileName);
             if (reader.Read()) throw new MachineFileException(new MachineFileError(fileName, "$", Locate(lineStarts, reader.TokenStartIndex).line, "there is more after the end of the top-level value"));
             return root;
         }
@@ -27,40 +27,61 @@ public static class JsonFile
         }
     }
 
-    private static JsonItem ReadValue(ref Utf8JsonReader reader, string path, List<long> lineStarts)
+    private static JsonItem ReadValue(ref Utf8JsonReader reader, JsonItem? parent, string? name, int index, List<long> lineStarts, string fileName)
     {
         var (line, column) = Locate(lineStarts, reader.TokenStartIndex);
         switch (reader.TokenType)
         {
             case JsonTokenType.StartObject:
             {
-                var obj = new JsonItem(JsonKind.Object, path, line, column);
+                var obj = new JsonItem(JsonKind.Object, parent, name, index, line, column);
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
-                    string name = reader.GetString()!;
+                    string member = Text(ref reader, parent, name, index, lineStarts, fileName);
                     reader.Read();
-                    obj.Add(name, ReadValue(ref reader, $"{path}.{name}", lineStarts));
+                    obj.Add(member, ReadValue(ref reader, obj, member, 0, lineStarts, fileName));
                 }
                 return obj;
             }
             case JsonTokenType.StartArray:
             {
-                var arr = new JsonItem(JsonKind.Array, path, line, column);
+                var arr = new JsonItem(JsonKind.Array, parent, name, index, line, column);
                 int i = 0;
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-                    arr.Add(ReadValue(ref reader, $"{path}[{i++}]", lineStarts));
+                    arr.Add(ReadValue(ref reader, arr, null, i++, lineStarts, fileName));
                 return arr;
             }
             case JsonTokenType.String:
-                return new JsonItem(JsonKind.String, path, line, column, reader.GetString());
+                return new JsonItem(JsonKind.String, parent, name, index, line, column, Text(ref reader, parent, name, index, lineStarts, fileName));
             case JsonTokenType.Number:
-                return new JsonItem(JsonKind.Number, path, line, column, Encoding.UTF8.GetString(reader.ValueSpan));
+                return new JsonItem(JsonKind.Number, parent, name, index, line, column, Encoding.UTF8.GetString(reader.ValueSpan));
             case JsonTokenType.True:
-                return new JsonItem(JsonKind.True, path, line, column);
+                return new JsonItem(JsonKind.True, parent, name, index, line, column);
             case JsonTokenType.False:
-                return new JsonItem(JsonKind.False, path, line, column);
+                return new JsonItem(JsonKind.False, parent, name, index, line, column);
             default:
-                return new JsonItem(JsonKind.Null, path, line, column);
+                return new JsonItem(JsonKind.Null, parent, name, index, line, column);
+        }
+    }
+
+    /// <summary>
+    /// A string, or a field name of the object at (parent, name, index); an escaped half of a UTF-16
+    /// surrogate pair without the other half is no text, and the error says where it is.
+    /// </summary>
+    private static string Text(ref Utf8JsonReader reader, JsonItem? parent, string? name, int index, List<long> lineStarts, string fileName)
+    {
+        try
+        {
+            return reader.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            var (line, column) = Locate(lineStarts, reader.TokenStartIndex);
+            string raw = Encoding.UTF8.GetString(reader.ValueSpan);
+            if (raw.Length > 40) raw = raw[..40] + "…";
+            string path = new JsonItem(JsonKind.Null, parent, name, index, line, column).path;
+            throw new MachineFileException(new MachineFileError(fileName, path, line,
+                $"the text \"{raw}\" holds half of a UTF-16 surrogate pair without the other half (column {column}); write the character itself or both halves"));
         }
     }
 

@@ -12,11 +12,18 @@ public sealed class JsonItem
 {
     private readonly List<KeyValuePair<string, JsonItem>>? _members;
     private readonly List<JsonItem>? _items;
+    // Where the item hangs: its parent and its name there, or its index in a list. The path is made
+    // from them when a message needs it, so a big file does not carry one string per value.
+    private readonly JsonItem? _parent;
+    private readonly string? _name;
+    private readonly int _index;
 
-    internal JsonItem(JsonKind kind, string path, int line, int column, string? text = null)
+    internal JsonItem(JsonKind kind, JsonItem? parent, string? name, int index, int line, int column, string? text = null)
     {
         this.kind = kind;
-        this.path = path;
+        _parent = parent;
+        _name = name;
+        _index = index;
         this.line = line;
         this.column = column;
         this.text = text;
@@ -27,7 +34,9 @@ public sealed class JsonItem
     public JsonKind kind { get; }
 
     /// <summary>JSON path of the value, such as <c>$.symbols[2].pays</c>.</summary>
-    public string path { get; }
+    public string path => _parent is null ? "$"
+        : _name is null ? $"{_parent.path}[{_index.ToString(CultureInfo.InvariantCulture)}]"
+        : $"{_parent.path}.{_name}";
 
     /// <summary>1-based line of the value's first character.</summary>
     public int line { get; }

@@ -94,8 +94,13 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
 
     public static TheoryData<string, Action<string>, string> BadFiles => new()
     {
-        { "text", f => File.WriteAllText(f, "this is not a database, it is a saved game from 1998\n"), "not a database" },
-        { "short", f => File.WriteAllBytes(f, "SQLite format 3\0"u8.ToArray()), "not a database" },
+        { "text", f => File.WriteAllText(f, string.Concat(Enumerable.Repeat("this is not a database, it is a saved game from 1998\n", 4))), "not a database" },
+        { "empty", f => File.WriteAllBytes(f, []), "it is empty" },
+        { "one byte", f => File.WriteAllBytes(f, [0x53]), "1 bytes long, shorter than a SQLite header" },
+        { "header only", f => File.WriteAllBytes(f, "SQLite format 3\0"u8.ToArray()), "shorter than a SQLite header" },
+        { "flipped schema format", f => Flip(Saved(f), 47), "unsupported file format" },
+        { "flipped read version", f => Flip(Saved(f), 19), "not a database" },
+        { "index disagrees with table", f => StoreFiles.CorruptKeyInIndex(Saved(f), "game1_lv"), "integrity check failed" },
         { "wrong columns", f => Make(f, "CREATE TABLE prefs(key TEXT, value TEXT)"), "wrong shape" },
         { "extra column", f => Make(f, "CREATE TABLE prefs(key TEXT PRIMARY KEY, value INTEGER NOT NULL, note TEXT)"), "wrong shape" },
         { "other database", f => Make(f, "CREATE TABLE scores(name TEXT)"), "something else" },
@@ -103,6 +108,16 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         { "text value", f => Make(f, "CREATE TABLE prefs(key TEXT PRIMARY KEY, value INTEGER NOT NULL); INSERT INTO prefs VALUES('coins', 'lots')"), "stored as text" },
         { "huge value", f => Make(f, "CREATE TABLE prefs(key TEXT PRIMARY KEY, value INTEGER NOT NULL); INSERT INTO prefs VALUES('coins', 9999999999)"), "does not fit 32 bits" },
     };
+
+    private static string Saved(string file)
+    {
+        using var s = new SqliteKeyValueStore(file, _ => { });
+        foreach (var (key, value) in StoreFiles.GameValues) s.SetInt(key, value);
+        s.Save();
+        return file;
+    }
+
+    private static void Flip(string file, int at) => StoreFiles.Poke(file, at, (byte)(File.ReadAllBytes(file)[at] ^ 0x40));
 
     private static void Make(string file, string sql)
     {
@@ -123,6 +138,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
             Assert.StartsWith(file + ".corrupt-", s.movedAsidePath);
             Assert.Equal(original, File.ReadAllBytes(s.movedAsidePath!));
             Assert.False(s.HasKey("coins"), label);
+            Assert.False(s.HasKey("game1_lv"), label);
 
             var line = Assert.Single(_files.log);
             Assert.Contains(file, line);
@@ -216,8 +232,9 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         using (var holder = StoreFiles.Connect(file))
         {
             StoreFiles.Execute(holder, "BEGIN EXCLUSIVE");
-            var e = Assert.Throws<IOException>(() => Open(busySeconds: 1));
+            var e = Assert.Throws<KeyValueStoreUnavailableException>(() => Open(busySeconds: 1));
             Assert.Contains(file, e.Message);
+            Assert.Contains("locked by another program", e.reason);
         }
 
         Assert.Empty(Directory.GetFiles(_files.dir, "*corrupt*"));

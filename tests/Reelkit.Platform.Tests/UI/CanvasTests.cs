@@ -28,6 +28,24 @@ public class CanvasTests
         Assert.Equal(50 * scale, f.ScreenRect(corner).y, 2);
     }
 
+    [Theory]
+    [InlineData(ScreenMatchMode.Expand, 1024, 768, 0.8f, 1280f, 960f)]
+    [InlineData(ScreenMatchMode.Expand, 2560, 1080, 1.5f, 1706.67f, 720f)]
+    [InlineData(ScreenMatchMode.Expand, 720, 1280, 0.5625f, 1280f, 2275.56f)]
+    [InlineData(ScreenMatchMode.Shrink, 1024, 768, 1.0666667f, 960f, 720f)]
+    [InlineData(ScreenMatchMode.Shrink, 2560, 1080, 2f, 1280f, 540f)]
+    public void ExpandKeepsTheReferenceInsideTheCanvasAndShrinkCropsIt(ScreenMatchMode mode, int w, int h, float scale, float canvasW, float canvasH)
+    {
+        var f = new UiFixture();
+        f.scaler.screenMatchMode = mode;
+        f.scaler.matchWidthOrHeight = 0.5f; // ignored by both modes
+        f.world.screen.SetSize(w, h);
+        f.world.Step();
+        Assert.Equal(scale, f.canvas.scaleFactor, 4);
+        Assert.Equal(canvasW, f.canvasNode.size.X, 1);
+        Assert.Equal(canvasH, f.canvasNode.size.Y, 1);
+    }
+
     [Fact]
     public void ConstantPixelSizeUsesItsFactorAndStretchedChildrenFollowTheScreen()
     {

@@ -61,4 +61,28 @@ public class HeadlessGameTests
             dir.Delete(recursive: true);
         }
     }
+
+    [Fact]
+    public void AutoplayRefusedForWantOfCoinsSaysSoAndFails()
+    {
+        var dir = Directory.CreateTempSubdirectory("varnia-broke-");
+        var save = Path.Combine(dir.FullName, "save.db");
+        try
+        {
+            using (var store = new SqliteKeyValueStore(save, _ => { }))
+            {
+                store.SetInt("game1_balance", 15);
+                store.Save();
+            }
+            var error = new StringWriter();
+            int exit = HeadlessRunner.Run(new HostOptions { isHeadless = true, seed = 1, rounds = 3, isAutoplay = true, isFast = true, savePath = save }, Assets.scene, new StringWriter(), error);
+            Assert.Equal(1, exit);
+            Assert.Contains("only 0 of 3 rounds completed", error.ToString());
+            Assert.Contains("the balance 15 is below the round cost 20 and the game allows no debt", error.ToString());
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
 }

@@ -40,6 +40,10 @@ public class CommandLineTests
     [InlineData("--screenshot shot.png --headless --seconds 1", "needs the window")]
     [InlineData("--screenshot shot.jpg", "must end in .png")]
     [InlineData("--screenshot shot.png --frames 0", "at least 1")]
+    [InlineData("--size 1280", "expected WIDTHxHEIGHT")]
+    [InlineData("--size 100x720", "each 200 to 8192")]
+    [InlineData("--size -1280x720", "--size '-1280x720'")]
+    [InlineData("--size 1280x720 --headless --seconds 1", "cannot be combined with --headless")]
     public void WrongArgumentsPrintTheProblemAndUsageAndExit2(string args, string message)
     {
         var (exit, _, error, launched) = Run(args.Split(' '));
@@ -50,13 +54,53 @@ public class CommandLineTests
         Assert.Contains("--screenshot", error);
     }
 
+    [Theory]
+    // {tmp} is a folder that exists.
+    [InlineData(new[] { "--headless", "--rounds", "1", "--save", "" }, "--save '': expected a file path, got an empty one")]
+    [InlineData(new[] { "--headless", "--rounds", "1", "--save", " " }, "expected a file path, got an empty one")]
+    [InlineData(new[] { "--headless", "--rounds", "1", "--trace", "" }, "--trace '': expected a file path")]
+    [InlineData(new[] { "--screenshot", "", "--no-save" }, "--screenshot '': expected a file path")]
+    [InlineData(new[] { "--headless", "--rounds", "1", "--trace", "{tmp}" }, "that is a folder; expected a file")]
+    [InlineData(new[] { "--save", "{tmp}" }, "--save '{tmp}': that is a folder")]
+    [InlineData(new[] { "--save", "saves/" }, "--save 'saves/': ends in a separator")]
+    [InlineData(new[] { "--headless", "--rounds", "1", "--save", "a.db", "--trace", "a.db" }, "--save and --trace name the same file 'a.db'")]
+    [InlineData(new[] { "--headless", "--rounds", "1", "--save", "a.db", "--trace", "./x/../a.db" }, "name the same file")]
+    [InlineData(new[] { "--save", "s.png", "--screenshot", "s.png" }, "--save and --screenshot name the same file")]
+    [InlineData(new[] { "--report-saves", "--no-save" }, "--report-saves only applies with --headless")]
+    [InlineData(new[] { "--seed", "99999999999" }, "99999999999")]
+    [InlineData(new[] { "--headless", "--rounds", "3000000000" }, "3000000000")]
+    [InlineData(new[] { "--headless", "--seconds", "NaN" }, "expected a positive number of seconds")]
+    [InlineData(new[] { "--headless", "--seconds", "Infinity" }, "expected a positive number of seconds")]
+    [InlineData(new[] { "--frames", "-3", "--screenshot", "a.png", "--no-save" }, "--frames -3")]
+    [InlineData(new[] { "--save" }, "--save")]
+    [InlineData(new[] { "-x" }, "'-x'")]
+    [InlineData(new[] { "game" }, "'game'")]
+    public void BadFilesAndNumbersAreRefusedWithExit2(string[] args, string message)
+    {
+        string tmp = Path.GetTempPath().TrimEnd('/');
+        var (exit, _, error, launched) = Run(args.Select(a => a.Replace("{tmp}", tmp)).ToArray());
+        Assert.Equal(2, exit);
+        Assert.Null(launched);
+        Assert.Contains(message.Replace("{tmp}", tmp), error);
+        Assert.DoesNotContain("   at ", error);
+    }
+
+    [Fact]
+    public void ATraceOverTheDefaultSaveIsRefused()
+    {
+        var errors = new List<string>();
+        var o = CommandLine.Parse(new[] { "--trace", "/xdg/varnia/save.db" }, errors, out _, name => name == "XDG_DATA_HOME" ? "/xdg" : null);
+        Assert.Null(o);
+        Assert.Contains(errors, e => e.Contains("--save and --trace name the same file"));
+    }
+
     [Fact]
     public void HelpPrintsUsageAndExits0()
     {
         var (exit, output, _, launched) = Run("--help");
         Assert.Equal(0, exit);
         Assert.Null(launched);
-        foreach (var option in new[] { "--scene", "--screen", "--seed", "--save", "--no-save", "--screenshot", "--frames", "--headless", "--seconds", "--rounds", "--autoplay", "--trace", "--debug-keys", "--demo-ads" })
+        foreach (var option in new[] { "--scene", "--screen", "--seed", "--save", "--no-save", "--screenshot", "--frames", "--headless", "--seconds", "--rounds", "--autoplay", "--trace", "--debug-keys", "--demo-ads", "--size" })
             Assert.Contains(option, output);
     }
 
@@ -69,6 +113,7 @@ public class CommandLineTests
 
         Assert.Equal(12, Run("--screenshot", "a.png", "--frames", "12", "--no-save").launched!.frames);
         Assert.True(Run("--demo-ads", "--no-save").launched!.isDemoAds);
+        Assert.Equal((2560, 1080), Run("--size", "2560x1080", "--no-save").launched!.windowSize);
     }
 
     [Theory]

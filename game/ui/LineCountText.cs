@@ -3,7 +3,7 @@ using Reelkit;
 using Reelkit.Platform;
 using Reelkit.Platform.UI;
 
-namespace Varnia.Desktop.Scenes;
+namespace Varnia;
 
 /// <summary>Shows how many lines are on; the text is only remade when the count changes.</summary>
 public sealed class LineCountText : Component

@@ -1,0 +1,43 @@
+using System.Globalization;
+using System.Text;
+using Varnia.Desktop.Host;
+
+namespace Varnia.Desktop.Headless;
+
+/// <summary>
+/// With --report-saves, one line on standard output as each save begins, with every value written
+/// this session (what the file holds afterwards for those keys), and one when it ends or fails:
+/// <c>saving 7: game1_balance=980 game1_lv=1 ...</c>, <c>saved 7</c>, <c>save failed 7: REASON</c>.
+/// A process killed between the two lines may have saved or not; after <c>saved</c> the values are durable.
+/// A deleted key shows as <c>key=</c>.
+/// </summary>
+public static class SaveReport
+{
+    public const string Saving = "saving";
+    public const string Saved = "saved";
+    public const string Failed = "save failed";
+
+    public static void Attach(WatchedStore store, TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(output);
+        store.onSaving += s => Write(output, Line(s));
+        store.onSaved += s => Write(output, $"{Saved} {s.saveCount}");
+        store.onSaveFailed += e => Write(output, $"{Failed} {store.saveCount}: {e.reason}");
+    }
+
+    private static string Line(WatchedStore s)
+    {
+        var b = new StringBuilder(Saving).Append(' ').Append(s.saveCount.ToString(CultureInfo.InvariantCulture)).Append(':');
+        foreach (var (key, value) in s.written)
+            b.Append(' ').Append(key).Append('=').Append(value?.ToString(CultureInfo.InvariantCulture));
+        return b.ToString();
+    }
+
+    // Flushed at once: a harness that kills the process reads every line written before the kill.
+    private static void Write(TextWriter output, string line)
+    {
+        output.WriteLine(line);
+        output.Flush();
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Reelkit;
+using Reelkit.Platform;
+using Reelkit.Platform.UI;
+
+namespace Varnia;
+
+/// <summary>
+/// Fits the game screen to the window whenever its size changes. The canvas scales by the smaller
+/// of the two factors against its reference (1280 x 720, or 720 x 880 when the window is taller
+/// than wide), so the reference always fits and the spare room lies along one axis. The bars are
+/// pinned to the top and bottom edges across the whole width, their groups packed from the left
+/// and right edges with one in the middle (two rows each on a tall window); the machine's cabinet
+/// and the banners are centred between the bars and scaled to fit there.
+/// </summary>
+public sealed class ScreenLayout : Component
+{
+    /// <summary>The bars and the boxes of their groups, which are placed as a whole.</summary>
+    public sealed record Bars(Node top, Node bottom, Node balance, Node round, Node win, Node level, Node mode,
+        Node lines, Node bet, Node cost, Node play, Node controls);
+
+    public static readonly Vector2 LandscapeReference = new(1280f, 720f);
+    public static readonly Vector2 PortraitReference = new(720f, 880f);
+    /// <summary>The machine's background with the line badges beside the reels, and a little air.</summary>
+    public static readonly Vector2 CabinetSize = new(836f, 516f);
+    /// <summary>The box the banners are designed in; it shrinks to fit, but never grows.</summary>
+    public static readonly Vector2 BannerBox = new(1000f, 460f);
+    public const float Margin = 16f;
+    public const float Gap = 12f;
+
+    public CanvasScaler? scaler;
+    public Bars? bars;
+    /// <summary>The area between the bars, where the machine and everything that floats over it stay.</summary>
+    public Node? stage;
+    /// <summary>The machine's holder and its background, centred on the stage and scaled alike.</summary>
+    public Node[] cabinet = Array.Empty<Node>();
+    public Node? banners;
+    /// <summary>The floating amount's template: its clones start just under the balance.</summary>
+    public Node? moneyMold;
+
+    private int _width = -1, _height = -1;
+
+    public bool isPortrait { get; private set; }
+
+    public float topHeight => isPortrait ? 186f : 96f;
+
+    public float bottomHeight => isPortrait ? 226f : 120f;
+
+    protected override void Update()
+    {
+        var screen = world.screen;
+        if (screen.width == _width && screen.height == _height) return;
+        _width = screen.width;
+        _height = screen.height;
+        Apply(_width, _height);
+    }
+
+    private void Apply(int width, int height)
+    {
+        isPortrait = height > width;
+        var s = scaler ?? throw new InvalidOperationException($"ScreenLayout on {node.name} has no scaler.");
+        s.uiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        s.screenMatchMode = ScreenMatchMode.Expand;
+        s.referenceResolution = isPortrait ? PortraitReference : LandscapeReference;
+        float k = s.ComputeScaleFactor(width, height);
+        var canvas = new Vector2(width / k, height / k);
+
+        if (bars is { } b) PlaceBars(b);
+        var area = new Vector2(canvas.X, canvas.Y - topHeight - bottomHeight);
+        var centre = new Vector2(0f, (bottomHeight - topHeight) * 0.5f);
+        if (stage is not null)
+        {
+            stage.anchorMin = Vector2.Zero;
+            stage.anchorMax = Vector2.One;
+            stage.pivot = new Vector2(0.5f, 0.5f);
+            stage.sizeDelta = new Vector2(0f, -(topHeight + bottomHeight));
+            stage.anchoredPosition = centre;
+        }
+        float fit = MathF.Min(area.X / CabinetSize.X, area.Y / CabinetSize.Y);
+        foreach (var n in cabinet)
+        {
+            SceneKit.Pin(n, new Vector2(0.5f, 0.5f), centre);
+            n.localScale = new Vector3(fit, fit, 1f);
+        }
+        if (banners is not null)
+        {
+            float shrink = MathF.Min(1f, MathF.Min(area.X / BannerBox.X, area.Y / BannerBox.Y));
+            banners.anchoredPosition = centre;
+            banners.localScale = new Vector3(shrink, shrink, 1f);
+        }
+        if (moneyMold is not null)
+        {
+            moneyMold.anchorMin = moneyMold.anchorMax = new Vector2(0f, 1f);
+            moneyMold.anchoredPosition = new Vector2(Margin + moneyMold.sizeDelta.X * 0.5f, -topHeight - moneyMold.sizeDelta.Y * 0.5f - 10f);
+        }
+    }
+
+    private void PlaceBars(Bars b)
+    {
+        b.top.sizeDelta = new Vector2(0f, topHeight);
+        b.bottom.sizeDelta = new Vector2(0f, bottomHeight);
+        if (isPortrait)
+        {
+            FromLeft(45f, b.balance);
+            FromRight(45f, b.win);
+            FromLeft(-45f, b.round);
+            Centre(-45f, b.level);
+            FromRight(-45f, b.mode);
+            FromLeft(55f, b.lines, b.bet);
+            FromRight(55f, b.play);
+            FromLeft(-55f, b.cost);
+            FromRight(-55f, b.controls);
+        }
+        else
+        {
+            FromLeft(0f, b.balance, b.round);
+            Centre(0f, b.win);
+            FromRight(0f, b.mode, b.level);
+            FromLeft(0f, b.lines, b.bet, b.cost);
+            Centre(0f, b.play);
+            FromRight(0f, b.controls);
+        }
+    }
+
+    /// <summary>Packs the groups from the bar's left edge, in order, at a height from the bar's middle.</summary>
+    private static void FromLeft(float y, params Node[] groups)
+    {
+        float x = Margin;
+        foreach (var g in groups)
+        {
+            SceneKit.Pin(g, new Vector2(0f, 0.5f), new Vector2(x, y));
+            x += g.sizeDelta.X + Gap;
+        }
+    }
+
+    /// <summary>Packs the groups from the bar's right edge, the first outermost.</summary>
+    private static void FromRight(float y, params Node[] groups)
+    {
+        float x = -Margin;
+        foreach (var g in groups)
+        {
+            SceneKit.Pin(g, new Vector2(1f, 0.5f), new Vector2(x, y));
+            x -= g.sizeDelta.X + Gap;
+        }
+    }
+
+    private static void Centre(float y, Node group) => SceneKit.Pin(group, new Vector2(0.5f, 0.5f), new Vector2(0f, y));
+}

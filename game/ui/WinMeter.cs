@@ -1,0 +1,67 @@
+using System.Globalization;
+using Reelkit;
+using Reelkit.Platform;
+using Reelkit.Platform.Tweening;
+using Reelkit.Platform.UI;
+
+namespace Varnia;
+
+/// <summary>
+/// The round's total win: every credit from the spin's start to the round's end (the machine's
+/// pays, the game's second credit of each coin win, the bonus game's pays) is added up and counted
+/// towards on screen. It stays until the next spin starts; credits outside a round (a level-up's
+/// coins, an advert's reward) are not wins and leave it alone.
+/// </summary>
+public sealed class WinMeter : Component
+{
+    public Reelix? slot;
+    public Text? textAmount;
+
+    private bool _isCounting;
+    private int _total;
+    private int _shown;
+    private int _written = -1;
+    private Tween? _tween;
+
+    /// <summary>The round's credits so far.</summary>
+    public int total => _total;
+
+    /// <summary>The amount the meter shows right now; 0 shows nothing.</summary>
+    public int shown => _shown;
+
+    private Reelix machine => slot ?? throw new InvalidOperationException($"WinMeter on {node.name} has no machine.");
+
+    protected override void Awake()
+    {
+        var c = machine.callbacks;
+        c.onReelStart.AddListener(OnReelStart);
+        c.onAddBalance.AddListener(OnAddBalance);
+        c.onRoundComplete.AddListener(() => _isCounting = false);
+    }
+
+    private void OnReelStart(ReelInfo info)
+    {
+        if (!info.isFirstReel) return;
+        _tween?.Kill();
+        _isCounting = true;
+        _total = 0;
+        _shown = 0;
+    }
+
+    private void OnAddBalance(BalanceInfo change)
+    {
+        if (!_isCounting || change.amount <= 0) return;
+        _total += change.amount;
+        // As long as the balance counter takes for the same credit.
+        float time = change.hitInfo is { } hit ? 0.8f * (machine.effects.GetHitEffect(hit)?.duration ?? 1.25f) : 1f;
+        if (_tween is { isAlive: true, isComplete: false }) _tween.Complete();
+        _tween = world.tweens.To(() => _shown, v => _shown = v, _total, time);
+    }
+
+    protected override void Update()
+    {
+        if (_shown == _written || textAmount is null) return;
+        _written = _shown;
+        textAmount.text = _shown == 0 ? "" : _shown.ToString(CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,376 @@
+using Reelkit.Platform.Store;
+
+namespace Reelkit.Platform.Tests.Store;
+
+/// <summary>
+/// Saves under every fault a disk or a player can give them: cut short, bits flipped, unwritable,
+/// full, damaged while the game runs. Nothing crashes, each fault is said once, a bad file is kept
+/// aside byte for byte, and the store goes on working.
+/// </summary>
+public sealed class DiskFaultTests : IDisposable
+{
+    private const int PageSize = 4096;
+    private readonly StoreFiles _files = new();
+
+    public void Dispose() => _files.Dispose();
+
+    private SqliteKeyValueStore Open(string file, Action<string, string>? move = null) =>
+        new(file, _files.log.Add, 1, static () => new DateTime(2030, 1, 2, 3, 4, 5, DateTimeKind.Utc), move);
+
+    /// <summary>The store starts empty in place of a bad file, keeps that file exactly, and saves and reopens.</summary>
+    private void AssertSetAsideAndStartedEmpty(SqliteKeyValueStore s, byte[] bad, string label)
+    {
+        Assert.True(s.movedAsidePath is not null, $"{label}: not set aside");
+        Assert.Equal(bad, File.ReadAllBytes(s.movedAsidePath));
+        Assert.False(s.HasKey("game1_balance"), label);
+        AssertUsable(s, label);
+    }
+
+    private static void AssertUsable(SqliteKeyValueStore s, string label)
+    {
+        s.SetInt("after", 77);
+        Assert.True(s.TrySave(), $"{label}: {s.unwritableReason}");
+        Assert.True(s.isWritable, label);
+        Assert.Equal(77L, StoreFiles.Rows(s.path)["after"]);
+    }
+
+    [Fact]
+    public void ASaveCutOffAtAnyPageIsSetAsideAndANewOneStarts()
+    {
+        string good = _files.MakeSave("good.db", StoreFiles.ManyValues(300));
+        byte[] full = File.ReadAllBytes(good);
+        int pages = full.Length / PageSize;
+        Assert.True(pages >= 6, $"only {pages} pages");
+
+        for (int kept = 0; kept < pages; kept++)
+        {
+            string file = _files.PathOf($"cut-{kept}.db");
+            byte[] cut = full[..(kept * PageSize)];
+            File.WriteAllBytes(file, cut);
+            _files.log.Clear();
+            using var s = Open(file);
+            AssertSetAsideAndStartedEmpty(s, cut, $"{kept} of {pages} pages");
+            var line = Assert.Single(_files.log);
+            Assert.Contains("not a valid store", line);
+            Assert.Contains(s.movedAsidePath!, line);
+        }
+    }
+
+    [Fact]
+    public void AThousandFlippedBitsNeverCrashTheStoreNorLoseTheBadFile()
+    {
+        string good = _files.MakeSave("good.db", StoreFiles.GameValues);
+        byte[] original = File.ReadAllBytes(good);
+        var random = new Random(20240611);
+        var outcomes = new Dictionary<string, int>();
+        string file = _files.PathOf("flipped.db");
+
+        for (int i = 0; i < 1000; i++)
+        {
+            var flipped = (byte[])original.Clone();
+            int at = random.Next(flipped.Length);
+            flipped[at] ^= (byte)(1 << random.Next(8));
+            File.WriteAllBytes(file, flipped);
+            string label = $"flip {i} at byte {at}";
+
+            using (var s = Open(file))
+            {
+                string outcome;
+                if (s.movedAsidePath is null) outcome = "opened";
+                else
+                {
+                    Assert.Equal(flipped, File.ReadAllBytes(s.movedAsidePath));
+                    Assert.Contains(_files.log, l => l.Contains(s.movedAsidePath));
+                    // A repaired file carries its values over; one that did not open starts empty.
+                    outcome = s.HasKey("game1_lv") ? "repaired" : "set aside";
+                    File.Delete(s.movedAsidePath);
+                }
+                outcomes[outcome] = outcomes.GetValueOrDefault(outcome) + 1;
+                AssertUsable(s, label);
+            }
+            _files.log.Clear();
+        }
+
+        // Most flips land where SQLite does not look; the rest must have been found.
+        Assert.True(outcomes.GetValueOrDefault("set aside") >= 10, string.Join(", ", outcomes));
+        Assert.Equal(1000, outcomes.Values.Sum());
+    }
+
+    [Fact]
+    public void AHeaderThatForbidsWritingIsReplacedByAFileWithTheSameValues()
+    {
+        string file = _files.MakeSave("save.db", StoreFiles.GameValues);
+        StoreFiles.Poke(file, 18, 3); // file format write version 3: SQLite only reads such a file
+        byte[] flipped = File.ReadAllBytes(file);
+        _files.log.Clear();
+
+        var (store, problem) = SqliteKeyValueStore.OpenOrFallBack(file, _files.log.Add);
+        using var s = Assert.IsType<SqliteKeyValueStore>(store);
+        Assert.True(s.isWritable);
+        Assert.Equal(flipped, File.ReadAllBytes(s.movedAsidePath!));
+        Assert.Contains("write version 3", Assert.Single(_files.log));
+        Assert.Contains("carried over", problem);
+        Assert.Equal(StoreFiles.GameValues.ToDictionary(kv => kv.Key, kv => (long)kv.Value), StoreFiles.Rows(file));
+        AssertUsable(s, "byte 18");
+    }
+
+    [Fact]
+    public void ASaveThatFindsTheFileDamagedMovesItAsideAndWritesEveryValueToAFreshOne()
+    {
+        string file = _files.MakeSave("save.db", StoreFiles.GameValues);
+        _files.log.Clear();
+        using var s = Open(file);
+        s.SetInt("game1_lv", 4);
+        s.SetInt("game1_exp", 0);
+        s.DeleteKey("game1_lang");
+
+        // A bad page under a running game: the page type byte of the key index, found by the next write.
+        StoreFiles.Poke(file, StoreFiles.PageOffset(file, StoreFiles.KeyIndex), 0x55);
+        StoreFiles.BumpChangeCounter(file);
+        byte[] damaged = File.ReadAllBytes(file);
+
+        s.Save();
+
+        Assert.Equal(damaged, File.ReadAllBytes(s.movedAsidePath!));
+        var line = Assert.Single(_files.log);
+        Assert.Contains("found damaged while saving", line);
+        Assert.Contains("malformed", line);
+        var expected = StoreFiles.GameValues.Where(kv => kv.Key != "game1_lang").ToDictionary(kv => kv.Key, kv => (long)kv.Value);
+        expected["game1_lv"] = 4;
+        expected["game1_exp"] = 0;
+        Assert.Equal(expected, StoreFiles.Rows(file));
+        Assert.Equal(0, s.pendingCount);
+        Assert.True(s.isWritable);
+
+        using var again = Open(file);
+        Assert.Null(again.movedAsidePath);
+        Assert.Equal(4, again.GetInt("game1_lv"));
+    }
+
+    private static readonly Action<string, string> s_moveDenied =
+        (from, _) => throw new UnauthorizedAccessException($"Access to the path '{from}' is denied.");
+
+    [Fact]
+    public void ADamagedFileThatCannotBeMovedAsideIsLeftInPlaceAndTheSessionPlaysInMemory()
+    {
+        string file = _files.MakeSave("save.db", StoreFiles.GameValues);
+        StoreFiles.Poke(file, 47, 0x7f); // schema format 127: "unsupported file format"
+        byte[] bad = File.ReadAllBytes(file);
+        _files.log.Clear();
+
+        var e = Assert.Throws<KeyValueStoreUnavailableException>(() => Open(file, s_moveDenied));
+        Assert.Equal(Path.GetFullPath(file), e.path);
+        Assert.Contains("unsupported file format", e.reason);
+        Assert.Contains("cannot be moved aside", e.reason);
+        Assert.Contains("denied", e.reason);
+        Assert.Equal(bad, File.ReadAllBytes(file));
+        Assert.Single(Directory.GetFiles(_files.dir));
+        Assert.Empty(_files.log);
+
+        AssertFallsBackToMemory(file, "unsupported file format", s_moveDenied);
+    }
+
+    private void AssertFallsBackToMemory(string file, string reason, Action<string, string>? move = null)
+    {
+        _files.log.Clear();
+        var (store, problem) = SqliteKeyValueStore.OpenOrFallBack(() => Open(file, move), _files.log.Add);
+        var memory = Assert.IsType<MemoryKeyValueStore>(store);
+        Assert.Contains(Path.GetFullPath(file), problem);
+        Assert.Contains(reason, problem);
+        Assert.Contains("not saved this session", problem);
+        Assert.Contains("nothing is saved", Assert.Single(_files.log));
+        memory.SetInt("game1_balance", 5);
+        memory.Save();
+        Assert.Equal(5, memory.GetInt("game1_balance"));
+    }
+
+    [Fact]
+    public void ASaveThatFindsDamageItCannotMoveAsideKeepsItsChangesAndSaysSoOnce()
+    {
+        string file = _files.MakeSave("save.db", StoreFiles.GameValues);
+        bool isFolderReadOnly = true;
+        using var s = Open(file, (from, to) =>
+        {
+            if (isFolderReadOnly) s_moveDenied(from, to);
+            File.Move(from, to);
+        });
+        _files.log.Clear();
+        StoreFiles.Poke(file, StoreFiles.PageOffset(file, StoreFiles.KeyIndex), 0x55);
+        StoreFiles.BumpChangeCounter(file);
+        byte[] damaged = File.ReadAllBytes(file);
+
+        for (int round = 1; round <= 3; round++)
+        {
+            s.SetInt("game1_exp", round);
+            var e = Assert.Throws<KeyValueStoreSaveException>(s.Save);
+            Assert.Contains("cannot be moved aside", e.reason);
+            Assert.Equal(1, s.pendingCount);
+            Assert.False(s.isWritable);
+            Assert.Equal(damaged, File.ReadAllBytes(file));
+        }
+        Assert.Contains("cannot be moved aside", Assert.Single(_files.log));
+
+        isFolderReadOnly = false;
+        s.Save();
+        Assert.Equal(3L, StoreFiles.Rows(file)["game1_exp"]);
+        Assert.Equal(StoreFiles.GameValues.Count, StoreFiles.Rows(file).Count);
+        Assert.Equal(damaged, File.ReadAllBytes(s.movedAsidePath!));
+        Assert.Contains(_files.log, l => l.Contains("works again"));
+    }
+
+    [Fact]
+    public void AFolderAtThePathIsNeitherUsedNorMoved()
+    {
+        string folder = _files.PathOf("save.db");
+        Directory.CreateDirectory(folder);
+        var e = Assert.Throws<KeyValueStoreUnavailableException>(() => Open(folder));
+        Assert.Contains("a folder", e.reason);
+        Assert.True(Directory.Exists(folder));
+        Assert.Single(Directory.GetFileSystemEntries(_files.dir));
+        AssertFallsBackToMemory(folder, "a folder");
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeMadeIsSaidPlainly()
+    {
+        string notAFolder = _files.PathOf("plain-file");
+        File.WriteAllText(notAFolder, "I am a file");
+        var e = Assert.Throws<KeyValueStoreUnavailableException>(() => Open(Path.Combine(notAFolder, "save.db")));
+        Assert.Contains("folder cannot be made", e.reason);
+        Assert.Equal("I am a file", File.ReadAllText(notAFolder));
+    }
+
+    // ---- files that open but cannot be written ----------------------------------------------------
+
+    /// <summary>
+    /// Makes the fault, and takes it away again. A file already open for writing stays writable
+    /// after a chmod, so that fault does not come back while the store has the file open.
+    /// </summary>
+    public sealed record WriteFault(string name, string reason, Action<string> make, Action<string> mend, bool isBackWhileOpen = true)
+    {
+        public override string ToString() => name;
+    }
+
+    private static readonly WriteFault s_journalBlocked = new("no journal can be made", "journal beside it cannot be created",
+        // A link from the journal's name into a folder that does not exist: creating the journal fails
+        // as in a read-only folder, even for root, while the file itself reads as usual.
+        file => File.CreateSymbolicLink(file + "-journal", Path.Combine(Path.GetDirectoryName(file)!, "no-such-folder", "journal")),
+        file => File.Delete(file + "-journal"));
+
+    private static readonly WriteFault s_readOnlyFile = new("read-only file", "the file is read-only",
+        file => StoreFiles.SetMode(file, UnixFileMode.UserRead),
+        file => StoreFiles.SetMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite), isBackWhileOpen: false);
+
+    private static readonly WriteFault s_readOnlyFolder = new("read-only folder", "its folder is read-only",
+        file => StoreFiles.SetMode(Path.GetDirectoryName(file)!, UnixFileMode.UserRead | UnixFileMode.UserExecute),
+        file => StoreFiles.SetMode(Path.GetDirectoryName(file)!, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute));
+
+    [Fact]
+    public void AJournalThatCannotBeMadeIsFoundAtOpeningAndEverySaveRetries() => AssertUnwritable(s_journalBlocked);
+
+    [PermissionFact]
+    public void AReadOnlyFileIsFoundAtOpeningAndEverySaveRetries() => AssertUnwritable(s_readOnlyFile);
+
+    [PermissionFact]
+    public void AReadOnlyFolderIsFoundAtOpeningAndEverySaveRetries() => AssertUnwritable(s_readOnlyFolder);
+
+    private void AssertUnwritable(WriteFault fault)
+    {
+        string file = _files.MakeSave(Path.Combine("profile", "save.db"), StoreFiles.GameValues);
+        byte[] before = File.ReadAllBytes(file);
+        fault.make(file);
+        _files.log.Clear();
+        try
+        {
+            var (store, problem) = SqliteKeyValueStore.OpenOrFallBack(file, _files.log.Add);
+            using var s = Assert.IsType<SqliteKeyValueStore>(store);
+            Assert.False(s.isWritable);
+            Assert.Contains(fault.reason, s.unwritableReason);
+            Assert.Contains(fault.reason, problem);
+            Assert.Equal(1500, s.GetInt("game1_balance"));
+            Assert.Contains(fault.reason, Assert.Single(_files.log));
+
+            for (int round = 1; round <= 3; round++)
+            {
+                s.SetInt("game1_balance", 1500 + round);
+                Assert.False(s.TrySave());
+                Assert.Equal(1, s.pendingCount);
+                Assert.Equal(1500 + round, s.GetInt("game1_balance"));
+            }
+            Assert.Single(_files.log); // said once, not once per round
+            Assert.Equal(before, File.ReadAllBytes(file));
+
+            fault.mend(file);
+            s.Save();
+            Assert.True(s.isWritable);
+            Assert.Equal(1503L, StoreFiles.Rows(file)["game1_balance"]);
+            Assert.Contains("works again", _files.log[^1]);
+
+            // After a save that worked, the same fault is news again.
+            if (!fault.isBackWhileOpen) return;
+            fault.make(file);
+            s.SetInt("game1_balance", 9);
+            Assert.False(s.TrySave());
+            Assert.Equal(3, _files.log.Count);
+            Assert.Contains(fault.reason, _files.log[^1]);
+        }
+        finally
+        {
+            fault.mend(file);
+        }
+    }
+
+    [Fact]
+    public void AFullDiskFailsEverySaveOnceInTheLogUntilThereIsRoomAgain()
+    {
+        string file = _files.MakeSave("save.db", StoreFiles.GameValues);
+        _files.log.Clear();
+        using var s = Open(file);
+        s.LimitPages(int.Parse(s.ReadPragma("page_count")));
+
+        for (int round = 0; round < 3; round++)
+        {
+            for (int i = 0; i < 200; i++) s.SetInt($"round-{round}-key-{i}-{new string('x', 64)}", i);
+            var e = Assert.Throws<KeyValueStoreSaveException>(s.Save);
+            Assert.Contains("the disk is full", e.reason);
+            Assert.Equal(200 * (round + 1), e.pendingCount);
+            Assert.False(s.isWritable);
+        }
+        Assert.Contains("the disk is full", Assert.Single(_files.log));
+        Assert.Equal(StoreFiles.GameValues.Count, StoreFiles.Rows(file).Count);
+
+        s.LimitPages(1_000_000);
+        s.Save();
+        Assert.Equal(StoreFiles.GameValues.Count + 600, StoreFiles.Rows(file).Count);
+    }
+
+    [PermissionFact]
+    public void ANewSaveInAReadOnlyFolderPlaysInMemory()
+    {
+        string folder = _files.PathOf("profile");
+        Directory.CreateDirectory(folder);
+        StoreFiles.SetMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        AssertFallsBackToMemory(Path.Combine(folder, "save.db"), "cannot be opened or created");
+        Assert.Empty(Directory.GetFileSystemEntries(folder));
+    }
+
+    [PermissionFact]
+    public void ADamagedSaveInAReadOnlyFolderIsLeftInPlaceAndTheSessionPlaysInMemory()
+    {
+        string file = _files.MakeSave(Path.Combine("profile", "save.db"), StoreFiles.GameValues);
+        StoreFiles.Poke(file, 47, 0x7f);
+        byte[] bad = File.ReadAllBytes(file);
+        s_readOnlyFolder.make(file);
+        try
+        {
+            var e = Assert.Throws<KeyValueStoreUnavailableException>(() => Open(file));
+            Assert.Contains("cannot be moved aside", e.reason);
+            Assert.Equal(bad, File.ReadAllBytes(file));
+            AssertFallsBackToMemory(file, "cannot be moved aside");
+        }
+        finally
+        {
+            s_readOnlyFolder.mend(file);
+        }
+    }
+}

@@ -1,0 +1,230 @@
+using Reelkit;
+using Reelkit.Platform;
+using Reelkit.Platform.Store;
+using Varnia.Desktop.Headless;
+using Varnia.Desktop.Host;
+using Varnia.Desktop.Scenes;
+
+namespace Varnia.Desktop.Tests.Host;
+
+/// <summary>A save file the game cannot use or cannot write never ends the session; standard error and the window's notice say what happened.</summary>
+[Collection("Lang")]
+public sealed class SaveFaultTests : IDisposable
+{
+    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("varnia-save-faults-");
+
+    private string save => Path.Combine(_dir.FullName, "save.db");
+
+    public void Dispose() => _dir.Delete(recursive: true);
+
+    private static HostOptions Game(string savePath, int rounds = 3) =>
+        new() { isHeadless = true, isFast = true, isAutoplay = true, seed = 8, rounds = rounds, savePath = savePath };
+
+    private static SceneSession Open(HostOptions o, StringWriter error) => SceneSession.Open(o, Assets.scene, RuntimePlatform.Headless, error: error);
+
+    /// <summary>Plays rounds as the headless runner does: autoplay, the quickest timings.</summary>
+    private static void Play(SceneSession session, int rounds)
+    {
+        var m = session.scene.machine;
+        foreach (var machine in session.scene.machines) machine.debug.fastSpin = true;
+        int done = 0;
+        void Count() => done++;
+        m.callbacks.onRoundComplete.AddListener(Count);
+        var autoplay = new Autoplay();
+        for (int frame = 0; frame < 2000 && done < rounds; frame++)
+        {
+            autoplay.BeforeFrame(session.scene, session.world.time.unscaledTimeAsDouble);
+            session.world.Tick(HeadlessRunner.FastFrameSeconds);
+        }
+        m.callbacks.onRoundComplete.RemoveListener(Count);
+        Assert.Equal(rounds, done);
+        Assert.Equal(0, session.world.exceptionCount);
+    }
+
+    private static int Count(string text, string part) => text.Split(part).Length - 1;
+
+    /// <summary>A link from the journal's name into a folder that does not exist: no save can be written, whoever runs the test.</summary>
+    private void BlockTheJournal() => File.CreateSymbolicLink(save + "-journal", Path.Combine(_dir.FullName, "no-such-folder", "journal"));
+
+    private void WriteSave(int balance)
+    {
+        using var s = new SqliteKeyValueStore(save, _ => { });
+        s.SetInt(Varn.SaveId + Varn.BalanceSuffix, balance);
+        s.Save();
+    }
+
+    [Fact]
+    public void AFileThatCannotBeUsedLeavesTheGamePlayingInMemoryAndSaysSo()
+    {
+        // A folder where the file should be: the store cannot use it at all (as a damaged file in a read-only folder).
+        Directory.CreateDirectory(save);
+        var error = new StringWriter();
+        using (var session = Open(Game(save), error))
+        {
+            Assert.IsType<MemoryKeyValueStore>(session.store.inner);
+            Assert.Equal(SaveNotice.Kind.NotSaving, session.notice!.kind);
+            Assert.True(session.notice.isShown);
+            Assert.Contains("it is a folder, not a file", session.notice.detail!.text);
+            Play(session, 3);
+        }
+        Assert.Equal(1, Count(error.ToString(), "cannot be used"));
+        Assert.Contains("Playing on with a store in memory", error.ToString());
+        Assert.Empty(Directory.EnumerateFileSystemEntries(save));
+
+        var output = new StringWriter();
+        Assert.Equal(0, HeadlessRunner.Run(Game(save), Assets.scene, output, new StringWriter()));
+        Assert.StartsWith("Varnia: 3 rounds", output.ToString());
+    }
+
+    [Fact]
+    public void ADamagedSaveIsKeptAsideByteForByteAndTheGameStartsAfresh()
+    {
+        var junk = Enumerable.Range(0, 4096).Select(i => (byte)(i * 7)).ToArray();
+        File.WriteAllBytes(save, junk);
+        var error = new StringWriter();
+        using (var session = Open(Game(save), error))
+        {
+            Assert.Equal(SaveNotice.Kind.SetAside, session.notice!.kind);
+            var aside = Assert.Single(Directory.GetFiles(_dir.FullName, "save.db.corrupt-*"));
+            Assert.Equal(junk, File.ReadAllBytes(aside));
+            Assert.Equal($"Kept as {Path.GetFileName(aside)}.", session.notice.detail!.text);
+            Assert.True(((GameHostScene)session.scene).game.isNewSave, "a new player, with the welcome grant");
+            Play(session, 2);
+        }
+        Assert.Contains("is not a valid store", error.ToString());
+        using var reopened = new SqliteKeyValueStore(save, _ => { });
+        Assert.True(reopened.HasKey(Varn.SaveId + Varn.BalanceSuffix));
+    }
+
+    [Fact]
+    public void ASaveThatCannotBeWrittenIsToldOnceKeptPendingAndWrittenWhenItCanBe()
+    {
+        WriteSave(5000);
+        BlockTheJournal();
+        var error = new StringWriter();
+        using var session = Open(Game(save), error);
+        var notice = session.notice!;
+        Assert.Equal(SaveNotice.Kind.SaveFailed, notice.kind);
+        Assert.Contains("journal", notice.detail!.text);
+        Play(session, 4);
+        Assert.NotNull(session.store.lastFailure);
+        Assert.True(session.store.saveCount >= 4);
+        Assert.Equal(1, Count(error.ToString(), "cannot write"));
+
+        // Mended while the game runs: the next round's save writes everything kept pending.
+        File.Delete(save + "-journal");
+        notice.group!.alpha = 0f;
+        Play(session, 1);
+        Assert.Null(session.store.lastFailure);
+        Assert.Equal(1, Count(error.ToString(), "works again"));
+        Assert.Equal(SaveNotice.Kind.SavingAgain, notice.kind);
+        Assert.Equal(1f, notice.group.alpha);
+        int saved = session.store.written[Varn.SaveId + Varn.BalanceSuffix]!.Value;
+        session.Dispose();
+        using var reopened = new SqliteKeyValueStore(save, _ => { });
+        Assert.Equal(saved, reopened.GetInt(Varn.SaveId + Varn.BalanceSuffix));
+    }
+
+    [Fact]
+    public void AHeadlessRunWhoseLastSaveFailedExitsWithFailureAndReportsEachSave()
+    {
+        WriteSave(5000);
+        BlockTheJournal();
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int exit = HeadlessRunner.Run(Game(save, rounds: 2) with { isReportingSaves = true }, Assets.scene, output, error);
+        Assert.Equal(1, exit);
+        Assert.Contains("the last save failed", error.ToString());
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(new[] { "saving 1:", "save failed 1:", "saving 2:", "save failed 2:" }, lines.Take(4).Select(l => l[..(l.IndexOf(':') + 1)]));
+        Assert.DoesNotContain(lines, l => l.StartsWith("saved", StringComparison.Ordinal));
+        Assert.StartsWith("Varnia: 2 rounds", lines[^1]);
+    }
+
+    [Fact]
+    public void TheDemoSaysOnceThatItsBalancesAreNotSavedAndOnceThatTheyAreAgain()
+    {
+        var store = new FailingStore { isFailing = true };
+        var log = new CaptureLogSink();
+        var world = new World(new WorldOptions { seed = 3, throwExceptions = true, store = store, logSinks = { log } });
+        var scene = DemoScene.Build(world, Assets.scene, 0, isDebugKeys: false);
+        var m = scene.current.machine;
+        foreach (var machine in scene.machines) machine.debug.fastSpin = true;
+        int rounds = 0;
+        m.callbacks.onRoundComplete.AddListener(() => rounds++);
+        var autoplay = new Autoplay();
+        void PlayUntil(int wanted)
+        {
+            for (int i = 0; i < 600 && rounds < wanted; i++)
+            {
+                autoplay.BeforeFrame(scene, world.time.unscaledTimeAsDouble);
+                world.Tick(HeadlessRunner.FastFrameSeconds);
+            }
+            Assert.Equal(wanted, rounds);
+        }
+        PlayUntil(3);
+        Assert.Single(log.lines, l => l.Contains("was not saved"));
+        store.isFailing = false;
+        PlayUntil(5);
+        Assert.Single(log.lines, l => l.Contains("saved again"));
+        Assert.Single(log.lines, l => l.Contains("was not saved"));
+    }
+
+    [Fact]
+    public void TheNoticeSpeaksBothLanguagesWithTheFontItIsDrawnIn()
+    {
+        var world = new World(new WorldOptions { throwExceptions = true });
+        world.ui.defaultFont = Assets.scene.font!;
+        var notice = SaveNotice.Build(world);
+        try
+        {
+            foreach (var kind in Enum.GetValues<SaveNotice.Kind>())
+            {
+                var (en, jp) = SaveNotice.TextOf(kind);
+                notice.Show(kind, "save.db: the disk is full");
+                world.Step();
+                Assert.Equal(en, notice.headline!.target!.text);
+                Lang.current = Lang.ID.JP;
+                world.Step();
+                Assert.Equal(jp, notice.headline.target.text);
+                Lang.current = Lang.ID.EN;
+                foreach (var r in (en + jp).EnumerateRunes())
+                    Assert.True(r.Value == ' ' || Assets.scene.font!.TryGetGlyph(r.Value, 24, out _), $"the font atlas has no '{r}' for the notice {kind}");
+            }
+        }
+        finally
+        {
+            Lang.current = Lang.ID.EN;
+        }
+        Assert.True(notice.isShown);
+        world.RunFor(notice.showTime + notice.fadeTime + 0.5f);
+        Assert.False(notice.isShown, "the notice fades after its time");
+    }
+
+    /// <summary>A store in memory whose saves fail while <see cref="isFailing"/> is set, as a full disk's do.</summary>
+    private sealed class FailingStore : IKeyValueStore
+    {
+        private readonly MemoryKeyValueStore _values = new();
+        private int _pending;
+
+        public bool isFailing { get; set; }
+
+        public void SetInt(string key, int value)
+        {
+            _values.SetInt(key, value);
+            _pending++;
+        }
+
+        public int GetInt(string key, int defaultValue = 0) => _values.GetInt(key, defaultValue);
+
+        public bool HasKey(string key) => _values.HasKey(key);
+
+        public void DeleteKey(string key) => _values.DeleteKey(key);
+
+        public void Save()
+        {
+            if (isFailing) throw new KeyValueStoreSaveException("memory", _pending, "the disk is full", null);
+            _pending = 0;
+        }
+    }
+}
