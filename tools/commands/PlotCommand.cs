@@ -19,6 +19,11 @@ internal static class PlotCommand
     {
         var file = new Argument<string>("FILE") { Description = "The machine file to simulate and plot." };
         var output = new Option<string>("--out", "-o") { Description = "The PNG file to write.", HelpName = "PNG", Required = true };
+        output.Validators.Add(r =>
+        {
+            foreach (var token in r.Tokens)
+                if (PathArguments.Problem("--out", token.Value) is { } problem) r.AddError(problem);
+        });
         var spins = new Option<long>("--spins", "-n")
         {
             Description = "Simulated spins, won free spins and bonuses included.",
