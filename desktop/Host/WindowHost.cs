@@ -19,6 +19,9 @@ public static class WindowHost
     public const int Width = 1280;
     public const int Height = 720;
 
+    /// <summary>With --screenshot: also write the same frame drawn afresh over the whole window to this path, to check the kept picture against.</summary>
+    public const string FullRedrawShotVariable = "VARNIA_FULL_REDRAW_SHOT";
+
     public static int Run(HostOptions o, DemoAssets assets, TextWriter output, TextWriter error)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -37,7 +40,7 @@ public static class WindowHost
             if (MouseButtonEdges.Install() is string why) error.WriteLine($"Input: quick clicks within one frame may be lost ({why}).");
             using var audio = new RaylibAudioBackend(line => error.WriteLine(line));
             using var session = SceneSession.Open(o, assets, RuntimePlatform.Desktop, audio);
-            using var renderer = new DrawListRenderer();
+            using var renderer = new DrawListRenderer { isShowingDamage = o.isShowingDirty };
             return Loop(o, session, audio, renderer, output, error);
         }
         finally
@@ -68,12 +71,20 @@ public static class WindowHost
             world.Tick(dt, clock.Elapsed.TotalSeconds);
             audio.Update();
 
+            if (o.isDebugKeys && Raylib.IsKeyPressed(KeyboardKey.F9)) renderer.isShowingDamage = !renderer.isShowingDamage;
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
             renderer.Render(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             frames++;
             bool isShot = o.screenshotPath is not null && frames >= o.frames;
-            if (isShot) Screenshot.Save(o.screenshotPath!);
+            if (isShot)
+            {
+                Screenshot.Save(o.screenshotPath!);
+                if (Environment.GetEnvironmentVariable(FullRedrawShotVariable) is { Length: > 0 } fullShot)
+                {
+                    renderer.RedrawAll();
+                    Screenshot.Save(fullShot);
+                }
+            }
             Raylib.EndDrawing();
             if (isShot) break;
         }
@@ -81,7 +92,7 @@ public static class WindowHost
         double seconds = clock.Elapsed.TotalSeconds;
         double cores = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalSeconds / Math.Max(seconds, 1e-6);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"window: {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-6):0.0} fps), {cores:0.00} cores, {renderer.lastItemCount} draw items"));
+            $"window: {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-6):0.0} fps), {cores:0.00} cores, {renderer.lastItemCount} draw items, {renderer.redrawnPixels / (double)Math.Max(1, renderer.shownPixels):P0} of pixels redrawn"));
         if (o.screenshotPath is not null) output.WriteLine($"screenshot: {Path.GetFullPath(o.screenshotPath)}");
         return world.exceptionCount > 0 ? CommandLine.ExitFailure : CommandLine.ExitOk;
     }
