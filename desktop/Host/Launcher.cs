@@ -9,7 +9,7 @@ public static class Launcher
     {
         try
         {
-            var assets = SceneAssets.Load();
+            var assets = SceneAssets.Load(isPainted: !options.isHeadless);
             return options.isHeadless
                 ? HeadlessRunner.Run(options, assets, Console.Out, Console.Error)
                 : WindowHost.Run(options, assets, Console.Out, Console.Error);

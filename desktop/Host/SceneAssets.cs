@@ -13,14 +13,17 @@ public static class SceneAssets
 
     public static string fontPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Mplus1-Bold.otf");
 
-    public static DemoAssets Load()
+    public static DemoAssets Load() => Load(isPainted: true);
+
+    /// <summary>The assets; <paramref name="isPainted"/> false leaves the pictures blank (headless runs show none).</summary>
+    public static DemoAssets Load(bool isPainted)
     {
         var fontFile = File.Exists(fontPath) ? File.ReadAllBytes(fontPath) : throw new FileNotFoundException($"The font the program ships with is missing: '{fontPath}'.", fontPath);
-        var art = Task.Run(() => ArtLibrary.Create(fontFile));
+        var art = Task.Run(() => ArtLibrary.Create(fontFile, isPainted));
+        var sounds = Task.Run(SoundBank.Create);
         var codepoints = DemoTexts.codepoints().Union(GameTexts.Codepoints(GameHostScene.contentDirectory))
             .Union(AdvertCardBuilder.texts.SelectMany(t => t.EnumerateRunes()).Select(r => r.Value));
         var font = AtlasFont.Load(fontPath, FontBasePixels, codepoints);
-        var sounds = SoundBank.Create();
-        return new DemoAssets(art.Result, sounds, font);
+        return new DemoAssets(art.Result, sounds.Result, font);
     }
 }
