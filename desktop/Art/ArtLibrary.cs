@@ -9,7 +9,8 @@ namespace Varnia.Desktop.Art;
 /// <summary>
 /// Every picture the host shows, drawn by code once at start (in parallel) into textures: the
 /// symbols by sprite id and the screen pieces by name. Nothing is loaded from disk but the font.
-/// Headless runs take the pictures blank: the same sizes, nothing painted.
+/// Headless runs take the pictures blank: the same sizes, nothing painted. A window takes them
+/// from the <see cref="ArtCache"/> once a run of the same build has painted them.
 /// </summary>
 public sealed class ArtLibrary
 {
@@ -50,31 +51,47 @@ public sealed class ArtLibrary
     public IEnumerable<Sprite> allSprites => _symbols.Values.Concat(_ui.Values).Concat(_game.Values);
 
     /// <summary>
-    /// Paints every picture, in parallel. Unpainted (<paramref name="isPainted"/> false, for runs that
-    /// show nothing) every sprite has its size, border and texture, left blank, for a fraction of the time.
+    /// Paints every picture, in parallel, or takes it from <paramref name="cache"/> where that holds
+    /// it (and bakes what was painted into it). Unpainted (<paramref name="isPainted"/> false, for
+    /// runs that show nothing) every sprite has its size, border and texture, left blank, for a
+    /// fraction of the time.
     /// </summary>
-    public static ArtLibrary Create(byte[] fontFile, bool isPainted = true)
+    public static ArtLibrary Create(byte[] fontFile, bool isPainted = true, ArtCache? cache = null)
     {
-        var letters = isPainted ? new Lettering(fontFile) : null;
-        Texture2D Paint(string name, int w, int h, Action<Painter> draw)
+        var baked = isPainted ? cache?.TryRead() : null;
+        var letters = new Lazy<Lettering>(() => new Lettering(fontFile));
+        var pictures = new ConcurrentDictionary<string, Texture2D>();
+        int painted = 0;
+        PaintFunc Painting(string group) => (name, w, h, draw) =>
         {
-            if (!isPainted) return new Texture2D(w, h, name);
-            var p = new Painter(w, h);
-            draw(p);
-            return p.ToTexture(name);
-        }
+            string key = group + "/" + name;
+            Texture2D t;
+            if (!isPainted) t = new Texture2D(w, h, name);
+            else if (baked is not null && baked.TryGetValue(key, out var b) && b.width == w && b.height == h && b.name == name) t = b;
+            else
+            {
+                var p = new Painter(w, h);
+                draw(p);
+                t = p.ToTexture(name);
+                Interlocked.Increment(ref painted);
+            }
+            pictures[key] = t;
+            return t;
+        };
         var symbols = new ConcurrentDictionary<string, Sprite>();
         var ui = new ConcurrentDictionary<string, Sprite>();
         var game = new ConcurrentDictionary<string, Sprite>();
+        PaintFunc paintSymbol = Painting("symbol"), paintGame = Painting("game"), paintUi = Painting("ui");
         var jobs = new List<Action>();
         foreach (var (id, cells) in SymbolArt.ids)
-            jobs.Add(() => symbols[id] = Sprite.Create(Paint(id, SymbolPixels, SymbolPixels * cells, p => SymbolArt.Draw(id, p, letters!)), id));
+            jobs.Add(() => symbols[id] = Sprite.Create(paintSymbol(id, SymbolPixels, SymbolPixels * cells, p => SymbolArt.Draw(id, p, letters.Value)), id));
         foreach (var id in CatArt.ids)
-            jobs.Add(() => game[id] = Sprite.Create(Paint(id, SymbolPixels, SymbolPixels, p => CatArt.Draw(id, p)), id));
-        foreach (var (id, (w, h)) in GameArt.ids) jobs.Add(() => game[id] = Make(Paint, id, w, h, p => GameArt.Draw(id, p), ppu: 100f));
-        foreach (var name in uiNames) jobs.Add(() => ui[name] = DrawUi(Paint, name));
+            jobs.Add(() => game[id] = Sprite.Create(paintGame(id, SymbolPixels, SymbolPixels, p => CatArt.Draw(id, p)), id));
+        foreach (var (id, (w, h)) in GameArt.ids) jobs.Add(() => game[id] = Make(paintGame, id, w, h, p => GameArt.Draw(id, p), ppu: 100f));
+        foreach (var name in uiNames) jobs.Add(() => ui[name] = DrawUi(paintUi, name));
         if (isPainted) Parallel.ForEach(jobs, j => j());
         else foreach (var j in jobs) j();
+        if (cache is not null && isPainted && painted > 0) cache.Write(pictures);
         return new ArtLibrary(new Dictionary<string, Sprite>(symbols), new Dictionary<string, Sprite>(ui), new Dictionary<string, Sprite>(game));
     }
 

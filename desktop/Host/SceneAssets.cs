@@ -13,13 +13,16 @@ public static class SceneAssets
 
     public static string fontPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Mplus1-Bold.otf");
 
-    public static DemoAssets Load() => Load(isPainted: true);
+    public static DemoAssets Load() => Load(isPainted: true, artCacheFolder: null);
 
-    /// <summary>The assets; <paramref name="isPainted"/> false leaves the pictures blank (headless runs show none).</summary>
-    public static DemoAssets Load(bool isPainted)
+    /// <summary>
+    /// The assets; <paramref name="isPainted"/> false leaves the pictures blank (headless runs show
+    /// none); with <paramref name="artCacheFolder"/> the pictures are baked there once and read back after.
+    /// </summary>
+    public static DemoAssets Load(bool isPainted, string? artCacheFolder)
     {
         var fontFile = File.Exists(fontPath) ? File.ReadAllBytes(fontPath) : throw new FileNotFoundException($"The font the program ships with is missing: '{fontPath}'.", fontPath);
-        var art = Task.Run(() => ArtLibrary.Create(fontFile, isPainted));
+        var art = Task.Run(() => ArtLibrary.Create(fontFile, isPainted, artCacheFolder is null ? null : new ArtCache(artCacheFolder, fontFile)));
         var sounds = Task.Run(SoundBank.Create);
         var codepoints = DemoTexts.codepoints().Union(GameTexts.Codepoints(GameHostScene.contentDirectory))
             .Union(AdvertCardBuilder.texts.SelectMany(t => t.EnumerateRunes()).Select(r => r.Value));

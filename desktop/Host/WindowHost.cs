@@ -25,7 +25,8 @@ public static class WindowHost
     /// <summary>Set: the window only clears itself for --frames frames, the floor a frame of the game is measured against.</summary>
     public const string EmptyWindowVariable = "VARNIA_EMPTY_WINDOW";
 
-    public static int Run(HostOptions o, DemoAssets assets, TextWriter output, TextWriter error)
+    /// <param name="assets">Waits for the assets, which may still be loading while the window opens.</param>
+    public static int Run(HostOptions o, Func<DemoAssets> assets, TextWriter output, TextWriter error)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -43,7 +44,7 @@ public static class WindowHost
             if (Environment.GetEnvironmentVariable(EmptyWindowVariable) is { Length: > 0 }) return EmptyLoop(o, output);
             if (MouseButtonEdges.Install() is string why) error.WriteLine($"Input: quick clicks within one frame may be lost ({why}).");
             using var audio = new RaylibAudioBackend(line => error.WriteLine(line));
-            using var session = SceneSession.Open(o, assets, RuntimePlatform.Desktop, audio);
+            using var session = SceneSession.Open(o, assets(), RuntimePlatform.Desktop, audio);
             using var renderer = new DrawListRenderer { isShowingDamage = o.isShowingDirty };
             return Loop(o, session, audio, renderer, output, error);
         }
