@@ -51,6 +51,7 @@ public sealed class DrawListRenderer : IDisposable
     /// </summary>
     public void Render(World world, int framebufferWidth, int framebufferHeight)
     {
+        if (framebufferWidth <= 0 || framebufferHeight <= 0) return; // minimised: nothing to keep
         world.ui.CollectDrawList(_items);
         var screen = world.screen;
         var cam = world.mainCamera.localPosition;
@@ -76,6 +77,7 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>Draws the last frame's list again over the whole picture and shows it: what every frame would look like without the kept picture.</summary>
     public void RedrawAll()
     {
+        if (_target.Id == 0) return;
         var whole = new PixelRect(0, 0, _target.Texture.Width, _target.Texture.Height);
         _damage.Clear();
         _damage.Add(whole);
