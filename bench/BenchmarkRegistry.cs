@@ -12,6 +12,7 @@ public static class BenchmarkRegistry
         new FrameDemoBenchmark(),
         new FrameGameBenchmark(),
         new WindowBenchmark(),
+        new StartupBenchmark(),
         new SimulatorBenchmark(),
         new SimBenchmark(),
         new GameReturnBenchmark(),

@@ -7,7 +7,8 @@ namespace Reelkit.Bench;
 
 /// <summary>
 /// 10,000 running tweens (floats, vectors, colours; a fifth nested in looping sequences with
-/// callbacks) advanced frame by frame on a world with no nodes.
+/// callbacks) advanced frame by frame on a world with no nodes; beside them the same work as a
+/// plain loop over an array of structs (<see cref="TweensFloor"/>).
 /// </summary>
 public sealed class TweensBenchmark : IBenchmark
 {
@@ -25,6 +26,18 @@ public sealed class TweensBenchmark : IBenchmark
         Measure.Print("tweens.ms_per_frame", figures[0], "ms");
         Measure.Print("tweens.ns_per_tween_frame", figures[1], "ns");
         Measure.Print("tweens.bytes_per_frame", figures[2], "bytes");
+        var floor = Measure.MedianOf(7, RunFloorOnce);
+        Measure.Print("tweens.floor.ns_per_tween_frame", floor[0], "ns");
+    }
+
+    private static double[] RunFloorOnce()
+    {
+        var floor = new TweensFloor(TweenCount, NestedPerSequence);
+        for (int i = 0; i < WarmupFrames; i++) floor.Tick(Frame);
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < MeasuredFrames; i++) floor.Tick(Frame);
+        sw.Stop();
+        return new[] { sw.Elapsed.TotalMilliseconds * 1e6 / ((double)MeasuredFrames * TweenCount) };
     }
 
     private static double[] RunOnce()

@@ -5,47 +5,96 @@ using System.Text.RegularExpressions;
 namespace Reelkit.Bench;
 
 /// <summary>
-/// The real window at 1280 x 720 on the display there is, else under xvfb-run: varnia plays the
-/// twenty-line screen by itself for a number of frames and reports its frame rate and the cores
-/// it used (from its own summary line, which leaves start-up out).
+/// The real window at 1280 x 720 on the display there is, else under xvfb-run, side by side with
+/// its floor: the demo's twenty-line screen playing by itself, the game standing idle, the game
+/// spinning by itself, and an empty window the same host only clears. Each is run twice, short and
+/// long, and the figures are the difference of the two, so start-up and the game's opening fade
+/// are left out.
 /// </summary>
 public sealed partial class WindowBenchmark : IBenchmark
 {
-    private const int Frames = 300;
+    private const int ShortFrames = 240;
+    private const int LongFrames = 840;
+    private const int Repeats = 3;
+
+    private static readonly (string name, string args, bool isEmpty)[] Cases =
+    {
+        ("window", "--scene demo --autoplay", false),
+        ("window.idle", "--no-save", false),
+        ("window.spinning", "--no-save --autoplay", false),
+        ("window.floor", "--no-save", true),
+    };
 
     public string name => "window";
 
     public void Run()
     {
-        bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        if (!hasDisplay && !File.Exists("/usr/bin/xvfb-run"))
+        if (Program.Find() is not { } program)
         {
             Console.WriteLine("window: skipped, no DISPLAY and no xvfb-run");
             return;
         }
-        var figures = Measure.MedianOf(3, () => RunOnce(hasDisplay));
-        Measure.Print("window.fps", figures[0], "fps");
-        Measure.Print("window.cpu_cores", figures[1], "cores");
+        foreach (var (label, args, isEmpty) in Cases)
+        {
+            var runs = Enumerable.Range(0, Repeats).Select(_ => SteadyState(program, args, isEmpty)).ToArray();
+            Measure.Print($"{label}.fps", Median(runs.Select(r => r.fps)), "fps");
+            Measure.Print($"{label}.cpu_cores", Median(runs.Select(r => r.cores)), "cores");
+        }
     }
 
-    private static double[] RunOnce(bool hasDisplay)
+    private static (double fps, double cores) SteadyState(Program program, string args, bool isEmpty)
     {
-        var shot = Path.Combine(Path.GetTempPath(), $"varnia-bench-{Environment.ProcessId}.png");
-        var dll = Path.Combine(AppContext.BaseDirectory, "Varnia.Desktop.dll");
-        var args = $"{dll} --scene demo --screenshot {shot} --frames {Frames} --autoplay --seed 1";
-        var psi = hasDisplay ? new ProcessStartInfo("dotnet", args) : new ProcessStartInfo("/usr/bin/xvfb-run", $"-a -s \"-screen 0 1280x720x24\" dotnet {args}");
-        psi.RedirectStandardOutput = true;
-        psi.RedirectStandardError = true;
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        File.Delete(shot);
-        var m = Summary().Match(output);
-        if (!m.Success) throw new InvalidOperationException($"varnia printed no summary (exit {p.ExitCode}):\n{output}\n{err.Result}");
-        return new[] { double.Parse(m.Groups["fps"].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups["cores"].Value, CultureInfo.InvariantCulture) };
+        var a = program.Summary(args, ShortFrames, isEmpty);
+        var b = program.Summary(args, LongFrames, isEmpty);
+        double seconds = b.seconds - a.seconds;
+        return ((b.frames - a.frames) / seconds, (b.cores * b.seconds - a.cores * a.seconds) / seconds);
     }
 
-    [GeneratedRegex(@"window: \d+ frames in [\d.]+ s \((?<fps>[\d.]+) fps\), (?<cores>[\d.]+) cores")]
-    private static partial Regex Summary();
+    private static double Median(IEnumerable<double> values)
+    {
+        var v = values.Order().ToArray();
+        return v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
+    }
+
+    /// <summary>varnia next to the benchmark, started on the display there is or under xvfb-run.</summary>
+    public sealed record Program(bool hasDisplay)
+    {
+        public static Program? Find()
+        {
+            bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+            return hasDisplay || File.Exists("/usr/bin/xvfb-run") ? new Program(hasDisplay) : null;
+        }
+
+        /// <summary>The build under test: the one next to the benchmark unless <c>REELKIT_BENCH_VARNIA</c> names another Varnia.Desktop.dll (an older build, to compare).</summary>
+        public static string dllPath => Environment.GetEnvironmentVariable("REELKIT_BENCH_VARNIA") is { Length: > 0 } other ? other : Path.Combine(AppContext.BaseDirectory, "Varnia.Desktop.dll");
+
+        public Process Start(string args, IReadOnlyDictionary<string, string>? environment = null)
+        {
+            var dll = dllPath;
+            var psi = hasDisplay ? new ProcessStartInfo("dotnet", $"{dll} {args}") : new ProcessStartInfo("/usr/bin/xvfb-run", $"-a -s \"-screen 0 1280x720x24\" dotnet {dll} {args}");
+            psi.RedirectStandardOutput = true;
+            psi.RedirectStandardError = true;
+            foreach (var (k, v) in environment ?? new Dictionary<string, string>()) psi.Environment[k] = v;
+            return Process.Start(psi)!;
+        }
+
+        /// <summary>Runs the window for a number of frames and reads its summary line.</summary>
+        public (int frames, double seconds, double cores, double firstFrameMs) Summary(string args, int frames, bool isEmpty = false)
+        {
+            var shot = Path.Combine(Path.GetTempPath(), $"varnia-bench-{Environment.ProcessId}.png");
+            var env = isEmpty ? new Dictionary<string, string> { ["VARNIA_EMPTY_WINDOW"] = "1" } : null;
+            using var p = Start($"{args} --seed 1 --screenshot {shot} --frames {frames}", env);
+            var err = p.StandardError.ReadToEndAsync();
+            string output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            File.Delete(shot);
+            var m = SummaryLine().Match(output);
+            if (!m.Success) throw new InvalidOperationException($"varnia printed no summary (exit {p.ExitCode}):\n{output}\n{err.Result}");
+            double Number(string group) => m.Groups[group].Success ? double.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture) : double.NaN;
+            return ((int)Number("frames"), Number("seconds"), Number("cores"), Number("first"));
+        }
+    }
+
+    [GeneratedRegex(@"window: (?<frames>\d+) frames in (?<seconds>[\d.]+) s \((?<fps>[\d.]+) fps\), (?<cores>[\d.]+) cores(.*first frame (?<first>\d+) ms)?")]
+    private static partial Regex SummaryLine();
 }

@@ -9,6 +9,8 @@ namespace Varnia.Desktop.Art;
 /// <summary>
 /// Every picture the host shows, drawn by code once at start (in parallel) into textures: the
 /// symbols by sprite id and the screen pieces by name. Nothing is loaded from disk but the font.
+/// Headless runs take the pictures blank: the same sizes, nothing painted. A window takes them
+/// from the <see cref="ArtCache"/> once a run of the same build has painted them.
 /// </summary>
 public sealed class ArtLibrary
 {
@@ -48,29 +50,52 @@ public sealed class ArtLibrary
 
     public IEnumerable<Sprite> allSprites => _symbols.Values.Concat(_ui.Values).Concat(_game.Values);
 
-    /// <param name="isPainted">False gives every sprite its size and borders on blank pixels, for a host that never draws them (headless).</param>
-    public static ArtLibrary Create(byte[] fontFile, bool isPainted = true)
+    /// <summary>
+    /// Paints every picture, in parallel, or takes it from <paramref name="cache"/> where that holds
+    /// it (and bakes what was painted into it). Unpainted (<paramref name="isPainted"/> false, for
+    /// runs that show nothing) every sprite has its size, border and texture, left blank, for a
+    /// fraction of the time.
+    /// </summary>
+    public static ArtLibrary Create(byte[] fontFile, bool isPainted = true, ArtCache? cache = null)
     {
-        var letters = isPainted ? new Lettering(fontFile) : null;
+        var baked = isPainted ? cache?.TryRead() : null;
+        var letters = new Lazy<Lettering>(() => new Lettering(fontFile));
+        var pictures = new ConcurrentDictionary<string, Texture2D>();
+        int painted = 0;
+        PaintFunc Painting(string group) => (name, w, h, draw) =>
+        {
+            string key = group + "/" + name;
+            Texture2D t;
+            if (!isPainted) t = new Texture2D(w, h, name);
+            else if (baked is not null && baked.TryGetValue(key, out var b) && b.width == w && b.height == h && b.name == name) t = b;
+            else
+            {
+                var p = new Painter(w, h);
+                draw(p);
+                t = p.ToTexture(name);
+                Interlocked.Increment(ref painted);
+            }
+            pictures[key] = t;
+            return t;
+        };
         var symbols = new ConcurrentDictionary<string, Sprite>();
         var ui = new ConcurrentDictionary<string, Sprite>();
         var game = new ConcurrentDictionary<string, Sprite>();
+        PaintFunc paintSymbol = Painting("symbol"), paintGame = Painting("game"), paintUi = Painting("ui");
         var jobs = new List<Action>();
         foreach (var (id, cells) in SymbolArt.ids)
-            jobs.Add(() =>
-            {
-                symbols[id] = Sprite.Create(Texture(id, SymbolPixels, SymbolPixels * cells, isPainted, p => SymbolArt.Draw(id, p, letters!)), id);
-            });
+            jobs.Add(() => symbols[id] = Sprite.Create(paintSymbol(id, SymbolPixels, SymbolPixels * cells, p => SymbolArt.Draw(id, p, letters.Value)), id));
         foreach (var id in CatArt.ids)
-            jobs.Add(() =>
-            {
-                game[id] = Sprite.Create(Texture(id, SymbolPixels, SymbolPixels, isPainted, p => CatArt.Draw(id, p)), id);
-            });
-        foreach (var (id, (w, h)) in GameArt.ids) jobs.Add(() => game[id] = Make(id, w, h, isPainted, p => GameArt.Draw(id, p), ppu: 100f));
-        foreach (var name in uiNames) jobs.Add(() => ui[name] = DrawUi(name, isPainted));
-        Parallel.ForEach(jobs, j => j());
+            jobs.Add(() => game[id] = Sprite.Create(paintGame(id, SymbolPixels, SymbolPixels, p => CatArt.Draw(id, p)), id));
+        foreach (var (id, (w, h)) in GameArt.ids) jobs.Add(() => game[id] = Make(paintGame, id, w, h, p => GameArt.Draw(id, p), ppu: 100f));
+        foreach (var name in uiNames) jobs.Add(() => ui[name] = DrawUi(paintUi, name));
+        if (isPainted) Parallel.ForEach(jobs, j => j());
+        else foreach (var j in jobs) j();
+        if (cache is not null && isPainted && painted > 0) cache.Write(pictures);
         return new ArtLibrary(new Dictionary<string, Sprite>(symbols), new Dictionary<string, Sprite>(ui), new Dictionary<string, Sprite>(game));
     }
+
+    private delegate Texture2D PaintFunc(string name, int w, int h, Action<Painter> draw);
 
     private static readonly (Color top, Color bottom, Color light)[] s_backgrounds =
     {
@@ -80,42 +105,34 @@ public sealed class ArtLibrary
         (Hex("#124a3a"), Hex("#03140f"), Hex("#8aff9a")),
     };
 
-    private static Sprite DrawUi(string name, bool isPainted)
+    private static Sprite DrawUi(PaintFunc paint, string name)
     {
         switch (name)
         {
             case var _ when name.StartsWith("background", StringComparison.Ordinal):
             {
                 var (t, b, l) = s_backgrounds[name[^1] - '0'];
-                return Make(name, 960, 540, isPainted, p => UiArt.Background(p, t, b, l), ppu: 100f);
+                return Make(paint, name, 960, 540, p => UiArt.Background(p, t, b, l), ppu: 100f);
             }
-            case "panel": return Make(name, 128, 128, isPainted, p => UiArt.Panel(p, Hex("#2a2350", 0.92f), Hex("#120e2a", 0.92f), White(0.28f)), border: 40);
-            case "panelGold": return Make(name, 128, 128, isPainted, p => UiArt.Panel(p, Hex("#7a4a00", 0.95f), Hex("#3a1f00", 0.95f), goldLight), border: 40);
-            case "frame": return Make(name, 192, 192, isPainted, UiArt.Frame, border: 60);
-            case "reelColumn": return Make(name, 96, 384, isPainted, UiArt.ReelColumn);
-            case "button": return Make(name, 192, 96, isPainted, UiArt.Button, border: new Vector4(46, 40, 46, 40));
-            case "spin": return Make(name, 256, 256, isPainted, UiArt.SpinButton);
-            case "flagEN": return Make(name, 96, 64, isPainted, UiArt.FlagEnglish);
-            case "flagJP": return Make(name, 96, 64, isPainted, UiArt.FlagJapanese);
-            case "glint": return Make(name, 64, 64, isPainted, UiArt.Glint);
-            case "coin": return Make(name, 64, 64, isPainted, UiArt.Coin);
-            case "highlight": return Make(name, 128, 128, isPainted, UiArt.Highlight, border: 48);
-            case "badge": return Make(name, 64, 64, isPainted, UiArt.Badge);
+            case "panel": return Make(paint, name, 128, 128, p => UiArt.Panel(p, Hex("#2a2350", 0.92f), Hex("#120e2a", 0.92f), White(0.28f)), border: 40);
+            case "panelGold": return Make(paint, name, 128, 128, p => UiArt.Panel(p, Hex("#7a4a00", 0.95f), Hex("#3a1f00", 0.95f), goldLight), border: 40);
+            case "frame": return Make(paint, name, 192, 192, UiArt.Frame, border: 60);
+            case "reelColumn": return Make(paint, name, 96, 384, UiArt.ReelColumn);
+            case "button": return Make(paint, name, 192, 96, UiArt.Button, border: new Vector4(46, 40, 46, 40));
+            case "spin": return Make(paint, name, 256, 256, UiArt.SpinButton);
+            case "flagEN": return Make(paint, name, 96, 64, UiArt.FlagEnglish);
+            case "flagJP": return Make(paint, name, 96, 64, UiArt.FlagJapanese);
+            case "glint": return Make(paint, name, 64, 64, UiArt.Glint);
+            case "coin": return Make(paint, name, 64, 64, UiArt.Coin);
+            case "highlight": return Make(paint, name, 128, 128, UiArt.Highlight, border: 48);
+            case "badge": return Make(paint, name, 64, 64, UiArt.Badge);
             default: throw new ArgumentException($"No drawing for screen picture '{name}'.", nameof(name));
         }
     }
 
-    private static Sprite Make(string name, int w, int h, bool isPainted, Action<Painter> draw, float border = 0, float ppu = UiPixelsPerUnit) =>
-        Make(name, w, h, isPainted, draw, new Vector4(border), ppu);
+    private static Sprite Make(PaintFunc paint, string name, int w, int h, Action<Painter> draw, float border = 0, float ppu = UiPixelsPerUnit) =>
+        Make(paint, name, w, h, draw, new Vector4(border), ppu);
 
-    private static Sprite Make(string name, int w, int h, bool isPainted, Action<Painter> draw, Vector4 border, float ppu = UiPixelsPerUnit) =>
-        Sprite.Create(Texture(name, w, h, isPainted, draw), new Rect(0, 0, w, h), new Vector2(0.5f, 0.5f), ppu, border, name);
-
-    private static Texture2D Texture(string name, int w, int h, bool isPainted, Action<Painter> draw)
-    {
-        if (!isPainted) return new Texture2D(w, h, name);
-        var p = new Painter(w, h);
-        draw(p);
-        return p.ToTexture(name);
-    }
+    private static Sprite Make(PaintFunc paint, string name, int w, int h, Action<Painter> draw, Vector4 border, float ppu = UiPixelsPerUnit) =>
+        Sprite.Create(paint(name, w, h, draw), new Rect(0, 0, w, h), new Vector2(0.5f, 0.5f), ppu, border, name);
 }

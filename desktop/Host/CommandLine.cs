@@ -39,7 +39,8 @@ public static class CommandLine
     private static readonly Option<bool> s_autoplay = new("--autoplay") { Description = "Press play whenever the current machine is idle." };
     private static readonly Option<string> s_trace = new("--trace") { HelpName = "FILE", Description = "Write every machine callback to this file, one JSON object per line." };
     private static readonly Option<string> s_size = new("--size") { HelpName = "WxH", Description = $"Window size in pixels (default {WindowHost.Width}x{WindowHost.Height}), for example 2560x1080 or 720x1280." };
-    private static readonly Option<bool> s_debugKeys = new("--debug-keys") { Description = "Turn the machines' debug keys on (F1-F6, F11, F12)." };
+    private static readonly Option<bool> s_debugKeys = new("--debug-keys") { Description = "Turn the machines' debug keys on (F1-F6, F11, F12), and F9 to outline what the window redraws." };
+    private static readonly Option<bool> s_showDirty = new("--show-dirty") { Description = "Outline in magenta the parts of the window redrawn each frame." };
 
     private static readonly Option<bool> s_fast = new("--fast") { Description = "With --headless: the quickest timings (no intro, reels without delays, one-second frames); outcomes are drawn just as in play." };
     private static readonly Option<bool> s_reportSaves = new("--report-saves") { Description = "With --headless: print a line on standard output as each save begins (with the values it writes: 'saving N: key=value ...') and as it ends ('saved N') or fails ('save failed N: why')." };
@@ -47,7 +48,7 @@ public static class CommandLine
 
     private static RootCommand BuildRoot() => new("varnia: the Varnia slot game and the Reelkit demonstration screens, in a window or headless.")
     {
-        s_scene, s_screen, s_seed, s_save, s_noSave, s_screenshot, s_frames, s_headless, s_seconds, s_rounds, s_autoplay, s_trace, s_debugKeys, s_demoAds, s_fast, s_stats, s_reportSaves, s_size,
+        s_scene, s_screen, s_seed, s_save, s_noSave, s_screenshot, s_frames, s_headless, s_seconds, s_rounds, s_autoplay, s_trace, s_debugKeys, s_demoAds, s_fast, s_stats, s_reportSaves, s_size, s_showDirty,
     };
 
     /// <summary>
@@ -80,6 +81,7 @@ public static class CommandLine
             isFast = result.GetValue(s_fast),
             isStats = result.GetValue(s_stats),
             isReportingSaves = result.GetValue(s_reportSaves),
+            isShowingDirty = result.GetValue(s_showDirty),
         };
         if (result.GetValue(s_size) is { } size) o = o with { windowSize = ParseSize(size, errors) };
         Check(o, Given(result, s_frames), Given(result, s_screen), errors);

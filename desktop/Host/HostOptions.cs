@@ -39,6 +39,9 @@ public sealed record HostOptions
 
     public bool isDebugKeys { get; init; }
 
+    /// <summary>The window outlines the boxes it redraws each frame.</summary>
+    public bool isShowingDirty { get; init; }
+
     /// <summary>Headless with the quickest timings: no intro, reels without delays, coarse frames.</summary>
     public bool isFast { get; init; }
 

@@ -1,3 +1,4 @@
+using Varnia.Desktop.Art;
 using Varnia.Desktop.Headless;
 
 namespace Varnia.Desktop.Host;
@@ -16,11 +17,10 @@ public static class Launcher
         }
         try
         {
-            // Nothing headless is ever drawn, so its pictures keep their sizes and skip the painting.
-            var assets = SceneAssets.Load(isPainted: !options.isHeadless);
-            return options.isHeadless
-                ? HeadlessRunner.Run(options, assets, Console.Out, Console.Error)
-                : WindowHost.Run(options, assets, Console.Out, Console.Error);
+            if (options.isHeadless) return HeadlessRunner.Run(options, SceneAssets.Load(isPainted: false, artCacheFolder: null), Console.Out, Console.Error);
+            // The pictures load while the window opens.
+            var assets = Task.Run(() => SceneAssets.Load(isPainted: true, artCacheFolder: ArtCache.DefaultFolder(Environment.GetEnvironmentVariable)));
+            return WindowHost.Run(options, () => assets.GetAwaiter().GetResult(), Console.Out, Console.Error);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or Reelkit.Definition.MachineFileException)
         {

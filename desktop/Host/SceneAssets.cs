@@ -13,17 +13,20 @@ public static class SceneAssets
 
     public static string fontPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Mplus1-Bold.otf");
 
-    public static DemoAssets Load() => Load(isPainted: true);
+    public static DemoAssets Load() => Load(isPainted: true, artCacheFolder: null);
 
-    /// <param name="isPainted">False leaves the pictures blank (same sizes), for a host that never draws them.</param>
-    public static DemoAssets Load(bool isPainted)
+    /// <summary>
+    /// The assets; <paramref name="isPainted"/> false leaves the pictures blank (headless runs show
+    /// none); with <paramref name="artCacheFolder"/> the pictures are baked there once and read back after.
+    /// </summary>
+    public static DemoAssets Load(bool isPainted, string? artCacheFolder = null)
     {
         var fontFile = File.Exists(fontPath) ? File.ReadAllBytes(fontPath) : throw new FileNotFoundException($"The font the program ships with is missing: '{fontPath}'.", fontPath);
-        var art = Task.Run(() => ArtLibrary.Create(fontFile, isPainted));
+        var art = Task.Run(() => ArtLibrary.Create(fontFile, isPainted, artCacheFolder is null ? null : new ArtCache(artCacheFolder, fontFile)));
+        var sounds = Task.Run(SoundBank.Create);
         var codepoints = DemoTexts.codepoints().Union(GameTexts.Codepoints(GameHostScene.contentDirectory))
             .Union(AdvertCardBuilder.texts.SelectMany(t => t.EnumerateRunes()).Select(r => r.Value));
         var font = AtlasFont.Load(fontPath, FontBasePixels, codepoints);
-        var sounds = SoundBank.Create();
-        return new DemoAssets(art.Result, sounds, font);
+        return new DemoAssets(art.Result, sounds.Result, font);
     }
 }

@@ -19,7 +19,14 @@ public static class WindowHost
     public const int Width = 1280;
     public const int Height = 720;
 
-    public static int Run(HostOptions o, DemoAssets assets, TextWriter output, TextWriter error)
+    /// <summary>With --screenshot: also write the same frame drawn afresh over the whole window to this path, to check the kept picture against.</summary>
+    public const string FullRedrawShotVariable = "VARNIA_FULL_REDRAW_SHOT";
+
+    /// <summary>Set: the window only clears itself for --frames frames, the floor a frame of the game is measured against.</summary>
+    public const string EmptyWindowVariable = "VARNIA_EMPTY_WINDOW";
+
+    /// <param name="assets">Waits for the assets, which may still be loading while the window opens.</param>
+    public static int Run(HostOptions o, Func<DemoAssets> assets, TextWriter output, TextWriter error)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -34,16 +41,42 @@ public static class WindowHost
         {
             Raylib.SetWindowMinSize(Math.Min(480, width), Math.Min(270, height));
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the engine, which asks to quit
+            if (Environment.GetEnvironmentVariable(EmptyWindowVariable) is { Length: > 0 }) return EmptyLoop(o, output);
             if (MouseButtonEdges.Install() is string why) error.WriteLine($"Input: quick clicks within one frame may be lost ({why}).");
             using var audio = new RaylibAudioBackend(line => error.WriteLine(line));
-            using var session = SceneSession.Open(o, assets, RuntimePlatform.Desktop, audio, error);
-            using var renderer = new DrawListRenderer();
+            using var session = SceneSession.Open(o, assets(), RuntimePlatform.Desktop, audio, error);
+            using var renderer = new DrawListRenderer { isShowingDamage = o.isShowingDirty };
             return Loop(o, session, audio, renderer, output, error);
         }
         finally
         {
             Raylib.CloseWindow();
         }
+    }
+
+    private static int EmptyLoop(HostOptions o, TextWriter output)
+    {
+        Raylib.SetTargetFPS(60);
+        var clock = Stopwatch.StartNew();
+        var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+        int frames = 0;
+        while (!Raylib.WindowShouldClose() && frames < o.frames)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.EndDrawing();
+            frames++;
+        }
+        PrintSummary(output, frames, clock, cpu0, "0 draw items");
+        return CommandLine.ExitOk;
+    }
+
+    private static void PrintSummary(TextWriter output, int frames, Stopwatch clock, TimeSpan cpu0, string rest)
+    {
+        double seconds = clock.Elapsed.TotalSeconds;
+        double cores = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalSeconds / Math.Max(seconds, 1e-6);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"window: {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-6):0.0} fps), {cores:0.00} cores, {rest}"));
     }
 
     private static int Loop(HostOptions o, SceneSession session, RaylibAudioBackend audio, DrawListRenderer renderer, TextWriter output, TextWriter error)
@@ -55,6 +88,7 @@ public static class WindowHost
         var clock = Stopwatch.StartNew();
         var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
         int frames = 0;
+        double firstFrameMs = 0;
         while (!Raylib.WindowShouldClose() && !world.isQuitRequested)
         {
             int target = world.time.targetFrameRate > 0 ? world.time.targetFrameRate : 60;
@@ -68,20 +102,27 @@ public static class WindowHost
             world.Tick(dt, clock.Elapsed.TotalSeconds);
             audio.Update();
 
+            if (o.isDebugKeys && Raylib.IsKeyPressed(KeyboardKey.F9)) renderer.isShowingDamage = !renderer.isShowingDamage;
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
             renderer.Render(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             frames++;
             bool isShot = o.screenshotPath is not null && frames >= o.frames;
-            if (isShot) Screenshot.Save(o.screenshotPath!);
+            if (isShot)
+            {
+                Screenshot.Save(o.screenshotPath!);
+                if (Environment.GetEnvironmentVariable(FullRedrawShotVariable) is { Length: > 0 } fullShot)
+                {
+                    renderer.RedrawAll();
+                    Screenshot.Save(fullShot);
+                }
+            }
             Raylib.EndDrawing();
+            if (frames == 1) firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             if (isShot) break;
         }
         session.trace?.Flush();
-        double seconds = clock.Elapsed.TotalSeconds;
-        double cores = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalSeconds / Math.Max(seconds, 1e-6);
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"window: {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-6):0.0} fps), {cores:0.00} cores, {renderer.lastItemCount} draw items"));
+        PrintSummary(output, frames, clock, cpu0, string.Create(CultureInfo.InvariantCulture,
+            $"{renderer.lastItemCount} draw items, {renderer.redrawnPixels / (double)Math.Max(1, renderer.shownPixels):P0} of pixels redrawn, first frame {firstFrameMs:0} ms after launch"));
         if (o.screenshotPath is not null) output.WriteLine($"screenshot: {Path.GetFullPath(o.screenshotPath)}");
         return world.exceptionCount > 0 ? CommandLine.ExitFailure : CommandLine.ExitOk;
     }

@@ -6,8 +6,8 @@ using GpuTexture = Raylib_cs.Texture2D;
 namespace Varnia.Desktop.Rendering;
 
 /// <summary>
-/// GPU copies of the engine's textures, uploaded premultiplied (so filtering and mipmaps never
-/// bleed dark fringes) and again whenever a texture's version moves on.
+/// GPU copies of the engine's textures, uploaded premultiplied (so filtering never bleeds dark
+/// fringes) and again whenever a texture's version moves on.
 /// </summary>
 public sealed unsafe class TextureCache : IDisposable
 {
@@ -47,15 +47,9 @@ public sealed unsafe class TextureCache : IDisposable
             var image = new Raylib_cs.Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(image);
         }
-        if (t.filterMode == FilterMode.Point)
-        {
-            Raylib.SetTextureFilter(gpu, TextureFilter.Point);
-        }
-        else
-        {
-            Raylib.GenTextureMipmaps(ref gpu);
-            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
-        }
+        // The art is painted at the size it is shown, so plain bilinear is enough: mip-maps cost
+        // an upload pass and a trilinear fetch per pixel for nothing.
+        Raylib.SetTextureFilter(gpu, t.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         uploadCount++;
         return gpu;

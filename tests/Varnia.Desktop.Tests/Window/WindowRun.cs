@@ -31,7 +31,7 @@ public static class WindowRun
     }
 
     /// <summary>Runs varnia with the arguments and returns its exit code and output; fails after the time limit.</summary>
-    public static (int exit, string output, string error) Run(string args, int timeoutSeconds = 120)
+    public static (int exit, string output, string error) Run(string args, int timeoutSeconds = 120, IReadOnlyDictionary<string, string>? environment = null)
     {
         var (program, prefix) = Program();
         var psi = hasDisplay
@@ -39,6 +39,7 @@ public static class WindowRun
             : new ProcessStartInfo(xvfbRun!, $"-a -s \"-screen 0 1280x720x24\" {Quote(program)} {prefix}{args}");
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
