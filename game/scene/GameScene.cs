@@ -75,8 +75,9 @@ public static class GameScene
 
         VarnUI? ui = null;
         Varn? varn = null;
+        PlayControl? playControl = null;
         // The bars sit straight on the root: each level above a drawn piece costs it a matrix per frame.
-        var hud = HudBuilder.Build(root, () => varn!.Play(), () => ui!, id => SpriteOf(id));
+        var hud = HudBuilder.Build(root, () => playControl!.Press(), () => ui!, id => SpriteOf(id));
         // The screen's own node holds the floating amounts, over the bars.
         var hudNode = SceneKit.Stretch(root, "HUD");
         var payTable = SceneKit.Stretch(root, "PayTable");
@@ -170,6 +171,13 @@ public static class GameScene
             u.colors.freeSpinBGSlot = Gradient.Between(new Color(1f, 1f, 0.7f, 1f), new Color(1f, 0.85f, 0.6f, 1f));
         });
         varn.ui = ui;
+        playControl = hudNode.AddComponent<PlayControl>(p =>
+        {
+            p.slot = slot;
+            p.varn = varn;
+            p.button = hud.play;
+            p.caption = hud.play.node.Find("Label")!.GetComponent<LocalizedText>();
+        });
         ui.RefreshExp();
         slot.lineManager!.SwitchAllLines(enable: true, instant: true, force: true);
         return varn;

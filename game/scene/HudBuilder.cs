@@ -66,7 +66,7 @@ internal static class HudBuilder
         CaptionOf(costGroup, ("Cost", "コスト"), TextAnchor.MiddleCenter);
         var roundCost = Fitted(costGroup, "Value", "0", 30, new Vector2(0, StepperY), new Vector2(100, 52));
 
-        var playButton = SceneKit.Press(bottom, "Play", ("PLAY", "スタート"), Vector2.Zero, new Vector2(200, 90), ScenePalette.PlayColor, play, 40);
+        var playButton = SceneKit.Press(bottom, "Play", PlayControl.PlayText, Vector2.Zero, new Vector2(200, 90), ScenePalette.PlayColor, play, 40);
         FitLabel(playButton);
 
         var controls = Group(bottom, "Controls", new Vector2(470, 104));
