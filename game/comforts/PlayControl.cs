@@ -17,6 +17,8 @@ public sealed class PlayControl : Component
     public Button? button;
     /// <summary>The button's caption: PLAY, or STOP while a press would stop.</summary>
     public LocalizedText? caption;
+    /// <summary>The quick-spin toggle, lit while quick spin is on.</summary>
+    public Button? quickSpinButton;
     /// <summary>Seconds a win shows with quick spin on before its display is cut short.</summary>
     public float quickWinSeconds = 0.5f;
 
@@ -42,6 +44,7 @@ public sealed class PlayControl : Component
         {
             _quickSpin = value;
             machine.debug.fastSpin = value;
+            if (quickSpinButton?.targetGraphic is { } g) g.color = value ? ScenePalette.PlayColor : ScenePalette.ButtonColor;
         }
     }
 

@@ -77,7 +77,7 @@ public static class GameScene
         Varn? varn = null;
         PlayControl? playControl = null;
         // The bars sit straight on the root: each level above a drawn piece costs it a matrix per frame.
-        var hud = HudBuilder.Build(root, () => playControl!.Press(), () => ui!, id => SpriteOf(id));
+        var hud = HudBuilder.Build(root, () => playControl!.Press(), () => playControl!.quickSpin = !playControl.quickSpin, () => ui!, id => SpriteOf(id));
         // The screen's own node holds the floating amounts, over the bars.
         var hudNode = SceneKit.Stretch(root, "HUD");
         var payTable = SceneKit.Stretch(root, "PayTable");
@@ -176,6 +176,7 @@ public static class GameScene
             p.slot = slot;
             p.varn = varn;
             p.button = hud.play;
+            p.quickSpinButton = hud.quickSpin;
             p.caption = hud.play.node.Find("Label")!.GetComponent<LocalizedText>();
         });
         ui.RefreshExp();

@@ -10,6 +10,9 @@ public class PlayControlTests
 
     private static void Press(Game g) => g.ui.buttonPlay!.onClick.Invoke();
 
+    private static Reelkit.Platform.UI.Button QuickButton(Game g) =>
+        g.ui.node.parent!.Find("Bottom/Controls/QuickSpin")!.GetComponent<Reelkit.Platform.UI.Button>()!;
+
     private static string Visible(Game g) => string.Join(" ", g.slot.GetVisibleHolders().Select(h => h.symbol!.symbolName));
 
     /// <summary>Plays rounds from the same seed, each either left alone or slam-stopped as soon as a press may stop it.</summary>
@@ -17,7 +20,8 @@ public class PlayControlTests
     {
         var g = new Game(o => o.contentDirectory = Game.gameContent);
         g.info.balance = 100000;
-        Control(g).quickSpin = quick;
+        if (quick) QuickButton(g).onClick.Invoke();
+        Assert.Equal(quick, g.slot.debug.fastSpin);
         var outcomes = new List<string>();
         var balances = new List<int>();
         Assert.True(g.RunUntilIdle());
