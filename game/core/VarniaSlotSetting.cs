@@ -8,4 +8,7 @@ public sealed class VarniaSlotSetting
 
     /// <summary>Coins credited once to a new player (a save without a balance); 0 for none.</summary>
     public int welcomeGrant;
+
+    /// <summary>What the autoplay panel offers.</summary>
+    public AutoplayChoices autoplay = new();
 }

@@ -76,12 +76,14 @@ public static class GameScene
         VarnUI? ui = null;
         Varn? varn = null;
         PlayControl? playControl = null;
+        AutoplayControl? autoplay = null;
         // The bars sit straight on the root: each level above a drawn piece costs it a matrix per frame.
-        var hud = HudBuilder.Build(root, () => playControl!.Press(), () => playControl!.quickSpin = !playControl.quickSpin, () => ui!, id => SpriteOf(id));
+        var hud = HudBuilder.Build(root, () => playControl!.Press(), () => playControl!.quickSpin = !playControl.quickSpin, () => autoplay!.Toggle(), () => ui!, id => SpriteOf(id));
         // The screen's own node holds the floating amounts, over the bars.
         var hudNode = SceneKit.Stretch(root, "HUD");
         var payTable = SceneKit.Stretch(root, "PayTable");
         var bonusNode = SceneKit.Stretch(root, "BonusGame");
+        var autoplayNode = SceneKit.Stretch(root, "Autoplay");
         var shopNode = SceneKit.Stretch(root, "Shop");
         var promptNode = SceneKit.Stretch(root, "WatchAdPrompt");
         var particles = SceneKit.Stretch(root, "Particles");
@@ -171,6 +173,16 @@ public static class GameScene
             u.colors.freeSpinBGSlot = Gradient.Between(new Color(1f, 1f, 0.7f, 1f), new Color(1f, 0.85f, 0.6f, 1f));
         });
         varn.ui = ui;
+        autoplay = hudNode.AddComponent<AutoplayControl>(a =>
+        {
+            a.slot = slot;
+            a.playButton = hud.play;
+            a.buttonCaption = hud.autoplay.node.Find("Label")!.GetComponent<LocalizedText>();
+            a.panel = autoplayNode;
+            a.choices = setting.autoplay;
+        });
+        AutoplayPanelBuilder.Build(autoplayNode, autoplay);
+        autoplayNode.SetActive(false);
         playControl = hudNode.AddComponent<PlayControl>(p =>
         {
             p.slot = slot;

@@ -14,7 +14,7 @@ namespace Varnia;
 internal static class HudBuilder
 {
     public sealed record Hud(Text money, Text bet, Text roundCost, Text lines, Text round, Text income, Text freeSpin, Text bonus,
-        Node freeSpinGroup, Node bonusGroup, Text level, Text exp, Slider expBar, Button play, Button quickSpin, Text win, ScreenLayout.Bars bars);
+        Node freeSpinGroup, Node bonusGroup, Text level, Text exp, Slider expBar, Button play, Button quickSpin, Button autoplay, Text win, ScreenLayout.Bars bars);
 
     private static readonly Color Caption = new(1f, 0.85f, 0.45f, 1f);
     private static readonly Color Track = new(0f, 0f, 0f, 0.5f);
@@ -28,7 +28,7 @@ internal static class HudBuilder
     private const float StepperY = -14f;
 
     /// <summary>Builds both bars under the screen's root.</summary>
-    public static Hud Build(Node root, Action play, Action toggleQuickSpin, Func<VarnUI> ui, Func<string, Sprite?> sprites)
+    public static Hud Build(Node root, Action play, Action toggleQuickSpin, Action toggleAutoplay, Func<VarnUI> ui, Func<string, Sprite?> sprites)
     {
         var top = Bar(root, "Top", new Vector2(0.5f, 1f));
         var bottom = Bar(root, "Bottom", new Vector2(0.5f, 0f));
@@ -76,6 +76,7 @@ internal static class HudBuilder
             ("Shop", ("Shop", "ショップ"), () => ui().ToggleShop()),
             ("SwitchBG", ("BG", "背景"), () => ui().SwitchBG()),
             ("QuickSpin", ("Quick", "クイック"), toggleQuickSpin),
+            ("Autoplay", AutoplayControl.AutoText, toggleAutoplay),
         };
         var pressed = new Button[buttons.Length];
         for (int i = 0; i < buttons.Length; i++)
@@ -101,13 +102,13 @@ internal static class HudBuilder
         }
 
         var bars = new ScreenLayout.Bars(top, bottom, balance, roundGroup, winGroup, levelGroup, mode, linesGroup, betGroup, costGroup, playButton.node, controls);
-        return new Hud(money, bet, roundCost, lines, round, income, freeSpin, bonus, freeSpinGroup, bonusGroup, level, exp, expBar, playButton, pressed[^1], win, bars);
+        return new Hud(money, bet, roundCost, lines, round, income, freeSpin, bonus, freeSpinGroup, bonusGroup, level, exp, expBar, playButton, pressed[^2], pressed[^1], win, bars);
     }
 
-    private static readonly Vector2 ControlsButtonSize = new(86, 44);
+    private static readonly Vector2 ControlsButtonSize = new(72, 44);
 
-    /// <summary>The buttons' row along the top of the controls group: five across its 470 points.</summary>
-    private static Vector2 ControlsButton(int i) => new(-192 + i * 96, 29);
+    /// <summary>The buttons' row along the top of the controls group: six across its 470 points.</summary>
+    private static Vector2 ControlsButton(int i) => new(-199 + i * 79.6f, 29);
 
     /// <summary>A bar across the whole width at one edge; its height is the layout's.</summary>
     private static Node Bar(Node root, string name, Vector2 edge)
