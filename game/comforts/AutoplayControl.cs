@@ -16,6 +16,8 @@ public sealed class AutoplayControl : Component
     public enum StopReason { None, Rounds, LossLimit, WinLimit, Feature, Player, Refused }
 
     public Reelix? slot;
+    /// <summary>Where a round's win is counted.</summary>
+    public SessionFigures? figures;
     public Button? playButton;
     /// <summary>The button that opens the panel and, while autoplay runs, stops it.</summary>
     public LocalizedText? buttonCaption;
@@ -36,7 +38,6 @@ public sealed class AutoplayControl : Component
     public event Action? changed;
 
     private int _startBalance;
-    private int _roundWin;
     private bool _inRound;
 
     private Reelix machine => slot ?? throw new InvalidOperationException($"AutoplayControl on {node.name} has no slot.");
@@ -49,7 +50,6 @@ public sealed class AutoplayControl : Component
     protected override void Start()
     {
         var c = machine.callbacks;
-        c.onAddBalance.AddListener(OnAddBalance);
         c.onProcessHit.AddListener(OnProcessHit);
         c.onRoundComplete.AddListener(OnRoundComplete);
     }
@@ -100,11 +100,6 @@ public sealed class AutoplayControl : Component
 
     private void Caption((string en, string jp) text) => buttonCaption?.Set(text.en, text.jp);
 
-    private void OnAddBalance(BalanceInfo change)
-    {
-        if (_inRound && change.amount > 0) _roundWin += change.amount;
-    }
-
     private void OnProcessHit(HitInfo hit)
     {
         if (isRunning && stopOnFeature && hit.hitSymbol?.payType is PayType.FreesSpin or PayType.Bonus or PayType.Custom) Stop(StopReason.Feature);
@@ -114,7 +109,8 @@ public sealed class AutoplayControl : Component
     {
         if (!_inRound) return;
         _inRound = false;
-        if (isRunning && winLimit > 0 && _roundWin > winLimit) Stop(StopReason.WinLimit);
+        long won = (figures ?? throw new InvalidOperationException($"AutoplayControl on {node.name} has no figures.")).roundWin;
+        if (isRunning && winLimit > 0 && won > winLimit) Stop(StopReason.WinLimit);
     }
 
     protected override void Update()
@@ -135,7 +131,6 @@ public sealed class AutoplayControl : Component
         }
         var button = playButton ?? throw new InvalidOperationException($"AutoplayControl on {node.name} has no play button.");
         if (!button.IsInteractable()) return;
-        _roundWin = 0;
         _inRound = true;
         button.onClick.Invoke();
         if (m.state == Reelix.State.Idle)

@@ -83,6 +83,7 @@ public static class GameScene
         var hudNode = SceneKit.Stretch(root, "HUD");
         var payTable = SceneKit.Stretch(root, "PayTable");
         var bonusNode = SceneKit.Stretch(root, "BonusGame");
+        var sessionText = SessionBoxBuilder.Build(stage);
         var autoplayNode = SceneKit.Stretch(root, "Autoplay");
         var shopNode = SceneKit.Stretch(root, "Shop");
         var promptNode = SceneKit.Stretch(root, "WatchAdPrompt");
@@ -173,9 +174,15 @@ public static class GameScene
             u.colors.freeSpinBGSlot = Gradient.Between(new Color(1f, 1f, 0.7f, 1f), new Color(1f, 0.85f, 0.6f, 1f));
         });
         varn.ui = ui;
+        var figures = hudNode.AddComponent<SessionFigures>(f =>
+        {
+            f.slot = slot;
+            f.text = sessionText;
+        });
         autoplay = hudNode.AddComponent<AutoplayControl>(a =>
         {
             a.slot = slot;
+            a.figures = figures;
             a.playButton = hud.play;
             a.buttonCaption = hud.autoplay.node.Find("Label")!.GetComponent<LocalizedText>();
             a.panel = autoplayNode;
