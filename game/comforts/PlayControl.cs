@@ -17,6 +17,8 @@ public sealed class PlayControl : Component
     public Button? button;
     /// <summary>The button's caption: PLAY, or STOP while a press would stop.</summary>
     public LocalizedText? caption;
+    /// <summary>A big win's banner, which a press ends.</summary>
+    public BigWinCelebration? celebration;
     /// <summary>The quick-spin toggle, lit while quick spin is on.</summary>
     public Button? quickSpinButton;
     /// <summary>Seconds a win shows with quick spin on before its display is cut short.</summary>
@@ -77,6 +79,7 @@ public sealed class PlayControl : Component
     {
         if (canStop) Slam();
         else if (canSkip) Skip();
+        else if (celebration is { isPlaying: true } c) c.Skip();
         else (varn ?? throw new InvalidOperationException($"PlayControl on {node.name} has no varn.")).Play();
     }
 
@@ -154,7 +157,7 @@ public sealed class PlayControl : Component
         if (button is not null)
         {
             // The screen turns the button off at the last reel's stop; while a press would skip it stays on.
-            bool pressable = isStop || canSkip;
+            bool pressable = isStop || canSkip || celebration is { isPlaying: true };
             if (pressable && !button.interactable)
             {
                 button.interactable = true;

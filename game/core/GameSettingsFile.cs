@@ -4,14 +4,14 @@ namespace Varnia;
 
 /// <summary>
 /// Reads the game's rule settings from its content file: { "allowDebt": true or false,
-/// "welcomeGrant": coins, "autoplay": { "rounds", "lossLimits", "winLimits": lists of whole numbers } }. A field left out keeps the code's default; an unknown field, a field
+/// "welcomeGrant": coins, "bigWins": three rising multiples, "autoplay": { "rounds", "lossLimits", "winLimits": lists of whole numbers } }. A field left out keeps the code's default; an unknown field, a field
 /// given twice or a bad value is an error that names the file and the field.
 /// </summary>
 public static class GameSettingsFile
 {
     public const string FileName = "game.json";
 
-    private const string Known = "allowDebt, welcomeGrant, autoplay";
+    private const string Known = "allowDebt, welcomeGrant, bigWins, autoplay";
     private const string KnownAutoplay = "rounds, lossLimits, winLimits";
 
     public static VarniaSlotSetting Load(string path) => Parse(ContentFile.Read(path, "game settings"), path);
@@ -42,6 +42,9 @@ public static class GameSettingsFile
                         throw new InvalidDataException($"{where}: expected a whole number of coins from 0 to {int.MaxValue}, not {field.Value.GetRawText()}.");
                     setting.welcomeGrant = grant;
                     break;
+                case "bigWins":
+                    setting.bigWins = BigWins(field.Value, where);
+                    break;
                 case "autoplay":
                     setting.autoplay = ParseAutoplay(field.Value, where);
                     break;
@@ -71,6 +74,21 @@ public static class GameSettingsFile
             }
         }
         return choices;
+    }
+
+    private static int[] BigWins(JsonElement value, string where)
+    {
+        string expected = "expected three rising whole multiples of the round's cost from 1, for BIG, MEGA and EPIC WIN";
+        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 3) throw new InvalidDataException($"{where}: {expected}, not {value.GetRawText()}.");
+        var list = new int[3];
+        int i = 0;
+        foreach (var item in value.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Number || !item.TryGetInt32(out int n) || n < 1 || (i > 0 && n <= list[i - 1]))
+                throw new InvalidDataException($"{where}: {expected}, not {value.GetRawText()}.");
+            list[i++] = n;
+        }
+        return list;
     }
 
     /// <summary>1 to <see cref="AutoplayChoices.MaxChoices"/> different whole numbers from 0 up.</summary>

@@ -89,6 +89,7 @@ public static class GameScene
         var promptNode = SceneKit.Stretch(root, "WatchAdPrompt");
         var particles = SceneKit.Stretch(root, "Particles");
         var banners = SceneKit.Rect(root, "Banners", Vector2.Zero, ScreenLayout.BannerBox);
+        var bigWinNode = SceneKit.Stretch(root, "BigWin");
         var molds = SceneKit.Stretch(root, "Molds");
 
         var assets = AssetsBuilder.Build(world, options, root, molds, particles, banners, stage);
@@ -179,6 +180,19 @@ public static class GameScene
             f.slot = slot;
             f.text = sessionText;
         });
+        BigWinCelebration? bigWin = null;
+        var (bigWinBanner, bigWinTitle, bigWinAmount) = BigWinBuilder.Build(bigWinNode, () => bigWin!.Skip());
+        bigWin = hudNode.AddComponent<BigWinCelebration>(b =>
+        {
+            b.slot = slot;
+            b.figures = figures;
+            b.assets = assets;
+            b.banner = bigWinBanner;
+            b.title = bigWinTitle;
+            b.amount = bigWinAmount;
+            b.thresholds = setting.bigWins;
+        });
+        bigWinBanner.SetActive(false);
         autoplay = hudNode.AddComponent<AutoplayControl>(a =>
         {
             a.slot = slot;
@@ -196,6 +210,7 @@ public static class GameScene
             p.varn = varn;
             p.button = hud.play;
             p.quickSpinButton = hud.quickSpin;
+            p.celebration = bigWin;
             p.caption = hud.play.node.Find("Label")!.GetComponent<LocalizedText>();
         });
         ui.RefreshExp();

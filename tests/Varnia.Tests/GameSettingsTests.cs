@@ -19,6 +19,7 @@ public class GameSettingsTests
         Assert.Equal(new[] { 5, 0 }, s.autoplay.rounds);
         Assert.Equal(new[] { 0, 250 }, s.autoplay.winLimits);
         Assert.Equal(new AutoplayChoices().lossLimits, s.autoplay.lossLimits);
+        Assert.Equal(new[] { 5, 20, 80 }, GameSettingsFile.Parse("{ \"bigWins\": [5, 20, 80] }", "game.json").bigWins);
     }
 
     [Fact]
@@ -40,6 +41,9 @@ public class GameSettingsTests
     [InlineData("{ \"allowdebt\": false }", "game.json: allowdebt: not a setting; the settings are allowDebt, welcomeGrant")]
     [InlineData("{ \"welcomeGrant\": 10, \"welcomeGrant\": 20 }", "game.json: welcomeGrant: given twice")]
     [InlineData("{ \"allowDebt\": false,, }", "game.json: not valid JSON (line 1)")]
+    [InlineData("{ \"bigWins\": [10, 25] }", "game.json: bigWins: expected three rising whole multiples of the round's cost from 1, for BIG, MEGA and EPIC WIN, not [10, 25]")]
+    [InlineData("{ \"bigWins\": [10, 50, 25] }", "game.json: bigWins: expected three rising")]
+    [InlineData("{ \"bigWins\": [0, 5, 10] }", "game.json: bigWins: expected three rising")]
     [InlineData("{ \"autoplay\": [] }", "game.json: autoplay: expected an object of rounds, lossLimits, winLimits")]
     [InlineData("{ \"autoplay\": { \"rounds\": [] } }", "game.json: autoplay.rounds: expected a list of 1 to 6 different whole numbers from 0 (no limit) to 2147483647, not 0 of them")]
     [InlineData("{ \"autoplay\": { \"rounds\": [1, 2, 3, 4, 5, 6, 7] } }", "autoplay.rounds: expected a list of 1 to 6")]
