@@ -83,8 +83,10 @@ public static class GameScene
         var hudNode = SceneKit.Stretch(root, "HUD");
         var payTable = SceneKit.Stretch(root, "PayTable");
         var bonusNode = SceneKit.Stretch(root, "BonusGame");
-        var sessionText = SessionBoxBuilder.Build(stage);
+        RoundHistory? history = null;
+        var sessionText = SessionBoxBuilder.Build(stage, () => history!.Toggle());
         var autoplayNode = SceneKit.Stretch(root, "Autoplay");
+        var historyNode = SceneKit.Stretch(root, "History");
         var shopNode = SceneKit.Stretch(root, "Shop");
         var promptNode = SceneKit.Stretch(root, "WatchAdPrompt");
         var particles = SceneKit.Stretch(root, "Particles");
@@ -180,6 +182,13 @@ public static class GameScene
             f.slot = slot;
             f.text = sessionText;
         });
+        history = hudNode.AddComponent<RoundHistory>(h =>
+        {
+            h.slot = slot;
+            h.figures = figures;
+        });
+        HistoryPanelBuilder.Build(historyNode, history);
+        historyNode.SetActive(false);
         BigWinCelebration? bigWin = null;
         var (bigWinBanner, bigWinTitle, bigWinAmount) = BigWinBuilder.Build(bigWinNode, () => bigWin!.Skip());
         bigWin = hudNode.AddComponent<BigWinCelebration>(b =>
