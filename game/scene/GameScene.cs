@@ -182,6 +182,11 @@ public static class GameScene
             f.slot = slot;
             f.text = sessionText;
         });
+        hudNode.AddComponent<SoundSettings>(a =>
+        {
+            a.ui = ui;
+            a.sliders = new[] { "Master", "BGM", "SE" }.Select(n => hud.bars.controls.Find("Volume" + n)!.GetComponent<Slider>()!).ToArray();
+        });
         history = hudNode.AddComponent<RoundHistory>(h =>
         {
             h.slot = slot;
