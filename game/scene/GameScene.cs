@@ -90,6 +90,7 @@ public static class GameScene
         var shopNode = SceneKit.Stretch(root, "Shop");
         var promptNode = SceneKit.Stretch(root, "WatchAdPrompt");
         var particles = SceneKit.Stretch(root, "Particles");
+        if (options.shortcuts.Count > 0) HelpPanelBuilder.Build(SceneKit.Stretch(root, "Help"), options.shortcuts);
         var banners = SceneKit.Rect(root, "Banners", Vector2.Zero, ScreenLayout.BannerBox);
         var bigWinNode = SceneKit.Stretch(root, "BigWin");
         var molds = SceneKit.Stretch(root, "Molds");
