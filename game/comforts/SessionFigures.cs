@@ -15,6 +15,9 @@ public sealed class SessionFigures : Component
     public Reelix? slot;
     public Text? text;
 
+    /// <summary>All figures on one line (a tall window's strip) rather than one per line.</summary>
+    public bool singleLine;
+
     public int roundsPlayed { get; private set; }
     public long net { get; private set; }
     /// <summary>Credits of the round under way or, once it has ended, of the last one.</summary>
@@ -62,6 +65,7 @@ public sealed class SessionFigures : Component
     {
         if (text is null) return;
         var s = Format(Lang.current, roundsPlayed, net, elapsedSeconds);
+        if (singleLine) s = s.Replace("\n", "   ");
         if (s == _shown) return;
         _shown = s;
         text.text = s;

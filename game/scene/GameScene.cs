@@ -84,7 +84,7 @@ public static class GameScene
         var payTable = SceneKit.Stretch(root, "PayTable");
         var bonusNode = SceneKit.Stretch(root, "BonusGame");
         RoundHistory? history = null;
-        var sessionText = SessionBoxBuilder.Build(stage, () => history!.Toggle());
+        var (sessionBox, sessionText) = SessionBoxBuilder.Build(stage, () => history!.Toggle());
         var autoplayNode = SceneKit.Stretch(root, "Autoplay");
         var historyNode = SceneKit.Stretch(root, "History");
         var shopNode = SceneKit.Stretch(root, "Shop");
@@ -134,6 +134,7 @@ public static class GameScene
             l.cabinet = new[] { slotBack, machineHolder };
             l.banners = banners;
             l.moneyMold = assets.effectMoney?.node;
+            l.session = sessionBox;
         });
         hud.round.node.AddComponent<LocalizedText>(l =>
         {
@@ -183,6 +184,7 @@ public static class GameScene
             f.slot = slot;
             f.text = sessionText;
         });
+        root.GetComponent<ScreenLayout>()!.sessionFigures = figures;
         hudNode.AddComponent<SoundSettings>(a =>
         {
             a.ui = ui;
