@@ -150,10 +150,21 @@ public sealed class PlayControl : Component
         if (_shownHit?.sequence is { isAlive: true, isComplete: false } shown) shown.Complete(withCallbacks: true);
     }
 
+    /// <summary>A press would stop reels: a slam stop, or the machine's own stop in a manual-stop mode.</summary>
+    public bool wouldStop
+    {
+        get
+        {
+            var m = machine;
+            bool isManual = m.currentMode.spinMode != SlotMode.SpinMode.AutoStop;
+            return canStop || (isManual && m.state == Reelix.State.Spinning && !m.isLocked);
+        }
+    }
+
     protected override void Update()
     {
         if (_skipping) CompleteShownHit();
-        bool isStop = canStop;
+        bool isStop = wouldStop;
         if (button is not null)
         {
             // The screen turns the button off at the last reel's stop; while a press would skip it stays on.

@@ -114,4 +114,23 @@ public class PlayControlTests
             Lang.current = Lang.ID.EN;
         }
     }
+
+    [Fact]
+    public void InAManualStopModePlayReadsStopAndTheMachineStopsItself()
+    {
+        var g = new Game();
+        g.info.balance = 1000;
+        g.slot.currentMode.spinMode = SlotMode.SpinMode.ManualStopAll;
+        var label = g.ui.buttonPlay!.node.Find("Label")!.GetComponent<Reelkit.Platform.UI.Text>()!;
+        Assert.True(g.RunUntilIdle());
+        Press(g);
+        Assert.True(g.world.RunUntil(() => g.slot.state == Reelix.State.Spinning && !g.slot.isLocked, 10f));
+        g.world.Step();
+        Assert.Equal("STOP", label.text);
+        Assert.False(Control(g).canStop); // the machine's own stop, not a slam
+        Press(g);
+        Assert.Equal(Reelix.State.SpinStopping, g.slot.state);
+        Assert.True(g.RunUntilIdle());
+        Assert.Equal("PLAY", label.text);
+    }
 }

@@ -39,6 +39,21 @@ public class SessionFiguresTests
     }
 
     [Theory]
+    [InlineData(1280, 720, false)]
+    [InlineData(720, 1000, true)]
+    public void OnATallWindowTheFiguresGoOnOneLineAboveTheMachine(int width, int height, bool strip)
+    {
+        var g = new Game();
+        g.world.screen.SetSize(width, height);
+        g.world.Step(2);
+        var box = g.ui.node.parent!.Find("Stage/Session")!;
+        var text = box.Find("Figures")!.GetComponent<Text>()!.text;
+        Assert.Equal(strip, !text.Contains('\n'));
+        Assert.Equal(strip ? new System.Numerics.Vector2(0.5f, 1f) : System.Numerics.Vector2.Zero, box.anchorMin);
+        Assert.StartsWith("Rounds 0", text);
+    }
+
+    [Theory]
     [InlineData(0, 0, 0.0, "Rounds 0\nNet 0\nTime 00:00")]
     [InlineData(12, -40, 65.9, "Rounds 12\nNet -40\nTime 01:05")]
     [InlineData(1234, 25000, 3725.0, "Rounds 1234\nNet +25,000\nTime 1:02:05")]
