@@ -75,16 +75,15 @@ public static class GameScene
 
         VarnUI? ui = null;
         Varn? varn = null;
-        PlayControl? playControl = null;
-        AutoplayControl? autoplay = null;
+        ComfortsBuilder.Comforts? comforts = null;
         // The bars sit straight on the root: each level above a drawn piece costs it a matrix per frame.
-        var hud = HudBuilder.Build(root, () => playControl!.Press(), () => playControl!.quickSpin = !playControl.quickSpin, () => autoplay!.Toggle(), () => ui!, id => SpriteOf(id));
+        var hud = HudBuilder.Build(root, () => comforts!.play.Press(), () => comforts!.play.quickSpin = !comforts.play.quickSpin, () => comforts!.autoplay.Toggle(), () => ui!, id => SpriteOf(id));
         // The screen's own node holds the floating amounts, over the bars.
         var hudNode = SceneKit.Stretch(root, "HUD");
         var payTable = SceneKit.Stretch(root, "PayTable");
         var bonusNode = SceneKit.Stretch(root, "BonusGame");
-        RoundHistory? history = null;
-        var (sessionBox, sessionText) = SessionBoxBuilder.Build(stage, () => history!.Toggle());
+        // The comforts' panels: over the bonus game, under the shop and the advert prompt.
+        var (sessionBox, sessionText) = SessionBoxBuilder.Build(stage, () => comforts!.history.Toggle());
         var autoplayNode = SceneKit.Stretch(root, "Autoplay");
         var historyNode = SceneKit.Stretch(root, "History");
         var shopNode = SceneKit.Stretch(root, "Shop");
@@ -179,57 +178,9 @@ public static class GameScene
             u.colors.freeSpinBGSlot = Gradient.Between(new Color(1f, 1f, 0.7f, 1f), new Color(1f, 0.85f, 0.6f, 1f));
         });
         varn.ui = ui;
-        var figures = hudNode.AddComponent<SessionFigures>(f =>
-        {
-            f.slot = slot;
-            f.text = sessionText;
-        });
-        root.GetComponent<ScreenLayout>()!.sessionFigures = figures;
-        hudNode.AddComponent<SoundSettings>(a =>
-        {
-            a.ui = ui;
-            a.sliders = new[] { "Master", "BGM", "SE" }.Select(n => hud.bars.controls.Find("Volume" + n)!.GetComponent<Slider>()!).ToArray();
-        });
-        history = hudNode.AddComponent<RoundHistory>(h =>
-        {
-            h.slot = slot;
-            h.figures = figures;
-        });
-        HistoryPanelBuilder.Build(historyNode, history);
-        historyNode.SetActive(false);
-        BigWinCelebration? bigWin = null;
-        var (bigWinBanner, bigWinTitle, bigWinAmount) = BigWinBuilder.Build(bigWinNode, () => bigWin!.Skip());
-        bigWin = hudNode.AddComponent<BigWinCelebration>(b =>
-        {
-            b.slot = slot;
-            b.figures = figures;
-            b.assets = assets;
-            b.banner = bigWinBanner;
-            b.title = bigWinTitle;
-            b.amount = bigWinAmount;
-            b.thresholds = setting.bigWins;
-        });
-        bigWinBanner.SetActive(false);
-        autoplay = hudNode.AddComponent<AutoplayControl>(a =>
-        {
-            a.slot = slot;
-            a.figures = figures;
-            a.playButton = hud.play;
-            a.buttonCaption = hud.autoplay.node.Find("Label")!.GetComponent<LocalizedText>();
-            a.panel = autoplayNode;
-            a.choices = setting.autoplay;
-        });
-        AutoplayPanelBuilder.Build(autoplayNode, autoplay);
-        autoplayNode.SetActive(false);
-        playControl = hudNode.AddComponent<PlayControl>(p =>
-        {
-            p.slot = slot;
-            p.varn = varn;
-            p.button = hud.play;
-            p.quickSpinButton = hud.quickSpin;
-            p.celebration = bigWin;
-            p.caption = hud.play.node.Find("Label")!.GetComponent<LocalizedText>();
-        });
+        comforts = ComfortsBuilder.Build(new ComfortsBuilder.Places(hudNode, sessionText, autoplayNode, historyNode, bigWinNode),
+            slot, varn, ui, hud, assets, setting);
+        root.GetComponent<ScreenLayout>()!.sessionFigures = comforts.figures;
         ui.RefreshExp();
         slot.lineManager!.SwitchAllLines(enable: true, instant: true, force: true);
         return varn;
