@@ -72,9 +72,10 @@ public class PlayControlTests
     public void ASkipEndsTheWinPresentationWithEveryCreditMade()
     {
         var plain = PlayRounds(12, slam: false);
+        var slammed = PlayRounds(12, slam: true);
         var skipped = PlayRounds(12, slam: true, skip: true);
         Assert.Equal(plain.balances, skipped.balances);
-        Assert.True(skipped.seconds < plain.seconds - 12 * 2f, $"skipped {skipped.seconds:0.0} s, unstopped {plain.seconds:0.0} s");
+        Assert.True(skipped.seconds < slammed.seconds - 4f, $"skipped {skipped.seconds:0.0} s, only slammed {slammed.seconds:0.0} s");
     }
 
     [Fact]
