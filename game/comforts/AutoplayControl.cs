@@ -23,6 +23,8 @@ public sealed class AutoplayControl : Component
     public LocalizedText? buttonCaption;
     public Node? panel;
     public AutoplayChoices choices = new();
+    /// <summary>Windows over the screen (the shop, the advert prompt): autoplay waits while one is open.</summary>
+    public Node[] blockers = Array.Empty<Node>();
 
     public static readonly (string en, string jp) AutoText = ("Auto", "オート");
     public static readonly (string en, string jp) StopAutoText = ("Stop", "停止");
@@ -118,6 +120,8 @@ public sealed class AutoplayControl : Component
         if (!isRunning) return;
         var m = machine;
         if (!m.isIdle || m.currentMode.forcePlay) return;
+        foreach (var b in blockers)
+            if (b.activeInHierarchy) return;
         if (rounds > 0 && roundsPlayed >= rounds)
         {
             Stop(StopReason.Rounds);

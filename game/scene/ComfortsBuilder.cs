@@ -55,6 +55,7 @@ internal static class ComfortsBuilder
             a.buttonCaption = hud.autoplay.node.Find("Label")!.GetComponent<LocalizedText>();
             a.panel = places.autoplay;
             a.choices = setting.autoplay;
+            a.blockers = new[] { varn.shop?.node, varn.watchAdPrompt?.node }.OfType<Node>().ToArray();
         });
         AutoplayPanelBuilder.Build(places.autoplay, autoplay);
         places.autoplay.SetActive(false);

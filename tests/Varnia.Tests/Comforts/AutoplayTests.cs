@@ -123,4 +123,19 @@ public class AutoplayTests
         Assert.Equal((Stop.Refused, 0, 0), (auto.lastStop, auto.roundsPlayed, g.info.roundsCompleted));
         Assert.True(g.varn.watchAdPrompt!.node.activeSelf);
     }
+
+    [Fact]
+    public void ItWaitsWhileTheShopIsOpen()
+    {
+        var g = new Game();
+        g.info.balance = 100000;
+        var auto = Begin(g, rounds: 1);
+        Assert.True(g.world.RunUntil(() => auto.roundsPlayed == 2, 30f));
+        g.varn.shop!.Activate(); // opened by the player between two presses
+        g.world.RunFor(20f);
+        Assert.Equal(2, auto.roundsPlayed);
+        Assert.True(auto.isRunning);
+        g.varn.shop.Deactivate();
+        Assert.True(g.world.RunUntil(() => auto.roundsPlayed == 3, 30f));
+    }
 }
