@@ -32,6 +32,7 @@ public sealed class PlayControl : Component
     private bool _skipping;
     private bool _wasStop;
     private bool _madePressable;
+    private bool _quickCarried;
     private bool _wasFastSpin;
     private double _spinningSince = double.NaN;
     private HitInfo? _shownHit;
@@ -100,7 +101,7 @@ public sealed class PlayControl : Component
 
     private void OnRoundComplete()
     {
-        _slammed = _skipping = false;
+        _slammed = _skipping = _quickCarried = false;
         _shownHit = null;
         _spinningSince = double.NaN;
     }
@@ -112,6 +113,7 @@ public sealed class PlayControl : Component
     private void Slam()
     {
         var m = machine;
+        CarryQuickSpin();
         _slammed = true;
         var mode = m.currentMode;
         float dt = world.time.deltaTime > 0 ? world.time.deltaTime : world.time.fixedFrameSeconds;
@@ -133,6 +135,30 @@ public sealed class PlayControl : Component
         _wasFastSpin = m.debug.fastSpin;
         m.debug.fastSpin = true;
         m.StopSpin();
+    }
+
+    /// <summary>
+    /// A quick spin starts its reels a hundredth apart and stops them a frame apart; each reel is
+    /// carried forward by what the plain spin's delays would have added, so it lands where the
+    /// plain spin would have.
+    /// </summary>
+    private void CarryQuickSpin()
+    {
+        if (!_quickSpin || _quickCarried) return;
+        _quickCarried = true;
+        var m = machine;
+        var mode = m.currentMode;
+        float dt = world.time.deltaTime > 0 ? world.time.deltaTime : world.time.fixedFrameSeconds;
+        double startDelay = TimerSeconds(mode.spinStartDelay), quickStart = TimerSeconds(0f);
+        double stopDelay = Math.Max(mode.spinStopDelay, dt);
+        int n = m.reels.Length;
+        for (int i = 0; i < n; i++)
+        {
+            var reel = m.reels[i];
+            if (!reel.isSpinning) continue;
+            double extra = (n - i) * (startDelay - quickStart) + i * (stopDelay - dt);
+            reel.y += reel.speed * (float)(Math.Round(extra / dt) * dt);
+        }
     }
 
     /// <summary>A timer tween lasts at least a hundredth of a second.</summary>
@@ -164,6 +190,7 @@ public sealed class PlayControl : Component
     protected override void Update()
     {
         if (_skipping) CompleteShownHit();
+        if (canStop) CarryQuickSpin();
         bool isStop = wouldStop;
         if (button is not null)
         {

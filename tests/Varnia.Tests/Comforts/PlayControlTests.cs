@@ -79,10 +79,15 @@ public class PlayControlTests
     }
 
     [Fact]
-    public void QuickSpinShortensTheRounds()
+    public void QuickSpinShortensTheRoundsButNotTheirOutcomes()
     {
         var plain = PlayRounds(12, slam: false);
         var quick = PlayRounds(12, slam: false, quick: true);
+        var everything = PlayRounds(12, slam: true, quick: true, skip: true);
+        Assert.Equal(plain.outcomes, quick.outcomes);
+        Assert.Equal(plain.balances, quick.balances);
+        Assert.Equal(plain.outcomes, everything.outcomes);
+        Assert.Equal(plain.balances, everything.balances);
         Assert.True(quick.seconds < plain.seconds * 0.6f, $"quick {quick.seconds:0.0} s, plain {plain.seconds:0.0} s");
     }
 
