@@ -71,6 +71,7 @@ public sealed class GameHostScene : IHostedScene
             skipIntro = isIntroSkipped,
             // Identifiers from VARNIA_ADS_APP_ID and VARNIA_ADS_REWARDED_UNIT unless given; without them the game has no adverts.
             ads = ads ?? AdvertSettings.FromEnvironment(),
+            shortcuts = GameKeys.Shortcuts(isDebugKeys),
         };
         var game = GameScene.Build(world, options);
         var scene = new GameHostScene(world, game);
@@ -96,7 +97,7 @@ public sealed class GameHostScene : IHostedScene
         DressButtons(game.node.parent ?? game.node, assets.art.Ui("button"));
         DrawParticles(game.assets, assets.art.Ui("coin"));
         DressSliders(game.node.parent ?? game.node, assets.art.Ui("button"), assets.art.Ui("badge"));
-        game.node.AddComponent<GameKeys>(k => k.scene = scene);
+        game.node.AddComponent<GameKeys>(k => { k.scene = scene; k.isDebugKeys = isDebugKeys; });
         var open = PanelOpener.Parse(Environment.GetEnvironmentVariable(PanelOpener.Variable));
         if (open.Count > 0) game.node.AddComponent<PanelOpener>(p => { p.scene = scene; p.words = open; });
         return scene;

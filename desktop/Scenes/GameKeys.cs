@@ -2,15 +2,43 @@ using Reelkit.Platform;
 
 namespace Varnia.Desktop.Scenes;
 
-/// <summary>The desktop's keys on the game screen: space presses play, Escape quits.</summary>
+/// <summary>
+/// The desktop's keys on the game screen: space presses play (which also stops and skips), M
+/// mutes, H shows the help (and F1 does while the debug keys, which use F1, are off), Escape
+/// closes the help or quits.
+/// </summary>
 public sealed class GameKeys : Component
 {
     public GameHostScene? scene;
+    public bool isDebugKeys;
+
+    /// <summary>What the help overlay lists; the machines' own keys (A, S and the debug keys) are the last lines.</summary>
+    public static IReadOnlyList<Shortcut> Shortcuts(bool isDebugKeys)
+    {
+        var list = new List<Shortcut>
+        {
+            new("Space", "Play; stop the reels; skip the win show", "スタート・リール停止・演出スキップ"),
+            new("M", "Mute or unmute", "消音・消音解除"),
+            new(isDebugKeys ? "H" : "H / F1", "This help", "このヘルプ"),
+            new("Escape", "Close the help, or quit", "ヘルプを閉じる・終了"),
+            new("A / S", "Symbols at 100 or 150 points", "シンボルの大きさ 100・150"),
+        };
+        if (isDebugKeys) list.Add(new("F1-F6, F11, F12", "Debug keys (--debug-keys)", "デバッグキー（--debug-keys）"));
+        return list;
+    }
 
     protected override void Update()
     {
         var input = world.input;
-        if (input.GetKeyDown(Key.Escape)) world.Quit();
-        if (scene is not null && input.GetKeyDown(Key.Space)) scene.PressPlay();
+        var help = scene?.game.node.parent?.Find("Help");
+        if (input.GetKeyDown(Key.Escape))
+        {
+            if (help is { activeSelf: true }) help.SetActive(false);
+            else world.Quit();
+        }
+        if (scene is null) return;
+        if (input.GetKeyDown(Key.Space)) scene.PressPlay();
+        if (input.GetKeyDown(Key.M)) scene.game.ui?.node.GetComponent<SoundSettings>()?.ToggleMute();
+        if (help is not null && (input.GetKeyDown(Key.H) || (!isDebugKeys && input.GetKeyDown(Key.F1)))) help.SetActive(!help.activeSelf);
     }
 }

@@ -6,7 +6,8 @@ namespace Varnia.Desktop.Scenes;
 
 /// <summary>
 /// Every character the game can show, for the font atlas: the string literals of the game's
-/// assembly (its English and Japanese labels) and the text of its content files (talks, shop packs).
+/// assembly (its English and Japanese labels) and of the desktop's (the help overlay's
+/// shortcuts), and the text of its content files (talks, shop packs).
 /// </summary>
 public static class GameTexts
 {
@@ -21,10 +22,11 @@ public static class GameTexts
         return set;
     }
 
-    /// <summary>The user strings heap of Varnia.dll: every literal the game's code holds.</summary>
-    public static IEnumerable<string> Literals()
+    /// <summary>The user strings heaps of Varnia.dll and this program: every literal their code holds.</summary>
+    public static IEnumerable<string> Literals() => Literals(typeof(GameScene).Assembly.Location).Concat(Literals(typeof(GameKeys).Assembly.Location));
+
+    private static List<string> Literals(string path)
     {
-        var path = typeof(GameScene).Assembly.Location;
         using var pe = new PEReader(File.OpenRead(path));
         var md = pe.GetMetadataReader();
         var list = new List<string>();

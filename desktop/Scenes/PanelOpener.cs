@@ -9,12 +9,15 @@ namespace Varnia.Desktop.Scenes;
 /// <c>buy</c> (the shop, then the first pack's Buy once it has landed), <c>bonus</c> (a bonus
 /// round, as the debug key F10), <c>spin</c> (presses play), <c>freespins</c> (five free spins owed,
 /// which then play by themselves), <c>broke</c> (the balance spent down to 5 coins, then play
-/// pressed: the out-of-coins prompt), <c>watch</c> (3 s later, the prompt's watch button).
+/// pressed: the out-of-coins prompt), <c>watch</c> (3 s later, the prompt's watch button),
+/// <c>autoplay</c> (the Auto button: the autoplay panel), <c>bigwin</c> (a MEGA WIN banner for 12,345 coins),
+/// <c>history</c> (the session box's History button: the last rounds; with <c>spin</c>, after that round),
+/// <c>help</c> (the keyboard shortcuts).
 /// </summary>
 public sealed class PanelOpener : Component
 {
     public const string Variable = "VARNIA_OPEN";
-    public static readonly string[] Words = { "jp", "paytable", "shop", "buy", "bonus", "spin", "freespins", "broke", "watch" };
+    public static readonly string[] Words = { "jp", "paytable", "shop", "buy", "bonus", "spin", "freespins", "broke", "watch", "autoplay", "bigwin", "history", "help" };
 
     public GameHostScene? scene;
     public HashSet<string> words = new(StringComparer.OrdinalIgnoreCase);
@@ -67,6 +70,13 @@ public sealed class PanelOpener : Component
             s.game.Play();
         }
         if (words.Contains("spin")) s.PressPlay();
+        if (words.Contains("autoplay")) Click(s, "Bottom/Controls/Autoplay");
+        if (words.Contains("help")) (s.game.node.parent ?? s.game.node).Find("Help")?.SetActive(true);
+        if (words.Contains("history")) Click(s, "Stage/Session/History");
+        if (words.Contains("bigwin")) s.game.ui?.node.GetComponent<BigWinCelebration>()?.Celebrate(1, 12345);
         words.Clear();
     }
+
+    private static void Click(GameHostScene s, string path) =>
+        (s.game.node.parent ?? s.game.node).Find(path)?.GetComponent<Reelkit.Platform.UI.Button>()?.onClick.Invoke();
 }

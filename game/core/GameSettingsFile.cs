@@ -4,14 +4,15 @@ namespace Varnia;
 
 /// <summary>
 /// Reads the game's rule settings from its content file: { "allowDebt": true or false,
-/// "welcomeGrant": coins }. A field left out keeps the code's default; an unknown field, a field
+/// "welcomeGrant": coins, "bigWins": three rising multiples, "autoplay": { "rounds", "lossLimits", "winLimits": lists of whole numbers } }. A field left out keeps the code's default; an unknown field, a field
 /// given twice or a bad value is an error that names the file and the field.
 /// </summary>
 public static class GameSettingsFile
 {
     public const string FileName = "game.json";
 
-    private const string Known = "allowDebt, welcomeGrant";
+    private const string Known = "allowDebt, welcomeGrant, bigWins, autoplay";
+    private const string KnownAutoplay = "rounds, lossLimits, winLimits";
 
     public static VarniaSlotSetting Load(string path) => Parse(ContentFile.Read(path, "game settings"), path);
 
@@ -41,10 +42,69 @@ public static class GameSettingsFile
                         throw new InvalidDataException($"{where}: expected a whole number of coins from 0 to {int.MaxValue}, not {field.Value.GetRawText()}.");
                     setting.welcomeGrant = grant;
                     break;
+                case "bigWins":
+                    setting.bigWins = BigWins(field.Value, where);
+                    break;
+                case "autoplay":
+                    setting.autoplay = ParseAutoplay(field.Value, where);
+                    break;
                 default:
                     throw new InvalidDataException($"{where}: not a setting; the settings are {Known}.");
             }
         }
         return setting;
+    }
+
+    private static AutoplayChoices ParseAutoplay(JsonElement value, string where)
+    {
+        if (value.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{where}: expected an object of {KnownAutoplay}.");
+        var choices = new AutoplayChoices();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var field in value.EnumerateObject())
+        {
+            string at = $"{where}.{field.Name}";
+            if (!seen.Add(field.Name)) throw new InvalidDataException($"{at}: given twice.");
+            var list = Choices(field.Value, at);
+            switch (field.Name)
+            {
+                case "rounds": choices.rounds = list; break;
+                case "lossLimits": choices.lossLimits = list; break;
+                case "winLimits": choices.winLimits = list; break;
+                default: throw new InvalidDataException($"{at}: not an autoplay setting; they are {KnownAutoplay}.");
+            }
+        }
+        return choices;
+    }
+
+    private static int[] BigWins(JsonElement value, string where)
+    {
+        string expected = "expected three rising whole multiples of the round's cost from 1, for BIG, MEGA and EPIC WIN";
+        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 3) throw new InvalidDataException($"{where}: {expected}, not {value.GetRawText()}.");
+        var list = new int[3];
+        int i = 0;
+        foreach (var item in value.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Number || !item.TryGetInt32(out int n) || n < 1 || (i > 0 && n <= list[i - 1]))
+                throw new InvalidDataException($"{where}: {expected}, not {value.GetRawText()}.");
+            list[i++] = n;
+        }
+        return list;
+    }
+
+    /// <summary>1 to <see cref="AutoplayChoices.MaxChoices"/> different whole numbers from 0 up.</summary>
+    private static int[] Choices(JsonElement value, string at)
+    {
+        string expected = $"expected a list of 1 to {AutoplayChoices.MaxChoices} different whole numbers from 0 (no limit) to {int.MaxValue}";
+        if (value.ValueKind != JsonValueKind.Array) throw new InvalidDataException($"{at}: {expected}, not {value.GetRawText()}.");
+        var list = new List<int>();
+        foreach (var item in value.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Number || !item.TryGetInt32(out int n) || n < 0)
+                throw new InvalidDataException($"{at}: {expected}, not {item.GetRawText()} in it.");
+            if (list.Contains(n)) throw new InvalidDataException($"{at}: {n} is listed twice.");
+            list.Add(n);
+        }
+        if (list.Count is 0 or > AutoplayChoices.MaxChoices) throw new InvalidDataException($"{at}: {expected}, not {list.Count} of them.");
+        return list.ToArray();
     }
 }

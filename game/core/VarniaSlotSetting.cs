@@ -8,4 +8,10 @@ public sealed class VarniaSlotSetting
 
     /// <summary>Coins credited once to a new player (a save without a balance); 0 for none.</summary>
     public int welcomeGrant;
+
+    /// <summary>Multiples of the round's cost a round's win reaches for a BIG, MEGA and EPIC WIN.</summary>
+    public int[] bigWins = { 10, 25, 50 };
+
+    /// <summary>What the autoplay panel offers.</summary>
+    public AutoplayChoices autoplay = new();
 }

@@ -75,16 +75,23 @@ public static class GameScene
 
         VarnUI? ui = null;
         Varn? varn = null;
+        ComfortsBuilder.Comforts? comforts = null;
         // The bars sit straight on the root: each level above a drawn piece costs it a matrix per frame.
-        var hud = HudBuilder.Build(root, () => varn!.Play(), () => ui!, id => SpriteOf(id));
+        var hud = HudBuilder.Build(root, () => comforts!.play.Press(), () => comforts!.play.quickSpin = !comforts.play.quickSpin, () => comforts!.autoplay.Toggle(), () => ui!, id => SpriteOf(id));
         // The screen's own node holds the floating amounts, over the bars.
         var hudNode = SceneKit.Stretch(root, "HUD");
         var payTable = SceneKit.Stretch(root, "PayTable");
         var bonusNode = SceneKit.Stretch(root, "BonusGame");
+        // The comforts' panels: over the bonus game, under the shop and the advert prompt.
+        var (sessionBox, sessionText) = SessionBoxBuilder.Build(stage, () => comforts!.history.Toggle());
+        var autoplayNode = SceneKit.Stretch(root, "Autoplay");
+        var historyNode = SceneKit.Stretch(root, "History");
         var shopNode = SceneKit.Stretch(root, "Shop");
         var promptNode = SceneKit.Stretch(root, "WatchAdPrompt");
         var particles = SceneKit.Stretch(root, "Particles");
+        if (options.shortcuts.Count > 0) HelpPanelBuilder.Build(SceneKit.Stretch(root, "Help"), options.shortcuts);
         var banners = SceneKit.Rect(root, "Banners", Vector2.Zero, ScreenLayout.BannerBox);
+        var bigWinNode = SceneKit.Stretch(root, "BigWin");
         var molds = SceneKit.Stretch(root, "Molds");
 
         var assets = AssetsBuilder.Build(world, options, root, molds, particles, banners, stage);
@@ -126,6 +133,7 @@ public static class GameScene
             l.cabinet = new[] { slotBack, machineHolder };
             l.banners = banners;
             l.moneyMold = assets.effectMoney?.node;
+            l.session = sessionBox;
         });
         hud.round.node.AddComponent<LocalizedText>(l =>
         {
@@ -170,6 +178,9 @@ public static class GameScene
             u.colors.freeSpinBGSlot = Gradient.Between(new Color(1f, 1f, 0.7f, 1f), new Color(1f, 0.85f, 0.6f, 1f));
         });
         varn.ui = ui;
+        comforts = ComfortsBuilder.Build(new ComfortsBuilder.Places(hudNode, sessionText, autoplayNode, historyNode, bigWinNode),
+            slot, varn, ui, hud, assets, setting);
+        root.GetComponent<ScreenLayout>()!.sessionFigures = comforts.figures;
         ui.RefreshExp();
         slot.lineManager!.SwitchAllLines(enable: true, instant: true, force: true);
         return varn;

@@ -18,6 +18,8 @@ public sealed class GameSceneOptions
     public bool? allowDebt;
     /// <summary>Overrides game.json's welcomeGrant when set (tests); null keeps the file's.</summary>
     public int? welcomeGrant;
+    /// <summary>The host's keyboard shortcuts for the help overlay (the "Help" node); none, no overlay.</summary>
+    public IReadOnlyList<Shortcut> shortcuts = Array.Empty<Shortcut>();
     /// <summary>Skips the opening fade and the intro banners (tests, headless runs).</summary>
     public bool skipIntro;
 

@@ -14,7 +14,7 @@ namespace Varnia;
 internal static class HudBuilder
 {
     public sealed record Hud(Text money, Text bet, Text roundCost, Text lines, Text round, Text income, Text freeSpin, Text bonus,
-        Node freeSpinGroup, Node bonusGroup, Text level, Text exp, Slider expBar, Button play, Text win, ScreenLayout.Bars bars);
+        Node freeSpinGroup, Node bonusGroup, Text level, Text exp, Slider expBar, Button play, Button quickSpin, Button autoplay, Text win, ScreenLayout.Bars bars);
 
     private static readonly Color Caption = new(1f, 0.85f, 0.45f, 1f);
     private static readonly Color Track = new(0f, 0f, 0f, 0.5f);
@@ -28,7 +28,7 @@ internal static class HudBuilder
     private const float StepperY = -14f;
 
     /// <summary>Builds both bars under the screen's root.</summary>
-    public static Hud Build(Node root, Action play, Func<VarnUI> ui, Func<string, Sprite?> sprites)
+    public static Hud Build(Node root, Action play, Action toggleQuickSpin, Action toggleAutoplay, Func<VarnUI> ui, Func<string, Sprite?> sprites)
     {
         var top = Bar(root, "Top", new Vector2(0.5f, 1f));
         var bottom = Bar(root, "Bottom", new Vector2(0.5f, 0f));
@@ -66,7 +66,7 @@ internal static class HudBuilder
         CaptionOf(costGroup, ("Cost", "コスト"), TextAnchor.MiddleCenter);
         var roundCost = Fitted(costGroup, "Value", "0", 30, new Vector2(0, StepperY), new Vector2(100, 52));
 
-        var playButton = SceneKit.Press(bottom, "Play", ("PLAY", "スタート"), Vector2.Zero, new Vector2(200, 90), ScenePalette.PlayColor, play, 40);
+        var playButton = SceneKit.Press(bottom, "Play", PlayControl.PlayText, Vector2.Zero, new Vector2(200, 90), ScenePalette.PlayColor, play, 40);
         FitLabel(playButton);
 
         var controls = Group(bottom, "Controls", new Vector2(470, 104));
@@ -75,11 +75,17 @@ internal static class HudBuilder
             ("PayTable", ("Pays", "配当"), () => ui().TogglePayTable()),
             ("Shop", ("Shop", "ショップ"), () => ui().ToggleShop()),
             ("SwitchBG", ("BG", "背景"), () => ui().SwitchBG()),
+            ("QuickSpin", ("Quick", "クイック"), toggleQuickSpin),
+            ("Autoplay", AutoplayControl.AutoText, toggleAutoplay),
         };
+        var pressed = new Button[buttons.Length];
         for (int i = 0; i < buttons.Length; i++)
-            FitLabel(SceneKit.Press(controls, buttons[i].name, buttons[i].label, ControlsButton(i), new Vector2(110, 44), ScenePalette.ButtonColor, buttons[i].click, 22));
+        {
+            pressed[i] = SceneKit.Press(controls, buttons[i].name, buttons[i].label, ControlsButton(i), ControlsButtonSize, ScenePalette.ButtonColor, buttons[i].click, 22);
+            FitLabel(pressed[i]);
+        }
         // The same in both languages: it names both.
-        FitLabel(SceneKit.Press(controls, "Language", "EN / JP", ControlsButton(buttons.Length), new Vector2(110, 44), ScenePalette.ButtonColor, Lang.ToggleLanguage, 22));
+        FitLabel(SceneKit.Press(controls, "Language", "EN / JP", ControlsButton(buttons.Length), ControlsButtonSize, ScenePalette.ButtonColor, Lang.ToggleLanguage, 22));
 
         (string name, (string en, string jp) caption)[] channels = { ("Master", ("Volume", "音量")), ("BGM", ("Music", "音楽")), ("SE", ("Effects", "効果音")) };
         var knob = sprites("sliderHandle");
@@ -96,11 +102,13 @@ internal static class HudBuilder
         }
 
         var bars = new ScreenLayout.Bars(top, bottom, balance, roundGroup, winGroup, levelGroup, mode, linesGroup, betGroup, costGroup, playButton.node, controls);
-        return new Hud(money, bet, roundCost, lines, round, income, freeSpin, bonus, freeSpinGroup, bonusGroup, level, exp, expBar, playButton, win, bars);
+        return new Hud(money, bet, roundCost, lines, round, income, freeSpin, bonus, freeSpinGroup, bonusGroup, level, exp, expBar, playButton, pressed[^2], pressed[^1], win, bars);
     }
 
-    /// <summary>The buttons' row along the top of the controls group.</summary>
-    private static Vector2 ControlsButton(int i) => new(-180 + i * 120, 29);
+    private static readonly Vector2 ControlsButtonSize = new(72, 44);
+
+    /// <summary>The buttons' row along the top of the controls group: six across its 470 points.</summary>
+    private static Vector2 ControlsButton(int i) => new(-199 + i * 79.6f, 29);
 
     /// <summary>A bar across the whole width at one edge; its height is the layout's.</summary>
     private static Node Bar(Node root, string name, Vector2 edge)

@@ -25,6 +25,9 @@ public sealed class ScreenLayout : Component
     public static readonly Vector2 CabinetSize = new(836f, 516f);
     /// <summary>The box the banners are designed in; it shrinks to fit, but never grows.</summary>
     public static readonly Vector2 BannerBox = new(1000f, 460f);
+    /// <summary>The session box beside the machine, and as a strip above it on a tall window.</summary>
+    public static readonly Vector2 SessionBox = new(170f, 124f);
+    public static readonly Vector2 SessionStrip = new(560f, 40f);
     public const float Margin = 16f;
     public const float Gap = 12f;
 
@@ -37,6 +40,9 @@ public sealed class ScreenLayout : Component
     public Node? banners;
     /// <summary>The floating amount's template: its clones start just under the balance.</summary>
     public Node? moneyMold;
+    /// <summary>The session box on the stage, with its "Figures" text and "History" button.</summary>
+    public Node? session;
+    public SessionFigures? sessionFigures;
 
     private int _width = -1, _height = -1;
 
@@ -88,6 +94,7 @@ public sealed class ScreenLayout : Component
             banners.anchoredPosition = centre;
             banners.localScale = new Vector3(shrink, shrink, 1f);
         }
+        if (session is not null) PlaceSession(session);
         if (moneyMold is not null)
         {
             moneyMold.anchorMin = moneyMold.anchorMax = new Vector2(0f, 1f);
@@ -119,6 +126,39 @@ public sealed class ScreenLayout : Component
             FromLeft(0f, b.lines, b.bet, b.cost);
             Centre(0f, b.play);
             FromRight(0f, b.controls);
+        }
+    }
+
+    /// <summary>
+    /// Beside the machine there is room only on a wide window; on a tall one the figures go on one
+    /// line in a strip along the stage's top, where the machine leaves a band free.
+    /// </summary>
+    private void PlaceSession(Node box)
+    {
+        var figures = box.Find("Figures");
+        var history = box.Find("History");
+        if (sessionFigures is not null) sessionFigures.singleLine = isPortrait;
+        if (isPortrait)
+        {
+            box.sizeDelta = SessionStrip;
+            SceneKit.Pin(box, new Vector2(0.5f, 1f), new Vector2(0f, -4f));
+            if (figures is not null)
+            {
+                figures.sizeDelta = new Vector2(SessionStrip.X - 140f, SessionStrip.Y - 4f);
+                figures.anchoredPosition = new Vector2(-60f, 0f);
+            }
+            if (history is not null) history.anchoredPosition = new Vector2(SessionStrip.X * 0.5f - 70f, 0f);
+        }
+        else
+        {
+            box.sizeDelta = SessionBox;
+            SceneKit.Pin(box, Vector2.Zero, new Vector2(Margin, Margin));
+            if (figures is not null)
+            {
+                figures.sizeDelta = new Vector2(SessionBox.X - 16f, 76f);
+                figures.anchoredPosition = new Vector2(0f, 20f);
+            }
+            if (history is not null) history.anchoredPosition = new Vector2(0f, -SessionBox.Y * 0.5f + 22f);
         }
     }
 

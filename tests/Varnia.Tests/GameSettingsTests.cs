@@ -13,6 +13,16 @@ public class GameSettingsTests
     }
 
     [Fact]
+    public void TheAutoplayChoicesAreReadAndAListLeftOutKeepsItsDefault()
+    {
+        var s = GameSettingsFile.Parse("{ \"autoplay\": { \"rounds\": [5, 0], \"winLimits\": [0, 250] } }", "game.json");
+        Assert.Equal(new[] { 5, 0 }, s.autoplay.rounds);
+        Assert.Equal(new[] { 0, 250 }, s.autoplay.winLimits);
+        Assert.Equal(new AutoplayChoices().lossLimits, s.autoplay.lossLimits);
+        Assert.Equal(new[] { 5, 20, 80 }, GameSettingsFile.Parse("{ \"bigWins\": [5, 20, 80] }", "game.json").bigWins);
+    }
+
+    [Fact]
     public void FieldsLeftOutKeepTheirDefaultsAndOptionsOverrideTheFile()
     {
         var s = GameSettingsFile.Parse("{ /* nothing set */ }", "game.json");
@@ -31,6 +41,16 @@ public class GameSettingsTests
     [InlineData("{ \"allowdebt\": false }", "game.json: allowdebt: not a setting; the settings are allowDebt, welcomeGrant")]
     [InlineData("{ \"welcomeGrant\": 10, \"welcomeGrant\": 20 }", "game.json: welcomeGrant: given twice")]
     [InlineData("{ \"allowDebt\": false,, }", "game.json: not valid JSON (line 1)")]
+    [InlineData("{ \"bigWins\": [10, 25] }", "game.json: bigWins: expected three rising whole multiples of the round's cost from 1, for BIG, MEGA and EPIC WIN, not [10, 25]")]
+    [InlineData("{ \"bigWins\": [10, 50, 25] }", "game.json: bigWins: expected three rising")]
+    [InlineData("{ \"bigWins\": [0, 5, 10] }", "game.json: bigWins: expected three rising")]
+    [InlineData("{ \"autoplay\": [] }", "game.json: autoplay: expected an object of rounds, lossLimits, winLimits")]
+    [InlineData("{ \"autoplay\": { \"rounds\": [] } }", "game.json: autoplay.rounds: expected a list of 1 to 6 different whole numbers from 0 (no limit) to 2147483647, not 0 of them")]
+    [InlineData("{ \"autoplay\": { \"rounds\": [1, 2, 3, 4, 5, 6, 7] } }", "autoplay.rounds: expected a list of 1 to 6")]
+    [InlineData("{ \"autoplay\": { \"lossLimits\": [100, -5] } }", "game.json: autoplay.lossLimits: expected a list of 1 to 6 different whole numbers from 0 (no limit) to 2147483647, not -5 in it")]
+    [InlineData("{ \"autoplay\": { \"winLimits\": [10, 10] } }", "game.json: autoplay.winLimits: 10 is listed twice")]
+    [InlineData("{ \"autoplay\": { \"rounds\": 10 } }", "autoplay.rounds: expected a list")]
+    [InlineData("{ \"autoplay\": { \"round\": [10] } }", "game.json: autoplay.round: not an autoplay setting; they are rounds, lossLimits, winLimits")]
     public void BadSettingsAreErrorsNamingTheFileAndTheField(string text, string message)
     {
         var e = Assert.Throws<InvalidDataException>(() => GameSettingsFile.Parse(text, "game.json"));

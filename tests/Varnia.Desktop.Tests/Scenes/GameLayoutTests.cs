@@ -84,6 +84,17 @@ public class GameLayoutTests
         game.shop.Deactivate();
         world.RunFor(2f);
         Open(() => game.ShowWatchAdPrompt(), "advert prompt", game.watchAdPrompt!.window!);
+        game.watchAdPrompt.Deactivate();
+        world.RunFor(2f);
+        void Click(string path) => root.Find(path)!.GetComponent<Button>()!.onClick.Invoke();
+        Open(() => Click("Bottom/Controls/Autoplay"), "autoplay panel", root.Find("Autoplay/Window")!);
+        Click("Autoplay/Window/Close");
+        Open(() => Click("Stage/Session/History"), "history panel", root.Find("History/Window")!);
+        Click("History/Window/Close");
+        Open(() => root.Find("Help")!.SetActive(true), "help", root.Find("Help/Window")!);
+        root.Find("Help")!.SetActive(false);
+        Open(() => game.ui!.node.GetComponent<BigWinCelebration>()!.Celebrate(2, 123456789), "big-win banner", root.Find("BigWin/Banner")!);
+        Assert.True(Inside(Box(root.Find("Stage/Session")!), screen), $"{width}x{height}: the session box leaves the window");
     }
 
     private static void Check(GameHostScene scene, int width, int height, Lang.ID language)

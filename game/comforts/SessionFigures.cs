@@ -1,0 +1,85 @@
+using System.Globalization;
+using Reelkit;
+using Reelkit.Platform;
+using Reelkit.Platform.UI;
+
+namespace Varnia;
+
+/// <summary>
+/// The session's figures: rounds played, the net position (every credit minus every cost made
+/// from a spin's charge to its round's end, the bonus game's payment included; welcome grants,
+/// adverts, level-up rewards and the shop are not play) and the time since the game opened.
+/// </summary>
+public sealed class SessionFigures : Component
+{
+    public Reelix? slot;
+    public Text? text;
+
+    /// <summary>All figures on one line (a tall window's strip) rather than one per line.</summary>
+    public bool singleLine;
+
+    public int roundsPlayed { get; private set; }
+    public long net { get; private set; }
+    /// <summary>Credits of the round under way or, once it has ended, of the last one.</summary>
+    public long roundWin { get; private set; }
+    public double elapsedSeconds => world.time.unscaledTimeAsDouble - _openedAt;
+
+    private double _openedAt;
+    private bool _inRound;
+    private string _shown = "";
+
+    private Reelix machine => slot ?? throw new InvalidOperationException($"SessionFigures on {node.name} has no slot.");
+
+    protected override void Awake() => _openedAt = world.time.unscaledTimeAsDouble;
+
+    protected override void Start()
+    {
+        var c = machine.callbacks;
+        c.onSlotStateChange.AddListener(OnStateChange);
+        c.onAddBalance.AddListener(OnAddBalance);
+        c.onRoundComplete.AddListener(OnRoundComplete);
+    }
+
+    private void OnStateChange()
+    {
+        if (machine.state != Reelix.State.SpinStarting) return;
+        _inRound = true;
+        roundWin = 0;
+    }
+
+    private void OnAddBalance(BalanceInfo change)
+    {
+        if (!_inRound) return;
+        net += change.amount;
+        if (change.amount > 0) roundWin += change.amount;
+    }
+
+    private void OnRoundComplete()
+    {
+        if (!_inRound) return;
+        _inRound = false;
+        roundsPlayed++;
+    }
+
+    protected override void Update()
+    {
+        if (text is null) return;
+        var s = Format(Lang.current, roundsPlayed, net, elapsedSeconds);
+        if (singleLine) s = s.Replace("\n", "   ");
+        if (s == _shown) return;
+        _shown = s;
+        text.text = s;
+    }
+
+    /// <summary>"Rounds 12  Net -40  Time 05:12", or in Japanese.</summary>
+    public static string Format(Lang.ID language, int rounds, long net, double seconds)
+    {
+        var c = CultureInfo.InvariantCulture;
+        string signed = (net > 0 ? "+" : "") + net.ToString("N0", c);
+        var t = TimeSpan.FromSeconds(Math.Max(0, Math.Floor(seconds)));
+        string time = t.TotalHours >= 1 ? ((int)t.TotalHours).ToString(c) + t.ToString(@"\:mm\:ss", c) : t.ToString(@"mm\:ss", c);
+        return language == Lang.ID.JP
+            ? $"回数 {rounds.ToString(c)}\n収支 {signed}\n時間 {time}"
+            : $"Rounds {rounds.ToString(c)}\nNet {signed}\nTime {time}";
+    }
+}

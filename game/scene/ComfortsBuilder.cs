@@ -1,0 +1,73 @@
+using Reelkit;
+using Reelkit.Platform;
+using Reelkit.Platform.UI;
+
+namespace Varnia;
+
+/// <summary>
+/// The player comforts' components (play control, autoplay, session figures, history, big wins,
+/// remembered volumes) wired to the screen; their nodes are made by the scene, in its draw order.
+/// </summary>
+internal static class ComfortsBuilder
+{
+    /// <summary>Where the comforts live: the screen's node for the components, and each panel's node.</summary>
+    public sealed record Places(Node screen, Text sessionText, Node autoplay, Node history, Node bigWin);
+
+    public sealed record Comforts(PlayControl play, AutoplayControl autoplay, SessionFigures figures, RoundHistory history, BigWinCelebration bigWin);
+
+    public static Comforts Build(Places places, Reelix slot, Varn varn, VarnUI ui, HudBuilder.Hud hud, Assets assets, VarniaSlotSetting setting)
+    {
+        var figures = places.screen.AddComponent<SessionFigures>(f =>
+        {
+            f.slot = slot;
+            f.text = places.sessionText;
+        });
+        places.screen.AddComponent<SoundSettings>(a =>
+        {
+            a.ui = ui;
+            a.sliders = new[] { "Master", "BGM", "SE" }.Select(n => hud.bars.controls.Find("Volume" + n)!.GetComponent<Slider>()!).ToArray();
+        });
+        var history = places.screen.AddComponent<RoundHistory>(h =>
+        {
+            h.slot = slot;
+            h.figures = figures;
+        });
+        HistoryPanelBuilder.Build(places.history, history);
+        places.history.SetActive(false);
+        BigWinCelebration? bigWin = null;
+        var (bigWinBanner, bigWinTitle, bigWinAmount) = BigWinBuilder.Build(places.bigWin, () => bigWin!.Skip());
+        bigWin = places.screen.AddComponent<BigWinCelebration>(b =>
+        {
+            b.slot = slot;
+            b.figures = figures;
+            b.assets = assets;
+            b.banner = bigWinBanner;
+            b.title = bigWinTitle;
+            b.amount = bigWinAmount;
+            b.thresholds = setting.bigWins;
+        });
+        bigWinBanner.SetActive(false);
+        var autoplay = places.screen.AddComponent<AutoplayControl>(a =>
+        {
+            a.slot = slot;
+            a.figures = figures;
+            a.playButton = hud.play;
+            a.buttonCaption = hud.autoplay.node.Find("Label")!.GetComponent<LocalizedText>();
+            a.panel = places.autoplay;
+            a.choices = setting.autoplay;
+            a.blockers = new[] { varn.shop?.node, varn.watchAdPrompt?.node }.OfType<Node>().ToArray();
+        });
+        AutoplayPanelBuilder.Build(places.autoplay, autoplay);
+        places.autoplay.SetActive(false);
+        var play = places.screen.AddComponent<PlayControl>(p =>
+        {
+            p.slot = slot;
+            p.varn = varn;
+            p.button = hud.play;
+            p.quickSpinButton = hud.quickSpin;
+            p.celebration = bigWin;
+            p.caption = hud.play.node.Find("Label")!.GetComponent<LocalizedText>();
+        });
+        return new Comforts(play, autoplay, figures, history, bigWin);
+    }
+}

@@ -1,0 +1,142 @@
+using Reelkit;
+using Varnia.Tests.Fixtures;
+
+namespace Varnia.Tests.Comforts;
+
+[Collection("Lang")]
+public class PlayControlTests
+{
+    private static PlayControl Control(Game g) => g.ui.node.GetComponent<PlayControl>()!;
+
+    private static void Press(Game g) => g.ui.buttonPlay!.onClick.Invoke();
+
+    private static Reelkit.Platform.UI.Button QuickButton(Game g) =>
+        g.ui.node.parent!.Find("Bottom/Controls/QuickSpin")!.GetComponent<Reelkit.Platform.UI.Button>()!;
+
+    private static string Visible(Game g) => string.Join(" ", g.slot.GetVisibleHolders().Select(h => h.symbol!.symbolName));
+
+    /// <summary>Plays rounds from the same seed, each either left alone or slam-stopped as soon as a press may stop it.</summary>
+    private static (List<string> outcomes, List<int> balances, float seconds) PlayRounds(int rounds, bool slam, bool quick = false, float slamAfter = 0f, bool skip = false)
+    {
+        var g = new Game(o => o.contentDirectory = Game.gameContent);
+        g.info.balance = 100000;
+        if (quick) QuickButton(g).onClick.Invoke();
+        Assert.Equal(quick, g.slot.debug.fastSpin);
+        var outcomes = new List<string>();
+        var balances = new List<int>();
+        Assert.True(g.RunUntilIdle());
+        float start = g.world.time.time;
+        for (int r = 0; r < rounds; r++)
+        {
+            Press(g);
+            g.world.Step();
+            if (slam)
+            {
+                Assert.True(g.world.RunUntil(() => Control(g).canStop, 10f));
+                g.world.RunFor(slamAfter);
+                Assert.True(Control(g).canStop);
+                Press(g);
+                Assert.Equal(Reelix.State.SpinStopping, g.slot.state);
+            }
+            Assert.True(g.world.RunUntil(() => g.slot.state == Reelix.State.Result, 20f));
+            outcomes.Add(Visible(g));
+            if (skip && g.world.RunUntil(() => Control(g).canSkip || g.slot.isIdle, 20f) && Control(g).canSkip)
+            {
+                g.world.Step();
+                Assert.True(g.ui.buttonPlay!.interactable);
+                Press(g);
+                g.world.Step();
+                Assert.False(Control(g).canSkip);
+            }
+            Assert.True(g.RunUntilIdle(60f));
+            balances.Add(g.info.balance);
+        }
+        return (outcomes, balances, g.world.time.time - start);
+    }
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(false, 0.75f)]
+    [InlineData(true, 0f)]
+    [InlineData(true, 0.4f)]
+    public void ASlamStoppedSpinLandsWhereTheUnstoppedOneDoes(bool quick, float slamAfter)
+    {
+        var plain = PlayRounds(8, slam: false, quick);
+        var slammed = PlayRounds(8, slam: true, quick, slamAfter);
+        Assert.Equal(plain.outcomes, slammed.outcomes);
+        Assert.Equal(plain.balances, slammed.balances);
+        Assert.True(slammed.seconds < plain.seconds - 8 * 0.5f, $"slammed {slammed.seconds:0.0} s, unstopped {plain.seconds:0.0} s");
+    }
+
+    [Fact]
+    public void ASkipEndsTheWinPresentationWithEveryCreditMade()
+    {
+        var plain = PlayRounds(12, slam: false);
+        var slammed = PlayRounds(12, slam: true);
+        var skipped = PlayRounds(12, slam: true, skip: true);
+        Assert.Equal(plain.balances, skipped.balances);
+        Assert.True(skipped.seconds < slammed.seconds - 4f, $"skipped {skipped.seconds:0.0} s, only slammed {slammed.seconds:0.0} s");
+    }
+
+    [Fact]
+    public void QuickSpinShortensTheRoundsButNotTheirOutcomes()
+    {
+        var plain = PlayRounds(12, slam: false);
+        var quick = PlayRounds(12, slam: false, quick: true);
+        var everything = PlayRounds(12, slam: true, quick: true, skip: true);
+        Assert.Equal(plain.outcomes, quick.outcomes);
+        Assert.Equal(plain.balances, quick.balances);
+        Assert.Equal(plain.outcomes, everything.outcomes);
+        Assert.Equal(plain.balances, everything.balances);
+        Assert.True(quick.seconds < plain.seconds * 0.6f, $"quick {quick.seconds:0.0} s, plain {plain.seconds:0.0} s");
+    }
+
+    [Theory]
+    [InlineData("EN", "PLAY", "STOP")]
+    [InlineData("JP", "スタート", "ストップ")]
+    public void PlayReadsStopWhileAPressWouldStop(string language, string play, string stop)
+    {
+        var g = new Game();
+        Lang.current = language == "JP" ? Lang.ID.JP : Lang.ID.EN;
+        try
+        {
+            g.info.balance = 1000;
+            var label = g.ui.buttonPlay!.node.Find("Label")!.GetComponent<Reelkit.Platform.UI.Text>()!;
+            Assert.True(g.RunUntilIdle());
+            g.world.Step();
+            Assert.Equal(play, label.text);
+            Press(g);
+            g.world.Step();
+            Assert.Equal(play, label.text); // the reels are still accelerating
+            Assert.True(g.world.RunUntil(() => Control(g).canStop, 10f));
+            g.world.Step();
+            Assert.Equal(stop, label.text);
+            Press(g);
+            g.world.Step();
+            Assert.Equal(play, label.text);
+        }
+        finally
+        {
+            Lang.current = Lang.ID.EN;
+        }
+    }
+
+    [Fact]
+    public void InAManualStopModePlayReadsStopAndTheMachineStopsItself()
+    {
+        var g = new Game();
+        g.info.balance = 1000;
+        g.slot.currentMode.spinMode = SlotMode.SpinMode.ManualStopAll;
+        var label = g.ui.buttonPlay!.node.Find("Label")!.GetComponent<Reelkit.Platform.UI.Text>()!;
+        Assert.True(g.RunUntilIdle());
+        Press(g);
+        Assert.True(g.world.RunUntil(() => g.slot.state == Reelix.State.Spinning && !g.slot.isLocked, 10f));
+        g.world.Step();
+        Assert.Equal("STOP", label.text);
+        Assert.False(Control(g).canStop); // the machine's own stop, not a slam
+        Press(g);
+        Assert.Equal(Reelix.State.SpinStopping, g.slot.state);
+        Assert.True(g.RunUntilIdle());
+        Assert.Equal("PLAY", label.text);
+    }
+}

@@ -1,0 +1,69 @@
+using Reelkit.Platform.UI;
+using Varnia.Tests.Fixtures;
+
+namespace Varnia.Tests.Comforts;
+
+public class RoundHistoryTests
+{
+    private static RoundHistory History(Game g) => g.ui.node.GetComponent<RoundHistory>()!;
+
+    private static void Click(Game g, string path) => g.ui.node.parent!.Find(path)!.GetComponent<Button>()!.onClick.Invoke();
+
+    private static string Row(Game g, int i) => g.ui.node.parent!.Find($"History/Window/Row{i}")!.GetComponent<Text>()!.text;
+
+    [Fact]
+    public void EachRoundIsListedNewestFirstWithWhatItCostAndWon()
+    {
+        var g = new Game();
+        g.info.balance = 1000;
+        History(g).clock = () => new DateTime(2026, 12, 24, 14, 3, 5);
+        g.OneLine();
+        g.Next("Mike", "Mike", "Mike", "Tama", "Kuro");
+        g.PlayRound();
+        g.Next("Paw", "Paw", "Paw", "Tama", "Kuro");
+        g.PlayRound();
+        Click(g, "Stage/Session/History");
+        Assert.True(g.ui.node.parent!.Find("History")!.activeSelf);
+
+        var records = History(g).records.ToList(); // the free spins may have played already
+        int oldest = records.Count - 1;
+        Assert.InRange(oldest, 1, 9);
+        var win = records[oldest];
+        Assert.Equal((1, 1, 1L, 40L, 0), (win.bet, win.lines, win.cost, win.coinsWon, win.freeSpinsWon));
+        Assert.Equal(new[] { "Mike", "Mike", "Mike", "Tama", "Kuro" }, win.visibleSymbols.Skip(5).Take(5));
+        Assert.StartsWith("14:03:05  1 × 1  -1  +40  ", Row(g, oldest));
+        Assert.Contains("| Mike Mike Mike Tama Kuro |", Row(g, oldest));
+        int trigger = records.FindIndex(r => r.freeSpinsWon > 0);
+        Assert.Equal(oldest - 1, trigger);
+        Assert.Contains("FS ", Row(g, trigger));
+        Assert.Equal("", Row(g, oldest + 1));
+        Click(g, "History/Window/Close");
+        Assert.False(g.ui.node.parent!.Find("History")!.activeSelf);
+    }
+
+    [Fact]
+    public void OnlyTheLastFiftyRoundsAreKeptAndPagedTen_ATime()
+    {
+        var g = new Game();
+        g.info.balance = 100000;
+        var numbered = 0;
+        History(g).clock = () => new DateTime(2026, 1, 1).AddSeconds(++numbered);
+        Click(g, "Bottom/Controls/QuickSpin");
+        var figures = g.ui.node.GetComponent<SessionFigures>()!;
+        Assert.True(g.world.RunUntil(() =>
+        {
+            if (g.slot.isIdle) g.ui.buttonPlay!.onClick.Invoke();
+            return figures.roundsPlayed >= 55;
+        }, 3000f));
+        var history = History(g);
+        Assert.Equal(RoundHistory.Capacity, history.records.Count);
+        Assert.Equal(new DateTime(2026, 1, 1).AddSeconds(numbered), history.records.First().time);
+        Click(g, "Stage/Session/History");
+        Assert.Equal(5, history.pages);
+        for (int i = 0; i < 6; i++) Click(g, "History/Window/Older");
+        Assert.Equal(4, history.page);
+        Assert.StartsWith(history.records.Last().time.ToString("HH:mm:ss"), Row(g, 9));
+        Click(g, "History/Window/Newer");
+        Assert.Equal(3, history.page);
+    }
+}
