@@ -76,9 +76,12 @@ public sealed class SaveFaultTests : IDisposable
         Assert.Contains("Playing on with a store in memory", error.ToString());
         Assert.Empty(Directory.EnumerateFileSystemEntries(save));
 
+        // Headless, the run plays on but does not claim the save it could not make.
         var output = new StringWriter();
-        Assert.Equal(0, HeadlessRunner.Run(Game(save), Assets.scene, output, new StringWriter()));
+        error = new StringWriter();
+        Assert.Equal(1, HeadlessRunner.Run(Game(save), Assets.scene, output, error));
         Assert.StartsWith("Varnia: 3 rounds", output.ToString());
+        Assert.Contains("nothing of the run was saved", error.ToString());
     }
 
     [Fact]
