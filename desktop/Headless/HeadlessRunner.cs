@@ -67,6 +67,11 @@ public static class HeadlessRunner
             meter.Close();
             GameReturnReport.Write(meter, DesignedNumbers.Compute(GameHostScene.contentDirectory), output);
         }
+        if (session.isSaveInMemoryOnly)
+        {
+            error.WriteLine($"varnia: nothing of the run was saved: the save file {o.savePath} could not be used (see above).");
+            return CommandLine.ExitFailure;
+        }
         if (session.store.lastFailure is { } failed)
         {
             // The summary above is what was played, not what is on disk.

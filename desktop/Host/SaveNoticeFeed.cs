@@ -35,7 +35,7 @@ public sealed class SaveNoticeFeed
     private static (SaveNotice.Kind kind, string detail) Describe(IKeyValueStore store, string problem) => store switch
     {
         SqliteKeyValueStore { unwritableReason: { } reason } s => (SaveNotice.Kind.SaveFailed, $"{Path.GetFileName(s.path)}: {reason}"),
-        SqliteKeyValueStore { movedAsidePath: { } aside } => (SaveNotice.Kind.SetAside, $"Kept as {Path.GetFileName(aside)}."),
+        SqliteKeyValueStore { movedAsidePath: { } aside } => (SaveNotice.Kind.SetAside, Path.GetFileName(aside)),
         SqliteKeyValueStore => (SaveNotice.Kind.SaveFailed, problem),
         // The file could not be used at all: the session keeps everything in memory.
         _ => (SaveNotice.Kind.NotSaving, problem),

@@ -38,6 +38,9 @@ public sealed class SceneSession : IDisposable
     /// <summary>The notice about the save; null when nothing is saved to a file.</summary>
     public SaveNotice? notice { get; }
 
+    /// <summary>A save file was asked for but could not be used at all: the session keeps everything in memory.</summary>
+    public bool isSaveInMemoryOnly { get; private init; }
+
     /// <param name="error">Where the store's problems are told (standard error by default), each once.</param>
     /// <param name="openStore">Opens the save file; <see cref="SqliteKeyValueStore.OpenOrFallBack(string, Action{string}?)"/> by default.</param>
     public static SceneSession Open(HostOptions o, DemoAssets assets, RuntimePlatform platform, IAudioBackend? audio = null, TextWriter? error = null, StoreOpener? openStore = null)
@@ -69,7 +72,8 @@ public sealed class SceneSession : IDisposable
                 notice = SaveNotice.Build(world);
                 SaveNoticeFeed.Attach(store, problem, notice);
             }
-            return new SceneSession(world, scene, store, trace, notice);
+            // The opener's fall-back is a store in memory with the reason why.
+            return new SceneSession(world, scene, store, trace, notice) { isSaveInMemoryOnly = problem is not null && inner is MemoryKeyValueStore };
         }
         catch
         {

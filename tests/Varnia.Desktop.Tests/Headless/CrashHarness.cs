@@ -56,7 +56,8 @@ public sealed class CrashHarness
     {
         var run = Start(life, rounds: 100_000_000);
         // A quarter of the kills while it starts and loads, the rest while it plays and saves.
-        double delay = _random.NextDouble() < 0.25 ? _random.NextDouble() * _firstSaveMs : _firstSaveMs + _random.NextDouble() * 800;
+        bool isWhilePlaying = _random.NextDouble() >= 0.25;
+        double delay = isWhilePlaying ? _firstSaveMs + _random.NextDouble() * 800 : _random.NextDouble() * _firstSaveMs;
         bool exited = run.process.WaitForExit(TimeSpan.FromMilliseconds(delay));
         if (exited) return $"life {life}: varnia ended by itself (exit {run.process.ExitCode}) before the kill:\n{run.Errors()}";
         run.process.Kill();
@@ -64,6 +65,8 @@ public sealed class CrashHarness
         kills++;
         var lines = run.Lines();
         if (run.firstSaveMs is double first) _firstSaveMs = first;
+        // A loaded machine starts more slowly: the kills move later until they find the game playing.
+        else if (isWhilePlaying) _firstSaveMs *= 1.5;
         return Check(life, lines);
     }
 

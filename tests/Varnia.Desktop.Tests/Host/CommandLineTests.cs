@@ -100,7 +100,7 @@ public class CommandLineTests
         var (exit, output, _, launched) = Run("--help");
         Assert.Equal(0, exit);
         Assert.Null(launched);
-        foreach (var option in new[] { "--scene", "--screen", "--seed", "--save", "--no-save", "--screenshot", "--frames", "--headless", "--seconds", "--rounds", "--autoplay", "--trace", "--debug-keys", "--demo-ads", "--size" })
+        foreach (var option in new[] { "--scene", "--screen", "--seed", "--save", "--no-save", "--screenshot", "--frames", "--headless", "--seconds", "--rounds", "--autoplay", "--trace", "--debug-keys", "--demo-ads", "--size", "--report-saves" })
             Assert.Contains(option, output);
     }
 

@@ -1,6 +1,7 @@
 using Reelkit;
 using Reelkit.Platform;
 using Reelkit.Platform.Store;
+using Reelkit.Platform.UI;
 using Varnia.Desktop.Headless;
 using Varnia.Desktop.Host;
 using Varnia.Desktop.Scenes;
@@ -15,7 +16,11 @@ public sealed class SaveFaultTests : IDisposable
 
     private string save => Path.Combine(_dir.FullName, "save.db");
 
-    public void Dispose() => _dir.Delete(recursive: true);
+    public void Dispose()
+    {
+        Lang.current = Lang.ID.EN;
+        _dir.Delete(recursive: true);
+    }
 
     private static HostOptions Game(string savePath, int rounds = 3) =>
         new() { isHeadless = true, isFast = true, isAutoplay = true, seed = 8, rounds = rounds, savePath = savePath };
@@ -71,9 +76,12 @@ public sealed class SaveFaultTests : IDisposable
         Assert.Contains("Playing on with a store in memory", error.ToString());
         Assert.Empty(Directory.EnumerateFileSystemEntries(save));
 
+        // Headless, the run plays on but does not claim the save it could not make.
         var output = new StringWriter();
-        Assert.Equal(0, HeadlessRunner.Run(Game(save), Assets.scene, output, new StringWriter()));
+        error = new StringWriter();
+        Assert.Equal(1, HeadlessRunner.Run(Game(save), Assets.scene, output, error));
         Assert.StartsWith("Varnia: 3 rounds", output.ToString());
+        Assert.Contains("nothing of the run was saved", error.ToString());
     }
 
     [Fact]
@@ -89,6 +97,10 @@ public sealed class SaveFaultTests : IDisposable
             Assert.Equal(junk, File.ReadAllBytes(aside));
             Assert.Equal($"Kept as {Path.GetFileName(aside)}.", session.notice.detail!.text);
             Assert.True(((GameHostScene)session.scene).game.isNewSave, "a new player, with the welcome grant");
+            Lang.current = Lang.ID.JP;
+            session.world.Step();
+            Assert.Equal($"{Path.GetFileName(aside)} として残しました。", session.notice.detail.text);
+            Lang.current = Lang.ID.EN;
             Play(session, 2);
         }
         Assert.Contains("is not a valid store", error.ToString());
@@ -199,6 +211,29 @@ public sealed class SaveFaultTests : IDisposable
         Assert.True(notice.isShown);
         world.RunFor(notice.showTime + notice.fadeTime + 0.5f);
         Assert.False(notice.isShown, "the notice fades after its time");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(2560, 1080)]
+    [InlineData(960, 540)]
+    public void TheNoticeLiesInsideTheWindowAndItsTextsFit(int width, int height)
+    {
+        var world = new World(new WorldOptions { throwExceptions = true });
+        world.screen.SetSize(width, height);
+        world.ui.defaultFont = Assets.scene.font!;
+        var notice = SaveNotice.Build(world);
+        notice.Show(SaveNotice.Kind.SetAside, "save.db.corrupt-20250101T000000Z-2");
+        world.Step(2);
+        var panel = UiGeometry.GetScreenRect(notice.panel!);
+        Assert.True(panel.xMin >= 0 && panel.xMax <= width && panel.yMin >= 0 && panel.yMax <= height, $"the notice {panel} leaves the window {width}x{height}");
+        foreach (var text in new[] { notice.headline!.target!, notice.detail! })
+        {
+            var box = UiGeometry.GetScreenRect(text.node);
+            Assert.True(box.xMin >= panel.xMin && box.xMax <= panel.xMax && box.yMin >= panel.yMin - 0.5f && box.yMax <= panel.yMax + 0.5f, $"{text.node.name} {box} leaves the panel {panel}");
+            Assert.True(text.preferredWidth * text.drawnFontSize / text.fontSize <= text.node.size.X + 0.5f, $"{text.node.name} does not fit at {width}x{height}");
+        }
     }
 
     /// <summary>A store in memory whose saves fail while <see cref="isFailing"/> is set, as a full disk's do.</summary>
