@@ -150,7 +150,13 @@ internal static class HudBuilder
     private static Text Fitted(Node parent, string name, string text, int fontSize, Vector2 position, Vector2 size, TextAnchor alignment = TextAnchor.MiddleCenter) =>
         SceneKit.Fit(SceneKit.Label(parent, name, text, fontSize, position, size, alignment), 10);
 
-    private static void FitLabel(Button button) => SceneKit.Fit(button.node.Find("Label")!.GetComponent<Text>()!, 10);
+    /// <summary>The label draws smaller rather than leave the pill, kept clear of its rounded ends.</summary>
+    private static void FitLabel(Button button)
+    {
+        var label = button.node.Find("Label")!;
+        label.sizeDelta -= new Vector2(12, 0);
+        SceneKit.Fit(label.GetComponent<Text>()!, 10);
+    }
 
     /// <summary>The free-spin or bonus indicator; both share one place, as only one mode is on at a time.</summary>
     private static (Node group, Text count) Indicator(Node mode, string name, (string en, string jp) caption)
