@@ -13,7 +13,11 @@ namespace Varnia.Desktop.Headless;
 /// </summary>
 public static class HeadlessRunner
 {
-    /// <summary>A round that has not ended after this long means nothing is pressing play.</summary>
+    /// <summary>
+    /// A run in which no machine has changed state or shown a win for this long is stuck (nothing
+    /// presses play, or play is refused). A long presentation is no stall: a round of forty wins shows
+    /// one every few seconds. A run of R rounds also ends after R times this long in all.
+    /// </summary>
     public const float SecondsPerRoundLimit = 120f;
 
     /// <summary>Frame length of a --fast run: coarse enough to be quick, fine enough for every presentation step to run in order.</summary>
@@ -30,12 +34,13 @@ public static class HeadlessRunner
         var autoplay = o.isAutoplay ? new Autoplay() : null;
         int rounds = 0;
         var machine = scene.machine;
-        double lastRoundEnd = 0;
-        machine.callbacks.onRoundComplete.AddListener(() =>
+        double lastProgress = 0;
+        machine.callbacks.onRoundComplete.AddListener(() => rounds++);
+        foreach (var m in scene.machines)
         {
-            rounds++;
-            lastRoundEnd = world.time.unscaledTimeAsDouble;
-        });
+            m.callbacks.onSlotStateChange.AddListener(() => lastProgress = world.time.unscaledTimeAsDouble);
+            m.callbacks.onProcessHit.AddListener(_ => lastProgress = world.time.unscaledTimeAsDouble);
+        }
         if (o.isFast)
             foreach (var m in scene.machines) m.debug.fastSpin = true;
         float frameSeconds = o.isFast ? FastFrameSeconds : world.time.fixedFrameSeconds;
@@ -46,13 +51,15 @@ public static class HeadlessRunner
         {
             double now = world.time.unscaledTimeAsDouble;
             if (o.rounds is int wanted && rounds >= wanted) break;
-            bool isStalled = o.rounds is not null && now - lastRoundEnd >= SecondsPerRoundLimit;
+            bool isStalled = o.rounds is not null && now - lastProgress >= SecondsPerRoundLimit;
             if (now >= limit - 1e-9 || isStalled)
             {
                 if (o.rounds is int r)
                 {
-                    error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"varnia: only {rounds} of {r} rounds completed: none in the last {SecondsPerRoundLimit} simulated seconds (at {now:0.#} s); {StallCause(o, scene)}."));
+                    var c = CultureInfo.InvariantCulture;
+                    error.WriteLine(isStalled
+                        ? string.Create(c, $"varnia: only {rounds} of {r} rounds completed: no machine did anything in the last {SecondsPerRoundLimit} simulated seconds (at {now:0.#} s); {StallCause(o, scene)}.")
+                        : string.Create(c, $"varnia: only {rounds} of {r} rounds completed in the run's limit of {limit:0} simulated seconds ({SecondsPerRoundLimit} a round); the machines were still playing."));
                     return CommandLine.ExitFailure;
                 }
                 break;

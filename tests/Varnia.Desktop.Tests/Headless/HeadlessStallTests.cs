@@ -1,0 +1,38 @@
+using System.Globalization;
+using System.Text.Json;
+using Varnia.Desktop.Headless;
+using Varnia.Desktop.Host;
+
+namespace Varnia.Desktop.Tests.Headless;
+
+public class HeadlessStallTests
+{
+    /// <summary>
+    /// On the 243-ways screen a round can show dozens of wins one after another; with --fast each
+    /// takes a few one-second frames, so seed 17's round 836 presents for over two minutes. The runner
+    /// sees the wins coming and waits, where it used to call the machine stuck and stop.
+    /// </summary>
+    [Fact]
+    public void ALongPresentationOfManyWinsIsNoStall()
+    {
+        var dir = Directory.CreateTempSubdirectory("varnia-stall-");
+        try
+        {
+            string trace = Path.Combine(dir.FullName, "t.jsonl");
+            var o = new HostOptions { scene = HostOptions.DemoSceneName, screen = 2, isHeadless = true, isFast = true, isAutoplay = true, seed = 17, rounds = 840, tracePath = trace };
+            var error = new StringWriter();
+            int exit = HeadlessRunner.Run(o, Assets.scene, new StringWriter(), error);
+            Assert.True(exit == 0, error.ToString());
+
+            var ends = File.ReadLines(trace).Where(l => l.Contains("\"onRoundComplete\"", StringComparison.Ordinal))
+                .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("t").GetDouble()).ToList();
+            double longest = ends.Zip(ends.Skip(1), (a, b) => b - a).Max();
+            Assert.True(longest > HeadlessRunner.SecondsPerRoundLimit,
+                string.Create(CultureInfo.InvariantCulture, $"the longest round took {longest} s; pick a seed with a round longer than {HeadlessRunner.SecondsPerRoundLimit} s"));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+}
