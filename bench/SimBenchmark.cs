@@ -23,7 +23,7 @@ public sealed class SimBenchmark : IBenchmark
             var definition = Load(example);
             var table = MachineTable.Compile(definition);
             var reference = Measure.MedianOf(3, () => new[] { ReferenceSpinsPerSecond(definition, referenceSpins) });
-            Measure.Print($"sim.spec.spins_per_s.{key}", reference[0], "spins/s");
+            Measure.Print($"sim.reference.spins_per_s.{key}", reference[0], "spins/s");
             var single = Measure.MedianOf(3, () => new[] { FastSpinsPerSecond(table, fastSpins, 1) });
             Measure.Print($"sim.fast.spins_per_s_1t.{key}", single[0], "spins/s");
             var all = Measure.MedianOf(3, () => new[] { FastSpinsPerSecond(table, fastSpins * 4, cores) });
