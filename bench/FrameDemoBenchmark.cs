@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using Reelkit;
 using Reelkit.Platform;
-using Reelkit.Platform.UI;
 using Varnia.Desktop.Host;
 using Varnia.Desktop.Scenes;
 
@@ -31,40 +29,18 @@ public sealed class FrameDemoBenchmark : IBenchmark
             world.RunUntil(() => m.isIdle, 30f);
             m.lineManager!.SwitchAllLines(enable: true, instant: true, force: true);
             var autoplay = new Autoplay();
-            var items = new List<DrawItem>();
-            var sw = new Stopwatch();
-            double spinTicks = 0, winTicks = 0;
-            long spinBytes = 0;
-            int spinFrames = 0, winFrames = 0;
-            while ((spinFrames < WantedFrames || winFrames < WantedFrames) && world.time.time < 3600f)
+            var frame = new HeadlessFrame(world);
+            FrameTally spinning = default, winning = default;
+            while ((spinning.frames < WantedFrames || winning.frames < WantedFrames) && world.time.time < 3600f)
             {
                 autoplay.BeforeFrame(scene, world.time.unscaledTimeAsDouble);
                 bool isSpinning = m.state == Reelix.State.Spinning && m.currentEvent is EventTweenSequence && AllAtSpeed(m);
                 bool isWinning = m.state == Reelix.State.Result && m.currentEvent is not null;
-                long b0 = Measure.AllocatedBytes();
-                sw.Restart();
-                world.Step();
-                world.ui.CollectDrawList(items);
-                sw.Stop();
-                long bytes = Measure.AllocatedBytes() - b0;
-                if (isSpinning && m.state == Reelix.State.Spinning)
-                {
-                    spinTicks += sw.Elapsed.TotalMicroseconds;
-                    spinBytes += bytes;
-                    spinFrames++;
-                }
-                else if (isWinning)
-                {
-                    winTicks += sw.Elapsed.TotalMicroseconds;
-                    winFrames++;
-                }
+                var step = frame.Step();
+                if (isSpinning && m.state == Reelix.State.Spinning) spinning.Add(step);
+                else if (isWinning) winning.Add(step);
             }
-            return new[]
-            {
-                spinFrames == 0 ? double.NaN : spinTicks / spinFrames,
-                winFrames == 0 ? double.NaN : winTicks / winFrames,
-                spinFrames == 0 ? double.NaN : (double)spinBytes / spinFrames,
-            };
+            return new[] { spinning.meanUs, winning.meanUs, spinning.meanBytes };
         });
         Measure.Print("frame.demo.us_spinning", figures[0], "us");
         Measure.Print("frame.demo.us_winning", figures[1], "us");

@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using Reelkit;
 using Reelkit.Platform;
-using Reelkit.Platform.UI;
 using Varnia.Desktop.Host;
 using Varnia.Desktop.Scenes;
 
@@ -29,36 +27,17 @@ public sealed class FrameGameBenchmark : IBenchmark
             var m = scene.machine;
             world.RunUntil(() => m.isIdle, 30f);
             var autoplay = new Autoplay();
-            var items = new List<DrawItem>();
-            var sw = new Stopwatch();
-            double spinTicks = 0, allTicks = 0;
-            long spinBytes = 0;
-            int spinFrames = 0, allFrames = 0;
-            while (spinFrames < WantedFrames && world.time.time < 3600f)
+            var frame = new HeadlessFrame(world);
+            FrameTally spinning = default, all = default;
+            while (spinning.frames < WantedFrames && world.time.time < 3600f)
             {
                 autoplay.BeforeFrame(scene, world.time.unscaledTimeAsDouble);
                 bool isSpinning = m.state == Reelix.State.Spinning;
-                long b0 = Measure.AllocatedBytes();
-                sw.Restart();
-                world.Step();
-                world.ui.CollectDrawList(items);
-                sw.Stop();
-                long bytes = Measure.AllocatedBytes() - b0;
-                allTicks += sw.Elapsed.TotalMicroseconds;
-                allFrames++;
-                if (isSpinning && m.state == Reelix.State.Spinning)
-                {
-                    spinTicks += sw.Elapsed.TotalMicroseconds;
-                    spinBytes += bytes;
-                    spinFrames++;
-                }
+                var step = frame.Step();
+                all.Add(step);
+                if (isSpinning && m.state == Reelix.State.Spinning) spinning.Add(step);
             }
-            return new[]
-            {
-                spinFrames == 0 ? double.NaN : spinTicks / spinFrames,
-                spinFrames == 0 ? double.NaN : (double)spinBytes / spinFrames,
-                allFrames == 0 ? double.NaN : allTicks / allFrames,
-            };
+            return new[] { spinning.meanUs, spinning.meanBytes, all.meanUs };
         });
         Measure.Print("frame.game.us_spinning", figures[0], "us");
         Measure.Print("frame.game.bytes_spinning", figures[1], "bytes");

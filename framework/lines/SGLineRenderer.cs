@@ -45,6 +45,8 @@ public class SGLineRenderer : Graphic
 
     public override Texture2D? mainTexture => m_Texture;
 
+    private Vector2[] _working = Array.Empty<Vector2>();
+
     protected override void PopulateMesh(VertexHelper vh)
     {
         if (Points is null || Points.Length < 2) Points = new[] { Vector2.Zero, Vector2.One };
@@ -53,7 +55,7 @@ public class SGLineRenderer : Graphic
         float sx = relativeSize ? rect.width : 1f, sy = relativeSize ? rect.height : 1f;
         float ox = 0, oy = 0;
 
-        var t = BuildWorkingPoints(Points);
+        var t = BuildWorkingPoints(Points, ref _working);
         if (UseMargins)
         {
             sx -= Margin.X;
@@ -78,20 +80,24 @@ public class SGLineRenderer : Graphic
             var c2 = Flat(RotatePointAroundPivot(new(a.X, a.Y + half, 0), new(a, 0), rot));
             var c3 = Flat(RotatePointAroundPivot(new(b.X, b.Y + half, 0), new(b, 0), rot));
             var c4 = Flat(RotatePointAroundPivot(new(b.X, b.Y - half, 0), new(b, 0), rot));
-            if (k >= 2)
-                vh.AddUIVertexQuad(SetVbo(new[] { prevTop, prevBottom, c1, c2 }, Uvs(0.5f, 0.5f, 0.5f, 0.5f)));
-            var uvs = k == 1 ? Uvs(0, 0, 0.5f, 0.5f) : k == last ? Uvs(0.5f, 0.5f, 1, 1) : Uvs(0.5f, 0.5f, 0.5f, 0.5f);
-            vh.AddUIVertexQuad(SetVbo(new[] { c1, c2, c3, c4 }, uvs));
+            if (k >= 2) AddQuad(vh, prevTop, prevBottom, c1, c2, 0.5f, 0.5f);
+            if (k == 1) AddQuad(vh, c1, c2, c3, c4, 0, 0.5f);
+            else if (k == last) AddQuad(vh, c1, c2, c3, c4, 0.5f, 1);
+            else AddQuad(vh, c1, c2, c3, c4, 0.5f, 0.5f);
             prevTop = c3;
             prevBottom = c4;
         }
     }
 
-    /// <summary>The points with a cap point 24 units inside each end: n points become n + 2.</summary>
-    private static Vector2[] BuildWorkingPoints(Vector2[] p)
+    /// <summary>
+    /// The points with a cap point 24 units inside each end: n points become n + 2, in a buffer
+    /// kept between rebuilds (a trail fading in rebuilds every frame).
+    /// </summary>
+    private static ReadOnlySpan<Vector2> BuildWorkingPoints(Vector2[] p, ref Vector2[] buffer)
     {
         int n = p.Length;
-        var t = new Vector2[n + 2];
+        if (buffer.Length < n + 2) buffer = new Vector2[n + 2];
+        var t = buffer.AsSpan(0, n + 2);
         t[0] = p[0];
         t[1] = p[0] + CapLength * Vector2.Normalize(p[1] - p[0]);
         for (int i = 1; i < n - 1; i++) t[i + 1] = p[i];
@@ -100,9 +106,19 @@ public class SGLineRenderer : Graphic
         return t;
     }
 
-    // The four corners' texture coordinates: u per corner, v 0, 1, 1, 0 across the width.
-    private static Vector2[] Uvs(float u1, float u2, float u3, float u4) =>
-        new[] { new Vector2(u1, 0), new Vector2(u2, 1), new Vector2(u3, 1), new Vector2(u4, 0) };
+    // A segment's quad: the first two corners at u = uStart, the last two at u = uEnd, v 0, 1, 1, 0
+    // across the width.
+    private void AddQuad(VertexHelper vh, Vector2 c1, Vector2 c2, Vector2 c3, Vector2 c4, float uStart, float uEnd)
+    {
+        Span<UIVertex> quad = stackalloc UIVertex[4];
+        quad[0] = Vertex(c1, new Vector2(uStart, 0));
+        quad[1] = Vertex(c2, new Vector2(uStart, 1));
+        quad[2] = Vertex(c3, new Vector2(uEnd, 1));
+        quad[3] = Vertex(c4, new Vector2(uEnd, 0));
+        vh.AddUIVertexQuad(quad);
+    }
+
+    private UIVertex Vertex(Vector2 position, Vector2 uv) => new() { position = new Vector3(position, 0), color = color, uv0 = uv };
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
@@ -117,7 +133,7 @@ public class SGLineRenderer : Graphic
     {
         var quad = new UIVertex[vertices.Length];
         for (int i = 0; i < vertices.Length; i++)
-            quad[i] = new UIVertex { position = new Vector3(vertices[i], 0), color = color, uv0 = uvs[i] };
+            quad[i] = Vertex(vertices[i], uvs[i]);
         return quad;
     }
 }

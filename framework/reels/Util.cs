@@ -15,15 +15,19 @@ public static partial class Util
     public static int[]? StringToInts(string s)
     {
         ArgumentNullException.ThrowIfNull(s);
-        s = s.TrimEnd(',');
-        if (s.Length == 0) return null;
-        var pieces = s.Split(',');
-        var values = new int[pieces.Length];
-        for (int i = 0; i < pieces.Length; i++)
+        // Parsed from slices of the text: lines and symbols are validated every round, and a
+        // split would make a string per piece each time.
+        var rest = s.AsSpan().TrimEnd(',');
+        if (rest.Length == 0) return null;
+        var values = new int[rest.Count(',') + 1];
+        for (int i = 0; i < values.Length; i++)
         {
-            if (!int.TryParse(pieces[i], NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign,
+            int comma = rest.IndexOf(',');
+            var piece = comma < 0 ? rest : rest[..comma];
+            if (!int.TryParse(piece, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign,
                     CultureInfo.InvariantCulture, out values[i]))
                 return null;
+            rest = comma < 0 ? default : rest[(comma + 1)..];
         }
         return values;
     }

@@ -26,7 +26,9 @@ public sealed class SessionFigures : Component
 
     private double _openedAt;
     private bool _inRound;
-    private string _shown = "";
+    // What the shown text was made from: the text is formatted again only when one of these
+    // changes (once a second at most while nothing else happens), not every frame.
+    private (Lang.ID language, int rounds, long net, long seconds, bool singleLine)? _shownFrom;
 
     private Reelix machine => slot ?? throw new InvalidOperationException($"SessionFigures on {node.name} has no slot.");
 
@@ -64,11 +66,11 @@ public sealed class SessionFigures : Component
     protected override void Update()
     {
         if (text is null) return;
+        var from = (Lang.current, roundsPlayed, net, (long)System.Math.Floor(elapsedSeconds), singleLine);
+        if (from == _shownFrom) return;
+        _shownFrom = from;
         var s = Format(Lang.current, roundsPlayed, net, elapsedSeconds);
-        if (singleLine) s = s.Replace("\n", "   ");
-        if (s == _shown) return;
-        _shown = s;
-        text.text = s;
+        text.text = singleLine ? s.Replace("\n", "   ") : s;
     }
 
     /// <summary>"Rounds 12  Net -40  Time 05:12", or in Japanese.</summary>

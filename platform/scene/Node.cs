@@ -246,12 +246,19 @@ public sealed partial class Node : SceneObject
     /// <summary>Finds a descendant by a slash-separated path of names ("Panel/Button"), or null.</summary>
     public Node? Find(string path)
     {
+        // Walked over slices of the path: presentation code finds nodes every round, and a split
+        // would make a string per step.
         Node current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        var rest = path.AsSpan();
+        while (!rest.IsEmpty)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? default : rest[(slash + 1)..];
+            if (part.IsEmpty) continue;
             Node? next = null;
             foreach (var c in current._children)
-                if (c.name == part) { next = c; break; }
+                if (part.SequenceEqual(c.name)) { next = c; break; }
             if (next is null) return null;
             current = next;
         }

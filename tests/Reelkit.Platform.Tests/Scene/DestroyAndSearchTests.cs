@@ -90,4 +90,21 @@ public class DestroyAndSearchTests
         Assert.Equal(new[] { c, a }, root.children);
         Assert.Same(b, root.Find("a/b"));
     }
+
+    [Theory]
+    [InlineData("a/b", "b")]
+    [InlineData("/a//b/", "b")]
+    [InlineData("a", "a")]
+    [InlineData("", "root")]
+    [InlineData("a/bb", null)]
+    [InlineData("a/b/c", null)]
+    [InlineData("ab", null)]
+    public void Find_walks_names_and_skips_empty_steps(string path, string? found)
+    {
+        var world = SceneFixture.NewWorld();
+        var root = world.CreateNode("root");
+        var a = world.CreateNode("a", root);
+        world.CreateNode("b", a);
+        Assert.Equal(found, root.Find(path)?.name);
+    }
 }
