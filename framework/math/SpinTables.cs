@@ -41,6 +41,19 @@ internal sealed class SpinTables
     internal readonly sbyte[] stateSymbol;
     internal readonly int[] stateCoins;
     internal readonly bool[] stateIsFeature;
+    /// <summary>Whether some line win awards more than coins (free spins, a bonus, a custom win).</summary>
+    internal readonly bool linesAward;
+    /// <summary>
+    /// Lines of coin wins only, counted without a branch or a store per line: [state × 32 + lane]
+    /// is 1 in the lane of that winning state (lanes 1 …), so a spin adds one vector per line;
+    /// laneState tells the state of each lane. Null when the lines award more than coins, when
+    /// more than 31 states win, or with more than 255 lines (a byte lane holds at least one spin).
+    /// </summary>
+    internal readonly byte[]? winLanes;
+    internal readonly int[]? laneState;
+    /// <summary>With the lanes: per state its coins × 256 + 1 when it wins, else 0; a spin's sum holds its coins and its wins.</summary>
+    internal readonly long[]? statePay;
+    public const int Lanes = 32;
     internal readonly byte[] scatters;
     /// <summary>[((mode × reels + r) × length + start) × scatters + j]: scatter j's cells in that reel's window.</summary>
     internal readonly byte[] scatterCounts;
@@ -100,6 +113,25 @@ internal sealed class SpinTables
             stateCoins[st] = isCoin ? pay : 0;
             stateIsFeature[st] = !isCoin;
         }
+        var reachable = Reachable(next, states).ToArray();
+        linesAward = reachable.Any(st => stateIsFeature[st]);
+        // A win is logged by its symbol and length, so the states of one such win (chain ended or not) share a lane.
+        var wins = reachable.Where(st => stateSymbol[st] >= 0).GroupBy(st => (stateSymbol[st], rules.LengthOf(st))).OrderBy(g => g.Key).ToArray();
+        if (!linesAward && wins.Length < Lanes && lines <= byte.MaxValue)
+        {
+            winLanes = new byte[states * Lanes];
+            statePay = new long[states];
+            laneState = new int[wins.Length + 1];
+            for (int lane = 1; lane <= wins.Length; lane++)
+            {
+                laneState[lane] = wins[lane - 1].First();
+                foreach (int st in wins[lane - 1])
+                {
+                    winLanes[st * Lanes + lane] = 1;
+                    statePay[st] = (long)stateCoins[st] << 8 | 1;
+                }
+            }
+        }
         firstTwo = new ushort[symbolCount * symbolCount];
         for (int a = 0; a < symbolCount; a++)
             for (int b = 0; b < symbolCount; b++) firstTwo[a * symbolCount + b] = next[next[ChainRules.Start * symbolCount + a] * symbolCount + b];
@@ -127,6 +159,27 @@ internal sealed class SpinTables
         {
             waysWindows = t.modes.Select(m => new ReelWindows(t, m)).ToArray();
             if (reels >= 2 && !t.symbols.Any(s => s.Wins(1)) && 3L * length * length * symbolCount <= MaxOpenEntries) waysTwo = WaysPairs();
+        }
+    }
+
+    /// <summary>The chain states some line can reach from the start (a scatter, for one, never starts a line win).</summary>
+    private IEnumerable<int> Reachable(ushort[] next, int states)
+    {
+        var seen = new bool[states];
+        var open = new Stack<int>();
+        seen[ChainRules.Start] = true;
+        open.Push(ChainRules.Start);
+        while (open.Count > 0)
+        {
+            int st = open.Pop();
+            yield return st;
+            for (int s = 0; s < symbolCount; s++)
+            {
+                int after = next[st * symbolCount + s];
+                if (seen[after]) continue;
+                seen[after] = true;
+                open.Push(after);
+            }
         }
     }
 
