@@ -43,6 +43,9 @@ internal sealed class SpinEngine
     private readonly byte[] scatters;
     private readonly byte[] scatterCounts;
     private readonly int scatterStride;
+    private readonly bool[] scatterWinsAt;
+    private readonly int[] scatterPays;
+    private readonly PayType[] scatterTypes;
     private readonly ReelWindows[]? waysWindows;
     private readonly int[]? waysTwo;
     private readonly long[] chains;
@@ -75,6 +78,7 @@ internal sealed class SpinEngine
         (winLanes, laneState, statePay) = (x.winLanes, x.laneState, x.statePay);
         lanesFull = byte.MaxValue / System.Math.Max(1, lines);
         (scatters, scatterCounts, scatterStride, waysWindows, waysTwo) = (x.scatters, x.scatterCounts, x.scatterStride, x.waysWindows, x.waysTwo);
+        (scatterWinsAt, scatterPays, scatterTypes) = (x.scatterWinsAt, x.scatterPays, x.scatterTypes);
         this.random = random;
         counters = new SimulationCounters(symbolCount, checkpoints);
         window = new byte[reels * rows];
@@ -203,14 +207,16 @@ internal sealed class SpinEngine
     private void Scatters(int m, ref WaysSink tally)
     {
         int n = scatters.Length;
+        ref byte counts = ref MemoryMarshal.GetArrayDataReference(scatterCounts);
+        ref int at = ref MemoryMarshal.GetArrayDataReference(starts);
         for (int j = 0; j < n; j++)
         {
             int count = 0;
-            for (int r = 0; r < reels; r++) count += scatterCounts[((m * reels + r) * length + starts[r]) * n + j];
-            var kind = t.symbols[scatters[j]];
-            if (!kind.Wins(count)) continue;
-            scatterWins[j * scatterStride + count]++;
-            tally.Add(kind.payType, kind.PayOf(count), 1);
+            for (int r = 0; r < reels; r++) count += Unsafe.Add(ref counts, ((m * reels + r) * length + Unsafe.Add(ref at, r)) * n + j);
+            int k = j * scatterStride + count;
+            if (!scatterWinsAt[k]) continue;
+            scatterWins[k]++;
+            tally.Add(scatterTypes[j], scatterPays[k], 1);
         }
     }
 

@@ -58,6 +58,10 @@ internal sealed class SpinTables
     /// <summary>[((mode × reels + r) × length + start) × scatters + j]: scatter j's cells in that reel's window.</summary>
     internal readonly byte[] scatterCounts;
     internal readonly int scatterStride;
+    /// <summary>[j × scatterStride + count]: whether scatter j wins with that count in view, and what it pays; and each scatter's pay type.</summary>
+    internal readonly bool[] scatterWinsAt;
+    internal readonly int[] scatterPays;
+    internal readonly PayType[] scatterTypes;
     internal readonly ReelWindows[]? waysWindows;
     /// <summary>
     /// Ways: [((mode × length + q0) × length + q1) × symbols + h], the chains over the first two
@@ -93,6 +97,16 @@ internal sealed class SpinTables
             }
         }
         scatterStride = reels * rows + 1;
+        scatterWinsAt = new bool[scatters.Length * scatterStride];
+        scatterPays = new int[scatters.Length * scatterStride];
+        scatterTypes = scatters.Select(j => t.symbols[j].payType).ToArray();
+        for (int j = 0; j < scatters.Length; j++)
+            for (int count = 0; count < scatterStride; count++)
+            {
+                var kind = t.symbols[scatters[j]];
+                scatterWinsAt[j * scatterStride + count] = kind.Wins(count);
+                scatterPays[j * scatterStride + count] = kind.Wins(count) ? kind.PayOf(count) : 0;
+            }
 
         cells = new int[lines * reels];
         for (int l = 0; l < lines; l++)
