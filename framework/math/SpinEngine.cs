@@ -38,6 +38,8 @@ internal sealed class SpinEngine
     /// <summary>Line wins of the last few spins by lane (see <see cref="SpinTables.winLanes"/>), folded into laneTotals before a byte can overflow.</summary>
     private Vector256<byte> laneHits;
     private int spinsInLanes;
+    private Vector256<ushort> wideLow, wideHigh;
+    private int foldsInWide;
     private readonly int lanesFull;
     private readonly long[] laneTotals = new long[SpinTables.Lanes];
     private readonly byte[] scatters;
@@ -415,14 +417,25 @@ internal sealed class SpinEngine
         return paid;
     }
 
-    /// <summary>Adds the byte lanes of line wins to their totals before a lane can overflow.</summary>
+    /// <summary>Widens the byte lanes into 16-bit ones before a byte can overflow, and those into the totals before they can.</summary>
     private void FoldLanes()
     {
-        Span<byte> counts = stackalloc byte[SpinTables.Lanes];
-        laneHits.CopyTo(counts);
-        for (int lane = 1; lane < laneState!.Length; lane++) laneTotals[lane] += counts[lane];
+        var (low, high) = Vector256.Widen(laneHits);
+        wideLow += low;
+        wideHigh += high;
         laneHits = default;
         spinsInLanes = 0;
+        if (++foldsInWide == ushort.MaxValue / byte.MaxValue) SpillLanes();
+    }
+
+    private void SpillLanes()
+    {
+        Span<ushort> counts = stackalloc ushort[SpinTables.Lanes];
+        wideLow.CopyTo(counts);
+        wideHigh.CopyTo(counts[Vector256<ushort>.Count..]);
+        for (int lane = 1; lane < laneState!.Length; lane++) laneTotals[lane] += counts[lane];
+        wideLow = wideHigh = default;
+        foldsInWide = 0;
     }
 
     /// <summary>Logs the wins counted since the last flush as the reference simulator logs them: overall and per symbol, coins only for coin wins.</summary>
@@ -432,6 +445,7 @@ internal sealed class SpinEngine
         if (laneState is not null)
         {
             FoldLanes();
+            SpillLanes();
             for (int lane = 1; lane < laneState.Length; lane++)
             {
                 stateWins[laneState[lane]] += laneTotals[lane];
