@@ -6,11 +6,11 @@ namespace Reelkit.Bench;
 /// <summary>
 /// A plain scalar evaluator of a line machine, written the obvious way for comparison, with no
 /// lookup tables beyond a pay table and no tricks: symbols as ints, a xorshift generator for the
-/// stops, the window filled cell by cell, each line read cell by cell with the wild rule and stopped
-/// at the first cell that breaks it, scatters counted over the window and paid by count, won free
-/// spins played on the free-spin strips (swaps applied). It keeps the return and nothing else (no
-/// per-symbol logs, no bonus rounds), so it does a little less than the simulators; its return is
-/// printed beside its speed to show that it plays the same machine.
+/// stops, the window filled cell by cell (the strip read round with a remainder), each line read
+/// cell by cell with the wild rule and stopped at the first cell that breaks it, scatters counted
+/// and paid by count, won free spins played on the free-spin strips (swaps applied). It keeps the
+/// return and nothing else (no per-symbol logs, no bonus rounds), so it does a little less than
+/// the simulators; its return is printed beside its speed to show that it plays the same machine.
 /// </summary>
 internal static class ScalarLoop
 {
@@ -40,6 +40,7 @@ internal static class ScalarLoop
         }
         var wild = d.symbols.Select(s => s.matchType == MatchType.Wild).ToArray();
         var scatter = d.symbols.Select(s => s.matchType == MatchType.Scatter).ToArray();
+        var scatterIds = Enumerable.Range(0, symbols).Where(s => scatter[s]).ToArray();
         var givesFreeSpins = d.symbols.Select(s => s.payType == PayType.FreesSpin).ToArray();
         var cells = d.lines.SelectMany(l => Reelkit.Line.ComputePaths(l.row, l.path, l.loopMode, reels, 0).Select((row, r) => r * rows + row)).ToArray();
         int lines = d.lines.Count;
@@ -55,7 +56,7 @@ internal static class ScalarLoop
             if (isFree) owedFree--;
             var strips = isFree ? freeStrips : paidStrips;
             cost += isFree ? freeCost : paidCost;
-            Array.Clear(count);
+            foreach (int s in scatterIds) count[s] = 0;
             for (int r = 0; r < reels; r++)
             {
                 x ^= x << 13;
@@ -64,12 +65,9 @@ internal static class ScalarLoop
                 int top = (int)((x >> 32) * (ulong)length >> 32);
                 for (int v = 0; v < rows; v++)
                 {
-                    int p = top + step * v;
-                    if (p < 0) p += length;
-                    else if (p >= length) p -= length;
-                    int s = strips[r * length + p];
+                    int s = strips[r * length + (top + step * v + length) % length];
                     window[r * rows + v] = s;
-                    count[s]++;
+                    if (scatter[s]) count[s]++;
                 }
             }
             for (int l = 0; l < lines; l++)
@@ -88,9 +86,8 @@ internal static class ScalarLoop
                 }
                 coins += pays[paying * (longest + 1) + chain];
             }
-            for (int s = 0; s < symbols; s++)
+            foreach (int s in scatterIds)
             {
-                if (!scatter[s]) continue;
                 int pay = pays[s * (longest + 1) + count[s]];
                 if (givesFreeSpins[s]) owedFree += pay;
                 else coins += pay;
