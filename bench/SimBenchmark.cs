@@ -9,7 +9,7 @@ namespace Reelkit.Bench;
 /// reference simulator (SymbolGen.Simulate), the fast simulator on one thread and on every core,
 /// a plain scalar loop of our own on the twenty-line machine for the ratio, bytes allocated per
 /// fast spin, and the time of the exact return. Spins per second count every spin played, won
-/// free spins included, per second of wall time.
+/// free spins included, per second of wall time; the paid figure counts paid spins only.
 /// </summary>
 public sealed class SimBenchmark : IBenchmark
 {
@@ -18,26 +18,36 @@ public sealed class SimBenchmark : IBenchmark
     public void Run()
     {
         int cores = Environment.ProcessorCount;
-        foreach (var (example, key, referenceSpins, fastSpins) in new[] { ("twenty-lines", "lines20", 400_000, 40_000_000L), ("ways-243", "ways243", 40_000, 20_000_000L) })
+        foreach (var (example, key, referenceSpins, perThread) in new[] { ("twenty-lines", "lines20", 400_000, 20_000_000L), ("ways-243", "ways243", 40_000, 10_000_000L) })
         {
             var definition = Load(example);
             var table = MachineTable.Compile(definition);
             var reference = Measure.MedianOf(3, () => new[] { ReferenceSpinsPerSecond(definition, referenceSpins) });
             Measure.Print($"sim.reference.spins_per_s.{key}", reference[0], "spins/s");
-            var single = Measure.MedianOf(3, () => new[] { FastSpinsPerSecond(table, fastSpins, 1) });
+            // Every thread count plays the same spins per thread, so fixed costs weigh alike.
+            var single = Measure.MedianOf(5, () => FastRun(table, perThread, 1));
             Measure.Print($"sim.fast.spins_per_s_1t.{key}", single[0], "spins/s");
-            var all = Measure.MedianOf(3, () => new[] { FastSpinsPerSecond(table, fastSpins * 4, cores) });
+            Measure.Print($"sim.fast.paid_spins_per_s_1t.{key}", single[1], "spins/s");
+            var all = Measure.MedianOf(3, () => FastRun(table, perThread * cores, cores));
             Measure.Print($"sim.fast.spins_per_s_all.{key}", all[0], "spins/s");
             Measure.Print($"sim.fast.parallel_efficiency.{key}", all[0] / (single[0] * cores) * 100, "%");
             if (cores > 8)
             {
-                var eight = Measure.MedianOf(3, () => new[] { FastSpinsPerSecond(table, fastSpins * 4, 8) });
+                var eight = Measure.MedianOf(5, () => FastRun(table, perThread * 8, 8));
                 Measure.Print($"sim.fast.parallel_efficiency_8t.{key}", eight[0] / (single[0] * 8) * 100, "%");
+                // Spins per second of processor time, eight threads against one: what the code loses
+                // to sharing; the wall-time figure above adds what the machine takes (load, turbo, shared cores).
+                Measure.Print($"sim.fast.cpu_efficiency_8t.{key}", eight[2] / single[2] * 100, "%");
             }
             if (key == "lines20")
             {
-                var scalar = Measure.MedianOf(3, () => new[] { ScalarLoop.SpinsPerSecond(definition, fastSpins / 2) });
+                var scalar = Measure.MedianOf(5, () =>
+                {
+                    var (speed, rtp) = ScalarLoop.Run(definition, perThread / 2);
+                    return new[] { speed, rtp };
+                });
                 Measure.Print($"sim.scalar.spins_per_s.{key}", scalar[0], "spins/s");
+                Measure.Print($"sim.scalar.return.{key}", scalar[1], "coins/coin");
                 Measure.Print($"sim.fast_over_scalar.{key}", single[0] / scalar[0], "x");
             }
             var exact = Measure.MedianOf(9, () =>
@@ -71,11 +81,17 @@ public sealed class SimBenchmark : IBenchmark
         return spins / sw.Elapsed.TotalSeconds;
     }
 
-    private static double FastSpinsPerSecond(MachineTable t, long spins, int threads)
+    /// <summary>Spins and paid spins per second of wall time, and spins per second of the process's processor time.</summary>
+    private static double[] FastRun(MachineTable t, long spins, int threads)
     {
+        var process = Process.GetCurrentProcess();
+        var cpu = process.TotalProcessorTime;
         var sw = Stopwatch.StartNew();
         var run = FastSimulator.Run(t, new FastSimulation { spins = spins, threads = threads, seed = 11 });
-        return run.spins / sw.Elapsed.TotalSeconds;
+        double seconds = sw.Elapsed.TotalSeconds;
+        process.Refresh();
+        double cpuSeconds = (process.TotalProcessorTime - cpu).TotalSeconds;
+        return new[] { run.spins / seconds, run.paidSpins / seconds, run.spins / cpuSeconds };
     }
 
     /// <summary>Bytes allocated on every thread by a long run less those of a short one, per extra spin: setup cancels out.</summary>

@@ -64,4 +64,43 @@ internal struct FastRandom
         }
         return (int)(m >> 32);
     }
+    /// <summary>
+    /// As many uniform integers in [0, n) as <paramref name="into"/> holds from one 64-bit draw
+    /// (a batched bounded draw): the draw times n gives the first in its high half, the low half
+    /// times n the next, and so on; the draw is taken again when the last low half is below
+    /// <paramref name="threshold"/> = 2^64 mod n^count, which leaves every combination equally likely.
+    /// Needs n^count ≤ 2^64 (see <see cref="Threshold"/>).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Below(uint n, Span<int> into, ulong threshold)
+    {
+        while (true)
+        {
+            ulong low = Next();
+            for (int i = 0; i < into.Length; i++) into[i] = (int)System.Math.BigMul(low, n, out low);
+            if (low >= threshold) return;
+        }
+    }
+
+    /// <summary>How many draws below n one 64-bit number holds, at most <paramref name="wanted"/>.</summary>
+    public static int PerDraw(uint n, int wanted)
+    {
+        int k = 0;
+        UInt128 product = 1;
+        while (k < wanted && product * n <= ((UInt128)1 << 64))
+        {
+            product *= n;
+            k++;
+        }
+        return System.Math.Max(k, 1);
+    }
+
+    /// <summary>The rejection threshold of <see cref="Below(uint, Span{int}, ulong)"/> for count draws below n: 2^64 mod n^count.</summary>
+    public static ulong Threshold(uint n, int count)
+    {
+        UInt128 product = 1;
+        for (int i = 0; i < count; i++) product *= n;
+        if (product > ((UInt128)1 << 64)) throw new ArgumentOutOfRangeException(nameof(count), count, $"{count} draws below {n} do not fit one 64-bit number.");
+        return (ulong)(((UInt128)1 << 64) % product);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Reelkit.Math;
 
@@ -31,14 +32,30 @@ internal sealed class SpinEngine
     private readonly sbyte[] stateSymbol;
     private readonly int[] stateCoins;
     private readonly bool[] stateIsFeature;
+    private readonly byte[]? winLanes;
+    private readonly int[]? laneState;
+    private readonly long[]? statePay;
+    /// <summary>Line wins of the last few spins by lane (see <see cref="SpinTables.winLanes"/>), folded into laneTotals before a byte can overflow.</summary>
+    private Vector256<byte> laneHits;
+    private int spinsInLanes;
+    private Vector256<ushort> wideLow, wideHigh;
+    private int foldsInWide;
+    private readonly int lanesFull;
+    private readonly long[] laneTotals = new long[SpinTables.Lanes];
     private readonly byte[] scatters;
     private readonly byte[] scatterCounts;
     private readonly int scatterStride;
+    private readonly bool[] scatterWinsAt;
+    private readonly int[] scatterPays;
+    private readonly PayType[] scatterTypes;
     private readonly ReelWindows[]? waysWindows;
     private readonly int[]? waysTwo;
     private readonly long[] chains;
     private readonly byte[] window;
     private readonly int[] starts;
+    /// <summary>Stops drawn from one random number, and the rejection threshold of each such group of reels.</summary>
+    private readonly int perDraw;
+    private readonly ulong[] thresholds;
 
     /// <summary>Wins not yet logged: by final line state, by scatter and count, by ways symbol and chain length.</summary>
     private readonly long[] stateWins;
@@ -60,11 +77,17 @@ internal sealed class SpinEngine
         (strips, modeCost, cells, next, firstTwo, nextTwo) = (x.strips, x.modeCost, x.cells, x.next, x.firstTwo, x.nextTwo);
         (openFrom, lineSymbols, openState, openLine) = (x.openFrom, x.lineSymbols, x.openState, x.openLine);
         (stateSymbol, stateCoins, stateIsFeature) = (x.stateSymbol, x.stateCoins, x.stateIsFeature);
+        (winLanes, laneState, statePay) = (x.winLanes, x.laneState, x.statePay);
+        lanesFull = byte.MaxValue / System.Math.Max(1, lines);
         (scatters, scatterCounts, scatterStride, waysWindows, waysTwo) = (x.scatters, x.scatterCounts, x.scatterStride, x.waysWindows, x.waysTwo);
+        (scatterWinsAt, scatterPays, scatterTypes) = (x.scatterWinsAt, x.scatterPays, x.scatterTypes);
         this.random = random;
         counters = new SimulationCounters(symbolCount, checkpoints);
         window = new byte[reels * rows];
         starts = new int[reels];
+        perDraw = FastRandom.PerDraw((uint)length, reels);
+        thresholds = new ulong[(reels + perDraw - 1) / perDraw];
+        for (int j = 0; j < thresholds.Length; j++) thresholds[j] = FastRandom.Threshold((uint)length, System.Math.Min(perDraw, reels - j * perDraw));
         chains = new long[(reels + 1) * symbolCount];
         stateWins = new long[stateSymbol.Length];
         scatterWins = new long[scatters.Length * scatterStride];
@@ -79,14 +102,18 @@ internal sealed class SpinEngine
     /// <summary>Plays spins, the mode of each from the rounds owed.</summary>
     public void Play(long spins)
     {
-        var at = starts;
+        var at = starts.AsSpan();
         uint n = (uint)length;
+        int k = perDraw;
         // A local copy stays in registers; the field is written back once.
         var draw = random;
         for (long i = 0; i < spins; i++)
         {
             int m = NextMode();
-            for (int r = 0; r < at.Length; r++) at[r] = draw.Below(n);
+            // Every reel's stop from one 64-bit draw where they fit (five reels of up to 7,131 entries).
+            if (k == at.Length) draw.Below(n, at, thresholds[0]);
+            else
+                for (int r = 0, j = 0; r < at.Length; r += k, j++) draw.Below(n, at.Slice(r, System.Math.Min(k, at.Length - r)), thresholds[j]);
             Score(m);
         }
         random = draw;
@@ -162,7 +189,8 @@ internal sealed class SpinEngine
         c.income += coins;
         roundCoins += coins;
         if (coins > c.maxSpinCoins) c.maxSpinCoins = coins;
-        c.winClasses[coins <= 0 ? 0 : 64 - BitOperations.LeadingZeroCount((ulong)coins)]++;
+        // No branch on what a spin paid: which class it falls in is hard to guess. Nothing paid is class 0.
+        c.winClasses[64 - BitOperations.LeadingZeroCount((ulong)coins)]++;
         if (tally.isFeature)
         {
             c.freeSpins += tally.free;
@@ -173,7 +201,7 @@ internal sealed class SpinEngine
         }
         if (m == 0)
         {
-            if (tally.wins > 0) c.paidWinning++;
+            c.paidWinning += tally.wins > 0 ? 1 : 0;
             if (tally.free > 0) c.paidTriggers++;
         }
     }
@@ -181,14 +209,16 @@ internal sealed class SpinEngine
     private void Scatters(int m, ref WaysSink tally)
     {
         int n = scatters.Length;
+        ref byte counts = ref MemoryMarshal.GetArrayDataReference(scatterCounts);
+        ref int at = ref MemoryMarshal.GetArrayDataReference(starts);
         for (int j = 0; j < n; j++)
         {
             int count = 0;
-            for (int r = 0; r < reels; r++) count += scatterCounts[((m * reels + r) * length + starts[r]) * n + j];
-            var kind = t.symbols[scatters[j]];
-            if (!kind.Wins(count)) continue;
-            scatterWins[j * scatterStride + count]++;
-            tally.Add(kind.payType, kind.PayOf(count), 1);
+            for (int r = 0; r < reels; r++) count += Unsafe.Add(ref counts, ((m * reels + r) * length + Unsafe.Add(ref at, r)) * n + j);
+            int k = j * scatterStride + count;
+            if (!scatterWinsAt[k]) continue;
+            scatterWins[k]++;
+            tally.Add(scatterTypes[j], scatterPays[k], 1);
         }
     }
 
@@ -281,7 +311,16 @@ internal sealed class SpinEngine
         ref ushort line = ref MemoryMarshal.GetArrayDataReference(openLine!);
         ref sbyte winner = ref MemoryMarshal.GetArrayDataReference(stateSymbol);
         int symbols = symbolCount;
-        for (int e = openFrom![k], end = openFrom[k + 1]; e < end; e++)
+        int from = openFrom![k], end = openFrom[k + 1];
+        if (winLanes is not null)
+        {
+            long paid = CoinLinesOfFiveReels(from, end, b2, b3, b4);
+            tally.coins += paid >> 8;
+            tally.wins += paid & 0xFF;
+            if (++spinsInLanes == lanesFull) FoldLanes();
+            return;
+        }
+        for (int e = from; e < end; e++)
         {
             int l = Unsafe.Add(ref line, e);
             int st = Unsafe.Add(ref two, (Unsafe.Add(ref open, e) * symbols + Unsafe.Add(ref symbol, b2 + l)) * symbols + Unsafe.Add(ref symbol, b3 + l));
@@ -348,10 +387,71 @@ internal sealed class SpinEngine
         WaysRule.PayEnded(t, chains.AsSpan(reels * symbols, symbols), reels, 0, ref tally);
     }
 
+    /// <summary>
+    /// Coin wins only: each open line adds its state's lane and pay, no branch to mispredict and no
+    /// store per line (a count per state in memory made lines that end alike wait on each other).
+    /// A method of its own, so its few references stay in registers. Returns the coins × 256 + wins.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private long CoinLinesOfFiveReels(int from, int end, int b2, int b3, int b4)
+    {
+        ref byte symbol = ref MemoryMarshal.GetArrayDataReference(lineSymbols!);
+        ref ushort step = ref MemoryMarshal.GetArrayDataReference(next);
+        ref ushort two = ref MemoryMarshal.GetArrayDataReference(nextTwo!);
+        ref ushort open = ref MemoryMarshal.GetArrayDataReference(openState!);
+        ref ushort line = ref MemoryMarshal.GetArrayDataReference(openLine!);
+        ref byte lanesOf = ref MemoryMarshal.GetArrayDataReference(winLanes!);
+        ref long payOf = ref MemoryMarshal.GetArrayDataReference(statePay!);
+        nint symbols = symbolCount;
+        var hits = laneHits;
+        long paid = 0;
+        for (nint e = from; e < end; e++)
+        {
+            nint l = Unsafe.Add(ref line, e);
+            nint st = Unsafe.Add(ref two, (Unsafe.Add(ref open, e) * symbols + Unsafe.Add(ref symbol, b2 + l)) * symbols + Unsafe.Add(ref symbol, b3 + l));
+            st = Unsafe.Add(ref step, st * symbols + Unsafe.Add(ref symbol, b4 + l));
+            paid += Unsafe.Add(ref payOf, st);
+            hits += Vector256.LoadUnsafe(ref lanesOf, (nuint)(st * SpinTables.Lanes));
+        }
+        laneHits = hits;
+        return paid;
+    }
+
+    /// <summary>Widens the byte lanes into 16-bit ones before a byte can overflow, and those into the totals before they can.</summary>
+    private void FoldLanes()
+    {
+        var (low, high) = Vector256.Widen(laneHits);
+        wideLow += low;
+        wideHigh += high;
+        laneHits = default;
+        spinsInLanes = 0;
+        if (++foldsInWide == ushort.MaxValue / byte.MaxValue) SpillLanes();
+    }
+
+    private void SpillLanes()
+    {
+        Span<ushort> counts = stackalloc ushort[SpinTables.Lanes];
+        wideLow.CopyTo(counts);
+        wideHigh.CopyTo(counts[Vector256<ushort>.Count..]);
+        for (int lane = 1; lane < laneState!.Length; lane++) laneTotals[lane] += counts[lane];
+        wideLow = wideHigh = default;
+        foldsInWide = 0;
+    }
+
     /// <summary>Logs the wins counted since the last flush as the reference simulator logs them: overall and per symbol, coins only for coin wins.</summary>
     public void Flush()
     {
         var rules = t.chains;
+        if (laneState is not null)
+        {
+            FoldLanes();
+            SpillLanes();
+            for (int lane = 1; lane < laneState.Length; lane++)
+            {
+                stateWins[laneState[lane]] += laneTotals[lane];
+                laneTotals[lane] = 0;
+            }
+        }
         for (int st = 0; st < stateWins.Length; st++)
         {
             if (stateWins[st] == 0) continue;

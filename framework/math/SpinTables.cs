@@ -41,10 +41,27 @@ internal sealed class SpinTables
     internal readonly sbyte[] stateSymbol;
     internal readonly int[] stateCoins;
     internal readonly bool[] stateIsFeature;
+    /// <summary>Whether some line win awards more than coins (free spins, a bonus, a custom win).</summary>
+    internal readonly bool linesAward;
+    /// <summary>
+    /// Lines of coin wins only, counted without a branch or a store per line: [state × 32 + lane]
+    /// is 1 in the lane of that winning state (lanes 1 …), so a spin adds one vector per line;
+    /// laneState tells the state of each lane. Null when the lines award more than coins, when
+    /// more than 31 states win, or with more than 255 lines (a byte lane holds at least one spin).
+    /// </summary>
+    internal readonly byte[]? winLanes;
+    internal readonly int[]? laneState;
+    /// <summary>With the lanes: per state its coins × 256 + 1 when it wins, else 0; a spin's sum holds its coins and its wins.</summary>
+    internal readonly long[]? statePay;
+    public const int Lanes = 32;
     internal readonly byte[] scatters;
     /// <summary>[((mode × reels + r) × length + start) × scatters + j]: scatter j's cells in that reel's window.</summary>
     internal readonly byte[] scatterCounts;
     internal readonly int scatterStride;
+    /// <summary>[j × scatterStride + count]: whether scatter j wins with that count in view, and what it pays; and each scatter's pay type.</summary>
+    internal readonly bool[] scatterWinsAt;
+    internal readonly int[] scatterPays;
+    internal readonly PayType[] scatterTypes;
     internal readonly ReelWindows[]? waysWindows;
     /// <summary>
     /// Ways: [((mode × length + q0) × length + q1) × symbols + h], the chains over the first two
@@ -80,6 +97,16 @@ internal sealed class SpinTables
             }
         }
         scatterStride = reels * rows + 1;
+        scatterWinsAt = new bool[scatters.Length * scatterStride];
+        scatterPays = new int[scatters.Length * scatterStride];
+        scatterTypes = scatters.Select(j => t.symbols[j].payType).ToArray();
+        for (int j = 0; j < scatters.Length; j++)
+            for (int count = 0; count < scatterStride; count++)
+            {
+                var kind = t.symbols[scatters[j]];
+                scatterWinsAt[j * scatterStride + count] = kind.Wins(count);
+                scatterPays[j * scatterStride + count] = kind.Wins(count) ? kind.PayOf(count) : 0;
+            }
 
         cells = new int[lines * reels];
         for (int l = 0; l < lines; l++)
@@ -99,6 +126,25 @@ internal sealed class SpinTables
             bool isCoin = t.symbols[symbol].payType == PayType.Normal;
             stateCoins[st] = isCoin ? pay : 0;
             stateIsFeature[st] = !isCoin;
+        }
+        var reachable = Reachable(next, states).ToArray();
+        linesAward = reachable.Any(st => stateIsFeature[st]);
+        // A win is logged by its symbol and length, so the states of one such win (chain ended or not) share a lane.
+        var wins = reachable.Where(st => stateSymbol[st] >= 0).GroupBy(st => (stateSymbol[st], rules.LengthOf(st))).OrderBy(g => g.Key).ToArray();
+        if (!linesAward && wins.Length < Lanes && lines <= byte.MaxValue)
+        {
+            winLanes = new byte[states * Lanes];
+            statePay = new long[states];
+            laneState = new int[wins.Length + 1];
+            for (int lane = 1; lane <= wins.Length; lane++)
+            {
+                laneState[lane] = wins[lane - 1].First();
+                foreach (int st in wins[lane - 1])
+                {
+                    winLanes[st * Lanes + lane] = 1;
+                    statePay[st] = (long)stateCoins[st] << 8 | 1;
+                }
+            }
         }
         firstTwo = new ushort[symbolCount * symbolCount];
         for (int a = 0; a < symbolCount; a++)
@@ -127,6 +173,27 @@ internal sealed class SpinTables
         {
             waysWindows = t.modes.Select(m => new ReelWindows(t, m)).ToArray();
             if (reels >= 2 && !t.symbols.Any(s => s.Wins(1)) && 3L * length * length * symbolCount <= MaxOpenEntries) waysTwo = WaysPairs();
+        }
+    }
+
+    /// <summary>The chain states some line can reach from the start (a scatter, for one, never starts a line win).</summary>
+    private IEnumerable<int> Reachable(ushort[] next, int states)
+    {
+        var seen = new bool[states];
+        var open = new Stack<int>();
+        seen[ChainRules.Start] = true;
+        open.Push(ChainRules.Start);
+        while (open.Count > 0)
+        {
+            int st = open.Pop();
+            yield return st;
+            for (int s = 0; s < symbolCount; s++)
+            {
+                int after = next[st * symbolCount + s];
+                if (seen[after]) continue;
+                seen[after] = true;
+                open.Push(after);
+            }
         }
     }
 

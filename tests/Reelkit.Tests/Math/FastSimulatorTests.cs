@@ -87,6 +87,19 @@ public class FastSimulatorTests
         Assert.NotEqual(a.counters.income, Run(8, 3).counters.income);
     }
 
+    [Theory]
+    [InlineData("twenty-lines")]
+    [InlineData("three-reels")]
+    public void Over_a_long_run_the_wins_logged_per_symbol_add_up_to_the_coins_paid(string machine)
+    {
+        // The coins are summed per spin, the per-symbol logs from win counts kept in small lanes that
+        // are widened and spilled every so many spins: a count lost there would show here.
+        var t = MachineTable.Compile(Example(machine));
+        var c = FastSimulator.Run(t, new FastSimulation { spins = 2_000_003, seed = 3, threads = 1 }).counters;
+        Assert.True(c.income > 0);
+        Assert.Equal(c.income, c.symbolIncome.Sum());
+    }
+
     [Fact]
     public void Progress_is_heard_on_the_calling_thread_and_ends_at_the_spins_asked_for()
     {
