@@ -9,6 +9,7 @@ public static class Launcher
     public static int Launch(HostOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        StartupTimings.Mark("command line");
         // Before the pictures are drawn, which takes a while: a window that cannot open is known at once.
         if (!options.isHeadless && DisplayCheck.Problem() is { } noDisplay)
         {

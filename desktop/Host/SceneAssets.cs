@@ -22,11 +22,12 @@ public static class SceneAssets
     public static DemoAssets Load(bool isPainted, string? artCacheFolder = null)
     {
         var fontFile = File.Exists(fontPath) ? File.ReadAllBytes(fontPath) : throw new FileNotFoundException($"The font the program ships with is missing: '{fontPath}'.", fontPath);
-        var art = Task.Run(() => ArtLibrary.Create(fontFile, isPainted, artCacheFolder is null ? null : new ArtCache(artCacheFolder, fontFile)));
-        var sounds = Task.Run(SoundBank.Create);
+        var art = Task.Run(() => { var a = ArtLibrary.Create(fontFile, isPainted, artCacheFolder is null ? null : new ArtCache(artCacheFolder, fontFile)); StartupTimings.Mark("art"); return a; });
+        var sounds = Task.Run(() => { var b = SoundBank.Create(); StartupTimings.Mark("sounds"); return b; });
         var codepoints = DemoTexts.codepoints().Union(GameTexts.Codepoints(GameHostScene.contentDirectory))
             .Union(AdvertCardBuilder.texts.SelectMany(t => t.EnumerateRunes()).Select(r => r.Value));
         var font = AtlasFont.Load(fontPath, FontBasePixels, codepoints);
+        StartupTimings.Mark("font");
         return new DemoAssets(art.Result, sounds.Result, font);
     }
 }
