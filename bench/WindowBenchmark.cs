@@ -65,8 +65,8 @@ public sealed partial class WindowBenchmark : IBenchmark
             return hasDisplay || File.Exists("/usr/bin/xvfb-run") ? new Program(hasDisplay) : null;
         }
 
-        /// <summary>The build under test: the one next to the benchmark unless <c>REELKIT_BENCH_VARNIA</c> names another Varnia.Desktop.dll (an older build, to compare).</summary>
-        public static string dllPath => Environment.GetEnvironmentVariable("REELKIT_BENCH_VARNIA") is { Length: > 0 } other ? other : Path.Combine(AppContext.BaseDirectory, "Varnia.Desktop.dll");
+        /// <summary>The build under test: varnia's own output, copied whole beside the benchmark, unless <c>REELKIT_BENCH_VARNIA</c> names another Varnia.Desktop.dll (an older build, to compare).</summary>
+        public static string dllPath => Environment.GetEnvironmentVariable("REELKIT_BENCH_VARNIA") is { Length: > 0 } other ? other : Path.Combine(AppContext.BaseDirectory, "varnia", "Varnia.Desktop.dll");
 
         public Process Start(string args, IReadOnlyDictionary<string, string>? environment = null)
         {
