@@ -18,9 +18,9 @@ public static class Launcher
         }
         try
         {
-            if (options.isHeadless) return HeadlessRunner.Run(options, SceneAssets.Load(isPainted: false, artCacheFolder: null), Console.Out, Console.Error);
+            if (options.isHeadless) return HeadlessRunner.Run(options, SceneAssets.Load(isShown: false, artCacheFolder: null), Console.Out, Console.Error);
             // The pictures load while the window opens.
-            var assets = Task.Run(() => SceneAssets.Load(isPainted: true, artCacheFolder: ArtCache.DefaultFolder(Environment.GetEnvironmentVariable)));
+            var assets = Task.Run(() => SceneAssets.Load(isShown: true, artCacheFolder: ArtCache.DefaultFolder(Environment.GetEnvironmentVariable)));
             return WindowHost.Run(options, () => assets.GetAwaiter().GetResult(), Console.Out, Console.Error);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or Reelkit.Definition.MachineFileException)

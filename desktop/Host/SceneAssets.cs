@@ -13,17 +13,18 @@ public static class SceneAssets
 
     public static string fontPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Mplus1-Bold.otf");
 
-    public static DemoAssets Load() => Load(isPainted: true, artCacheFolder: null);
+    public static DemoAssets Load() => Load(isShown: true, artCacheFolder: null);
 
     /// <summary>
-    /// The assets; <paramref name="isPainted"/> false leaves the pictures blank (headless runs show
-    /// none); with <paramref name="artCacheFolder"/> the pictures are baked there once and read back after.
+    /// The assets; <paramref name="isShown"/> false leaves the pictures blank and the sounds silent, at
+    /// their sizes and lengths (headless runs show and play nothing); with <paramref name="artCacheFolder"/>
+    /// the pictures are baked there once and read back after.
     /// </summary>
-    public static DemoAssets Load(bool isPainted, string? artCacheFolder = null)
+    public static DemoAssets Load(bool isShown, string? artCacheFolder = null)
     {
         var fontFile = File.Exists(fontPath) ? File.ReadAllBytes(fontPath) : throw new FileNotFoundException($"The font the program ships with is missing: '{fontPath}'.", fontPath);
-        var art = Task.Run(() => { var a = ArtLibrary.Create(fontFile, isPainted, artCacheFolder is null ? null : new ArtCache(artCacheFolder, fontFile)); StartupTimings.Mark("art"); return a; });
-        var sounds = Task.Run(() => { var b = SoundBank.Create(); StartupTimings.Mark("sounds"); return b; });
+        var art = Task.Run(() => { var a = ArtLibrary.Create(fontFile, isPainted: isShown, artCacheFolder is null ? null : new ArtCache(artCacheFolder, fontFile)); StartupTimings.Mark("art"); return a; });
+        var sounds = Task.Run(() => { var b = SoundBank.Create(isSilent: !isShown); StartupTimings.Mark("sounds"); return b; });
         var codepoints = DemoTexts.codepoints().Union(GameTexts.Codepoints(GameHostScene.contentDirectory))
             .Union(AdvertCardBuilder.texts.SelectMany(t => t.EnumerateRunes()).Select(r => r.Value));
         var font = AtlasFont.Load(fontPath, FontBasePixels, codepoints);

@@ -22,6 +22,6 @@ public static class StartupTimings
     {
         if (!s_isOn) return;
         double ms = (DateTime.Now - s_processStart).TotalMilliseconds;
-        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"timing: {ms,7:0.0} ms {phase} (thread {Environment.CurrentManagedThreadId})"));
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"timing: {ms,7:0.0} ms {phase} (thread {Environment.CurrentManagedThreadId}; {System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms)"));
     }
 }

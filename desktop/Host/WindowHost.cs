@@ -32,6 +32,7 @@ public static class WindowHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         var (width, height) = o.windowSize ?? (Width, Height);
         Raylib.InitWindow(width, height, o.scene == HostOptions.GameSceneName ? "Varnia" : "Varnia: Reelkit demonstration");
+        StartupTimings.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine("varnia: no window could be opened (is there a display? try xvfb-run -a).");
@@ -44,7 +45,9 @@ public static class WindowHost
             if (Environment.GetEnvironmentVariable(EmptyWindowVariable) is { Length: > 0 }) return EmptyLoop(o, output);
             if (MouseButtonEdges.Install() is string why) error.WriteLine($"Input: quick clicks within one frame may be lost ({why}).");
             using var audio = new RaylibAudioBackend(line => error.WriteLine(line));
+            StartupTimings.Mark("audio device");
             using var session = SceneSession.Open(o, assets(), RuntimePlatform.Desktop, audio, error);
+            StartupTimings.Mark("scene");
             using var renderer = new DrawListRenderer { isShowingDamage = o.isShowingDirty };
             return Loop(o, session, audio, renderer, output, error);
         }
@@ -117,7 +120,11 @@ public static class WindowHost
                 }
             }
             Raylib.EndDrawing();
-            if (frames == 1) firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            if (frames == 1)
+            {
+                firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                StartupTimings.Mark("first frame");
+            }
             if (isShot) break;
         }
         session.trace?.Flush();

@@ -6,12 +6,15 @@ public sealed class Synth
     public const int SampleRate = 44100;
 
     private readonly float[] _buffer;
+    private readonly bool _isSilent;
     private uint _noise = 0x9E3779B9u;
 
-    public Synth(float seconds)
+    /// <param name="isSilent">Tones and noise add nothing: the same length of silence, for runs that play nothing.</param>
+    public Synth(float seconds, bool isSilent = false)
     {
         if (!(seconds > 0)) throw new ArgumentOutOfRangeException(nameof(seconds), $"A sound must last some time, got {seconds} s.");
         _buffer = new float[(int)(seconds * SampleRate)];
+        _isSilent = isSilent;
     }
 
     public int length => _buffer.Length;
@@ -19,6 +22,7 @@ public sealed class Synth
     /// <summary>A tone from <paramref name="start"/> seconds: frequency glides from f0 to f1, attack then exponential decay; partials add brightness.</summary>
     public void Tone(float start, float duration, float f0, float f1, float volume, float attack = 0.005f, float decay = 6f, params float[] partials)
     {
+        if (_isSilent) return;
         int s0 = (int)(start * SampleRate), n = (int)(duration * SampleRate);
         double phase = 0;
         for (int i = 0; i < n && s0 + i < _buffer.Length; i++)
@@ -37,6 +41,7 @@ public sealed class Synth
     /// <summary>Noise through a one-pole low-pass whose cut-off glides, under an envelope.</summary>
     public void Noise(float start, float duration, float cutoff0, float cutoff1, float volume, float attack = 0.002f, float decay = 20f)
     {
+        if (_isSilent) return;
         int s0 = (int)(start * SampleRate), n = (int)(duration * SampleRate);
         float y = 0;
         for (int i = 0; i < n && s0 + i < _buffer.Length; i++)
@@ -63,6 +68,7 @@ public sealed class Synth
     public float[] ToSamples()
     {
         var result = new float[_buffer.Length];
+        if (_isSilent) return result;
         for (int i = 0; i < result.Length; i++) result[i] = MathF.Tanh(_buffer[i]);
         return result;
     }
