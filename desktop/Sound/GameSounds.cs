@@ -10,8 +10,8 @@ public static class GameSounds
     /// <param name="isSilent">Every sound as long as it is, but silent, for runs that play nothing.</param>
     public static Dictionary<string, AudioClip> Create(bool isSilent = false)
     {
-        var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-        void Add(string name, Synth s) => clips[name] = AudioClip.Create(name, Synth.SampleRate, 1, s.ToSamples());
+        var sounds = new List<(string name, Synth synth)>();
+        void Add(string name, Synth s) => sounds.Add((name, s));
 
         Add("bgm", Tune(isSilent));
         Add("audioDemo", Arpeggio(new[] { 0, 2, 4, 5, 7 }, 0.11f, 0.22f, isSilent));
@@ -69,7 +69,10 @@ public static class GameSounds
         spinBonus.Tone(0f, 0.45f, 400f, 1600f, 0.25f, 0.005f, 3f, 0.3f);
         spinBonus.Noise(0f, 0.45f, 800f, 4000f, 0.2f, attack: 0.05f, decay: 4f);
         Add("audioSpinBonus", spinBonus);
-        return clips;
+        // Mixing is most of the start's work: every sound at once.
+        var made = new AudioClip[sounds.Count];
+        Parallel.For(0, sounds.Count, i => made[i] = AudioClip.Create(sounds[i].name, Synth.SampleRate, 1, sounds[i].synth.ToSamples()));
+        return made.ToDictionary(c => c.name, StringComparer.Ordinal);
     }
 
     private static float Note(int degree) => s_scale[degree % s_scale.Length] * (degree >= s_scale.Length ? 2f : 1f);
