@@ -79,10 +79,11 @@ public sealed partial class WindowBenchmark : IBenchmark
         }
 
         /// <summary>Runs the window for a number of frames and reads its summary line.</summary>
-        public (int frames, double seconds, double cores, double firstFrameMs) Summary(string args, int frames, bool isEmpty = false)
+        public (int frames, double seconds, double cores, double firstFrameMs) Summary(string args, int frames, bool isEmpty = false, IReadOnlyDictionary<string, string>? environment = null)
         {
             var shot = Path.Combine(Path.GetTempPath(), $"varnia-bench-{Environment.ProcessId}.png");
-            var env = isEmpty ? new Dictionary<string, string> { ["VARNIA_EMPTY_WINDOW"] = "1" } : null;
+            var env = new Dictionary<string, string>(environment ?? new Dictionary<string, string>());
+            if (isEmpty) env["VARNIA_EMPTY_WINDOW"] = "1";
             using var p = Start($"{args} --seed 1 --screenshot {shot} --frames {frames}", env);
             var err = p.StandardError.ReadToEndAsync();
             string output = p.StandardOutput.ReadToEnd();
