@@ -16,8 +16,8 @@ public static class SceneAssets
     public static DemoAssets Load() => Load(isShown: true, artCacheFolder: null);
 
     /// <summary>
-    /// The assets; <paramref name="isShown"/> false leaves the pictures blank and the sounds silent, at
-    /// their sizes and lengths (headless runs show and play nothing); with <paramref name="artCacheFolder"/>
+    /// The assets; <paramref name="isShown"/> false leaves the pictures and the font's atlas blank and
+    /// the sounds silent, at their sizes and lengths (headless runs show and play nothing); with <paramref name="artCacheFolder"/>
     /// the pictures are baked there once and read back after.
     /// </summary>
     public static DemoAssets Load(bool isShown, string? artCacheFolder = null)
@@ -27,7 +27,7 @@ public static class SceneAssets
         var sounds = Task.Run(() => { var b = SoundBank.Create(isSilent: !isShown); StartupTimings.Mark("sounds"); return b; });
         var codepoints = DemoTexts.codepoints().Union(GameTexts.Codepoints(GameHostScene.contentDirectory))
             .Union(AdvertCardBuilder.texts.SelectMany(t => t.EnumerateRunes()).Select(r => r.Value));
-        var font = AtlasFont.Load(fontPath, FontBasePixels, codepoints);
+        var font = AtlasFont.Load(fontPath, FontBasePixels, codepoints, isDrawn: isShown);
         StartupTimings.Mark("font");
         return new DemoAssets(art.Result, sounds.Result, font);
     }
