@@ -12,6 +12,9 @@ public sealed class StartupBenchmark : IBenchmark
 {
     private const int Repeats = 5;
 
+    /// <summary>The screenshot that ends a window run is taken in a later frame, so writing it is not counted in the first.</summary>
+    private const int ScreenshotFrame = 2;
+
     public string name => "startup";
 
     public void Run()
@@ -28,7 +31,7 @@ public sealed class StartupBenchmark : IBenchmark
         try
         {
             var env = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cache.FullName };
-            var window = Enumerable.Range(0, Repeats + 1).Select(_ => program.Summary("--no-save", 1, environment: env).firstFrameMs).Skip(1).Order().ToArray();
+            var window = Enumerable.Range(0, Repeats + 1).Select(_ => program.Summary("--no-save", ScreenshotFrame, environment: env).firstFrameMs).Skip(1).Order().ToArray();
             Measure.Print("startup.window_ms", window[Repeats / 2], "ms");
         }
         finally
