@@ -19,7 +19,7 @@ public static class Launcher
         try
         {
             if (options.isHeadless) return HeadlessRunner.Run(options, SceneAssets.Load(isShown: false, artCacheFolder: null), Console.Out, Console.Error);
-            // The pictures load while the window opens.
+            // The assets load while the window opens.
             var assets = Task.Run(() => SceneAssets.Load(isShown: true, artCacheFolder: ArtCache.DefaultFolder(Environment.GetEnvironmentVariable)));
             return WindowHost.Run(options, () => assets.GetAwaiter().GetResult(), Console.Out, Console.Error);
         }

@@ -16,15 +16,16 @@ public static class SceneAssets
     public static DemoAssets Load() => Load(isShown: true, artCacheFolder: null);
 
     /// <summary>
-    /// The assets; <paramref name="isShown"/> false leaves the pictures and the font's atlas blank and
-    /// the sounds silent, at their sizes and lengths (headless runs show and play nothing); with <paramref name="artCacheFolder"/>
-    /// the pictures are baked there once and read back after.
+    /// The assets; <paramref name="isShown"/> false leaves the pictures and the font's atlas blank
+    /// and the sounds silent, at their sizes and lengths (headless runs show and play nothing); with
+    /// <paramref name="artCacheFolder"/> the pictures are baked there once and read back after.
     /// </summary>
     public static DemoAssets Load(bool isShown, string? artCacheFolder = null)
     {
         var fontFile = File.Exists(fontPath) ? File.ReadAllBytes(fontPath) : throw new FileNotFoundException($"The font the program ships with is missing: '{fontPath}'.", fontPath);
-        var art = Task.Run(() => { var a = ArtLibrary.Create(fontFile, isPainted: isShown, artCacheFolder is null ? null : new ArtCache(artCacheFolder, fontFile)); StartupTimings.Mark("art"); return a; });
-        var sounds = Task.Run(() => { var b = SoundBank.Create(isSilent: !isShown); StartupTimings.Mark("sounds"); return b; });
+        var cache = artCacheFolder is null ? null : new ArtCache(artCacheFolder, fontFile);
+        var art = Task.Run(() => StartupTimings.Timed("art", () => ArtLibrary.Create(fontFile, isPainted: isShown, cache)));
+        var sounds = Task.Run(() => StartupTimings.Timed("sounds", () => SoundBank.Create(isSilent: !isShown)));
         var codepoints = DemoTexts.codepoints().Union(GameTexts.Codepoints(GameHostScene.contentDirectory))
             .Union(AdvertCardBuilder.texts.SelectMany(t => t.EnumerateRunes()).Select(r => r.Value));
         var font = AtlasFont.Load(fontPath, FontBasePixels, codepoints, isDrawn: isShown);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 
 namespace Varnia.Desktop.Host;
 
@@ -15,13 +16,19 @@ public static class StartupTimings
     private static readonly bool s_isOn = Environment.GetEnvironmentVariable(Variable) is { Length: > 0 };
     private static readonly DateTime s_processStart = s_isOn ? Process.GetCurrentProcess().StartTime : default;
 
-    /// <summary>Milliseconds since the process started.</summary>
-    public static double sinceLaunchMs => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-
     public static void Mark(string phase)
     {
         if (!s_isOn) return;
         double ms = (DateTime.Now - s_processStart).TotalMilliseconds;
-        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"timing: {ms,7:0.0} ms {phase} (thread {Environment.CurrentManagedThreadId}; {System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms)"));
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"timing: {ms,7:0.0} ms {phase} (thread {Environment.CurrentManagedThreadId}; {JitInfo.GetCompiledMethodCount()} methods compiled in {JitInfo.GetCompilationTime().TotalMilliseconds:0} ms)"));
+    }
+
+    /// <summary>Does the work, then marks the phase.</summary>
+    public static T Timed<T>(string phase, Func<T> work)
+    {
+        var result = work();
+        Mark(phase);
+        return result;
     }
 }
