@@ -65,8 +65,8 @@ public sealed partial class WindowBenchmark : IBenchmark
             return hasDisplay || File.Exists("/usr/bin/xvfb-run") ? new Program(hasDisplay) : null;
         }
 
-        /// <summary>The build under test: the one next to the benchmark unless <c>REELKIT_BENCH_VARNIA</c> names another Varnia.Desktop.dll (an older build, to compare).</summary>
-        public static string dllPath => Environment.GetEnvironmentVariable("REELKIT_BENCH_VARNIA") is { Length: > 0 } other ? other : Path.Combine(AppContext.BaseDirectory, "Varnia.Desktop.dll");
+        /// <summary>The build under test: varnia's own output, copied whole beside the benchmark, unless <c>REELKIT_BENCH_VARNIA</c> names another Varnia.Desktop.dll (an older build, to compare).</summary>
+        public static string dllPath => Environment.GetEnvironmentVariable("REELKIT_BENCH_VARNIA") is { Length: > 0 } other ? other : Path.Combine(AppContext.BaseDirectory, "varnia", "Varnia.Desktop.dll");
 
         public Process Start(string args, IReadOnlyDictionary<string, string>? environment = null)
         {
@@ -79,10 +79,11 @@ public sealed partial class WindowBenchmark : IBenchmark
         }
 
         /// <summary>Runs the window for a number of frames and reads its summary line.</summary>
-        public (int frames, double seconds, double cores, double firstFrameMs) Summary(string args, int frames, bool isEmpty = false)
+        public (int frames, double seconds, double cores, double firstFrameMs) Summary(string args, int frames, bool isEmpty = false, IReadOnlyDictionary<string, string>? environment = null)
         {
             var shot = Path.Combine(Path.GetTempPath(), $"varnia-bench-{Environment.ProcessId}.png");
-            var env = isEmpty ? new Dictionary<string, string> { ["VARNIA_EMPTY_WINDOW"] = "1" } : null;
+            var env = new Dictionary<string, string>(environment ?? new Dictionary<string, string>());
+            if (isEmpty) env["VARNIA_EMPTY_WINDOW"] = "1";
             using var p = Start($"{args} --seed 1 --screenshot {shot} --frames {frames}", env);
             var err = p.StandardError.ReadToEndAsync();
             string output = p.StandardOutput.ReadToEnd();

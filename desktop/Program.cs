@@ -1,4 +1,8 @@
 using Reelkit.Platform;
 using Varnia.Desktop.Host;
 
-return LastChance.Run("varnia", Console.Error, () => CommandLine.Run(args, Console.Out, Console.Error, Launcher.Launch));
+StartupTimings.Mark("main");
+
+int code = LastChance.Run("varnia", Console.Error, () => CommandLine.Run(args, Console.Out, Console.Error, Launcher.Launch));
+StartupTimings.Mark("done");
+return code;

@@ -29,6 +29,7 @@ public static class HeadlessRunner
     {
         using var session = SceneSession.Open(o, assets, RuntimePlatform.Headless, error: error, openStore: openStore);
         if (o.isReportingSaves) SaveReport.Attach(session.store, output);
+        StartupTimings.Mark("scene");
         var world = session.world;
         var scene = session.scene;
         var autoplay = o.isAutoplay ? new Autoplay() : null;
@@ -67,6 +68,7 @@ public static class HeadlessRunner
             autoplay?.BeforeFrame(scene, now);
             world.Tick(frameSeconds);
         }
+        StartupTimings.Mark("rounds");
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{machine.node.name}: {rounds} rounds in {world.time.unscaledTimeAsDouble:0.###} s ({world.time.frameCount} frames), balance {machine.gameInfo!.balance}, {session.trace?.eventCount ?? 0} callbacks traced{(scene.summary.Length > 0 ? ", " + scene.summary : "")}"));
         if (meter is not null)

@@ -9,6 +9,7 @@ public static class Launcher
     public static int Launch(HostOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        StartupTimings.Mark("command line");
         // Before the pictures are drawn, which takes a while: a window that cannot open is known at once.
         if (!options.isHeadless && DisplayCheck.Problem() is { } noDisplay)
         {
@@ -17,9 +18,9 @@ public static class Launcher
         }
         try
         {
-            if (options.isHeadless) return HeadlessRunner.Run(options, SceneAssets.Load(isPainted: false, artCacheFolder: null), Console.Out, Console.Error);
-            // The pictures load while the window opens.
-            var assets = Task.Run(() => SceneAssets.Load(isPainted: true, artCacheFolder: ArtCache.DefaultFolder(Environment.GetEnvironmentVariable)));
+            if (options.isHeadless) return HeadlessRunner.Run(options, SceneAssets.Load(isShown: false, artCacheFolder: null), Console.Out, Console.Error);
+            // The assets load while the window opens.
+            var assets = Task.Run(() => SceneAssets.Load(isShown: true, artCacheFolder: ArtCache.DefaultFolder(Environment.GetEnvironmentVariable)));
             return WindowHost.Run(options, () => assets.GetAwaiter().GetResult(), Console.Out, Console.Error);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or Reelkit.Definition.MachineFileException)

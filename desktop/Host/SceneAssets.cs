@@ -13,20 +13,23 @@ public static class SceneAssets
 
     public static string fontPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Mplus1-Bold.otf");
 
-    public static DemoAssets Load() => Load(isPainted: true, artCacheFolder: null);
+    public static DemoAssets Load() => Load(isShown: true, artCacheFolder: null);
 
     /// <summary>
-    /// The assets; <paramref name="isPainted"/> false leaves the pictures blank (headless runs show
-    /// none); with <paramref name="artCacheFolder"/> the pictures are baked there once and read back after.
+    /// The assets; <paramref name="isShown"/> false leaves the pictures and the font's atlas blank
+    /// and the sounds silent, at their sizes and lengths (headless runs show and play nothing); with
+    /// <paramref name="artCacheFolder"/> the pictures are baked there once and read back after.
     /// </summary>
-    public static DemoAssets Load(bool isPainted, string? artCacheFolder = null)
+    public static DemoAssets Load(bool isShown, string? artCacheFolder = null)
     {
         var fontFile = File.Exists(fontPath) ? File.ReadAllBytes(fontPath) : throw new FileNotFoundException($"The font the program ships with is missing: '{fontPath}'.", fontPath);
-        var art = Task.Run(() => ArtLibrary.Create(fontFile, isPainted, artCacheFolder is null ? null : new ArtCache(artCacheFolder, fontFile)));
-        var sounds = Task.Run(SoundBank.Create);
+        var cache = artCacheFolder is null ? null : new ArtCache(artCacheFolder, fontFile);
+        var art = Task.Run(() => StartupTimings.Timed("art", () => ArtLibrary.Create(fontFile, isPainted: isShown, cache)));
+        var sounds = Task.Run(() => StartupTimings.Timed("sounds", () => SoundBank.Create(isSilent: !isShown)));
         var codepoints = DemoTexts.codepoints().Union(GameTexts.Codepoints(GameHostScene.contentDirectory))
             .Union(AdvertCardBuilder.texts.SelectMany(t => t.EnumerateRunes()).Select(r => r.Value));
-        var font = AtlasFont.Load(fontPath, FontBasePixels, codepoints);
+        var font = AtlasFont.Load(fontPath, FontBasePixels, codepoints, isDrawn: isShown);
+        StartupTimings.Mark("font");
         return new DemoAssets(art.Result, sounds.Result, font);
     }
 }

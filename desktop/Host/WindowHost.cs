@@ -29,28 +29,65 @@ public static class WindowHost
     public static int Run(HostOptions o, Func<DemoAssets> assets, TextWriter output, TextWriter error)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        bool isEmpty = Environment.GetEnvironmentVariable(EmptyWindowVariable) is { Length: > 0 };
+        // The scene needs no window, only its assets and the sound device: it is built while the window opens.
+        var starting = isEmpty ? null : Task.Run(() => Start(o, assets, error));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         var (width, height) = o.windowSize ?? (Width, Height);
         Raylib.InitWindow(width, height, o.scene == HostOptions.GameSceneName ? "Varnia" : "Varnia: Reelkit demonstration");
+        StartupTimings.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine("varnia: no window could be opened (is there a display? try xvfb-run -a).");
+            Stop(starting);
             return CommandLine.ExitFailure;
         }
         try
         {
             Raylib.SetWindowMinSize(Math.Min(480, width), Math.Min(270, height));
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the engine, which asks to quit
-            if (Environment.GetEnvironmentVariable(EmptyWindowVariable) is { Length: > 0 }) return EmptyLoop(o, output);
+            if (starting is null) return EmptyLoop(o, output);
             if (MouseButtonEdges.Install() is string why) error.WriteLine($"Input: quick clicks within one frame may be lost ({why}).");
-            using var audio = new RaylibAudioBackend(line => error.WriteLine(line));
-            using var session = SceneSession.Open(o, assets(), RuntimePlatform.Desktop, audio, error);
-            using var renderer = new DrawListRenderer { isShowingDamage = o.isShowingDirty };
-            return Loop(o, session, audio, renderer, output, error);
+            var (audio, session) = starting.GetAwaiter().GetResult();
+            StartupTimings.Mark("scene");
+            using (audio)
+            using (session)
+            using (var renderer = new DrawListRenderer { isShowingDamage = o.isShowingDirty })
+                return Loop(o, session, audio, renderer, output, error);
         }
         finally
         {
             Raylib.CloseWindow();
+        }
+    }
+
+    private static (RaylibAudioBackend audio, SceneSession session) Start(HostOptions o, Func<DemoAssets> assets, TextWriter error)
+    {
+        var audio = new RaylibAudioBackend(line => error.WriteLine(line));
+        try
+        {
+            return (audio, SceneSession.Open(o, assets(), RuntimePlatform.Desktop, audio, error));
+        }
+        catch
+        {
+            audio.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>A window that did not open still lets the scene's start finish, and closes what it opened.</summary>
+    private static void Stop(Task<(RaylibAudioBackend audio, SceneSession session)>? starting)
+    {
+        if (starting is null) return;
+        try
+        {
+            var (audio, session) = starting.GetAwaiter().GetResult();
+            session.Dispose();
+            audio.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or Reelkit.Definition.MachineFileException)
+        {
+            // The missing window is the failure to report.
         }
     }
 
@@ -117,7 +154,11 @@ public static class WindowHost
                 }
             }
             Raylib.EndDrawing();
-            if (frames == 1) firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            if (frames == 1)
+            {
+                firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                StartupTimings.Mark("first frame");
+            }
             if (isShot) break;
         }
         session.trace?.Flush();

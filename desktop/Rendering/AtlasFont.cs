@@ -48,8 +48,8 @@ public sealed class AtlasFont : IFont
         return true;
     }
 
-    /// <summary>Bakes the code points of a font file into an atlas at a base pixel height.</summary>
-    public static AtlasFont Load(string path, int basePixelHeight, IEnumerable<int> codepoints)
+    /// <summary>Bakes the code points of a font file into an atlas at a base pixel height; <paramref name="isDrawn"/> false leaves the atlas blank (the metrics are the same).</summary>
+    public static AtlasFont Load(string path, int basePixelHeight, IEnumerable<int> codepoints, bool isDrawn = true)
     {
         byte[] file;
         try
@@ -67,7 +67,7 @@ public sealed class AtlasFont : IFont
         float pxPerUnit = (float)basePixelHeight / (metrics.ascender - metrics.descender);
         float ascentPx = metrics.ascender * pxPerUnit;
 
-        var (texture, places) = AtlasPacker.Pack(name, bitmaps, padding: 3);
+        var (texture, places) = AtlasPacker.Pack(name, bitmaps, padding: 3, isFilled: isDrawn);
         var glyphs = new Dictionary<int, Entry>();
         for (int i = 0; i < bitmaps.Count; i++)
         {

@@ -5,7 +5,8 @@ namespace Varnia.Desktop.Rendering;
 /// <summary>Packs glyph bitmaps into rows of one white texture whose alpha is the coverage (rows bottom-up, as the engine's textures are).</summary>
 public static class AtlasPacker
 {
-    public static (Texture2D texture, (int x, int y)[] places) Pack(string name, IReadOnlyList<GlyphBitmap> glyphs, int padding)
+    /// <param name="isFilled">False places the glyphs on a blank texture of the same size, for runs that draw nothing.</param>
+    public static (Texture2D texture, (int x, int y)[] places) Pack(string name, IReadOnlyList<GlyphBitmap> glyphs, int padding, bool isFilled = true)
     {
         long area = glyphs.Sum(g => (long)(g.width + padding) * (g.height + padding));
         int width = 256;
@@ -37,7 +38,7 @@ public static class AtlasPacker
         {
             var g = glyphs[i];
             var (gx, gy) = topDown[i];
-            for (int row = 0; row < g.height; row++)
+            for (int row = 0; row < (isFilled ? g.height : 0); row++)
             {
                 int ty = height - 1 - (gy + row);
                 for (int col = 0; col < g.width; col++)
@@ -50,6 +51,7 @@ public static class AtlasPacker
             // Bottom-left corner of the glyph in bottom-up rows.
             places[i] = (gx, height - (gy + g.height));
         }
+        if (!isFilled) return (tex, places);
         for (int i = 0; i < px.Length; i += 4)
             if (px[i + 3] == 0) { px[i] = 255; px[i + 1] = 255; px[i + 2] = 255; }
         tex.Apply();

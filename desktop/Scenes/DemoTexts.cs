@@ -52,7 +52,7 @@ public static class DemoTexts
     /// <summary>Printable ASCII, the kana blocks and Japanese punctuation, and every character of the texts above.</summary>
     public static IEnumerable<int> codepoints()
     {
-        var set = new SortedSet<int>();
+        var set = new HashSet<int>();
         for (int c = 32; c < 127; c++) set.Add(c);
         for (int c = 0x3041; c <= 0x3096; c++) set.Add(c); // hiragana
         for (int c = 0x30A1; c <= 0x30FC; c++) set.Add(c); // katakana and the long vowel mark

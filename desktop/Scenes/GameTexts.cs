@@ -13,7 +13,7 @@ public static class GameTexts
 {
     public static IEnumerable<int> Codepoints(string contentDirectory)
     {
-        var set = new SortedSet<int>();
+        var set = new HashSet<int>();
         foreach (var s in Literals()) Add(set, s);
         if (Directory.Exists(contentDirectory))
             foreach (var file in Directory.EnumerateFiles(contentDirectory, "*.json", SearchOption.AllDirectories))
@@ -34,7 +34,7 @@ public static class GameTexts
         return list;
     }
 
-    private static void Add(SortedSet<int> set, string s)
+    private static void Add(HashSet<int> set, string s)
     {
         foreach (var r in s.EnumerateRunes()) set.Add(r.Value);
     }

@@ -35,22 +35,23 @@ public sealed class SoundBank
 
     public IReadOnlyCollection<string> gameNames => _game.Keys;
 
-    public static SoundBank Create()
+    /// <param name="isSilent">Every sound as long as it is, but silent, for runs that play nothing.</param>
+    public static SoundBank Create(bool isSilent = false)
     {
-        var spin = new Synth(0.7f);
+        var spin = new Synth(0.7f, isSilent);
         spin.Noise(0f, 0.7f, 300f, 3000f, 0.5f, attack: 0.15f, decay: 2.5f);
         for (int i = 0; i < 10; i++) spin.Tone(i * 0.06f, 0.03f, 900f + i * 60f, 800f + i * 60f, 0.12f, decay: 80f);
 
-        var stop = new Synth(0.25f);
+        var stop = new Synth(0.25f, isSilent);
         stop.Tone(0f, 0.22f, 140f, 70f, 0.8f, 0.002f, 22f, 0.3f);
         stop.Noise(0f, 0.05f, 5000f, 2000f, 0.35f, decay: 60f);
 
-        var win = new Synth(1.1f);
+        var win = new Synth(1.1f, isSilent);
         float[] notes = { 523.25f, 659.25f, 783.99f, 1046.5f };
         for (int i = 0; i < notes.Length; i++) win.Tone(i * 0.09f, 0.8f, notes[i], notes[i], 0.28f, 0.005f, 4f, 0.35f, 0.12f);
         for (int i = 0; i < 8; i++) win.Tone(0.36f + i * 0.05f, 0.25f, 2093f + i * 180f, 2093f + i * 180f, 0.06f, decay: 12f);
 
-        var click = new Synth(0.06f);
+        var click = new Synth(0.06f, isSilent);
         click.Tone(0f, 0.05f, 1800f, 1200f, 0.4f, attack: 0.001f, decay: 70f);
 
         return new SoundBank(
@@ -58,6 +59,6 @@ public sealed class SoundBank
             AudioClip.Create("reel stop", Synth.SampleRate, 1, stop.ToSamples()),
             AudioClip.Create("win", Synth.SampleRate, 1, win.ToSamples()),
             AudioClip.Create("click", Synth.SampleRate, 1, click.ToSamples()),
-            GameSounds.Create());
+            GameSounds.Create(isSilent));
     }
 }

@@ -1,23 +1,36 @@
 namespace Varnia.Desktop.Sound;
 
-/// <summary>Tiny building blocks for synthesised effects: tones with envelopes, noise, mixing into a buffer.</summary>
+/// <summary>
+/// Tiny building blocks for synthesised effects: tones with envelopes, noise, mixing into a buffer.
+/// The parts are kept and mixed, in order, when the samples are asked for, so many sounds can be
+/// mixed at once on several threads.
+/// </summary>
 public sealed class Synth
 {
     public const int SampleRate = 44100;
 
     private readonly float[] _buffer;
+    private readonly List<Action> _parts = new();
+    private readonly bool _isSilent;
     private uint _noise = 0x9E3779B9u;
 
-    public Synth(float seconds)
+    /// <param name="isSilent">Tones and noise add nothing: the same length of silence, for runs that play nothing.</param>
+    public Synth(float seconds, bool isSilent = false)
     {
         if (!(seconds > 0)) throw new ArgumentOutOfRangeException(nameof(seconds), $"A sound must last some time, got {seconds} s.");
         _buffer = new float[(int)(seconds * SampleRate)];
+        _isSilent = isSilent;
     }
 
     public int length => _buffer.Length;
 
     /// <summary>A tone from <paramref name="start"/> seconds: frequency glides from f0 to f1, attack then exponential decay; partials add brightness.</summary>
     public void Tone(float start, float duration, float f0, float f1, float volume, float attack = 0.005f, float decay = 6f, params float[] partials)
+    {
+        if (!_isSilent) _parts.Add(() => MixTone(start, duration, f0, f1, volume, attack, decay, partials));
+    }
+
+    private void MixTone(float start, float duration, float f0, float f1, float volume, float attack, float decay, float[] partials)
     {
         int s0 = (int)(start * SampleRate), n = (int)(duration * SampleRate);
         double phase = 0;
@@ -36,6 +49,11 @@ public sealed class Synth
 
     /// <summary>Noise through a one-pole low-pass whose cut-off glides, under an envelope.</summary>
     public void Noise(float start, float duration, float cutoff0, float cutoff1, float volume, float attack = 0.002f, float decay = 20f)
+    {
+        if (!_isSilent) _parts.Add(() => MixNoise(start, duration, cutoff0, cutoff1, volume, attack, decay));
+    }
+
+    private void MixNoise(float start, float duration, float cutoff0, float cutoff1, float volume, float attack, float decay)
     {
         int s0 = (int)(start * SampleRate), n = (int)(duration * SampleRate);
         float y = 0;
@@ -59,10 +77,13 @@ public sealed class Synth
         return (_noise / (float)uint.MaxValue) * 2f - 1f;
     }
 
-    /// <summary>The samples, softly limited into -1..1.</summary>
+    /// <summary>The samples, softly limited into -1..1; the parts are mixed the first time.</summary>
     public float[] ToSamples()
     {
+        foreach (var part in _parts) part();
+        _parts.Clear();
         var result = new float[_buffer.Length];
+        if (_isSilent) return result;
         for (int i = 0; i < result.Length; i++) result[i] = MathF.Tanh(_buffer[i]);
         return result;
     }

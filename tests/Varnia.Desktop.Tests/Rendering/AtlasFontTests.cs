@@ -33,6 +33,22 @@ public class AtlasFontTests
         Assert.True(font.TryGetGlyph(' ', 20, out var space) && !space.isVisible && space.advance > 0);
     }
 
+    /// <summary>Headless runs lay text out with the undrawn atlas: every glyph must measure the same.</summary>
+    [Fact]
+    public void AnUndrawnAtlasIsBlankAndMeasuresAsTheDrawnOne()
+    {
+        var codepoints = new[] { 'A', 'g', ' ', 'ス', '所', 0x1F600 }.Select(c => (int)c).ToArray();
+        var drawn = AtlasFont.Load(Assets.fontPath, 64, codepoints);
+        var blank = AtlasFont.Load(Assets.fontPath, 64, codepoints, isDrawn: false);
+        Assert.Equal((drawn.texture!.width, drawn.texture.height, drawn.lineHeight(30)), (blank.texture!.width, blank.texture.height, blank.lineHeight(30)));
+        foreach (int c in codepoints)
+        {
+            Assert.Equal(drawn.TryGetGlyph(c, 30, out var d), blank.TryGetGlyph(c, 30, out var b));
+            Assert.Equal((d.advance, d.minX, d.minY, d.maxX, d.maxY, d.uv), (b.advance, b.minX, b.minY, b.maxX, b.maxY, b.uv));
+        }
+        Assert.DoesNotContain(blank.texture.pixelData.ToArray(), v => v != 0);
+    }
+
     [Fact]
     public void GlyphsPointAtTheirInkInTheAtlas()
     {
