@@ -232,10 +232,9 @@ public abstract partial class Tween
         }
     }
 
-    /// <summary>One frame of a root tween that has no event due before <paramref name="to"/>.</summary>
+    /// <summary>One frame of a root tween that has no event due before <paramref name="to"/>; the engine has moved the playhead there.</summary>
     internal void StepQuietly(double to)
     {
-        _position = to;
         int v = _version;
         if (!Render(_quietLoop, to - _quietLoopStart, MoveMode.Update, this, _treeVersion) && _isAlive && _version == v && !_isPaused)
             Drive(to, MoveMode.Update, isResuming: true);
@@ -249,7 +248,13 @@ public abstract partial class Tween
             Die(true);
             return false;
         }
-        _position = to;
+        ref var s = ref timeline;
+        s.position = to;
+        if (s.isFlat)
+        {
+            engine.ApplyFlat(_timelineId);
+            return true;
+        }
         return Render(_quietLoop, to - _quietLoopStart, mode, root, treeVersion);
     }
 

@@ -1,0 +1,48 @@
+namespace Reelkit.Platform.Tweening;
+
+/// <summary>
+/// What the frame loop reads and writes of one tween, kept by value in the engine's flat array
+/// (<see cref="TimelineStore"/>) so a frame walks arrays in order instead of chasing objects.
+/// The tween object is a handle on it and keeps everything a frame does not need. Kept to 48
+/// bytes: the frame's cost is mostly the memory it walks, so what quiet frames rarely need lives
+/// in <see cref="TimelineCold"/>.
+/// </summary>
+internal struct TweenTimeline
+{
+    /// <summary>The playhead on the tween's own timeline, delay included.</summary>
+    public double position;
+
+    /// <summary>Below this playhead no event is due in the current loop, so a move there only applies values.</summary>
+    public double quietUntil;
+    public double quietLoopStart;
+    public double inverseLength;
+    public int quietLoop;
+
+    /// <summary>Where the tweener's values live in the lane of its <see cref="kind"/>.</summary>
+    public int lane;
+    public ValueKind kind;
+    public Ease ease => (Ease)_ease;
+    private byte _ease;
+    public LoopType loopType => (LoopType)_loopType;
+    private byte _loopType;
+
+    /// <summary>A tweener whose quiet frames the engine runs itself: no onUpdate, no designer curve, no punch or shake.</summary>
+    public bool isFlat;
+    public bool isIgnoringTimeScale;
+    public bool hasSceneTarget;
+    public bool hasEaseParameters;
+
+    public void SetEase(Ease value) => _ease = (byte)value;
+
+    public void SetLoopType(LoopType value) => _loopType = (byte)value;
+}
+
+/// <summary>The rest of a timeline slot, beside it in a parallel array.</summary>
+internal struct TimelineCold
+{
+    /// <summary>Bumped each time the slot is given back, so a killed tween's handle can tell it is not its own any more.</summary>
+    public int generation;
+    public float easeAmplitude;
+    public float easePeriod;
+    public SceneObject? sceneTarget;
+}
