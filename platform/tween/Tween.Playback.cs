@@ -47,7 +47,8 @@ public abstract partial class Tween
     {
         var root = this.root;
         int tv = root._treeVersion;
-        if (target > _position && target < _quietUntil) return MoveQuietly(target, mode, root, tv);
+        ref var s = ref timeline;
+        if (target > s.position && target < s.quietUntil) return MoveQuietly(target, mode, root, tv);
         _hasBegun = true;
         if (_sceneTarget is { isDestroyed: true })
         {

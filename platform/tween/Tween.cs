@@ -66,16 +66,22 @@ public abstract partial class Tween
 
     private protected Action? _onUpdate;
 
-    /// <summary>This tween's slot in the engine's flat array while it lives, its last state after.</summary>
+    /// <summary>
+    /// This tween's slot in the engine's flat array while it lives, its last state after: the slot
+    /// goes back when the tween dies and may then hold another tween's timeline.
+    /// </summary>
     internal ref TweenTimeline timeline
     {
         get
         {
-            var store = engine._timelines;
-            if (store.cold[_timelineId].generation == _generation) return ref store.items[_timelineId];
-            return ref _orphan;
+            if (!_isAlive) return ref _orphan;
+            System.Diagnostics.Debug.Assert(ownsSlot, "A living tween lost its timeline slot.");
+            return ref engine._timelines.items[_timelineId];
         }
     }
+
+    /// <summary>Whether <see cref="_timelineId"/> still names this tween's slot; a killed tween's handle answers no even after the slot is reused.</summary>
+    internal bool ownsSlot => engine._timelines.cold[_timelineId].generation == _generation;
 
     /// <summary>The playhead on this tween's own timeline, delay included.</summary>
     internal ref double _position => ref timeline.position;
@@ -89,7 +95,9 @@ public abstract partial class Tween
     /// <summary>Gives the flat slots back; the handle keeps what queries need.</summary>
     private protected virtual void ReleaseSlots()
     {
-        _orphan = timeline;
+        _orphan = engine._timelines.items[_timelineId];
+        _orphan.quietUntil = double.NegativeInfinity;
+        _orphan.isFlat = false;
         engine._timelines.Return(_timelineId);
     }
 
