@@ -22,8 +22,8 @@ internal sealed class TimelineStore
 
     public void Return(int id)
     {
-        items[id].isFlat = false;
-        items[id].hasSceneTarget = false;
+        // Cleared, so a dead tween's setter keeps nothing alive.
+        items[id] = default;
         ref var c = ref cold[id];
         c.generation++;
         c.sceneTarget = null;

@@ -3,22 +3,13 @@ using System.Numerics;
 namespace Reelkit.Platform.Tweening;
 
 /// <summary>
-/// The frame loop over the flat arrays. Every tween has a timeline slot and every tweener a slot in
-/// the lane of its value type; a tween with no event due before a known time ("quiet") runs its
-/// frame from those slots alone, through its typed setter, and the tween objects are only touched
-/// on frames that have an event.
+/// The frame loop over the flat array. Every tween has a timeline slot, a tweener's holding its
+/// ends and its typed setter too; a tween with no event due before a known time ("quiet") runs its
+/// frame from that slot alone, and the tween objects are only touched on frames that have an event.
 /// </summary>
 public sealed partial class TweenEngine
 {
     internal readonly TimelineStore _timelines = new();
-    internal readonly ValueLane<float> _floats = new();
-    internal readonly ValueLane<double> _doubles = new();
-    internal readonly ValueLane<int> _ints = new();
-    internal readonly ValueLane<Vector2> _vector2s = new();
-    internal readonly ValueLane<Vector3> _vector3s = new();
-    internal readonly ValueLane<Vector4> _vector4s = new();
-    internal readonly ValueLane<Quaternion> _quaternions = new();
-    internal readonly ValueLane<Color> _colors = new();
 
     // Kept apart from the exception handling so the loop stays in registers. The arrays are read
     // afresh each turn: a setter may create tweens, and the arrays may grow under it.
@@ -70,23 +61,22 @@ public sealed partial class TweenEngine
         }
         else e = EaseFunctions.Evaluate(ease, t, float.NaN, float.NaN);
         int cycle = s.loopType == LoopType.Incremental ? s.quietLoop : 0;
-        int lane = s.lane;
         switch (s.kind)
         {
-            case ValueKind.Float: Apply(_floats, lane, e, cycle); break;
-            case ValueKind.Vector3: Apply(_vector3s, lane, e, cycle); break;
-            case ValueKind.Color: Apply(_colors, lane, e, cycle); break;
-            case ValueKind.Vector2: Apply(_vector2s, lane, e, cycle); break;
-            case ValueKind.Vector4: Apply(_vector4s, lane, e, cycle); break;
-            case ValueKind.Double: Apply(_doubles, lane, e, cycle); break;
-            case ValueKind.Int: Apply(_ints, lane, e, cycle); break;
-            case ValueKind.Quaternion: Apply(_quaternions, lane, e, cycle); break;
+            case ValueKind.Float: Apply<float>(ref s, e, cycle); break;
+            case ValueKind.Vector3: Apply<Vector3>(ref s, e, cycle); break;
+            case ValueKind.Color: Apply<Color>(ref s, e, cycle); break;
+            case ValueKind.Vector2: Apply<Vector2>(ref s, e, cycle); break;
+            case ValueKind.Vector4: Apply<Vector4>(ref s, e, cycle); break;
+            case ValueKind.Double: Apply<double>(ref s, e, cycle); break;
+            case ValueKind.Int: Apply<int>(ref s, e, cycle); break;
+            case ValueKind.Quaternion: Apply<Quaternion>(ref s, e, cycle); break;
         }
     }
 
-    private static void Apply<T>(ValueLane<T> lane, int index, float eased, int cycle) where T : struct
+    private static void Apply<T>(ref TweenTimeline s, float eased, int cycle) where T : struct
     {
-        ref var v = ref lane.items[index];
-        ValueAccess<T>.Set(v.target, v.setter!, TweenValues.Evaluate(v.start, v.end, eased, cycle));
+        var value = TweenValues.Evaluate(TweenValues.Bits<T>(ref s.startBits), TweenValues.Bits<T>(ref s.endBits), eased, cycle);
+        ValueAccess<T>.Set(s.target, s.setter!, value);
     }
 }

@@ -3,12 +3,20 @@ namespace Reelkit.Platform.Tweening;
 /// <summary>
 /// What the frame loop reads and writes of one tween, kept by value in the engine's flat array
 /// (<see cref="TimelineStore"/>) so a frame walks arrays in order instead of chasing objects.
-/// The tween object is a handle on it and keeps everything a frame does not need. Kept to 48
-/// bytes: the frame's cost is mostly the memory it walks, so what quiet frames rarely need lives
-/// in <see cref="TimelineCold"/>.
+/// The tween object is a handle on it and keeps everything a frame does not need. A tweener's
+/// ends and setter sit here too, so a quiet frame reads one slot and then writes its target; what
+/// quiet frames rarely need lives in <see cref="TimelineCold"/>.
 /// </summary>
 internal struct TweenTimeline
 {
+    /// <summary>A tweener's start and end values, as raw storage that holds any of the value types (16 bytes at most).</summary>
+    public System.Numerics.Vector4 startBits;
+    public System.Numerics.Vector4 endBits;
+
+    /// <summary>A tweener's setter and the object it takes (null for plain setters); see <see cref="ValueAccess{T}"/>.</summary>
+    public object? target;
+    public Delegate? setter;
+
     /// <summary>The playhead on the tween's own timeline, delay included.</summary>
     public double position;
 
@@ -17,9 +25,6 @@ internal struct TweenTimeline
     public double quietLoopStart;
     public double inverseLength;
     public int quietLoop;
-
-    /// <summary>Where the tweener's values live in the lane of its <see cref="kind"/>.</summary>
-    public int lane;
     public ValueKind kind;
     public Ease ease => (Ease)_ease;
     private byte _ease;

@@ -36,22 +36,9 @@ internal static class TweenValues
         throw Unsupported<T>();
     }
 
-    /// <summary>The engine's lane for values of type T.</summary>
-    public static ValueLane<T> LaneOf<T>(TweenEngine engine) where T : struct
-    {
-        object lane = KindOf<T>() switch
-        {
-            ValueKind.Float => engine._floats,
-            ValueKind.Double => engine._doubles,
-            ValueKind.Int => engine._ints,
-            ValueKind.Vector2 => engine._vector2s,
-            ValueKind.Vector3 => engine._vector3s,
-            ValueKind.Vector4 => engine._vector4s,
-            ValueKind.Quaternion => engine._quaternions,
-            _ => engine._colors,
-        };
-        return Unsafe.As<ValueLane<T>>(lane);
-    }
+    /// <summary>A value of type T kept in a timeline's raw 16-byte storage.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static ref T Bits<T>(ref Vector4 storage) where T : struct => ref Unsafe.As<Vector4, T>(ref storage);
 
     /// <summary>
     /// The value at eased progress <paramref name="e"/> of loop <paramref name="cycle"/>, where each

@@ -12,7 +12,6 @@ public sealed class Tweener<T> : Tween<Tweener<T>> where T : struct
     private readonly ValueAccess<T> _access;
     private readonly T _givenEnd;
     private readonly Vibration? _vibration;
-    private readonly int _lane;
     private T _startValue;
     private T _endValue;
     private bool _isRelative;
@@ -27,30 +26,24 @@ public sealed class Tweener<T> : Tween<Tweener<T>> where T : struct
         _loopLength = duration;
         _vibration = vibration;
         if (vibration is not null) _ease = Ease.Linear; // the vibration shapes itself; time runs straight
-        _lane = TweenValues.LaneOf<T>(engine).Rent(access);
         ref var s = ref timeline;
         s.inverseLength = duration > 0 ? 1.0 / duration : 0;
         s.kind = TweenValues.KindOf<T>();
-        s.lane = _lane;
+        s.target = access.target;
+        s.setter = access.setter;
         ShareValues();
         ShareEase();
     }
 
     private protected override bool canRunFlat => _vibration is null && _onUpdate is null && easeCurve is null;
 
-    private protected override void ReleaseSlots()
-    {
-        base.ReleaseSlots();
-        TweenValues.LaneOf<T>(engine).Return(_lane);
-    }
-
-    /// <summary>Copies the ends into the engine's lane, which quiet frames read; after every change to them.</summary>
+    /// <summary>Copies the ends into the timeline, which quiet frames read; after every change to them.</summary>
     private void ShareValues()
     {
         if (!_isAlive) return;
-        ref var v = ref TweenValues.LaneOf<T>(engine).items[_lane];
-        v.start = _startValue;
-        v.end = _endValue;
+        ref var s = ref timeline;
+        TweenValues.Bits<T>(ref s.startBits) = _startValue;
+        TweenValues.Bits<T>(ref s.endBits) = _endValue;
     }
 
     /// <summary>The value the tween starts from; read when the delay ends, or set by From.</summary>
