@@ -253,7 +253,7 @@ public abstract partial class Tween
         s.position = to;
         if (s.isFlat)
         {
-            engine.ApplyFlat(_timelineId);
+            engine.ApplyFlat(ref s, _timelineId);
             return true;
         }
         return Render(_quietLoop, to - _quietLoopStart, mode, root, treeVersion);

@@ -93,7 +93,7 @@ public abstract partial class Tween
     private protected ref int _quietLoop => ref timeline.quietLoop;
 
     /// <summary>Gives the flat slots back; the handle keeps what queries need.</summary>
-    private protected virtual void ReleaseSlots()
+    private void ReleaseSlots()
     {
         _orphan = engine._timelines.items[_timelineId];
         _orphan.quietUntil = double.NegativeInfinity;

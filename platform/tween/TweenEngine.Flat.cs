@@ -15,6 +15,7 @@ public sealed partial class TweenEngine
     // afresh each turn: a setter may create tweens, and the arrays may grow under it.
     private void StepRange(int count, float deltaTime, float unscaledDeltaTime)
     {
+        double scaled = deltaTime, unscaled = unscaledDeltaTime;
         for (int i = _cursor; i < count; i++)
         {
             _cursor = i;
@@ -26,13 +27,13 @@ public sealed partial class TweenEngine
                 _tweens[i]!.Die(true);
                 continue;
             }
-            double to = s.position + (s.isIgnoringTimeScale ? unscaledDeltaTime : deltaTime);
+            double to = s.position + (s.isIgnoringTimeScale ? unscaled : scaled);
             // Most frames of most tweens: no event due, only values to apply. (Paused and
             // completed tweens are never quiet.)
             if (to > s.position && to < s.quietUntil)
             {
                 s.position = to;
-                if (s.isFlat) ApplyFlat(id);
+                if (s.isFlat) ApplyFlat(ref s, id);
                 else _tweens[i]!.StepQuietly(to);
                 continue;
             }
@@ -48,9 +49,8 @@ public sealed partial class TweenEngine
     /// from the flat slots. The setter runs last; the slot may be gone after it.
     /// </summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    internal void ApplyFlat(int id)
+    internal void ApplyFlat(ref TweenTimeline s, int id)
     {
-        ref var s = ref _timelines.items[id];
         float t = TweenValues.Progress(s.position - s.quietLoopStart, s.inverseLength, s.loopType, s.quietLoop);
         var ease = s.ease == Ease.Unset ? _defaultEase : s.ease;
         float e;
