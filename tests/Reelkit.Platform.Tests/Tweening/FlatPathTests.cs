@@ -129,6 +129,36 @@ public class FlatPathTests
     }
 
     [Fact]
+    public void ASetterThatMakesAndKillsTweensMidFrameLeavesTheOthersIntact()
+    {
+        var f = new TweenFixture();
+        var before = new Probe();
+        var after = new Probe();
+        var made = new List<Tween>();
+        Tween? self = null;
+        int calls = 0;
+        f.tweens.To(before, static p => p.level, static (p, v) => p.level = v, 10f, 1f).SetEase(Ease.Linear);
+        self = f.tweens.To(() => 0f, v =>
+        {
+            // Enough new tweens to grow every flat array under the running frame.
+            if (++calls == 3)
+            {
+                for (int i = 0; i < 300; i++) made.Add(f.tweens.To(new Probe(), static p => p.level, static (p, v) => p.level = v, 1f, 1f));
+                self!.Kill();
+            }
+        }, 1f, 1f);
+        f.tweens.To(after, static p => p.level, static (p, v) => p.level = v, 10f, 1f).SetEase(Ease.Linear);
+        f.world.RunFor(0.5f);
+        Assert.False(self.isAlive);
+        Assert.Equal(5f, before.level, 3);
+        Assert.Equal(5f, after.level, 3);
+        Assert.All(made, t => Assert.True(t.isAlive && t.elapsed > 0.4f));
+        f.world.RunFor(1f);
+        Assert.Equal(10f, after.level);
+        Assert.Equal(0, f.tweens.activeCount);
+    }
+
+    [Fact]
     public void ATargetTweenHasItsTargetAndDiesWithADestroyedNode()
     {
         var f = new TweenFixture();
