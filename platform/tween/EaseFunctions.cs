@@ -100,6 +100,7 @@ public static class EaseFunctions
     /// sin(x * pi / 2) for x in 0..1 by its Taylor series to the x^11 term: the error stays below
     /// 6e-8, under float precision, at a fraction of the cost of a library call.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal static float SinHalfPi(float x)
     {
         const float k1 = 1.5707963267948966f;
