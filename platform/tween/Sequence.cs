@@ -312,7 +312,7 @@ public sealed class Sequence : Tween<Sequence>
             }
             if (!child._isAlive) continue;
             double local = to - it.position;
-            if (local < child._position) child.MoveTo(local, MoveMode.Jump);
+            if (local < child._position && !child.TryMoveBackQuickly(local)) child.MoveTo(local, MoveMode.Jump);
         }
     }
 

@@ -163,6 +163,32 @@ public abstract partial class Tween
         return inner < own ? inner : own;
     }
 
+    /// <summary>
+    /// The two silent jumps back a yoyo sequence's backward pass makes for its items every frame,
+    /// without the general path: before the item's start, and within the loop a flat tweener is
+    /// playing. The same as <see cref="MoveTo"/> backwards there; false, with nothing done, anywhere else.
+    /// </summary>
+    internal bool TryMoveBackQuickly(double target)
+    {
+        if (!_hasBegun || _sceneTarget is { isDestroyed: true }) return false;
+        ref var s = ref timeline;
+        if (!_isPassStarted)
+        {
+            s.quietUntil = double.NegativeInfinity;
+            s.position = target;
+            return true;
+        }
+        if (!s.isFlat || _isComplete || _needsLoopEnter) return false;
+        double start = _delay + _completedLoops * _loopLength;
+        if (!(target >= start)) return false;
+        s.quietUntil = double.NegativeInfinity;
+        s.position = target;
+        s.quietLoop = _completedLoops;
+        s.quietLoopStart = start;
+        engine.ApplyFlat(ref s, _timelineId);
+        return true;
+    }
+
     /// <summary>A silent jump back: values are applied, no callback runs, loop counts and item states rewind.</summary>
     private protected void MoveBack(double target)
     {
