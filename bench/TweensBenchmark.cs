@@ -8,7 +8,9 @@ namespace Reelkit.Bench;
 /// <summary>
 /// 10,000 running tweens (floats, vectors, colours; a fifth nested in looping sequences with
 /// callbacks) advanced frame by frame on a world with no nodes; beside them the same work as a
-/// plain loop over an array of structs (<see cref="TweensFloor"/>).
+/// plain loop over an array of structs (<see cref="TweensFloor"/>). Each tween drives one field of
+/// its own <see cref="Dial"/> through shared static setters, as the node and widget shortcuts do;
+/// the same set driven through a closure per tween is measured too.
 /// </summary>
 public sealed class TweensBenchmark : IBenchmark
 {
@@ -22,12 +24,16 @@ public sealed class TweensBenchmark : IBenchmark
 
     public void Run()
     {
-        var figures = Measure.MedianOf(7, RunOnce);
+        var figures = Measure.MedianOf(7, () => RunOnce(useClosures: false));
         Measure.Print("tweens.ms_per_frame", figures[0], "ms");
         Measure.Print("tweens.ns_per_tween_frame", figures[1], "ns");
         Measure.Print("tweens.bytes_per_frame", figures[2], "bytes");
         var floor = Measure.MedianOf(7, RunFloorOnce);
         Measure.Print("tweens.floor.ns_per_tween_frame", floor[0], "ns");
+        Measure.Print("tweens.floor_ratio", figures[1] / floor[0], "x");
+        var closures = Measure.MedianOf(7, () => RunOnce(useClosures: true));
+        Measure.Print("tweens.closures.ns_per_tween_frame", closures[1], "ns");
+        Measure.Print("tweens.closures.bytes_per_frame", closures[2], "bytes");
     }
 
     private static double[] RunFloorOnce()
@@ -40,12 +46,12 @@ public sealed class TweensBenchmark : IBenchmark
         return new[] { sw.Elapsed.TotalMilliseconds * 1e6 / ((double)MeasuredFrames * TweenCount) };
     }
 
-    private static double[] RunOnce()
+    private static double[] RunOnce(bool useClosures)
     {
         var world = new World(new WorldOptions { seed = 7 });
-        var sink = new Sink();
+        var dials = Dial.Make(TweenCount);
         int callbacks = 0;
-        Build(world, sink, () => callbacks++);
+        Build(world, dials, useClosures, () => callbacks++);
 
         for (int i = 0; i < WarmupFrames; i++) world.Tick(Frame);
         if (world.tweens.activeCount != TweenCount - TweenCount / 5 + TweenCount / 5 / NestedPerSequence)
@@ -64,25 +70,25 @@ public sealed class TweensBenchmark : IBenchmark
         return new[] { ms, ns, (double)allocated / MeasuredFrames };
     }
 
-    private static void Build(World world, Sink sink, Action callback)
+    private static void Build(World world, Dial[] dials, bool useClosures, Action callback)
     {
         var tweens = world.tweens;
         int nested = TweenCount / 5;
         int free = TweenCount - nested;
         for (int i = 0; i < free; i++)
         {
-            int k = i;
+            var d = dials[i];
             float length = 2f + (i % 7);
             switch (i % 3)
             {
                 case 0:
-                    tweens.To(() => sink.floats[k], v => sink.floats[k] = v, 100f, length).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+                    Level(tweens, d, 100f, length, useClosures).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
                     break;
                 case 1:
-                    tweens.To(() => sink.vectors[k], v => sink.vectors[k] = v, new Vector3(1, 2, 3), length).SetLoops(-1, LoopType.Restart);
+                    Position(tweens, d, new Vector3(1, 2, 3), length, useClosures).SetLoops(-1, LoopType.Restart);
                     break;
                 default:
-                    tweens.To(() => sink.colors[k], v => sink.colors[k] = v, Color.red, length * 100f).SetEase(Ease.OutBack);
+                    Tint(tweens, d, Color.red, length * 100f, useClosures).SetEase(Ease.OutBack);
                     break;
             }
         }
@@ -91,12 +97,12 @@ public sealed class TweensBenchmark : IBenchmark
             var seq = tweens.Sequence().SetLoops(-1, s % 2 == 0 ? LoopType.Restart : LoopType.Yoyo);
             for (int j = 0; j < NestedPerSequence; j++)
             {
-                int k = free + s * NestedPerSequence + j;
+                var d = dials[free + s * NestedPerSequence + j];
                 Tween t = (j % 3) switch
                 {
-                    0 => tweens.To(() => sink.floats[k], v => sink.floats[k] = v, 1f, 0.5f + j * 0.1f),
-                    1 => tweens.To(() => sink.vectors[k], v => sink.vectors[k] = v, Vector3.One, 0.4f),
-                    _ => tweens.To(() => sink.colors[k], v => sink.colors[k] = v, Color.blue, 0.3f).SetLoops(2, LoopType.Yoyo),
+                    0 => Level(tweens, d, 1f, 0.5f + j * 0.1f, useClosures),
+                    1 => Position(tweens, d, Vector3.One, 0.4f, useClosures),
+                    _ => Tint(tweens, d, Color.blue, 0.3f, useClosures).SetLoops(2, LoopType.Yoyo),
                 };
                 if (j == 2) seq.Join(t); else seq.Append(t);
                 if (j == 1) seq.AppendCallback(callback);
@@ -105,10 +111,15 @@ public sealed class TweensBenchmark : IBenchmark
         }
     }
 
-    private sealed class Sink
-    {
-        public readonly float[] floats = new float[TweenCount];
-        public readonly Vector3[] vectors = new Vector3[TweenCount];
-        public readonly Color[] colors = new Color[TweenCount];
-    }
+    private static Tweener<float> Level(TweenEngine tweens, Dial d, float to, float length, bool useClosures) => useClosures
+        ? tweens.To(() => d.level, v => d.level = v, to, length)
+        : tweens.To(d, static d => d.level, static (d, v) => d.level = v, to, length);
+
+    private static Tweener<Vector3> Position(TweenEngine tweens, Dial d, Vector3 to, float length, bool useClosures) => useClosures
+        ? tweens.To(() => d.position, v => d.position = v, to, length)
+        : tweens.To(d, static d => d.position, static (d, v) => d.position = v, to, length);
+
+    private static Tweener<Color> Tint(TweenEngine tweens, Dial d, Color to, float length, bool useClosures) => useClosures
+        ? tweens.To(() => d.tint, v => d.tint = v, to, length)
+        : tweens.To(d, static d => d.tint, static (d, v) => d.tint = v, to, length);
 }

@@ -7,8 +7,8 @@ namespace Reelkit.Bench;
 /// <summary>
 /// The tween benchmark's work with no engine around it: the same 10,000 floats, vectors and
 /// colours, lengths, eases and loops, one array of structs per value type, each advanced by a
-/// plain loop that writes the sink's arrays. What a tween frame costs at the least, to hold the
-/// engine's figure against.
+/// plain loop that writes the same fields of the same kind of <see cref="Dial"/> objects. What a
+/// tween frame costs at the least, to hold the engine's figure against.
 /// </summary>
 public sealed class TweensFloor
 {
@@ -48,15 +48,11 @@ public sealed class TweensFloor
     private readonly Run<float>[] _floatRuns;
     private readonly Run<Vector3>[] _vectorRuns;
     private readonly Run<Color>[] _colourRuns;
-    private readonly float[] _floats;
-    private readonly Vector3[] _vectors;
-    private readonly Color[] _colours;
+    private readonly Dial[] _dials;
 
     public TweensFloor(int count, int nestedPerSequence)
     {
-        _floats = new float[count];
-        _vectors = new Vector3[count];
-        _colours = new Color[count];
+        _dials = Dial.Make(count);
         var floatList = new List<Run<float>>();
         var vectorList = new List<Run<Vector3>>();
         var colourList = new List<Run<Color>>();
@@ -90,13 +86,13 @@ public sealed class TweensFloor
     public void Tick(float dt)
     {
         foreach (ref var r in _floatRuns.AsSpan())
-            _floats[r.slot] = r.from + (r.to - r.from) * r.timing.Step(dt);
+            _dials[r.slot].level = r.from + (r.to - r.from) * r.timing.Step(dt);
         foreach (ref var r in _vectorRuns.AsSpan())
-            _vectors[r.slot] = Vector3.Lerp(r.from, r.to, r.timing.Step(dt));
+            _dials[r.slot].position = Vector3.Lerp(r.from, r.to, r.timing.Step(dt));
         foreach (ref var r in _colourRuns.AsSpan())
         {
             float e = r.timing.Step(dt);
-            _colours[r.slot] = new Color(r.from.r + (r.to.r - r.from.r) * e, r.from.g + (r.to.g - r.from.g) * e, r.from.b + (r.to.b - r.from.b) * e, r.from.a + (r.to.a - r.from.a) * e);
+            _dials[r.slot].tint = new Color(r.from.r + (r.to.r - r.from.r) * e, r.from.g + (r.to.g - r.from.g) * e, r.from.b + (r.to.b - r.from.b) * e, r.from.a + (r.to.a - r.from.a) * e);
         }
     }
 }

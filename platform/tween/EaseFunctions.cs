@@ -32,6 +32,11 @@ public static class EaseFunctions
         return Inside(ease, t, amplitude, period);
     }
 
+    /// <summary>The same as <see cref="Evaluate(Ease, float, float, float)"/>, with the common case taken in whole by the caller.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal static float At(Ease ease, float t, float amplitude, float period) =>
+        t > 0f && t < 1f ? Inside(ease, t, amplitude, period) : Evaluate(ease, t, amplitude, period);
+
     /// <summary>The curves strictly inside 0..1; small enough for the tweens' hot path to take in whole.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal static float Inside(Ease ease, float t, float amplitude, float period)
@@ -95,6 +100,7 @@ public static class EaseFunctions
     /// sin(x * pi / 2) for x in 0..1 by its Taylor series to the x^11 term: the error stays below
     /// 6e-8, under float precision, at a fraction of the cost of a library call.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal static float SinHalfPi(float x)
     {
         const float k1 = 1.5707963267948966f;

@@ -260,7 +260,8 @@ public sealed class Sequence : Tween<Sequence>
                     if (child._isComplete) continue; // finished and resting at its end
                     local = full;
                 }
-                if (local > child._position && local < child._quietUntil)
+                ref var timeline = ref child.timeline;
+                if (local > timeline.position && local < timeline.quietUntil)
                 {
                     if (!child.MoveQuietly(local, mode, root, treeVersion)) return false;
                 }
@@ -311,7 +312,7 @@ public sealed class Sequence : Tween<Sequence>
             }
             if (!child._isAlive) continue;
             double local = to - it.position;
-            if (local < child._position) child.MoveTo(local, MoveMode.Jump);
+            if (local < child._position && !child.TryMoveBackQuickly(local)) child.MoveTo(local, MoveMode.Jump);
         }
     }
 

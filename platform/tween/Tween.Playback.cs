@@ -47,7 +47,8 @@ public abstract partial class Tween
     {
         var root = this.root;
         int tv = root._treeVersion;
-        if (target > _position && target < _quietUntil) return MoveQuietly(target, mode, root, tv);
+        ref var s = ref timeline;
+        if (target > s.position && target < s.quietUntil) return MoveQuietly(target, mode, root, tv);
         _hasBegun = true;
         if (_sceneTarget is { isDestroyed: true })
         {
@@ -162,6 +163,32 @@ public abstract partial class Tween
         return inner < own ? inner : own;
     }
 
+    /// <summary>
+    /// The two silent jumps back a yoyo sequence's backward pass makes for its items every frame,
+    /// without the general path: before the item's start, and within the loop a flat tweener is
+    /// playing. The same as <see cref="MoveTo"/> backwards there; false, with nothing done, anywhere else.
+    /// </summary>
+    internal bool TryMoveBackQuickly(double target)
+    {
+        if (!_hasBegun || _sceneTarget is { isDestroyed: true }) return false;
+        ref var s = ref timeline;
+        if (!_isPassStarted)
+        {
+            s.quietUntil = double.NegativeInfinity;
+            s.position = target;
+            return true;
+        }
+        if (!s.isFlat || _isComplete || _needsLoopEnter) return false;
+        double start = _delay + _completedLoops * _loopLength;
+        if (!(target >= start)) return false;
+        s.quietUntil = double.NegativeInfinity;
+        s.position = target;
+        s.quietLoop = _completedLoops;
+        s.quietLoopStart = start;
+        engine.ApplyFlat(ref s, _timelineId);
+        return true;
+    }
+
     /// <summary>A silent jump back: values are applied, no callback runs, loop counts and item states rewind.</summary>
     private protected void MoveBack(double target)
     {
@@ -232,10 +259,9 @@ public abstract partial class Tween
         }
     }
 
-    /// <summary>One frame of a root tween that has no event due before <paramref name="to"/>.</summary>
+    /// <summary>One frame of a root tween that has no event due before <paramref name="to"/>; the engine has moved the playhead there.</summary>
     internal void StepQuietly(double to)
     {
-        _position = to;
         int v = _version;
         if (!Render(_quietLoop, to - _quietLoopStart, MoveMode.Update, this, _treeVersion) && _isAlive && _version == v && !_isPaused)
             Drive(to, MoveMode.Update, isResuming: true);
@@ -249,7 +275,13 @@ public abstract partial class Tween
             Die(true);
             return false;
         }
-        _position = to;
+        ref var s = ref timeline;
+        s.position = to;
+        if (s.isFlat)
+        {
+            engine.ApplyFlat(ref s, _timelineId);
+            return true;
+        }
         return Render(_quietLoop, to - _quietLoopStart, mode, root, treeVersion);
     }
 

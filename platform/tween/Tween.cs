@@ -16,6 +16,8 @@ public abstract partial class Tween
     private protected Tween(TweenEngine engine)
     {
         this.engine = engine ?? throw new ArgumentNullException(nameof(engine));
+        _timelineId = engine._timelines.Rent();
+        _generation = engine._timelines.cold[_timelineId].generation;
     }
 
     /// <summary>The engine that owns this tween.</summary>
@@ -53,18 +55,67 @@ public abstract partial class Tween
     /// <summary>A loop ended and the next one has not been set up yet (sequences rewind their items there).</summary>
     internal bool _needsLoopEnter;
     internal int _completedLoops;
-    /// <summary>The playhead on this tween's own timeline, delay included.</summary>
-    internal double _position;
-    /// <summary>Below this playhead no event is due in the current loop, so a move there only applies values.</summary>
-    internal double _quietUntil = double.NegativeInfinity;
-    private protected double _quietLoopStart;
-    private protected int _quietLoop;
+    internal readonly int _timelineId;
+    private readonly int _generation;
+    /// <summary>The timeline once its slot is given back: a killed tween's queries read the state it died in.</summary>
+    private TweenTimeline _orphan;
     /// <summary>Bumped by every control call on this tween.</summary>
     internal int _version;
     /// <summary>On a root, bumped by every control call anywhere in its tree: an advance in progress stops and resumes from where it is.</summary>
     internal int _treeVersion;
 
     private protected Action? _onUpdate;
+
+    /// <summary>
+    /// This tween's slot in the engine's flat array while it lives, its last state after: the slot
+    /// goes back when the tween dies and may then hold another tween's timeline.
+    /// </summary>
+    internal ref TweenTimeline timeline
+    {
+        get
+        {
+            if (!_isAlive) return ref _orphan;
+            System.Diagnostics.Debug.Assert(ownsSlot, "A living tween lost its timeline slot.");
+            return ref engine._timelines.items[_timelineId];
+        }
+    }
+
+    /// <summary>Whether <see cref="_timelineId"/> still names this tween's slot; a killed tween's handle answers no even after the slot is reused.</summary>
+    internal bool ownsSlot => engine._timelines.cold[_timelineId].generation == _generation;
+
+    /// <summary>The playhead on this tween's own timeline, delay included.</summary>
+    internal ref double _position => ref timeline.position;
+
+    internal ref double _quietUntil => ref timeline.quietUntil;
+
+    private protected ref double _quietLoopStart => ref timeline.quietLoopStart;
+
+    private protected ref int _quietLoop => ref timeline.quietLoop;
+
+    /// <summary>Gives the flat slots back; the handle keeps what queries need.</summary>
+    private void ReleaseSlots()
+    {
+        _orphan = engine._timelines.items[_timelineId];
+        _orphan.quietUntil = double.NegativeInfinity;
+        _orphan.isFlat = false;
+        engine._timelines.Return(_timelineId);
+    }
+
+    /// <summary>Whether the engine may run this tween's quiet frames from the flat arrays alone.</summary>
+    private protected virtual bool canRunFlat => false;
+
+    /// <summary>Copies the ease and what decides the flat path into the timeline; after every change to them.</summary>
+    private protected void ShareEase()
+    {
+        if (!_isAlive) return;
+        ref var s = ref timeline;
+        s.SetEase(_ease);
+        s.hasEaseParameters = _hasCustomEase && _extras is { easeCurve: null };
+        s.isFlat = canRunFlat;
+        ref var c = ref engine._timelines.cold[_timelineId];
+        c.easeAmplitude = s.hasEaseParameters ? _extras!.easeAmplitude : float.NaN;
+        c.easePeriod = s.hasEaseParameters ? _extras!.easePeriod : float.NaN;
+    }
 
     private TweenExtras extras => _extras ??= new TweenExtras();
 
@@ -145,7 +196,7 @@ public abstract partial class Tween
     public Action? onPlay { get => _extras?.onPlay; set { if (value is not null || _extras is not null) extras.onPlay = value; } }
 
     /// <summary>Runs each time the tween has applied its value.</summary>
-    public Action? onUpdate { get => _onUpdate; set => _onUpdate = value; }
+    public Action? onUpdate { get => _onUpdate; set { _onUpdate = value; ShareEase(); } }
 
     /// <summary>Runs at the end of every loop, the last included.</summary>
     public Action? onStepComplete { get => _extras?.onStepComplete; set { if (value is not null || _extras is not null) extras.onStepComplete = value; } }
@@ -160,7 +211,7 @@ public abstract partial class Tween
 
     public Tween OnPlay(Action? action) { onPlay = action; return this; }
 
-    public Tween OnUpdate(Action? action) { _onUpdate = action; return this; }
+    public Tween OnUpdate(Action? action) { onUpdate = action; return this; }
 
     public Tween OnStepComplete(Action? action) { onStepComplete = action; return this; }
 
@@ -182,6 +233,7 @@ public abstract partial class Tween
             _extras.easeAmplitude = float.NaN;
             _extras.easePeriod = float.NaN;
         }
+        ShareEase();
         return this;
     }
 
@@ -197,6 +249,7 @@ public abstract partial class Tween
         x.easeAmplitude = amplitudeOrOvershoot;
         x.easePeriod = period;
         _hasCustomEase = true;
+        ShareEase();
         return this;
     }
 
@@ -205,6 +258,7 @@ public abstract partial class Tween
     {
         extras.easeCurve = curve ?? throw new ArgumentNullException(nameof(curve), $"{nameof(SetEase)} needs a curve.");
         _hasCustomEase = true;
+        ShareEase();
         return this;
     }
 
@@ -229,6 +283,7 @@ public abstract partial class Tween
         CheckTimelineOpen(nameof(SetLoops));
         _loops = loops;
         _loopType = loopType;
+        timeline.SetLoopType(loopType);
         AfterTimelineChanged();
         return this;
     }
@@ -238,6 +293,11 @@ public abstract partial class Tween
     {
         if (target is not null || _extras is not null) extras.target = target;
         _sceneTarget = target as SceneObject;
+        if (_isAlive)
+        {
+            timeline.hasSceneTarget = _sceneTarget is not null;
+            engine._timelines.cold[_timelineId].sceneTarget = _sceneTarget;
+        }
         return this;
     }
 
@@ -252,6 +312,7 @@ public abstract partial class Tween
     public Tween SetUpdate(bool ignoreTimeScale)
     {
         _isIgnoringTimeScale = ignoreTimeScale;
+        timeline.isIgnoringTimeScale = ignoreTimeScale;
         return this;
     }
 
@@ -292,8 +353,7 @@ public abstract partial class Tween
     private protected float EvaluateEase(float t)
     {
         if (_hasCustomEase) return EvaluateCustomEase(t);
-        var e = _ease == Ease.Unset ? engine.defaultEase : _ease;
-        return t > 0f && t < 1f ? EaseFunctions.Inside(e, t, float.NaN, float.NaN) : EaseFunctions.Evaluate(e, t);
+        return EaseFunctions.At(_ease == Ease.Unset ? engine.defaultEase : _ease, t, float.NaN, float.NaN);
     }
 
     private float EvaluateCustomEase(float t)

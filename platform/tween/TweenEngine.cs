@@ -7,10 +7,12 @@ namespace Reelkit.Platform.Tweening;
 /// A tween created before the tween phase advances in that same phase; one created during it (in a
 /// tween callback) waits for the next frame. A frame allocates nothing.
 /// </summary>
-public sealed class TweenEngine
+public sealed partial class TweenEngine
 {
     private readonly World _world;
     private Tween?[] _tweens = new Tween?[64];
+    /// <summary>The timeline slot of each entry of <see cref="_tweens"/>, -1 where it is empty: the frame loop reads this, not the objects.</summary>
+    private int[] _timelineOf = new int[64];
     private int _count;
     private int _holes;
     private bool _isUpdating;
@@ -90,15 +92,38 @@ public sealed class TweenEngine
         return Create(getter, setter, Vector3.Zero, duration, Vibration.Shake(strength, vibrato, randomness, fadeOut), nameof(Shake));
     }
 
+    /// <summary>
+    /// Tweens a value of <paramref name="target"/> through a getter and a setter that take it as a
+    /// parameter. Written as static lambdas they are made once for every tween, with no closure per
+    /// tween, and the frame reaches the target directly. The target is the tween's target: kill and
+    /// complete by target find it, and a destroyed scene object kills it.
+    /// </summary>
+    public Tweener<T> To<TTarget, T>(TTarget target, Func<TTarget, T> getter, Action<TTarget, T> setter, T endValue, float duration)
+        where TTarget : class where T : struct
+    {
+        if (target is null) throw new ArgumentNullException(nameof(target), $"{nameof(To)} needs a target.");
+        CheckAccess(getter, setter, duration, nameof(To));
+        if (!TweenValues.IsSupported<T>())
+            throw new NotSupportedException($"{nameof(To)}: tweens cannot drive values of type {typeof(T).Name}; use float, double, int, Vector2, Vector3, Vector4, Quaternion or Color.");
+        var t = new Tweener<T>(this, ValueAccess<T>.On(target, getter, setter), endValue, duration);
+        Add(t);
+        return t.SetTarget(target);
+    }
+
     private Tweener<T> Create<T>(Func<T> getter, Action<T> setter, T endValue, float duration, Vibration? vibration = null, string what = nameof(To)) where T : struct
+    {
+        CheckAccess(getter, setter, duration, what);
+        var t = new Tweener<T>(this, new ValueAccess<T>(getter, setter), endValue, duration, vibration);
+        Add(t);
+        return t;
+    }
+
+    private static void CheckAccess(Delegate getter, Delegate setter, float duration, string what)
     {
         if (getter is null) throw new ArgumentNullException(nameof(getter), $"{what} needs a getter.");
         if (setter is null) throw new ArgumentNullException(nameof(setter), $"{what} needs a setter.");
         if (!(duration >= 0f) || float.IsInfinity(duration))
             throw new ArgumentOutOfRangeException(nameof(duration), $"{what}: a duration of {duration} seconds is not possible; give 0 or more.");
-        var t = new Tweener<T>(this, getter, setter, endValue, duration, vibration);
-        Add(t);
-        return t;
     }
 
     // ---- by target ----------------------------------------------------------------------------
@@ -241,36 +266,18 @@ public sealed class TweenEngine
         }
     }
 
-    // Kept apart from the exception handling so the loop stays in registers.
-    private void StepRange(int count, float deltaTime, float unscaledDeltaTime)
-    {
-        for (int i = _cursor; i < count; i++)
-        {
-            _cursor = i;
-            var t = _tweens[i];
-            if (t is null) continue;
-            if (t._sceneTarget is { isDestroyed: true })
-            {
-                t.Die(true);
-                continue;
-            }
-            if (t._isPaused || t._isComplete) continue;
-            float dt = t._isIgnoringTimeScale ? unscaledDeltaTime : deltaTime;
-            double to = t._position + dt;
-            // Most frames of most tweens: no event due, only values to apply.
-            if (to > t._position && to < t._quietUntil) t.StepQuietly(to);
-            else t.Step(dt);
-        }
-        _cursor = count;
-    }
-
     internal void ReportException(Tween source, string where, Exception e) => _world.ReportException(source, where, e);
 
     private void Add(Tween t)
     {
         // Compaction waits for the end of a frame, so loops over the list never see it move.
-        if (_count == _tweens.Length) Array.Resize(ref _tweens, _tweens.Length * 2);
+        if (_count == _tweens.Length)
+        {
+            Array.Resize(ref _tweens, _tweens.Length * 2);
+            Array.Resize(ref _timelineOf, _tweens.Length);
+        }
         t._slot = _count;
+        _timelineOf[_count] = t._timelineId;
         _tweens[_count++] = t;
         activeCount++;
     }
@@ -281,6 +288,7 @@ public sealed class TweenEngine
         int slot = t._slot;
         if (slot < 0) return;
         _tweens[slot] = null;
+        _timelineOf[slot] = -1;
         t._slot = -1;
         _holes++;
         activeCount--;
@@ -295,6 +303,7 @@ public sealed class TweenEngine
             var t = _tweens[r];
             if (t is null) continue;
             t._slot = w;
+            _timelineOf[w] = _timelineOf[r];
             _tweens[w++] = t;
         }
         Array.Clear(_tweens, w, _count - w);

@@ -6,32 +6,32 @@ namespace Reelkit.Platform.Tweening;
 public static class TweenShortcutsNode
 {
     public static Tweener<Vector3> TweenLocalMove(this Node node, Vector3 to, float duration) =>
-        Engine(node).To(() => node.localPosition, v => node.localPosition = v, to, duration).SetTarget(node);
+        Engine(node).To(node, static n => n.localPosition, static (n, v) => n.localPosition = v, to, duration);
 
     public static Tweener<float> TweenLocalMoveX(this Node node, float to, float duration) =>
-        Engine(node).To(() => node.localPosition.X, x => { var p = node.localPosition; p.X = x; node.localPosition = p; }, to, duration).SetTarget(node);
+        Engine(node).To(node, static n => n.localPosition.X, static (n, x) => { var p = n.localPosition; p.X = x; n.localPosition = p; }, to, duration);
 
     public static Tweener<float> TweenLocalMoveY(this Node node, float to, float duration) =>
-        Engine(node).To(() => node.localPosition.Y, y => { var p = node.localPosition; p.Y = y; node.localPosition = p; }, to, duration).SetTarget(node);
+        Engine(node).To(node, static n => n.localPosition.Y, static (n, y) => { var p = n.localPosition; p.Y = y; n.localPosition = p; }, to, duration);
 
     /// <summary>Moves the node's pivot to a world position.</summary>
     public static Tweener<Vector3> TweenMove(this Node node, Vector3 to, float duration) =>
-        Engine(node).To(() => node.position, v => node.position = v, to, duration).SetTarget(node);
+        Engine(node).To(node, static n => n.position, static (n, v) => n.position = v, to, duration);
 
     public static Tweener<Vector2> TweenAnchorPos(this Node node, Vector2 to, float duration) =>
-        Engine(node).To(() => node.anchoredPosition, v => node.anchoredPosition = v, to, duration).SetTarget(node);
+        Engine(node).To(node, static n => n.anchoredPosition, static (n, v) => n.anchoredPosition = v, to, duration);
 
     public static Tweener<float> TweenAnchorPosX(this Node node, float to, float duration) =>
-        Engine(node).To(() => node.anchoredPosition.X, x => node.anchoredPosition = node.anchoredPosition with { X = x }, to, duration).SetTarget(node);
+        Engine(node).To(node, static n => n.anchoredPosition.X, static (n, x) => n.anchoredPosition = n.anchoredPosition with { X = x }, to, duration);
 
     public static Tweener<float> TweenAnchorPosY(this Node node, float to, float duration) =>
-        Engine(node).To(() => node.anchoredPosition.Y, y => node.anchoredPosition = node.anchoredPosition with { Y = y }, to, duration).SetTarget(node);
+        Engine(node).To(node, static n => n.anchoredPosition.Y, static (n, y) => n.anchoredPosition = n.anchoredPosition with { Y = y }, to, duration);
 
     public static Tweener<Vector2> TweenSizeDelta(this Node node, Vector2 to, float duration) =>
-        Engine(node).To(() => node.sizeDelta, v => node.sizeDelta = v, to, duration).SetTarget(node);
+        Engine(node).To(node, static n => n.sizeDelta, static (n, v) => n.sizeDelta = v, to, duration);
 
     public static Tweener<Vector3> TweenScale(this Node node, Vector3 to, float duration) =>
-        Engine(node).To(() => node.localScale, v => node.localScale = v, to, duration).SetTarget(node);
+        Engine(node).To(node, static n => n.localScale, static (n, v) => n.localScale = v, to, duration);
 
     public static Tweener<Vector3> TweenScale(this Node node, float to, float duration) => node.TweenScale(new Vector3(to, to, to), duration);
 
@@ -42,10 +42,10 @@ public static class TweenShortcutsNode
         switch (mode)
         {
             case RotateMode.Fast:
-                return engine.To(() => node.localRotation, q => node.localRotation = q, MathUtil.FromEulerDegrees(euler), duration).SetTarget(node);
+                return engine.To(node, static n => n.localRotation, static (n, q) => n.localRotation = q, MathUtil.FromEulerDegrees(euler), duration);
             case RotateMode.FastBeyond360:
                 // The angles themselves are set each frame, so 370 stays 370 and the turn is real.
-                return engine.To(() => node.localEulerAngles, v => node.localEulerAngles = v, euler, duration).SetTarget(node);
+                return engine.To(node, static n => n.localEulerAngles, static (n, v) => n.localEulerAngles = v, euler, duration);
             case RotateMode.LocalAxisAdd:
                 return LocalAxisAdd(engine, node, euler, duration);
             default:
@@ -60,16 +60,17 @@ public static class TweenShortcutsNode
         switch (mode)
         {
             case RotateMode.Fast:
-                return engine.To(() => node.rotation, q => SetWorldRotation(node, q), MathUtil.FromEulerDegrees(euler), duration).SetTarget(node);
+                return engine.To(node, static n => n.rotation, static (n, q) => SetWorldRotation(n, q), MathUtil.FromEulerDegrees(euler), duration);
             case RotateMode.FastBeyond360:
                 return engine.To(
-                    () => node.parent is null ? node.localEulerAngles : MathUtil.ToEulerDegrees(node.rotation),
-                    v =>
+                    node,
+                    static n => n.parent is null ? n.localEulerAngles : MathUtil.ToEulerDegrees(n.rotation),
+                    static (n, v) =>
                     {
-                        if (node.parent is null) node.localEulerAngles = v;
-                        else SetWorldRotation(node, MathUtil.FromEulerDegrees(v));
+                        if (n.parent is null) n.localEulerAngles = v;
+                        else SetWorldRotation(n, MathUtil.FromEulerDegrees(v));
                     },
-                    euler, duration).SetTarget(node);
+                    euler, duration);
             case RotateMode.LocalAxisAdd:
                 return LocalAxisAdd(engine, node, euler, duration);
             default:

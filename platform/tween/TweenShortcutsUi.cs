@@ -6,11 +6,11 @@ namespace Reelkit.Platform.Tweening;
 public static class TweenShortcutsUi
 {
     public static Tweener<Color> TweenColor(this Graphic graphic, Color to, float duration) =>
-        Engine(graphic).To(() => graphic.color, c => graphic.color = c, to, duration).SetTarget(graphic);
+        Engine(graphic).To(graphic, static g => g.color, static (g, c) => g.color = c, to, duration);
 
     /// <summary>Tweens the alpha of the graphic's colour only.</summary>
     public static Tweener<float> TweenFade(this Graphic graphic, float alpha, float duration) =>
-        Engine(graphic).To(() => graphic.color.a, a => graphic.color = graphic.color.WithAlpha(a), alpha, duration).SetTarget(graphic);
+        Engine(graphic).To(graphic, static g => g.color.a, static (g, a) => g.color = g.color.WithAlpha(a), alpha, duration);
 
     /// <summary>Runs the colour (alpha included) through the gradient's keys from its start to its end.</summary>
     public static Tweener<float> TweenGradientColor(this Graphic graphic, Gradient gradient, float duration)
@@ -21,7 +21,7 @@ public static class TweenShortcutsUi
     }
 
     public static Tweener<float> TweenFade(this CanvasGroup group, float alpha, float duration) =>
-        Engine(group).To(() => group.alpha, a => group.alpha = a, alpha, duration).SetTarget(group);
+        Engine(group).To(group, static g => g.alpha, static (g, a) => g.alpha = a, alpha, duration);
 
     private static TweenEngine Engine(Component component)
     {

@@ -14,6 +14,32 @@ internal static class TweenValues
         typeof(T) == typeof(Vector2) || typeof(T) == typeof(Vector3) || typeof(T) == typeof(Vector4) ||
         typeof(T) == typeof(Quaternion) || typeof(T) == typeof(Color);
 
+    /// <summary>Progress 0..1 through loop <paramref name="loop"/> at <paramref name="local"/> seconds into it; odd yoyo loops run back.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static float Progress(double local, double inverseLength, LoopType loopType, int loop)
+    {
+        float t = inverseLength > 0 ? (float)(local * inverseLength) : 1f;
+        if (loopType == LoopType.Yoyo && (loop & 1) == 1) t = 1f - t;
+        return t;
+    }
+
+    public static ValueKind KindOf<T>() where T : struct
+    {
+        if (typeof(T) == typeof(float)) return ValueKind.Float;
+        if (typeof(T) == typeof(double)) return ValueKind.Double;
+        if (typeof(T) == typeof(int)) return ValueKind.Int;
+        if (typeof(T) == typeof(Vector2)) return ValueKind.Vector2;
+        if (typeof(T) == typeof(Vector3)) return ValueKind.Vector3;
+        if (typeof(T) == typeof(Vector4)) return ValueKind.Vector4;
+        if (typeof(T) == typeof(Quaternion)) return ValueKind.Quaternion;
+        if (typeof(T) == typeof(Color)) return ValueKind.Color;
+        throw Unsupported<T>();
+    }
+
+    /// <summary>A value of type T kept in a timeline's raw 16-byte storage.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static ref T Bits<T>(ref Vector4 storage) where T : struct => ref Unsafe.As<Vector4, T>(ref storage);
+
     /// <summary>
     /// The value at eased progress <paramref name="e"/> of loop <paramref name="cycle"/>, where each
     /// earlier loop added the whole change (cycle is 0 except for incremental loops). Exact at both

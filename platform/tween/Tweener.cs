@@ -9,28 +9,41 @@ namespace Reelkit.Platform.Tweening;
 /// </summary>
 public sealed class Tweener<T> : Tween<Tweener<T>> where T : struct
 {
-    private readonly Func<T> _getter;
-    private readonly Action<T> _setter;
+    private readonly ValueAccess<T> _access;
     private readonly T _givenEnd;
     private readonly Vibration? _vibration;
-    private readonly double _inverseLength;
     private T _startValue;
     private T _endValue;
     private bool _isRelative;
     private bool _isFrom;
 
-    internal Tweener(TweenEngine engine, Func<T> getter, Action<T> setter, T endValue, float duration, Vibration? vibration = null)
+    internal Tweener(TweenEngine engine, in ValueAccess<T> access, T endValue, float duration, Vibration? vibration = null)
         : base(engine)
     {
-        if (!TweenValues.IsSupported<T>()) throw new NotSupportedException($"Tweens cannot drive values of type {typeof(T).Name}.");
-        _getter = getter;
-        _setter = setter;
+        _access = access;
         _givenEnd = endValue;
         _endValue = endValue;
         _loopLength = duration;
-        _inverseLength = duration > 0 ? 1.0 / duration : 0;
         _vibration = vibration;
         if (vibration is not null) _ease = Ease.Linear; // the vibration shapes itself; time runs straight
+        ref var s = ref timeline;
+        s.inverseLength = duration > 0 ? 1.0 / duration : 0;
+        s.kind = TweenValues.KindOf<T>();
+        s.target = access.target;
+        s.setter = access.setter;
+        ShareValues();
+        ShareEase();
+    }
+
+    private protected override bool canRunFlat => _vibration is null && _onUpdate is null && easeCurve is null;
+
+    /// <summary>Copies the ends into the timeline, which quiet frames read; after every change to them.</summary>
+    private void ShareValues()
+    {
+        if (!_isAlive) return;
+        ref var s = ref timeline;
+        TweenValues.Bits<T>(ref s.startBits) = _startValue;
+        TweenValues.Bits<T>(ref s.endBits) = _endValue;
     }
 
     /// <summary>The value the tween starts from; read when the delay ends, or set by From.</summary>
@@ -52,7 +65,7 @@ public sealed class Tweener<T> : Tween<Tweener<T>> where T : struct
         CheckValuesOpen(nameof(From));
         if (_isFrom) throw new InvalidOperationException($"{nameof(From)} on {this}: it already starts from its end value.");
         _isFrom = true;
-        _endValue = _getter();
+        _endValue = _access.Get();
         _isStartCaptured = true;
         ApplyFromStart();
         return this;
@@ -70,8 +83,9 @@ public sealed class Tweener<T> : Tween<Tweener<T>> where T : struct
     private void ApplyFromStart()
     {
         _startValue = _isRelative ? TweenValues.Add(_endValue, _givenEnd) : _givenEnd;
+        ShareValues();
         if (_sceneTarget is { isDestroyed: true }) return;
-        _setter(_startValue);
+        _access.Set(_startValue);
     }
 
     private void CheckValuesOpen(string what)
@@ -84,17 +98,16 @@ public sealed class Tweener<T> : Tween<Tweener<T>> where T : struct
 
     private protected override void CaptureStart()
     {
-        var current = _getter();
+        var current = _access.Get();
         _startValue = current;
         _endValue = _vibration is not null ? current : _isRelative ? TweenValues.Add(current, _givenEnd) : _givenEnd;
+        ShareValues();
         _vibration?.Prepare(engine.world.random);
     }
 
     private protected override bool Render(int loop, double local, MoveMode mode, Tween root, int treeVersion)
     {
-        float t = _loopLength > 0 ? (float)(local * _inverseLength) : 1f;
-        if (_loopType == LoopType.Yoyo && (loop & 1) == 1) t = 1f - t;
-        float e = EvaluateEase(t);
+        float e = EvaluateEase(TweenValues.Progress(local, timeline.inverseLength, _loopType, loop));
         T value = _vibration is null
             ? TweenValues.Evaluate(_startValue, _endValue, e, _loopType == LoopType.Incremental ? loop : 0)
             : Offset(_startValue, _vibration.Offset(e));
@@ -103,7 +116,7 @@ public sealed class Tweener<T> : Tween<Tweener<T>> where T : struct
             Die(true);
             return false;
         }
-        _setter(value);
+        _access.Set(value);
         return mode == MoveMode.Jump || _onUpdate is null || Invoke(_onUpdate, "onUpdate", root, treeVersion);
     }
 

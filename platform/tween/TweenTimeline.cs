@@ -1,0 +1,53 @@
+namespace Reelkit.Platform.Tweening;
+
+/// <summary>
+/// What the frame loop reads and writes of one tween, kept by value in the engine's flat array
+/// (<see cref="TimelineStore"/>) so a frame walks arrays in order instead of chasing objects.
+/// The tween object is a handle on it and keeps everything a frame does not need. A tweener's
+/// ends and setter sit here too, so a quiet frame reads one slot and then writes its target; what
+/// quiet frames rarely need lives in <see cref="TimelineCold"/>.
+/// </summary>
+internal struct TweenTimeline
+{
+    /// <summary>A tweener's start and end values, as raw storage that holds any of the value types (16 bytes at most).</summary>
+    public System.Numerics.Vector4 startBits;
+    public System.Numerics.Vector4 endBits;
+
+    /// <summary>A tweener's setter and the object it takes (null for plain setters); see <see cref="ValueAccess{T}"/>.</summary>
+    public object? target;
+    public Delegate? setter;
+
+    /// <summary>The playhead on the tween's own timeline, delay included.</summary>
+    public double position;
+
+    /// <summary>Below this playhead no event is due in the current loop, so a move there only applies values.</summary>
+    public double quietUntil;
+    public double quietLoopStart;
+    public double inverseLength;
+    public int quietLoop;
+    public ValueKind kind;
+    public Ease ease => (Ease)_ease;
+    private byte _ease;
+    public LoopType loopType => (LoopType)_loopType;
+    private byte _loopType;
+
+    /// <summary>A tweener whose quiet frames the engine runs itself: no onUpdate, no designer curve, no punch or shake.</summary>
+    public bool isFlat;
+    public bool isIgnoringTimeScale;
+    public bool hasSceneTarget;
+    public bool hasEaseParameters;
+
+    public void SetEase(Ease value) => _ease = (byte)value;
+
+    public void SetLoopType(LoopType value) => _loopType = (byte)value;
+}
+
+/// <summary>The rest of a timeline slot, beside it in a parallel array.</summary>
+internal struct TimelineCold
+{
+    /// <summary>Bumped each time the slot is given back, so a killed tween's handle can tell it is not its own any more.</summary>
+    public int generation;
+    public float easeAmplitude;
+    public float easePeriod;
+    public SceneObject? sceneTarget;
+}

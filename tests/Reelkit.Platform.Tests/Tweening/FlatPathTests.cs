@@ -1,0 +1,200 @@
+using System.Numerics;
+using Reelkit.Platform.Tweening;
+
+namespace Reelkit.Platform.Tests.Tweening;
+
+/// <summary>
+/// Quiet frames of plain tweeners run from the engine's flat arrays; a tween with an onUpdate
+/// runs every frame through its own object. The two must agree to the bit, and the handles the
+/// API gives out must stay safe when their slots are reused.
+/// </summary>
+public class FlatPathTests
+{
+    private sealed class Probe
+    {
+        public float level;
+        public Vector3 place;
+        public Color tint;
+    }
+
+    public static TheoryData<Ease, LoopType, int> Shapes => new()
+    {
+        { Ease.Unset, LoopType.Restart, 1 },
+        { Ease.InOutSine, LoopType.Yoyo, -1 },
+        { Ease.OutBack, LoopType.Restart, 3 },
+        { Ease.OutElastic, LoopType.Yoyo, 4 },
+        { Ease.InOutBounce, LoopType.Incremental, 3 },
+        { Ease.InFlash, LoopType.Restart, -1 },
+        { Ease.InExpo, LoopType.Incremental, -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void QuietFramesGiveTheSameValuesAsTheObjectPath(Ease ease, LoopType loopType, int loops)
+    {
+        var f = new TweenFixture();
+        var flat = new Probe();
+        var slow = new Probe();
+        Build(f.tweens, flat, ease, loopType, loops, onUpdate: null);
+        Build(f.tweens, slow, ease, loopType, loops, onUpdate: () => { });
+        for (int frame = 0; frame < 400; frame++)
+        {
+            f.world.Tick(frame % 7 == 3 ? 0.05f : TweenFixture.Frame);
+            Assert.Equal(slow.level, flat.level);
+            Assert.Equal(slow.place, flat.place);
+            Assert.Equal(slow.tint, flat.tint);
+        }
+    }
+
+    [Fact]
+    public void NestedQuietFramesGiveTheSameValuesAsTheObjectPath()
+    {
+        var f = new TweenFixture();
+        var flat = new Probe();
+        var slow = new Probe();
+        foreach (var (probe, onUpdate) in new[] { (flat, (Action?)null), (slow, () => { }) })
+        {
+            var s = f.tweens.Sequence().SetLoops(-1, LoopType.Yoyo);
+            s.Append(f.tweens.To(probe, static p => p.level, static (p, v) => p.level = v, 5f, 0.7f).SetEase(Ease.OutCubic).OnUpdate(onUpdate));
+            s.Join(f.tweens.To(probe, static p => p.tint, static (p, v) => p.tint = v, Color.red, 0.4f).SetLoops(2, LoopType.Yoyo).OnUpdate(onUpdate));
+            s.Append(f.tweens.To(probe, static p => p.place, static (p, v) => p.place = v, Vector3.One, 0.3f).SetEase(Ease.InBack, 2.5f, 0f).OnUpdate(onUpdate));
+        }
+        for (int frame = 0; frame < 300; frame++)
+        {
+            f.world.Tick(TweenFixture.Frame);
+            Assert.Equal(slow.level, flat.level);
+            Assert.Equal(slow.place, flat.place);
+            Assert.Equal(slow.tint, flat.tint);
+        }
+    }
+
+    [Fact]
+    public void SettingsChangedMidFlightTakeEffectOnTheNextFrame()
+    {
+        var f = new TweenFixture();
+        var flat = new Probe();
+        var slow = new Probe();
+        int updates = 0;
+        var a = f.tweens.To(flat, static p => p.level, static (p, v) => p.level = v, 10f, 2f);
+        var b = f.tweens.To(slow, static p => p.level, static (p, v) => p.level = v, 10f, 2f).OnUpdate(() => { });
+        f.world.RunFor(0.5f);
+
+        a.SetEase(Ease.InQuad);
+        b.SetEase(Ease.InQuad);
+        f.world.Step();
+        Assert.Equal(slow.level, flat.level);
+
+        a.OnUpdate(() => updates++);
+        f.world.Step();
+        Assert.Equal(1, updates);
+
+        a.OnUpdate(null);
+        f.tweens.defaultEase = Ease.Linear;
+        a.SetEase(Ease.Unset);
+        b.SetEase(Ease.Unset);
+        f.world.Step();
+        Assert.Equal(slow.level, flat.level);
+        Assert.Equal(1, updates);
+    }
+
+    [Fact]
+    public void AKilledTweensHandleKeepsItsStateWhenItsSlotIsReused()
+    {
+        var f = new TweenFixture();
+        var first = new Probe();
+        var second = new Probe();
+        var dead = f.tweens.To(first, static p => p.level, static (p, v) => p.level = v, 10f, 2f).SetEase(Ease.Linear);
+        f.world.RunFor(0.5f);
+        dead.Kill();
+        float elapsed = dead.elapsed;
+
+        // The new tween takes the slot the killed one gave back.
+        var live = f.tweens.To(second, static p => p.level, static (p, v) => p.level = v, 10f, 2f).SetEase(Ease.Linear);
+        f.world.RunFor(1f);
+        Assert.False(dead.isAlive);
+        Assert.Equal(elapsed, dead.elapsed);
+
+        // Controls on the dead handle reach nothing.
+        dead.Pause();
+        dead.Complete();
+        dead.Goto(1.5f);
+        dead.SetEase(Ease.InQuad).SetUpdate(true).OnUpdate(() => throw new InvalidOperationException("a dead tween ran"));
+        float before = second.level;
+        f.world.RunFor(0.5f);
+        Assert.True(live.isAlive && live.isPlaying);
+        Assert.Equal(1.5f, live.elapsed, 3);
+        Assert.Equal(7.5f, second.level, 3);
+        Assert.True(second.level > before);
+        Assert.Equal(2.5f, first.level, 3);
+    }
+
+    [Fact]
+    public void ASetterThatMakesAndKillsTweensMidFrameLeavesTheOthersIntact()
+    {
+        var f = new TweenFixture();
+        var before = new Probe();
+        var after = new Probe();
+        var made = new List<Tween>();
+        Tween? self = null;
+        int calls = 0;
+        f.tweens.To(before, static p => p.level, static (p, v) => p.level = v, 10f, 1f).SetEase(Ease.Linear);
+        self = f.tweens.To(() => 0f, v =>
+        {
+            // Enough new tweens to grow every flat array under the running frame.
+            if (++calls == 3)
+            {
+                for (int i = 0; i < 300; i++) made.Add(f.tweens.To(new Probe(), static p => p.level, static (p, v) => p.level = v, 1f, 1f));
+                self!.Kill();
+            }
+        }, 1f, 1f);
+        f.tweens.To(after, static p => p.level, static (p, v) => p.level = v, 10f, 1f).SetEase(Ease.Linear);
+        f.world.RunFor(0.5f);
+        Assert.False(self.isAlive);
+        Assert.Equal(5f, before.level, 3);
+        Assert.Equal(5f, after.level, 3);
+        Assert.All(made, t => Assert.True(t.isAlive && t.elapsed > 0.4f));
+        f.world.RunFor(1f);
+        Assert.Equal(10f, after.level);
+        Assert.Equal(0, f.tweens.activeCount);
+    }
+
+    [Fact]
+    public void ATargetTweenHasItsTargetAndDiesWithADestroyedNode()
+    {
+        var f = new TweenFixture();
+        var node = f.world.CreateNode("n");
+        int kills = 0;
+        var t = f.tweens.To(node, static n => n.localPosition, static (n, v) => n.localPosition = v, new Vector3(5, 0, 0), 1f).OnKill(() => kills++);
+        Assert.Same(node, t.target);
+        Assert.True(node.IsTweening());
+        f.world.RunFor(0.25f);
+        var placed = node.localPosition;
+
+        node.DestroyImmediate();
+        f.world.RunFor(0.5f);
+        Assert.False(t.isAlive);
+        Assert.Equal(1, kills);
+        Assert.Equal(placed, node.localPosition);
+        Assert.Empty(f.log.lines);
+    }
+
+    [Fact]
+    public void ATargetTweenRefusesMissingPartsAndUnsupportedValues()
+    {
+        var f = new TweenFixture();
+        var p = new Probe();
+        Assert.Throws<ArgumentNullException>(() => f.tweens.To<Probe, float>(null!, static q => q.level, static (q, v) => q.level = v, 1f, 1f));
+        Assert.Throws<ArgumentNullException>(() => f.tweens.To(p, null!, static (q, v) => q.level = v, 1f, 1f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => f.tweens.To(p, static q => q.level, static (q, v) => q.level = v, 1f, -1f));
+        var e = Assert.Throws<NotSupportedException>(() => f.tweens.To(p, static q => 1L, static (q, v) => { }, 2L, 1f));
+        Assert.Contains("Int64", e.Message);
+        Assert.Equal(0, f.tweens.activeCount);
+    }
+
+    private static void Build(TweenEngine tweens, Probe probe, Ease ease, LoopType loopType, int loops, Action? onUpdate)
+    {
+        tweens.To(probe, static p => p.level, static (p, v) => p.level = v, 7.3f, 0.9f).SetEase(ease).SetLoops(loops, loopType).OnUpdate(onUpdate);
+        tweens.To(probe, static p => p.place, static (p, v) => p.place = v, new Vector3(1, -2, 3), 1.3f).SetEase(ease).SetLoops(loops, loopType).SetDelay(0.2f).OnUpdate(onUpdate);
+        tweens.To(probe, static p => p.tint, static (p, v) => p.tint = v, Color.blue, 0.6f).SetEase(ease).SetLoops(loops, loopType).OnUpdate(onUpdate);
+    }
+}
