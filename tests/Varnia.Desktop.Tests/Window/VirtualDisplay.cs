@@ -58,6 +58,20 @@ public sealed partial class VirtualDisplay : IDisposable
         XFlush(_display);
     }
 
+    /// <summary>Moves the pointer to a screen pixel (keys go to the window under it: there is no window manager) and presses the keys together, named as X names them ("F11", "Alt_L", "Return").</summary>
+    public void PressKeys(int x, int y, params string[] names)
+    {
+        XTestFakeMotionEvent(_display, -1, x, y, 0);
+        XFlush(_display);
+        Thread.Sleep(200);
+        var codes = names.Select(n => XKeysymToKeycode(_display, XStringToKeysym(n))).ToArray();
+        foreach (var code in codes) XTestFakeKeyEvent(_display, code, true, 0);
+        XFlush(_display);
+        Thread.Sleep(100);
+        foreach (var code in codes.Reverse()) XTestFakeKeyEvent(_display, code, false, 0);
+        XFlush(_display);
+    }
+
     public void Dispose()
     {
         XCloseDisplay(_display);
@@ -77,6 +91,15 @@ public sealed partial class VirtualDisplay : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XFlush(nint display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nuint XStringToKeysym(string name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial byte XKeysymToKeycode(nint display, nuint keysym);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeKeyEvent(nint display, uint keycode, [MarshalAs(UnmanagedType.Bool)] bool isPress, ulong delay);
 
     [LibraryImport("libXtst.so.6")]
     private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
