@@ -45,6 +45,8 @@ public static class GameScene
             if (!talks.TryGetValue(d.name, out var t)) return;
             s.talksEN = new List<string>(t.en);
             s.talksJP = new List<string>(t.jp);
+            s.nameEN = t.nameEN ?? "";
+            s.nameJP = t.nameJP ?? "";
         });
 
         var root = world.CreateNode("Varnia");
