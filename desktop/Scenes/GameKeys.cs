@@ -24,7 +24,11 @@ public sealed class GameKeys : Component
             new("Escape", "Close the help, or quit", "ヘルプを閉じる・終了"),
             new("A / S", "Symbols at 100 or 150 points", "シンボルの大きさ 100・150"),
         };
-        if (isDebugKeys) list.Add(new("F1-F6, F11, F12", "Debug keys (--debug-keys)", "デバッグキー（--debug-keys）"));
+        if (isDebugKeys)
+        {
+            list.Add(new("F1-F6, F10-F12, 1-4", "Debug keys (--debug-keys)", "デバッグキー（--debug-keys）"));
+            list.Add(new("F9", "Outline what the window redraws", "再描画する範囲を表示"));
+        }
         return list;
     }
 
