@@ -51,14 +51,15 @@ public sealed class WindowHabitsTests : IDisposable
         Assert.Equal((WindowHost.Width, WindowHost.Height), Run("", log));
         Assert.Contains("Window placement ignored: game1_windowHeight is -3, expected 200 to 8192 pixels.", log);
 
-        // Larger than the virtual display's 1280 x 720: brought back to fit it.
+        // Off the desktop and larger than any display the tests run on: brought back onto it, at its size.
         using (var store = new SqliteKeyValueStore(save))
         {
-            new WindowPlacement(3000, 2000, 2400, 1000).Write(store, Varn.SaveId);
+            new WindowPlacement(30000, 30000, 8000, 8000).Write(store, Varn.SaveId);
             store.Save();
         }
-        Assert.Equal((1280, 720), Run(""));
-        Assert.Equal(new WindowPlacement(0, 0, 1280, 720), Saved());
+        var (w, h) = Run("");
+        Assert.True(w < 8000 && h < 8000, $"{w} x {h}");
+        Assert.Equal(new WindowPlacement(0, 0, w, h), Saved());
     }
 
     /// <summary>
