@@ -25,7 +25,7 @@ public sealed class WindowHabitsTests : IDisposable
     private (int width, int height) Run(string args, List<string>? log = null)
     {
         var shot = Shot("run");
-        var (exit, output, error) = WindowRun.Run($"--save {save} {args} --screenshot {shot} --frames 20");
+        var (exit, output, error) = WindowRun.Run($"--save {save} {args} --screenshot {shot} --frames 20", timeoutSeconds: 300);
         Assert.True(exit == 0, $"varnia {args} exited {exit}:\n{output}\n{error}");
         log?.AddRange(error.Split('\n'));
         var p = new Picture(shot);
@@ -107,7 +107,7 @@ public sealed class WindowHabitsTests : IDisposable
                 await Task.Delay(500);
             }
             Assert.True(lines.Any(l => l.StartsWith("Window: ") && l.Contains(lastAnswer)), $"no answer '{lastAnswer}':\n{string.Join('\n', lines)}");
-            using (var limit = new CancellationTokenSource(TimeSpan.FromSeconds(90))) await p.WaitForExitAsync(limit.Token);
+            using (var limit = new CancellationTokenSource(TimeSpan.FromSeconds(180))) await p.WaitForExitAsync(limit.Token);
             await output;
             Assert.True(p.ExitCode == 0, $"varnia exited {p.ExitCode}:\n{string.Join('\n', lines)}");
         }
@@ -119,8 +119,9 @@ public sealed class WindowHabitsTests : IDisposable
 
     private static async Task Until(Func<bool> condition, Process p)
     {
-        for (var until = DateTime.UtcNow.AddSeconds(60); !condition() && DateTime.UtcNow < until && !p.HasExited;) await Task.Delay(50);
-        Assert.True(condition(), "varnia did not get there in a minute");
+        // Generous: other builds may be loading the machine.
+        for (var until = DateTime.UtcNow.AddSeconds(180); !condition() && DateTime.UtcNow < until && !p.HasExited;) await Task.Delay(50);
+        Assert.True(condition(), p.HasExited ? $"varnia ended (exit {p.ExitCode}) before getting there" : "varnia did not get there in three minutes");
     }
 
     /// <summary>The kept picture's size, after checking that it is what a full redraw of the same frame draws.</summary>
