@@ -62,19 +62,27 @@ public sealed partial class VirtualDisplay : IDisposable
         XFlush(_display);
     }
 
-    /// <summary>Moves the pointer to a screen pixel (keys go to the window under it: there is no window manager) and presses the keys together, named as X names them ("F11", "Alt_L", "Return").</summary>
+    /// <summary>
+    /// Moves the pointer to a screen pixel (keys go to the window under it: there is no window
+    /// manager) and holds the keys down together, named as X names them ("F11", "Alt_L", "Return"),
+    /// until <see cref="ReleaseKeys"/>: a press and release within one slow frame would be lost.
+    /// </summary>
     public void PressKeys(int x, int y, params string[] names)
     {
         XTestFakeMotionEvent(_display, -1, x, y, 0);
         XFlush(_display);
         Thread.Sleep(200);
-        var codes = names.Select(n => XKeysymToKeycode(_display, XStringToKeysym(n))).ToArray();
-        foreach (var code in codes) XTestFakeKeyEvent(_display, code, true, 0);
-        XFlush(_display);
-        Thread.Sleep(100);
-        foreach (var code in codes.Reverse()) XTestFakeKeyEvent(_display, code, false, 0);
+        foreach (var code in Codes(names)) XTestFakeKeyEvent(_display, code, true, 0);
         XFlush(_display);
     }
+
+    public void ReleaseKeys(params string[] names)
+    {
+        foreach (var code in Codes(names).Reverse()) XTestFakeKeyEvent(_display, code, false, 0);
+        XFlush(_display);
+    }
+
+    private byte[] Codes(string[] names) => names.Select(n => XKeysymToKeycode(_display, XStringToKeysym(n))).ToArray();
 
     public void Dispose()
     {

@@ -103,7 +103,14 @@ public sealed class WindowHabitsTests : IDisposable
             {
                 int answers = lines.Count(l => l.StartsWith("Window: "));
                 display.PressKeys(640, 360, chords[i]);
-                await Until(() => lines.Count(l => l.StartsWith("Window: ")) > answers, p);
+                try
+                {
+                    await Until(() => lines.Count(l => l.StartsWith("Window: ")) > answers, p);
+                }
+                finally
+                {
+                    display.ReleaseKeys(chords[i]);
+                }
                 await Task.Delay(500);
             }
             Assert.True(lines.Any(l => l.StartsWith("Window: ") && l.Contains(lastAnswer)), $"no answer '{lastAnswer}':\n{string.Join('\n', lines)}");
