@@ -38,8 +38,8 @@ public static class CommandLine
     private static readonly Option<int> s_rounds = new("--rounds") { HelpName = "R", Description = "Rounds of the current machine to complete headless." };
     private static readonly Option<bool> s_autoplay = new("--autoplay") { Description = "Press play whenever the current machine is idle." };
     private static readonly Option<string> s_trace = new("--trace") { HelpName = "FILE", Description = "Write every machine callback to this file, one JSON object per line." };
-    private static readonly Option<string> s_size = new("--size") { HelpName = "WxH", Description = $"Window size in pixels (default {WindowHost.Width}x{WindowHost.Height}), for example 2560x1080 or 720x1280." };
-    private static readonly Option<bool> s_debugKeys = new("--debug-keys") { Description = "Turn the machines' debug keys on (F1-F6, F11, F12), and F9 to outline what the window redraws." };
+    private static readonly Option<string> s_size = new("--size") { HelpName = "WxH", Description = $"Window size in pixels (default: as the window was last closed, else {WindowHost.Width}x{WindowHost.Height}), for example 2560x1080 or 720x1280." };
+    private static readonly Option<bool> s_debugKeys = new("--debug-keys") { Description = "Turn the machines' debug keys on (F1-F6, F10-F12, 1-4; then H or ? shows the help and Alt+Enter toggles full screen), and F9 to outline what the window redraws." };
     private static readonly Option<bool> s_showDirty = new("--show-dirty") { Description = "Outline in magenta the parts of the window redrawn each frame." };
 
     private static readonly Option<bool> s_fast = new("--fast") { Description = "With --headless: the quickest timings (no intro, reels without delays, one-second frames); outcomes are drawn just as in play." };

@@ -10,7 +10,7 @@ using Varnia.Desktop.Scenes;
 namespace Varnia.Desktop.Host;
 
 /// <summary>
-/// The window: 1280 x 720 unless --size says otherwise, resizable, vsync and 60 frames a second. Each frame feeds raylib's
+/// The window: 1280 x 720 unless --size or the save says otherwise (<see cref="WindowHabits"/>), resizable, vsync and 60 frames a second. Each frame feeds raylib's
 /// input to the engine, follows the window size, ticks the world by the real frame time and
 /// draws its draw list. With --screenshot it writes the picture after the given frames and ends.
 /// </summary>
@@ -53,7 +53,17 @@ public static class WindowHost
             using (audio)
             using (session)
             using (var renderer = new DrawListRenderer { isShowingDamage = o.isShowingDirty })
-                return Loop(o, session, audio, renderer, output, error);
+            {
+                var habits = WindowHabits.Restore(o, session.store, session.world.log.Write);
+                try
+                {
+                    return Loop(o, session, audio, renderer, habits, output, error);
+                }
+                finally
+                {
+                    habits.Save();
+                }
+            }
         }
         finally
         {
@@ -91,6 +101,11 @@ public static class WindowHost
         }
     }
 
+    /// <summary>Alt+Enter, or F11 where the machines' debug keys (F11 among them) are off.</summary>
+    private static bool IsFullScreenKey(HostOptions o) =>
+        (!o.isDebugKeys && Raylib.IsKeyPressed(KeyboardKey.F11))
+        || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)));
+
     private static int EmptyLoop(HostOptions o, TextWriter output)
     {
         Raylib.SetTargetFPS(60);
@@ -116,7 +131,7 @@ public static class WindowHost
             $"window: {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-6):0.0} fps), {cores:0.00} cores, {rest}"));
     }
 
-    private static int Loop(HostOptions o, SceneSession session, RaylibAudioBackend audio, DrawListRenderer renderer, TextWriter output, TextWriter error)
+    private static int Loop(HostOptions o, SceneSession session, RaylibAudioBackend audio, DrawListRenderer renderer, WindowHabits habits, TextWriter output, TextWriter error)
     {
         var world = session.world;
         var autoplay = o.isAutoplay ? new Autoplay() : null;
@@ -130,6 +145,8 @@ public static class WindowHost
         {
             int target = world.time.targetFrameRate > 0 ? world.time.targetFrameRate : 60;
             if (target != fps) Raylib.SetTargetFPS(fps = target);
+            if (IsFullScreenKey(o)) habits.ToggleFullScreen();
+            habits.Follow();
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             if (w > 0 && h > 0 && (w != world.screen.width || h != world.screen.height)) world.screen.SetSize(w, h);
             RaylibInput.Feed(world.input, world.screen.height);

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Varnia.Desktop.Input;
 
 /// <summary>
-/// Feeds the window's keyboard and mouse into the engine's input before each frame. The mouse
+/// Feeds the window's keyboard (keys, and the characters they type) and mouse into the engine's input before each frame. The mouse
 /// arrives top-left, y down; the engine wants pixels from the bottom-left, y up. The left
 /// button's presses and releases come as edges (<see cref="MouseButtonEdges"/>), so a click
 /// whose press and release both fall between two frames still reaches the engine as a click.
@@ -22,6 +22,7 @@ public static class RaylibInput
             if (Raylib.IsKeyPressed(raylib)) input.PressKey(key);
             if (Raylib.IsKeyReleased(raylib)) input.ReleaseKey(key);
         }
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.TypeChar(c);
         var mouse = Raylib.GetMousePosition();
         s_edges.Clear();
         if (MouseButtonEdges.isInstalled)

@@ -26,6 +26,7 @@ public sealed class RoundHistory : Component
     private long _cost;
     private int _freeSpins, _bonuses;
     private int _page;
+    private Lang.ID _shownIn;
 
     public IReadOnlyCollection<RoundRecord> records => _records;
     public int page => _page;
@@ -85,15 +86,32 @@ public sealed class RoundHistory : Component
     {
         var m = machine;
         var info = m.gameInfo!;
-        var symbols = m.GetVisibleHolders().Select(h => h.symbol?.symbolName ?? "-").ToArray();
+        var shown = m.GetVisibleHolders().Select(h => h.symbol).ToArray();
         long won = figures?.roundWin ?? 0;
-        _records.AddFirst(new RoundRecord(clock(), info.bet, m.lineManager?.activeLines ?? 0, _cost, won, _freeSpins, _bonuses, symbols, m.reels.Length));
+        _records.AddFirst(new RoundRecord(clock(), info.bet, m.lineManager?.activeLines ?? 0, _cost, won, _freeSpins, _bonuses, Names(shown, Lang.ID.EN), m.reels.Length)
+        {
+            visibleSymbolsJP = Names(shown, Lang.ID.JP),
+        });
         while (_records.Count > Capacity) _records.RemoveLast();
         if (panel is { activeSelf: true }) Refresh();
     }
 
+    private static string[] Names(Symbol?[] symbols, Lang.ID language) => symbols.Select(s => s switch
+    {
+        null => "-",
+        VarnSymbol v when (language == Lang.ID.JP ? v.nameJP : v.nameEN) is { Length: > 0 } name => name,
+        _ => s.symbolName,
+    }).ToArray();
+
+    // The rows are written text, not localized widgets: a language switch rewrites them.
+    protected override void Update()
+    {
+        if (_shownIn != Lang.current && panel is { activeSelf: true }) Refresh();
+    }
+
     private void Refresh()
     {
+        _shownIn = Lang.current;
         var page = _records.Skip(_page * rows.Length).Take(rows.Length).ToList();
         for (int i = 0; i < rows.Length; i++) rows[i].text = i < page.Count ? Format(page[i]) : "";
         if (pageText is not null) pageText.text = (_page + 1).ToString(CultureInfo.InvariantCulture) + " / " + pages.ToString(CultureInfo.InvariantCulture);
@@ -108,7 +126,7 @@ public sealed class RoundHistory : Component
         if (r.freeSpinsWon > 0) won.Add(Lang.Get("FS ", "FS ") + r.freeSpinsWon.ToString(c));
         if (r.bonusesWon > 0) won.Add(Lang.Get("Bonus ", "ボーナス ") + r.bonusesWon.ToString(c));
         int reels = Math.Max(1, r.reels);
-        var grid = string.Join(" | ", r.visibleSymbols.Chunk(reels).Select(row => string.Join(" ", row)));
+        var grid = string.Join(" | ", (Lang.isJP ? r.visibleSymbolsJP : r.visibleSymbols).Chunk(reels).Select(row => string.Join(" ", row)));
         return $"{r.time.ToString("HH:mm:ss", c)}  {r.bet.ToString(c)} × {r.lines.ToString(c)}  -{r.cost.ToString("N0", c)}  {string.Join(" ", won)}  {grid}";
     }
 }

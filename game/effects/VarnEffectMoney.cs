@@ -16,6 +16,9 @@ public sealed class VarnEffectMoney : Component
     /// <summary>When set, the amount starts where its whole rise stays inside this node's rect.</summary>
     public Node? safeArea;
 
+    /// <summary>The most <see cref="SetText"/> moves the amount either way, on each axis.</summary>
+    public const float Nudge = 50f;
+
     public const int MinFontSize = 60;
     public const int MaxFontSize = 150;
 
@@ -29,7 +32,7 @@ public sealed class VarnEffectMoney : Component
         hintText.text = hint;
         // A random offset keeps several amounts of one moment from covering each other.
         var p = node.localPosition;
-        node.localPosition = new Vector3(p.X + world.random.Range(-50f, 50f), p.Y + world.random.Range(-50f, 50f), p.Z);
+        node.localPosition = new Vector3(p.X + world.random.Range(-Nudge, Nudge), p.Y + world.random.Range(-Nudge, Nudge), p.Z);
         int size = Math.Clamp(amount / 5 + 60, MinFontSize, MaxFontSize);
         amountText.fontSize = size;
         hintText.fontSize = (int)(size * 0.7f);

@@ -45,6 +45,8 @@ public static class GameScene
             if (!talks.TryGetValue(d.name, out var t)) return;
             s.talksEN = new List<string>(t.en);
             s.talksJP = new List<string>(t.jp);
+            s.nameEN = t.nameEN ?? "";
+            s.nameJP = t.nameJP ?? "";
         });
 
         var root = world.CreateNode("Varnia");
@@ -82,13 +84,14 @@ public static class GameScene
         var hudNode = SceneKit.Stretch(root, "HUD");
         var payTable = SceneKit.Stretch(root, "PayTable");
         var bonusNode = SceneKit.Stretch(root, "BonusGame");
+        // Over the machines and the bars, under every panel that opens over them.
+        var particles = SceneKit.Stretch(root, "Particles");
         // The comforts' panels: over the bonus game, under the shop and the advert prompt.
         var (sessionBox, sessionText) = SessionBoxBuilder.Build(stage, () => comforts!.history.Toggle());
         var autoplayNode = SceneKit.Stretch(root, "Autoplay");
         var historyNode = SceneKit.Stretch(root, "History");
         var shopNode = SceneKit.Stretch(root, "Shop");
         var promptNode = SceneKit.Stretch(root, "WatchAdPrompt");
-        var particles = SceneKit.Stretch(root, "Particles");
         if (options.shortcuts.Count > 0) HelpPanelBuilder.Build(SceneKit.Stretch(root, "Help"), options.shortcuts);
         var banners = SceneKit.Rect(root, "Banners", Vector2.Zero, ScreenLayout.BannerBox);
         var bigWinNode = SceneKit.Stretch(root, "BigWin");

@@ -9,7 +9,7 @@ internal static class HelpPanelBuilder
 {
     public static void Build(Node helpNode, IReadOnlyList<Shortcut> shortcuts)
     {
-        const float line = 40f;
+        const float line = 36f; // nine lines with the debug keys still leave the bars uncovered
         float height = 150f + shortcuts.Count * line;
         var window = SceneKit.Rect(helpNode, "Window", Vector2.Zero, new Vector2(760, height));
         window.AddComponent<FitToParent>(f => f.margin = 8f);
@@ -19,7 +19,7 @@ internal static class HelpPanelBuilder
         for (int i = 0; i < shortcuts.Count; i++)
         {
             float y = top - 95 - i * line;
-            var key = SceneKit.Label(window, $"Key{i}", shortcuts[i].keys, 22, new Vector2(-230, y), new Vector2(220, line), TextAnchor.MiddleLeft);
+            var key = SceneKit.Fit(SceneKit.Label(window, $"Key{i}", shortcuts[i].keys, 22, new Vector2(-235, y), new Vector2(210, line), TextAnchor.MiddleLeft), 12);
             key.color = ScenePalette.Gold;
             SceneKit.Fit(SceneKit.Label(window, $"Does{i}", (shortcuts[i].en, shortcuts[i].jp), 22, new Vector2(110, y), new Vector2(460, line), TextAnchor.MiddleLeft), 10);
         }

@@ -2,10 +2,14 @@ using System.Text.Json;
 
 namespace Varnia;
 
-/// <summary>The symbols' talk lines from a content file: { "Symbol": { "en": [...], "jp": [...] } }.</summary>
+/// <summary>
+/// The symbols' talk lines from a content file: { "Symbol": { "en": [...], "jp": [...] } }, and
+/// optionally what the symbol is called on screen: "name": { "en": ..., "jp": ... } (either may be left out).
+/// </summary>
 public static class TalkCatalog
 {
-    public sealed record Talks(List<string> en, List<string> jp);
+    /// <summary>A name left out is null: the symbol's own name stands in for it.</summary>
+    public sealed record Talks(List<string> en, List<string> jp, string? nameEN = null, string? nameJP = null);
 
     public static Dictionary<string, Talks> Load(string path) =>
         Parse(ContentFile.Read(path, "talk"), path);
@@ -21,10 +25,21 @@ public static class TalkCatalog
             {
                 string where = $"{fileName}: {symbol.Name}";
                 if (symbol.Value.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{where}: expected an object with \"en\" and \"jp\" lists.");
-                result[symbol.Name] = new Talks(Lines(symbol.Value, "en", where), Lines(symbol.Value, "jp", where));
+                result[symbol.Name] = new Talks(Lines(symbol.Value, "en", where), Lines(symbol.Value, "jp", where),
+                    Name(symbol.Value, "en", where), Name(symbol.Value, "jp", where));
             }
             return result;
         }
+    }
+
+    private static string? Name(JsonElement e, string language, string where)
+    {
+        if (!e.TryGetProperty("name", out var names)) return null;
+        if (names.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{where}.name: expected an object with \"en\" and \"jp\" texts.");
+        if (!names.TryGetProperty(language, out var name)) return null;
+        if (name.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(name.GetString()))
+            throw new InvalidDataException($"{where}.name.{language}: expected a text that is not empty.");
+        return name.GetString();
     }
 
     private static List<string> Lines(JsonElement e, string language, string where)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Reelkit;
 using Reelkit.Platform;
 using Reelkit.Platform.Audio;
@@ -36,6 +37,8 @@ public class VarnUI : BaseSlotGameUI
     public AudioMixer? mixer;
     private int indexBG;
     private Tween? _moneyTween;
+    // The floating amounts still rising, by the place each took: the two credits of one coin win come in one frame.
+    private readonly List<Node?> _floating = new();
     private int lastBalance;
     private int _lastBalance;
 
@@ -162,6 +165,7 @@ public class VarnUI : BaseSlotGameUI
         {
             var money = Util.InstantiateAt(assets.effectMoney, node);
             money.node.SetActive(true);
+            Float(money.node);
             money.SetText(amount, hit is null ? "" : Number(hit.hitChains) + Lang.Get(" in a row!", "連続！")).Play(100f, 3f);
         }
 
@@ -171,6 +175,28 @@ public class VarnUI : BaseSlotGameUI
             .OnComplete(() => { if (_moneyTween == tween) _moneyTween = null; });
         _moneyTween = tween;
     }
+
+    /// <summary>
+    /// Gives a new floating amount the first place no other amount holds, two abreast and then
+    /// downwards, far enough apart that their random nudges cannot make them meet.
+    /// </summary>
+    private void Float(Node money)
+    {
+        int place = _floating.FindIndex(n => n is null || n.isDestroyed);
+        if (place < 0)
+        {
+            place = _floating.Count;
+            _floating.Add(null);
+        }
+        _floating[place] = money;
+        if (place == 0) return;
+        var size = money.rect.size;
+        var p = money.localPosition;
+        money.localPosition = new Vector3(p.X + place % 2 * (size.X + FloatingGap), p.Y - place / 2 * (size.Y + FloatingGap), p.Z);
+    }
+
+    /// <summary>Room between two floating amounts: twice the most that <see cref="VarnEffectMoney.SetText"/> nudges one.</summary>
+    public const float FloatingGap = 2f * VarnEffectMoney.Nudge;
 
     /// <summary>
     /// The feedback of one winning holder, started with the win's display: joined to it when it

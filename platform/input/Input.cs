@@ -18,6 +18,9 @@ public sealed class Input
     private readonly bool[] _pendingUp = new bool[KeyCount];
     private readonly bool[] _pendingHeld = new bool[KeyCount];
 
+    // Characters, not keys: '?' is Shift and another key on one layout and a key of its own on the next.
+    private readonly List<int> _typed = new(), _pendingTyped = new();
+
     private Vector2 _pendingPointer;
     private bool _pendingPointerHeld, _pendingPointerDown, _pendingPointerUp;
 
@@ -43,6 +46,9 @@ public sealed class Input
         PressKey(key);
         ReleaseKey(key);
     }
+
+    /// <summary>A character typed, as the keyboard layout and Shift made it, for the next frame.</summary>
+    public void TypeChar(int codepoint) => _pendingTyped.Add(codepoint);
 
     public void MovePointer(Vector2 screenPosition) => _pendingPointer = screenPosition;
 
@@ -78,6 +84,9 @@ public sealed class Input
     /// <summary>The key is held (or went down and up within this frame).</summary>
     public bool GetKey(Key key) => _held[(int)key] || _down[(int)key];
 
+    /// <summary>The character was typed in this frame.</summary>
+    public bool GetCharTyped(int codepoint) => _typed.Contains(codepoint);
+
     public bool anyKeyDown { get; private set; }
 
     public Vector2 pointerPosition { get; private set; }
@@ -103,6 +112,9 @@ public sealed class Input
             _pendingUp[k] = false;
         }
         anyKeyDown = any;
+        _typed.Clear();
+        _typed.AddRange(_pendingTyped);
+        _pendingTyped.Clear();
         pointerDelta = _pendingPointer - pointerPosition;
         pointerPosition = _pendingPointer;
         pointerDown = _pendingPointerDown;

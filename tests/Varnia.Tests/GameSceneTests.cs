@@ -74,6 +74,16 @@ public class GameSceneTests
         }
     }
 
+    [Theory]
+    [InlineData("{ \"Tama\": { \"name\": \"タマ\" } }", "talks.json: Tama.name: expected an object with \"en\" and \"jp\" texts.")]
+    [InlineData("{ \"Tama\": { \"name\": { \"jp\": \" \" } } }", "talks.json: Tama.name.jp: expected a text that is not empty.")]
+    [InlineData("{ \"Tama\": { \"name\": { \"en\": 3 } } }", "talks.json: Tama.name.en: expected a text that is not empty.")]
+    public void ABadSymbolNameInTheTalksIsNamed(string text, string message)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => TalkCatalog.Parse(text, "talks.json"));
+        Assert.Equal(message, e.Message);
+    }
+
     private static void CopyAll(string from, string to)
     {
         foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))

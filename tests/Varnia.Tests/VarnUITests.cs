@@ -42,6 +42,31 @@ public class VarnUITests
     }
 
     [Fact]
+    public void TheTwoCreditsOfOneWinFloatApartAndAFreedPlaceIsTakenAgain()
+    {
+        var game = WinReady("Mike", "Mike", "Mike", "Mike", "Mike");
+        Assert.True(game.world.RunUntil(() => game.log.lines.Contains("payout: 100"), 20f));
+        var floating = Floating(game);
+        Assert.Equal(2, floating.Count);
+        for (int i = 0; i < floating.Count; i++)
+            for (int j = i + 1; j < floating.Count; j++)
+                Assert.False(Rect.Intersect(floating[i], floating[j]) is { width: > 0, height: > 0 }, $"{floating[i]} and {floating[j]} cover each other");
+
+        Assert.True(game.world.RunUntil(() => Floating(game).Count == 0, 10f));
+        game.ui.OnAddBalance(new BalanceInfo(5, null));
+        game.world.Step();
+        var mold = game.varn.assets.effectMoney!.node;
+        var first = Floating(game).Single();
+        // Back in the first place: where the template is, give or take the nudge.
+        Assert.InRange(first.center.X - mold.localPosition.X, -VarnEffectMoney.Nudge, VarnEffectMoney.Nudge);
+    }
+
+    /// <summary>The floating amounts' rects in the screen's units, where they are now.</summary>
+    private static List<Rect> Floating(Game game) =>
+        game.ui.GetComponentsInChildren<VarnEffectMoney>().Where(m => !m.node.isDestroyed && m.node.activeSelf && m.node.parent == game.ui.node)
+            .Select(m => new Rect(m.node.localPosition.X + m.node.rect.xMin, m.node.localPosition.Y + m.node.rect.yMin, m.node.rect.width, m.node.rect.height)).ToList();
+
+    [Fact]
     public void AFiveChainWinShowsBothCreditsParticlesSoundsAndBanners()
     {
         var game = WinReady("Mike", "Mike", "Mike", "Mike", "Mike");

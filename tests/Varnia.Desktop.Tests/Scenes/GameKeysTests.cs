@@ -15,16 +15,20 @@ public class GameKeysTests
     private static Node Help(GameHostScene scene) => scene.game.node.parent!.Find("Help")!;
 
     [Theory]
-    [InlineData(false, Key.F1, true)]
-    [InlineData(true, Key.F1, false)] // F1 is a machine debug key then
-    [InlineData(false, Key.H, true)]
-    [InlineData(true, Key.H, true)]
-    public void HelpOpensWithHAndWithF1OnlyWhileTheDebugKeysAreOff(bool isDebugKeys, Key key, bool opens)
+    [InlineData(false, Key.F1, '\0', true)]
+    [InlineData(true, Key.F1, '\0', false)] // F1 is a machine debug key then
+    [InlineData(false, Key.H, '\0', true)]
+    [InlineData(true, Key.H, '\0', true)]
+    [InlineData(false, Key.LeftShift, '?', true)] // Shift+/ on one layout, its own key on another: the character counts
+    [InlineData(true, Key.LeftShift, '?', true)]
+    [InlineData(false, Key.LeftShift, '/', false)]
+    public void HelpOpensWithHAndQuestionMarkAndWithF1OnlyWhileTheDebugKeysAreOff(bool isDebugKeys, Key key, char typed, bool opens)
     {
         var (world, scene) = Build(isDebugKeys);
         Assert.True(world.RunUntil(() => scene.machine.isIdle, 10f));
         Assert.False(Help(scene).activeSelf);
         world.input.TapKey(key);
+        if (typed != '\0') world.input.TypeChar(typed);
         world.Step();
         Assert.Equal(opens, Help(scene).activeSelf);
         if (!opens) return;

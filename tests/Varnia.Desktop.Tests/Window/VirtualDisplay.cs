@@ -34,12 +34,16 @@ public sealed partial class VirtualDisplay : IDisposable
         string xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException(missing);
         for (int n = 140; n < 200; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock")) continue;
+            if (IsInUse(n)) continue;
             var server = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x720x24 -nolisten tcp") { RedirectStandardError = true, RedirectStandardOutput = true })!;
             for (var until = DateTime.UtcNow.AddSeconds(10); DateTime.UtcNow < until && !server.HasExited; Thread.Sleep(100))
             {
                 nint display = XOpenDisplay($":{n}");
-                if (display != 0) return new VirtualDisplay(server, display, $":{n}");
+                if (display == 0) continue;
+                // Two tests may start a server on the same free number at once: only the one whose server holds the lock keeps it.
+                if (LockHolder(n) == server.Id) return new VirtualDisplay(server, display, $":{n}");
+                XCloseDisplay(display);
+                break;
             }
             if (!server.HasExited) server.Kill();
             server.Dispose();
@@ -58,13 +62,58 @@ public sealed partial class VirtualDisplay : IDisposable
         XFlush(_display);
     }
 
+    /// <summary>
+    /// Moves the pointer to a screen pixel (keys go to the window under it: there is no window
+    /// manager) and holds the keys down together, named as X names them ("F11", "Alt_L", "Return"),
+    /// until <see cref="ReleaseKeys"/>: a press and release within one slow frame would be lost.
+    /// </summary>
+    public void PressKeys(int x, int y, params string[] names)
+    {
+        XTestFakeMotionEvent(_display, -1, x, y, 0);
+        XFlush(_display);
+        Thread.Sleep(200);
+        foreach (var code in Codes(names)) XTestFakeKeyEvent(_display, code, true, 0);
+        XFlush(_display);
+    }
+
+    public void ReleaseKeys(params string[] names)
+    {
+        foreach (var code in Codes(names).Reverse()) XTestFakeKeyEvent(_display, code, false, 0);
+        XFlush(_display);
+    }
+
+    private byte[] Codes(string[] names) => names.Select(n => XKeysymToKeycode(_display, XStringToKeysym(n))).ToArray();
+
     public void Dispose()
     {
         XCloseDisplay(_display);
-        if (!_server.HasExited) _server.Kill();
+        // Asked to end, the server removes its lock file; killed, it leaves it behind.
+        if (!_server.HasExited && kill(_server.Id, SigTerm) != 0) _server.Kill();
+        if (!_server.WaitForExit(5000)) _server.Kill();
         _server.WaitForExit(5000);
         _server.Dispose();
     }
+
+    /// <summary>A display whose lock file names a process that still runs; a lock left by a server that was killed is free (the new server clears it).</summary>
+    private static bool IsInUse(int n) => File.Exists($"/tmp/.X{n}-lock") && (LockHolder(n) is not int pid || Directory.Exists($"/proc/{pid}"));
+
+    /// <summary>The process id in the display's lock file; null when there is none or it cannot be read.</summary>
+    private static int? LockHolder(int n)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out int pid) ? pid : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private const int SigTerm = 15;
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int kill(int pid, int signal);
 
     private static string? FindOnPath(string file) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Select(d => Path.Combine(d, file)).FirstOrDefault(File.Exists);
@@ -77,6 +126,15 @@ public sealed partial class VirtualDisplay : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XFlush(nint display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nuint XStringToKeysym(string name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial byte XKeysymToKeycode(nint display, nuint keysym);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeKeyEvent(nint display, uint keycode, [MarshalAs(UnmanagedType.Bool)] bool isPress, ulong delay);
 
     [LibraryImport("libXtst.so.6")]
     private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);

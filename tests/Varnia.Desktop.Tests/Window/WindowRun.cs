@@ -72,3 +72,12 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
         if (!WindowRun.isAvailable) Skip = WindowRun.SkipReason;
     }
 }
+
+/// <summary>A test that needs a window; skipped, saying why, where none can be opened.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!WindowRun.isAvailable) Skip = WindowRun.SkipReason;
+    }
+}

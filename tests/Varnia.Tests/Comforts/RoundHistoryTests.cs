@@ -1,10 +1,14 @@
+using Reelkit;
 using Reelkit.Platform.UI;
 using Varnia.Tests.Fixtures;
 
 namespace Varnia.Tests.Comforts;
 
-public class RoundHistoryTests
+[Collection("Lang")]
+public sealed class RoundHistoryTests : IDisposable
 {
+    public void Dispose() => Lang.current = Lang.ID.EN;
+
     private static RoundHistory History(Game g) => g.ui.node.GetComponent<RoundHistory>()!;
 
     private static void Click(Game g, string path) => g.ui.node.parent!.Find(path)!.GetComponent<Button>()!.onClick.Invoke();
@@ -65,5 +69,23 @@ public class RoundHistoryTests
         Assert.StartsWith(history.records.Last().time.ToString("HH:mm:ss"), Row(g, 9));
         Click(g, "History/Window/Newer");
         Assert.Equal(3, history.page);
+    }
+
+    [Fact]
+    public void TheJapaneseGameListsTheSymbolsByTheirJapaneseNamesAndAnOpenPanelFollowsTheLanguage()
+    {
+        var g = new Game();
+        g.info.balance = 1000;
+        g.OneLine();
+        g.Next("Mike", "Mike", "Mike", "Tama", "Kuro");
+        g.PlayRound();
+        Lang.current = Lang.ID.JP;
+        Click(g, "Stage/Session/History");
+        int oldest = History(g).records.Count - 1;
+        // Tama has a Japanese name in the content; the others keep the machine file's.
+        Assert.Contains("| Mike Mike Mike タマ Kuro |", Row(g, oldest));
+        Lang.current = Lang.ID.EN;
+        g.world.Step();
+        Assert.Contains("| Mike Mike Mike Tama Kuro |", Row(g, oldest));
     }
 }
