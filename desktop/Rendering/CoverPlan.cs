@@ -5,14 +5,19 @@ namespace Varnia.Desktop.Rendering;
 /// boxes of the records drawn over it. A layer wholly under opaque ones (the reel column's backdrop
 /// under its column) is then not drawn there at all, and only the pieces no opaque record covers
 /// are cleared. Pieces are disjoint; past <see cref="MaxPieces"/> a cover is ignored, which only
-/// draws more.
+/// draws more. Each piece is a draw call of its own, so a layer is drawn piece by piece only where
+/// that saves more pixels than the calls cost (<see cref="DrawCallPixels"/>), else once over all its pieces.
 /// </summary>
 public sealed class CoverPlan
 {
     public const int MaxPieces = 32;
 
+    /// <summary>What one more draw call costs, in pixels filled: measured under llvmpipe, where filling pixels dominates, so it is small.</summary>
+    public const long DrawCallPixels = 1024;
+
     private readonly List<PixelRect> _pieces = new();
     private readonly List<PixelRect> _scratch = new();
+    private readonly List<PixelRect> _scissors = new();
     private (int start, int count)[] _visible = Array.Empty<(int, int)>();
     private (int start, int count) _uncovered;
 
@@ -44,6 +49,32 @@ public sealed class CoverPlan
 
     /// <summary>The pieces of the box that no record paints opaque: cleared before drawing.</summary>
     public ReadOnlySpan<PixelRect> uncovered => Slice(_uncovered);
+
+    /// <summary>
+    /// The boxes to draw record <paramref name="index"/> in, inside its <paramref name="bounds"/>:
+    /// its visible pieces one by one, or one box around them where the extra calls cost more than
+    /// the pixels they save. Empty: the record is hidden here.
+    /// </summary>
+    public ReadOnlySpan<PixelRect> Scissors(int index, PixelRect bounds)
+    {
+        _scissors.Clear();
+        PixelRect around = default;
+        long area = 0;
+        foreach (var piece in Visible(index))
+        {
+            var cut = PixelRect.Intersect(piece, bounds);
+            if (cut.isEmpty) continue;
+            _scissors.Add(cut);
+            around = PixelRect.Union(around, cut);
+            area += cut.area;
+        }
+        if (_scissors.Count > 1 && DrawCallPixels * _scissors.Count + area >= DrawCallPixels + around.area)
+        {
+            _scissors.Clear();
+            _scissors.Add(around);
+        }
+        return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_scissors);
+    }
 
     private ReadOnlySpan<PixelRect> Slice((int start, int count) r) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pieces).Slice(r.start, r.count);
 

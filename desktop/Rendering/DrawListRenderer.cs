@@ -230,9 +230,12 @@ public sealed class DrawListRenderer : IDisposable
         foreach (var box in boxes)
         {
             _plan.Plan(box, records, isSkippingCovered ? _covers.AsSpan(0, records.Length) : _noCovers.AsSpan(0, records.Length));
-            foreach (var piece in _plan.uncovered)
+            // Clearing what opaque items will paint anyway is harmless, and one clear is one call.
+            var bare = default(PixelRect);
+            foreach (var piece in _plan.uncovered) bare = PixelRect.Union(bare, piece);
+            if (!bare.isEmpty)
             {
-                Scissor(piece, height);
+                Scissor(bare, height);
                 Rlgl.ClearScreenBuffers();
             }
             var scissor = default(PixelRect);
@@ -240,9 +243,8 @@ public sealed class DrawListRenderer : IDisposable
             {
                 ref readonly var record = ref records[i];
                 if (!record.bounds.Overlaps(box)) continue;
-                foreach (var piece in _plan.Visible(i))
+                foreach (var piece in _plan.Scissors(i, record.bounds))
                 {
-                    if (!record.bounds.Overlaps(piece)) continue;
                     var cut = PixelRect.Intersect(record.clip, piece);
                     if (cut != scissor)
                     {

@@ -86,4 +86,19 @@ public class CoverPlanTests
             Assert.True(overlap == 0 || overlap == dot.area, $"{dot} half cut out");
         }
     }
+
+    [Theory]
+    [InlineData("a small box: one call over the four corners beats four", 40, 1)]
+    [InlineData("a large box: four corner calls beat filling it all", 1000, 4)]
+    public void ALayerIsDrawnPieceByPieceOnlyWhereThatSavesMoreThanTheCallsCost(string why, int size, int calls)
+    {
+        var box = new PixelRect(0, 0, size, size);
+        var cross = new OpaqueCover(new PixelRect(0, 10, size, size - 20), new PixelRect(10, 0, size - 20, size));
+        var plan = new CoverPlan();
+        plan.Plan(box, new[] { Record(box), Record(box) }, new[] { OpaqueCover.None, cross });
+        var scissors = plan.Scissors(0, box).ToArray();
+        Assert.True(calls == scissors.Length, why);
+        if (calls == 1) Assert.Equal(box, scissors[0]);
+        Assert.Empty(plan.Scissors(0, new PixelRect(20, 20, 10, 10)).ToArray()); // the part of it under the cross alone
+    }
 }
