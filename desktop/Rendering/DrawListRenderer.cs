@@ -10,7 +10,10 @@ namespace Varnia.Desktop.Rendering;
 /// times tint (premultiplied, as the textures are), rect-mask clips as scissor rectangles, through
 /// the perspective <see cref="Projection"/> and offset by the main camera.
 /// The picture is kept in a render target between frames and only the boxes whose items changed
-/// (<see cref="DamageTracker"/>) are drawn again, so a still screen costs one copy to the window.
+/// (<see cref="DamageTracker"/>) are drawn again, and inside a box only the layers that opaque
+/// items over them leave showing (<see cref="CoverPlan"/>), so a still screen costs one copy to the window.
+/// The target is kept top row first, in the window's own pixel order, so that copy is a straight
+/// framebuffer blit that a software rasteriser does as a memory copy.
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
@@ -20,6 +23,9 @@ public sealed class DrawListRenderer : IDisposable
     private readonly TextureCache _textures = new();
     private readonly DamageTracker _tracker = new();
     private readonly List<PixelRect> _damage = new();
+    private readonly CoverPlan _plan = new();
+    private OpaqueCover[] _covers = Array.Empty<OpaqueCover>();
+    private OpaqueCover[] _noCovers = Array.Empty<OpaqueCover>();
     private DrawRecord[] _previous = Array.Empty<DrawRecord>();
     private DrawRecord[] _current = Array.Empty<DrawRecord>();
     private int _previousCount;
@@ -67,14 +73,14 @@ public sealed class DrawListRenderer : IDisposable
         Record(whole);
         if (isFull) { _damage.Clear(); _damage.Add(whole); }
         else _tracker.Find(_previous.AsSpan(0, _previousCount), _current.AsSpan(0, _items.Count), whole, _damage);
-        Draw(_damage);
+        Draw(_damage, isSkippingCovered: true);
         Present(framebufferWidth, framebufferHeight);
         (_previous, _current) = (_current, _previous);
         _previousCount = _items.Count;
         lastItemCount = _items.Count;
     }
 
-    /// <summary>Draws the last frame's list again over the whole picture and shows it: what every frame would look like without the kept picture.</summary>
+    /// <summary>Draws the last frame's list again over the whole picture, every layer in full, and shows it: what every frame would look like without the kept picture.</summary>
     public void RedrawAll()
     {
         if (_target.Id == 0) return;
@@ -82,7 +88,7 @@ public sealed class DrawListRenderer : IDisposable
         _damage.Clear();
         _damage.Add(whole);
         (_previous, _current) = (_current, _previous);
-        Draw(_damage);
+        Draw(_damage, isSkippingCovered: false);
         (_previous, _current) = (_current, _previous);
         Present(whole.width, whole.height);
     }
@@ -92,7 +98,10 @@ public sealed class DrawListRenderer : IDisposable
         if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height) return false;
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
+        // In the window's byte order (BGRA), so the blit to it needs no conversion.
+        NativeGl.BindTexture(NativeGl.Texture2D, _target.Texture.Id);
+        NativeGl.TexImage2D(NativeGl.Texture2D, 0, NativeGl.Rgba, width, height, 0, NativeGl.Bgra, NativeGl.UnsignedByte, 0);
+        NativeGl.BindTexture(NativeGl.Texture2D, 0);
         return true;
     }
 
@@ -100,6 +109,11 @@ public sealed class DrawListRenderer : IDisposable
     private void Record(PixelRect whole)
     {
         if (_current.Length < _items.Count) _current = new DrawRecord[Math.Max(_items.Count, _current.Length * 2)];
+        if (_covers.Length < _items.Count)
+        {
+            _covers = new OpaqueCover[_current.Length];
+            _noCovers = new OpaqueCover[_current.Length];
+        }
         for (int i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
@@ -107,6 +121,7 @@ public sealed class DrawListRenderer : IDisposable
             var bounds = PixelRect.Intersect(PixelRect.Intersect(Bounds(item), clip), whole);
             int textureVersion = item.texture?.version ?? 0;
             _current[i] = new DrawRecord(item.graphic, bounds, item.localToWorld, item.tint, item.texture, textureVersion, item.mesh.version, item.isClipped, clip);
+            _covers[i] = Cover(item, bounds);
         }
     }
 
@@ -130,6 +145,62 @@ public sealed class DrawListRenderer : IDisposable
             (int)MathF.Ceiling(Math.Clamp(x1 * _pixelScale.X, -Huge, Huge)) + 1, (int)MathF.Ceiling(Math.Clamp(y1 * _pixelScale.Y, -Huge, Huge)) + 1);
     }
 
+    /// <summary>
+    /// The pixels the item paints wholly opaque: only a flat, axis-aligned quad, opaque in every
+    /// corner's colour, whose texture coordinates run along its sides, over the opaque boxes of its
+    /// texture, and only pixels whose centres lie inside (inside its box too).
+    /// </summary>
+    private OpaqueCover Cover(in DrawItem item, PixelRect bounds)
+    {
+        var vertices = item.mesh.vertices;
+        var indices = item.mesh.indices;
+        if (bounds.isEmpty || vertices.Length != 4 || indices.Length != 6 || indices[3] != indices[2] || indices[5] != indices[0]) return OpaqueCover.None;
+        int ia = indices[0], ib = indices[1], ic = indices[2], id = indices[4];
+        if ((1 << ia | 1 << ib | 1 << ic | 1 << id) != 0b1111) return OpaqueCover.None;
+        Span<Vector2> p = stackalloc Vector2[4];
+        float z = Vector3.Transform(vertices[0].position, item.localToWorld).Z;
+        for (int k = 0; k < 4; k++)
+        {
+            var c = vertices[k].color * item.tint;
+            if (ToByte(c.a) != 255) return OpaqueCover.None;
+            var w = Vector3.Transform(vertices[k].position, item.localToWorld);
+            if (MathF.Abs(w.Z - z) > 1e-4f) return OpaqueCover.None; // tilted: texture coordinates are not linear on screen
+            p[k] = _view.Project(w) * _pixelScale;
+        }
+        const float Eps = 1e-3f;
+        // Around the quad each side is level or upright, and along it one texture coordinate stays.
+        Span<int> order = stackalloc int[] { ia, ib, ic, id };
+        for (int k = 0; k < 4; k++)
+        {
+            int from = order[k], to = order[(k + 1) % 4];
+            bool isLevel = MathF.Abs(p[from].Y - p[to].Y) < Eps, isUpright = MathF.Abs(p[from].X - p[to].X) < Eps;
+            if (isLevel == isUpright) return OpaqueCover.None;
+            var (u0, u1) = (vertices[from].uv0, vertices[to].uv0);
+            if (isLevel ? MathF.Abs(u0.Y - u1.Y) > 1e-6f : MathF.Abs(u0.X - u1.X) > 1e-6f) return OpaqueCover.None;
+        }
+        var (a, c2) = (p[ia], p[ic]);
+        var (ta, tc) = (vertices[ia].uv0, vertices[ic].uv0);
+        if (MathF.Abs(a.X - c2.X) < Eps || MathF.Abs(a.Y - c2.Y) < Eps || ta.X == tc.X || ta.Y == tc.Y) return OpaqueCover.None;
+        var opaque = _textures.Opaque(item.texture);
+        int tw = item.texture?.width ?? 1, th = item.texture?.height ?? 1;
+        PixelRect ToScreen(PixelRect texels)
+        {
+            if (texels.isEmpty) return default;
+            // Texel edges to texture coordinates, to pixels by the quad's linear map, kept inside the quad.
+            float X(float u) => a.X + (u - ta.X) * (c2.X - a.X) / (tc.X - ta.X);
+            float Y(float v) => a.Y + (v - ta.Y) * (c2.Y - a.Y) / (tc.Y - ta.Y);
+            float xa = X(texels.x / (float)tw), xb = X(texels.xMax / (float)tw), ya = Y(texels.y / (float)th), yb = Y(texels.yMax / (float)th);
+            float x0 = MathF.Max(MathF.Min(xa, xb), MathF.Min(a.X, c2.X)), x1 = MathF.Min(MathF.Max(xa, xb), MathF.Max(a.X, c2.X));
+            float y0 = MathF.Max(MathF.Min(ya, yb), MathF.Min(a.Y, c2.Y)), y1 = MathF.Min(MathF.Max(ya, yb), MathF.Max(a.Y, c2.Y));
+            if (!float.IsFinite(x0 + x1 + y0 + y1) || x1 - x0 > 1 << 24 || y1 - y0 > 1 << 24) return default;
+            // A pixel is filled and sampled at its centre: those centres that lie inside, with a margin for rounding.
+            const float Margin = 0.5f + 0.01f;
+            var r = PixelRect.MinMax((int)MathF.Ceiling(x0 - Margin), (int)MathF.Ceiling(y0 - Margin), (int)MathF.Floor(x1 - Margin) + 1, (int)MathF.Floor(y1 - Margin) + 1);
+            return r.isEmpty ? default : PixelRect.Intersect(r, bounds);
+        }
+        return new OpaqueCover(ToScreen(opaque.wide), ToScreen(opaque.tall));
+    }
+
     /// <summary>A clip rect (screen pixels, before the camera) in framebuffer pixels.</summary>
     private PixelRect ToPixels(Rect r)
     {
@@ -139,35 +210,50 @@ public sealed class DrawListRenderer : IDisposable
         return PixelRect.MinMax(x0, y0, Math.Max(x0, x1), Math.Max(y0, y1));
     }
 
-    /// <summary>Clears each box of the kept picture and draws the items that reach into it, cut to the box.</summary>
-    private void Draw(List<PixelRect> boxes)
+    /// <summary>
+    /// Clears each box of the kept picture and draws the items that reach into it, cut to the box;
+    /// skipping covered layers, only where no opaque item over them hides them.
+    /// </summary>
+    private void Draw(List<PixelRect> boxes, bool isSkippingCovered)
     {
         int triangles = 0;
+        int height = _target.Texture.Height;
         Raylib.BeginTextureMode(_target);
-        Rlgl.SetMatrixProjection(_view.ToClipMatrix());
+        Rlgl.SetMatrixProjection(UpsideDown(_view.ToClipMatrix()));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.EnableScissorTest();
         Rlgl.ClearColor(0, 0, 0, 255);
+        var records = _current.AsSpan(0, _items.Count);
         foreach (var box in boxes)
         {
-            Scissor(box);
-            Rlgl.ClearScreenBuffers();
-            var scissor = box;
-            for (int i = 0; i < _items.Count; i++)
+            _plan.Plan(box, records, isSkippingCovered ? _covers.AsSpan(0, records.Length) : _noCovers.AsSpan(0, records.Length));
+            // Clearing what opaque items will paint anyway is harmless, and one clear is one call.
+            var bare = default(PixelRect);
+            foreach (var piece in _plan.uncovered) bare = PixelRect.Union(bare, piece);
+            if (!bare.isEmpty)
             {
-                ref readonly var record = ref _current[i];
+                Scissor(bare, height);
+                Rlgl.ClearScreenBuffers();
+            }
+            var scissor = default(PixelRect);
+            for (int i = 0; i < records.Length; i++)
+            {
+                ref readonly var record = ref records[i];
                 if (!record.bounds.Overlaps(box)) continue;
-                var cut = PixelRect.Intersect(record.clip, box);
-                if (cut != scissor)
+                foreach (var piece in _plan.Scissors(i, record.bounds))
                 {
-                    Rlgl.DrawRenderBatchActive();
-                    Scissor(cut);
-                    scissor = cut;
+                    var cut = PixelRect.Intersect(record.clip, piece);
+                    if (cut != scissor)
+                    {
+                        Rlgl.DrawRenderBatchActive();
+                        Scissor(cut, height);
+                        scissor = cut;
+                    }
+                    triangles += DrawMesh(_items[i]);
                 }
-                triangles += DrawMesh(_items[i]);
             }
             Rlgl.DrawRenderBatchActive();
             redrawnPixels += box.area;
@@ -179,18 +265,26 @@ public sealed class DrawListRenderer : IDisposable
         lastTriangleCount = triangles;
     }
 
-    private static void Scissor(PixelRect r) => Rlgl.Scissor(r.x, r.y, Math.Max(0, r.width), Math.Max(0, r.height));
+    /// <summary>Scissors a box of the upright picture in the target, which holds it upside down.</summary>
+    private static void Scissor(PixelRect r, int height) => Rlgl.Scissor(r.x, height - r.yMax, Math.Max(0, r.width), Math.Max(0, r.height));
 
-    /// <summary>Copies the kept picture to the window as it is (no blending), then the damage outlines if asked.</summary>
+    /// <summary>The clip matrix with y turned over, so the target holds the picture top row first.</summary>
+    private static Matrix4x4 UpsideDown(Matrix4x4 m)
+    {
+        m.M21 = -m.M21; m.M22 = -m.M22; m.M23 = -m.M23; m.M24 = -m.M24;
+        return m;
+    }
+
+    /// <summary>Copies the kept picture to the window as it is, then the damage outlines if asked.</summary>
     private void Present(int framebufferWidth, int framebufferHeight)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        // Render targets are stored bottom row first: a negative source height turns them upright.
-        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, framebufferWidth, -framebufferHeight), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        // The window's framebuffer is stored top row first too: copied with y turned, rows go across unchanged.
+        Rlgl.BindFramebuffer(NativeGl.ReadFramebuffer, _target.Id);
+        Rlgl.BindFramebuffer(NativeGl.DrawFramebuffer, 0);
+        NativeGl.BlitFramebuffer(0, 0, framebufferWidth, framebufferHeight, 0, framebufferHeight, framebufferWidth, 0, NativeGl.ColorBufferBit);
+        Rlgl.BindFramebuffer(NativeGl.ReadFramebuffer, 0);
         shownPixels += (long)framebufferWidth * framebufferHeight;
         if (!isShowingDamage) return;
         float sx = (float)w / framebufferWidth, sy = (float)h / framebufferHeight;

@@ -11,7 +11,7 @@ namespace Varnia.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class TextureCache : IDisposable
 {
-    private readonly Dictionary<EngineTexture, (GpuTexture gpu, int version)> _gpu = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineTexture, (GpuTexture gpu, int version, OpaqueArea opaque)> _gpu = new(ReferenceEqualityComparer.Instance);
     private byte[] _scratch = Array.Empty<byte>();
 
     public int uploadCount { get; private set; }
@@ -19,14 +19,19 @@ public sealed unsafe class TextureCache : IDisposable
     public int count => _gpu.Count;
 
     /// <summary>The GPU texture id to draw a texture with (raylib's white texture for null).</summary>
-    public uint Get(EngineTexture? texture)
+    public uint Get(EngineTexture? texture) => texture is null ? Rlgl.GetTextureIdDefault() : Current(texture).gpu.Id;
+
+    /// <summary>Where the texture is wholly opaque, in its texels (uploading it if need be); null, raylib's white texel, is opaque throughout.</summary>
+    public OpaqueArea Opaque(EngineTexture? texture) =>
+        texture is null ? new OpaqueArea(new PixelRect(0, 0, 1, 1), new PixelRect(0, 0, 1, 1)) : Current(texture).opaque;
+
+    private (GpuTexture gpu, int version, OpaqueArea opaque) Current(EngineTexture texture)
     {
-        if (texture is null) return Rlgl.GetTextureIdDefault();
-        if (_gpu.TryGetValue(texture, out var entry) && entry.version == texture.version) return entry.gpu.Id;
+        if (_gpu.TryGetValue(texture, out var entry) && entry.version == texture.version) return entry;
         if (entry.gpu.Id != 0) Raylib.UnloadTexture(entry.gpu);
-        var gpu = Upload(texture);
-        _gpu[texture] = (gpu, texture.version);
-        return gpu.Id;
+        entry = (Upload(texture), texture.version, OpaqueArea.Find(texture.pixelData, texture.width, texture.height));
+        _gpu[texture] = entry;
+        return entry;
     }
 
     private GpuTexture Upload(EngineTexture t)
@@ -57,7 +62,7 @@ public sealed unsafe class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var (gpu, _) in _gpu.Values) Raylib.UnloadTexture(gpu);
+        foreach (var (gpu, _, _) in _gpu.Values) Raylib.UnloadTexture(gpu);
         _gpu.Clear();
     }
 }

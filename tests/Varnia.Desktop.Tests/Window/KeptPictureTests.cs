@@ -2,7 +2,11 @@ using Varnia.Desktop.Host;
 
 namespace Varnia.Desktop.Tests.Window;
 
-/// <summary>The window keeps its picture and redraws only what changed: after many frames that must still be the picture a full redraw makes.</summary>
+/// <summary>
+/// The window keeps its picture and redraws only what changed, and there only the layers that opaque
+/// items leave showing: after many frames that must still be the picture a full redraw of every
+/// layer makes.
+/// </summary>
 public class KeptPictureTests
 {
     [WindowTheory]
@@ -10,6 +14,8 @@ public class KeptPictureTests
     [InlineData("spinning game", "--no-save --autoplay", 420)]
     [InlineData("spinning demo", "--scene demo --autoplay", 300)]
     [InlineData("demo, pays screen", "--scene demo --screen 3 --autoplay", 240)]
+    [InlineData("spinning demo, another machine", "--scene demo --screen 2 --autoplay", 360)]
+    [InlineData("spinning demo, the fourth machine", "--scene demo --screen 4 --autoplay", 330)]
     public void PartialRedrawsShowWhatAFullRedrawShows(string what, string args, int frames)
     {
         var kept = Path.Combine(Path.GetTempPath(), $"varnia-kept-{Environment.ProcessId}-{frames}.png");

@@ -1,0 +1,112 @@
+namespace Varnia.Desktop.Rendering;
+
+/// <summary>
+/// For one box to redraw: the pieces of it that each draw record can still show, given the opaque
+/// boxes of the records drawn over it. A layer wholly under opaque ones (the reel column's backdrop
+/// under its column) is then not drawn there at all, and only the pieces no opaque record covers
+/// are cleared. Pieces are disjoint; past <see cref="MaxPieces"/> a cover is ignored, which only
+/// draws more. Each piece is a draw call of its own, so a layer is drawn piece by piece only where
+/// that saves more pixels than the calls cost (<see cref="DrawCallPixels"/>), else once over all its pieces.
+/// </summary>
+public sealed class CoverPlan
+{
+    public const int MaxPieces = 32;
+
+    /// <summary>What one more draw call costs, in pixels filled: measured under llvmpipe, where filling pixels dominates, so it is small.</summary>
+    public const long DrawCallPixels = 1024;
+
+    private readonly List<PixelRect> _pieces = new();
+    private readonly List<PixelRect> _scratch = new();
+    private readonly List<PixelRect> _scissors = new();
+    private (int start, int count)[] _visible = Array.Empty<(int, int)>();
+    private (int start, int count) _uncovered;
+
+    /// <summary>Plans <paramref name="box"/>: records are in draw order, covers[i] the pixels record i paints opaque.</summary>
+    public void Plan(PixelRect box, ReadOnlySpan<DrawRecord> records, ReadOnlySpan<OpaqueCover> covers)
+    {
+        _pieces.Clear();
+        if (_visible.Length < records.Length) _visible = new (int, int)[Math.Max(records.Length, _visible.Length * 2)];
+        _pieces.Add(box);
+        var current = (start: 0, count: 1);
+        for (int i = records.Length - 1; i >= 0; i--)
+        {
+            _visible[i] = current;
+            if (current.count == 0 || !records[i].bounds.Overlaps(box)) continue;
+            var cover = covers[i];
+            if (!Overlaps(current, cover.wide) && !Overlaps(current, cover.tall)) continue;
+            _scratch.Clear();
+            for (int k = 0; k < current.count; k++) _scratch.Add(_pieces[current.start + k]);
+            Subtract(_scratch, cover.wide);
+            Subtract(_scratch, cover.tall);
+            current = (_pieces.Count, _scratch.Count);
+            _pieces.AddRange(_scratch);
+        }
+        _uncovered = current;
+    }
+
+    /// <summary>The pieces of the box where record <paramref name="index"/> is not hidden by opaque records over it; empty: skip it.</summary>
+    public ReadOnlySpan<PixelRect> Visible(int index) => Slice(_visible[index]);
+
+    /// <summary>The pieces of the box that no record paints opaque: cleared before drawing.</summary>
+    public ReadOnlySpan<PixelRect> uncovered => Slice(_uncovered);
+
+    /// <summary>
+    /// The boxes to draw record <paramref name="index"/> in, inside its <paramref name="bounds"/>:
+    /// its visible pieces one by one, or one box around them where the extra calls cost more than
+    /// the pixels they save. Empty: the record is hidden here.
+    /// </summary>
+    public ReadOnlySpan<PixelRect> Scissors(int index, PixelRect bounds)
+    {
+        _scissors.Clear();
+        PixelRect around = default;
+        long area = 0;
+        foreach (var piece in Visible(index))
+        {
+            var cut = PixelRect.Intersect(piece, bounds);
+            if (cut.isEmpty) continue;
+            _scissors.Add(cut);
+            around = PixelRect.Union(around, cut);
+            area += cut.area;
+        }
+        if (_scissors.Count > 1 && DrawCallPixels * _scissors.Count + area >= DrawCallPixels + around.area)
+        {
+            _scissors.Clear();
+            _scissors.Add(around);
+        }
+        return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_scissors);
+    }
+
+    private ReadOnlySpan<PixelRect> Slice((int start, int count) r) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pieces).Slice(r.start, r.count);
+
+    private bool Overlaps((int start, int count) region, PixelRect r)
+    {
+        for (int k = 0; k < region.count; k++)
+            if (_pieces[region.start + k].Overlaps(r)) return true;
+        return false;
+    }
+
+    /// <summary>Cuts <paramref name="cover"/> out of the pieces: each piece it overlaps becomes what lies below, above, left and right of it.</summary>
+    private static void Subtract(List<PixelRect> pieces, PixelRect cover)
+    {
+        int hit = 0;
+        foreach (var p in pieces) if (p.Overlaps(cover)) hit++;
+        if (hit == 0 || pieces.Count + 3 * hit > MaxPieces) return;
+        for (int k = pieces.Count - 1; k >= 0; k--)
+        {
+            var p = pieces[k];
+            if (!p.Overlaps(cover)) continue;
+            pieces.RemoveAt(k);
+            int y0 = Math.Max(p.y, cover.y), y1 = Math.Min(p.yMax, cover.yMax);
+            if (cover.y > p.y) pieces.Add(PixelRect.MinMax(p.x, p.y, p.xMax, cover.y));
+            if (cover.yMax < p.yMax) pieces.Add(PixelRect.MinMax(p.x, cover.yMax, p.xMax, p.yMax));
+            if (cover.x > p.x) pieces.Add(PixelRect.MinMax(p.x, y0, cover.x, y1));
+            if (cover.xMax < p.xMax) pieces.Add(PixelRect.MinMax(cover.xMax, y0, p.xMax, y1));
+        }
+    }
+}
+
+/// <summary>The framebuffer pixels a draw record paints fully opaque, as up to two boxes (either may be empty).</summary>
+public readonly record struct OpaqueCover(PixelRect wide, PixelRect tall)
+{
+    public static readonly OpaqueCover None = default;
+}
