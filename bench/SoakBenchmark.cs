@@ -7,7 +7,8 @@ namespace Reelkit.Bench;
 /// <summary>
 /// The game headless for 100,000 rounds with the quickest timings (VARNIA_BENCH_ROUNDS sets another
 /// number) after 1,000 of warm-up: what the world holds at the fewest and the most over the first and
-/// the last quarter, the books, the longest round and the managed heap after warm-up and at the end.
+/// the last quarter, the books, the longest paid round and free spin and the managed heap after warm-up
+/// and at the end.
 /// A benchmark of growth, so one run, not a median.
 /// </summary>
 public sealed class SoakBenchmark : IBenchmark
@@ -25,7 +26,10 @@ public sealed class SoakBenchmark : IBenchmark
         double seconds = clock.Elapsed.TotalSeconds;
         var c = CultureInfo.InvariantCulture;
         void Line(string figure, double value, string unit) => Console.WriteLine(string.Create(c, $"soak.{figure}: {value:0.###} {unit}"));
-        Line("rounds", report.rounds, "rounds");
+        Line("rounds", report.rounds, "rounds (spins of the main machine: paid spins and free spins, each a round of its own)");
+        Line("paid_rounds", report.paidRounds, "rounds");
+        Line("free_spins", report.freeSpins, "rounds");
+        Line("bonus_games", report.bonusGames, "games (each part of the spin that won it)");
         Line("rounds_per_second", report.rounds / seconds, "rounds/s");
         foreach (var (label, band) in new[] { ("first_quarter", report.firstQuarter), ("last_quarter", report.lastQuarter) })
             foreach (var (end, census) in new[] { ("fewest", band.low), ("most", band.high) })
@@ -41,7 +45,11 @@ public sealed class SoakBenchmark : IBenchmark
         Line("balance_change_seen", report.lastBalance - report.firstBalance, "coins");
         Line("longest_round", report.longestRoundSeconds, "s");
         Line("longest_round_wins", report.longestRoundWins, "wins");
-        Line("rounds_over_60s", report.roundsOverLimit, "rounds");
+        Line("longest_paid_round", report.longestPaid.seconds, "s");
+        Line("longest_paid_round_wins", report.longestPaid.wins, "wins");
+        Line("longest_free_spin", report.longestFree.seconds, "s");
+        Line("longest_free_spin_wins", report.longestFree.wins, "wins");
+        Line("rounds_over_60s", report.roundsOverLimit, "rounds (paid or free)");
         Line("heap_after_warmup", report.heapAfterWarmUp / 1e6, "MB");
         Line("heap_at_end", report.heapAtEnd / 1e6, "MB");
         Line("heap_growth", (double)report.heapAtEnd / report.heapAfterWarmUp, "x");

@@ -1,3 +1,4 @@
+using Reelkit;
 using Reelkit.Platform;
 using Reelkit.Platform.Audio;
 using Reelkit.Platform.Store;
@@ -13,8 +14,12 @@ namespace Varnia.Desktop.Headless;
 /// machine is idle (every presentation of the last round has ended), and its fewest and most are kept
 /// over the first and the last quarter after warm-up: a leak raises the floor of the last quarter above
 /// that of the first. It also books every balance change, the longest round on the simulated clock and
-/// the managed heap. A round's time runs from the end of the one before to its own end: its spin and
-/// the presentation of all its wins, one after another, each at least a frame (a second with --fast).
+/// the managed heap. A round is one spin of the main machine, as its onRoundComplete counts them: a paid
+/// spin, or one free spin (each free spin is a round of its own, started by the machine itself); a
+/// bonus game is part of the spin that won it. A round's time runs from the end of the one before to
+/// its own end: its spin and the presentation of all its wins, one after another. On one-second frames
+/// each shown win takes three frames (its event's start, its display, the queue's hand-over to the
+/// next), so a round of N wins takes about 10 + 3N simulated seconds.
 /// </summary>
 public static class Soak
 {
@@ -57,8 +62,19 @@ public static class Soak
         public bool isEmpty => high.nodes == 0;
     }
 
+    /// <summary>The longest round of one kind on the simulated clock, and the wins it showed.</summary>
+    public readonly record struct Longest(double seconds, int wins)
+    {
+        public Longest Max(double s, int w) => s > seconds ? new Longest(s, w) : this;
+    }
+
     public sealed record Report(
         long rounds,
+        long paidRounds,
+        long freeSpins,
+        long bonusGames,
+        Longest longestPaid,
+        Longest longestFree,
         Band firstQuarter,
         Band lastQuarter,
         long firstBalance,
@@ -90,18 +106,29 @@ public static class Soak
         var m = scene.machine;
         foreach (var machine in scene.machines) machine.debug.fastSpin = true;
 
-        long done = 0, changes = 0, overLimit = 0;
+        long done = 0, changes = 0, overLimit = 0, free = 0, bonusGames = 0, freeAfterWarmUp = 0, bonusAfterWarmUp = 0;
         double lastEnd = 0, longest = 0;
         int wins = 0, longestWins = 0;
+        bool isFree = false;
+        Longest longestPaid = default, longestFree = default;
         m.callbacks.onAddBalance.AddListener(b => changes += b.amount);
         m.callbacks.onProcessHit.AddListener(_ => wins++);
+        m.callbacks.onSlotStateChange.AddListener(() =>
+        {
+            if (m.state == Reelix.State.SpinStarting) isFree = m.currentMode == m.modes.freeSpinMode;
+        });
+        foreach (var other in scene.machines.Skip(1)) other.callbacks.onRoundComplete.AddListener(() => bonusGames++);
         m.callbacks.onRoundComplete.AddListener(() =>
         {
             done++;
+            if (isFree) free++;
             double now = world.time.unscaledTimeAsDouble, length = now - lastEnd;
             // The first round's time includes the opening, which is no round.
             if (done > 1 && length > longest) (longest, longestWins) = (length, wins);
             if (done > 1 && length > RoundLimitSeconds) overLimit++;
+            if (done > 1 && isFree) longestFree = longestFree.Max(length, wins);
+            else if (done > 1) longestPaid = longestPaid.Max(length, wins);
+            if (done == warmUp) (freeAfterWarmUp, bonusAfterWarmUp) = (free, bonusGames);
             lastEnd = now;
             wins = 0;
         });
@@ -127,7 +154,8 @@ public static class Soak
         // The changes booked up to now, against the balance now: a level-up's coins may still be queued.
         long lastBalance = m.gameInfo.balance;
         long heapAtEnd = Heap();
-        return new Report(done - warmUp, first, last, firstBalance, lastBalance, changes, longest, longestWins, overLimit, heapAfterWarmUp, heapAtEnd, world.exceptionCount);
+        long freeSpins = free - freeAfterWarmUp;
+        return new Report(done - warmUp, done - warmUp - freeSpins, freeSpins, bonusGames - bonusAfterWarmUp, longestPaid, longestFree, first, last, firstBalance, lastBalance, changes, longest, longestWins, overLimit, heapAfterWarmUp, heapAtEnd, world.exceptionCount);
     }
 
     private static IKeyValueStore Rich()

@@ -22,6 +22,10 @@ public class HeadlessSoakTests(ITestOutputHelper output)
 
         Assert.Equal(0, report.exceptions);
         Assert.Equal(rounds, report.rounds);
+        // Each free spin is a round of its own; both kinds and bonus games come up in a run this long.
+        Assert.Equal(rounds, report.paidRounds + report.freeSpins);
+        Assert.True(report.freeSpins > 0 && report.paidRounds > report.freeSpins && report.bonusGames > 0, $"{report.paidRounds} paid, {report.freeSpins} free, {report.bonusGames} bonus games");
+        Assert.Equal(report.longestRoundSeconds, Math.Max(report.longestPaid.seconds, report.longestFree.seconds));
         Assert.Equal(report.lastBalance - report.firstBalance, report.balanceChanges);
         Assert.InRange(report.longestRoundSeconds, 1, Soak.RoundLimitSeconds);
         Assert.Equal(0, report.roundsOverLimit);
