@@ -32,7 +32,7 @@ public sealed class VarnEffectMoney : Component
         hintText.text = hint;
         // A random offset keeps several amounts of one moment from covering each other.
         var p = node.localPosition;
-        node.localPosition = new Vector3(p.X + world.random.Range(-Nudge, Nudge), p.Y + world.random.Range(-Nudge, Nudge), p.Z);
+        node.localPosition = new Vector3(p.X + world.effectsRandom.Range(-Nudge, Nudge), p.Y + world.effectsRandom.Range(-Nudge, Nudge), p.Z);
         int size = Math.Clamp(amount / 5 + 60, MinFontSize, MaxFontSize);
         amountText.fontSize = size;
         hintText.fontSize = (int)(size * 0.7f);

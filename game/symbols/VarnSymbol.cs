@@ -19,6 +19,6 @@ public sealed class VarnSymbol : Symbol
     public string GetRandomTalk()
     {
         var talks = Lang.isJP ? talksJP : talksEN;
-        return talks.Count == 0 ? SilentTalk : talks[world.random.Range(0, talks.Count)];
+        return talks.Count == 0 ? SilentTalk : talks[world.effectsRandom.Range(0, talks.Count)];
     }
 }

@@ -123,7 +123,7 @@ public class VarnUI : BaseSlotGameUI
         var holders = hit.hitHolders;
         if (holders.Count > 0 && assets.effectBalloon is not null)
         {
-            var chosen = holders[world.random.Range(0, holders.Count)];
+            var chosen = holders[world.effectsRandom.Range(0, holders.Count)];
             var parent = machine.node.parent ?? throw new InvalidOperationException($"VarnUI on {node.name}: the machine {machine.name} has no parent for balloons.");
             var balloon = Util.InstantiateAt(assets.effectBalloon, parent, chosen.node);
             balloon.node.SetActive(true);

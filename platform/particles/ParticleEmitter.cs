@@ -7,7 +7,7 @@ namespace Reelkit.Platform.Particles;
 /// in a pool of <see cref="maxParticles"/> structs allocated once, so a running emitter allocates
 /// nothing per frame. While playing it emits <see cref="rateOverTime"/> particles a second for
 /// <see cref="duration"/> seconds, again and again when looping. Gravity is in px/s² along the
-/// axes of the simulation space. Random values come from the world's random source.
+/// axes of the simulation space. Random values come from the world's effects source, so particles never move an outcome.
 /// </summary>
 public sealed class ParticleEmitter : Component
 {
@@ -225,7 +225,7 @@ public sealed class ParticleEmitter : Component
         var pool = _pool ??= new Particle[_maxParticles];
         n = Math.Min(n, pool.Length - _count);
         if (n <= 0) return;
-        var random = world.random;
+        var random = world.effectsRandom;
         bool inWorld = _simulationSpace == ParticleSimulationSpace.World;
         var toWorld = inWorld ? node.localToWorldMatrix : Matrix4x4.Identity;
         for (int i = 0; i < n; i++)

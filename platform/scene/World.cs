@@ -28,6 +28,7 @@ public sealed class World
         log = new Log();
         foreach (var sink in options.logSinks) log.AddSink(sink);
         random = options.seed is int seed ? new RandomSource(seed) : new RandomSource();
+        effectsRandom = new RandomSource(unchecked(random.seed ^ EffectsSeedMix));
         store = options.store ?? new MemoryKeyValueStore();
         ads = MainThreadAdvertService.For(options.ads ?? new NoAdvertService(), this);
         audio = new AudioSystem(this, options.audioBackend ?? new RecordingAudioBackend());
@@ -41,7 +42,17 @@ public sealed class World
     public Input input { get; } = new();
     public Screen screen { get; } = new();
     public Log log { get; }
+    /// <summary>The source of outcomes: reel positions, weighted symbols, anything a round's result depends on.</summary>
     public RandomSource random { get; }
+
+    /// <summary>
+    /// A second source for what only shows (particles, shakes, talk lines): presentation may draw
+    /// from it as often as its timing makes it, and no outcome moves. Seeded from the world's seed,
+    /// so a seeded run still repeats exactly.
+    /// </summary>
+    public RandomSource effectsRandom { get; }
+
+    private const int EffectsSeedMix = 0x3C6EF372;
     public IKeyValueStore store { get; }
     public IRewardedVideoService ads { get; }
     public AudioSystem audio { get; }

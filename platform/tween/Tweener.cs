@@ -102,7 +102,7 @@ public sealed class Tweener<T> : Tween<Tweener<T>> where T : struct
         _startValue = current;
         _endValue = _vibration is not null ? current : _isRelative ? TweenValues.Add(current, _givenEnd) : _givenEnd;
         ShareValues();
-        _vibration?.Prepare(engine.world.random);
+        _vibration?.Prepare(engine.world.effectsRandom);
     }
 
     private protected override bool Render(int loop, double local, MoveMode mode, Tween root, int treeVersion)

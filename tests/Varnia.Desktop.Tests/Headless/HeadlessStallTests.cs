@@ -9,7 +9,7 @@ public class HeadlessStallTests
 {
     /// <summary>
     /// On the 243-ways screen a round can show dozens of wins one after another; with --fast each
-    /// takes a few one-second frames, so seed 17's round 836 presents for over two minutes. The runner
+    /// takes a few one-second frames, so seed 58's round 50 presents for over two minutes. The runner
     /// sees the wins coming and waits, where it used to call the machine stuck and stop.
     /// </summary>
     [Fact]
@@ -19,7 +19,7 @@ public class HeadlessStallTests
         try
         {
             string trace = Path.Combine(dir.FullName, "t.jsonl");
-            var o = new HostOptions { scene = HostOptions.DemoSceneName, screen = 2, isHeadless = true, isFast = true, isAutoplay = true, seed = 17, rounds = 840, tracePath = trace };
+            var o = new HostOptions { scene = HostOptions.DemoSceneName, screen = 2, isHeadless = true, isFast = true, isAutoplay = true, seed = 58, rounds = 52, tracePath = trace };
             var error = new StringWriter();
             int exit = HeadlessRunner.Run(o, Assets.scene, new StringWriter(), error);
             Assert.True(exit == 0, error.ToString());

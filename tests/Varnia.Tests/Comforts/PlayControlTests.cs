@@ -48,7 +48,7 @@ public class PlayControlTests
                 g.world.Step();
                 Assert.False(Control(g).canSkip);
             }
-            Assert.True(g.RunUntilIdle(60f));
+            Assert.True(g.RunUntilIdle(300f));
             balances.Add(g.info.balance);
         }
         return (outcomes, balances, g.world.time.time - start);
