@@ -21,11 +21,13 @@ public static class HeadlessRunner
     public const float SecondsPerRoundLimit = 120f;
 
     /// <summary>Frame length of a --fast run: coarse enough to be quick, fine enough for every presentation step to run in order.</summary>
-    public const float FastFrameSeconds = 1f;
+    public const float FastFrameSeconds = 0.25f;
 
     public static int Run(HostOptions o, DemoAssets assets, TextWriter output, TextWriter error) => Run(o, assets, output, error, null);
 
-    internal static int Run(HostOptions o, DemoAssets assets, TextWriter output, TextWriter error, SceneSession.StoreOpener? openStore)
+    /// <param name="stallSeconds">how long no machine may do anything (tests shorten it)</param>
+    internal static int Run(HostOptions o, DemoAssets assets, TextWriter output, TextWriter error, SceneSession.StoreOpener? openStore,
+        float stallSeconds = SecondsPerRoundLimit)
     {
         using var session = SceneSession.Open(o, assets, RuntimePlatform.Headless, error: error, openStore: openStore);
         if (o.isReportingSaves) SaveReport.Attach(session.store, output);
@@ -47,20 +49,20 @@ public static class HeadlessRunner
         float frameSeconds = o.isFast ? FastFrameSeconds : world.time.fixedFrameSeconds;
         var meter = o.isStats && scene is GameHostScene game ? GameReturnMeter.Attach(game.game) : null;
 
-        double limit = o.seconds ?? (double)(o.rounds ?? 1) * SecondsPerRoundLimit;
+        double limit = o.seconds ?? (double)(o.rounds ?? 1) * stallSeconds;
         while (!world.isQuitRequested)
         {
             double now = world.time.unscaledTimeAsDouble;
             if (o.rounds is int wanted && rounds >= wanted) break;
-            bool isStalled = o.rounds is not null && now - lastProgress >= SecondsPerRoundLimit;
+            bool isStalled = o.rounds is not null && now - lastProgress >= stallSeconds;
             if (now >= limit - 1e-9 || isStalled)
             {
                 if (o.rounds is int r)
                 {
                     var c = CultureInfo.InvariantCulture;
                     error.WriteLine(isStalled
-                        ? string.Create(c, $"varnia: only {rounds} of {r} rounds completed: no machine did anything in the last {SecondsPerRoundLimit} simulated seconds (at {now:0.#} s); {StallCause(o, scene)}.")
-                        : string.Create(c, $"varnia: only {rounds} of {r} rounds completed in the run's limit of {limit:0} simulated seconds ({SecondsPerRoundLimit} a round); the machines were still playing."));
+                        ? string.Create(c, $"varnia: only {rounds} of {r} rounds completed: no machine did anything in the last {stallSeconds} simulated seconds (at {now:0.#} s); {StallCause(o, scene)}.")
+                        : string.Create(c, $"varnia: only {rounds} of {r} rounds completed in the run's limit of {limit:0} simulated seconds ({stallSeconds} a round); the machines were still playing."));
                     return CommandLine.ExitFailure;
                 }
                 break;

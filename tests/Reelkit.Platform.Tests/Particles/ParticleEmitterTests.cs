@@ -34,6 +34,17 @@ public class ParticleEmitterTests
     }
 
     [Fact]
+    public void ParticlesDrawFromTheEffectsSourceAndLeaveOutcomesAlone()
+    {
+        var quiet = NewWorld();
+        var busy = NewWorld();
+        var e = Emitter(busy, x => x.startLifetime = new FloatRange(0.5f, 1f));
+        e.Emit(200);
+        Assert.Equal(quiet.random.NextUInt(), busy.random.NextUInt());
+        Assert.NotEqual(quiet.effectsRandom.NextUInt(), busy.effectsRandom.NextUInt());
+    }
+
+    [Fact]
     public void ThePoolCapsLiveParticlesAndDropsTheRest()
     {
         var world = NewWorld();
