@@ -56,7 +56,7 @@ public abstract partial class Tween
     internal bool _needsLoopEnter;
     internal int _completedLoops;
     internal readonly int _timelineId;
-    private readonly int _generation;
+    internal readonly int _generation;
     /// <summary>The timeline once its slot is given back: a killed tween's queries read the state it died in.</summary>
     private TweenTimeline _orphan;
     /// <summary>Bumped by every control call on this tween.</summary>
