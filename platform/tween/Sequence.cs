@@ -341,8 +341,22 @@ public sealed class Sequence : Tween<Sequence>
                 if (it.isCrossed && it.position > to + completionTolerance) it.isCrossed = false;
                 continue;
             }
-            if (!child._isAlive) continue;
             double local = to - it.position;
+            var store = engine._timelines;
+            if (store.cold[it.timelineId].generation == it.generation)
+            {
+                // Living: the tween's playhead and start state are its slot's.
+                ref var slot = ref store.items[it.timelineId];
+                if (!(local < slot.position)) continue;
+                if (slot.hasBegun && !slot.isPassStarted && !slot.hasSceneTarget)
+                {
+                    // Still before its start: only the playhead moves, as in TryMoveBackQuickly.
+                    slot.quietUntil = double.NegativeInfinity;
+                    slot.position = local;
+                    continue;
+                }
+            }
+            if (!child._isAlive) continue;
             if (local < child._position && !child.TryMoveBackQuickly(local)) child.MoveTo(local, MoveMode.Jump);
         }
     }
