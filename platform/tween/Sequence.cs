@@ -19,6 +19,11 @@ public sealed class Sequence : Tween<Sequence>
     private long _nextPrependOrder = -1;
     private double _joinAnchor;
     private double _seqPos;
+    /// <summary>
+    /// Leading items that nothing can change until the playhead goes back: callbacks already run,
+    /// dead tweens, tweens resting complete at their end. Forward moves start after them.
+    /// </summary>
+    private int _settled;
 
     internal Sequence(TweenEngine engine) : base(engine)
     {
@@ -193,7 +198,13 @@ public sealed class Sequence : Tween<Sequence>
             _items[i] = _items[i - 1];
             i--;
         }
-        _items[i] = new SequenceItem { position = at, order = order, tween = tween, callback = callback };
+        _items[i] = tween is null
+            ? new SequenceItem { position = at, order = order, callback = callback }
+            : new SequenceItem
+            {
+                position = at, order = order, tween = tween,
+                timelineId = tween._timelineId, generation = tween._generation, fullLength = tween.fullLength,
+            };
         _count++;
         double end = at + (tween?.fullLength ?? 0);
         if (end > _loopLength) _loopLength = end;
@@ -239,27 +250,46 @@ public sealed class Sequence : Tween<Sequence>
             bool last = !(at < to);
             if (last) at = to;
             if (at > _seqPos) _seqPos = at;
-            for (int i = 0; i < _count; i++)
+            bool isPrefix = true;
+            for (int i = _settled; i < _count; i++)
             {
                 ref var it = ref _items[i];
                 if (it.position > at + completionTolerance) break;
                 var child = it.tween;
                 if (child is null)
                 {
-                    if (it.isCrossed) continue;
+                    if (it.isCrossed) { if (isPrefix) _settled = i + 1; continue; }
                     it.isCrossed = true;
+                    // Settled before it runs: a callback that rewinds the sequence clears the mark.
+                    if (isPrefix) _settled = i + 1;
                     if (mode != MoveMode.Jump && !Invoke(it.callback, "a sequence callback", root, treeVersion)) return false;
                     continue;
                 }
-                if (!child._isAlive) continue;
                 double local = at - it.position;
                 if (local < 0) local = 0;
-                double full = child.fullLength;
+                // Most frames: a plain tweener mid-loop, moved from its slot alone, without
+                // touching the tween object (a living tween owns its slot's generation).
+                var store = engine._timelines;
+                if (local < it.fullLength && store.cold[it.timelineId].generation == it.generation)
+                {
+                    ref var slot = ref store.items[it.timelineId];
+                    if (local > slot.position && local < slot.quietUntil && slot.isFlat && !slot.hasSceneTarget)
+                    {
+                        isPrefix = false;
+                        slot.position = local;
+                        engine.ApplyFlat(ref slot, it.timelineId);
+                        continue;
+                    }
+                }
+                if (!child._isAlive) { if (isPrefix) _settled = i + 1; continue; }
+                double full = it.fullLength;
                 if (local >= full)
                 {
-                    if (child._isComplete) continue; // finished and resting at its end
+                    // Finished and resting at its end.
+                    if (child._isComplete) { if (isPrefix) _settled = i + 1; continue; }
                     local = full;
                 }
+                isPrefix = false;
                 ref var timeline = ref child.timeline;
                 if (local > timeline.position && local < timeline.quietUntil)
                 {
@@ -276,7 +306,7 @@ public sealed class Sequence : Tween<Sequence>
     private double NextPositionEvent(double limit)
     {
         double best = double.PositiveInfinity;
-        for (int i = 0; i < _count; i++)
+        for (int i = _settled; i < _count; i++)
         {
             ref var it = ref _items[i];
             if (it.position > limit + completionTolerance || it.position >= best) break;
@@ -301,6 +331,7 @@ public sealed class Sequence : Tween<Sequence>
     private void Backward(double to)
     {
         _seqPos = to;
+        _settled = 0;
         for (int i = _count - 1; i >= 0; i--)
         {
             ref var it = ref _items[i];
@@ -310,8 +341,22 @@ public sealed class Sequence : Tween<Sequence>
                 if (it.isCrossed && it.position > to + completionTolerance) it.isCrossed = false;
                 continue;
             }
-            if (!child._isAlive) continue;
             double local = to - it.position;
+            var store = engine._timelines;
+            if (store.cold[it.timelineId].generation == it.generation)
+            {
+                // Living: the tween's playhead and start state are its slot's.
+                ref var slot = ref store.items[it.timelineId];
+                if (!(local < slot.position)) continue;
+                if (slot.hasBegun && !slot.isPassStarted && !slot.hasSceneTarget)
+                {
+                    // Still before its start: only the playhead moves, as in TryMoveBackQuickly.
+                    slot.quietUntil = double.NegativeInfinity;
+                    slot.position = local;
+                    continue;
+                }
+            }
+            if (!child._isAlive) continue;
             if (local < child._position && !child.TryMoveBackQuickly(local)) child.MoveTo(local, MoveMode.Jump);
         }
     }
@@ -346,8 +391,11 @@ public sealed class Sequence : Tween<Sequence>
         {
             // Turning forward again at the start: callbacks there run once more.
             if ((loop & 1) == 0)
+            {
+                _settled = 0;
                 for (int i = 0; i < _count; i++)
                     if (_items[i].tween is null && _items[i].position <= completionTolerance) _items[i].isCrossed = false;
+            }
             return;
         }
         Backward(0);
@@ -364,6 +412,7 @@ public sealed class Sequence : Tween<Sequence>
             if (it.tween is { _isAlive: true } child) child.MoveTo(-1, MoveMode.Jump);
         }
         _seqPos = 0;
+        _settled = 0;
     }
 
     internal override void ResetStartFlags()

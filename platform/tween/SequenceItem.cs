@@ -9,6 +9,11 @@ internal struct SequenceItem
     public long order;
 
     public Tween? tween;
+
+    /// <summary>The tween's slot and its generation, and its length, fixed once it is placed here: a frame reads them without the tween object.</summary>
+    public int timelineId;
+    public int generation;
+    public double fullLength;
     public Action? callback;
 
     /// <summary>A callback the playhead has passed in the current pass.</summary>

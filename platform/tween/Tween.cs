@@ -45,10 +45,6 @@ public abstract partial class Tween
     internal bool _isAlive = true;
     internal bool _isPaused;
     internal bool _isComplete;
-    /// <summary>Moved at least once: the settings that shape the timeline are frozen.</summary>
-    internal bool _hasBegun;
-    /// <summary>The playhead is past the delay in the current pass.</summary>
-    internal bool _isPassStarted;
     private protected bool _isStartCaptured;
     internal bool _hasFiredStart;
     internal bool _isPlayPending = true;
@@ -56,7 +52,7 @@ public abstract partial class Tween
     internal bool _needsLoopEnter;
     internal int _completedLoops;
     internal readonly int _timelineId;
-    private readonly int _generation;
+    internal readonly int _generation;
     /// <summary>The timeline once its slot is given back: a killed tween's queries read the state it died in.</summary>
     private TweenTimeline _orphan;
     /// <summary>Bumped by every control call on this tween.</summary>
@@ -87,6 +83,12 @@ public abstract partial class Tween
     internal ref double _position => ref timeline.position;
 
     internal ref double _quietUntil => ref timeline.quietUntil;
+
+    /// <summary>Moved at least once: the settings that shape the timeline are frozen.</summary>
+    internal ref bool _hasBegun => ref timeline.hasBegun;
+
+    /// <summary>The playhead is past the delay in the current pass.</summary>
+    internal ref bool _isPassStarted => ref timeline.isPassStarted;
 
     private protected ref double _quietLoopStart => ref timeline.quietLoopStart;
 

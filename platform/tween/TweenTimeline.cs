@@ -37,6 +37,10 @@ internal struct TweenTimeline
     public bool hasSceneTarget;
     public bool hasEaseParameters;
 
+    /// <summary>Kept here, not on the tween, so a sequence jumping its items back reads slots only.</summary>
+    public bool hasBegun;
+    public bool isPassStarted;
+
     public void SetEase(Ease value) => _ease = (byte)value;
 
     public void SetLoopType(LoopType value) => _loopType = (byte)value;

@@ -215,4 +215,29 @@ public class SequenceTests
         Assert.Equal(1.0, f.TimeOf("seq start"), 4);
         Assert.Equal(1.0, f.TimeOf("item start"), 4);
     }
+
+    // The sequence reaches its items through their slots; a slot given back and handed to a new
+    // tween must not be moved as the item's. Restart: killed while playing, the new tween behind
+    // the sequence's time. Yoyo: killed on the way back, the new tween waiting out its delay.
+    [Theory]
+    [InlineData(LoopType.Restart, 0.5f, 0f, 1f)]
+    [InlineData(LoopType.Yoyo, 2.5f, 1f, 3f)]
+    public void AKilledItemsSlotTakenByANewTweenIsNotDrivenByTheSequence(LoopType loopType, float killAt, float newDelay, float runAfter)
+    {
+        var f = new TweenFixture();
+        float a = 0, b = 0, c = 0;
+        var s = f.tweens.Sequence().SetLoops(-1, loopType);
+        var first = f.tweens.To(() => a, v => a = v, 10f, loopType == LoopType.Restart ? 2f : 1f).SetEase(Ease.Linear);
+        // Joined behind a longer item, so the sequence keeps looking at it after it died.
+        s.Append(f.tweens.To(() => c, v => c = v, 10f, 2f));
+        s.Join(first);
+        f.world.RunFor(killAt);
+        first.Kill();
+        float kept = a;
+        var other = f.tweens.To(() => b, v => b = v, 4f, 8f).SetEase(Ease.Linear).SetDelay(newDelay);
+        Assert.Equal(first._timelineId, other._timelineId);
+        f.world.RunFor(runAfter);
+        Assert.Equal(kept, a);
+        Assert.Equal(4f * (runAfter - newDelay) / 8f, b, 0.02f);
+    }
 }
