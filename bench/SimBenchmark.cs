@@ -28,29 +28,31 @@ public sealed class SimBenchmark : IBenchmark
             var single = Measure.MedianOf(5, () => FastRun(table, perThread, 1));
             Measure.Print($"sim.fast.spins_per_s_1t.{key}", single[0], "spins/s");
             Measure.Print($"sim.fast.paid_spins_per_s_1t.{key}", single[1], "spins/s");
+            Measure.Print($"sim.fast.cpu_spins_per_s_1t.{key}", single[2], "spins/s");
             var all = Measure.MedianOf(5, () => FastRun(table, perThread * cores, cores));
             Measure.Print($"sim.fast.spins_per_s_all.{key}", all[0], "spins/s");
             Measure.Print($"sim.fast.parallel_efficiency.{key}", all[0] / (single[0] * cores) * 100, "%");
-            foreach (int n in new[] { 2, 4, 8 })
+            foreach (int n in new[] { 4, 8 })
             {
                 if (n > cores) continue;
-                // Chunks handed out as workers come free, against one fixed share per thread (the
-                // chunk as large as a share), taken in turns so that both meet the same load.
-                double[] chunked = [], fixedShares = [];
-                var both = Measure.MedianOf(5, () =>
+                // One thread, chunks handed out as workers come free, and one fixed share per thread
+                // (the chunk as large as a share), taken in turns so that each ratio compares runs
+                // that met the same load; the medians are of the ratios.
+                var ratios = Measure.MedianOf(5, () =>
                 {
-                    chunked = FastRun(table, perThread * n, n);
-                    fixedShares = FastRun(table, perThread * n, n, chunkSpins: perThread);
-                    return chunked.Concat(fixedShares).ToArray();
+                    var one = FastRun(table, perThread, 1);
+                    var chunked = FastRun(table, perThread * n, n);
+                    var fixedShares = FastRun(table, perThread * n, n, chunkSpins: perThread);
+                    return new[] { chunked[0] / (one[0] * n), chunked[2] / one[2], chunked[3], fixedShares[0] / (one[0] * n), fixedShares[3] };
                 });
-                Measure.Print($"sim.fast.parallel_efficiency_{n}t.{key}", both[0] / (single[0] * n) * 100, "%");
+                Measure.Print($"sim.fast.parallel_efficiency_{n}t.{key}", ratios[0] * 100, "%");
                 // Spins per second of processor time, n threads against one: what the code loses
                 // to sharing; the wall-time figure adds what the machine takes (load, turbo).
-                Measure.Print($"sim.fast.cpu_efficiency_{n}t.{key}", both[2] / single[2] * 100, "%");
+                Measure.Print($"sim.fast.cpu_efficiency_{n}t.{key}", ratios[1] * 100, "%");
                 // From the first worker's end to the last's: the wait a straggler causes.
-                Measure.Print($"sim.fast.end_spread_ms_{n}t.{key}", both[3], "ms");
-                Measure.Print($"sim.fast.parallel_efficiency_{n}t_fixed_shares.{key}", both[4] / (single[0] * n) * 100, "%");
-                Measure.Print($"sim.fast.end_spread_ms_{n}t_fixed_shares.{key}", both[7], "ms");
+                Measure.Print($"sim.fast.end_spread_ms_{n}t.{key}", ratios[2], "ms");
+                Measure.Print($"sim.fast.parallel_efficiency_{n}t_fixed_shares.{key}", ratios[3] * 100, "%");
+                Measure.Print($"sim.fast.end_spread_ms_{n}t_fixed_shares.{key}", ratios[4], "ms");
             }
             if (key == "lines20")
             {
