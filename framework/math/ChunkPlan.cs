@@ -40,7 +40,7 @@ internal sealed class ChunkPlan
     public readonly long[] marks;
 
     /// <summary>The run's spins a chunk plays: from its first (counted from 0) to before its end.</summary>
-    public (long from, long to) Spans(long chunk) => (chunk * chunkSpins, System.Math.Min(spins, (chunk + 1) * chunkSpins));
+    public (long from, long to) SpinsOf(long chunk) => (chunk * chunkSpins, System.Math.Min(spins, (chunk + 1) * chunkSpins));
 
     /// <summary>The first checkpoint taken after more than <paramref name="spinsDone"/> spins.</summary>
     public int FirstMarkAfter(long spinsDone)
@@ -65,7 +65,7 @@ internal sealed class ChunkPlan
     }
 
     /// <summary>Puts the chunks' round sums and checkpoints into the merged counters, in chunk order.</summary>
-    public void Close(SimulationCounters total)
+    public void Finish(SimulationCounters total)
     {
         for (long i = 0; i < chunkSquares.Length; i += 3)
         {

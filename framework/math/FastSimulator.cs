@@ -97,7 +97,7 @@ public static class FastSimulator
 
         var total = new SimulationCounters(t.symbols.Count, run.checkpoints);
         foreach (var e in engines) total.Merge(e.counters);
-        plan.Close(total);
+        plan.Finish(total);
         return new SimulationRun(t, run.seed, workers, total, plan.marks, finished);
     }
 
@@ -106,7 +106,7 @@ public static class FastSimulator
     {
         var c = engine.counters;
         engine.BeginChunk(stream);
-        var (from, to) = plan.Spans(chunk);
+        var (from, to) = plan.SpinsOf(chunk);
         var at = new ChunkPlan.Totals(c);
         int k = plan.FirstMarkAfter(from);
         for (long done = from; done < to;)
