@@ -28,16 +28,31 @@ public sealed class SimBenchmark : IBenchmark
             var single = Measure.MedianOf(5, () => FastRun(table, perThread, 1));
             Measure.Print($"sim.fast.spins_per_s_1t.{key}", single[0], "spins/s");
             Measure.Print($"sim.fast.paid_spins_per_s_1t.{key}", single[1], "spins/s");
-            var all = Measure.MedianOf(3, () => FastRun(table, perThread * cores, cores));
+            Measure.Print($"sim.fast.cpu_spins_per_s_1t.{key}", single[2], "spins/s");
+            var all = Measure.MedianOf(5, () => FastRun(table, perThread * cores, cores));
             Measure.Print($"sim.fast.spins_per_s_all.{key}", all[0], "spins/s");
             Measure.Print($"sim.fast.parallel_efficiency.{key}", all[0] / (single[0] * cores) * 100, "%");
-            if (cores > 8)
+            foreach (int n in new[] { 4, 8 })
             {
-                var eight = Measure.MedianOf(5, () => FastRun(table, perThread * 8, 8));
-                Measure.Print($"sim.fast.parallel_efficiency_8t.{key}", eight[0] / (single[0] * 8) * 100, "%");
-                // Spins per second of processor time, eight threads against one: what the code loses
-                // to sharing; the wall-time figure above adds what the machine takes (load, turbo, shared cores).
-                Measure.Print($"sim.fast.cpu_efficiency_8t.{key}", eight[2] / single[2] * 100, "%");
+                if (n > cores) continue;
+                // One thread, chunks handed out as workers come free, and one fixed share per thread
+                // (the chunk as large as a share), taken in turns so that each ratio compares runs
+                // that met the same load; the medians are of the ratios.
+                var ratios = Measure.MedianOf(5, () =>
+                {
+                    var one = FastRun(table, perThread, 1);
+                    var chunked = FastRun(table, perThread * n, n);
+                    var fixedShares = FastRun(table, perThread * n, n, chunkSpins: perThread);
+                    return new[] { chunked[0] / (one[0] * n), chunked[2] / one[2], chunked[3], fixedShares[0] / (one[0] * n), fixedShares[3] };
+                });
+                Measure.Print($"sim.fast.parallel_efficiency_{n}t.{key}", ratios[0] * 100, "%");
+                // Spins per second of processor time, n threads against one: what the code loses
+                // to sharing; the wall-time figure adds what the machine takes (load, turbo).
+                Measure.Print($"sim.fast.cpu_efficiency_{n}t.{key}", ratios[1] * 100, "%");
+                // From the first worker's end to the last's: the wait a straggler causes.
+                Measure.Print($"sim.fast.end_spread_ms_{n}t.{key}", ratios[2], "ms");
+                Measure.Print($"sim.fast.parallel_efficiency_{n}t_fixed_shares.{key}", ratios[3] * 100, "%");
+                Measure.Print($"sim.fast.end_spread_ms_{n}t_fixed_shares.{key}", ratios[4], "ms");
             }
             if (key == "lines20")
             {
@@ -81,17 +96,18 @@ public sealed class SimBenchmark : IBenchmark
         return spins / sw.Elapsed.TotalSeconds;
     }
 
-    /// <summary>Spins and paid spins per second of wall time, and spins per second of the process's processor time.</summary>
-    private static double[] FastRun(MachineTable t, long spins, int threads)
+    /// <summary>Spins and paid spins per second of wall time, spins per second of the process's processor time, and milliseconds between the first and the last worker's end.</summary>
+    private static double[] FastRun(MachineTable t, long spins, int threads, long chunkSpins = FastSimulation.DefaultChunkSpins)
     {
         var process = Process.GetCurrentProcess();
         var cpu = process.TotalProcessorTime;
         var sw = Stopwatch.StartNew();
-        var run = FastSimulator.Run(t, new FastSimulation { spins = spins, threads = threads, seed = 11 });
+        var run = FastSimulator.Run(t, new FastSimulation { spins = spins, threads = threads, seed = 11, chunkSpins = chunkSpins });
         double seconds = sw.Elapsed.TotalSeconds;
         process.Refresh();
         double cpuSeconds = (process.TotalProcessorTime - cpu).TotalSeconds;
-        return new[] { run.spins / seconds, run.paidSpins / seconds, run.spins / cpuSeconds };
+        double spread = (run.workerSeconds.Max() - run.workerSeconds.Min()) * 1000;
+        return new[] { run.spins / seconds, run.paidSpins / seconds, run.spins / cpuSeconds, spread };
     }
 
     /// <summary>Bytes allocated on every thread by a long run less those of a short one, per extra spin: setup cancels out.</summary>

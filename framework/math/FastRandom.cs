@@ -19,8 +19,8 @@ internal struct FastRandom
         s3 = SplitMix(ref seed);
     }
 
-    /// <summary>The stream of one worker of a run: the run's seed and the worker's number give it.</summary>
-    public static FastRandom ForWorker(long seed, int worker) => new((ulong)seed * 0x9E3779B97F4A7C15UL + (ulong)worker * 0xD1B54A32D192ED03UL + 1);
+    /// <summary>The stream of one chunk of a run: the run's seed and the chunk's number give it, whichever thread plays it.</summary>
+    public static FastRandom ForChunk(long seed, long chunk) => new((ulong)seed * 0x9E3779B97F4A7C15UL + (ulong)chunk * 0xD1B54A32D192ED03UL + 1);
 
     private static ulong SplitMix(ref ulong x)
     {

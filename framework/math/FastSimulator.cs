@@ -5,9 +5,16 @@ public sealed class FastSimulation
 {
     /// <summary>Spins in all, won free spins and bonus rounds included (they count towards it, as in the reference simulator).</summary>
     public long spins = 10_000;
-    /// <summary>The same seed and the same number of threads repeat a run exactly.</summary>
+    /// <summary>The same seed (and chunk size) repeats a run exactly, on any number of threads.</summary>
     public long seed = 1;
     public int threads = Environment.ProcessorCount;
+    /// <summary>
+    /// Spins a worker takes at a time. Small enough that workers left waiting by the machine hold up
+    /// little of the end, large enough that taking one costs nothing beside it. The figures of a
+    /// seed hang on it, not on the threads.
+    /// </summary>
+    public long chunkSpins = DefaultChunkSpins;
+    public const long DefaultChunkSpins = 1 << 18;
     /// <summary>Points at which the running return is kept (spread evenly on a log scale), for a convergence plot.</summary>
     public int checkpoints;
     /// <summary>Hears the spins done so far, from the calling thread, a few times a second and at the end.</summary>
@@ -15,9 +22,13 @@ public sealed class FastSimulation
 }
 
 /// <summary>
-/// The fast simulator: the reference simulator's rules on a compiled machine, spread over worker
-/// threads that each play their share of the spins with their own random stream and counters,
-/// merged in worker order at the end.
+/// The fast simulator: the reference simulator's rules on a compiled machine, cut into chunks of
+/// a fixed number of spins that worker threads take one after another as they come free. Each
+/// chunk plays on a stream of its own (from the seed and its number) with no rounds owed at its
+/// start, so a chunk plays the same spins whichever worker takes it: the same seed repeats a run
+/// exactly on any number of threads. Whole-number counters are kept per worker (their sums do not
+/// hang on order); the round sums in doubles and the checkpoints are kept per chunk and added in
+/// chunk order.
 /// </summary>
 public static class FastSimulator
 {
@@ -31,16 +42,20 @@ public static class FastSimulator
         if (run.spins < 1) throw new ArgumentOutOfRangeException(nameof(run), run.spins, "A simulation plays at least one spin.");
         if (run.threads < 1) throw new ArgumentOutOfRangeException(nameof(run), run.threads, "A simulation needs at least one thread.");
         if (run.checkpoints < 0) throw new ArgumentOutOfRangeException(nameof(run), run.checkpoints, "Checkpoints cannot be negative.");
-        int workers = (int)System.Math.Min(run.threads, run.spins);
-        var shares = new long[workers];
-        for (int i = 0; i < workers; i++) shares[i] = run.spins / workers + (i < run.spins % workers ? 1 : 0);
-        var marks = shares.Select(share => Checkpoints(share, run.checkpoints)).ToArray();
+        if (run.chunkSpins < 1) throw new ArgumentOutOfRangeException(nameof(run), run.chunkSpins, "A chunk plays at least one spin.");
+        long chunkCount = (run.spins + run.chunkSpins - 1) / run.chunkSpins;
+        int workers = (int)System.Math.Min(run.threads, chunkCount);
+        var plan = new ChunkPlan(run.spins, run.chunkSpins, Checkpoints(run.spins, run.checkpoints));
         var tables = new SpinTables(t);
         var engines = new SpinEngine[workers];
+        var finished = new double[workers];
+        var clock = System.Diagnostics.Stopwatch.StartNew();
 
         // One slot per worker, a cache line apart, so progress writes do not slow the others.
         const int Stride = 16;
         var progress = new long[workers * Stride];
+        // The next chunk to take: the one write the workers share, once a chunk.
+        var next = new long[Stride];
         Exception? failure = null;
         var threads = new Thread[workers];
         for (int i = 0; i < workers; i++)
@@ -52,13 +67,17 @@ public static class FastSimulator
                 {
                     // Built on its own thread, so its buffers and counters sit in that thread's
                     // allocation area, apart from the other workers' (no shared cache lines written).
-                    engines[w] = new SpinEngine(tables, FastRandom.ForWorker(run.seed, w), run.checkpoints);
-                    Work(engines[w], shares[w], marks[w], ref progress[w * Stride]);
+                    var engine = engines[w] = new SpinEngine(tables, default, 0);
+                    long done = 0;
+                    for (long chunk; Volatile.Read(ref failure) is null && (chunk = Interlocked.Increment(ref next[0]) - 1) < chunkCount;)
+                        done = Work(engine, plan, chunk, FastRandom.ForChunk(run.seed, chunk), done, ref progress[w * Stride]);
+                    engine.Flush();
                 }
                 catch (Exception e)
                 {
                     Interlocked.CompareExchange(ref failure, e, null);
                 }
+                finished[w] = clock.Elapsed.TotalSeconds;
             })
             { IsBackground = true, Name = $"simulate {w}" };
             threads[i].Start();
@@ -78,40 +97,38 @@ public static class FastSimulator
 
         var total = new SimulationCounters(t.symbols.Count, run.checkpoints);
         foreach (var e in engines) total.Merge(e.counters);
-        var spinsAt = new long[run.checkpoints];
-        for (int k = 0; k < run.checkpoints; k++) spinsAt[k] = marks.Sum(m => m[k]);
-        return new SimulationRun(t, run.seed, workers, total, spinsAt);
+        plan.Finish(total);
+        return new SimulationRun(t, run.seed, workers, total, plan.marks, finished);
     }
 
-    private static void Work(SpinEngine engine, long share, long[] marks, ref long progress)
+    /// <summary>Plays one chunk on a worker's engine; returns the worker's spins done so far.</summary>
+    private static long Work(SpinEngine engine, ChunkPlan plan, long chunk, FastRandom stream, long doneBefore, ref long progress)
     {
-        long done = 0;
-        int k = 0;
         var c = engine.counters;
-        while (done < share)
+        engine.BeginChunk(stream);
+        var (from, to) = plan.SpinsOf(chunk);
+        var at = new ChunkPlan.Totals(c);
+        int k = plan.FirstMarkAfter(from);
+        for (long done = from; done < to;)
         {
-            long stop = System.Math.Min(share, done + ProgressInterval);
-            if (k < marks.Length && marks[k] < stop) stop = marks[k];
+            long stop = System.Math.Min(to, done + ProgressInterval);
+            if (k < plan.marks.Length && plan.marks[k] < stop) stop = plan.marks[k];
             engine.Play(stop - done);
             done = stop;
-            for (; k < marks.Length && marks[k] <= done; k++)
-            {
-                c.checkpointCost[k] = c.totalCost;
-                c.checkpointIncome[k] = c.income;
-                c.checkpointPaid[k] = c.paidSpins;
-            }
-            Volatile.Write(ref progress, done);
+            for (; k < plan.marks.Length && plan.marks[k] <= done; k++) plan.Mark(k, new ChunkPlan.Totals(c) - at);
+            Volatile.Write(ref progress, doneBefore + done - from);
         }
         engine.CloseRound();
-        engine.Flush();
+        plan.Close(chunk, c, at);
+        return doneBefore + to - from;
     }
 
-    /// <summary>Spin counts of one worker, evenly spread on a log scale from the first spin to its last.</summary>
-    private static long[] Checkpoints(long share, int count)
+    /// <summary>Spin counts of a run, evenly spread on a log scale from the first spin to its last.</summary>
+    private static long[] Checkpoints(long spins, int count)
     {
         var marks = new long[count];
         for (int k = 0; k < count; k++)
-            marks[k] = System.Math.Clamp((long)System.Math.Round(System.Math.Pow(share, (k + 1) / (double)count)), 1, share);
+            marks[k] = System.Math.Clamp((long)System.Math.Round(System.Math.Pow(spins, (k + 1) / (double)count)), 1, spins);
         return marks;
     }
 }

@@ -46,11 +46,12 @@ public sealed class SimulationCounters
     public long rounds, roundCoins, roundCosts;
     public double roundCoins2, roundCosts2, roundCoinsCosts;
 
-    /// <summary>Cost, income and paid spins of this worker after each of the run's checkpoints.</summary>
+    /// <summary>Cost, income and paid spins of the run at each of its checkpoints (filled in chunk order after the merge, not merged).</summary>
     public readonly long[] checkpointCost;
     public readonly long[] checkpointIncome;
     public readonly long[] checkpointPaid;
 
+    /// <summary>Adds a worker's counts; the round sums in doubles and the checkpoints are added per chunk instead, in chunk order.</summary>
     public void Merge(SimulationCounters o)
     {
         spins += o.spins;
@@ -75,9 +76,6 @@ public sealed class SimulationCounters
         Add(symbolIncome, o.symbolIncome);
         Add(symbolChains, o.symbolChains);
         Add(winClasses, o.winClasses);
-        Add(checkpointCost, o.checkpointCost);
-        Add(checkpointIncome, o.checkpointIncome);
-        Add(checkpointPaid, o.checkpointPaid);
     }
 
     private static void Add(long[] to, long[] from)

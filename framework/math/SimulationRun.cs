@@ -10,8 +10,9 @@ public sealed class SimulationRun
     /// <summary>z of the two-sided 95% normal interval.</summary>
     public const double Z95 = 1.959963984540054;
 
-    internal SimulationRun(MachineTable t, long seed, int threads, SimulationCounters counters, long[] checkpointSpins)
+    internal SimulationRun(MachineTable t, long seed, int threads, SimulationCounters counters, long[] checkpointSpins, double[] workerSeconds)
     {
+        this.workerSeconds = workerSeconds;
         table = t;
         this.seed = seed;
         this.threads = threads;
@@ -25,9 +26,11 @@ public sealed class SimulationRun
     /// <summary>Workers the spins were spread over (at most the threads asked for).</summary>
     public int threads { get; }
     public SimulationCounters counters { get; }
+    /// <summary>Seconds from the start of the run to each worker's end: how far apart they end shows what waiting cost.</summary>
+    public IReadOnlyList<double> workerSeconds { get; }
     /// <summary>Symbol names by id, the order of the per-symbol counters.</summary>
     public IReadOnlyList<string> symbols { get; }
-    /// <summary>Spins played at each checkpoint, all workers together; the counters hold cost and income there.</summary>
+    /// <summary>Spins played at each checkpoint, counted over the whole run; the counters hold cost and income there.</summary>
     public IReadOnlyList<long> checkpointSpins { get; }
 
     public long spins => counters.spins;

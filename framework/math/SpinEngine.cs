@@ -156,6 +156,18 @@ internal sealed class SpinEngine
         counters.paidSpins++;
     }
 
+    /// <summary>
+    /// Starts a chunk of a run on a fresh stream with no rounds owed, as a run of its own: what a
+    /// chunk plays does not hang on the chunks this worker played before it.
+    /// </summary>
+    public void BeginChunk(FastRandom stream)
+    {
+        CloseRound();
+        random = stream;
+        owedFree = 0;
+        owedBonus = 0;
+    }
+
     /// <summary>A paid spin and every round it led to are one sample of what a paid spin brings.</summary>
     public void CloseRound()
     {

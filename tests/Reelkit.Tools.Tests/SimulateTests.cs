@@ -7,7 +7,8 @@ public class SimulateTests
     private static readonly string TwentyLines = Cli.Example("twenty-lines");
 
     [Theory]
-    [InlineData("--threads", "3", "fast simulator on 3 threads")]
+    // 2,000 spins are one chunk of the fast simulator: one worker plays them, whatever was asked.
+    [InlineData("--threads", "3", "fast simulator on 1 thread")]
     [InlineData("--reference", null, "reference simulator")]
     public void The_text_report_follows_a_header_naming_machine_file_seed_and_simulator(string option, string? value, string simulator)
     {
@@ -33,7 +34,7 @@ public class SimulateTests
     [Fact]
     public void The_fast_figures_are_in_the_json_and_consistent_with_the_totals()
     {
-        var run = Cli.Run("simulate", TwentyLines, "--spins", "200000", "--seed", "8", "--threads", "4", "--json");
+        var run = Cli.Run("simulate", TwentyLines, "--spins", "1000000", "--seed", "8", "--threads", "4", "--json");
         Assert.Equal(0, run.exitCode);
         using var doc = JsonDocument.Parse(run.output);
         var root = doc.RootElement;
@@ -45,7 +46,7 @@ public class SimulateTests
         Assert.True(low < rtp && rtp < high && high - low < 0.2, $"{low} … {high}");
         Assert.Equal(1.96 * f.GetProperty("standardDeviation").GetDouble(), f.GetProperty("volatilityIndex").GetDouble(), 2);
         long paid = f.GetProperty("paidSpins").GetInt64();
-        Assert.InRange(paid, 190_000, 199_999);
+        Assert.InRange(paid, 950_000, 999_999);
         Assert.Equal(paid * 20, root.GetProperty("cost").GetInt64());
         Assert.InRange(f.GetProperty("hitFrequency").GetDouble(), 0.4, 0.7);
         Assert.InRange(f.GetProperty("largestWin").GetInt64(), 100, 100_000);

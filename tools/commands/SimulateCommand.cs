@@ -39,7 +39,7 @@ internal static class SimulateCommand
         var fast = new Option<bool>("--fast") { Description = "The fast simulator on every core (the default)." };
         var threads = new Option<int>("--threads", "-t")
         {
-            Description = "Threads of the fast simulator (default: every core). The same seed and threads repeat a run exactly.",
+            Description = "Threads of the fast simulator (default: every core). The same seed repeats a run exactly on any number of threads.",
             HelpName = "T",
             DefaultValueFactory = _ => Environment.ProcessorCount,
         };

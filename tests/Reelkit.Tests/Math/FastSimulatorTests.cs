@@ -69,22 +69,49 @@ public class FastSimulatorTests
     }
 
     [Fact]
-    public void The_same_seed_and_threads_repeat_a_run_exactly_and_every_spin_is_counted()
+    public void The_same_seed_repeats_a_run_exactly_on_any_number_of_threads_and_every_spin_is_counted()
     {
         var t = MachineTable.Compile(Example("twenty-lines"));
-        SimulationRun Run(long seed, int threads) => FastSimulator.Run(t, new FastSimulation { spins = 300_001, seed = seed, threads = threads, checkpoints = 8 });
+        // Small chunks, so that many of them go to the workers in an order the scheduler picks.
+        SimulationRun Run(long seed, int threads) => FastSimulator.Run(t, new FastSimulation { spins = 300_001, seed = seed, threads = threads, checkpoints = 8, chunkSpins = 7_000 });
         var a = Run(7, 3);
-        var b = Run(7, 3);
-        Assert.Equal((a.counters.income, a.counters.hits, a.counters.roundCoins2), (b.counters.income, b.counters.hits, b.counters.roundCoins2));
-        Assert.Equal(a.counters.symbolChains, b.counters.symbolChains);
+        foreach (var b in new[] { Run(7, 3), Run(7, 1), Run(7, 8) })
+        {
+            Assert.Equal((a.counters.income, a.counters.hits, a.counters.paidSpins, a.counters.roundCoins2, a.counters.roundCoinsCosts),
+                (b.counters.income, b.counters.hits, b.counters.paidSpins, b.counters.roundCoins2, b.counters.roundCoinsCosts));
+            Assert.Equal(a.counters.symbolChains, b.counters.symbolChains);
+            Assert.Equal(a.counters.winClasses, b.counters.winClasses);
+            Assert.Equal(a.counters.checkpointIncome, b.counters.checkpointIncome);
+            Assert.Equal(a.counters.checkpointPaid, b.counters.checkpointPaid);
+        }
         Assert.Equal(300_001, a.spins);
         Assert.Equal(a.paidSpins, a.counters.rounds);
         Assert.Equal(a.counters.totalCost, a.counters.roundCosts);
         Assert.Equal(a.counters.income, a.counters.roundCoins);
         Assert.Equal(300_001, a.checkpointSpins[^1]);
-        Assert.Equal((a.counters.totalCost, a.counters.income), (a.counters.checkpointCost[^1], a.counters.checkpointIncome[^1]));
+        Assert.Equal((a.counters.totalCost, a.counters.income, a.paidSpins), (a.counters.checkpointCost[^1], a.counters.checkpointIncome[^1], a.counters.checkpointPaid[^1]));
         Assert.Equal(a.spins, a.counters.winClasses.Sum());
         Assert.NotEqual(a.counters.income, Run(8, 3).counters.income);
+    }
+
+    [Fact]
+    public void Checkpoints_inside_and_at_the_ends_of_chunks_hold_the_totals_of_the_spins_before_them()
+    {
+        // Checkpoints fall inside chunks and on their ends (1,000 spins is one); the first chunk
+        // plays what a run of 1,000 spins plays, so its end must hold that run's totals.
+        var t = MachineTable.Compile(Example("three-reels"));
+        var run = FastSimulator.Run(t, new FastSimulation { spins = 10_000, seed = 2, threads = 4, checkpoints = 12, chunkSpins = 1_000 });
+        var c = run.counters;
+        Assert.Equal(run.checkpointSpins.Order(), run.checkpointSpins);
+        for (int k = 1; k < run.checkpointSpins.Count; k++)
+        {
+            Assert.InRange(c.checkpointCost[k], c.checkpointCost[k - 1], c.totalCost);
+            Assert.InRange(c.checkpointPaid[k], c.checkpointPaid[k - 1], run.checkpointSpins[k]);
+        }
+        var one = FastSimulator.Run(t, new FastSimulation { spins = 1_000, seed = 2, threads = 1, checkpoints = 12, chunkSpins = 1_000 });
+        int at = run.checkpointSpins.ToList().IndexOf(1_000);
+        Assert.True(at >= 0);
+        Assert.Equal((one.counters.totalCost, one.counters.income), (c.checkpointCost[at], c.checkpointIncome[at]));
     }
 
     [Theory]

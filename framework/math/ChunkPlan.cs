@@ -1,0 +1,86 @@
+namespace Reelkit.Math;
+
+/// <summary>
+/// How a fast run is cut into chunks, and what each chunk leaves for the merge: its round sums in
+/// doubles (added in chunk order, so they come out the same whichever worker played which chunk)
+/// and the cost, income and paid spins at the checkpoints that fall within it. Each chunk's and
+/// each checkpoint's slot is written by the one worker that plays that chunk.
+/// </summary>
+internal sealed class ChunkPlan
+{
+    /// <summary>Cost, income and paid spins of a worker's counters at one moment, or between two.</summary>
+    public readonly record struct Totals(long cost, long income, long paid)
+    {
+        public Totals(SimulationCounters c) : this(c.totalCost, c.income, c.paidSpins)
+        {
+        }
+
+        public static Totals operator -(Totals a, Totals b) => new(a.cost - b.cost, a.income - b.income, a.paid - b.paid);
+        public static Totals operator +(Totals a, Totals b) => new(a.cost + b.cost, a.income + b.income, a.paid + b.paid);
+    }
+
+    private readonly long spins, chunkSpins;
+    private readonly Totals[] chunkTotals;
+    private readonly double[] chunkSquares;
+    private readonly Totals[] atMark;
+
+    public ChunkPlan(long spins, long chunkSpins, long[] marks)
+    {
+        this.spins = spins;
+        this.chunkSpins = chunkSpins;
+        this.marks = marks;
+        long chunks = (spins + chunkSpins - 1) / chunkSpins;
+        // Cost, income and paid spins per chunk are needed only to place the checkpoints.
+        chunkTotals = new Totals[marks.Length > 0 ? chunks : 0];
+        chunkSquares = new double[chunks * 3];
+        atMark = new Totals[marks.Length];
+    }
+
+    /// <summary>Spins played when each checkpoint is taken, counted over the whole run, in order.</summary>
+    public readonly long[] marks;
+
+    /// <summary>The run's spins a chunk plays: from its first (counted from 0) to before its end.</summary>
+    public (long from, long to) SpinsOf(long chunk) => (chunk * chunkSpins, System.Math.Min(spins, (chunk + 1) * chunkSpins));
+
+    /// <summary>The first checkpoint taken after more than <paramref name="spinsDone"/> spins.</summary>
+    public int FirstMarkAfter(long spinsDone)
+    {
+        int k = Array.BinarySearch(marks, spinsDone + 1);
+        if (k < 0) return ~k;
+        while (k > 0 && marks[k - 1] > spinsDone) k--;
+        return k;
+    }
+
+    /// <summary>Notes checkpoint k: the chunk's totals since its start.</summary>
+    public void Mark(int k, Totals sinceChunkStart) => atMark[k] = sinceChunkStart;
+
+    /// <summary>Ends a chunk: keeps its totals and moves its round sums in doubles out of the worker's counters.</summary>
+    public void Close(long chunk, SimulationCounters c, Totals atStart)
+    {
+        if (chunkTotals.Length > 0) chunkTotals[chunk] = new Totals(c) - atStart;
+        chunkSquares[chunk * 3] = c.roundCoins2;
+        chunkSquares[chunk * 3 + 1] = c.roundCosts2;
+        chunkSquares[chunk * 3 + 2] = c.roundCoinsCosts;
+        (c.roundCoins2, c.roundCosts2, c.roundCoinsCosts) = (0, 0, 0);
+    }
+
+    /// <summary>Puts the chunks' round sums and checkpoints into the merged counters, in chunk order.</summary>
+    public void Finish(SimulationCounters total)
+    {
+        for (long i = 0; i < chunkSquares.Length; i += 3)
+        {
+            total.roundCoins2 += chunkSquares[i];
+            total.roundCosts2 += chunkSquares[i + 1];
+            total.roundCoinsCosts += chunkSquares[i + 2];
+        }
+        var before = default(Totals);
+        long chunk = 0;
+        for (int k = 0; k < marks.Length; k++)
+        {
+            // A checkpoint belongs to the chunk whose spins reach it.
+            for (; (chunk + 1) * chunkSpins < marks[k]; chunk++) before += chunkTotals[chunk];
+            var at = before + atMark[k];
+            (total.checkpointCost[k], total.checkpointIncome[k], total.checkpointPaid[k]) = (at.cost, at.income, at.paid);
+        }
+    }
+}
