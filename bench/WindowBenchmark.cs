@@ -34,8 +34,11 @@ public sealed partial class WindowBenchmark : IBenchmark
             Console.WriteLine("window: skipped, no DISPLAY and no xvfb-run");
             return;
         }
+        // REELKIT_BENCH_WINDOW_CASES=spinning,floor runs only those, to compare two builds quicker.
+        var only = Environment.GetEnvironmentVariable("REELKIT_BENCH_WINDOW_CASES") is { Length: > 0 } list ? list.Split(',', StringSplitOptions.TrimEntries) : null;
         foreach (var (label, args, isEmpty) in Cases)
         {
+            if (only is not null && !only.Any(o => label == $"window.{o}" || (o == "demo" && label == "window"))) continue;
             var runs = Enumerable.Range(0, Repeats).Select(_ => SteadyState(program, args, isEmpty)).ToArray();
             Measure.Print($"{label}.fps", Median(runs.Select(r => r.fps)), "fps");
             Measure.Print($"{label}.cpu_cores", Median(runs.Select(r => r.cores)), "cores");

@@ -85,12 +85,21 @@ public sealed class CoverPlan
         return false;
     }
 
-    /// <summary>Cuts <paramref name="cover"/> out of the pieces: each piece it overlaps becomes what lies below, above, left and right of it.</summary>
+    /// <summary>
+    /// Cuts <paramref name="cover"/> out of the pieces: each piece it overlaps becomes what lies
+    /// below, above, left and right of it. The limit counts the pieces that result, so a cover
+    /// that swallows many pieces whole (a backdrop under the reels) still hides them.
+    /// </summary>
     private static void Subtract(List<PixelRect> pieces, PixelRect cover)
     {
-        int hit = 0;
-        foreach (var p in pieces) if (p.Overlaps(cover)) hit++;
-        if (hit == 0 || pieces.Count + 3 * hit > MaxPieces) return;
+        int hit = 0, after = pieces.Count;
+        foreach (var p in pieces)
+        {
+            if (!p.Overlaps(cover)) continue;
+            hit++;
+            after += Sides(p, cover) - 1;
+        }
+        if (hit == 0 || after > MaxPieces) return;
         for (int k = pieces.Count - 1; k >= 0; k--)
         {
             var p = pieces[k];
@@ -103,6 +112,10 @@ public sealed class CoverPlan
             if (cover.xMax < p.xMax) pieces.Add(PixelRect.MinMax(cover.xMax, y0, p.xMax, y1));
         }
     }
+
+    /// <summary>How many pieces are left of <paramref name="p"/> once the overlapping <paramref name="cover"/> is cut out: none when it holds it whole.</summary>
+    private static int Sides(PixelRect p, PixelRect cover) =>
+        (cover.y > p.y ? 1 : 0) + (cover.yMax < p.yMax ? 1 : 0) + (cover.x > p.x ? 1 : 0) + (cover.xMax < p.xMax ? 1 : 0);
 }
 
 /// <summary>The framebuffer pixels a draw record paints fully opaque, as up to two boxes (either may be empty).</summary>

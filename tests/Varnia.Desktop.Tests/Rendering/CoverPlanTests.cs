@@ -87,6 +87,27 @@ public class CoverPlanTests
         }
     }
 
+    [Fact]
+    public void ACoverOverManyPiecesHidesThemWholeHoweverManyThereAre()
+    {
+        // Reels over a backdrop: the cells cut the box into more pieces than the limit allows a
+        // cover to split, yet the backdrop under them all swallows every piece without cutting one.
+        var records = new List<DrawRecord> { Record(Box), Record(Box) };
+        var covers = new List<OpaqueCover> { OpaqueCover.None, new OpaqueCover(Box, default) };
+        for (int i = 0; i < 7; i++)
+        {
+            var cell = new PixelRect(2 + (i % 4) * 24, 2 + (i / 4) * 48, 20, 40);
+            records.Add(Record(cell));
+            covers.Add(new OpaqueCover(cell, default));
+        }
+        var plan = new CoverPlan();
+        plan.Plan(Box, records.ToArray(), covers.ToArray());
+        Assert.True(plan.Visible(1).Length > CoverPlan.MaxPieces / 4, "the cells should leave many pieces of the backdrop");
+        Assert.Equal(Box.area - 7 * 20 * 40, Area(plan.Visible(1)));
+        Assert.Equal(0, plan.Visible(0).Length);
+        Assert.Equal(0, plan.uncovered.Length);
+    }
+
     [Theory]
     [InlineData("a small box: one call over the four corners beats four", 40, 1)]
     [InlineData("a large box: four corner calls beat filling it all", 1000, 4)]
