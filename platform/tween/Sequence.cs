@@ -24,6 +24,8 @@ public sealed class Sequence : Tween<Sequence>
     /// dead tweens, tweens resting complete at their end. Forward moves start after them.
     /// </summary>
     private int _settled;
+    /// <summary>Set once the items' end stops are known; the items never change after the first frame.</summary>
+    private bool _areEndsWatched;
 
     internal Sequence(TweenEngine engine) : base(engine)
     {
@@ -203,11 +205,23 @@ public sealed class Sequence : Tween<Sequence>
             : new SequenceItem
             {
                 position = at, order = order, tween = tween,
-                timelineId = tween._timelineId, generation = tween._generation, fullLength = tween.fullLength,
+                timelineId = tween._timelineId, fullLength = tween.fullLength,
             };
         _count++;
         double end = at + (tween?.fullLength ?? 0);
         if (end > _loopLength) _loopLength = end;
+    }
+
+    /// <summary>A nested tween died and gives its slot back: its item stops reading the slot, which another tween may take.</summary>
+    internal void Forget(Tween child)
+    {
+        if (!_isAlive) return; // the whole sequence is going: OnDie let go of every slot
+        for (int i = 0; i < _count; i++)
+        {
+            if (!ReferenceEquals(_items[i].tween, child)) continue;
+            _items[i].timelineId = -1;
+            return;
+        }
     }
 
     private void Shift(double by)
@@ -268,9 +282,9 @@ public sealed class Sequence : Tween<Sequence>
                 double local = at - it.position;
                 if (local < 0) local = 0;
                 // Most frames: a plain tweener mid-loop, moved from its slot alone, without
-                // touching the tween object (a living tween owns its slot's generation).
+                // touching the tween object (a dead one has given its slot up, see Forget).
                 var store = engine._timelines;
-                if (local < it.fullLength && store.cold[it.timelineId].generation == it.generation)
+                if (local < it.fullLength && it.timelineId >= 0)
                 {
                     ref var slot = ref store.items[it.timelineId];
                     if (local > slot.position && local < slot.quietUntil && slot.isFlat && !slot.hasSceneTarget)
@@ -305,6 +319,7 @@ public sealed class Sequence : Tween<Sequence>
     /// <summary>The position of the earliest event not yet run up to <paramref name="limit"/>, or infinity.</summary>
     private double NextPositionEvent(double limit)
     {
+        if (!_areEndsWatched) WatchEnds();
         double best = double.PositiveInfinity;
         for (int i = _settled; i < _count; i++)
         {
@@ -317,7 +332,9 @@ public sealed class Sequence : Tween<Sequence>
                 continue;
             }
             if (!child._isAlive) continue;
-            double e = child.NextEvent(limit - it.position);
+            double e = child.hasSilentEvents
+                ? it.isEndWatched && !child._isComplete && it.fullLength <= limit - it.position + completionTolerance ? it.fullLength : double.PositiveInfinity
+                : child.NextEvent(limit - it.position);
             if (e < double.PositiveInfinity)
             {
                 double at = it.position + e;
@@ -325,6 +342,26 @@ public sealed class Sequence : Tween<Sequence>
             }
         }
         return best < _seqPos ? _seqPos : best;
+    }
+
+    /// <summary>
+    /// A nested tween whose events nothing observes (see <see cref="Tween.hasSilentEvents"/>) needs
+    /// no stop of the playhead at its start or loop turns: moving it straight to the frame's time
+    /// leaves every value as stopping would. Its end still needs one where an item before it in
+    /// the list plays on past that end, since from then on that item alone writes.
+    /// </summary>
+    private void WatchEnds()
+    {
+        _areEndsWatched = true;
+        double latestEnd = double.NegativeInfinity;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var it = ref _items[i];
+            if (it.tween is null) continue;
+            double end = it.position + it.fullLength;
+            it.isEndWatched = latestEnd > end + completionTolerance;
+            if (end > latestEnd) latestEnd = end;
+        }
     }
 
     /// <summary>A silent jump back: items apply their values latest first, so the earliest wins where they overlap.</summary>
@@ -343,7 +380,7 @@ public sealed class Sequence : Tween<Sequence>
             }
             double local = to - it.position;
             var store = engine._timelines;
-            if (store.cold[it.timelineId].generation == it.generation)
+            if (it.timelineId >= 0)
             {
                 // Living: the tween's playhead and start state are its slot's.
                 ref var slot = ref store.items[it.timelineId];
@@ -423,6 +460,7 @@ public sealed class Sequence : Tween<Sequence>
 
     private protected override void OnDie(bool runCallbacks)
     {
+        for (int i = 0; i < _count; i++) _items[i].timelineId = -1;
         for (int i = 0; i < _count; i++)
             if (_items[i].tween is { _isAlive: true } child) child.Die(runCallbacks);
     }

@@ -119,7 +119,7 @@ public abstract partial class Tween
                 if (!Render(c, Math.Max(target - loopStart, 0), mode, root, tv)) return false;
                 if (!_isPlayPending)
                 {
-                    _quietLoop = c;
+                    timeline.SetQuietLoop(c);
                     _quietLoopStart = loopStart;
                     _quietUntil = QuietLimit(c, loopStart, loopEnd) - Tol;
                 }
@@ -147,6 +147,14 @@ public abstract partial class Tween
         if (t >= _delay + (_completedLoops + 1) * _loopLength - Tol) return true;
         return HasInnerPending();
     }
+
+    /// <summary>
+    /// Nothing observes this tween's start and loop turns: its start value is captured, it runs no
+    /// callback and it writes a plain value each frame. A sequence need not stop its playhead there.
+    /// </summary>
+    internal bool hasSilentEvents =>
+        _isStartCaptured && _isAlive && timeline.isFlat &&
+        (_extras is null || (_extras.onStart is null && _extras.onPlay is null && _extras.onStepComplete is null && _extras.onComplete is null));
 
     /// <summary>The earliest event this tween still has to run no later than <paramref name="limit"/> on its timeline, or infinity.</summary>
     internal double NextEvent(double limit)
@@ -183,8 +191,35 @@ public abstract partial class Tween
         if (!(target >= start)) return false;
         s.quietUntil = double.NegativeInfinity;
         s.position = target;
-        s.quietLoop = _completedLoops;
+        s.SetQuietLoop(_completedLoops);
         s.quietLoopStart = start;
+        engine.ApplyFlat(ref s, _timelineId);
+        return true;
+    }
+
+    /// <summary>
+    /// A flat root tweener's frame that crosses the end of one loop into the next, with nothing
+    /// watching the turn: the same state and value as <see cref="MoveTo"/> reaches there, without
+    /// the general path (the value at the loop's end that it also writes is overwritten at once).
+    /// False, with nothing done, for any other move.
+    /// </summary>
+    internal bool TryTurnLoopQuietly(double target)
+    {
+        ref var s = ref timeline;
+        if (!s.isFlat || _isPaused || _isComplete || _needsLoopEnter || _isPlayPending || !_isPassStarted) return false;
+        if (_extras is { } x && (x.onStepComplete is not null || x.onComplete is not null)) return false;
+        double d = _loopLength;
+        int next = _completedLoops + 1;
+        if (!(d > 0) || (_loops >= 0 && next >= _loops)) return false;
+        double loopStart = _delay + next * d;
+        double loopEnd = loopStart + d;
+        double endPassed = _delay + (next - 1) * d + d;
+        if (target < endPassed - Tol || !(target >= loopStart && target < loopEnd - Tol)) return false;
+        _completedLoops = next;
+        s.position = target;
+        s.SetQuietLoop(next);
+        s.quietLoopStart = loopStart;
+        s.quietUntil = loopEnd - Tol;
         engine.ApplyFlat(ref s, _timelineId);
         return true;
     }

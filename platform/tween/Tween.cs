@@ -92,7 +92,7 @@ public abstract partial class Tween
 
     private protected ref double _quietLoopStart => ref timeline.quietLoopStart;
 
-    private protected ref int _quietLoop => ref timeline.quietLoop;
+    private protected int _quietLoop => timeline.quietLoop;
 
     /// <summary>Gives the flat slots back; the handle keeps what queries need.</summary>
     private void ReleaseSlots()

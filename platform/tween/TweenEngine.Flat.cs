@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Reelkit.Platform.Tweening;
 
@@ -12,54 +13,93 @@ public sealed partial class TweenEngine
     internal readonly TimelineStore _timelines = new();
 
     // Kept apart from the exception handling so the loop stays in registers. The arrays are read
-    // afresh each turn: a setter may create tweens, and the arrays may grow under it.
+    // afresh each turn: a setter may create tweens, and the arrays may grow under it. The common
+    // case (a plain flat tweener mid-loop) is taken in the loop itself; everything else in
+    // StepOther, out of line, so the loop stays small.
     private void StepRange(int count, float deltaTime, float unscaledDeltaTime)
     {
-        double scaled = deltaTime, unscaled = unscaledDeltaTime;
+        double scaled = deltaTime;
         for (int i = _cursor; i < count; i++)
         {
             _cursor = i;
             int id = _timelineOf[i];
             if (id < 0) continue;
             ref var s = ref _timelines.items[id];
-            if (s.hasSceneTarget && _timelines.cold[id].sceneTarget is { isDestroyed: true })
+            if (s.isPlainFlat)
             {
-                _tweens[i]!.Die(true);
-                continue;
+                double to = s.position + scaled;
+                if (to > s.position && to < s.quietUntil)
+                {
+                    s.position = to;
+                    ApplyPlainFlat(ref s);
+                    continue;
+                }
             }
-            double to = s.position + (s.isIgnoringTimeScale ? unscaled : scaled);
-            // Most frames of most tweens: no event due, only values to apply. (Paused and
-            // completed tweens are never quiet.)
-            if (to > s.position && to < s.quietUntil)
-            {
-                s.position = to;
-                if (s.isFlat) ApplyFlat(ref s, id);
-                else _tweens[i]!.StepQuietly(to);
-                continue;
-            }
-            var t = _tweens[i]!;
-            if (t._isPaused || t._isComplete) continue;
-            t.Step(s.isIgnoringTimeScale ? unscaledDeltaTime : deltaTime);
+            StepOther(i, id, deltaTime, unscaledDeltaTime);
         }
         _cursor = count;
+    }
+
+    /// <summary>One frame of any tween but a plain flat tweener in a quiet stretch.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void StepOther(int i, int id, float deltaTime, float unscaledDeltaTime)
+    {
+        ref var s = ref _timelines.items[id];
+        if (s.hasSceneTarget && _timelines.cold[id].sceneTarget is { isDestroyed: true })
+        {
+            _tweens[i]!.Die(true);
+            return;
+        }
+        float seconds = s.isIgnoringTimeScale ? unscaledDeltaTime : deltaTime;
+        double to = s.position + seconds;
+        // Most frames of most tweens: no event due, only values to apply. (Paused and
+        // completed tweens are never quiet.)
+        if (to > s.position && to < s.quietUntil)
+        {
+            s.position = to;
+            if (s.isFlat) ApplyFlat(ref s, id);
+            else _tweens[i]!.StepQuietly(to);
+            return;
+        }
+        var t = _tweens[i]!;
+        if (t._isPaused || t._isComplete) return;
+        if (s.isFlat && to > s.position && t.TryTurnLoopQuietly(to)) return;
+        t.Step(seconds);
     }
 
     /// <summary>
     /// Applies a quiet tweener's value at its playhead: the same arithmetic as its Render, read
     /// from the flat slots. The setter runs last; the slot may be gone after it.
     /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void ApplyFlat(ref TweenTimeline s, int id)
     {
-        float t = TweenValues.Progress(s.position - s.quietLoopStart, s.inverseLength, s.loopType, s.quietLoop);
-        var ease = s.ease == Ease.Unset ? _defaultEase : s.ease;
-        float e;
-        if (s.hasEaseParameters)
+        if (!s.hasEaseParameters)
         {
-            ref var c = ref _timelines.cold[id];
-            e = EaseFunctions.Evaluate(ease, t, c.easeAmplitude, c.easePeriod);
+            ApplyPlainFlat(ref s);
+            return;
         }
-        else e = EaseFunctions.Evaluate(ease, t, float.NaN, float.NaN);
+        ref var c = ref _timelines.cold[id];
+        Apply(ref s, EaseFunctions.Evaluate(Resolve(s.ease), Progress(ref s), c.easeAmplitude, c.easePeriod));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void ApplyPlainFlat(ref TweenTimeline s) =>
+        Apply(ref s, EaseFunctions.At(Resolve(s.ease), Progress(ref s), float.NaN, float.NaN));
+
+    private Ease Resolve(Ease ease) => ease == Ease.Unset ? _defaultEase : ease;
+
+    /// <summary>The same as <see cref="TweenValues.Progress"/> on the quiet loop.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Progress(ref TweenTimeline s)
+    {
+        float t = s.inverseLength > 0 ? (float)((s.position - s.quietLoopStart) * s.inverseLength) : 1f;
+        return s.isQuietBackward ? 1f - t : t;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Apply(ref TweenTimeline s, float e)
+    {
         int cycle = s.loopType == LoopType.Incremental ? s.quietLoop : 0;
         switch (s.kind)
         {

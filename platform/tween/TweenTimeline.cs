@@ -24,18 +24,28 @@ internal struct TweenTimeline
     public double quietUntil;
     public double quietLoopStart;
     public double inverseLength;
-    public int quietLoop;
+    public int quietLoop => _quietLoop;
+    private int _quietLoop;
+
+    /// <summary>The current quiet loop runs backward (an odd loop of a yoyo): kept beside the loop so a frame need not work it out.</summary>
+    public bool isQuietBackward;
     public ValueKind kind;
     public Ease ease => (Ease)_ease;
     private byte _ease;
     public LoopType loopType => (LoopType)_loopType;
     private byte _loopType;
 
+    private byte _flags;
+    private const byte FlatFlag = 1, IgnoringTimeScaleFlag = 2, SceneTargetFlag = 4, EaseParametersFlag = 8;
+
     /// <summary>A tweener whose quiet frames the engine runs itself: no onUpdate, no designer curve, no punch or shake.</summary>
-    public bool isFlat;
-    public bool isIgnoringTimeScale;
-    public bool hasSceneTarget;
-    public bool hasEaseParameters;
+    public bool isFlat { readonly get => (_flags & FlatFlag) != 0; set => Set(FlatFlag, value); }
+    public bool isIgnoringTimeScale { readonly get => (_flags & IgnoringTimeScaleFlag) != 0; set => Set(IgnoringTimeScaleFlag, value); }
+    public bool hasSceneTarget { readonly get => (_flags & SceneTargetFlag) != 0; set => Set(SceneTargetFlag, value); }
+    public bool hasEaseParameters { readonly get => (_flags & EaseParametersFlag) != 0; set => Set(EaseParametersFlag, value); }
+
+    /// <summary>Flat, on scaled time, with no scene target and a built-in ease at its standard parameters: the frame loop's common case, told by one compare.</summary>
+    public readonly bool isPlainFlat => _flags == FlatFlag;
 
     /// <summary>Kept here, not on the tween, so a sequence jumping its items back reads slots only.</summary>
     public bool hasBegun;
@@ -44,6 +54,15 @@ internal struct TweenTimeline
     public void SetEase(Ease value) => _ease = (byte)value;
 
     public void SetLoopType(LoopType value) => _loopType = (byte)value;
+
+    /// <summary>The loop the quiet stretch lies in; set whenever one begins.</summary>
+    public void SetQuietLoop(int loop)
+    {
+        _quietLoop = loop;
+        isQuietBackward = loopType == LoopType.Yoyo && (loop & 1) == 1;
+    }
+
+    private void Set(byte flag, bool on) => _flags = on ? (byte)(_flags | flag) : (byte)(_flags & ~flag);
 }
 
 /// <summary>The rest of a timeline slot, beside it in a parallel array.</summary>
