@@ -35,14 +35,46 @@ public class FlatPathTests
         var f = new TweenFixture();
         var flat = new Probe();
         var slow = new Probe();
-        Build(f.tweens, flat, ease, loopType, loops, onUpdate: null);
-        Build(f.tweens, slow, ease, loopType, loops, onUpdate: () => { });
+        var flatTweens = Build(f.tweens, flat, ease, loopType, loops, onUpdate: null);
+        var slowTweens = Build(f.tweens, slow, ease, loopType, loops, onUpdate: () => { });
         for (int frame = 0; frame < 400; frame++)
         {
             f.world.Tick(frame % 7 == 3 ? 0.05f : TweenFixture.Frame);
             Assert.Equal(slow.level, flat.level);
             Assert.Equal(slow.place, flat.place);
             Assert.Equal(slow.tint, flat.tint);
+            // Loop turns taken in the flat loop count as the object path counts them.
+            for (int i = 0; i < flatTweens.Length; i++)
+            {
+                Assert.Equal(slowTweens[i].completedLoops, flatTweens[i].completedLoops);
+                Assert.Equal(slowTweens[i].elapsed, flatTweens[i].elapsed);
+                Assert.Equal(slowTweens[i].isComplete, flatTweens[i].isComplete);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(LoopType.Restart)]
+    [InlineData(LoopType.Yoyo)]
+    public void NestedItemsOnOneValueResolveAsTheObjectPathDoes(LoopType loopType)
+    {
+        // A long item first; a short one on the same value inside it, ending while the first plays
+        // on, then one that takes over where the first ends: which item writes last must not
+        // depend on whether the items' events are watched.
+        var f = new TweenFixture();
+        var flat = new Probe();
+        var slow = new Probe();
+        foreach (var (probe, onUpdate) in new[] { (flat, (Action?)null), (slow, () => { }) })
+        {
+            var s = f.tweens.Sequence().SetLoops(-1, loopType);
+            s.Append(f.tweens.To(probe, static p => p.level, static (p, v) => p.level = v, 5f, 1.1f).SetEase(Ease.Linear).OnUpdate(onUpdate));
+            s.Insert(0.3f, f.tweens.To(probe, static p => p.level, static (p, v) => p.level = v, -3f, 0.3f).SetLoops(2, LoopType.Yoyo).OnUpdate(onUpdate));
+            s.Append(f.tweens.To(probe, static p => p.level, static (p, v) => p.level = v, 1f, 0.4f).SetEase(Ease.InQuad).OnUpdate(onUpdate));
+        }
+        for (int frame = 0; frame < 500; frame++)
+        {
+            f.world.Tick(frame % 5 == 2 ? 0.07f : TweenFixture.Frame);
+            Assert.Equal(slow.level, flat.level);
         }
     }
 
@@ -191,10 +223,10 @@ public class FlatPathTests
         Assert.Equal(0, f.tweens.activeCount);
     }
 
-    private static void Build(TweenEngine tweens, Probe probe, Ease ease, LoopType loopType, int loops, Action? onUpdate)
+    private static Tween[] Build(TweenEngine tweens, Probe probe, Ease ease, LoopType loopType, int loops, Action? onUpdate) => new Tween[]
     {
-        tweens.To(probe, static p => p.level, static (p, v) => p.level = v, 7.3f, 0.9f).SetEase(ease).SetLoops(loops, loopType).OnUpdate(onUpdate);
-        tweens.To(probe, static p => p.place, static (p, v) => p.place = v, new Vector3(1, -2, 3), 1.3f).SetEase(ease).SetLoops(loops, loopType).SetDelay(0.2f).OnUpdate(onUpdate);
-        tweens.To(probe, static p => p.tint, static (p, v) => p.tint = v, Color.blue, 0.6f).SetEase(ease).SetLoops(loops, loopType).OnUpdate(onUpdate);
-    }
+        tweens.To(probe, static p => p.level, static (p, v) => p.level = v, 7.3f, 0.9f).SetEase(ease).SetLoops(loops, loopType).OnUpdate(onUpdate),
+        tweens.To(probe, static p => p.place, static (p, v) => p.place = v, new Vector3(1, -2, 3), 1.3f).SetEase(ease).SetLoops(loops, loopType).SetDelay(0.2f).OnUpdate(onUpdate),
+        tweens.To(probe, static p => p.tint, static (p, v) => p.tint = v, Color.blue, 0.6f).SetEase(ease).SetLoops(loops, loopType).OnUpdate(onUpdate),
+    };
 }
