@@ -18,12 +18,13 @@ public sealed class Sequence : Tween<Sequence>
     private long _nextOrder;
     private long _nextPrependOrder = -1;
     private double _joinAnchor;
-    private double _seqPos;
+    /// <summary>The playhead among the items; kept in the slot, where the engine's quiet frames move it.</summary>
+    private ref double _seqPos => ref timeline.sequencePosition;
     /// <summary>
     /// Leading items that nothing can change until the playhead goes back: callbacks already run,
     /// dead tweens, tweens resting complete at their end. Forward moves start after them.
     /// </summary>
-    private int _settled;
+    private ref int _settled => ref timeline.sequenceSettled;
     /// <summary>Set once the items' end stops are known; the items never change after the first frame.</summary>
     private bool _areEndsWatched;
 
@@ -233,7 +234,17 @@ public sealed class Sequence : Tween<Sequence>
 
     // ---- playback -----------------------------------------------------------------------------
 
-    private protected override void CaptureStart() { }
+    private protected override bool canRunFlatSequence => _onUpdate is null && _ease == Ease.Linear && easeCurve is null;
+
+    // The items are fixed from the first frame on: the slot gets them for the engine's quiet frames.
+    private protected override void CaptureStart()
+    {
+        ref var s = ref timeline;
+        s.target = _items;
+        s.sequenceCount = _count;
+        s.sequenceLength = _loopLength;
+        ShareEase();
+    }
 
     private protected override bool Render(int loop, double local, MoveMode mode, Tween root, int treeVersion)
     {

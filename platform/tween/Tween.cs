@@ -106,6 +106,9 @@ public abstract partial class Tween
     /// <summary>Whether the engine may run this tween's quiet frames from the flat arrays alone.</summary>
     private protected virtual bool canRunFlat => false;
 
+    /// <summary>Whether the engine may run this sequence's quiet frames from the flat arrays.</summary>
+    private protected virtual bool canRunFlatSequence => false;
+
     /// <summary>Copies the ease and what decides the flat path into the timeline; after every change to them.</summary>
     private protected void ShareEase()
     {
@@ -114,6 +117,7 @@ public abstract partial class Tween
         s.SetEase(_ease);
         s.hasEaseParameters = _hasCustomEase && _extras is { easeCurve: null };
         s.isFlat = canRunFlat;
+        s.isFlatSequence = canRunFlatSequence;
         ref var c = ref engine._timelines.cold[_timelineId];
         c.easeAmplitude = s.hasEaseParameters ? _extras!.easeAmplitude : float.NaN;
         c.easePeriod = s.hasEaseParameters ? _extras!.easePeriod : float.NaN;

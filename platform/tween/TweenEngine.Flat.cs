@@ -58,13 +58,57 @@ public sealed partial class TweenEngine
         {
             s.position = to;
             if (s.isFlat) ApplyFlat(ref s, id);
-            else _tweens[i]!.StepQuietly(to);
+            else if (!(s.isFlatSequence && StepSequenceQuietly(id))) _tweens[i]!.StepQuietly(to);
             return;
         }
         var t = _tweens[i]!;
         if (t._isPaused || t._isComplete) return;
         if (s.isFlat && to > s.position && t.TryTurnLoopQuietly(to)) return;
         t.Step(seconds);
+    }
+
+    /// <summary>
+    /// A quiet frame of a straight sequence moving forward, from the slots alone: its items are
+    /// plain flat tweeners mid-loop or callbacks already run, as on most frames. Stops at the
+    /// first item that needs more and answers false; the sequence's own frame then goes on from
+    /// there (the items moved already stand where they are). The engine has moved the playhead.
+    /// </summary>
+    private bool StepSequenceQuietly(int id)
+    {
+        ref var s = ref _timelines.items[id];
+        var items = Unsafe.As<SequenceItem[]>(s.target!);
+        // The same arithmetic as the sequence's Render.
+        double d = s.sequenceLength;
+        double u = d > 0 ? (s.position - s.quietLoopStart) / d : 1;
+        if (s.isQuietBackward) u = 1 - u;
+        double p = u * d;
+        if (!(p >= s.sequencePosition)) return false;
+        s.sequencePosition = p;
+        int count = s.sequenceCount;
+        bool isPrefix = true;
+        for (int k = s.sequenceSettled; k < count; k++)
+        {
+            ref var it = ref items[k];
+            if (it.position > p + Tween.completionTolerance) break;
+            if (it.tween is null)
+            {
+                if (!it.isCrossed) return false;
+                if (isPrefix) _timelines.items[id].sequenceSettled = k + 1;
+                continue;
+            }
+            double local = p - it.position;
+            if (local < 0) local = 0;
+            int childId = it.timelineId;
+            if (!(local < it.fullLength) || childId < 0) return false;
+            ref var c = ref _timelines.items[childId];
+            if (!(local > c.position && local < c.quietUntil && c.isFlat && !c.hasSceneTarget)) return false;
+            isPrefix = false;
+            c.position = local;
+            ApplyFlat(ref c, childId);
+            // A setter may have killed the sequence, its slot then cleared or taken by another tween.
+            if (!ReferenceEquals(_timelines.items[id].target, items)) return true;
+        }
+        return true;
     }
 
     /// <summary>

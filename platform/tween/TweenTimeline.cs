@@ -1,3 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
 namespace Reelkit.Platform.Tweening;
 
 /// <summary>
@@ -10,8 +14,8 @@ namespace Reelkit.Platform.Tweening;
 internal struct TweenTimeline
 {
     /// <summary>A tweener's start and end values, as raw storage that holds any of the value types (16 bytes at most).</summary>
-    public System.Numerics.Vector4 startBits;
-    public System.Numerics.Vector4 endBits;
+    public Vector4 startBits;
+    public Vector4 endBits;
 
     /// <summary>A tweener's setter and the object it takes (null for plain setters); see <see cref="ValueAccess{T}"/>.</summary>
     public object? target;
@@ -36,13 +40,23 @@ internal struct TweenTimeline
     private byte _loopType;
 
     private byte _flags;
-    private const byte FlatFlag = 1, IgnoringTimeScaleFlag = 2, SceneTargetFlag = 4, EaseParametersFlag = 8;
+    private const byte FlatFlag = 1, IgnoringTimeScaleFlag = 2, SceneTargetFlag = 4, EaseParametersFlag = 8, FlatSequenceFlag = 16;
 
     /// <summary>A tweener whose quiet frames the engine runs itself: no onUpdate, no designer curve, no punch or shake.</summary>
     public bool isFlat { readonly get => (_flags & FlatFlag) != 0; set => Set(FlatFlag, value); }
     public bool isIgnoringTimeScale { readonly get => (_flags & IgnoringTimeScaleFlag) != 0; set => Set(IgnoringTimeScaleFlag, value); }
     public bool hasSceneTarget { readonly get => (_flags & SceneTargetFlag) != 0; set => Set(SceneTargetFlag, value); }
     public bool hasEaseParameters { readonly get => (_flags & EaseParametersFlag) != 0; set => Set(EaseParametersFlag, value); }
+
+    /// <summary>A sequence whose quiet frames the engine can run from the slots: straight time, no onUpdate. Its items sit in <see cref="target"/>.</summary>
+    public bool isFlatSequence { readonly get => (_flags & FlatSequenceFlag) != 0; set => Set(FlatSequenceFlag, value); }
+
+    // A sequence has no ends of its own: the ends' storage holds its playhead among its items,
+    // the settled items before it, its item count and its loop length instead.
+    [UnscopedRef] public ref double sequencePosition => ref Unsafe.As<Vector4, double>(ref startBits);
+    [UnscopedRef] public ref int sequenceSettled => ref Unsafe.As<Vector4, int>(ref endBits);
+    [UnscopedRef] public ref int sequenceCount => ref Unsafe.Add(ref Unsafe.As<Vector4, int>(ref endBits), 1);
+    [UnscopedRef] public ref double sequenceLength => ref Unsafe.Add(ref Unsafe.As<Vector4, double>(ref endBits), 1);
 
     /// <summary>Flat, on scaled time, with no scene target and a built-in ease at its standard parameters: the frame loop's common case, told by one compare.</summary>
     public readonly bool isPlainFlat => _flags == FlatFlag;
