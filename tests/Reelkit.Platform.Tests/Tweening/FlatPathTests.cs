@@ -191,6 +191,42 @@ public class FlatPathTests
     }
 
     [Fact]
+    public void ASetterThatKillsItsSequenceMidFrameStopsTheSequenceThere()
+    {
+        var f = new TweenFixture();
+        var first = new Probe();
+        var second = new Probe();
+        var made = new List<Probe>();
+        Sequence? s = null;
+        int calls = 0;
+        s = f.tweens.Sequence().SetLoops(-1);
+        s.Append(f.tweens.To(first, static p => p.level, (p, v) =>
+        {
+            p.level = v;
+            if (++calls != 10) return;
+            s!.Kill();
+            // New tweens take the slots the sequence gave back, under the running frame.
+            for (int i = 0; i < 50; i++)
+            {
+                var probe = new Probe();
+                made.Add(probe);
+                f.tweens.To(probe, static q => q.level, static (q, x) => q.level = x, 4f, 0.5f).SetEase(Ease.Linear);
+            }
+        }, 10f, 1f).SetEase(Ease.Linear));
+        s.Join(f.tweens.To(second, static p => p.level, static (p, v) => p.level = v, 10f, 1f).SetEase(Ease.Linear));
+        f.world.RunFor(0.5f);
+        Assert.False(s.isAlive);
+        Assert.Equal(10, calls);
+        float stopped = second.level;
+        Assert.True(stopped < 2f);
+        f.world.RunFor(1f);
+        Assert.Equal(stopped, second.level);
+        Assert.All(made, p => Assert.Equal(4f, p.level));
+        Assert.Equal(0, f.tweens.activeCount);
+        Assert.Empty(f.log.lines);
+    }
+
+    [Fact]
     public void ATargetTweenHasItsTargetAndDiesWithADestroyedNode()
     {
         var f = new TweenFixture();
