@@ -44,13 +44,13 @@ public abstract partial class Tween
     internal int _slot = -1;
     internal bool _isAlive = true;
     internal bool _isPaused;
-    internal bool _isComplete;
+    internal ref bool _isComplete => ref timeline.isComplete;
     private protected bool _isStartCaptured;
     internal bool _hasFiredStart;
     internal bool _isPlayPending = true;
     /// <summary>A loop ended and the next one has not been set up yet (sequences rewind their items there).</summary>
-    internal bool _needsLoopEnter;
-    internal int _completedLoops;
+    internal ref bool _needsLoopEnter => ref timeline.needsLoopEnter;
+    internal ref int _completedLoops => ref timeline.completedLoops;
     internal readonly int _timelineId;
     internal readonly int _generation;
     /// <summary>The timeline once its slot is given back: a killed tween's queries read the state it died in.</summary>

@@ -82,7 +82,8 @@ public sealed partial class TweenEngine
         double u = d > 0 ? (s.position - s.quietLoopStart) / d : 1;
         if (s.isQuietBackward) u = 1 - u;
         double p = u * d;
-        if (!(p >= s.sequencePosition)) return false;
+        if (!(p >= s.sequencePosition)) return StepSequenceBackQuietly(id, items, p);
+        double quietUntil = s.quietUntil;
         s.sequencePosition = p;
         int count = s.sequenceCount;
         bool isPrefix = true;
@@ -105,9 +106,62 @@ public sealed partial class TweenEngine
             isPrefix = false;
             c.position = local;
             ApplyFlat(ref c, childId);
-            // A setter may have killed the sequence, its slot then cleared or taken by another tween.
-            if (!ReferenceEquals(_timelines.items[id].target, items)) return true;
+            if (!IsUntouched(id, items, quietUntil)) return IsGone(id, items);
         }
+        return true;
+    }
+
+    // A setter may have killed the sequence (its slot then cleared, or taken by another tween) or
+    // controlled it (which ends its quiet stretch): the frame stops here, or goes on the general way.
+    private bool IsUntouched(int id, SequenceItem[] items, double quietUntil)
+    {
+        ref var s = ref _timelines.items[id];
+        return ReferenceEquals(s.target, items) && s.quietUntil == quietUntil;
+    }
+
+    private bool IsGone(int id, SequenceItem[] items) => !ReferenceEquals(_timelines.items[id].target, items);
+
+    /// <summary>
+    /// The same frame moving back (the odd loops of a yoyo): the sequence's silent jump back,
+    /// latest item first, from the slots alone while each item is either not started, ahead of
+    /// the playhead, or a flat tweener inside the loop it is playing. False at the first item
+    /// that needs its object; the sequence's own jump back then does the rest.
+    /// </summary>
+    private bool StepSequenceBackQuietly(int id, SequenceItem[] items, double p)
+    {
+        ref var s = ref _timelines.items[id];
+        double quietUntil = s.quietUntil;
+        int count = s.sequenceCount;
+        for (int k = count - 1; k >= 0; k--)
+        {
+            ref var it = ref items[k];
+            if (it.tween is null)
+            {
+                if (it.isCrossed && it.position > p + Tween.completionTolerance) it.isCrossed = false;
+                continue;
+            }
+            int childId = it.timelineId;
+            if (childId < 0) return false;
+            double local = p - it.position;
+            ref var c = ref _timelines.items[childId];
+            if (!(local < c.position)) continue;
+            if (!c.hasBegun || c.hasSceneTarget) return false;
+            if (!c.isPassStarted)
+            {
+                c.quietUntil = double.NegativeInfinity;
+                c.position = local;
+                continue;
+            }
+            if (!c.isFlat || c.isComplete || c.needsLoopEnter || !c.isQuietLoopKnown || c.quietLoop != c.completedLoops || !(local >= c.quietLoopStart)) return false;
+            c.quietUntil = double.NegativeInfinity;
+            c.position = local;
+            ApplyFlat(ref c, childId);
+            if (!IsUntouched(id, items, quietUntil)) return IsGone(id, items);
+        }
+        // Set last: a fall-back before this finds the playhead ahead and jumps back itself.
+        ref var done = ref _timelines.items[id];
+        done.sequencePosition = p;
+        done.sequenceSettled = 0;
         return true;
     }
 

@@ -64,6 +64,13 @@ internal struct TweenTimeline
     /// <summary>Kept here, not on the tween, so a sequence jumping its items back reads slots only.</summary>
     public bool hasBegun;
     public bool isPassStarted;
+    public bool isComplete;
+    /// <summary>A loop ended and the next one has not been set up yet (sequences rewind their items there).</summary>
+    public bool needsLoopEnter;
+    public int completedLoops;
+
+    /// <summary><see cref="quietLoop"/> and <see cref="quietLoopStart"/> have been set for a loop (they start unset).</summary>
+    public bool isQuietLoopKnown;
 
     public void SetEase(Ease value) => _ease = (byte)value;
 
@@ -74,6 +81,7 @@ internal struct TweenTimeline
     {
         _quietLoop = loop;
         isQuietBackward = loopType == LoopType.Yoyo && (loop & 1) == 1;
+        isQuietLoopKnown = true;
     }
 
     private void Set(byte flag, bool on) => _flags = on ? (byte)(_flags | flag) : (byte)(_flags & ~flag);
