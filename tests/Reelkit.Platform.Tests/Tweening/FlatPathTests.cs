@@ -191,6 +191,32 @@ public class FlatPathTests
     }
 
     [Fact]
+    public void AYoyoSequenceWithAnItemOnANodeJumpsBackAsTheObjectPathDoes()
+    {
+        // The node item needs its object on the way back, so the quiet frames hand over to the
+        // sequence's own jump back part way through its items.
+        var f = new TweenFixture();
+        var flat = new Probe();
+        var slow = new Probe();
+        var flatNode = f.world.CreateNode("flat");
+        var slowNode = f.world.CreateNode("slow");
+        foreach (var (probe, node, onUpdate) in new[] { (flat, flatNode, (Action?)null), (slow, slowNode, () => { }) })
+        {
+            var s = f.tweens.Sequence().SetLoops(-1, LoopType.Yoyo);
+            s.Append(f.tweens.To(probe, static p => p.level, static (p, v) => p.level = v, 5f, 0.5f).OnUpdate(onUpdate));
+            s.Append(f.tweens.To(node, static n => n.localPosition, static (n, v) => n.localPosition = v, new Vector3(3, 1, 0), 0.4f).OnUpdate(onUpdate));
+            s.Append(f.tweens.To(probe, static p => p.tint, static (p, v) => p.tint = v, Color.red, 0.3f).SetLoops(3, LoopType.Yoyo).OnUpdate(onUpdate));
+        }
+        for (int frame = 0; frame < 400; frame++)
+        {
+            f.world.Tick(frame % 9 == 4 ? 0.11f : TweenFixture.Frame);
+            Assert.Equal(slow.level, flat.level);
+            Assert.Equal(slow.tint, flat.tint);
+            Assert.Equal(slowNode.localPosition, flatNode.localPosition);
+        }
+    }
+
+    [Fact]
     public void ASetterThatKillsItsSequenceMidFrameStopsTheSequenceThere()
     {
         var f = new TweenFixture();
