@@ -197,33 +197,6 @@ public abstract partial class Tween
         return true;
     }
 
-    /// <summary>
-    /// A flat root tweener's frame that crosses the end of one loop into the next, with nothing
-    /// watching the turn: the same state and value as <see cref="MoveTo"/> reaches there, without
-    /// the general path (the value at the loop's end that it also writes is overwritten at once).
-    /// False, with nothing done, for any other move.
-    /// </summary>
-    internal bool TryTurnLoopQuietly(double target)
-    {
-        ref var s = ref timeline;
-        if (!s.isFlat || _isPaused || _isComplete || _needsLoopEnter || _isPlayPending || !_isPassStarted) return false;
-        if (_extras is { } x && (x.onStepComplete is not null || x.onComplete is not null)) return false;
-        double d = _loopLength;
-        int next = _completedLoops + 1;
-        if (!(d > 0) || (_loops >= 0 && next >= _loops)) return false;
-        double loopStart = _delay + next * d;
-        double loopEnd = loopStart + d;
-        double endPassed = _delay + (next - 1) * d + d;
-        if (target < endPassed - Tol || !(target >= loopStart && target < loopEnd - Tol)) return false;
-        _completedLoops = next;
-        s.position = target;
-        s.SetQuietLoop(next);
-        s.quietLoopStart = loopStart;
-        s.quietUntil = loopEnd - Tol;
-        engine.ApplyFlat(ref s, _timelineId);
-        return true;
-    }
-
     /// <summary>A silent jump back: values are applied, no callback runs, loop counts and item states rewind.</summary>
     private protected void MoveBack(double target)
     {

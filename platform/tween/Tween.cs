@@ -123,6 +123,17 @@ public abstract partial class Tween
         c.easePeriod = s.hasEaseParameters ? _extras!.easePeriod : float.NaN;
     }
 
+    /// <summary>Copies what a loop turn needs into the slot's cold half; after every change to it.</summary>
+    private protected void ShareTiming()
+    {
+        if (!_isAlive) return;
+        ref var c = ref engine._timelines.cold[_timelineId];
+        c.loopLength = _loopLength;
+        c.delay = _delay;
+        c.loops = _loops;
+        c.hasLoopCallbacks = _extras is { } x && (x.onStepComplete is not null || x.onComplete is not null);
+    }
+
     private TweenExtras extras => _extras ??= new TweenExtras();
 
     // ---- queries ------------------------------------------------------------------------------
@@ -205,10 +216,10 @@ public abstract partial class Tween
     public Action? onUpdate { get => _onUpdate; set { _onUpdate = value; ShareEase(); } }
 
     /// <summary>Runs at the end of every loop, the last included.</summary>
-    public Action? onStepComplete { get => _extras?.onStepComplete; set { if (value is not null || _extras is not null) extras.onStepComplete = value; } }
+    public Action? onStepComplete { get => _extras?.onStepComplete; set { if (value is not null || _extras is not null) extras.onStepComplete = value; ShareTiming(); } }
 
     /// <summary>Runs when the last loop ends.</summary>
-    public Action? onComplete { get => _extras?.onComplete; set { if (value is not null || _extras is not null) extras.onComplete = value; } }
+    public Action? onComplete { get => _extras?.onComplete; set { if (value is not null || _extras is not null) extras.onComplete = value; ShareTiming(); } }
 
     /// <summary>Runs when the tween dies.</summary>
     public Action? onKill { get => _extras?.onKill; set { if (value is not null || _extras is not null) extras.onKill = value; } }
@@ -274,6 +285,7 @@ public abstract partial class Tween
             throw new ArgumentOutOfRangeException(nameof(seconds), $"{nameof(SetDelay)}: a delay of {seconds} seconds is not possible; give 0 or more.");
         CheckTimelineOpen(nameof(SetDelay));
         _delay = seconds;
+        ShareTiming();
         AfterTimelineChanged();
         return this;
     }
@@ -290,6 +302,7 @@ public abstract partial class Tween
         _loops = loops;
         _loopType = loopType;
         timeline.SetLoopType(loopType);
+        ShareTiming();
         AfterTimelineChanged();
         return this;
     }

@@ -61,10 +61,38 @@ public sealed partial class TweenEngine
             else if (!(s.isFlatSequence && StepSequenceQuietly(id))) _tweens[i]!.StepQuietly(to);
             return;
         }
+        if (s.isFlat && to > s.position && TryTurnLoop(ref s, id, to)) return;
         var t = _tweens[i]!;
         if (t._isPaused || t._isComplete) return;
-        if (s.isFlat && to > s.position && t.TryTurnLoopQuietly(to)) return;
         t.Step(seconds);
+    }
+
+    /// <summary>
+    /// A flat tweener's frame that crosses the end of one loop into the next with nothing
+    /// listening there, from the slot: the state and value the general path reaches (the value at
+    /// the loop's end it also writes is overwritten at once). A quiet stretch that ran out on its
+    /// own (not ended by a control, which clears it) means the tween is playing mid-loop. False,
+    /// with nothing done, for any other move.
+    /// </summary>
+    private bool TryTurnLoop(ref TweenTimeline s, int id, double to)
+    {
+        const double Tol = Tween.completionTolerance;
+        if (s.quietUntil == double.NegativeInfinity || !s.isPassStarted || s.isComplete || s.needsLoopEnter) return false;
+        ref var c = ref _timelines.cold[id];
+        double d = c.loopLength;
+        int next = s.completedLoops + 1;
+        if (c.hasLoopCallbacks || !(d > 0) || (c.loops >= 0 && next >= c.loops)) return false;
+        // The same arithmetic as the general path, so the two land on the same bits.
+        double loopStart = c.delay + next * d;
+        double loopEnd = loopStart + d;
+        if (to < c.delay + (next - 1) * d + d - Tol || !(to >= loopStart && to < loopEnd - Tol)) return false;
+        s.completedLoops = next;
+        s.position = to;
+        s.SetQuietLoop(next);
+        s.quietLoopStart = loopStart;
+        s.quietUntil = loopEnd - Tol;
+        ApplyFlat(ref s, id);
+        return true;
     }
 
     /// <summary>

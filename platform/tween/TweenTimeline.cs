@@ -95,4 +95,10 @@ internal struct TimelineCold
     public float easeAmplitude;
     public float easePeriod;
     public SceneObject? sceneTarget;
+
+    /// <summary>A tweener's loop geometry and whether anything listens at its loop ends: what a loop turn taken from the slot needs.</summary>
+    public double loopLength;
+    public float delay;
+    public int loops;
+    public bool hasLoopCallbacks;
 }
