@@ -130,6 +130,27 @@ public class FlatPathTests
     }
 
     [Fact]
+    public void LoopCallbacksSetWhileLoopingRunAtTheNextLoopEnds()
+    {
+        // Loop turns nobody listens to are taken from the slot; one that gains a listener mid-way
+        // must go back to running it.
+        var f = new TweenFixture();
+        var p = new Probe();
+        int steps = 0, completions = 0;
+        var t = f.tweens.To(p, static q => q.level, static (q, v) => q.level = v, 1f, 0.5f).SetLoops(6);
+        f.world.RunFor(1.1f);
+        Assert.Equal(2, t.completedLoops);
+        t.OnStepComplete(() => steps++).OnComplete(() => completions++);
+        f.world.RunFor(1f);
+        Assert.Equal(4, t.completedLoops);
+        Assert.Equal(2, steps);
+        f.world.RunFor(1f);
+        Assert.Equal(4, steps);
+        Assert.Equal(1, completions);
+        Assert.Equal(1f, p.level);
+    }
+
+    [Fact]
     public void AKilledTweensHandleKeepsItsStateWhenItsSlotIsReused()
     {
         var f = new TweenFixture();
