@@ -24,9 +24,10 @@ public sealed class TweensBenchmark : IBenchmark
 
     public void Run()
     {
-        // Engine and floor runs alternate, so both meet the same moments of a shared machine; each
-        // run gives its typical frame (the median of its frames, which a burst of other work on the
-        // machine does not move) and its mean frame.
+        // Engine and floor runs alternate, so both meet the same moments of a shared machine. Each
+        // run gives its mean frame (the figure) and its median frame: all sequences here run in
+        // step, so their loop ends and callbacks fall on the same frames, which the mean carries
+        // and the median leaves out; a burst of other work on the machine moves the mean too.
         RunOnce(useClosures: false);
         RunFloorOnce();
         var engine = new List<double[]>();
@@ -36,17 +37,17 @@ public sealed class TweensBenchmark : IBenchmark
         {
             engine.Add(RunOnce(useClosures: false));
             floor.Add(RunFloorOnce());
-            ratios.Add(engine[i][0] / floor[i][0]);
+            ratios.Add(engine[i][1] / floor[i][1]);
         }
         Measure.Print("tweens.ms_per_frame", Median(engine, 2), "ms");
-        Measure.Print("tweens.ns_per_tween_frame", Median(engine, 0), "ns");
-        Measure.Print("tweens.mean_ns_per_tween_frame", Median(engine, 1), "ns");
+        Measure.Print("tweens.ns_per_tween_frame", Median(engine, 1), "ns");
+        Measure.Print("tweens.median_frame.ns_per_tween", Median(engine, 0), "ns");
         Measure.Print("tweens.bytes_per_frame", Median(engine, 3), "bytes");
-        Measure.Print("tweens.floor.ns_per_tween_frame", Median(floor, 0), "ns");
-        Measure.Print("tweens.floor.mean_ns_per_tween_frame", Median(floor, 1), "ns");
+        Measure.Print("tweens.floor.ns_per_tween_frame", Median(floor, 1), "ns");
+        Measure.Print("tweens.floor.median_frame.ns_per_tween", Median(floor, 0), "ns");
         Measure.Print("tweens.floor_ratio", Median(ratios), "x");
         var closures = Measure.MedianOf(Runs, () => RunOnce(useClosures: true));
-        Measure.Print("tweens.closures.ns_per_tween_frame", closures[0], "ns");
+        Measure.Print("tweens.closures.ns_per_tween_frame", closures[1], "ns");
         Measure.Print("tweens.closures.bytes_per_frame", closures[3], "bytes");
     }
 
