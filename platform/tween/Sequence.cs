@@ -342,9 +342,11 @@ public sealed class Sequence : Tween<Sequence>
                 if (!it.isCrossed) best = it.position;
                 continue;
             }
-            if (!child._isAlive) continue;
-            double e = child.hasSilentEvents
-                ? it.isEndWatched && !child._isComplete && it.fullLength <= limit - it.position + completionTolerance ? it.fullLength : double.PositiveInfinity
+            // A dead item has let go of its slot; a silent one is answered from its slot alone.
+            if (it.timelineId < 0) continue;
+            ref var slot = ref engine._timelines.items[it.timelineId];
+            double e = slot.hasSilentEvents
+                ? it.isEndWatched && !slot.isComplete && it.fullLength <= limit - it.position + completionTolerance ? it.fullLength : double.PositiveInfinity
                 : child.NextEvent(limit - it.position);
             if (e < double.PositiveInfinity)
             {

@@ -77,6 +77,7 @@ public abstract partial class Tween
             {
                 _isStartCaptured = true;
                 CaptureStart();
+                ShareSilence();
             }
             _needsLoopEnter = true;
             if (!_hasFiredStart)
@@ -152,9 +153,16 @@ public abstract partial class Tween
     /// Nothing observes this tween's start and loop turns: its start value is captured, it runs no
     /// callback and it writes a plain value each frame. A sequence need not stop its playhead there.
     /// </summary>
-    internal bool hasSilentEvents =>
-        _isStartCaptured && _isAlive && timeline.isFlat &&
-        (_extras is null || (_extras.onStart is null && _extras.onPlay is null && _extras.onStepComplete is null && _extras.onComplete is null));
+    internal bool hasSilentEvents => _isAlive && timeline.hasSilentEvents;
+
+    /// <summary>Works out <see cref="hasSilentEvents"/> into the slot; after every change to what it reads.</summary>
+    private protected void ShareSilence()
+    {
+        if (!_isAlive) return;
+        ref var s = ref timeline;
+        s.hasSilentEvents = _isStartCaptured && s.isFlat &&
+            (_extras is null || (_extras.onStart is null && _extras.onPlay is null && _extras.onStepComplete is null && _extras.onComplete is null));
+    }
 
     /// <summary>The earliest event this tween still has to run no later than <paramref name="limit"/> on its timeline, or infinity.</summary>
     internal double NextEvent(double limit)

@@ -118,6 +118,7 @@ public abstract partial class Tween
         s.hasEaseParameters = _hasCustomEase && _extras is { easeCurve: null };
         s.isFlat = canRunFlat;
         s.isFlatSequence = canRunFlatSequence;
+        ShareSilence();
         ref var c = ref engine._timelines.cold[_timelineId];
         c.easeAmplitude = s.hasEaseParameters ? _extras!.easeAmplitude : float.NaN;
         c.easePeriod = s.hasEaseParameters ? _extras!.easePeriod : float.NaN;
@@ -207,19 +208,19 @@ public abstract partial class Tween
     // ---- callbacks ----------------------------------------------------------------------------
 
     /// <summary>Runs once, when the delay first ends (again after Restart).</summary>
-    public Action? onStart { get => _extras?.onStart; set { if (value is not null || _extras is not null) extras.onStart = value; } }
+    public Action? onStart { get => _extras?.onStart; set { if (value is not null || _extras is not null) extras.onStart = value; ShareSilence(); } }
 
     /// <summary>Runs when the tween starts playing after its delay and each time it resumes from a pause.</summary>
-    public Action? onPlay { get => _extras?.onPlay; set { if (value is not null || _extras is not null) extras.onPlay = value; } }
+    public Action? onPlay { get => _extras?.onPlay; set { if (value is not null || _extras is not null) extras.onPlay = value; ShareSilence(); } }
 
     /// <summary>Runs each time the tween has applied its value.</summary>
     public Action? onUpdate { get => _onUpdate; set { _onUpdate = value; ShareEase(); } }
 
     /// <summary>Runs at the end of every loop, the last included.</summary>
-    public Action? onStepComplete { get => _extras?.onStepComplete; set { if (value is not null || _extras is not null) extras.onStepComplete = value; ShareTiming(); } }
+    public Action? onStepComplete { get => _extras?.onStepComplete; set { if (value is not null || _extras is not null) extras.onStepComplete = value; ShareTiming(); ShareSilence(); } }
 
     /// <summary>Runs when the last loop ends.</summary>
-    public Action? onComplete { get => _extras?.onComplete; set { if (value is not null || _extras is not null) extras.onComplete = value; ShareTiming(); } }
+    public Action? onComplete { get => _extras?.onComplete; set { if (value is not null || _extras is not null) extras.onComplete = value; ShareTiming(); ShareSilence(); } }
 
     /// <summary>Runs when the tween dies.</summary>
     public Action? onKill { get => _extras?.onKill; set { if (value is not null || _extras is not null) extras.onKill = value; } }

@@ -32,12 +32,17 @@ internal struct TweenTimeline
     private int _quietLoop;
 
     /// <summary>The current quiet loop runs backward (an odd loop of a yoyo): kept beside the loop so a frame need not work it out.</summary>
-    public bool isQuietBackward;
-    public ValueKind kind;
+    public bool isQuietBackward { readonly get => (_state & QuietBackwardState) != 0; private set => SetState(QuietBackwardState, value); }
+
+    // The value kind and the loop type share a byte, and the states below another, so a slot
+    // keeps to 96 bytes.
+    public ValueKind kind { readonly get => (ValueKind)(_kindAndLoop & 0x0F); set => _kindAndLoop = (byte)((_kindAndLoop & 0xF0) | (byte)value); }
+    public readonly LoopType loopType => (LoopType)(_kindAndLoop >> 4);
+    private byte _kindAndLoop;
     public Ease ease => (Ease)_ease;
     private byte _ease;
-    public LoopType loopType => (LoopType)_loopType;
-    private byte _loopType;
+    private byte _state;
+    private const byte QuietBackwardState = 1, QuietLoopKnownState = 2, SilentEventsState = 4;
 
     private byte _flags;
     private const byte FlatFlag = 1, IgnoringTimeScaleFlag = 2, SceneTargetFlag = 4, EaseParametersFlag = 8, FlatSequenceFlag = 16;
@@ -69,12 +74,15 @@ internal struct TweenTimeline
     public bool needsLoopEnter;
     public int completedLoops;
 
+    /// <summary>Nothing observes this nested tween's start and loop turns (see <see cref="Tween.hasSilentEvents"/>); kept here for the sequence's event search.</summary>
+    public bool hasSilentEvents { readonly get => (_state & SilentEventsState) != 0; set => SetState(SilentEventsState, value); }
+
     /// <summary><see cref="quietLoop"/> and <see cref="quietLoopStart"/> have been set for a loop (they start unset).</summary>
-    public bool isQuietLoopKnown;
+    public bool isQuietLoopKnown { readonly get => (_state & QuietLoopKnownState) != 0; private set => SetState(QuietLoopKnownState, value); }
 
     public void SetEase(Ease value) => _ease = (byte)value;
 
-    public void SetLoopType(LoopType value) => _loopType = (byte)value;
+    public void SetLoopType(LoopType value) => _kindAndLoop = (byte)((_kindAndLoop & 0x0F) | ((byte)value << 4));
 
     /// <summary>The loop the quiet stretch lies in; set whenever one begins.</summary>
     public void SetQuietLoop(int loop)
@@ -85,6 +93,8 @@ internal struct TweenTimeline
     }
 
     private void Set(byte flag, bool on) => _flags = on ? (byte)(_flags | flag) : (byte)(_flags & ~flag);
+
+    private void SetState(byte flag, bool on) => _state = on ? (byte)(_state | flag) : (byte)(_state & ~flag);
 }
 
 /// <summary>The rest of a timeline slot, beside it in a parallel array.</summary>

@@ -68,6 +68,7 @@ public sealed class Tweener<T> : Tween<Tweener<T>> where T : struct
         _isFrom = true;
         _endValue = _access.Get();
         _isStartCaptured = true;
+        ShareSilence();
         ApplyFromStart();
         return this;
     }
