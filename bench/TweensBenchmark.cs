@@ -24,28 +24,70 @@ public sealed class TweensBenchmark : IBenchmark
 
     public void Run()
     {
-        var figures = Measure.MedianOf(7, () => RunOnce(useClosures: false));
-        Measure.Print("tweens.ms_per_frame", figures[0], "ms");
-        Measure.Print("tweens.ns_per_tween_frame", figures[1], "ns");
-        Measure.Print("tweens.bytes_per_frame", figures[2], "bytes");
-        var floor = Measure.MedianOf(7, RunFloorOnce);
-        Measure.Print("tweens.floor.ns_per_tween_frame", floor[0], "ns");
-        Measure.Print("tweens.floor_ratio", figures[1] / floor[0], "x");
-        var closures = Measure.MedianOf(7, () => RunOnce(useClosures: true));
+        // Engine and floor runs alternate, so both meet the same moments of a shared machine. Each
+        // run gives its mean frame (the figure) and its median frame: all sequences here run in
+        // step, so their loop ends and callbacks fall on the same frames, which the mean carries
+        // and the median leaves out; a burst of other work on the machine moves the mean too.
+        RunOnce(useClosures: false);
+        RunFloorOnce();
+        var engine = new List<double[]>();
+        var floor = new List<double[]>();
+        var ratios = new List<double>();
+        for (int i = 0; i < Runs; i++)
+        {
+            engine.Add(RunOnce(useClosures: false));
+            floor.Add(RunFloorOnce());
+            ratios.Add(engine[i][1] / floor[i][1]);
+        }
+        Measure.Print("tweens.ms_per_frame", Median(engine, 2), "ms");
+        Measure.Print("tweens.ns_per_tween_frame", Median(engine, 1), "ns");
+        Measure.Print("tweens.median_frame.ns_per_tween", Median(engine, 0), "ns");
+        Measure.Print("tweens.bytes_per_frame", Median(engine, 3), "bytes");
+        Measure.Print("tweens.floor.ns_per_tween_frame", Median(floor, 1), "ns");
+        Measure.Print("tweens.floor.median_frame.ns_per_tween", Median(floor, 0), "ns");
+        Measure.Print("tweens.floor_ratio", Median(ratios), "x");
+        var closures = Measure.MedianOf(Runs, () => RunOnce(useClosures: true));
         Measure.Print("tweens.closures.ns_per_tween_frame", closures[1], "ns");
-        Measure.Print("tweens.closures.bytes_per_frame", closures[2], "bytes");
+        Measure.Print("tweens.closures.bytes_per_frame", closures[3], "bytes");
+    }
+
+    private const int Runs = 7;
+
+    private static double Median(List<double[]> runs, int figure) => Median(runs.Select(r => r[figure]).ToList());
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        int n = sorted.Length;
+        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
+    }
+
+    /// <summary>Per tween and frame: the median frame and the mean frame, in ns.</summary>
+    private static double[] PerTween(long[] frameTicks, long totalTicks)
+    {
+        Array.Sort(frameTicks);
+        double tickNs = 1e9 / Stopwatch.Frequency;
+        double median = frameTicks[frameTicks.Length / 2] * tickNs / TweenCount;
+        double mean = totalTicks * tickNs / ((double)frameTicks.Length * TweenCount);
+        return new[] { median, mean };
     }
 
     private static double[] RunFloorOnce()
     {
         var floor = new TweensFloor(TweenCount, NestedPerSequence);
         for (int i = 0; i < WarmupFrames; i++) floor.Tick(Frame);
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < MeasuredFrames; i++) floor.Tick(Frame);
-        sw.Stop();
-        return new[] { sw.Elapsed.TotalMilliseconds * 1e6 / ((double)MeasuredFrames * TweenCount) };
+        var frames = new long[MeasuredFrames];
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < MeasuredFrames; i++)
+        {
+            long t = Stopwatch.GetTimestamp();
+            floor.Tick(Frame);
+            frames[i] = Stopwatch.GetTimestamp() - t;
+        }
+        return PerTween(frames, Stopwatch.GetTimestamp() - start);
     }
 
+    /// <summary>Median frame and mean frame (ns per tween), ms per frame, bytes per frame.</summary>
     private static double[] RunOnce(bool useClosures)
     {
         var world = new World(new WorldOptions { seed = 7 });
@@ -57,17 +99,22 @@ public sealed class TweensBenchmark : IBenchmark
         if (world.tweens.activeCount != TweenCount - TweenCount / 5 + TweenCount / 5 / NestedPerSequence)
             throw new InvalidOperationException($"Expected every tween alive after the warm-up, found {world.tweens.activeCount}.");
 
-        var sw = new Stopwatch();
+        var frames = new long[MeasuredFrames];
         long before = Measure.AllocatedBytes();
-        sw.Start();
-        for (int i = 0; i < MeasuredFrames; i++) world.Tick(Frame);
-        sw.Stop();
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < MeasuredFrames; i++)
+        {
+            long t = Stopwatch.GetTimestamp();
+            world.Tick(Frame);
+            frames[i] = Stopwatch.GetTimestamp() - t;
+        }
+        long total = Stopwatch.GetTimestamp() - start;
         long allocated = Measure.AllocatedBytes() - before;
         if (callbacks == 0) throw new InvalidOperationException("The sequences' callbacks never ran.");
 
-        double ms = sw.Elapsed.TotalMilliseconds / MeasuredFrames;
-        double ns = sw.Elapsed.TotalMilliseconds * 1e6 / ((double)MeasuredFrames * TweenCount);
-        return new[] { ms, ns, (double)allocated / MeasuredFrames };
+        var perTween = PerTween(frames, total);
+        double ms = total * 1000.0 / Stopwatch.Frequency / MeasuredFrames;
+        return new[] { perTween[0], perTween[1], ms, (double)allocated / MeasuredFrames };
     }
 
     private static void Build(World world, Dial[] dials, bool useClosures, Action callback)

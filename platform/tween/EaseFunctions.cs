@@ -109,8 +109,14 @@ public static class EaseFunctions
         const float k7 = -0.0046817541353186881f;
         const float k9 = 0.00016044118478735982f;
         const float k11 = -3.5988432352120853e-6f;
+        // Estrin's grouping with fused multiply-adds: three short chains side by side instead of
+        // one long one, so the tween loop's other work is not held up behind it.
         float x2 = x * x;
-        return x * (k1 + x2 * (k3 + x2 * (k5 + x2 * (k7 + x2 * (k9 + x2 * k11)))));
+        float x4 = x2 * x2;
+        float low = MathF.FusedMultiplyAdd(x2, k3, k1);
+        float mid = MathF.FusedMultiplyAdd(x2, k7, k5);
+        float high = MathF.FusedMultiplyAdd(x2, k11, k9);
+        return x * MathF.FusedMultiplyAdd(x4, MathF.FusedMultiplyAdd(x4, high, mid), low);
     }
 
     private static float Or(float value, float standard) => float.IsNaN(value) ? standard : value;

@@ -18,12 +18,15 @@ public sealed class Sequence : Tween<Sequence>
     private long _nextOrder;
     private long _nextPrependOrder = -1;
     private double _joinAnchor;
-    private double _seqPos;
+    /// <summary>The playhead among the items; kept in the slot, where the engine's quiet frames move it.</summary>
+    private ref double _seqPos => ref timeline.sequencePosition;
     /// <summary>
     /// Leading items that nothing can change until the playhead goes back: callbacks already run,
     /// dead tweens, tweens resting complete at their end. Forward moves start after them.
     /// </summary>
-    private int _settled;
+    private ref int _settled => ref timeline.sequenceSettled;
+    /// <summary>Set once the items' end stops are known; the items never change after the first frame.</summary>
+    private bool _areEndsWatched;
 
     internal Sequence(TweenEngine engine) : base(engine)
     {
@@ -203,11 +206,23 @@ public sealed class Sequence : Tween<Sequence>
             : new SequenceItem
             {
                 position = at, order = order, tween = tween,
-                timelineId = tween._timelineId, generation = tween._generation, fullLength = tween.fullLength,
+                timelineId = tween._timelineId, fullLength = tween.fullLength,
             };
         _count++;
         double end = at + (tween?.fullLength ?? 0);
         if (end > _loopLength) _loopLength = end;
+    }
+
+    /// <summary>A nested tween died and gives its slot back: its item stops reading the slot, which another tween may take.</summary>
+    internal void Forget(Tween child)
+    {
+        if (!_isAlive) return; // the whole sequence is going: OnDie let go of every slot
+        for (int i = 0; i < _count; i++)
+        {
+            if (!ReferenceEquals(_items[i].tween, child)) continue;
+            _items[i].timelineId = -1;
+            return;
+        }
     }
 
     private void Shift(double by)
@@ -219,7 +234,17 @@ public sealed class Sequence : Tween<Sequence>
 
     // ---- playback -----------------------------------------------------------------------------
 
-    private protected override void CaptureStart() { }
+    private protected override bool canRunFlatSequence => _onUpdate is null && _ease == Ease.Linear && easeCurve is null;
+
+    // The items are fixed from the first frame on: the slot gets them for the engine's quiet frames.
+    private protected override void CaptureStart()
+    {
+        ref var s = ref timeline;
+        s.target = _items;
+        s.sequenceCount = _count;
+        s.sequenceLength = _loopLength;
+        ShareEase();
+    }
 
     private protected override bool Render(int loop, double local, MoveMode mode, Tween root, int treeVersion)
     {
@@ -268,9 +293,9 @@ public sealed class Sequence : Tween<Sequence>
                 double local = at - it.position;
                 if (local < 0) local = 0;
                 // Most frames: a plain tweener mid-loop, moved from its slot alone, without
-                // touching the tween object (a living tween owns its slot's generation).
+                // touching the tween object (a dead one has given its slot up, see Forget).
                 var store = engine._timelines;
-                if (local < it.fullLength && store.cold[it.timelineId].generation == it.generation)
+                if (local < it.fullLength && it.timelineId >= 0)
                 {
                     ref var slot = ref store.items[it.timelineId];
                     if (local > slot.position && local < slot.quietUntil && slot.isFlat && !slot.hasSceneTarget)
@@ -305,6 +330,7 @@ public sealed class Sequence : Tween<Sequence>
     /// <summary>The position of the earliest event not yet run up to <paramref name="limit"/>, or infinity.</summary>
     private double NextPositionEvent(double limit)
     {
+        if (!_areEndsWatched) WatchEnds();
         double best = double.PositiveInfinity;
         for (int i = _settled; i < _count; i++)
         {
@@ -316,8 +342,12 @@ public sealed class Sequence : Tween<Sequence>
                 if (!it.isCrossed) best = it.position;
                 continue;
             }
-            if (!child._isAlive) continue;
-            double e = child.NextEvent(limit - it.position);
+            // A dead item has let go of its slot; a silent one is answered from its slot alone.
+            if (it.timelineId < 0) continue;
+            ref var slot = ref engine._timelines.items[it.timelineId];
+            double e = slot.hasSilentEvents
+                ? it.isEndWatched && !slot.isComplete && it.fullLength <= limit - it.position + completionTolerance ? it.fullLength : double.PositiveInfinity
+                : child.NextEvent(limit - it.position);
             if (e < double.PositiveInfinity)
             {
                 double at = it.position + e;
@@ -325,6 +355,26 @@ public sealed class Sequence : Tween<Sequence>
             }
         }
         return best < _seqPos ? _seqPos : best;
+    }
+
+    /// <summary>
+    /// A nested tween whose events nothing observes (see <see cref="Tween.hasSilentEvents"/>) needs
+    /// no stop of the playhead at its start or loop turns: moving it straight to the frame's time
+    /// leaves every value as stopping would. Its end still needs one where an item before it in
+    /// the list plays on past that end, since from then on that item alone writes.
+    /// </summary>
+    private void WatchEnds()
+    {
+        _areEndsWatched = true;
+        double latestEnd = double.NegativeInfinity;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var it = ref _items[i];
+            if (it.tween is null) continue;
+            double end = it.position + it.fullLength;
+            it.isEndWatched = latestEnd > end + completionTolerance;
+            if (end > latestEnd) latestEnd = end;
+        }
     }
 
     /// <summary>A silent jump back: items apply their values latest first, so the earliest wins where they overlap.</summary>
@@ -343,7 +393,7 @@ public sealed class Sequence : Tween<Sequence>
             }
             double local = to - it.position;
             var store = engine._timelines;
-            if (store.cold[it.timelineId].generation == it.generation)
+            if (it.timelineId >= 0)
             {
                 // Living: the tween's playhead and start state are its slot's.
                 ref var slot = ref store.items[it.timelineId];
@@ -423,6 +473,7 @@ public sealed class Sequence : Tween<Sequence>
 
     private protected override void OnDie(bool runCallbacks)
     {
+        for (int i = 0; i < _count; i++) _items[i].timelineId = -1;
         for (int i = 0; i < _count; i++)
             if (_items[i].tween is { _isAlive: true } child) child.Die(runCallbacks);
     }

@@ -10,11 +10,13 @@ internal struct SequenceItem
 
     public Tween? tween;
 
-    /// <summary>The tween's slot and its generation, and its length, fixed once it is placed here: a frame reads them without the tween object.</summary>
+    /// <summary>The tween's slot (-1 once the tween has died) and its length, fixed once it is placed here: a frame reads them without the tween object.</summary>
     public int timelineId;
-    public int generation;
     public double fullLength;
     public Action? callback;
+
+    /// <summary>A nested tween whose end the playhead must stop at even when its other events are silent.</summary>
+    public bool isEndWatched;
 
     /// <summary>A callback the playhead has passed in the current pass.</summary>
     public bool isCrossed;

@@ -120,6 +120,7 @@ public abstract partial class Tween
         _isAlive = false;
         Bump();
         if (_parent is null) engine.Detach(this);
+        else _parent.Forget(this);
         ReleaseSlots();
         OnDie(runCallbacks);
         if (runCallbacks)

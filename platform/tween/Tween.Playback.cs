@@ -77,6 +77,7 @@ public abstract partial class Tween
             {
                 _isStartCaptured = true;
                 CaptureStart();
+                ShareSilence();
             }
             _needsLoopEnter = true;
             if (!_hasFiredStart)
@@ -119,7 +120,7 @@ public abstract partial class Tween
                 if (!Render(c, Math.Max(target - loopStart, 0), mode, root, tv)) return false;
                 if (!_isPlayPending)
                 {
-                    _quietLoop = c;
+                    timeline.SetQuietLoop(c);
                     _quietLoopStart = loopStart;
                     _quietUntil = QuietLimit(c, loopStart, loopEnd) - Tol;
                 }
@@ -146,6 +147,21 @@ public abstract partial class Tween
         if (_loopLength <= 0) return _loops >= 0;
         if (t >= _delay + (_completedLoops + 1) * _loopLength - Tol) return true;
         return HasInnerPending();
+    }
+
+    /// <summary>
+    /// Nothing observes this tween's start and loop turns: its start value is captured, it runs no
+    /// callback and it writes a plain value each frame. A sequence need not stop its playhead there.
+    /// </summary>
+    internal bool hasSilentEvents => _isAlive && timeline.hasSilentEvents;
+
+    /// <summary>Works out <see cref="hasSilentEvents"/> into the slot; after every change to what it reads.</summary>
+    private protected void ShareSilence()
+    {
+        if (!_isAlive) return;
+        ref var s = ref timeline;
+        s.hasSilentEvents = _isStartCaptured && s.isFlat &&
+            (_extras is null || (_extras.onStart is null && _extras.onPlay is null && _extras.onStepComplete is null && _extras.onComplete is null));
     }
 
     /// <summary>The earliest event this tween still has to run no later than <paramref name="limit"/> on its timeline, or infinity.</summary>
@@ -183,7 +199,7 @@ public abstract partial class Tween
         if (!(target >= start)) return false;
         s.quietUntil = double.NegativeInfinity;
         s.position = target;
-        s.quietLoop = _completedLoops;
+        s.SetQuietLoop(_completedLoops);
         s.quietLoopStart = start;
         engine.ApplyFlat(ref s, _timelineId);
         return true;

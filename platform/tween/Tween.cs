@@ -44,13 +44,13 @@ public abstract partial class Tween
     internal int _slot = -1;
     internal bool _isAlive = true;
     internal bool _isPaused;
-    internal bool _isComplete;
+    internal ref bool _isComplete => ref timeline.isComplete;
     private protected bool _isStartCaptured;
     internal bool _hasFiredStart;
     internal bool _isPlayPending = true;
     /// <summary>A loop ended and the next one has not been set up yet (sequences rewind their items there).</summary>
-    internal bool _needsLoopEnter;
-    internal int _completedLoops;
+    internal ref bool _needsLoopEnter => ref timeline.needsLoopEnter;
+    internal ref int _completedLoops => ref timeline.completedLoops;
     internal readonly int _timelineId;
     internal readonly int _generation;
     /// <summary>The timeline once its slot is given back: a killed tween's queries read the state it died in.</summary>
@@ -92,7 +92,7 @@ public abstract partial class Tween
 
     private protected ref double _quietLoopStart => ref timeline.quietLoopStart;
 
-    private protected ref int _quietLoop => ref timeline.quietLoop;
+    private protected int _quietLoop => timeline.quietLoop;
 
     /// <summary>Gives the flat slots back; the handle keeps what queries need.</summary>
     private void ReleaseSlots()
@@ -106,6 +106,9 @@ public abstract partial class Tween
     /// <summary>Whether the engine may run this tween's quiet frames from the flat arrays alone.</summary>
     private protected virtual bool canRunFlat => false;
 
+    /// <summary>Whether the engine may run this sequence's quiet frames from the flat arrays.</summary>
+    private protected virtual bool canRunFlatSequence => false;
+
     /// <summary>Copies the ease and what decides the flat path into the timeline; after every change to them.</summary>
     private protected void ShareEase()
     {
@@ -114,9 +117,22 @@ public abstract partial class Tween
         s.SetEase(_ease);
         s.hasEaseParameters = _hasCustomEase && _extras is { easeCurve: null };
         s.isFlat = canRunFlat;
+        s.isFlatSequence = canRunFlatSequence;
+        ShareSilence();
         ref var c = ref engine._timelines.cold[_timelineId];
         c.easeAmplitude = s.hasEaseParameters ? _extras!.easeAmplitude : float.NaN;
         c.easePeriod = s.hasEaseParameters ? _extras!.easePeriod : float.NaN;
+    }
+
+    /// <summary>Copies what a loop turn needs into the slot's cold half; after every change to it.</summary>
+    private protected void ShareTiming()
+    {
+        if (!_isAlive) return;
+        ref var c = ref engine._timelines.cold[_timelineId];
+        c.loopLength = _loopLength;
+        c.delay = _delay;
+        c.loops = _loops;
+        c.hasLoopCallbacks = _extras is { } x && (x.onStepComplete is not null || x.onComplete is not null);
     }
 
     private TweenExtras extras => _extras ??= new TweenExtras();
@@ -192,19 +208,19 @@ public abstract partial class Tween
     // ---- callbacks ----------------------------------------------------------------------------
 
     /// <summary>Runs once, when the delay first ends (again after Restart).</summary>
-    public Action? onStart { get => _extras?.onStart; set { if (value is not null || _extras is not null) extras.onStart = value; } }
+    public Action? onStart { get => _extras?.onStart; set { if (value is not null || _extras is not null) extras.onStart = value; ShareSilence(); } }
 
     /// <summary>Runs when the tween starts playing after its delay and each time it resumes from a pause.</summary>
-    public Action? onPlay { get => _extras?.onPlay; set { if (value is not null || _extras is not null) extras.onPlay = value; } }
+    public Action? onPlay { get => _extras?.onPlay; set { if (value is not null || _extras is not null) extras.onPlay = value; ShareSilence(); } }
 
     /// <summary>Runs each time the tween has applied its value.</summary>
     public Action? onUpdate { get => _onUpdate; set { _onUpdate = value; ShareEase(); } }
 
     /// <summary>Runs at the end of every loop, the last included.</summary>
-    public Action? onStepComplete { get => _extras?.onStepComplete; set { if (value is not null || _extras is not null) extras.onStepComplete = value; } }
+    public Action? onStepComplete { get => _extras?.onStepComplete; set { if (value is not null || _extras is not null) extras.onStepComplete = value; ShareTiming(); ShareSilence(); } }
 
     /// <summary>Runs when the last loop ends.</summary>
-    public Action? onComplete { get => _extras?.onComplete; set { if (value is not null || _extras is not null) extras.onComplete = value; } }
+    public Action? onComplete { get => _extras?.onComplete; set { if (value is not null || _extras is not null) extras.onComplete = value; ShareTiming(); ShareSilence(); } }
 
     /// <summary>Runs when the tween dies.</summary>
     public Action? onKill { get => _extras?.onKill; set { if (value is not null || _extras is not null) extras.onKill = value; } }
@@ -270,6 +286,7 @@ public abstract partial class Tween
             throw new ArgumentOutOfRangeException(nameof(seconds), $"{nameof(SetDelay)}: a delay of {seconds} seconds is not possible; give 0 or more.");
         CheckTimelineOpen(nameof(SetDelay));
         _delay = seconds;
+        ShareTiming();
         AfterTimelineChanged();
         return this;
     }
@@ -286,6 +303,7 @@ public abstract partial class Tween
         _loops = loops;
         _loopType = loopType;
         timeline.SetLoopType(loopType);
+        ShareTiming();
         AfterTimelineChanged();
         return this;
     }

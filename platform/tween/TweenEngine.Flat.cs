@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Reelkit.Platform.Tweening;
 
@@ -12,54 +13,219 @@ public sealed partial class TweenEngine
     internal readonly TimelineStore _timelines = new();
 
     // Kept apart from the exception handling so the loop stays in registers. The arrays are read
-    // afresh each turn: a setter may create tweens, and the arrays may grow under it.
+    // afresh each turn: a setter may create tweens, and the arrays may grow under it. The common
+    // case (a plain flat tweener mid-loop) is taken in the loop itself; everything else in
+    // StepOther, out of line, so the loop stays small.
     private void StepRange(int count, float deltaTime, float unscaledDeltaTime)
     {
-        double scaled = deltaTime, unscaled = unscaledDeltaTime;
+        double scaled = deltaTime;
         for (int i = _cursor; i < count; i++)
         {
             _cursor = i;
             int id = _timelineOf[i];
             if (id < 0) continue;
             ref var s = ref _timelines.items[id];
-            if (s.hasSceneTarget && _timelines.cold[id].sceneTarget is { isDestroyed: true })
+            if (s.isPlainFlat)
             {
-                _tweens[i]!.Die(true);
-                continue;
+                double to = s.position + scaled;
+                if (to > s.position && to < s.quietUntil)
+                {
+                    s.position = to;
+                    ApplyPlainFlat(ref s);
+                    continue;
+                }
             }
-            double to = s.position + (s.isIgnoringTimeScale ? unscaled : scaled);
-            // Most frames of most tweens: no event due, only values to apply. (Paused and
-            // completed tweens are never quiet.)
-            if (to > s.position && to < s.quietUntil)
-            {
-                s.position = to;
-                if (s.isFlat) ApplyFlat(ref s, id);
-                else _tweens[i]!.StepQuietly(to);
-                continue;
-            }
-            var t = _tweens[i]!;
-            if (t._isPaused || t._isComplete) continue;
-            t.Step(s.isIgnoringTimeScale ? unscaledDeltaTime : deltaTime);
+            StepOther(i, id, deltaTime, unscaledDeltaTime);
         }
         _cursor = count;
+    }
+
+    /// <summary>One frame of any tween but a plain flat tweener in a quiet stretch.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void StepOther(int i, int id, float deltaTime, float unscaledDeltaTime)
+    {
+        ref var s = ref _timelines.items[id];
+        if (s.hasSceneTarget && _timelines.cold[id].sceneTarget is { isDestroyed: true })
+        {
+            _tweens[i]!.Die(true);
+            return;
+        }
+        float seconds = s.isIgnoringTimeScale ? unscaledDeltaTime : deltaTime;
+        double to = s.position + seconds;
+        // Most frames of most tweens: no event due, only values to apply. (Paused and
+        // completed tweens are never quiet.)
+        if (to > s.position && to < s.quietUntil)
+        {
+            s.position = to;
+            if (s.isFlat) ApplyFlat(ref s, id);
+            else if (!(s.isFlatSequence && StepSequenceQuietly(id))) _tweens[i]!.StepQuietly(to);
+            return;
+        }
+        if (s.isFlat && to > s.position && TryTurnLoop(ref s, id, to)) return;
+        var t = _tweens[i]!;
+        if (t._isPaused || t._isComplete) return;
+        t.Step(seconds);
+    }
+
+    /// <summary>
+    /// A flat tweener's frame that crosses the end of one loop into the next with nothing
+    /// listening there, from the slot: the state and value the general path reaches (the value at
+    /// the loop's end it also writes is overwritten at once). A quiet stretch that ran out on its
+    /// own (not ended by a control, which clears it) means the tween is playing mid-loop. False,
+    /// with nothing done, for any other move.
+    /// </summary>
+    private bool TryTurnLoop(ref TweenTimeline s, int id, double to)
+    {
+        const double Tol = Tween.completionTolerance;
+        if (s.quietUntil == double.NegativeInfinity || !s.isPassStarted || s.isComplete || s.needsLoopEnter) return false;
+        ref var c = ref _timelines.cold[id];
+        double d = c.loopLength;
+        int next = s.completedLoops + 1;
+        if (c.hasLoopCallbacks || !(d > 0) || (c.loops >= 0 && next >= c.loops)) return false;
+        // The same arithmetic as the general path, so the two land on the same bits.
+        double loopStart = c.delay + next * d;
+        double loopEnd = loopStart + d;
+        if (to < c.delay + (next - 1) * d + d - Tol || !(to >= loopStart && to < loopEnd - Tol)) return false;
+        s.completedLoops = next;
+        s.position = to;
+        s.SetQuietLoop(next);
+        s.quietLoopStart = loopStart;
+        s.quietUntil = loopEnd - Tol;
+        ApplyFlat(ref s, id);
+        return true;
+    }
+
+    /// <summary>
+    /// A quiet frame of a straight sequence moving forward, from the slots alone: its items are
+    /// plain flat tweeners mid-loop or callbacks already run, as on most frames. Stops at the
+    /// first item that needs more and answers false; the sequence's own frame then goes on from
+    /// there (the items moved already stand where they are). The engine has moved the playhead.
+    /// </summary>
+    private bool StepSequenceQuietly(int id)
+    {
+        ref var s = ref _timelines.items[id];
+        var items = Unsafe.As<SequenceItem[]>(s.target!);
+        // The same arithmetic as the sequence's Render.
+        double d = s.sequenceLength;
+        double u = d > 0 ? (s.position - s.quietLoopStart) / d : 1;
+        if (s.isQuietBackward) u = 1 - u;
+        double p = u * d;
+        if (!(p >= s.sequencePosition)) return StepSequenceBackQuietly(id, items, p);
+        double quietUntil = s.quietUntil;
+        s.sequencePosition = p;
+        int count = s.sequenceCount;
+        bool isPrefix = true;
+        for (int k = s.sequenceSettled; k < count; k++)
+        {
+            ref var it = ref items[k];
+            if (it.position > p + Tween.completionTolerance) break;
+            if (it.tween is null)
+            {
+                if (!it.isCrossed) return false;
+                if (isPrefix) _timelines.items[id].sequenceSettled = k + 1;
+                continue;
+            }
+            double local = p - it.position;
+            if (local < 0) local = 0;
+            int childId = it.timelineId;
+            if (!(local < it.fullLength) || childId < 0) return false;
+            ref var c = ref _timelines.items[childId];
+            if (!(local > c.position && local < c.quietUntil && c.isFlat && !c.hasSceneTarget)) return false;
+            isPrefix = false;
+            c.position = local;
+            ApplyFlat(ref c, childId);
+            if (!IsUntouched(id, items, quietUntil)) return IsGone(id, items);
+        }
+        return true;
+    }
+
+    // A setter may have killed the sequence (its slot then cleared, or taken by another tween) or
+    // controlled it (which ends its quiet stretch): the frame stops here, or goes on the general way.
+    private bool IsUntouched(int id, SequenceItem[] items, double quietUntil)
+    {
+        ref var s = ref _timelines.items[id];
+        return ReferenceEquals(s.target, items) && s.quietUntil == quietUntil;
+    }
+
+    private bool IsGone(int id, SequenceItem[] items) => !ReferenceEquals(_timelines.items[id].target, items);
+
+    /// <summary>
+    /// The same frame moving back (the odd loops of a yoyo): the sequence's silent jump back,
+    /// latest item first, from the slots alone while each item is either not started, ahead of
+    /// the playhead, or a flat tweener inside the loop it is playing. False at the first item
+    /// that needs its object; the sequence's own jump back then does the rest.
+    /// </summary>
+    private bool StepSequenceBackQuietly(int id, SequenceItem[] items, double p)
+    {
+        ref var s = ref _timelines.items[id];
+        double quietUntil = s.quietUntil;
+        int count = s.sequenceCount;
+        for (int k = count - 1; k >= 0; k--)
+        {
+            ref var it = ref items[k];
+            if (it.tween is null)
+            {
+                if (it.isCrossed && it.position > p + Tween.completionTolerance) it.isCrossed = false;
+                continue;
+            }
+            int childId = it.timelineId;
+            if (childId < 0) return false;
+            double local = p - it.position;
+            ref var c = ref _timelines.items[childId];
+            if (!(local < c.position)) continue;
+            if (!c.hasBegun || c.hasSceneTarget) return false;
+            if (!c.isPassStarted)
+            {
+                c.quietUntil = double.NegativeInfinity;
+                c.position = local;
+                continue;
+            }
+            if (!c.isFlat || c.isComplete || c.needsLoopEnter || !c.isQuietLoopKnown || c.quietLoop != c.completedLoops || !(local >= c.quietLoopStart)) return false;
+            c.quietUntil = double.NegativeInfinity;
+            c.position = local;
+            ApplyFlat(ref c, childId);
+            if (!IsUntouched(id, items, quietUntil)) return IsGone(id, items);
+        }
+        // Set last: a fall-back before this finds the playhead ahead and jumps back itself.
+        ref var done = ref _timelines.items[id];
+        done.sequencePosition = p;
+        done.sequenceSettled = 0;
+        return true;
     }
 
     /// <summary>
     /// Applies a quiet tweener's value at its playhead: the same arithmetic as its Render, read
     /// from the flat slots. The setter runs last; the slot may be gone after it.
     /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void ApplyFlat(ref TweenTimeline s, int id)
     {
-        float t = TweenValues.Progress(s.position - s.quietLoopStart, s.inverseLength, s.loopType, s.quietLoop);
-        var ease = s.ease == Ease.Unset ? _defaultEase : s.ease;
-        float e;
-        if (s.hasEaseParameters)
+        if (!s.hasEaseParameters)
         {
-            ref var c = ref _timelines.cold[id];
-            e = EaseFunctions.Evaluate(ease, t, c.easeAmplitude, c.easePeriod);
+            ApplyPlainFlat(ref s);
+            return;
         }
-        else e = EaseFunctions.Evaluate(ease, t, float.NaN, float.NaN);
+        ref var c = ref _timelines.cold[id];
+        Apply(ref s, EaseFunctions.Evaluate(Resolve(s.ease), Progress(ref s), c.easeAmplitude, c.easePeriod));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void ApplyPlainFlat(ref TweenTimeline s) =>
+        Apply(ref s, EaseFunctions.At(Resolve(s.ease), Progress(ref s), float.NaN, float.NaN));
+
+    private Ease Resolve(Ease ease) => ease == Ease.Unset ? _defaultEase : ease;
+
+    /// <summary>The same as <see cref="TweenValues.Progress"/> on the quiet loop.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Progress(ref TweenTimeline s)
+    {
+        float t = s.inverseLength > 0 ? (float)((s.position - s.quietLoopStart) * s.inverseLength) : 1f;
+        return s.isQuietBackward ? 1f - t : t;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Apply(ref TweenTimeline s, float e)
+    {
         int cycle = s.loopType == LoopType.Incremental ? s.quietLoop : 0;
         switch (s.kind)
         {

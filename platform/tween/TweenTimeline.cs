@@ -1,3 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
 namespace Reelkit.Platform.Tweening;
 
 /// <summary>
@@ -10,8 +14,8 @@ namespace Reelkit.Platform.Tweening;
 internal struct TweenTimeline
 {
     /// <summary>A tweener's start and end values, as raw storage that holds any of the value types (16 bytes at most).</summary>
-    public System.Numerics.Vector4 startBits;
-    public System.Numerics.Vector4 endBits;
+    public Vector4 startBits;
+    public Vector4 endBits;
 
     /// <summary>A tweener's setter and the object it takes (null for plain setters); see <see cref="ValueAccess{T}"/>.</summary>
     public object? target;
@@ -24,26 +28,73 @@ internal struct TweenTimeline
     public double quietUntil;
     public double quietLoopStart;
     public double inverseLength;
-    public int quietLoop;
-    public ValueKind kind;
+    public int quietLoop => _quietLoop;
+    private int _quietLoop;
+
+    /// <summary>The current quiet loop runs backward (an odd loop of a yoyo): kept beside the loop so a frame need not work it out.</summary>
+    public bool isQuietBackward { readonly get => (_state & QuietBackwardState) != 0; private set => SetState(QuietBackwardState, value); }
+
+    // The value kind and the loop type share a byte, and the states below another, so a slot
+    // keeps to 96 bytes.
+    public ValueKind kind { readonly get => (ValueKind)(_kindAndLoop & 0x0F); set => _kindAndLoop = (byte)((_kindAndLoop & 0xF0) | (byte)value); }
+    public readonly LoopType loopType => (LoopType)(_kindAndLoop >> 4);
+    private byte _kindAndLoop;
     public Ease ease => (Ease)_ease;
     private byte _ease;
-    public LoopType loopType => (LoopType)_loopType;
-    private byte _loopType;
+    private byte _state;
+    private const byte QuietBackwardState = 1, QuietLoopKnownState = 2, SilentEventsState = 4;
+
+    private byte _flags;
+    private const byte FlatFlag = 1, IgnoringTimeScaleFlag = 2, SceneTargetFlag = 4, EaseParametersFlag = 8, FlatSequenceFlag = 16;
 
     /// <summary>A tweener whose quiet frames the engine runs itself: no onUpdate, no designer curve, no punch or shake.</summary>
-    public bool isFlat;
-    public bool isIgnoringTimeScale;
-    public bool hasSceneTarget;
-    public bool hasEaseParameters;
+    public bool isFlat { readonly get => (_flags & FlatFlag) != 0; set => Set(FlatFlag, value); }
+    public bool isIgnoringTimeScale { readonly get => (_flags & IgnoringTimeScaleFlag) != 0; set => Set(IgnoringTimeScaleFlag, value); }
+    public bool hasSceneTarget { readonly get => (_flags & SceneTargetFlag) != 0; set => Set(SceneTargetFlag, value); }
+    public bool hasEaseParameters { readonly get => (_flags & EaseParametersFlag) != 0; set => Set(EaseParametersFlag, value); }
+
+    /// <summary>A sequence whose quiet frames the engine can run from the slots: straight time, no onUpdate. Its items sit in <see cref="target"/>.</summary>
+    public bool isFlatSequence { readonly get => (_flags & FlatSequenceFlag) != 0; set => Set(FlatSequenceFlag, value); }
+
+    // A sequence has no ends of its own: the ends' storage holds its playhead among its items,
+    // the settled items before it, its item count and its loop length instead.
+    [UnscopedRef] public ref double sequencePosition => ref Unsafe.As<Vector4, double>(ref startBits);
+    [UnscopedRef] public ref int sequenceSettled => ref Unsafe.As<Vector4, int>(ref endBits);
+    [UnscopedRef] public ref int sequenceCount => ref Unsafe.Add(ref Unsafe.As<Vector4, int>(ref endBits), 1);
+    [UnscopedRef] public ref double sequenceLength => ref Unsafe.Add(ref Unsafe.As<Vector4, double>(ref endBits), 1);
+
+    /// <summary>Flat, on scaled time, with no scene target and a built-in ease at its standard parameters: the frame loop's common case, told by one compare.</summary>
+    public readonly bool isPlainFlat => _flags == FlatFlag;
 
     /// <summary>Kept here, not on the tween, so a sequence jumping its items back reads slots only.</summary>
     public bool hasBegun;
     public bool isPassStarted;
+    public bool isComplete;
+    /// <summary>A loop ended and the next one has not been set up yet (sequences rewind their items there).</summary>
+    public bool needsLoopEnter;
+    public int completedLoops;
+
+    /// <summary>Nothing observes this nested tween's start and loop turns (see <see cref="Tween.hasSilentEvents"/>); kept here for the sequence's event search.</summary>
+    public bool hasSilentEvents { readonly get => (_state & SilentEventsState) != 0; set => SetState(SilentEventsState, value); }
+
+    /// <summary><see cref="quietLoop"/> and <see cref="quietLoopStart"/> have been set for a loop (they start unset).</summary>
+    public bool isQuietLoopKnown { readonly get => (_state & QuietLoopKnownState) != 0; private set => SetState(QuietLoopKnownState, value); }
 
     public void SetEase(Ease value) => _ease = (byte)value;
 
-    public void SetLoopType(LoopType value) => _loopType = (byte)value;
+    public void SetLoopType(LoopType value) => _kindAndLoop = (byte)((_kindAndLoop & 0x0F) | ((byte)value << 4));
+
+    /// <summary>The loop the quiet stretch lies in; set whenever one begins.</summary>
+    public void SetQuietLoop(int loop)
+    {
+        _quietLoop = loop;
+        isQuietBackward = loopType == LoopType.Yoyo && (loop & 1) == 1;
+        isQuietLoopKnown = true;
+    }
+
+    private void Set(byte flag, bool on) => _flags = on ? (byte)(_flags | flag) : (byte)(_flags & ~flag);
+
+    private void SetState(byte flag, bool on) => _state = on ? (byte)(_state | flag) : (byte)(_state & ~flag);
 }
 
 /// <summary>The rest of a timeline slot, beside it in a parallel array.</summary>
@@ -54,4 +105,10 @@ internal struct TimelineCold
     public float easeAmplitude;
     public float easePeriod;
     public SceneObject? sceneTarget;
+
+    /// <summary>A tweener's loop geometry and whether anything listens at its loop ends: what a loop turn taken from the slot needs.</summary>
+    public double loopLength;
+    public float delay;
+    public int loops;
+    public bool hasLoopCallbacks;
 }

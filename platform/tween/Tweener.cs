@@ -33,6 +33,7 @@ public sealed class Tweener<T> : Tween<Tweener<T>> where T : struct
         s.setter = access.setter;
         ShareValues();
         ShareEase();
+        ShareTiming();
     }
 
     private protected override bool canRunFlat => _vibration is null && _onUpdate is null && easeCurve is null;
@@ -67,6 +68,7 @@ public sealed class Tweener<T> : Tween<Tweener<T>> where T : struct
         _isFrom = true;
         _endValue = _access.Get();
         _isStartCaptured = true;
+        ShareSilence();
         ApplyFromStart();
         return this;
     }

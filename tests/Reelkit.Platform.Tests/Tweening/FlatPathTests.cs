@@ -35,14 +35,46 @@ public class FlatPathTests
         var f = new TweenFixture();
         var flat = new Probe();
         var slow = new Probe();
-        Build(f.tweens, flat, ease, loopType, loops, onUpdate: null);
-        Build(f.tweens, slow, ease, loopType, loops, onUpdate: () => { });
+        var flatTweens = Build(f.tweens, flat, ease, loopType, loops, onUpdate: null);
+        var slowTweens = Build(f.tweens, slow, ease, loopType, loops, onUpdate: () => { });
         for (int frame = 0; frame < 400; frame++)
         {
             f.world.Tick(frame % 7 == 3 ? 0.05f : TweenFixture.Frame);
             Assert.Equal(slow.level, flat.level);
             Assert.Equal(slow.place, flat.place);
             Assert.Equal(slow.tint, flat.tint);
+            // Loop turns taken in the flat loop count as the object path counts them.
+            for (int i = 0; i < flatTweens.Length; i++)
+            {
+                Assert.Equal(slowTweens[i].completedLoops, flatTweens[i].completedLoops);
+                Assert.Equal(slowTweens[i].elapsed, flatTweens[i].elapsed);
+                Assert.Equal(slowTweens[i].isComplete, flatTweens[i].isComplete);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(LoopType.Restart)]
+    [InlineData(LoopType.Yoyo)]
+    public void NestedItemsOnOneValueResolveAsTheObjectPathDoes(LoopType loopType)
+    {
+        // A long item first; a short one on the same value inside it, ending while the first plays
+        // on, then one that takes over where the first ends: which item writes last must not
+        // depend on whether the items' events are watched.
+        var f = new TweenFixture();
+        var flat = new Probe();
+        var slow = new Probe();
+        foreach (var (probe, onUpdate) in new[] { (flat, (Action?)null), (slow, () => { }) })
+        {
+            var s = f.tweens.Sequence().SetLoops(-1, loopType);
+            s.Append(f.tweens.To(probe, static p => p.level, static (p, v) => p.level = v, 5f, 1.1f).SetEase(Ease.Linear).OnUpdate(onUpdate));
+            s.Insert(0.3f, f.tweens.To(probe, static p => p.level, static (p, v) => p.level = v, -3f, 0.3f).SetLoops(2, LoopType.Yoyo).OnUpdate(onUpdate));
+            s.Append(f.tweens.To(probe, static p => p.level, static (p, v) => p.level = v, 1f, 0.4f).SetEase(Ease.InQuad).OnUpdate(onUpdate));
+        }
+        for (int frame = 0; frame < 500; frame++)
+        {
+            f.world.Tick(frame % 5 == 2 ? 0.07f : TweenFixture.Frame);
+            Assert.Equal(slow.level, flat.level);
         }
     }
 
@@ -95,6 +127,27 @@ public class FlatPathTests
         f.world.Step();
         Assert.Equal(slow.level, flat.level);
         Assert.Equal(1, updates);
+    }
+
+    [Fact]
+    public void LoopCallbacksSetWhileLoopingRunAtTheNextLoopEnds()
+    {
+        // Loop turns nobody listens to are taken from the slot; one that gains a listener mid-way
+        // must go back to running it.
+        var f = new TweenFixture();
+        var p = new Probe();
+        int steps = 0, completions = 0;
+        var t = f.tweens.To(p, static q => q.level, static (q, v) => q.level = v, 1f, 0.5f).SetLoops(6);
+        f.world.RunFor(1.1f);
+        Assert.Equal(2, t.completedLoops);
+        t.OnStepComplete(() => steps++).OnComplete(() => completions++);
+        f.world.RunFor(1f);
+        Assert.Equal(4, t.completedLoops);
+        Assert.Equal(2, steps);
+        f.world.RunFor(1f);
+        Assert.Equal(4, steps);
+        Assert.Equal(1, completions);
+        Assert.Equal(1f, p.level);
     }
 
     [Fact]
@@ -159,6 +212,68 @@ public class FlatPathTests
     }
 
     [Fact]
+    public void AYoyoSequenceWithAnItemOnANodeJumpsBackAsTheObjectPathDoes()
+    {
+        // The node item needs its object on the way back, so the quiet frames hand over to the
+        // sequence's own jump back part way through its items.
+        var f = new TweenFixture();
+        var flat = new Probe();
+        var slow = new Probe();
+        var flatNode = f.world.CreateNode("flat");
+        var slowNode = f.world.CreateNode("slow");
+        foreach (var (probe, node, onUpdate) in new[] { (flat, flatNode, (Action?)null), (slow, slowNode, () => { }) })
+        {
+            var s = f.tweens.Sequence().SetLoops(-1, LoopType.Yoyo);
+            s.Append(f.tweens.To(probe, static p => p.level, static (p, v) => p.level = v, 5f, 0.5f).OnUpdate(onUpdate));
+            s.Append(f.tweens.To(node, static n => n.localPosition, static (n, v) => n.localPosition = v, new Vector3(3, 1, 0), 0.4f).OnUpdate(onUpdate));
+            s.Append(f.tweens.To(probe, static p => p.tint, static (p, v) => p.tint = v, Color.red, 0.3f).SetLoops(3, LoopType.Yoyo).OnUpdate(onUpdate));
+        }
+        for (int frame = 0; frame < 400; frame++)
+        {
+            f.world.Tick(frame % 9 == 4 ? 0.11f : TweenFixture.Frame);
+            Assert.Equal(slow.level, flat.level);
+            Assert.Equal(slow.tint, flat.tint);
+            Assert.Equal(slowNode.localPosition, flatNode.localPosition);
+        }
+    }
+
+    [Fact]
+    public void ASetterThatKillsItsSequenceMidFrameStopsTheSequenceThere()
+    {
+        var f = new TweenFixture();
+        var first = new Probe();
+        var second = new Probe();
+        var made = new List<Probe>();
+        Sequence? s = null;
+        int calls = 0;
+        s = f.tweens.Sequence().SetLoops(-1);
+        s.Append(f.tweens.To(first, static p => p.level, (p, v) =>
+        {
+            p.level = v;
+            if (++calls != 10) return;
+            s!.Kill();
+            // New tweens take the slots the sequence gave back, under the running frame.
+            for (int i = 0; i < 50; i++)
+            {
+                var probe = new Probe();
+                made.Add(probe);
+                f.tweens.To(probe, static q => q.level, static (q, x) => q.level = x, 4f, 0.5f).SetEase(Ease.Linear);
+            }
+        }, 10f, 1f).SetEase(Ease.Linear));
+        s.Join(f.tweens.To(second, static p => p.level, static (p, v) => p.level = v, 10f, 1f).SetEase(Ease.Linear));
+        f.world.RunFor(0.5f);
+        Assert.False(s.isAlive);
+        Assert.Equal(10, calls);
+        float stopped = second.level;
+        Assert.True(stopped < 2f);
+        f.world.RunFor(1f);
+        Assert.Equal(stopped, second.level);
+        Assert.All(made, p => Assert.Equal(4f, p.level));
+        Assert.Equal(0, f.tweens.activeCount);
+        Assert.Empty(f.log.lines);
+    }
+
+    [Fact]
     public void ATargetTweenHasItsTargetAndDiesWithADestroyedNode()
     {
         var f = new TweenFixture();
@@ -191,10 +306,10 @@ public class FlatPathTests
         Assert.Equal(0, f.tweens.activeCount);
     }
 
-    private static void Build(TweenEngine tweens, Probe probe, Ease ease, LoopType loopType, int loops, Action? onUpdate)
+    private static Tween[] Build(TweenEngine tweens, Probe probe, Ease ease, LoopType loopType, int loops, Action? onUpdate) => new Tween[]
     {
-        tweens.To(probe, static p => p.level, static (p, v) => p.level = v, 7.3f, 0.9f).SetEase(ease).SetLoops(loops, loopType).OnUpdate(onUpdate);
-        tweens.To(probe, static p => p.place, static (p, v) => p.place = v, new Vector3(1, -2, 3), 1.3f).SetEase(ease).SetLoops(loops, loopType).SetDelay(0.2f).OnUpdate(onUpdate);
-        tweens.To(probe, static p => p.tint, static (p, v) => p.tint = v, Color.blue, 0.6f).SetEase(ease).SetLoops(loops, loopType).OnUpdate(onUpdate);
-    }
+        tweens.To(probe, static p => p.level, static (p, v) => p.level = v, 7.3f, 0.9f).SetEase(ease).SetLoops(loops, loopType).OnUpdate(onUpdate),
+        tweens.To(probe, static p => p.place, static (p, v) => p.place = v, new Vector3(1, -2, 3), 1.3f).SetEase(ease).SetLoops(loops, loopType).SetDelay(0.2f).OnUpdate(onUpdate),
+        tweens.To(probe, static p => p.tint, static (p, v) => p.tint = v, Color.blue, 0.6f).SetEase(ease).SetLoops(loops, loopType).OnUpdate(onUpdate),
+    };
 }
