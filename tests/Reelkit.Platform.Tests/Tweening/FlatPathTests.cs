@@ -64,17 +64,28 @@ public class FlatPathTests
         var f = new TweenFixture();
         var flat = new Probe();
         var slow = new Probe();
+        var items = new List<Tween>[] { new(), new() };
+        int side = 0;
         foreach (var (probe, onUpdate) in new[] { (flat, (Action?)null), (slow, () => { }) })
         {
             var s = f.tweens.Sequence().SetLoops(-1, loopType);
-            s.Append(f.tweens.To(probe, static p => p.level, static (p, v) => p.level = v, 5f, 1.1f).SetEase(Ease.Linear).OnUpdate(onUpdate));
-            s.Insert(0.3f, f.tweens.To(probe, static p => p.level, static (p, v) => p.level = v, -3f, 0.3f).SetLoops(2, LoopType.Yoyo).OnUpdate(onUpdate));
-            s.Append(f.tweens.To(probe, static p => p.level, static (p, v) => p.level = v, 1f, 0.4f).SetEase(Ease.InQuad).OnUpdate(onUpdate));
+            var made = items[side++];
+            made.Add(f.tweens.To(probe, static p => p.level, static (p, v) => p.level = v, 5f, 1.1f).SetEase(Ease.Linear).OnUpdate(onUpdate));
+            made.Add(f.tweens.To(probe, static p => p.level, static (p, v) => p.level = v, -3f, 0.3f).SetLoops(2, LoopType.Yoyo).OnUpdate(onUpdate));
+            made.Add(f.tweens.To(probe, static p => p.level, static (p, v) => p.level = v, 1f, 0.4f).SetEase(Ease.InQuad).OnUpdate(onUpdate));
+            s.Append(made[0]).Insert(0.3f, made[1]).Append(made[2]);
         }
         for (int frame = 0; frame < 500; frame++)
         {
             f.world.Tick(frame % 5 == 2 ? 0.07f : TweenFixture.Frame);
             Assert.Equal(slow.level, flat.level);
+            // The items' own states too, through restarts and turns.
+            for (int i = 0; i < items[0].Count; i++)
+            {
+                Assert.Equal(items[1][i].completedLoops, items[0][i].completedLoops);
+                Assert.Equal(items[1][i].isComplete, items[0][i].isComplete);
+                Assert.Equal(items[1][i].elapsed, items[0][i].elapsed);
+            }
         }
     }
 
