@@ -52,7 +52,7 @@ public sealed partial class TweenEngine
         }
         float seconds = s.isIgnoringTimeScale ? unscaledDeltaTime : deltaTime;
         double to = s.position + seconds;
-        // Most frames of most tweens: no event due, only values to apply. (Paused and
+        // A quiet frame of any other tween: no event due, only values to apply. (Paused and
         // completed tweens are never quiet.)
         if (to > s.position && to < s.quietUntil)
         {
@@ -104,7 +104,7 @@ public sealed partial class TweenEngine
     private bool StepSequenceQuietly(int id)
     {
         ref var s = ref _timelines.items[id];
-        var items = Unsafe.As<SequenceItem[]>(s.target!);
+        if (s.target is not SequenceItem[] items) return false; // not started yet: the items are not published
         // The same arithmetic as the sequence's Render.
         double d = s.sequenceLength;
         double u = d > 0 ? (s.position - s.quietLoopStart) / d : 1;
