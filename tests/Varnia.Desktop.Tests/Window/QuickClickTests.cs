@@ -1,6 +1,3 @@
-using System.Collections.Concurrent;
-using System.Diagnostics;
-
 namespace Varnia.Desktop.Tests.Window;
 
 public class QuickClickTests
@@ -10,19 +7,9 @@ public class QuickClickTests
     {
         using var display = VirtualDisplay.Start();
         var shot = Path.Combine(Path.GetTempPath(), $"varnia-quick-{Environment.ProcessId}.png");
-        var (program, prefix) = WindowRun.Program();
-        var psi = new ProcessStartInfo(program, $"{prefix}--no-save --seed 1 --screenshot {shot} --frames 900")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        psi.Environment["DISPLAY"] = display.name;
         // The game's log lines go to standard error as they are written.
-        var lines = new ConcurrentQueue<string>();
-        using var p = Process.Start(psi)!;
-        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lines.Enqueue(e.Data); };
-        p.BeginErrorReadLine();
-        var output = p.StandardOutput.ReadToEndAsync();
+        using var run = WindowRun.StartOn(display.name, $"--no-save --seed 1 --screenshot {shot} --frames 900");
+        var (p, lines, output) = (run.process, run.lines, run.output);
         try
         {
             // The first frame grants a new player's coins; the first round opens after the 3-second intro.
@@ -37,7 +24,7 @@ public class QuickClickTests
         }
         finally
         {
-            if (!p.HasExited) p.Kill(entireProcessTree: true);
+            run.Dispose();
             File.Delete(shot);
         }
     }

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using Reelkit.Platform.Store;
 using Varnia.Desktop.Host;
@@ -82,46 +81,29 @@ public sealed class WindowHabitsTests : IDisposable
     /// <summary>Runs the game on the display, presses each chord once the game has started and the last has been answered, and waits for the end.</summary>
     private async Task Toggle(VirtualDisplay display, string args, string[][] chords, string lastAnswer)
     {
-        var (program, prefix) = WindowRun.Program();
-        var psi = new ProcessStartInfo(program, $"{prefix}--save {save} --seed 1 {args} --screenshot {Shot("kept")} --frames 900")
+        using var run = WindowRun.StartOn(display.name, $"--save {save} --seed 1 {args} --screenshot {Shot("kept")} --frames 900",
+            new Dictionary<string, string> { [WindowHost.FullRedrawShotVariable] = Shot("full") });
+        var (p, lines, output) = (run.process, run.lines, run.output);
+        await Until(() => lines.Any(l => l.StartsWith("Balance: ")), p);
+        await Task.Delay(1500);
+        for (int i = 0; i < chords.Length; i++)
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        psi.Environment["DISPLAY"] = display.name;
-        psi.Environment[WindowHost.FullRedrawShotVariable] = Shot("full");
-        var lines = new ConcurrentQueue<string>();
-        using var p = Process.Start(psi)!;
-        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lines.Enqueue(e.Data); };
-        p.BeginErrorReadLine();
-        var output = p.StandardOutput.ReadToEndAsync();
-        try
-        {
-            await Until(() => lines.Any(l => l.StartsWith("Balance: ")), p);
-            await Task.Delay(1500);
-            for (int i = 0; i < chords.Length; i++)
+            int answers = lines.Count(l => l.StartsWith("Window: "));
+            display.PressKeys(640, 360, chords[i]);
+            try
             {
-                int answers = lines.Count(l => l.StartsWith("Window: "));
-                display.PressKeys(640, 360, chords[i]);
-                try
-                {
-                    await Until(() => lines.Count(l => l.StartsWith("Window: ")) > answers, p);
-                }
-                finally
-                {
-                    display.ReleaseKeys(chords[i]);
-                }
-                await Task.Delay(500);
+                await Until(() => lines.Count(l => l.StartsWith("Window: ")) > answers, p);
             }
-            Assert.True(lines.Any(l => l.StartsWith("Window: ") && l.Contains(lastAnswer)), $"no answer '{lastAnswer}':\n{string.Join('\n', lines)}");
-            using (var limit = new CancellationTokenSource(TimeSpan.FromSeconds(180))) await p.WaitForExitAsync(limit.Token);
-            await output;
-            Assert.True(p.ExitCode == 0, $"varnia exited {p.ExitCode}:\n{string.Join('\n', lines)}");
+            finally
+            {
+                display.ReleaseKeys(chords[i]);
+            }
+            await Task.Delay(500);
         }
-        finally
-        {
-            if (!p.HasExited) p.Kill(entireProcessTree: true);
-        }
+        Assert.True(lines.Any(l => l.StartsWith("Window: ") && l.Contains(lastAnswer)), $"no answer '{lastAnswer}':\n{string.Join('\n', lines)}");
+        using (var limit = new CancellationTokenSource(TimeSpan.FromSeconds(180))) await p.WaitForExitAsync(limit.Token);
+        await output;
+        Assert.True(p.ExitCode == 0, $"varnia exited {p.ExitCode}:\n{string.Join('\n', lines)}");
     }
 
     private static async Task Until(Func<bool> condition, Process p)

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 
 namespace Varnia.Desktop.Tests.Window;
@@ -51,6 +52,16 @@ public static class WindowRun
         return (p.ExitCode, output.Result, error.Result);
     }
 
+    /// <summary>Starts varnia on the display <paramref name="display"/> with its log lines (standard error) gathered as they are written.</summary>
+    public static LiveRun StartOn(string display, string args, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        var (program, prefix) = Program();
+        var psi = new ProcessStartInfo(program, prefix + args) { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
+        return new LiveRun(Process.Start(psi)!);
+    }
+
     private static string Quote(string s) => s.Contains(' ') ? $"\"{s}\"" : s;
 
     private static string? FindOnPath(string name)
@@ -79,5 +90,33 @@ public sealed class WindowFactAttribute : FactAttribute
     public WindowFactAttribute()
     {
         if (!WindowRun.isAvailable) Skip = WindowRun.SkipReason;
+    }
+}
+
+/// <summary>A varnia run in progress: its process, the log lines so far, and its standard output when it ends. Disposing kills it if it still runs.</summary>
+public sealed class LiveRun : IDisposable
+{
+    public LiveRun(Process process)
+    {
+        this.process = process;
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lines.Enqueue(e.Data); };
+        process.BeginErrorReadLine();
+        output = process.StandardOutput.ReadToEndAsync();
+    }
+
+    public Process process { get; }
+
+    public ConcurrentQueue<string> lines { get; } = new();
+
+    public Task<string> output { get; }
+
+    private bool _isDisposed;
+
+    public void Dispose()
+    {
+        if (_isDisposed) return;
+        _isDisposed = true;
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        process.Dispose();
     }
 }
