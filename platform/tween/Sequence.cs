@@ -358,7 +358,7 @@ public sealed class Sequence : Tween<Sequence>
     }
 
     /// <summary>
-    /// A nested tween whose events nothing observes (see <see cref="Tween.hasSilentEvents"/>) needs
+    /// A nested tween whose events nothing observes (see <see cref="Tween.ShareSilence"/>) needs
     /// no stop of the playhead at its start or loop turns: moving it straight to the frame's time
     /// leaves every value as stopping would. Its end still needs one where an item before it in
     /// the list plays on past that end, since from then on that item alone writes.

@@ -150,12 +150,10 @@ public abstract partial class Tween
     }
 
     /// <summary>
-    /// Nothing observes this tween's start and loop turns: its start value is captured, it runs no
-    /// callback and it writes a plain value each frame. A sequence need not stop its playhead there.
+    /// Works out into the slot whether anything observes this tween's start and loop turns; after
+    /// every change to what it reads. Nothing does when its start value is captured, it runs no
+    /// callback and it writes a plain value each frame: a sequence need not stop its playhead there.
     /// </summary>
-    internal bool hasSilentEvents => _isAlive && timeline.hasSilentEvents;
-
-    /// <summary>Works out <see cref="hasSilentEvents"/> into the slot; after every change to what it reads.</summary>
     private protected void ShareSilence()
     {
         if (!_isAlive) return;

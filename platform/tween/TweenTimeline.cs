@@ -74,7 +74,7 @@ internal struct TweenTimeline
     public bool needsLoopEnter;
     public int completedLoops;
 
-    /// <summary>Nothing observes this nested tween's start and loop turns (see <see cref="Tween.hasSilentEvents"/>); kept here for the sequence's event search.</summary>
+    /// <summary>Nothing observes this nested tween's start and loop turns (see <see cref="Tween.ShareSilence"/>); kept here for the sequence's event search.</summary>
     public bool hasSilentEvents { readonly get => (_state & SilentEventsState) != 0; set => SetState(SilentEventsState, value); }
 
     /// <summary><see cref="quietLoop"/> and <see cref="quietLoopStart"/> have been set for a loop (they start unset).</summary>
