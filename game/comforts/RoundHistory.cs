@@ -96,12 +96,8 @@ public sealed class RoundHistory : Component
         if (panel is { activeSelf: true }) Refresh();
     }
 
-    private static string[] Names(Symbol?[] symbols, Lang.ID language) => symbols.Select(s => s switch
-    {
-        null => "-",
-        VarnSymbol v when (language == Lang.ID.JP ? v.nameJP : v.nameEN) is { Length: > 0 } name => name,
-        _ => s.symbolName,
-    }).ToArray();
+    private static string[] Names(Symbol?[] symbols, Lang.ID language) =>
+        symbols.Select(s => s is null ? "-" : VarnSymbol.NameOf(s, language)).ToArray();
 
     // The rows are written text, not localized widgets: a language switch rewrites them.
     protected override void Update()

@@ -125,7 +125,7 @@ internal static class PayTableBuilder
             name.node.SetActive(false);
             return;
         }
-        name.text = symbol.symbolName;
+        SceneKit.Localize(name, VarnSymbol.NamesOf(symbol));
         if (symbol.matchType == Reelkit.MatchType.Wild)
         {
             var note = item.node.Find("Note")!.GetComponent<Text>()!;

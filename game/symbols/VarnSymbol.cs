@@ -12,8 +12,12 @@ public sealed class VarnSymbol : Symbol
 
     public const string SilentTalk = "Mew mew?";
 
-    /// <summary>The symbol's name on screen in the current language.</summary>
-    public string shownName => (Lang.isJP ? nameJP : nameEN) is { Length: > 0 } name ? name : symbolName;
+    /// <summary>What the screen calls <paramref name="symbol"/> in <paramref name="language"/>: a talking symbol's own name there, else its symbol name.</summary>
+    public static string NameOf(Symbol symbol, Lang.ID language) =>
+        symbol is VarnSymbol v && (language == Lang.ID.JP ? v.nameJP : v.nameEN) is { Length: > 0 } name ? name : symbol.symbolName;
+
+    /// <summary>The symbol's names in both languages, for a label that follows the language.</summary>
+    public static (string en, string jp) NamesOf(Symbol symbol) => (NameOf(symbol, Lang.ID.EN), NameOf(symbol, Lang.ID.JP));
 
     /// <summary>A random line in the current language, or "Mew mew?" when there is none.</summary>
     public string GetRandomTalk()

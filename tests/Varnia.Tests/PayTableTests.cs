@@ -45,10 +45,15 @@ public sealed class PayTableTests : IDisposable
         game.world.Step();
         Assert.Equal(Expected("Tama", 100), Pays(game, "Tama"));
         Assert.Contains("bet 100,", TextOf(game, "Header"));
+        string Name(string symbol) => Item(game, symbol).node.Find("Name")!.GetComponent<Text>()!.text;
+        Assert.Equal("Tama", Name("Tama"));
         Lang.current = Lang.ID.JP;
         game.world.Step();
         Assert.Contains("ベット100", TextOf(game, "Header"));
         Assert.Equal(Expected("Tama", 100), Pays(game, "Tama"));
+        // The cats' names follow the language, as the round history writes them.
+        Assert.Equal("タマ", Name("Tama"));
+        Assert.Equal("ワイルド", Name("Wild"));
     }
 
     [Fact]
