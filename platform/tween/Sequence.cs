@@ -217,6 +217,7 @@ public sealed class Sequence : Tween<Sequence>
     internal void Forget(Tween child)
     {
         if (!_isAlive) return; // the whole sequence is going: OnDie let go of every slot
+        timeline.loneSlotPlusOne = 0;
         for (int i = 0; i < _count; i++)
         {
             if (!ReferenceEquals(_items[i].tween, child)) continue;

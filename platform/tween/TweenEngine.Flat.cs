@@ -31,7 +31,7 @@ public sealed partial class TweenEngine
                 if (to > s.position && to < s.quietUntil)
                 {
                     s.position = to;
-                    ApplyPlainFlat(ref s);
+                    ApplyLean(ref s);
                     continue;
                 }
             }
@@ -104,7 +104,9 @@ public sealed partial class TweenEngine
     private bool StepSequenceQuietly(int id)
     {
         ref var s = ref _timelines.items[id];
-        if (s.target is not SequenceItem[] items) return false; // not started yet: the items are not published
+        // A straight sequence's slot holds its items once it has started, and nothing before.
+        if (s.target is null) return false;
+        var items = Unsafe.As<SequenceItem[]>(s.target);
         // The same arithmetic as the sequence's Render.
         double d = s.sequenceLength;
         double u = d > 0 ? (s.position - s.quietLoopStart) / d : 1;
@@ -112,9 +114,11 @@ public sealed partial class TweenEngine
         double p = u * d;
         if (!(p >= s.sequencePosition)) return StepSequenceBackQuietly(id, items, p);
         double quietUntil = s.quietUntil;
+        if (TryStepLoneItem(ref s, p)) return IsUntouched(id, items, quietUntil) || IsGone(id, items);
         s.sequencePosition = p;
         int count = s.sequenceCount;
         bool isPrefix = true;
+        int moved = 0, movedItem = -1, movedSlot = -1;
         for (int k = s.sequenceSettled; k < count; k++)
         {
             ref var it = ref items[k];
@@ -133,9 +137,41 @@ public sealed partial class TweenEngine
             if (!(local > c.position && local < c.quietUntil && c.isFlat && !c.hasSceneTarget)) return false;
             isPrefix = false;
             c.position = local;
+            moved++;
+            movedItem = k;
+            movedSlot = childId;
             ApplyFlat(ref c, childId);
             if (!IsUntouched(id, items, quietUntil)) return IsGone(id, items);
         }
+        ref var done = ref _timelines.items[id];
+        if (moved == 1 && done.sequenceSettled == movedItem)
+        {
+            done.loneItem = movedItem;
+            done.loneSlotPlusOne = movedSlot + 1;
+            done.loneOffset = items[movedItem].position;
+            done.loneNext = movedItem + 1 < count ? items[movedItem + 1].position : double.PositiveInfinity;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The loop above when it would move one item alone: every item before it settled, the next
+    /// one not reached, the item itself mid-way through a quiet stretch. Its own stretch ends
+    /// before its end, so its length needs no test. Moves the sequence's playhead and the item
+    /// and answers true; false, with nothing done, when the loop has to look.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool TryStepLoneItem(ref TweenTimeline s, double p)
+    {
+        int slot = s.loneSlotPlusOne - 1;
+        if (slot < 0 || s.sequenceSettled != s.loneItem || s.loneNext <= p + Tween.completionTolerance) return false;
+        double local = p - s.loneOffset;
+        if (local < 0) local = 0;
+        ref var c = ref _timelines.items[slot];
+        if (!(local > c.position && local < c.quietUntil && c.isFlat && !c.hasSceneTarget)) return false;
+        s.sequencePosition = p;
+        c.position = local;
+        ApplyFlat(ref c, slot);
         return true;
     }
 
@@ -212,6 +248,23 @@ public sealed partial class TweenEngine
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void ApplyPlainFlat(ref TweenTimeline s) =>
         Apply(ref s, EaseFunctions.At(Resolve(s.ease), Progress(ref s), float.NaN, float.NaN));
+
+    /// <summary>
+    /// <see cref="ApplyPlainFlat"/> for a plain flat tweener, which has a length and no incremental
+    /// loops: the same arithmetic with those cases known, and the common value kinds tested first.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void ApplyLean(ref TweenTimeline s)
+    {
+        float t = (float)((s.position - s.quietLoopStart) * s.inverseLength);
+        if (s.isQuietBackward) t = 1f - t;
+        float e = EaseFunctions.At(Resolve(s.ease), t, float.NaN, float.NaN);
+        var kind = s.kind;
+        if (kind == ValueKind.Float) Apply<float>(ref s, e, 0);
+        else if (kind == ValueKind.Vector3) Apply<Vector3>(ref s, e, 0);
+        else if (kind == ValueKind.Color) Apply<Color>(ref s, e, 0);
+        else Apply(ref s, e);
+    }
 
     private Ease Resolve(Ease ease) => ease == Ease.Unset ? _defaultEase : ease;
 

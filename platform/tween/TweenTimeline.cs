@@ -27,7 +27,8 @@ internal struct TweenTimeline
     /// <summary>Below this playhead no event is due in the current loop, so a move there only applies values.</summary>
     public double quietUntil;
     public double quietLoopStart;
-    public double inverseLength;
+    public double inverseLength => _inverseLength;
+    private double _inverseLength;
     public int quietLoop => _quietLoop;
     private int _quietLoop;
 
@@ -35,7 +36,7 @@ internal struct TweenTimeline
     public bool isQuietBackward { readonly get => (_state & QuietBackwardState) != 0; private set => SetState(QuietBackwardState, value); }
 
     // The value kind and the loop type share a byte, and the states below another, so a slot
-    // keeps to 96 bytes.
+    // keeps to 104 bytes.
     public ValueKind kind { readonly get => (ValueKind)(_kindAndLoop & 0x0F); set => _kindAndLoop = (byte)((_kindAndLoop & 0xF0) | (byte)value); }
     public readonly LoopType loopType => (LoopType)(_kindAndLoop >> 4);
     private byte _kindAndLoop;
@@ -45,7 +46,7 @@ internal struct TweenTimeline
     private const byte QuietBackwardState = 1, QuietLoopKnownState = 2, SilentEventsState = 4;
 
     private byte _flags;
-    private const byte FlatFlag = 1, IgnoringTimeScaleFlag = 2, SceneTargetFlag = 4, EaseParametersFlag = 8, FlatSequenceFlag = 16;
+    private const byte FlatFlag = 1, IgnoringTimeScaleFlag = 2, SceneTargetFlag = 4, EaseParametersFlag = 8, FlatSequenceFlag = 16, UncommonTimeFlag = 32;
 
     /// <summary>A tweener whose quiet frames the engine runs itself: no onUpdate, no designer curve, no punch or shake.</summary>
     public bool isFlat { readonly get => (_flags & FlatFlag) != 0; set => Set(FlatFlag, value); }
@@ -63,7 +64,19 @@ internal struct TweenTimeline
     [UnscopedRef] public ref int sequenceCount => ref Unsafe.Add(ref Unsafe.As<Vector4, int>(ref endBits), 1);
     [UnscopedRef] public ref double sequenceLength => ref Unsafe.Add(ref Unsafe.As<Vector4, double>(ref endBits), 1);
 
-    /// <summary>Flat, on scaled time, with no scene target and a built-in ease at its standard parameters: the frame loop's common case, told by one compare.</summary>
+    // While one item alone moves, a straight sequence keeps it here, so its quiet frames need not
+    // read the items: its index, its slot plus one (0 for none), its place on the sequence's
+    // timeline (in the inverse length's storage, which only tweeners use) and where the next item
+    // starts. See TweenEngine.StepSequenceQuietly.
+    [UnscopedRef] public ref int loneItem => ref Unsafe.Add(ref Unsafe.As<Vector4, int>(ref startBits), 2);
+    [UnscopedRef] public ref int loneSlotPlusOne => ref Unsafe.Add(ref Unsafe.As<Vector4, int>(ref startBits), 3);
+    [UnscopedRef] public ref double loneOffset => ref _inverseLength;
+    public double loneNext;
+
+    /// <summary>
+    /// Flat, on scaled time, with no scene target, a built-in ease at its standard parameters, a
+    /// length above zero and loops that add nothing: the frame loop's common case, told by one compare.
+    /// </summary>
     public readonly bool isPlainFlat => _flags == FlatFlag;
 
     /// <summary>Kept here, not on the tween, so a sequence jumping its items back reads slots only.</summary>
@@ -82,7 +95,21 @@ internal struct TweenTimeline
 
     public void SetEase(Ease value) => _ease = (byte)value;
 
-    public void SetLoopType(LoopType value) => _kindAndLoop = (byte)((_kindAndLoop & 0x0F) | ((byte)value << 4));
+    public void SetLoopType(LoopType value)
+    {
+        _kindAndLoop = (byte)((_kindAndLoop & 0x0F) | ((byte)value << 4));
+        ShareUncommonTime();
+    }
+
+    /// <summary>A tweener's length, kept as its inverse for the progress.</summary>
+    public void SetLength(double duration)
+    {
+        _inverseLength = duration > 0 ? 1.0 / duration : 0;
+        ShareUncommonTime();
+    }
+
+    // Zero-length tweens and incremental loops take the general arithmetic, so the common one has no test for them.
+    private void ShareUncommonTime() => Set(UncommonTimeFlag, !(_inverseLength > 0) || loopType == LoopType.Incremental);
 
     /// <summary>The loop the quiet stretch lies in; set whenever one begins.</summary>
     public void SetQuietLoop(int loop)

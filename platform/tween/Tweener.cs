@@ -27,7 +27,7 @@ public sealed class Tweener<T> : Tween<Tweener<T>> where T : struct
         _vibration = vibration;
         if (vibration is not null) _ease = Ease.Linear; // the vibration shapes itself; time runs straight
         ref var s = ref timeline;
-        s.inverseLength = duration > 0 ? 1.0 / duration : 0;
+        s.SetLength(duration);
         s.kind = TweenValues.KindOf<T>();
         s.target = access.target;
         s.setter = access.setter;

@@ -285,6 +285,30 @@ public class FlatPathTests
     }
 
     [Fact]
+    public void ANestedTweenKilledMidFlightLeavesItsSlotToTheTweenThatTakesIt()
+    {
+        // The sequence keeps its one moving item's slot while it plays alone; once the item is
+        // killed, a new tween may take that slot (here after the sequence has restarted, where
+        // the item would be moving again), and the sequence must not drive it.
+        var f = new TweenFixture();
+        var nested = new Probe();
+        var other = new Probe();
+        var s = f.tweens.Sequence().SetLoops(-1);
+        var item = f.tweens.To(nested, static p => p.level, static (p, v) => p.level = v, 10f, 2f).SetEase(Ease.Linear);
+        s.Append(item);
+        f.world.RunFor(0.5f);
+        item.Kill();
+        float stopped = nested.level;
+        f.world.RunFor(1.75f);
+        var taker = f.tweens.To(other, static p => p.level, static (p, v) => p.level = v, 4f, 2f).SetEase(Ease.Linear);
+        f.world.RunFor(1f);
+        Assert.True(s.isAlive);
+        Assert.Equal(stopped, nested.level);
+        Assert.Equal(1f, taker.elapsed, 3);
+        Assert.Equal(2f, other.level, 3);
+    }
+
+    [Fact]
     public void ATargetTweenHasItsTargetAndDiesWithADestroyedNode()
     {
         var f = new TweenFixture();
