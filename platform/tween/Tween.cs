@@ -18,6 +18,7 @@ public abstract partial class Tween
         this.engine = engine ?? throw new ArgumentNullException(nameof(engine));
         _timelineId = engine._timelines.Rent();
         _generation = engine._timelines.cold[_timelineId].generation;
+        _isPlayPending = true;
     }
 
     /// <summary>The engine that owns this tween.</summary>
@@ -46,8 +47,8 @@ public abstract partial class Tween
     internal bool _isPaused;
     internal ref bool _isComplete => ref timeline.isComplete;
     private protected bool _isStartCaptured;
-    internal bool _hasFiredStart;
-    internal bool _isPlayPending = true;
+    internal bool _hasFiredStart { get => timeline.hasFiredStart; set => timeline.hasFiredStart = value; }
+    internal bool _isPlayPending { get => timeline.isPlayPending; set => timeline.isPlayPending = value; }
     /// <summary>A loop ended and the next one has not been set up yet (sequences rewind their items there).</summary>
     internal ref bool _needsLoopEnter => ref timeline.needsLoopEnter;
     internal ref int _completedLoops => ref timeline.completedLoops;

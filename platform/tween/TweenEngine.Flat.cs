@@ -129,18 +129,32 @@ public sealed partial class TweenEngine
                 if (isPrefix) _timelines.items[id].sequenceSettled = k + 1;
                 continue;
             }
+            int childId = it.timelineId;
+            if (childId < 0) return false;
+            ref var c = ref _timelines.items[childId];
+            if (!c.isFlat || c.hasSceneTarget) return false;
             double local = p - it.position;
             if (local < 0) local = 0;
-            int childId = it.timelineId;
-            if (!(local < it.fullLength) || childId < 0) return false;
-            ref var c = ref _timelines.items[childId];
-            if (!(local > c.position && local < c.quietUntil && c.isFlat && !c.hasSceneTarget)) return false;
+            if (local < it.fullLength)
+            {
+                if (local > c.position && local < c.quietUntil)
+                {
+                    c.position = local;
+                    ApplyFlat(ref c, childId);
+                }
+                else if (!TryMoveNestedForward(ref c, childId, local)) return false;
+            }
+            else if (c.isComplete)
+            {
+                // Resting at its end: settled, as the sequence's own frame settles it.
+                if (isPrefix) _timelines.items[id].sequenceSettled = k + 1;
+                continue;
+            }
+            else if (!TryMoveNestedForward(ref c, childId, it.fullLength)) return false;
             isPrefix = false;
-            c.position = local;
             moved++;
             movedItem = k;
             movedSlot = childId;
-            ApplyFlat(ref c, childId);
             if (!IsUntouched(id, items, quietUntil)) return IsGone(id, items);
         }
         ref var done = ref _timelines.items[id];
@@ -152,6 +166,65 @@ public sealed partial class TweenEngine
             done.loneNext = movedItem + 1 < count ? items[movedItem + 1].position : double.PositiveInfinity;
         }
         return true;
+    }
+
+    /// <summary>
+    /// A forward move of a nested item that nothing observes (see <see cref="Tween.ShareSilence"/>)
+    /// past what its quiet stretch covers: over its start, its loop turns, into the loop it plays
+    /// after a jump back, or to its end. The sequence does not stop at any of these, and this is
+    /// the state and value the item's own move reaches, from the slots; the values it would write
+    /// at loop ends on the way are overwritten at once. False, with nothing done, for any other move.
+    /// </summary>
+    private bool TryMoveNestedForward(ref TweenTimeline s, int id, double to)
+    {
+        const double Tol = Tween.completionTolerance;
+        if (!s.hasSilentEvents || s.isPlayPending || !(to > s.position)) return false;
+        ref var c = ref _timelines.cold[id];
+        double d = c.loopLength;
+        if (!(d > 0) || c.loops < 0) return false;
+        if (!s.isPassStarted)
+        {
+            if (to < c.delay - Tol)
+            {
+                s.position = to;
+                return true;
+            }
+            if (!s.hasFiredStart) return false;
+            s.isPassStarted = true;
+            s.position = c.delay;
+            s.needsLoopEnter = true;
+        }
+        // The general path's loop, with the same arithmetic, so the two land on the same bits.
+        while (true)
+        {
+            int loop = s.completedLoops;
+            if (loop >= c.loops)
+            {
+                s.position = c.delay + d * Math.Max(c.loops, 1);
+                return true;
+            }
+            s.needsLoopEnter = false;
+            double loopStart = c.delay + loop * d;
+            double loopEnd = loopStart + d;
+            if (to < loopEnd - Tol)
+            {
+                s.position = to;
+                s.SetQuietLoop(loop);
+                s.quietLoopStart = loopStart;
+                s.quietUntil = loopEnd - Tol;
+                ApplyFlat(ref s, id);
+                return true;
+            }
+            s.position = loopEnd;
+            s.completedLoops = loop + 1;
+            if (loop + 1 >= c.loops)
+            {
+                s.isComplete = true;
+                ApplyFlatLoopEnd(ref s, id, loop, d);
+                return true;
+            }
+            s.needsLoopEnter = true;
+        }
     }
 
     /// <summary>
@@ -245,6 +318,17 @@ public sealed partial class TweenEngine
         Apply(ref s, EaseFunctions.Evaluate(Resolve(s.ease), Progress(ref s), c.easeAmplitude, c.easePeriod));
     }
 
+    /// <summary>A flat tweener's value at the end of loop <paramref name="loop"/>, as its Render gives it there.</summary>
+    private void ApplyFlatLoopEnd(ref TweenTimeline s, int id, int loop, double length)
+    {
+        float t = TweenValues.Progress(length, s.inverseLength, s.loopType, loop);
+        ref var c = ref _timelines.cold[id];
+        float e = s.hasEaseParameters
+            ? EaseFunctions.Evaluate(Resolve(s.ease), t, c.easeAmplitude, c.easePeriod)
+            : EaseFunctions.At(Resolve(s.ease), t, float.NaN, float.NaN);
+        Apply(ref s, e, s.loopType == LoopType.Incremental ? loop : 0);
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void ApplyPlainFlat(ref TweenTimeline s) =>
         Apply(ref s, EaseFunctions.At(Resolve(s.ease), Progress(ref s), float.NaN, float.NaN));
@@ -263,7 +347,7 @@ public sealed partial class TweenEngine
         if (kind == ValueKind.Float) Apply<float>(ref s, e, 0);
         else if (kind == ValueKind.Vector3) Apply<Vector3>(ref s, e, 0);
         else if (kind == ValueKind.Color) Apply<Color>(ref s, e, 0);
-        else Apply(ref s, e);
+        else Apply(ref s, e, 0);
     }
 
     private Ease Resolve(Ease ease) => ease == Ease.Unset ? _defaultEase : ease;
@@ -277,9 +361,11 @@ public sealed partial class TweenEngine
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Apply(ref TweenTimeline s, float e)
+    private static void Apply(ref TweenTimeline s, float e) => Apply(ref s, e, s.loopType == LoopType.Incremental ? s.quietLoop : 0);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Apply(ref TweenTimeline s, float e, int cycle)
     {
-        int cycle = s.loopType == LoopType.Incremental ? s.quietLoop : 0;
         switch (s.kind)
         {
             case ValueKind.Float: Apply<float>(ref s, e, cycle); break;

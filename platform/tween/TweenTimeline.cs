@@ -43,7 +43,7 @@ internal struct TweenTimeline
     public Ease ease => (Ease)_ease;
     private byte _ease;
     private byte _state;
-    private const byte QuietBackwardState = 1, QuietLoopKnownState = 2, SilentEventsState = 4;
+    private const byte QuietBackwardState = 1, QuietLoopKnownState = 2, SilentEventsState = 4, StartFiredState = 8, PlayPendingState = 16;
 
     private byte _flags;
     private const byte FlatFlag = 1, IgnoringTimeScaleFlag = 2, SceneTargetFlag = 4, EaseParametersFlag = 8, FlatSequenceFlag = 16, UncommonTimeFlag = 32;
@@ -89,6 +89,10 @@ internal struct TweenTimeline
 
     /// <summary>Nothing observes this nested tween's start and loop turns (see <see cref="Tween.ShareSilence"/>); kept here for the sequence's event search.</summary>
     public bool hasSilentEvents { readonly get => (_state & SilentEventsState) != 0; set => SetState(SilentEventsState, value); }
+
+    /// <summary>The tween's onStart is due no more (it has started), and its onPlay is (a play has begun and not moved yet): kept here so a sequence can start its items from their slots.</summary>
+    public bool hasFiredStart { readonly get => (_state & StartFiredState) != 0; set => SetState(StartFiredState, value); }
+    public bool isPlayPending { readonly get => (_state & PlayPendingState) != 0; set => SetState(PlayPendingState, value); }
 
     /// <summary><see cref="quietLoop"/> and <see cref="quietLoopStart"/> have been set for a loop (they start unset).</summary>
     public bool isQuietLoopKnown { readonly get => (_state & QuietLoopKnownState) != 0; private set => SetState(QuietLoopKnownState, value); }

@@ -65,10 +65,11 @@ public class FlatPathTests
         var flat = new Probe();
         var slow = new Probe();
         var items = new List<Tween>[] { new(), new() };
+        var sequences = new Sequence[2];
         int side = 0;
         foreach (var (probe, onUpdate) in new[] { (flat, (Action?)null), (slow, () => { }) })
         {
-            var s = f.tweens.Sequence().SetLoops(-1, loopType);
+            var s = sequences[side] = f.tweens.Sequence().SetLoops(-1, loopType);
             var made = items[side++];
             made.Add(f.tweens.To(probe, static p => p.level, static (p, v) => p.level = v, 5f, 1.1f).SetEase(Ease.Linear).OnUpdate(onUpdate));
             made.Add(f.tweens.To(probe, static p => p.level, static (p, v) => p.level = v, -3f, 0.3f).SetLoops(2, LoopType.Yoyo).OnUpdate(onUpdate));
@@ -77,6 +78,8 @@ public class FlatPathTests
         }
         for (int frame = 0; frame < 500; frame++)
         {
+            // A restart of the whole sequence starts its items afresh, onStart due again.
+            if (frame == 260) Array.ForEach(sequences, s => s.Restart());
             f.world.Tick(frame % 5 == 2 ? 0.07f : TweenFixture.Frame);
             Assert.Equal(slow.level, flat.level);
             // The items' own states too, through restarts and turns.
@@ -84,6 +87,7 @@ public class FlatPathTests
             {
                 Assert.Equal(items[1][i].completedLoops, items[0][i].completedLoops);
                 Assert.Equal(items[1][i].isComplete, items[0][i].isComplete);
+                Assert.Equal(items[1][i].isStarted, items[0][i].isStarted);
                 Assert.Equal(items[1][i].elapsed, items[0][i].elapsed);
             }
         }
