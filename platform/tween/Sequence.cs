@@ -406,6 +406,11 @@ public sealed class Sequence : Tween<Sequence>
                     slot.position = local;
                     continue;
                 }
+                if (slot.hasBegun && slot.isFlat && !slot.hasSceneTarget)
+                {
+                    engine.MoveFlatBack(ref slot, it.timelineId, local);
+                    continue;
+                }
             }
             if (!child._isAlive) continue;
             if (local < child._position && !child.TryMoveBackQuickly(local)) child.MoveTo(local, MoveMode.Jump);

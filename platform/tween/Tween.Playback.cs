@@ -178,11 +178,10 @@ public abstract partial class Tween
     }
 
     /// <summary>
-    /// The silent jumps back a sequence makes for its items on most frames of a yoyo's backward
-    /// pass and at every restart, without the general path: a playhead still before the item's
-    /// start, a flat tweener back into the loop it plays or rests at the end of, and a flat tweener
-    /// back before its start. The same as <see cref="MoveTo"/> backwards there; false, with
-    /// nothing done, anywhere else.
+    /// The silent jumps back a sequence makes for its items at every restart and on the frames of
+    /// a yoyo's backward pass, without the general path: a playhead still before the item's start,
+    /// or any jump of a flat tweener (<see cref="TweenEngine.MoveFlatBack"/>). The same as
+    /// <see cref="MoveTo"/> backwards there; false, with nothing done, anywhere else.
     /// </summary>
     internal bool TryMoveBackQuickly(double target)
     {
@@ -195,42 +194,8 @@ public abstract partial class Tween
             return true;
         }
         if (!s.isFlat) return false;
-        // The loop the jump lands in first, as MoveBack finds it: a completed tween, or one owing
-        // its next loop, rests at the end of the loop before.
-        double d = _loopLength;
-        int loop = _completedLoops;
-        if ((_loops >= 0 && loop >= _loops) || (_needsLoopEnter && loop > 0)) loop--;
-        double start = _delay + loop * d;
-        if (target >= start)
-        {
-            // Inside that loop (at its end at most, bar rounding, which the ease clamps).
-            s.isComplete = false;
-            s.needsLoopEnter = false;
-            s.completedLoops = loop;
-            s.quietUntil = double.NegativeInfinity;
-            s.position = target;
-            s.SetQuietLoop(loop);
-            s.quietLoopStart = start;
-            engine.ApplyFlat(ref s, _timelineId);
-            return true;
-        }
-        if (target < _delay - Tol)
-        {
-            // Before the start, where a sequence's restart puts its items: the start value, as a
-            // jump back loop by loop leaves it (the loops on the way are overwritten).
-            s.isComplete = false;
-            s.needsLoopEnter = false;
-            s.completedLoops = 0;
-            s.quietUntil = double.NegativeInfinity;
-            s.position = target;
-            s.SetQuietLoop(0);
-            s.quietLoopStart = _delay;
-            engine.ApplyFlat(ref s, _timelineId);
-            _isPassStarted = false;
-            RewindBeforeStart();
-            return true;
-        }
-        return false;
+        engine.MoveFlatBack(ref s, _timelineId, target);
+        return true;
     }
 
     /// <summary>A silent jump back: values are applied, no callback runs, loop counts and item states rewind.</summary>

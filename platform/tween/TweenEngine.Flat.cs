@@ -220,7 +220,7 @@ public sealed partial class TweenEngine
             if (loop + 1 >= c.loops)
             {
                 s.isComplete = true;
-                ApplyFlatLoopEnd(ref s, id, loop, d);
+                RenderFlat(ref s, id, loop, d);
                 return true;
             }
             s.needsLoopEnter = true;
@@ -261,8 +261,8 @@ public sealed partial class TweenEngine
     /// <summary>
     /// The same frame moving back (the odd loops of a yoyo): the sequence's silent jump back,
     /// latest item first, from the slots alone while each item is either not started, ahead of
-    /// the playhead, or a flat tweener inside the loop it is playing. False at the first item
-    /// that needs its object; the sequence's own jump back then does the rest.
+    /// the playhead, or a flat tweener. False at the first item that needs its object; the
+    /// sequence's own jump back then does the rest.
     /// </summary>
     private bool StepSequenceBackQuietly(int id, SequenceItem[] items, double p)
     {
@@ -289,10 +289,8 @@ public sealed partial class TweenEngine
                 c.position = local;
                 continue;
             }
-            if (!c.isFlat || c.isComplete || c.needsLoopEnter || !c.isQuietLoopKnown || c.quietLoop != c.completedLoops || !(local >= c.quietLoopStart)) return false;
-            c.quietUntil = double.NegativeInfinity;
-            c.position = local;
-            ApplyFlat(ref c, childId);
+            if (!c.isFlat) return false;
+            MoveFlatBack(ref c, childId, local);
             if (!IsUntouched(id, items, quietUntil)) return IsGone(id, items);
         }
         // Set last: a fall-back before this finds the playhead ahead and jumps back itself.
@@ -300,6 +298,55 @@ public sealed partial class TweenEngine
         done.sequencePosition = p;
         done.sequenceSettled = 0;
         return true;
+    }
+
+    /// <summary>
+    /// A flat tweener's silent jump back to <paramref name="target"/>, behind its playhead, from
+    /// the slots: the general path's loop by loop, with the same arithmetic, writing only the value
+    /// it lands on (the loop ends it passes are overwritten at once). The setter runs last.
+    /// </summary>
+    internal void MoveFlatBack(ref TweenTimeline s, int id, double target)
+    {
+        const double Tol = Tween.completionTolerance;
+        s.quietUntil = double.NegativeInfinity;
+        if (!s.isPassStarted)
+        {
+            s.position = target;
+            return;
+        }
+        if (!s.isComplete && !s.needsLoopEnter && s.isQuietLoopKnown && s.quietLoop == s.completedLoops && target >= s.quietLoopStart)
+        {
+            // Back inside the loop it plays, as on most frames of a backward pass.
+            s.position = target;
+            ApplyFlat(ref s, id);
+            return;
+        }
+        ref var c = ref _timelines.cold[id];
+        s.isComplete = false;
+        double d = c.loopLength;
+        while (true)
+        {
+            // Resting at the end of the previous loop (at the start, loop 0 is simply not entered yet).
+            int cur = s.completedLoops;
+            if ((c.loops >= 0 && cur >= c.loops) || (s.needsLoopEnter && cur > 0)) cur--;
+            s.needsLoopEnter = false;
+            s.completedLoops = cur;
+            double loopStart = c.delay + cur * d;
+            if (target >= loopStart || (d <= 0 && c.loops < 0))
+            {
+                s.position = target;
+                RenderFlat(ref s, id, cur, Math.Min(Math.Max(target - loopStart, 0), d));
+                return;
+            }
+            if (cur == 0)
+            {
+                s.position = target;
+                if (target < c.delay - Tol) s.isPassStarted = false;
+                RenderFlat(ref s, id, 0, 0);
+                return;
+            }
+            s.completedLoops = cur - 1;
+        }
     }
 
     /// <summary>
@@ -318,10 +365,10 @@ public sealed partial class TweenEngine
         Apply(ref s, EaseFunctions.Evaluate(Resolve(s.ease), Progress(ref s), c.easeAmplitude, c.easePeriod));
     }
 
-    /// <summary>A flat tweener's value at the end of loop <paramref name="loop"/>, as its Render gives it there.</summary>
-    private void ApplyFlatLoopEnd(ref TweenTimeline s, int id, int loop, double length)
+    /// <summary>A flat tweener's value <paramref name="local"/> seconds into loop <paramref name="loop"/>: its Render's arithmetic, from the slots.</summary>
+    private void RenderFlat(ref TweenTimeline s, int id, int loop, double local)
     {
-        float t = TweenValues.Progress(length, s.inverseLength, s.loopType, loop);
+        float t = TweenValues.Progress(local, s.inverseLength, s.loopType, loop);
         ref var c = ref _timelines.cold[id];
         float e = s.hasEaseParameters
             ? EaseFunctions.Evaluate(Resolve(s.ease), t, c.easeAmplitude, c.easePeriod)
