@@ -87,12 +87,18 @@ public sealed partial class TweenEngine
         double loopEnd = loopStart + d;
         if (to < c.delay + (next - 1) * d + d - Tol || !(to >= loopStart && to < loopEnd - Tol)) return false;
         s.completedLoops = next;
-        s.position = to;
-        s.SetQuietLoop(next);
-        s.quietLoopStart = loopStart;
-        s.quietUntil = loopEnd - Tol;
-        ApplyFlat(ref s, id);
+        PlayInLoop(ref s, id, next, loopStart, loopEnd, to);
         return true;
+    }
+
+    /// <summary>A flat tweener playing at <paramref name="to"/> inside a loop: its quiet stretch runs to the loop's end. The setter runs last.</summary>
+    private void PlayInLoop(ref TweenTimeline s, int id, int loop, double loopStart, double loopEnd, double to)
+    {
+        s.position = to;
+        s.SetQuietLoop(loop);
+        s.quietLoopStart = loopStart;
+        s.quietUntil = loopEnd - Tween.completionTolerance;
+        ApplyFlat(ref s, id);
     }
 
     /// <summary>
@@ -208,11 +214,7 @@ public sealed partial class TweenEngine
             double loopEnd = loopStart + d;
             if (to < loopEnd - Tol)
             {
-                s.position = to;
-                s.SetQuietLoop(loop);
-                s.quietLoopStart = loopStart;
-                s.quietUntil = loopEnd - Tol;
-                ApplyFlat(ref s, id);
+                PlayInLoop(ref s, id, loop, loopStart, loopEnd, to);
                 return true;
             }
             s.position = loopEnd;
