@@ -16,7 +16,7 @@ public abstract partial class Tween
     private protected Tween(TweenEngine engine)
     {
         this.engine = engine ?? throw new ArgumentNullException(nameof(engine));
-        _timelineId = engine._timelines.Rent();
+        _timelineId = engine.RentTimeline();
         _generation = engine._timelines.cold[_timelineId].generation;
         _isPlayPending = true;
     }

@@ -12,30 +12,36 @@ public sealed partial class TweenEngine
 {
     internal readonly TimelineStore _timelines = new();
 
-    // Kept apart from the exception handling so the loop stays in registers. The arrays are read
-    // afresh each turn: a setter may create tweens, and the arrays may grow under it. The common
-    // case (a plain flat tweener mid-loop) is taken in the loop itself; everything else in
-    // StepOther, out of line, so the loop stays small.
+    // Kept apart from the exception handling so the loop stays in registers. The arrays are kept
+    // in locals and read afresh only when they were reallocated (a setter may create tweens, and
+    // the arrays may grow under it), so no step waits on reading them. The common case (a plain
+    // flat tweener mid-loop) is taken in the loop itself; everything else in StepOther, out of
+    // line, so the loop stays small.
     private void StepRange(int count, float deltaTime, float unscaledDeltaTime)
     {
         double scaled = deltaTime;
+        var slots = _timelines.items;
+        var order = _timelineOf;
+        int layout = _layoutVersion;
         for (int i = _cursor; i < count; i++)
         {
             _cursor = i;
-            int id = _timelineOf[i];
+            int id = order[i];
             if (id < 0) continue;
-            ref var s = ref _timelines.items[id];
-            if (s.isPlainFlat)
+            ref var s = ref slots[id];
+            double to = s.position + scaled;
+            if (s.isPlainFlat && to > s.position && to < s.quietUntil)
             {
-                double to = s.position + scaled;
-                if (to > s.position && to < s.quietUntil)
-                {
-                    s.position = to;
-                    ApplyLean(ref s);
-                    continue;
-                }
+                s.position = to;
+                ApplyLean(ref s);
             }
-            StepOther(i, id, deltaTime, unscaledDeltaTime);
+            else StepOther(i, id, deltaTime, unscaledDeltaTime);
+            if (_layoutVersion != layout)
+            {
+                slots = _timelines.items;
+                order = _timelineOf;
+                layout = _layoutVersion;
+            }
         }
         _cursor = count;
     }

@@ -17,6 +17,8 @@ public sealed partial class TweenEngine
     private int _holes;
     private bool _isUpdating;
     private int _cursor;
+    /// <summary>Bumped whenever the order array or the slot array is reallocated; a frame keeps them in locals until then.</summary>
+    private int _layoutVersion;
     private Ease _defaultEase = Ease.OutQuad;
 
     internal TweenEngine(World world) => _world = world;
@@ -230,6 +232,15 @@ public sealed partial class TweenEngine
         return false;
     }
 
+    /// <summary>A cleared timeline slot for a new tween.</summary>
+    internal int RentTimeline()
+    {
+        var before = _timelines.items;
+        int id = _timelines.Rent();
+        if (!ReferenceEquals(before, _timelines.items)) _layoutVersion++;
+        return id;
+    }
+
     internal static bool Matches(Tween t, object targetOrId) =>
         ReferenceEquals(t.target, targetOrId) || (t.id is { } id && id.Equals(targetOrId));
 
@@ -275,6 +286,7 @@ public sealed partial class TweenEngine
         {
             Array.Resize(ref _tweens, _tweens.Length * 2);
             Array.Resize(ref _timelineOf, _tweens.Length);
+            _layoutVersion++;
         }
         t._slot = _count;
         _timelineOf[_count] = t._timelineId;

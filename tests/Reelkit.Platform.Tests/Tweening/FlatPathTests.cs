@@ -227,6 +227,27 @@ public class FlatPathTests
     }
 
     [Fact]
+    public void ASetterThatGrowsTheSlotsAloneLeavesTheTweensAfterItIntact()
+    {
+        // Nested tweens take slots but leave the engine's list once the frame compacts it, so the
+        // slot array can be full while the list has room: a setter's new tweens then grow the
+        // slots alone, under the running frame.
+        var f = new TweenFixture();
+        var nested = f.tweens.Sequence().SetLoops(-1);
+        for (int i = 0; i < 60; i++) nested.Append(f.tweens.To(new Probe(), static p => p.level, static (p, v) => p.level = v, 1f, 1f));
+        var after = new Probe();
+        int calls = 0;
+        f.tweens.To(() => 0f, v =>
+        {
+            if (++calls == 3)
+                for (int i = 0; i < 10; i++) f.tweens.To(new Probe(), static p => p.level, static (p, v) => p.level = v, 1f, 1f);
+        }, 1f, 1f);
+        f.tweens.To(after, static p => p.level, static (p, v) => p.level = v, 10f, 1f).SetEase(Ease.Linear);
+        f.world.RunFor(0.5f);
+        Assert.Equal(5f, after.level, 3);
+    }
+
+    [Fact]
     public void AYoyoSequenceWithAnItemOnANodeJumpsBackAsTheObjectPathDoes()
     {
         // The node item needs its object on the way back, so the quiet frames hand over to the
