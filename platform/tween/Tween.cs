@@ -125,15 +125,15 @@ public abstract partial class Tween
         c.easePeriod = s.hasEaseParameters ? _extras!.easePeriod : float.NaN;
     }
 
-    /// <summary>Copies what a loop turn needs into the slot's cold half; after every change to it.</summary>
+    /// <summary>Copies the loop geometry into the slot, where the engine's own loop moves read it; after every change to it.</summary>
     private protected void ShareTiming()
     {
         if (!_isAlive) return;
-        ref var c = ref engine._timelines.cold[_timelineId];
-        c.loopLength = _loopLength;
-        c.delay = _delay;
-        c.loops = _loops;
-        c.hasLoopCallbacks = _extras is { } x && (x.onStepComplete is not null || x.onComplete is not null);
+        ref var s = ref timeline;
+        s.loopLength = _loopLength;
+        s.delay = _delay;
+        s.loops = _loops;
+        s.hasLoopCallbacks = _extras is { } x && (x.onStepComplete is not null || x.onComplete is not null);
     }
 
     private TweenExtras extras => _extras ??= new TweenExtras();

@@ -84,14 +84,13 @@ public sealed partial class TweenEngine
     {
         const double Tol = Tween.completionTolerance;
         if (s.quietUntil == double.NegativeInfinity || !s.isPassStarted || s.isComplete || s.needsLoopEnter) return false;
-        ref var c = ref _timelines.cold[id];
-        double d = c.loopLength;
+        double d = s.loopLength;
         int next = s.completedLoops + 1;
-        if (c.hasLoopCallbacks || !(d > 0) || (c.loops >= 0 && next >= c.loops)) return false;
+        if (s.hasLoopCallbacks || !(d > 0) || (s.loops >= 0 && next >= s.loops)) return false;
         // The same arithmetic as the general path, so the two land on the same bits.
-        double loopStart = c.delay + next * d;
+        double loopStart = s.delay + next * d;
         double loopEnd = loopStart + d;
-        if (to < c.delay + (next - 1) * d + d - Tol || !(to >= loopStart && to < loopEnd - Tol)) return false;
+        if (to < s.delay + (next - 1) * d + d - Tol || !(to >= loopStart && to < loopEnd - Tol)) return false;
         s.completedLoops = next;
         PlayInLoop(ref s, id, next, loopStart, loopEnd, to);
         return true;
@@ -191,32 +190,31 @@ public sealed partial class TweenEngine
     {
         const double Tol = Tween.completionTolerance;
         if (!s.hasSilentEvents || s.isPlayPending || !(to > s.position)) return false;
-        ref var c = ref _timelines.cold[id];
-        double d = c.loopLength;
-        if (!(d > 0) || c.loops < 0) return false;
+        double d = s.loopLength;
+        if (!(d > 0) || s.loops < 0) return false;
         if (!s.isPassStarted)
         {
-            if (to < c.delay - Tol)
+            if (to < s.delay - Tol)
             {
                 s.position = to;
                 return true;
             }
             if (!s.hasFiredStart) return false;
             s.isPassStarted = true;
-            s.position = c.delay;
+            s.position = s.delay;
             s.needsLoopEnter = true;
         }
         // The general path's loop, with the same arithmetic, so the two land on the same bits.
         while (true)
         {
             int loop = s.completedLoops;
-            if (loop >= c.loops)
+            if (loop >= s.loops)
             {
-                s.position = c.delay + d * Math.Max(c.loops, 1);
+                s.position = s.delay + d * Math.Max(s.loops, 1);
                 return true;
             }
             s.needsLoopEnter = false;
-            double loopStart = c.delay + loop * d;
+            double loopStart = s.delay + loop * d;
             double loopEnd = loopStart + d;
             if (to < loopEnd - Tol)
             {
@@ -225,7 +223,7 @@ public sealed partial class TweenEngine
             }
             s.position = loopEnd;
             s.completedLoops = loop + 1;
-            if (loop + 1 >= c.loops)
+            if (loop + 1 >= s.loops)
             {
                 s.isComplete = true;
                 RenderFlat(ref s, id, loop, d);
@@ -329,18 +327,17 @@ public sealed partial class TweenEngine
             ApplyFlat(ref s, id);
             return;
         }
-        ref var c = ref _timelines.cold[id];
         s.isComplete = false;
-        double d = c.loopLength;
+        double d = s.loopLength;
         while (true)
         {
             // Resting at the end of the previous loop (at the start, loop 0 is simply not entered yet).
             int cur = s.completedLoops;
-            if ((c.loops >= 0 && cur >= c.loops) || (s.needsLoopEnter && cur > 0)) cur--;
+            if ((s.loops >= 0 && cur >= s.loops) || (s.needsLoopEnter && cur > 0)) cur--;
             s.needsLoopEnter = false;
             s.completedLoops = cur;
-            double loopStart = c.delay + cur * d;
-            if (target >= loopStart || (d <= 0 && c.loops < 0))
+            double loopStart = s.delay + cur * d;
+            if (target >= loopStart || (d <= 0 && s.loops < 0))
             {
                 s.position = target;
                 RenderFlat(ref s, id, cur, Math.Min(Math.Max(target - loopStart, 0), d));
@@ -349,7 +346,7 @@ public sealed partial class TweenEngine
             if (cur == 0)
             {
                 s.position = target;
-                if (target < c.delay - Tol) s.isPassStarted = false;
+                if (target < s.delay - Tol) s.isPassStarted = false;
                 RenderFlat(ref s, id, 0, 0);
                 return;
             }

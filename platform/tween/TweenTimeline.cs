@@ -36,7 +36,7 @@ internal struct TweenTimeline
     public bool isQuietBackward { readonly get => (_state & QuietBackwardState) != 0; private set => SetState(QuietBackwardState, value); }
 
     // The value kind and the loop type share a byte, and the states below another, so a slot
-    // keeps to 104 bytes.
+    // keeps to 128 bytes (two cache lines).
     public ValueKind kind { readonly get => (ValueKind)(_kindAndLoop & 0x0F); set => _kindAndLoop = (byte)((_kindAndLoop & 0xF0) | (byte)value); }
     public readonly LoopType loopType => (LoopType)(_kindAndLoop >> 4);
     private byte _kindAndLoop;
@@ -72,6 +72,12 @@ internal struct TweenTimeline
     [UnscopedRef] public ref int loneSlotPlusOne => ref Unsafe.Add(ref Unsafe.As<Vector4, int>(ref startBits), 3);
     [UnscopedRef] public ref double loneOffset => ref _inverseLength;
     public double loneNext;
+
+    /// <summary>The loop geometry and whether anything listens at loop ends: what loop turns, starts, ends and jumps back taken from the slot need.</summary>
+    public double loopLength;
+    public float delay;
+    public int loops;
+    public bool hasLoopCallbacks;
 
     /// <summary>
     /// Flat, on scaled time, with no scene target, a built-in ease at its standard parameters, a
@@ -137,9 +143,4 @@ internal struct TimelineCold
     public float easePeriod;
     public SceneObject? sceneTarget;
 
-    /// <summary>A tweener's loop geometry and whether anything listens at its loop ends: what a loop turn taken from the slot needs.</summary>
-    public double loopLength;
-    public float delay;
-    public int loops;
-    public bool hasLoopCallbacks;
 }
