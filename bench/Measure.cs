@@ -14,12 +14,16 @@ public static class Measure
         for (int i = 0; i < repeats; i++) results.Add(run());
         int n = results[0].Length;
         var medians = new double[n];
-        for (int k = 0; k < n; k++)
-        {
-            var col = results.Select(r => r[k]).Order().ToArray();
-            medians[k] = col.Length % 2 == 1 ? col[col.Length / 2] : (col[col.Length / 2 - 1] + col[col.Length / 2]) / 2;
-        }
+        for (int k = 0; k < n; k++) medians[k] = Median(results.Select(r => r[k]));
         return medians;
+    }
+
+    /// <summary>The middle value, or the mean of the two middle ones.</summary>
+    public static double Median(IEnumerable<double> values)
+    {
+        var v = values.Order().ToArray();
+        if (v.Length == 0) throw new ArgumentException("A median needs at least one value.", nameof(values));
+        return v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
     }
 
     public static void Print(string name, double value, string unit) =>

@@ -53,16 +53,13 @@ public static partial class ProcessMedians
         foreach (var name in order)
         {
             var sorted = values[name].Order().ToArray();
-            Measure.Print(name, Median(sorted), units[name]);
+            Measure.Print(name, Measure.Median(sorted), units[name]);
             Measure.Print(name + ".min", sorted[0], units[name]);
             Measure.Print(name + ".max", sorted[^1], units[name]);
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{benchmark}.processes: {processes} processes"));
         return true;
     }
-
-    private static double Median(double[] sorted) =>
-        sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
 
     private static (int exitCode, string output, string error) RunChild(string benchmark)
     {

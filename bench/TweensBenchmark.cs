@@ -45,7 +45,7 @@ public sealed class TweensBenchmark : IBenchmark
         Measure.Print("tweens.bytes_per_frame", Median(engine, 3), "bytes");
         Measure.Print("tweens.floor.ns_per_tween_frame", Median(floor, 1), "ns");
         Measure.Print("tweens.floor.median_frame.ns_per_tween", Median(floor, 0), "ns");
-        Measure.Print("tweens.floor_ratio", Median(ratios), "x");
+        Measure.Print("tweens.floor_ratio", Measure.Median(ratios), "x");
         var closures = Measure.MedianOf(Runs, () => RunOnce(useClosures: true));
         Measure.Print("tweens.closures.ns_per_tween_frame", closures[1], "ns");
         Measure.Print("tweens.closures.bytes_per_frame", closures[3], "bytes");
@@ -53,14 +53,7 @@ public sealed class TweensBenchmark : IBenchmark
 
     private const int Runs = 7;
 
-    private static double Median(List<double[]> runs, int figure) => Median(runs.Select(r => r[figure]).ToList());
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        int n = sorted.Length;
-        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
-    }
+    private static double Median(List<double[]> runs, int figure) => Measure.Median(runs.Select(r => r[figure]));
 
     /// <summary>Per tween and frame: the median frame and the mean frame, in ns.</summary>
     private static double[] PerTween(long[] frameTicks, long totalTicks)

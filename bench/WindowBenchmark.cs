@@ -40,8 +40,8 @@ public sealed partial class WindowBenchmark : IBenchmark
         {
             if (only is not null && !only.Any(o => label == $"window.{o}" || (o == "demo" && label == "window"))) continue;
             var runs = Enumerable.Range(0, Repeats).Select(_ => SteadyState(program, args, isEmpty)).ToArray();
-            Measure.Print($"{label}.fps", Median(runs.Select(r => r.fps)), "fps");
-            Measure.Print($"{label}.cpu_cores", Median(runs.Select(r => r.cores)), "cores");
+            Measure.Print($"{label}.fps", Measure.Median(runs.Select(r => r.fps)), "fps");
+            Measure.Print($"{label}.cpu_cores", Measure.Median(runs.Select(r => r.cores)), "cores");
         }
     }
 
@@ -51,12 +51,6 @@ public sealed partial class WindowBenchmark : IBenchmark
         var b = program.Summary(args, LongFrames, isEmpty);
         double seconds = b.seconds - a.seconds;
         return ((b.frames - a.frames) / seconds, (b.cores * b.seconds - a.cores * a.seconds) / seconds);
-    }
-
-    private static double Median(IEnumerable<double> values)
-    {
-        var v = values.Order().ToArray();
-        return v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
     }
 
     /// <summary>varnia next to the benchmark, started on the display there is or under xvfb-run.</summary>
