@@ -245,6 +245,7 @@ public sealed class Sequence : Tween<Sequence>
         s.sequenceCount = _count;
         s.sequenceLength = _loopLength;
         ShareEase();
+        ShareTiming(); // its length is known only now
     }
 
     private protected override bool Render(int loop, double local, MoveMode mode, Tween root, int treeVersion)

@@ -108,7 +108,8 @@ public sealed partial class TweenEngine
 
     /// <summary>
     /// A quiet frame of a straight sequence moving forward, from the slots alone: its items are
-    /// plain flat tweeners mid-loop or callbacks already run, as on most frames. Stops at the
+    /// flat tweeners (mid-loop, or over a start, loop turn or end nobody observes) or callbacks
+    /// already run, as on most frames. Stops at the
     /// first item that needs more and answers false; the sequence's own frame then goes on from
     /// there (the items moved already stand where they are). The engine has moved the playhead.
     /// </summary>
