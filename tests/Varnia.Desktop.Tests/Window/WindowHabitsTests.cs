@@ -84,7 +84,7 @@ public sealed class WindowHabitsTests : IDisposable
         using var run = WindowRun.StartOn(display.name, $"--save {save} --seed 1 {args} --screenshot {Shot("kept")} --frames 900",
             new Dictionary<string, string> { [WindowHost.FullRedrawShotVariable] = Shot("full") });
         var (p, lines, output) = (run.process, run.lines, run.output);
-        await Until(() => lines.Any(l => l.StartsWith("Balance: ")), p);
+        await Until(run, () => lines.Any(l => l.StartsWith("Balance: ")));
         await Task.Delay(1500);
         for (int i = 0; i < chords.Length; i++)
         {
@@ -92,7 +92,7 @@ public sealed class WindowHabitsTests : IDisposable
             display.PressKeys(640, 360, chords[i]);
             try
             {
-                await Until(() => lines.Count(l => l.StartsWith("Window: ")) > answers, p);
+                await Until(run, () => lines.Count(l => l.StartsWith("Window: ")) > answers);
             }
             finally
             {
@@ -106,11 +106,10 @@ public sealed class WindowHabitsTests : IDisposable
         Assert.True(p.ExitCode == 0, $"varnia exited {p.ExitCode}:\n{string.Join('\n', lines)}");
     }
 
-    private static async Task Until(Func<bool> condition, Process p)
+    private static async Task Until(LiveRun run, Func<bool> condition)
     {
-        // Generous: other builds may be loading the machine.
-        for (var until = DateTime.UtcNow.AddSeconds(180); !condition() && DateTime.UtcNow < until && !p.HasExited;) await Task.Delay(50);
-        Assert.True(condition(), p.HasExited ? $"varnia ended (exit {p.ExitCode}) before getting there" : "varnia did not get there in three minutes");
+        var p = run.process;
+        Assert.True(await run.WaitFor(condition), p.HasExited ? $"varnia ended (exit {p.ExitCode}) before getting there" : "varnia did not get there in three minutes");
     }
 
     /// <summary>The kept picture's size, after checking that it is what a full redraw of the same frame draws.</summary>

@@ -110,6 +110,13 @@ public sealed class LiveRun : IDisposable
 
     public Task<string> output { get; }
 
+    /// <summary>Polls until <paramref name="condition"/> holds, the run ends or the time is up; whether it holds. Generous limits: other builds may be loading the machine.</summary>
+    public async Task<bool> WaitFor(Func<bool> condition, int seconds = 180)
+    {
+        for (var until = DateTime.UtcNow.AddSeconds(seconds); !condition() && DateTime.UtcNow < until && !process.HasExited;) await Task.Delay(50);
+        return condition();
+    }
+
     private bool _isDisposed;
 
     public void Dispose()
