@@ -48,6 +48,8 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
     internal SqliteKeyValueStore(string path, Action<string>? log, Func<DateTime> utcNow, Action<string, string>? moveFile = null)
     {
         if (string.IsNullOrWhiteSpace(path)) throw new ArgumentException("The store needs a file path.", nameof(path));
+        // Judged before the links are followed too: a link into /proc (/dev/stdout) names no path of its target.
+        if (StorePath.NotARegularFile(path) is { } notAFile) throw new KeyValueStoreUnavailableException(Path.GetFullPath(path), notAFile);
         this.path = StorePath.Resolve(path);
         _log = log ?? (static line => Console.Error.WriteLine(line));
         _utcNow = utcNow;
