@@ -7,7 +7,8 @@ namespace Varnia.Desktop.Headless;
 /// <summary>
 /// With --report-saves, one line on standard output as each save begins, with every value written
 /// this session (what the file holds afterwards for those keys), and one when it ends or fails:
-/// <c>saving 7: game1_balance=980 game1_lv=1 ...</c>, <c>saved 7</c>, <c>save failed 7: REASON</c>.
+/// <c>saving 7: game1_balance=980 game1_lv=1 ...</c>, <c>saved 7</c>, <c>save failed 7: REASON</c>, or
+/// <c>kept in memory 7: ...</c> when the session has no file to save to (never <c>saved</c> then).
 /// A process killed between the two lines may have saved or not; after <c>saved</c> the values are durable.
 /// A deleted key shows as <c>key=</c>.
 /// </summary>
@@ -16,13 +17,14 @@ public static class SaveReport
     public const string Saving = "saving";
     public const string Saved = "saved";
     public const string Failed = "save failed";
+    public const string KeptInMemory = "kept in memory";
 
     public static void Attach(WatchedStore store, TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(output);
         store.onSaving += s => Write(output, Line(s));
-        store.onSaved += s => Write(output, $"{Saved} {s.saveCount}");
+        store.onSaved += s => Write(output, s.isOnDisk ? $"{Saved} {s.saveCount}" : $"{KeptInMemory} {s.saveCount}: nothing is written to disk this session");
         store.onSaveFailed += e => Write(output, $"{Failed} {store.saveCount}: {e.reason}");
     }
 

@@ -1,3 +1,5 @@
+using Reelkit.Platform.Store;
+
 namespace Varnia.Desktop.Host;
 
 /// <summary>Checks of the file paths the command line takes (--save, --trace, --screenshot), before anything is opened.</summary>
@@ -10,6 +12,7 @@ public static class FileArguments
         if (string.IsNullOrWhiteSpace(path)) return $"{option} '{path}': expected a file path, got an empty one.";
         if (path.IndexOf('\0') >= 0) return $"{option}: the path holds a NUL character.";
         if (Directory.Exists(path)) return $"{option} '{path}': that is a folder; expected a file (for example {Path.Combine(path, Example(option))}).";
+        if (option == "--save" && StorePath.NotARegularFile(path) is { } notAFile) return $"--save '{path}': {notAFile}; a save must be a regular file (or not exist yet).";
         if (path.EndsWith(Path.DirectorySeparatorChar) || path.EndsWith(Path.AltDirectorySeparatorChar))
             return $"{option} '{path}': ends in a separator, so it names a folder; expected a file.";
         return null;

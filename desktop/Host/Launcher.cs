@@ -1,3 +1,4 @@
+using Reelkit.Platform.Store;
 using Varnia.Desktop.Art;
 using Varnia.Desktop.Headless;
 
@@ -18,10 +19,17 @@ public static class Launcher
         }
         try
         {
+            // Before the window opens: a second window on one save would only flash and close.
+            if (options.savePath is not null) StoreFileLock.Acquire(StorePath.Resolve(options.savePath)).Dispose();
             if (options.isHeadless) return HeadlessRunner.Run(options, SceneAssets.Load(isShown: false, artCacheFolder: null), Console.Out, Console.Error);
             // The assets load while the window opens.
             var assets = Task.Run(() => SceneAssets.Load(isShown: true, artCacheFolder: ArtCache.DefaultFolder(Environment.GetEnvironmentVariable)));
             return WindowHost.Run(options, () => assets.GetAwaiter().GetResult(), Console.Out, Console.Error);
+        }
+        catch (KeyValueStoreInUseException e)
+        {
+            Console.Error.WriteLine($"varnia: the save {e.path} is in use by another window of varnia (or another program holds its lock, {e.lockPath}). Close that window first, or give another --save.");
+            return CommandLine.ExitUsage;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or Reelkit.Definition.MachineFileException)
         {

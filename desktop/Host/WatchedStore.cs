@@ -18,10 +18,13 @@ public sealed class WatchedStore : IKeyValueStore, IDisposable
     /// <summary>The store every call goes to.</summary>
     public IKeyValueStore inner => _inner;
 
+    /// <summary>Whether a save that works reaches a file; false for a store in memory (no --save, or the file's fall-back).</summary>
+    public bool isOnDisk => _inner is SqliteKeyValueStore;
+
     /// <summary>Raised before a save goes to the store, with <see cref="written"/> as it will be saved.</summary>
     public event Action<WatchedStore>? onSaving;
 
-    /// <summary>Raised when the store made the save durable.</summary>
+    /// <summary>Raised when the store's save worked: durable when <see cref="isOnDisk"/>, else kept in memory.</summary>
     public event Action<WatchedStore>? onSaved;
 
     /// <summary>Raised when the store could not save; its changes stay pending there.</summary>

@@ -31,12 +31,22 @@ internal static class SqliteFailure
             ReadOnly when e.SqliteExtendedErrorCode == ReadOnlyDirectory => "its folder is read-only",
             ReadOnly => "the file is read-only",
             Full => "the disk is full",
-            CantOpen => "the journal beside it cannot be created",
+            CantOpen => "the new file each save is written to cannot be created beside it: no permission, or a read-only folder",
             IoError => "the disk reported an input/output error",
             _ => "SQLite refused the write",
         };
         return $"{cause} ({e.Message.TrimEnd('.')})";
     }
+
+    /// <summary>Why writing or putting the new file in place failed, for the file system's own errors.</summary>
+    internal static string Describe(Exception e) => e switch
+    {
+        SqliteException s => Describe(s),
+        StoreFileWriter.RefusedException r => r.Message,
+        UnauthorizedAccessException => $"no permission to write it or its folder ({e.Message.TrimEnd('.')})",
+        IOException when e.HResult is 28 or 0x27 or 0x70 or unchecked((int)0x80070027) or unchecked((int)0x80070070) => $"the disk is full ({e.Message.TrimEnd('.')})",
+        _ => $"the file could not be put in place ({e.Message.TrimEnd('.')})",
+    };
 
     /// <summary>Why a file could not be opened or read at all (it is not damaged: that is <see cref="IsDamage"/>).</summary>
     internal static string DescribeOpening(SqliteException e) => e.SqliteErrorCode switch

@@ -1,53 +1,59 @@
-using System.Globalization;
+using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 
 namespace Reelkit.Platform.Store;
 
 /// <summary>
-/// The key-value store on disk: one SQLite file with one table, prefs(key, value). Changes are held
-/// in memory and reads see them; <see cref="Save"/> writes all of them in one transaction. The file
-/// uses a rollback journal (DELETE) with synchronous=FULL, so a save is either wholly on disk or not
-/// at all, across a crash or a power cut, and at rest the store is a single file.
-/// A file that is not a valid store is moved aside (never deleted), logged, and replaced by an empty
-/// store; one found damaged while saving is moved aside and replaced by a file holding every value.
-/// A file that cannot be written is found at opening (<see cref="isWritable"/>); its saves fail,
-/// keep their changes pending and try again each time. docs/save-format.md tells every case.
-/// Use it from one thread (the frame loop).
+/// The key-value store on disk: one SQLite file with one table, prefs(key, value), and a checksum in
+/// its header. Changes are held in memory and reads see them; <see cref="Save"/> writes the whole store
+/// to a new file and renames it over the old one, so a save is either wholly on disk or not at all,
+/// across a crash or a power cut, no journal is ever left to be replayed, and readers never make it wait.
+/// The file is locked for the store's life (<see cref="StoreFileLock"/>): a second store on it is refused.
+/// A file that is not a valid store is moved aside (never deleted), logged, and replaced by the last good
+/// copy or an empty store; a database of another program is left as it is. A file that cannot be written
+/// is found at opening (<see cref="isWritable"/>); its saves fail, keep their changes pending and try
+/// again each time. docs/save-format.md tells every case. Use it from one thread (the frame loop).
 /// </summary>
 public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
 {
+    /// <summary>A save that takes longer than this is logged as late (a slow or failing disk).</summary>
+    public static readonly TimeSpan lateSave = TimeSpan.FromMilliseconds(250);
+
     private readonly Action<string> _log;
     private readonly Func<DateTime> _utcNow;
     private readonly Action<string, string> _moveFile;
-    private readonly int _busyTimeoutSeconds;
     private Dictionary<string, int> _saved = new(StringComparer.Ordinal);
     // A null value is a pending delete.
     private readonly Dictionary<string, int?> _pending = new(StringComparer.Ordinal);
-    // Null while no file could be opened after a failed repair; the next save tries again.
-    private SqliteConnection? _connection;
-    private SqliteCommand? _upsert;
-    private SqliteCommand? _delete;
+    private StoreFileLock? _lock;
+    // The file lacks some saved values (a first write that failed, a set-aside file): the next save writes them all.
+    private bool _isFileBehind;
+    // The file was there after the last save: gone at the next one means someone deleted or moved it.
+    private bool _isOnDisk;
+    private bool _isLate;
+    private int? _maxPages;
     private bool _isDisposed;
 
     /// <summary>Opens (or creates) the store at <paramref name="path"/>, making its directory when missing.</summary>
+    /// <param name="path">The file; a symbolic link is followed, and its target is the store.</param>
     /// <param name="log">Receives one line per problem (a bad file moved aside, a failed save); standard error when null.</param>
-    /// <param name="busyTimeoutSeconds">How long a save waits for a lock another process holds; at least 1.</param>
     /// <exception cref="KeyValueStoreUnavailableException">The file cannot be used at all; see <see cref="OpenOrFallBack"/>.</exception>
-    public SqliteKeyValueStore(string path, Action<string>? log = null, int busyTimeoutSeconds = 5)
-        : this(path, log, busyTimeoutSeconds, static () => DateTime.UtcNow)
+    /// <exception cref="KeyValueStoreInUseException">Another program has the store open.</exception>
+    public SqliteKeyValueStore(string path, Action<string>? log = null)
+        : this(path, log, static () => DateTime.UtcNow)
     {
     }
 
     /// <param name="moveFile">Renames a file without overwriting; tests make it fail as a read-only folder does.</param>
-    internal SqliteKeyValueStore(string path, Action<string>? log, int busyTimeoutSeconds, Func<DateTime> utcNow, Action<string, string>? moveFile = null)
+    internal SqliteKeyValueStore(string path, Action<string>? log, Func<DateTime> utcNow, Action<string, string>? moveFile = null)
     {
         if (string.IsNullOrWhiteSpace(path)) throw new ArgumentException("The store needs a file path.", nameof(path));
-        if (busyTimeoutSeconds < 1) throw new ArgumentOutOfRangeException(nameof(busyTimeoutSeconds), $"Busy timeout {busyTimeoutSeconds} s must be at least 1 s.");
-        this.path = Path.GetFullPath(path);
+        // Judged before the links are followed too: a link into /proc (/dev/stdout) names no path of its target.
+        if (StorePath.NotARegularFile(path) is { } notAFile) throw new KeyValueStoreUnavailableException(Path.GetFullPath(path), notAFile);
+        this.path = StorePath.Resolve(path);
         _log = log ?? (static line => Console.Error.WriteLine(line));
         _utcNow = utcNow;
         _moveFile = moveFile ?? (static (from, to) => File.Move(from, to, overwrite: false));
-        _busyTimeoutSeconds = busyTimeoutSeconds;
         Open();
     }
 
@@ -55,7 +61,8 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// Opens the store at <paramref name="path"/>; when it cannot be used at all, a <see cref="MemoryKeyValueStore"/>
     /// instead, so the session plays on without saving. <c>problem</c> is what to tell the player, or null when
     /// the save opened cleanly: the fall-back, a damaged file kept aside, or a file that cannot be written.
-    /// The log gets the same in its own words. Dispose the store when it is disposable.
+    /// The log gets the same in its own words. Dispose the store when it is disposable. A store in use by
+    /// another program is no fall-back: <see cref="KeyValueStoreInUseException"/> goes to the caller.
     /// </summary>
     public static (IKeyValueStore store, string? problem) OpenOrFallBack(string path, Action<string>? log = null) =>
         OpenOrFallBack(() => new SqliteKeyValueStore(path, log), log);
@@ -74,22 +81,35 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
+    /// <summary>The store's file, links followed.</summary>
     public string path { get; }
 
-    /// <summary>Where the last bad file was moved (at opening, or found damaged while saving), or null when none was.</summary>
+    /// <summary>The save before the last one, kept under a second name at every save: the last good copy when the file is found damaged.</summary>
+    public string previousPath => path + StoreFileWriter.PreviousSuffix;
+
+    /// <summary>Where the last bad file was moved at opening, or null when none was.</summary>
     public string? movedAsidePath { get; private set; }
 
     /// <summary>Why that file was moved aside.</summary>
     public string? movedAsideReason { get; private set; }
 
+    /// <summary>The values came from the last good copy, the file itself being damaged.</summary>
+    public bool isFromLastGoodCopy { get; private set; }
+
+    // The damaged file's values could still be read whole (only its header was wrong) and went to the fresh file.
+    private bool isCarriedOver { get; set; }
+
     /// <summary>Changes not yet saved.</summary>
     public int pendingCount => _pending.Count;
 
-    /// <summary>False when the write probe at opening or the last save failed; <see cref="unwritableReason"/> says why.</summary>
+    /// <summary>False when the first write at opening or the last save failed; <see cref="unwritableReason"/> says why.</summary>
     public bool isWritable => unwritableReason is null;
 
-    /// <summary>Why the file cannot be written (read-only file or folder, full disk, locked...), or null when it can.</summary>
+    /// <summary>Why the file cannot be written (read-only file or folder, full disk...), or null when it can.</summary>
     public string? unwritableReason { get; private set; }
+
+    /// <summary>How long the last save took, on the wall clock.</summary>
+    public TimeSpan lastSaveDuration { get; private set; }
 
     // ---- reads and writes ----------------------------------------------------------------------
 
@@ -136,33 +156,39 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         CheckOpen();
         error = null;
-        if (_pending.Count == 0 && _connection is not null && !_isFileBehind) return true;
+        if (_pending.Count == 0 && !_isFileBehind) return true;
 
-        string? failure;
+        string? failure = null;
         Exception? cause = null;
+        var values = CurrentValues();
+        bool isGone = _isOnDisk && !File.Exists(path);
+        var clock = Stopwatch.StartNew();
         try
         {
-            failure = null;
-            if (_connection is null) failure = Reconnect();
-            else if (_isFileBehind) WriteAll(_connection, CurrentValues());
-            else WritePending(_connection);
-        }
-        catch (SqliteException e) when (SqliteFailure.IsDamage(e))
-        {
-            failure = Repair($"found damaged while saving ({e.Message.TrimEnd('.')})");
-            cause = e;
+            StoreFileWriter.Write(path, values, _maxPages);
         }
         catch (SqliteException e)
         {
             failure = SqliteFailure.Describe(e);
             cause = e;
-            ForgetReadOnlyConnection(e);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failure = SqliteFailure.Describe(e);
+            cause = e;
+        }
+        lastSaveDuration = clock.Elapsed;
+        NoteLateness();
 
         if (failure is null)
         {
+            if (isGone) _log($"Key-value store: {path} was gone (deleted or moved while in use); it was written again with every value.");
             if (unwritableReason is not null) _log($"Key-value store: saving to {path} works again.");
             unwritableReason = null;
+            _saved = values;
+            _pending.Clear();
+            _isFileBehind = false;
+            _isOnDisk = true;
             return true;
         }
         CannotWrite(failure);
@@ -170,46 +196,15 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
         return false;
     }
 
-    private void WritePending(SqliteConnection c)
+    /// <summary>Logs when saves start taking longer than <see cref="lateSave"/>, and when they are quick again.</summary>
+    private void NoteLateness()
     {
-        using (var tx = c.BeginTransaction())
-        {
-            foreach (var (key, value) in _pending)
-            {
-                var cmd = value.HasValue ? _upsert! : _delete!;
-                cmd.Transaction = tx;
-                cmd.Parameters["$key"].Value = key;
-                if (value is int v) cmd.Parameters["$value"].Value = v;
-                cmd.ExecuteNonQuery();
-            }
-            tx.Commit();
-        }
-        foreach (var (key, value) in _pending)
-        {
-            if (value is int v) _saved[key] = v;
-            else _saved.Remove(key);
-        }
-        _pending.Clear();
-    }
-
-    /// <summary>Replaces the whole table by these values in one transaction, and takes them as saved.</summary>
-    private void WriteAll(SqliteConnection c, Dictionary<string, int> values)
-    {
-        using (var tx = c.BeginTransaction())
-        {
-            StoreFileCheck.Execute(c, "DELETE FROM prefs");
-            foreach (var (key, value) in values)
-            {
-                _upsert!.Transaction = tx;
-                _upsert.Parameters["$key"].Value = key;
-                _upsert.Parameters["$value"].Value = value;
-                _upsert.ExecuteNonQuery();
-            }
-            tx.Commit();
-        }
-        _saved = values;
-        _pending.Clear();
-        _isFileBehind = false;
+        bool isLate = lastSaveDuration > lateSave;
+        if (isLate == _isLate) return;
+        _isLate = isLate;
+        _log(isLate
+            ? $"Key-value store: saving to {path} took {lastSaveDuration.TotalSeconds:0.00} s, more than {lateSave.TotalSeconds:0.00} s: the disk is slow."
+            : $"Key-value store: saving to {path} is quick again ({lastSaveDuration.TotalSeconds:0.00} s).");
     }
 
     /// <summary>Every value the store holds: the saved ones with the pending changes applied.</summary>
@@ -222,15 +217,6 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
             else values.Remove(key);
         }
         return values;
-    }
-
-    /// <summary>
-    /// SQLite opens a file it may not write read-only and keeps it so; closing the connection lets the
-    /// next save open it again and find it writable once the player has mended it.
-    /// </summary>
-    private void ForgetReadOnlyConnection(SqliteException e)
-    {
-        if (e.SqliteErrorCode == SqliteFailure.ReadOnly) CloseConnection();
     }
 
     /// <summary>Logs a write problem the first time it shows, not on every save after it.</summary>
@@ -246,7 +232,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         if (_isDisposed) return;
         _isDisposed = true;
-        CloseConnection();
+        _lock?.Dispose();
         _pending.Clear();
     }
 
@@ -261,12 +247,8 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
         CheckOpen();
     }
 
-    private SqliteConnection connection => _connection ?? throw new InvalidOperationException($"The store at {path} has no open file: {unwritableReason}");
-
-    /// <summary>Caps the file's size in pages, as a full disk would; for tests of failing saves.</summary>
-    internal void LimitPages(int maxPages) => StoreFileCheck.Execute(connection, $"PRAGMA max_page_count = {maxPages.ToString(CultureInfo.InvariantCulture)}");
-
-    internal string ReadPragma(string name) => Convert.ToString(StoreFileCheck.Scalar(connection, $"PRAGMA {name}"), CultureInfo.InvariantCulture)!;
+    /// <summary>Caps every new file's size in pages, as a full disk would; for tests of failing saves. Null lifts the cap.</summary>
+    internal void LimitPages(int? maxPages) => _maxPages = maxPages;
 
     public override string ToString() => $"key-value store {path}";
 }

@@ -15,7 +15,7 @@ public sealed class DiskFaultTests : IDisposable
     public void Dispose() => _files.Dispose();
 
     private SqliteKeyValueStore Open(string file, Action<string, string>? move = null) =>
-        new(file, _files.log.Add, 1, static () => new DateTime(2030, 1, 2, 3, 4, 5, DateTimeKind.Utc), move);
+        new(file, _files.log.Add, static () => new DateTime(2030, 1, 2, 3, 4, 5, DateTimeKind.Utc), move);
 
     /// <summary>The store starts empty in place of a bad file, keeps that file exactly, and saves and reopens.</summary>
     private void AssertSetAsideAndStartedEmpty(SqliteKeyValueStore s, byte[] bad, string label)
@@ -57,12 +57,11 @@ public sealed class DiskFaultTests : IDisposable
     }
 
     [Fact]
-    public void AThousandFlippedBitsNeverCrashTheStoreNorLoseTheBadFile()
+    public void EveryOneOfAThousandFlippedBitsIsFoundAndTheBadFileKept()
     {
         string good = _files.MakeSave("good.db", StoreFiles.GameValues);
         byte[] original = File.ReadAllBytes(good);
         var random = new Random(20240611);
-        var outcomes = new Dictionary<string, int>();
         string file = _files.PathOf("flipped.db");
 
         for (int i = 0; i < 1000; i++)
@@ -71,35 +70,72 @@ public sealed class DiskFaultTests : IDisposable
             int at = random.Next(flipped.Length);
             flipped[at] ^= (byte)(1 << random.Next(8));
             File.WriteAllBytes(file, flipped);
+            File.Delete(file + ".previous");
             string label = $"flip {i} at byte {at}";
 
             using (var s = Open(file))
             {
-                string outcome;
-                if (s.movedAsidePath is null) outcome = "opened";
-                else
-                {
-                    Assert.Equal(flipped, File.ReadAllBytes(s.movedAsidePath));
-                    Assert.Contains(_files.log, l => l.Contains(s.movedAsidePath));
-                    // A repaired file carries its values over; one that did not open starts empty.
-                    outcome = s.HasKey("game1_lv") ? "repaired" : "set aside";
-                    File.Delete(s.movedAsidePath);
-                }
-                outcomes[outcome] = outcomes.GetValueOrDefault(outcome) + 1;
+                // The checksum covers every byte: none of them changes without a word, even where SQLite does not look.
+                Assert.True(s.movedAsidePath is not null, label);
+                Assert.Equal(flipped, File.ReadAllBytes(s.movedAsidePath));
+                Assert.Contains(_files.log, l => l.Contains(s.movedAsidePath));
+                Assert.False(s.HasKey("game1_lv"), label);
+                File.Delete(s.movedAsidePath);
                 AssertUsable(s, label);
             }
             _files.log.Clear();
         }
-
-        // Most flips land where SQLite does not look; the rest must have been found.
-        Assert.True(outcomes.GetValueOrDefault("set aside") >= 10, string.Join(", ", outcomes));
-        Assert.Equal(1000, outcomes.Values.Sum());
     }
 
     [Fact]
-    public void AHeaderThatForbidsWritingIsReplacedByAFileWithTheSameValues()
+    public void AFlipInASaveIsFoundByTheChecksumAndTheLastGoodCopyIsUsed()
     {
         string file = _files.MakeSave("save.db", StoreFiles.GameValues);
+        using (var s = Open(file)) { s.SetInt("game1_balance", 2000); s.Save(); }
+        var bytes = File.ReadAllBytes(file);
+        // The balance's value in its record: a change SQLite itself cannot see.
+        int page = (int)StoreFiles.PageOffset(file, "prefs");
+        int at = page + bytes.AsSpan(page, PageSize).IndexOf("game1_balance"u8) + "game1_balance".Length;
+        Assert.Equal(2000, (bytes[at] << 8) | bytes[at + 1]);
+        StoreFiles.Poke(file, at, (byte)(bytes[at] ^ 0x10));
+        Assert.Equal(2000 ^ 0x1000, StoreFiles.Rows(file)["game1_balance"]);
+        byte[] bad = File.ReadAllBytes(file);
+        _files.log.Clear();
+
+        var (store, problem) = SqliteKeyValueStore.OpenOrFallBack(() => Open(file), _files.log.Add);
+        using var again = Assert.IsType<SqliteKeyValueStore>(store);
+        Assert.Equal(bad, File.ReadAllBytes(again.movedAsidePath!));
+        Assert.Contains("checksum", again.movedAsideReason);
+        Assert.True(again.isFromLastGoodCopy);
+        Assert.Contains("last good copy", problem);
+        // The copy is the save before the last: one round behind, whole.
+        Assert.Equal(1500, again.GetInt("game1_balance"));
+        Assert.Equal(3, again.GetInt("game1_lv"));
+        Assert.Equal(1500L, StoreFiles.Rows(file)["game1_balance"]);
+    }
+
+    [Fact]
+    public void AnOldSaveWithoutAChecksumLoadsAndGainsOne()
+    {
+        string file = _files.MakeOldSave("save.db", StoreFiles.GameValues);
+        Assert.Equal("0", StoreFiles.QueryInOtherProcess(file, "PRAGMA application_id") ?? "0");
+        using (var s = Open(file))
+        {
+            Assert.Null(s.movedAsidePath);
+            Assert.Equal(1500, s.GetInt("game1_balance"));
+        }
+        Assert.Empty(_files.log);
+        using var c = StoreFiles.Connect(file, Microsoft.Data.Sqlite.SqliteOpenMode.ReadOnly);
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "PRAGMA application_id";
+        Assert.Equal(0x524B5631L, cmd.ExecuteScalar());
+        Assert.Equal(StoreFiles.GameValues.Count, StoreFiles.Rows(file).Count);
+    }
+
+    [Fact]
+    public void AHeaderThatForbidsWritingInAnOldSaveIsReplacedByAFileWithTheSameValues()
+    {
+        string file = _files.MakeOldSave("save.db", StoreFiles.GameValues);
         StoreFiles.Poke(file, 18, 3); // file format write version 3: SQLite only reads such a file
         byte[] flipped = File.ReadAllBytes(file);
         _files.log.Clear();
@@ -115,33 +151,23 @@ public sealed class DiskFaultTests : IDisposable
     }
 
     [Fact]
-    public void ASaveThatFindsTheFileDamagedMovesItAsideAndWritesEveryValueToAFreshOne()
+    public void AFileDamagedUnderARunningGameIsReplacedWholeByTheNextSave()
     {
         string file = _files.MakeSave("save.db", StoreFiles.GameValues);
         _files.log.Clear();
         using var s = Open(file);
         s.SetInt("game1_lv", 4);
-        s.SetInt("game1_exp", 0);
         s.DeleteKey("game1_lang");
 
-        // A bad page under a running game: the page type byte of the key index, found by the next write.
+        // A bad page under a running game: the next save writes every value to a new file, never reading the old one.
         StoreFiles.Poke(file, StoreFiles.PageOffset(file, StoreFiles.KeyIndex), 0x55);
-        StoreFiles.BumpChangeCounter(file);
-        byte[] damaged = File.ReadAllBytes(file);
-
         s.Save();
 
-        Assert.Equal(damaged, File.ReadAllBytes(s.movedAsidePath!));
-        var line = Assert.Single(_files.log);
-        Assert.Contains("found damaged while saving", line);
-        Assert.Contains("malformed", line);
         var expected = StoreFiles.GameValues.Where(kv => kv.Key != "game1_lang").ToDictionary(kv => kv.Key, kv => (long)kv.Value);
         expected["game1_lv"] = 4;
-        expected["game1_exp"] = 0;
         Assert.Equal(expected, StoreFiles.Rows(file));
-        Assert.Equal(0, s.pendingCount);
-        Assert.True(s.isWritable);
-
+        Assert.Empty(_files.log);
+        s.Dispose();
         using var again = Open(file);
         Assert.Null(again.movedAsidePath);
         Assert.Equal(4, again.GetInt("game1_lv"));
@@ -160,14 +186,14 @@ public sealed class DiskFaultTests : IDisposable
 
         var e = Assert.Throws<KeyValueStoreUnavailableException>(() => Open(file, s_moveDenied));
         Assert.Equal(Path.GetFullPath(file), e.path);
-        Assert.Contains("unsupported file format", e.reason);
+        Assert.Contains("checksum does not match", e.reason);
         Assert.Contains("cannot be moved aside", e.reason);
         Assert.Contains("denied", e.reason);
         Assert.Equal(bad, File.ReadAllBytes(file));
-        Assert.Single(Directory.GetFiles(_files.dir));
+        Assert.Empty(Directory.GetFiles(_files.dir, "*corrupt*"));
         Assert.Empty(_files.log);
 
-        AssertFallsBackToMemory(file, "unsupported file format", s_moveDenied);
+        AssertFallsBackToMemory(file, "checksum does not match", s_moveDenied);
     }
 
     private void AssertFallsBackToMemory(string file, string reason, Action<string, string>? move = null)
@@ -182,40 +208,6 @@ public sealed class DiskFaultTests : IDisposable
         memory.SetInt("game1_balance", 5);
         memory.Save();
         Assert.Equal(5, memory.GetInt("game1_balance"));
-    }
-
-    [Fact]
-    public void ASaveThatFindsDamageItCannotMoveAsideKeepsItsChangesAndSaysSoOnce()
-    {
-        string file = _files.MakeSave("save.db", StoreFiles.GameValues);
-        bool isFolderReadOnly = true;
-        using var s = Open(file, (from, to) =>
-        {
-            if (isFolderReadOnly) s_moveDenied(from, to);
-            File.Move(from, to);
-        });
-        _files.log.Clear();
-        StoreFiles.Poke(file, StoreFiles.PageOffset(file, StoreFiles.KeyIndex), 0x55);
-        StoreFiles.BumpChangeCounter(file);
-        byte[] damaged = File.ReadAllBytes(file);
-
-        for (int round = 1; round <= 3; round++)
-        {
-            s.SetInt("game1_exp", round);
-            var e = Assert.Throws<KeyValueStoreSaveException>(s.Save);
-            Assert.Contains("cannot be moved aside", e.reason);
-            Assert.Equal(1, s.pendingCount);
-            Assert.False(s.isWritable);
-            Assert.Equal(damaged, File.ReadAllBytes(file));
-        }
-        Assert.Contains("cannot be moved aside", Assert.Single(_files.log));
-
-        isFolderReadOnly = false;
-        s.Save();
-        Assert.Equal(3L, StoreFiles.Rows(file)["game1_exp"]);
-        Assert.Equal(StoreFiles.GameValues.Count, StoreFiles.Rows(file).Count);
-        Assert.Equal(damaged, File.ReadAllBytes(s.movedAsidePath!));
-        Assert.Contains(_files.log, l => l.Contains("works again"));
     }
 
     [Fact]
@@ -251,22 +243,21 @@ public sealed class DiskFaultTests : IDisposable
         public override string ToString() => name;
     }
 
-    private static readonly WriteFault s_journalBlocked = new("no journal can be made", "journal beside it cannot be created",
-        // A link from the journal's name into a folder that does not exist: creating the journal fails
-        // as in a read-only folder, even for root, while the file itself reads as usual.
-        file => File.CreateSymbolicLink(file + "-journal", Path.Combine(Path.GetDirectoryName(file)!, "no-such-folder", "journal")),
-        file => File.Delete(file + "-journal"));
+    private static readonly WriteFault s_temporaryBlocked = new("a folder where the new file goes", "is in the way",
+        // Each save is written beside the file first: a folder of that name stops it, even for root.
+        file => Directory.CreateDirectory(file + ".saving"),
+        file => Directory.Delete(file + ".saving"));
 
     private static readonly WriteFault s_readOnlyFile = new("read-only file", "the file is read-only",
         file => StoreFiles.SetMode(file, UnixFileMode.UserRead),
         file => StoreFiles.SetMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite), isBackWhileOpen: false);
 
-    private static readonly WriteFault s_readOnlyFolder = new("read-only folder", "its folder is read-only",
+    private static readonly WriteFault s_readOnlyFolder = new("read-only folder", "read-only folder",
         file => StoreFiles.SetMode(Path.GetDirectoryName(file)!, UnixFileMode.UserRead | UnixFileMode.UserExecute),
         file => StoreFiles.SetMode(Path.GetDirectoryName(file)!, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute));
 
     [Fact]
-    public void AJournalThatCannotBeMadeIsFoundAtOpeningAndEverySaveRetries() => AssertUnwritable(s_journalBlocked);
+    public void ANewFileThatCannotBeMadeIsFoundAtOpeningAndEverySaveRetries() => AssertUnwritable(s_temporaryBlocked);
 
     [PermissionFact]
     public void AReadOnlyFileIsFoundAtOpeningAndEverySaveRetries() => AssertUnwritable(s_readOnlyFile);
@@ -326,7 +317,8 @@ public sealed class DiskFaultTests : IDisposable
         string file = _files.MakeSave("save.db", StoreFiles.GameValues);
         _files.log.Clear();
         using var s = Open(file);
-        s.LimitPages(int.Parse(s.ReadPragma("page_count")));
+        s.LimitPages((int)(new FileInfo(file).Length / PageSize));
+        byte[] before = File.ReadAllBytes(file);
 
         for (int round = 0; round < 3; round++)
         {
@@ -337,20 +329,23 @@ public sealed class DiskFaultTests : IDisposable
             Assert.False(s.isWritable);
         }
         Assert.Contains("the disk is full", Assert.Single(_files.log));
-        Assert.Equal(StoreFiles.GameValues.Count, StoreFiles.Rows(file).Count);
+        Assert.Equal(before, File.ReadAllBytes(file));
+        Assert.False(File.Exists(file + ".saving"));
 
-        s.LimitPages(1_000_000);
+        s.LimitPages(null);
         s.Save();
         Assert.Equal(StoreFiles.GameValues.Count + 600, StoreFiles.Rows(file).Count);
     }
 
     [PermissionFact]
-    public void ANewSaveInAReadOnlyFolderPlaysInMemory()
+    public void ANewSaveInAReadOnlyFolderIsNotWritableAndLeavesNothing()
     {
         string folder = _files.PathOf("profile");
         Directory.CreateDirectory(folder);
         StoreFiles.SetMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-        AssertFallsBackToMemory(Path.Combine(folder, "save.db"), "cannot be opened or created");
+        using var s = Open(Path.Combine(folder, "save.db"));
+        Assert.False(s.isWritable);
+        Assert.Contains("read-only folder", s.unwritableReason);
         Assert.Empty(Directory.GetFileSystemEntries(folder));
     }
 

@@ -8,8 +8,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
 
     public void Dispose() => _files.Dispose();
 
-    private SqliteKeyValueStore Open(string name = "save.db", int busySeconds = 5) =>
-        new(_files.PathOf(name), _files.log.Add, busySeconds);
+    private SqliteKeyValueStore Open(string name = "save.db") => new(_files.PathOf(name), _files.log.Add);
 
     [Fact]
     public void SavedValuesSurviveANewStoreAndAreInTheFile()
@@ -81,15 +80,16 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void TheDirectoryIsCreatedAndTheStoreIsOneDurableFile()
+    public void TheDirectoryIsCreatedAndNoJournalIsEverLeft()
     {
         using var s = Open(Path.Combine("profiles", "p1", "save.db"));
         s.SetInt("k", 1);
         s.Save();
 
-        Assert.Equal("delete", s.ReadPragma("journal_mode"));
-        Assert.Equal("2", s.ReadPragma("synchronous")); // FULL
-        Assert.Equal(new[] { "save.db" }, Directory.GetFiles(Path.GetDirectoryName(s.path)!).Select(Path.GetFileName));
+        // The save, its lock, and the save before it: no journal, no file being written.
+        Assert.Equal(new[] { "save.db", "save.db.lock", "save.db.previous" },
+            Directory.GetFiles(Path.GetDirectoryName(s.path)!).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(new Dictionary<string, long> { ["k"] = 1 }, StoreFiles.Rows(s.path));
     }
 
     public static TheoryData<string, Action<string>, string> BadFiles => new()
@@ -101,19 +101,26 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         { "flipped schema format", f => Flip(Saved(f), 47), "unsupported file format" },
         { "flipped read version", f => Flip(Saved(f), 19), "not a database" },
         { "index disagrees with table", f => StoreFiles.CorruptKeyInIndex(Saved(f), "game1_lv"), "integrity check failed" },
-        { "wrong columns", f => Make(f, "CREATE TABLE prefs(key TEXT, value TEXT)"), "wrong shape" },
-        { "extra column", f => Make(f, "CREATE TABLE prefs(key TEXT PRIMARY KEY, value INTEGER NOT NULL, note TEXT)"), "wrong shape" },
-        { "other database", f => Make(f, "CREATE TABLE scores(name TEXT)"), "something else" },
-        { "view", f => Make(f, "CREATE TABLE t(key TEXT, value INTEGER); CREATE VIEW prefs AS SELECT * FROM t"), "not a table" },
         { "text value", f => Make(f, "CREATE TABLE prefs(key TEXT PRIMARY KEY, value INTEGER NOT NULL); INSERT INTO prefs VALUES('coins', 'lots')"), "stored as text" },
+        { "flipped schema format, checked", f => Flip(Checked(f), 47), "checksum does not match" },
+        { "flipped key, checked", f => Flip(Checked(f), File.ReadAllBytes(f).AsSpan().IndexOf("game1_lv"u8) + 6), "checksum does not match" },
+        { "flipped mark", f => Flip(Checked(f), 69), "format mark" },
         { "huge value", f => Make(f, "CREATE TABLE prefs(key TEXT PRIMARY KEY, value INTEGER NOT NULL); INSERT INTO prefs VALUES('coins', 9999999999)"), "does not fit 32 bits" },
     };
 
+    /// <summary>A save without a checksum, as older versions wrote it, so SQLite's own checks are what finds the fault.</summary>
     private static string Saved(string file)
+    {
+        Make(file, StoreFiles.CreatePrefs + "; " + string.Join("; ", StoreFiles.GameValues.Select(kv => $"INSERT INTO prefs VALUES('{kv.Key}', {kv.Value})")));
+        return file;
+    }
+
+    private static string Checked(string file)
     {
         using var s = new SqliteKeyValueStore(file, _ => { });
         foreach (var (key, value) in StoreFiles.GameValues) s.SetInt(key, value);
         s.Save();
+        File.Delete(file + ".previous");
         return file;
     }
 
@@ -182,100 +189,220 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
 
         File.WriteAllText(file, "garbage one");
         File.WriteAllText(file + "-wal", "log of garbage one");
-        using (var s = new SqliteKeyValueStore(file, _files.log.Add, 5, () => at)) Assert.Equal(first, s.movedAsidePath);
+        using (var s = new SqliteKeyValueStore(file, _files.log.Add, () => at)) Assert.Equal(first, s.movedAsidePath);
         // A stale side file left next to the new store would be replayed into it.
         Assert.False(File.Exists(file + "-wal"));
 
         File.WriteAllText(file, "garbage two");
-        using (var s = new SqliteKeyValueStore(file, _files.log.Add, 5, () => at)) Assert.Equal(first + "-2", s.movedAsidePath);
+        using (var s = new SqliteKeyValueStore(file, _files.log.Add, () => at)) Assert.Equal(first + "-2", s.movedAsidePath);
 
         Assert.Equal("garbage one", File.ReadAllText(first));
         Assert.Equal("garbage two", File.ReadAllText(first + "-2"));
         Assert.Equal(2, _files.log.Count);
     }
 
-    [Fact]
-    public void ACrashInTheMiddleOfASaveRollsBackToTheLastSave()
+    public static TheoryData<string, string, string> ForeignDatabases => new()
+    {
+        { "wrong columns", "CREATE TABLE prefs(key TEXT, value TEXT)", "prefs table of another shape" },
+        { "extra column", "CREATE TABLE prefs(key TEXT PRIMARY KEY, value INTEGER NOT NULL, note TEXT)", "prefs table of another shape" },
+        { "other database", "CREATE TABLE scores(name TEXT)", "table scores" },
+        { "view", "CREATE TABLE t(key TEXT, value INTEGER); CREATE VIEW prefs AS SELECT * FROM t", "view prefs" },
+        { "extra table", StoreFiles.CreatePrefs + "; INSERT INTO prefs VALUES('coins', 5); CREATE TABLE audit(at INTEGER)", "table audit" },
+        { "trigger", StoreFiles.CreatePrefs + "; CREATE TABLE log(k TEXT); CREATE TRIGGER keep AFTER UPDATE ON prefs BEGIN INSERT INTO log VALUES(NEW.key); END", "trigger keep" },
+        { "trigger alone", StoreFiles.CreatePrefs + "; CREATE TRIGGER keep AFTER UPDATE ON prefs BEGIN SELECT 1; END", "trigger keep" },
+    };
+
+    [Theory, MemberData(nameof(ForeignDatabases))]
+    public void AnotherProgramsDatabaseIsLeftUntouched(string label, string sql, string reason)
     {
         string file = _files.PathOf("save.db");
-        using (var s = Open()) { s.SetInt("coins", 100); s.Save(); }
-        byte[] committed = File.ReadAllBytes(file);
+        Make(file, sql);
+        byte[] original = File.ReadAllBytes(file);
 
-        // A writer halfway through a big transaction: with a tiny cache its pages spill into the
-        // file before commit. Copying the file and its journal now is what a power cut leaves.
+        var e = Assert.Throws<KeyValueStoreUnavailableException>(() => Open());
+        Assert.Contains("not a save", e.reason);
+        Assert.Contains(reason, e.reason);
+        Assert.Equal(original, File.ReadAllBytes(file));
+        Assert.Empty(Directory.GetFiles(_files.dir, "*corrupt*"));
+        Assert.Equal(new[] { "save.db.lock" }, Directory.GetFiles(_files.dir, "save.db.*").Select(Path.GetFileName).Where(n => n != "save.db"));
+        Assert.Empty(_files.log);
+        // The lock goes with the refusal, so a later store may open the path.
+        Assert.IsType<MemoryKeyValueStore>(SqliteKeyValueStore.OpenOrFallBack(_files.PathOf("save.db"), _files.log.Add).store);
+        Assert.Equal(original, File.ReadAllBytes(file));
+        Assert.False(string.IsNullOrEmpty(label));
+    }
+
+    [Fact]
+    public void AStrangersJournalIsNeverRolledIntoARestoredBackup()
+    {
+        // A crash leaves a journal behind: a writer halfway through a big transaction whose pages spill before commit.
         string crashed = _files.PathOf("crashed.db");
-        using (var writer = StoreFiles.Connect(file))
+        Make(crashed, StoreFiles.CreatePrefs + "; INSERT INTO prefs VALUES('coins', 100)");
+        string journal = _files.PathOf("left.db-journal");
+        using (var writer = StoreFiles.Connect(crashed))
         {
             StoreFiles.Execute(writer, "PRAGMA cache_size = 1; BEGIN; UPDATE prefs SET value = 999 WHERE key = 'coins'");
             for (int i = 0; i < 40; i++)
                 StoreFiles.Execute(writer, $"INSERT INTO prefs VALUES('filler-{i}-' || hex(randomblob(2000)), {i})");
-            Assert.True(File.Exists(file + "-journal"));
-            File.Copy(file, crashed);
-            File.Copy(file + "-journal", crashed + "-journal");
+            File.Copy(crashed + "-journal", journal);
             StoreFiles.Execute(writer, "ROLLBACK");
         }
-        Assert.NotEqual(committed, File.ReadAllBytes(crashed));
+        // The player restores a backup, an older save, beside the journal.
+        string backup = _files.MakeSave("backup.db", StoreFiles.GameValues);
+        byte[] restored = File.ReadAllBytes(backup);
+        string save = _files.PathOf("save.db");
+        File.Copy(backup, save);
+        File.Copy(journal, save + "-journal");
+        // Plain SQLite rolls it in: this is the journal that once damaged restored saves.
+        string plain = _files.PathOf("plain.db");
+        File.Copy(backup, plain);
+        File.Copy(journal, plain + "-journal");
+        Assert.Throws<Microsoft.Data.Sqlite.SqliteException>(() => StoreFiles.Rows(plain)["game1_balance"]);
+        _files.log.Clear();
 
-        using var recovered = Open("crashed.db");
-        Assert.Null(recovered.movedAsidePath);
-        Assert.Equal(100, recovered.GetInt("coins"));
-        Assert.False(File.Exists(crashed + "-journal"));
-        Assert.Single(StoreFiles.Rows(crashed));
+        using var s = Open();
+        Assert.Null(s.movedAsidePath);
+        Assert.Equal(1500, s.GetInt("game1_balance"));
+        Assert.Equal(3, s.GetInt("game1_lv"));
+        Assert.Contains("not rolled into the save", Assert.Single(_files.log));
+        Assert.Equal(File.ReadAllBytes(journal), File.ReadAllBytes(save + "-journal"));
+        Assert.Equal(StoreFiles.GameValues.ToDictionary(kv => kv.Key, kv => (long)kv.Value), StoreFiles.Rows(backup));
+        Assert.Equal(restored, File.ReadAllBytes(backup));
     }
 
     [Fact]
-    public void AFileLockedByAnotherProcessIsNotMistakenForABadOne()
+    public void ASecondStoreOnTheSameFileIsRefusedUntilTheFirstCloses()
     {
-        string file = _files.PathOf("save.db");
-        using (var s = Open()) { s.SetInt("coins", 7); s.Save(); }
-
-        using (var holder = StoreFiles.Connect(file))
+        using (var first = Open())
         {
-            StoreFiles.Execute(holder, "BEGIN EXCLUSIVE");
-            var e = Assert.Throws<KeyValueStoreUnavailableException>(() => Open(busySeconds: 1));
-            Assert.Contains(file, e.Message);
-            Assert.Contains("locked by another program", e.reason);
+            first.SetInt("coins", 7);
+            first.Save();
+            var e = Assert.Throws<KeyValueStoreInUseException>(() => Open());
+            Assert.Contains("in use", e.Message);
+            Assert.Equal(first.path + ".lock", e.lockPath);
+            // Not a fall-back to memory: the caller must say so and stop.
+            Assert.Throws<KeyValueStoreInUseException>(() => SqliteKeyValueStore.OpenOrFallBack(first.path, _files.log.Add));
         }
-
-        Assert.Empty(Directory.GetFiles(_files.dir, "*corrupt*"));
         using var again = Open();
         Assert.Equal(7, again.GetInt("coins"));
     }
 
     [Fact]
-    public void ASaveIsAllOrNothing()
+    public void AReaderHoldingTheFileNeverMakesASaveWait()
     {
         using var s = Open();
-        s.SetInt("kept", 1);
+        s.SetInt("coins", 1);
         s.Save();
-        using (var c = StoreFiles.Connect(s.path))
-            StoreFiles.Execute(c, "CREATE TRIGGER refuse BEFORE INSERT ON prefs WHEN NEW.key = 'poison' BEGIN SELECT RAISE(ABORT, 'refused'); END");
-
-        s.SetInt("a", 1);
-        s.SetInt("kept", 2);
-        s.SetInt("poison", 3);
-        s.SetInt("z", 4);
-        var e = Assert.Throws<KeyValueStoreSaveException>(s.Save);
-
-        Assert.Equal(4, e.pendingCount);
-        Assert.Contains("refused", e.Message);
-        Assert.Equal(new Dictionary<string, long> { ["kept"] = 1 }, StoreFiles.Rows(s.path));
-        Assert.Equal(4, s.pendingCount);
-        Assert.Equal(2, s.GetInt("kept"));
-
-        using (var c = StoreFiles.Connect(s.path)) StoreFiles.Execute(c, "DROP TRIGGER refuse");
-        s.Save();
-        Assert.Equal(new Dictionary<string, long> { ["kept"] = 2, ["a"] = 1, ["poison"] = 3, ["z"] = 4 }, StoreFiles.Rows(s.path));
-        Assert.Equal(0, s.pendingCount);
+        using (var reader = StoreFiles.Connect(s.path))
+        {
+            // Another program holding every lock SQLite has: the save does not wait for it, and it keeps its old file.
+            StoreFiles.Execute(reader, "BEGIN EXCLUSIVE");
+            s.SetInt("coins", 2);
+            s.Save();
+            Assert.True(s.lastSaveDuration < TimeSpan.FromSeconds(1), $"{s.lastSaveDuration}");
+        }
+        Assert.Equal(2L, StoreFiles.Rows(s.path)["coins"]);
+        Assert.Empty(_files.log);
     }
 
     [Fact]
-    public void AFullDiskKeepsThePendingChangesForTheNextSave()
+    public void ALinkIsFollowedAndTheSaveJudgedAndWrittenAtItsTarget()
+    {
+        string target = _files.MakeSave(Path.Combine("real", "save.db"), StoreFiles.GameValues);
+        string link = _files.PathOf("link.db");
+        File.CreateSymbolicLink(link, target);
+        _files.log.Clear();
+
+        using (var s = Open("link.db"))
+        {
+            Assert.Equal(target, s.path);
+            Assert.Null(s.movedAsidePath);
+            Assert.Equal(1500, s.GetInt("game1_balance"));
+            s.SetInt("game1_balance", 1600);
+            s.Save();
+        }
+        Assert.Equal(target, new FileInfo(link).LinkTarget);
+        Assert.Equal(1600L, StoreFiles.Rows(target)["game1_balance"]);
+        Assert.Empty(_files.log);
+    }
+
+    [Theory]
+    [InlineData("/dev/null", "character device")]
+    [InlineData("/dev/zero", "character device")]
+    [InlineData("fifo", "FIFO")]
+    public void APathThatIsNoRegularFileIsRefusedBeforeAnythingIsOpened(string name, string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string path = name.StartsWith('/') ? name : _files.PathOf(name);
+        if (!path.StartsWith('/')) return;
+        if (name == "fifo") Assert.Equal(0, Process("mkfifo", path));
+        Assert.Contains(kind, StorePath.NotARegularFile(path));
+        // Also through a link, and also for root, who may write anything.
+        string link = _files.PathOf("link-to-" + Path.GetFileName(path));
+        File.CreateSymbolicLink(link, path);
+        foreach (var p in new[] { path, link })
+        {
+            var e = Assert.Throws<KeyValueStoreUnavailableException>(() => new SqliteKeyValueStore(p, _files.log.Add));
+            Assert.Contains("not a regular file", e.reason);
+        }
+        Assert.True(new FileInfo(path).Exists);
+        Assert.Empty(Directory.GetFiles(_files.dir, "*corrupt*"));
+        Assert.False(File.Exists(path + ".lock"));
+        Assert.Null(StorePath.NotARegularFile(_files.PathOf("absent.db")));
+    }
+
+    private static int Process(string program, params string[] args)
+    {
+        using var p = System.Diagnostics.Process.Start(program, args);
+        p.WaitForExit();
+        return p.ExitCode;
+    }
+
+    [Fact]
+    public void AFirstSaveOnAFullDiskLeavesNoFileAtAll()
+    {
+        using var s = Open();
+        // Opening wrote the empty store; a disk full from now on.
+        File.Delete(s.path);
+        File.Delete(s.path + ".previous");
+        s.LimitPages(1);
+        s.SetInt("coins", 1);
+        Assert.False(s.TrySave());
+        Assert.Contains("the disk is full", s.unwritableReason);
+        Assert.Equal(new[] { "save.db.lock" }, Directory.GetFiles(_files.dir).Select(Path.GetFileName));
+
+        s.LimitPages(null);
+        s.Save();
+        Assert.Equal(1L, StoreFiles.Rows(s.path)["coins"]);
+    }
+
+    [Fact]
+    public void AFolderNamedLikeAJournalAndADeletedSaveAreSaidAsTheyAre()
+    {
+        using var s = Open();
+        s.SetInt("coins", 1);
+        s.Save();
+        // Neither is a fault of the disk: the store writes no journal, and a deleted save is written again.
+        Directory.CreateDirectory(s.path + "-journal");
+        s.SetInt("coins", 2);
+        s.Save();
+        File.Delete(s.path);
+        s.SetInt("coins", 3);
+        s.Save();
+        Directory.Delete(s.path + "-journal"); // plain SQLite, reading below, would stumble on it
+        Assert.Equal(3L, StoreFiles.Rows(s.path)["coins"]);
+        Assert.Contains("was gone (deleted or moved while in use)", Assert.Single(_files.log));
+        Assert.DoesNotContain(_files.log, l => l.Contains("read-only") || l.Contains("input/output"));
+    }
+
+    [Fact]
+    public void AFullDiskKeepsThePendingChangesAndTheFileForTheNextSave()
     {
         using var s = Open();
         s.SetInt("small", 1);
         s.Save();
-        s.LimitPages(int.Parse(s.ReadPragma("page_count")));
+        byte[] before = File.ReadAllBytes(s.path);
+        s.LimitPages((int)(before.Length / 4096));
 
         for (int i = 0; i < 500; i++) s.SetInt($"key-{i}-{new string('x', 64)}", i);
         Assert.False(s.TrySave());
@@ -284,29 +411,12 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.Contains("full", line);
         Assert.Contains("stay pending", line);
         Assert.Throws<KeyValueStoreSaveException>(s.Save);
-        Assert.Single(StoreFiles.Rows(s.path));
+        Assert.Equal(before, File.ReadAllBytes(s.path));
+        Assert.False(File.Exists(s.path + ".saving"));
 
-        s.LimitPages(1_000_000);
+        s.LimitPages(null);
         s.Save();
         Assert.Equal(501, StoreFiles.Rows(s.path).Count);
-    }
-
-    [Fact]
-    public void ALockedFileFailsTheSaveWithoutLosingIt()
-    {
-        using var s = Open(busySeconds: 1);
-        s.SetInt("coins", 1);
-        s.Save();
-        s.SetInt("coins", 2);
-        using (var holder = StoreFiles.Connect(s.path))
-        {
-            StoreFiles.Execute(holder, "BEGIN EXCLUSIVE");
-            var e = Assert.Throws<KeyValueStoreSaveException>(s.Save);
-            Assert.Contains("locked", e.Message);
-            Assert.Equal(2, s.GetInt("coins"));
-        }
-        s.Save();
-        Assert.Equal(2L, StoreFiles.Rows(s.path)["coins"]);
     }
 
     [Fact]

@@ -35,6 +35,19 @@ internal sealed class StoreFiles : IDisposable
         return file;
     }
 
+    /// <summary>A save as older versions of the store wrote it: the prefs table, no mark and no checksum.</summary>
+    public string MakeOldSave(string name, IReadOnlyDictionary<string, int> values)
+    {
+        string file = PathOf(name);
+        using var c = Connect(file, SqliteOpenMode.ReadWriteCreate);
+        Execute(c, CreatePrefs);
+        foreach (var (key, value) in values) Execute(c, $"INSERT INTO prefs VALUES('{key}', {value})");
+        return file;
+    }
+
+    /// <summary>The table as the store creates it.</summary>
+    public const string CreatePrefs = "CREATE TABLE prefs(key TEXT PRIMARY KEY, value INTEGER NOT NULL)";
+
     /// <summary>The same values, and enough more for a table of several pages.</summary>
     public static Dictionary<string, int> ManyValues(int extra)
     {

@@ -11,8 +11,7 @@ namespace Varnia.Desktop.Tests.Headless;
 /// checks the file, and starts it again, over and over. After every kill the file must pass
 /// <c>integrity_check</c> and hold exactly the state of the last save the program reported done
 /// (<c>saved N</c>), or of the one it had begun (<c>saving N+1</c>) when the kill fell between the
-/// commit and the report. The check runs on a copy, so the program's own start rolls back any
-/// journal the kill left, as it would for a player.
+/// rename and the report. No journal may ever be left beside it: the store writes none.
 /// </summary>
 public sealed class CrashHarness
 {
@@ -44,8 +43,8 @@ public sealed class CrashHarness
     public int duringSave { get; private set; }
     /// <summary>Of those, the ones whose save had reached the file before the kill.</summary>
     public int duringSaveCommitted { get; private set; }
-    /// <summary>Kills that left a journal beside the file: a transaction cut off, rolled back at the next start.</summary>
-    public int journalsLeft { get; private set; }
+    /// <summary>Kills that left a half-written new file beside the save (a save cut off before its rename), which the next save replaces.</summary>
+    public int newFilesLeft { get; private set; }
     public int savesReported { get; private set; }
 
     /// <summary>Milliseconds from the start to the first reported save, as last seen: the kills are spread around it.</summary>
@@ -102,8 +101,9 @@ public sealed class CrashHarness
         }
         if (done is null && begun is null) beforeFirstSave++;
 
-        var (file, integrity, hadJournal) = ReadCopy(life);
-        if (hadJournal) journalsLeft++;
+        if (File.Exists(save + "-journal")) return $"life {life}: a journal was left beside the save, which the store never writes";
+        if (File.Exists(save + ".saving")) newFilesLeft++;
+        var (file, integrity) = ReadCopy(life);
         if (integrity != "ok") return $"life {life}: integrity_check says {integrity}";
         if (Directory.GetFiles(_folder, "save.db.corrupt-*").Length > 0) return $"life {life}: the store set the file aside as damaged";
 
@@ -124,15 +124,13 @@ public sealed class CrashHarness
             + (begun is null ? "" : $", the save begun {Show(Merge(_expected, begun))}");
     }
 
-    /// <summary>The file's table, read from a copy (with its journal, rolled back there), its integrity and whether a journal was left.</summary>
-    private (Dictionary<string, int> values, string integrity, bool hadJournal) ReadCopy(int life)
+    /// <summary>The file's table, read from a copy, and its integrity.</summary>
+    private (Dictionary<string, int> values, string integrity) ReadCopy(int life)
     {
         var copy = Path.Combine(_folder, "check");
         Directory.CreateDirectory(copy);
         var db = Path.Combine(copy, $"life{life}.db");
         File.Copy(save, db, overwrite: true);
-        bool hadJournal = File.Exists(save + "-journal");
-        if (hadJournal) File.Copy(save + "-journal", db + "-journal", overwrite: true);
         var values = new Dictionary<string, int>(StringComparer.Ordinal);
         string integrity;
         using (var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = db, Pooling = false }.ToString()))
@@ -149,8 +147,7 @@ public sealed class CrashHarness
             while (r.Read()) values[r.GetString(0)] = checked((int)r.GetInt64(1));
         }
         File.Delete(db);
-        File.Delete(db + "-journal");
-        return (values, integrity, hadJournal);
+        return (values, integrity);
     }
 
     private static Dictionary<string, int> Merge(Dictionary<string, int> before, Dictionary<string, int?>? written)

@@ -39,7 +39,7 @@ public class CrashHarnessTests(ITestOutputHelper output)
             int Sum(Func<CrashHarness, int> f) => harnesses.Sum(f);
             output.WriteLine($"{Sum(h => h.kills)} kills in {lanes} lanes in {clock.Elapsed.TotalSeconds:0.0} s: {Sum(h => h.savesReported)} saves reported, "
                 + $"{Sum(h => h.beforeFirstSave)} kills before a life's first save, {Sum(h => h.duringSave)} during a save "
-                + $"({Sum(h => h.duringSaveCommitted)} of them after its commit, before its report), {Sum(h => h.journalsLeft)} journals left and rolled back.");
+                + $"({Sum(h => h.duringSaveCommitted)} of them after its commit, before its report), {Sum(h => h.newFilesLeft)} half-written new files left beside the save (and no journal).");
             var all = faults.SelectMany(f => f).ToList();
             Assert.True(all.Count == 0, string.Join("\n\n", all));
             Assert.Equal(kills, Sum(h => h.kills));

@@ -63,6 +63,8 @@ public class CommandLineTests
     [InlineData(new[] { "--headless", "--rounds", "1", "--trace", "{tmp}" }, "that is a folder; expected a file")]
     [InlineData(new[] { "--save", "{tmp}" }, "--save '{tmp}': that is a folder")]
     [InlineData(new[] { "--save", "saves/" }, "--save 'saves/': ends in a separator")]
+    [InlineData(new[] { "--save", "/dev/null" }, "--save '/dev/null': it is a character device, not a regular file")]
+    [InlineData(new[] { "--headless", "--rounds", "1", "--save", "/dev/stdout" }, "--save '/dev/stdout': it is a")]
     [InlineData(new[] { "--headless", "--rounds", "1", "--save", "a.db", "--trace", "a.db" }, "--save and --trace name the same file 'a.db'")]
     [InlineData(new[] { "--headless", "--rounds", "1", "--save", "a.db", "--trace", "./x/../a.db" }, "name the same file")]
     [InlineData(new[] { "--save", "s.png", "--screenshot", "s.png" }, "--save and --screenshot name the same file")]

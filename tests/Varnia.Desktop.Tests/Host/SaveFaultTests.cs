@@ -48,8 +48,8 @@ public sealed class SaveFaultTests : IDisposable
 
     private static int Count(string text, string part) => text.Split(part).Length - 1;
 
-    /// <summary>A link from the journal's name into a folder that does not exist: no save can be written, whoever runs the test.</summary>
-    private void BlockTheJournal() => File.CreateSymbolicLink(save + "-journal", Path.Combine(_dir.FullName, "no-such-folder", "journal"));
+    /// <summary>A folder where each save's new file goes: no save can be written, whoever runs the test.</summary>
+    private void BlockTheNewFile() => Directory.CreateDirectory(save + ".saving");
 
     private void WriteSave(int balance)
     {
@@ -112,19 +112,19 @@ public sealed class SaveFaultTests : IDisposable
     public void ASaveThatCannotBeWrittenIsToldOnceKeptPendingAndWrittenWhenItCanBe()
     {
         WriteSave(5000);
-        BlockTheJournal();
+        BlockTheNewFile();
         var error = new StringWriter();
         using var session = Open(Game(save), error);
         var notice = session.notice!;
         Assert.Equal(SaveNotice.Kind.SaveFailed, notice.kind);
-        Assert.Contains("journal", notice.detail!.text);
+        Assert.Contains("in the way", notice.detail!.text);
         Play(session, 4);
         Assert.NotNull(session.store.lastFailure);
         Assert.True(session.store.saveCount >= 4);
         Assert.Equal(1, Count(error.ToString(), "cannot write"));
 
         // Mended while the game runs: the next round's save writes everything kept pending.
-        File.Delete(save + "-journal");
+        Directory.Delete(save + ".saving");
         notice.group!.alpha = 0f;
         Play(session, 1);
         Assert.Null(session.store.lastFailure);
@@ -141,7 +141,7 @@ public sealed class SaveFaultTests : IDisposable
     public void AHeadlessRunWhoseLastSaveFailedExitsWithFailureAndReportsEachSave()
     {
         WriteSave(5000);
-        BlockTheJournal();
+        BlockTheNewFile();
         var output = new StringWriter();
         var error = new StringWriter();
         int exit = HeadlessRunner.Run(Game(save, rounds: 2) with { isReportingSaves = true }, Assets.scene, output, error);
@@ -151,6 +151,18 @@ public sealed class SaveFaultTests : IDisposable
         Assert.Equal(new[] { "saving 1:", "save failed 1:", "saving 2:", "save failed 2:" }, lines.Take(4).Select(l => l[..(l.IndexOf(':') + 1)]));
         Assert.DoesNotContain(lines, l => l.StartsWith("saved", StringComparison.Ordinal));
         Assert.StartsWith("Varnia: 2 rounds", lines[^1]);
+    }
+
+    [Fact]
+    public void AHeadlessRunInMemoryNeverReportsASaveAsSaved()
+    {
+        Directory.CreateDirectory(save); // a folder at the path: the session plays in memory
+        var output = new StringWriter();
+        int exit = HeadlessRunner.Run(Game(save, rounds: 2) with { isReportingSaves = true }, Assets.scene, output, new StringWriter());
+        Assert.Equal(1, exit);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(new[] { "saving 1:", "kept in memory 1:", "saving 2:", "kept in memory 2:" }, lines.Take(4).Select(l => l[..(l.IndexOf(':') + 1)]));
+        Assert.DoesNotContain(lines, l => l.StartsWith("saved", StringComparison.Ordinal));
     }
 
     [Fact]
