@@ -42,8 +42,8 @@ public abstract partial class Tween
     /// Jumps to the end. With callbacks, every callback not yet run on the way runs in time order
     /// (onStart if it never started, a sequence's items and inserted callbacks still due, loop ends),
     /// then onComplete; without, none runs at all, not even onKill when autoKill then removes it.
-    /// An infinite tween completes at the end of its current loop, on the value that loop ends on. A nested tween completed on its
-    /// own leaves its sequence's control (it dies).
+    /// An infinite tween completes at the end of its current loop, on the value that loop ends on.
+    /// A nested tween completed on its own leaves its sequence's control (it dies).
     /// </summary>
     public void Complete(bool withCallbacks = true)
     {
