@@ -103,8 +103,8 @@ public static class WindowHost
 
     /// <summary>Alt+Enter, or F11 where the machines' debug keys (F11 among them) are off.</summary>
     private static bool IsFullScreenKey(HostOptions o) =>
-        (!o.isDebugKeys && Raylib.IsKeyPressed(KeyboardKey.F11))
-        || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)));
+        (!o.isDebugKeys && RaylibInput.WasPressed(KeyboardKey.F11))
+        || (RaylibInput.WasPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)));
 
     private static int EmptyLoop(HostOptions o, TextWriter output)
     {
@@ -145,6 +145,7 @@ public static class WindowHost
         {
             int target = world.time.targetFrameRate > 0 ? world.time.targetFrameRate : 60;
             if (target != fps) Raylib.SetTargetFPS(fps = target);
+            RaylibInput.ReadKeys();
             if (IsFullScreenKey(o)) habits.ToggleFullScreen();
             habits.Follow();
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -156,7 +157,7 @@ public static class WindowHost
             world.Tick(dt, clock.Elapsed.TotalSeconds);
             audio.Update();
 
-            if (o.isDebugKeys && Raylib.IsKeyPressed(KeyboardKey.F9)) renderer.isShowingDamage = !renderer.isShowingDamage;
+            if (o.isDebugKeys && RaylibInput.WasPressed(KeyboardKey.F9)) renderer.isShowingDamage = !renderer.isShowingDamage;
             Raylib.BeginDrawing();
             renderer.Render(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             frames++;

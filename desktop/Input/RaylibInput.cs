@@ -6,22 +6,31 @@ namespace Varnia.Desktop.Input;
 /// <summary>
 /// Feeds the window's keyboard (keys, and the characters they type) and mouse into the engine's input before each frame. The mouse
 /// arrives top-left, y down; the engine wants pixels from the bottom-left, y up. The left
-/// button's presses and releases come as edges (<see cref="MouseButtonEdges"/>), so a click
-/// whose press and release both fall between two frames still reaches the engine as a click.
+/// button's presses and releases come as edges (<see cref="MouseButtonEdges"/>), and the keys'
+/// presses from raylib's queue (<see cref="KeyEdges"/>), so a click or a key tap whose press and
+/// release both fall between two frames still reaches the engine.
 /// </summary>
 public static class RaylibInput
 {
     private static readonly List<(bool isPress, Vector2 position)> s_edges = new();
+    private static readonly HashSet<KeyboardKey> s_pressed = new();
+    private static readonly KeyEdges s_keys = new();
 
     public static Vector2 ToEngine(Vector2 mouse, int screenHeight) => new(mouse.X, screenHeight - mouse.Y);
 
+    /// <summary>Takes the keys pressed since the last frame from raylib's queue; once a frame, before anything asks <see cref="WasPressed"/>.</summary>
+    public static void ReadKeys()
+    {
+        s_pressed.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) s_pressed.Add((KeyboardKey)k);
+    }
+
+    /// <summary>The key went down since the last frame, even if it is already up again.</summary>
+    public static bool WasPressed(KeyboardKey key) => s_pressed.Contains(key) || Raylib.IsKeyPressed(key);
+
     public static void Feed(Reelkit.Platform.Input input, int screenHeight)
     {
-        foreach (var (key, raylib) in KeyMap.keys)
-        {
-            if (Raylib.IsKeyPressed(raylib)) input.PressKey(key);
-            if (Raylib.IsKeyReleased(raylib)) input.ReleaseKey(key);
-        }
+        s_keys.Feed(input, s_pressed, static k => Raylib.IsKeyDown(k));
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.TypeChar(c);
         var mouse = Raylib.GetMousePosition();
         s_edges.Clear();

@@ -54,8 +54,7 @@ public partial class Reelix
         if (debug.alwaysMaxLines) lineManager?.SwitchAllLines(enable: true, instant: true, force: true);
 
         currentReelIndex = 0;
-        StopRoutine(stopRoutine);
-        stopRoutine = null;
+        EndStopRoutine();
 
         if (mode.spinMode == SlotMode.SpinMode.ManualStartOne)
         {
@@ -103,20 +102,59 @@ public partial class Reelix
     public void StopSpin()
     {
         SwitchState(State.SpinStopping);
-        StopRoutine(stopRoutine);
+        EndStopRoutine();
+        stop = new StopProgress(debug.fastSpin ? 0f : currentMode.spinStopDelay);
         stopRoutine = StartRoutine(StopRoutineBody());
     }
 
+    /// <summary>
+    /// Runs the stop from where <see cref="stop"/> says it is, so a routine started afresh after the
+    /// machine was hidden carries on with the same reel and the rest of the same wait.
+    /// </summary>
     private IEnumerator StopRoutineBody()
     {
-        float delay = debug.fastSpin ? 0f : currentMode.spinStopDelay;
-        while (currentReelIndex < reels.Length)
+        var progress = stop!;
+        while (true)
         {
+            if (progress.isAfterReel)
+            {
+                var stopped = reels[currentReelIndex - 1];
+                while (stopped.isSearchingForSymbol) yield return null;
+                double now = world.time.timeAsDouble;
+                if (double.IsNaN(progress.waitEnd)) progress.waitEnd = now + progress.delay;
+                yield return new WaitForSeconds((float)System.Math.Max(progress.waitEnd - now, 0));
+                progress.isAfterReel = false;
+            }
+            if (currentReelIndex >= reels.Length) break;
             StopReel();
-            var stopped = reels[currentReelIndex - 1];
-            while (stopped.isSearchingForSymbol) yield return null;
-            yield return new WaitForSeconds(delay);
+            progress.isAfterReel = true;
+            progress.waitEnd = double.NaN;
         }
+        if (stop == progress) stop = null;
+    }
+
+    private void EndStopRoutine()
+    {
+        StopRoutine(stopRoutine);
+        stopRoutine = null;
+        stop = null;
+    }
+
+    // Hiding the machine ends its routines; the stop it owes is picked up again when it is shown,
+    // its wait paused for as long as the machine was away.
+    protected override void OnDisable()
+    {
+        if (stop is not null) stop.hiddenAt = world.time.timeAsDouble;
+    }
+
+    protected override void OnEnable()
+    {
+        if (stop is null) return;
+        double hiddenFor = double.IsNaN(stop.hiddenAt) ? 0 : world.time.timeAsDouble - stop.hiddenAt;
+        stop.hiddenAt = double.NaN;
+        if (stopRoutine is { isRunning: true }) return;
+        if (!double.IsNaN(stop.waitEnd)) stop.waitEnd += hiddenFor;
+        stopRoutine = StartRoutine(StopRoutineBody());
     }
 
     private void OnIntroComplete() => SwitchState(State.Spinning);

@@ -50,6 +50,7 @@ public partial class Reelix : Component
     private Sequence? sequenceResult;
     private readonly Queue<SlotEvent> events = new();
     private Routine? stopRoutine;
+    private StopProgress? stop;
 
     public GameInfo? gameInfo { get; private set; }
 

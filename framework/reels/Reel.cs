@@ -173,6 +173,13 @@ public partial class Reel : Component
         searchRoutine = StartRoutine(Search());
     }
 
+    // Hiding the machine ends the search routine but not the search: shown again, it goes on
+    // looking with the turns it has already made.
+    protected override void OnEnable()
+    {
+        if (isSearchingForSymbol && searchRoutine is not { isRunning: true }) searchRoutine = StartRoutine(Search());
+    }
+
     /// <summary>
     /// Waits at full speed until the wanted entry is d cells above the target row. A target that
     /// is not on the strip would never come, so after one full turn the reel stops as usual.

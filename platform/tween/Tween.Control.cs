@@ -42,8 +42,8 @@ public abstract partial class Tween
     /// Jumps to the end. With callbacks, every callback not yet run on the way runs in time order
     /// (onStart if it never started, a sequence's items and inserted callbacks still due, loop ends),
     /// then onComplete; without, none runs at all, not even onKill when autoKill then removes it.
-    /// An infinite tween completes at the end of its current loop. A nested tween completed on its
-    /// own leaves its sequence's control (it dies).
+    /// An infinite tween completes at the end of its current loop, on the value that loop ends on.
+    /// A nested tween completed on its own leaves its sequence's control (it dies).
     /// </summary>
     public void Complete(bool withCallbacks = true)
     {
@@ -54,11 +54,13 @@ public abstract partial class Tween
         double end = _loops >= 0 ? fullLength
             : _needsLoopEnter && _completedLoops > 0 ? _position
             : _delay + (_completedLoops + 1) * _loopLength;
-        Drive(end, mode);
+        Drive(end, mode, isEndingLoop: _loops < 0);
         if (!_isAlive || _version != v) return; // a callback took over
         if (_loops < 0 && !_isComplete)
         {
-            // An infinite tween stops at the loop end it just reached.
+            // An infinite tween stops at the loop end it just reached, on that loop's end value as a
+            // tween with that many loops would: the next loop is never entered (a restart would
+            // show its start).
             _isComplete = true;
             if (withCallbacks)
             {

@@ -42,8 +42,10 @@ public abstract partial class Tween
     /// Moves the playhead to <paramref name="target"/> on this tween's timeline. Forward moves run
     /// every event on the way in time order; backward moves are silent jumps. Returns false when a
     /// callback controlled a tween of this tree: the caller stops and the root resumes from the state reached.
+    /// With <paramref name="isEndingLoop"/> a playhead that reaches the end of a loop rests there
+    /// instead of entering the next one: an endless tween completing ends on its loop's last value.
     /// </summary>
-    internal bool MoveTo(double target, MoveMode mode, bool isResuming = false)
+    internal bool MoveTo(double target, MoveMode mode, bool isResuming = false, bool isEndingLoop = false)
     {
         var root = this.root;
         int tv = root._treeVersion;
@@ -99,6 +101,11 @@ public abstract partial class Tween
             if (_loops >= 0 && c >= _loops)
             {
                 _position = fullLength;
+                return true;
+            }
+            if (isEndingLoop && _needsLoopEnter && c > 0 && target <= _delay + c * d + Tol)
+            {
+                _position = _delay + c * d;
                 return true;
             }
             if (_needsLoopEnter)
@@ -258,12 +265,12 @@ public abstract partial class Tween
     }
 
     /// <summary>Moves a tween to a target, resuming after callbacks that controlled other tweens of its tree.</summary>
-    internal void Drive(double target, MoveMode mode, bool isResuming = false)
+    internal void Drive(double target, MoveMode mode, bool isResuming = false, bool isEndingLoop = false)
     {
         int v = _version;
         for (int guard = 0; guard < 1000; guard++)
         {
-            if (MoveTo(target, mode, isResuming || guard > 0)) return;
+            if (MoveTo(target, mode, isResuming || guard > 0, isEndingLoop)) return;
             if (!_isAlive || _version != v || (mode == MoveMode.Update && _isPaused)) return;
         }
     }

@@ -76,6 +76,18 @@ public sealed partial class VirtualDisplay : IDisposable
         XFlush(_display);
     }
 
+    /// <summary>Moves the pointer to a screen pixel, then presses and releases one key at once, as one burst (as xdotool key does).</summary>
+    public void TapKey(int x, int y, string name)
+    {
+        XTestFakeMotionEvent(_display, -1, x, y, 0);
+        XFlush(_display);
+        Thread.Sleep(200);
+        var code = Codes(new[] { name })[0];
+        XTestFakeKeyEvent(_display, code, true, 0);
+        XTestFakeKeyEvent(_display, code, false, 0);
+        XFlush(_display);
+    }
+
     public void ReleaseKeys(params string[] names)
     {
         foreach (var code in Codes(names).Reverse()) XTestFakeKeyEvent(_display, code, false, 0);
