@@ -240,13 +240,7 @@ public class VarnUI : BaseSlotGameUI
     }
 
     /// <summary>Plays a banner with a text in both languages, shown in the current one and following a switch while it plays.</summary>
-    private static void Announce(TweenSprite? banner, string en, string jp, int size)
-    {
-        if (banner is null) return;
-        banner.SetText(Lang.Get(en, jp), size);
-        banner.text?.node.GetComponent<LocalizedText>()?.Set(en, jp);
-        banner.Play();
-    }
+    private static void Announce(TweenSprite? banner, string en, string jp, int size) => banner?.SetText(en, jp, size).Play();
 
     /// <summary>(c − 2)³ + 1: one for a pair, 28 for five in a row.</summary>
     public static int PrizeParticles(int chains)

@@ -99,7 +99,12 @@ public class ScreenTests
             Assert.True(game.world.RunUntil(() => game.Played("audioWinSpecial") > 0, 20f));
             var special = game.varn.assets.tweens.tsWinSpecial!;
             Assert.Equal(Enumerable.Repeat("フリースピン！", 3), Banners(special).Select(t => t.text));
-            Assert.True(game.world.RunUntil(() => Banners(special).Any(t => t.text == "レベルアップ！"), 20f));
+            var levelUp = game.varn.assets.tweens.tsLevelUp!;
+            Assert.True(game.world.RunUntil(() => Banners(levelUp).Count > 0, 20f));
+            // A few frames on, the clone still reads its own words, not a banner's that played before it.
+            game.world.Step(3);
+            Assert.Equal(new[] { "レベルアップ！" }, Banners(levelUp).Select(t => t.text));
+            Assert.DoesNotContain(Banners(special), t => t.text == "レベルアップ！");
         }
         finally
         {
