@@ -85,7 +85,10 @@ public sealed class MachineDressing : Component
             float x = (left ? -1 : 1) * (size.X * 0.5f + frameMargin * 0.5f + 1);
             float span = size.Y - 24;
             float y = span * 0.5f - (k + 0.5f) * span / Math.Max(perSide, 1);
-            icon.localPosition = new Vector3(x, y, 0);
+            // The line's node goes to the badge and the icon sits on it: a win swells the line's
+            // node, which would carry an icon placed away from it off the frame.
+            line.node.localPosition = new Vector3(x, y, 0);
+            icon.localPosition = Vector3.Zero;
         }
     }
 }

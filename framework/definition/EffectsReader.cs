@@ -9,6 +9,7 @@ internal static class EffectsReader
         r.Fields(v, new()
         {
             ["changeParentOfHitSymbol"] = x => e.changeParentOfHitSymbol = r.Bool(x, e.changeParentOfHitSymbol),
+            ["keepHitSymbolsInWindow"] = x => e.keepHitSymbolsInWindow = r.Bool(x, e.keepHitSymbolsInWindow),
             ["transitionIn"] = x => ReadTransition(r, x, e.transitionIn),
             ["transitionOut"] = x => ReadTransition(r, x, e.transitionOut),
             ["intro"] = x => ReadIntro(r, x, e.introAnimation),

@@ -103,10 +103,15 @@ public static class MachineBuilder
         borderImage.raycastTarget = false;
         skin.symbolBorder = borderImage;
 
+        // The mesh is laid out from the rect's corner below and left of the pivot; a rect of no
+        // size puts the points on the pivot itself, which DrawPath sets on the row layout's origin.
+        // Anchored at the centre like the machine, a trail stays with it when its parent resizes.
         var trail = world.CreateNode("Trail", skinNode);
-        trail.anchorMin = trail.anchorMax = trail.pivot = new Vector2(0, 1);
+        trail.anchorMin = trail.anchorMax = new Vector2(0.5f, 0.5f);
+        trail.pivot = new Vector2(0, 1);
+        trail.sizeDelta = Vector2.Zero;
         var trailGraphic = trail.AddComponent<SGLineRenderer>();
-        trailGraphic.LineThickness = 8;
+        trailGraphic.LineThickness = 14;
         trailGraphic.raycastTarget = false;
         skin.lineTrail = trailGraphic;
 

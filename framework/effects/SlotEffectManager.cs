@@ -9,6 +9,8 @@ public class SlotEffectManager
     public Reelix? slot;
     /// <summary>Lift a winning cell out of its reel while it animates, so the reel's mask does not clip it.</summary>
     public bool changeParentOfHitSymbol = true;
+    /// <summary>A winning cell swells no further than keeps it inside the reel window (off: every cell swells to the effect's scale).</summary>
+    public bool keepHitSymbolsInWindow;
     public EffectTransition transitionIn = new();
     public EffectTransition transitionOut = new();
     public IntroEffect introAnimation = new();

@@ -38,7 +38,8 @@ public class SymbolHitEffect : IComparable<SymbolHitEffect>
         }
         if (scale != Vector3.One)
         {
-            seq.Join(holder.node.TweenScale(scale, duration * 0.35f).SetLoops(2, LoopType.Yoyo).SetEase(scaleEase));
+            var swell = machine.effects.keepHitSymbolsInWindow ? FitInWindow(holder, machine) : scale;
+            seq.Join(holder.node.TweenScale(swell, duration * 0.35f).SetLoops(2, LoopType.Yoyo).SetEase(scaleEase));
             seq.SetDelay(delay * orderInLine);
         }
         if (rotation != Vector3.Zero)
@@ -48,5 +49,25 @@ public class SymbolHitEffect : IComparable<SymbolHitEffect>
         }
         seq.Join(holder.HighlightBorder(duration));
         return seq;
+    }
+
+    /// <summary>
+    /// The swell, no larger than the configured one, at which the cell stays inside the machine's
+    /// window (its padding included) even at the ease's overshoot.
+    /// </summary>
+    private Vector3 FitInWindow(SymbolHolder holder, Reelix machine)
+    {
+        if (machine.mainScreen is not { } window) return scale;
+        var r = window.rect;
+        var centre = Vector3.Transform(holder.node.position, window.worldToLocalMatrix);
+        var half = holder.node.rect.size * 0.5f;
+        if (half.X <= 0f || half.Y <= 0f) return scale;
+        float roomX = MathF.Min(centre.X - r.xMin, r.xMax - centre.X) / half.X;
+        float roomY = MathF.Min(centre.Y - r.yMin, r.yMax - centre.Y) / half.Y;
+        float peak = 1f;
+        for (int i = 1; i <= 64; i++) peak = MathF.Max(peak, EaseFunctions.Evaluate(scaleEase, i / 64f));
+        // One limit for both axes, so the picture keeps its shape.
+        float limit = 1f + MathF.Max(0f, MathF.Min(roomX, roomY) - 1f) / peak;
+        return new Vector3(MathF.Min(scale.X, limit), MathF.Min(scale.Y, limit), scale.Z);
     }
 }

@@ -42,9 +42,11 @@ public partial class Line
         for (int i = 0; i < points.Length; i++)
             points[i] = new Vector2(size.X * 0.5f + size.X * i, -size.Y * paths![i] - size.Y * 0.5f);
         trail.Points = points;
-        trail.color = new Color(0, 0, 0, 0);
+        // Fading from the line's own colour, not from black, keeps the trail from passing through grey.
+        var colour = gradientColor;
+        trail.color = colour.WithAlpha(0f);
         trail.node.SetParent(machine.node.parent, worldPositionStays: true);
-        return trail.TweenColor(gradientColor, duration * 0.5f)
+        return trail.TweenColor(colour, duration * 0.5f)
             .SetEase(ease)
             .SetLoops(2, LoopType.Yoyo)
             .OnComplete(() => trail.node.Destroy());

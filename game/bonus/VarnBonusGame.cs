@@ -53,7 +53,8 @@ public sealed class VarnBonusGame : Component
     public void OnProcessHit(HitInfo hit)
     {
         var symbol = hit.hitSymbol ?? throw new InvalidOperationException($"VarnBonusGame on {node.name}: a presented win has no symbol.");
-        assets.tweens.tsWinSpecial?.SetText(VarnSymbol.NameOf(symbol, Lang.current) + "!", BannerFontSize).Play();
+        var (en, jp) = VarnSymbol.NamesOf(symbol);
+        assets.tweens.tsBonusResult?.SetText(en + "!", jp + "!", BannerFontSize).Play();
         var main = controller.slot?.gameInfo ?? throw new InvalidOperationException($"VarnBonusGame on {node.name}: the main machine is not initialised.");
         main.AddBalance(Saturating.Multiply(main.roundCost, hit.payout), null);
     }

@@ -10,7 +10,10 @@ public sealed class Tweens
     public TweenSprite? tsIntro1;
     public TweenSprite? tsIntro2;
     public TweenSprite? tsWin;
+    /// <summary>"Free Spin!" and "BONUS!", the screen's; the level-up and the bonus game's result have banners of their own.</summary>
     public TweenSprite? tsWinSpecial;
+    public TweenSprite? tsLevelUp;
+    public TweenSprite? tsBonusResult;
 }
 
 /// <summary>

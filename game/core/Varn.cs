@@ -140,7 +140,7 @@ public sealed class Varn : Component
         ui?.RefreshExp();
         machine.AddEvent(Util.Sequence(world, 3f, onStart: () =>
         {
-            assets.tweens.tsWinSpecial?.SetText(Lang.Get("Level Up!", "レベルアップ！"), 0).Play();
+            assets.tweens.tsLevelUp?.SetText("Level Up!", "レベルアップ！", 0).Play();
             gameInfo.AddBalance(LevelUpReward, null);
         }));
     }

@@ -32,14 +32,27 @@ public sealed class TweenSprite : Component
         if (zeroAlphaOnSpawn && cg is not null) cg.alpha = 0f;
     }
 
-    /// <summary>Sets the template's text; a size of 0 goes back to the size the text had before the first call.</summary>
+    /// <summary>
+    /// Sets the template's text; a size of 0 goes back to the size the text had before the first
+    /// call. The text holds in both languages: a clone's language label does not put the
+    /// template's first words back over it.
+    /// </summary>
     public TweenSprite SetText(string s, int size)
     {
         ArgumentNullException.ThrowIfNull(s);
+        return SetText(s, s, size);
+    }
+
+    /// <summary>Sets the template's text in both languages; each clone shows the current one and follows a switch while it plays.</summary>
+    public TweenSprite SetText(string en, string jp, int size)
+    {
+        ArgumentNullException.ThrowIfNull(en);
+        ArgumentNullException.ThrowIfNull(jp);
         var t = text ?? throw new InvalidOperationException($"TweenSprite on {node.name} has no text to set.");
         if (originalFontSize == 0) originalFontSize = t.fontSize;
-        t.text = s;
+        t.text = Lang.Get(en, jp);
         t.fontSize = size > 0 ? size : originalFontSize;
+        t.node.GetComponent<LocalizedText>()?.Set(en, jp);
         return this;
     }
 

@@ -22,8 +22,8 @@ public sealed class VarnEffectMoney : Component
     public const int MinFontSize = 60;
     public const int MaxFontSize = 150;
 
-    /// <summary>Writes the amount and hint, nudges the node a little, and sizes the texts by the amount.</summary>
-    public VarnEffectMoney SetText(int amount, string hint)
+    /// <summary>Writes the amount and hint, nudges the node a little (unless told not to), and sizes the texts by the amount.</summary>
+    public VarnEffectMoney SetText(int amount, string hint, bool nudge = true)
     {
         ArgumentNullException.ThrowIfNull(hint);
         var amountText = textAmount ?? throw Missing(nameof(textAmount));
@@ -31,8 +31,11 @@ public sealed class VarnEffectMoney : Component
         amountText.text = amount.ToString(CultureInfo.InvariantCulture);
         hintText.text = hint;
         // A random offset keeps several amounts of one moment from covering each other.
-        var p = node.localPosition;
-        node.localPosition = new Vector3(p.X + world.effectsRandom.Range(-Nudge, Nudge), p.Y + world.effectsRandom.Range(-Nudge, Nudge), p.Z);
+        if (nudge)
+        {
+            var p = node.localPosition;
+            node.localPosition = new Vector3(p.X + world.effectsRandom.Range(-Nudge, Nudge), p.Y + world.effectsRandom.Range(-Nudge, Nudge), p.Z);
+        }
         int size = Math.Clamp(amount / 5 + 60, MinFontSize, MaxFontSize);
         amountText.fontSize = size;
         hintText.fontSize = (int)(size * 0.7f);

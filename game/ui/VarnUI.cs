@@ -72,8 +72,13 @@ public class VarnUI : BaseSlotGameUI
 
     protected override void OnEnable() => Assets.Play(assets.bgm);
 
+    /// <summary>The amount beside the line and the balloon of the win on show.</summary>
+    public WinPresentation presentation => _presentation ??= new WinPresentation(this);
+    private WinPresentation? _presentation;
+
     protected override void Update()
     {
+        _presentation?.Update();
         if (lastBalance == _lastBalance) return;
         if (textMoney is not null) textMoney.text = Number(lastBalance);
         _lastBalance = lastBalance;
@@ -93,6 +98,7 @@ public class VarnUI : BaseSlotGameUI
     public override void OnRoundStart()
     {
         base.OnRoundStart();
+        _presentation?.Clear();
         if (machine.currentMode != machine.modes.freeSpinMode && buttonPlay is not null) buttonPlay.interactable = true;
     }
 
@@ -120,17 +126,8 @@ public class VarnUI : BaseSlotGameUI
     public override void OnProcessHit(HitInfo hit)
     {
         base.OnProcessHit(hit);
-        var holders = hit.hitHolders;
-        if (holders.Count > 0 && assets.effectBalloon is not null)
-        {
-            var chosen = holders[world.effectsRandom.Range(0, holders.Count)];
-            var parent = machine.node.parent ?? throw new InvalidOperationException($"VarnUI on {node.name}: the machine {machine.name} has no parent for balloons.");
-            var balloon = Util.InstantiateAt(assets.effectBalloon, parent, chosen.node);
-            balloon.node.SetActive(true);
-            string talk = chosen.symbol is VarnSymbol talker ? talker.GetRandomTalk() : VarnSymbol.SilentTalk;
-            balloon.Play(talk, 0f);
-        }
-        foreach (var holder in holders) ShowWinAnimation(hit, holder);
+        presentation.Start(hit, hasBanner: (hit.hitSymbol?.payType ?? PayType.Normal) != PayType.Normal || hit.hitChains >= 4);
+        foreach (var holder in hit.hitHolders) ShowWinAnimation(hit, holder);
     }
 
     public override void OnRoundComplete()
@@ -161,12 +158,15 @@ public class VarnUI : BaseSlotGameUI
             Assets.Play(assets.audioEarnSmall);
         }
 
-        if (assets.effectMoney is not null)
+        string hint = hit is null ? "" : Number(hit.hitChains) + Lang.Get(" in a row!", "連続！");
+        // A win's own credit is shown beside its line when its display comes to it.
+        if (hit is not null && amount > 0) presentation.HoldAmount(hit, amount, hint);
+        else if (assets.effectMoney is not null)
         {
             var money = Util.InstantiateAt(assets.effectMoney, node);
             money.node.SetActive(true);
             Float(money.node);
-            money.SetText(amount, hit is null ? "" : Number(hit.hitChains) + Lang.Get(" in a row!", "連続！")).Play(100f, 3f);
+            money.SetText(amount, hint).Play(100f, 3f);
         }
 
         if (_moneyTween is { isAlive: true, isComplete: false }) _moneyTween.Complete();
@@ -222,9 +222,12 @@ public class VarnUI : BaseSlotGameUI
     {
         var t = assets.tweens;
         var payType = hit.hitSymbol?.payType ?? PayType.Normal;
+        // One banner to a win, however many cells it has.
+        bool isFirst = hit.hitHolders.Count == 0 || hit.hitHolders[0] == holder;
         if (payType != PayType.Normal)
         {
             Assets.Play(assets.audioWinSpecial);
+            if (!isFirst) return;
             if (payType == PayType.FreesSpin) Announce(t.tsWinSpecial, "Free Spin!", "フリースピン！", 0);
             else Announce(t.tsWinSpecial, "BONUS!", "ボーナス！", 0);
             return;
@@ -236,17 +239,11 @@ public class VarnUI : BaseSlotGameUI
             Util.Emit(assets.particlePrize, PrizeParticles(c));
         }
         Assets.Play(c <= 3 ? assets.audioWinSmall : c == 4 ? assets.audioWinMedium : assets.audioWinBig);
-        if (c >= 4) Announce(t.tsWin, Number(c) + "-IN-A-ROW!", Number(c) + "連鎖！", c * 40);
+        if (c >= 4 && isFirst) Announce(t.tsWin, Number(c) + "-IN-A-ROW!", Number(c) + "連鎖！", c * 40);
     }
 
     /// <summary>Plays a banner with a text in both languages, shown in the current one and following a switch while it plays.</summary>
-    private static void Announce(TweenSprite? banner, string en, string jp, int size)
-    {
-        if (banner is null) return;
-        banner.SetText(Lang.Get(en, jp), size);
-        banner.text?.node.GetComponent<LocalizedText>()?.Set(en, jp);
-        banner.Play();
-    }
+    private static void Announce(TweenSprite? banner, string en, string jp, int size) => banner?.SetText(en, jp, size).Play();
 
     /// <summary>(c − 2)³ + 1: one for a pair, 28 for five in a row.</summary>
     public static int PrizeParticles(int chains)

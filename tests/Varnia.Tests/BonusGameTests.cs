@@ -39,6 +39,12 @@ public class BonusGameTests
         game.info.balance = 1000;
         game.Next("Yarn", "Yarn", "Yarn", "Tama", "Kuro");
         BonusStops(game, "Catnip", "Catnip", "Catnip");
+        // What the bonus result's banner reads a few frames after it began, when the "BONUS!" of the yarn has played before it.
+        var resultShown = new List<string>();
+        game.bonusSlot.callbacks.onProcessHit.AddListener(_ => Util.Tween(game.world, 0.1f, null, () =>
+            resultShown.AddRange(game.varn.assets.tweens.tsBonusResult!.node.parent!.children
+                .Where(n => n.name == "BonusResult" && n != game.varn.assets.tweens.tsBonusResult.node && !n.isDestroyed)
+                .Select(n => n.GetComponentInChildren<Reelkit.Platform.UI.Text>()!.text))));
         game.varn.Play();
         Assert.True(game.world.RunUntil(() => journal.Contains("main complete"), 60f));
 
@@ -47,8 +53,9 @@ public class BonusGameTests
         Assert.True(game.Played("audioSpinBonus") > 0);
         Assert.Equal(3, game.Played("audioWinSpecial"));
         Assert.Equal(1000 - 30 + 30 * 20, game.info.balance);
-        var special = game.varn.assets.tweens.tsWinSpecial!;
-        Assert.Equal(("Catnip!", 150), (special.text!.text, special.text.fontSize));
+        var result = game.varn.assets.tweens.tsBonusResult!;
+        Assert.Equal(("Catnip!", 150), (result.text!.text, result.text.fontSize));
+        Assert.Equal(new[] { "Catnip!" }, resultShown.Distinct());
         Assert.False(game.varn.bonusGame!.node.activeSelf);
         Assert.False(game.bonusSlot.node.activeSelf);
         Assert.True(game.RunUntilIdle());

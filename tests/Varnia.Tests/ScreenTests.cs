@@ -72,13 +72,13 @@ public class ScreenTests
             // Texts the game sets as it plays are chosen then, and follow a switch while they show.
             game.varn.Play();
             Assert.True(game.world.RunUntil(() => game.log.lines.Contains("payout: 100"), 20f));
-            game.world.Step();
+            game.world.RunFor(0.3f);
             var chain = Banners(game.varn.assets.tweens.tsWin!);
-            Assert.Equal(Enumerable.Repeat("5連鎖！", 5), chain.Select(t => t.text));
+            Assert.Equal(new[] { "5連鎖！" }, chain.Select(t => t.text));
             Assert.Contains(Floating(game), t => t == "5連続！");
             language.onClick.Invoke();
             game.world.Step();
-            Assert.Equal(Enumerable.Repeat("5-IN-A-ROW!", 5), chain.Select(t => t.text));
+            Assert.Equal(new[] { "5-IN-A-ROW!" }, chain.Select(t => t.text));
             Assert.All(Shown(root).Except(Floating(game)), t => Assert.DoesNotContain(t, c => c >= 0x3000));
         }
         finally
@@ -98,8 +98,13 @@ public class ScreenTests
             game.varn.Play();
             Assert.True(game.world.RunUntil(() => game.Played("audioWinSpecial") > 0, 20f));
             var special = game.varn.assets.tweens.tsWinSpecial!;
-            Assert.Equal(Enumerable.Repeat("フリースピン！", 3), Banners(special).Select(t => t.text));
-            Assert.True(game.world.RunUntil(() => Banners(special).Any(t => t.text == "レベルアップ！"), 20f));
+            Assert.Equal(new[] { "フリースピン！" }, Banners(special).Select(t => t.text));
+            var levelUp = game.varn.assets.tweens.tsLevelUp!;
+            Assert.True(game.world.RunUntil(() => Banners(levelUp).Count > 0, 20f));
+            // A few frames on, the clone still reads its own words, not a banner's that played before it.
+            game.world.Step(3);
+            Assert.Equal(new[] { "レベルアップ！" }, Banners(levelUp).Select(t => t.text));
+            Assert.DoesNotContain(Banners(special), t => t.text == "レベルアップ！");
         }
         finally
         {

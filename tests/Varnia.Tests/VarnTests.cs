@@ -135,7 +135,7 @@ public class VarnTests
 
         Assert.True(game.RunUntilIdle());
         Assert.Equal(savedBalance + 1000, game.info.balance);
-        Assert.Equal("Level Up!", game.varn.assets.tweens.tsWinSpecial!.text!.text);
+        Assert.Equal("Level Up!", game.varn.assets.tweens.tsLevelUp!.text!.text);
         Assert.Equal("2", game.ui.textLevel!.text);
     }
 

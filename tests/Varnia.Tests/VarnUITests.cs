@@ -46,8 +46,14 @@ public class VarnUITests
     {
         var game = WinReady("Mike", "Mike", "Mike", "Mike", "Mike");
         Assert.True(game.world.RunUntil(() => game.log.lines.Contains("payout: 100"), 20f));
+        game.world.RunFor(0.3f); // the win's own amount comes beside its line a moment into the display
         var floating = Floating(game);
         Assert.Equal(2, floating.Count);
+        var window = Reelkit.Platform.UI.UiGeometry.GetScreenRect(game.slot.mainScreen!);
+        var beside = game.ui.GetComponentsInChildren<VarnEffectMoney>().Single(m => m.textHint!.text == "5 in a row!");
+        var at = Reelkit.Platform.UI.UiGeometry.GetScreenRect(beside.node);
+        Assert.True(at.xMin >= window.xMin - 1 && at.xMax <= window.xMax + 1 && at.yMin >= window.yMin - 1 && at.yMax <= window.yMax + 1,
+            $"the win's amount at {at} leaves the reel window {window}");
         for (int i = 0; i < floating.Count; i++)
             for (int j = i + 1; j < floating.Count; j++)
                 Assert.False(Rect.Intersect(floating[i], floating[j]) is { width: > 0, height: > 0 }, $"{floating[i]} and {floating[j]} cover each other");
@@ -71,6 +77,7 @@ public class VarnUITests
     {
         var game = WinReady("Mike", "Mike", "Mike", "Mike", "Mike");
         Assert.True(game.world.RunUntil(() => game.log.lines.Contains("payout: 100"), 20f));
+        game.world.RunFor(0.4f); // the amount beside the line, then the balloon
         var amounts = Amounts(game);
         Assert.Contains(("100", "5 in a row!"), amounts);
         Assert.Contains(("100", ""), amounts);
@@ -79,9 +86,28 @@ public class VarnUITests
         Assert.Equal(5 * 28, game.varn.assets.particlePrize!.particleCount);
         Assert.Equal(5, game.Played("audioWinBig"));
         var tsWin = game.varn.assets.tweens.tsWin!;
-        Assert.Equal(Enumerable.Repeat("5-IN-A-ROW!", 5), Banners(tsWin));
+        Assert.Equal(new[] { "5-IN-A-ROW!" }, Banners(tsWin));
         Assert.Equal(200, tsWin.text!.fontSize);
-        Assert.Contains(game.slot.node.parent!.GetComponentsInChildren<VarnEffectBalloon>(), b => b.node.activeSelf && b.textMain!.text == "Mew mew?");
+        Assert.Single(game.slot.node.parent!.GetComponentsInChildren<VarnEffectBalloon>(), b => b.node.activeSelf && b.textMain!.text == "Mew mew?");
+    }
+
+    [Fact]
+    public void APressWhileAWinShowsEndsItsAmountAndBalloonAndEveryCreditIsStillMade()
+    {
+        var game = WinReady("Mike", "Mike", "Mike", "Mike", "Mike");
+        int before = game.info.balance;
+        Assert.True(game.world.RunUntil(() => game.log.lines.Contains("payout: 100"), 20f));
+        game.world.RunFor(0.4f);
+        var balloons = () => game.slot.node.parent!.GetComponentsInChildren<VarnEffectBalloon>().Where(b => !b.node.isDestroyed).ToList();
+        Assert.Single(balloons());
+        Assert.Contains(("100", "5 in a row!"), Amounts(game));
+
+        game.ui.node.GetComponent<PlayControl>()!.Press();
+        game.world.Step(2);
+        Assert.Empty(balloons());
+        Assert.DoesNotContain(("100", "5 in a row!"), Amounts(game));
+        Assert.True(game.RunUntilIdle());
+        Assert.Equal(before + 100 + 100, game.info.balance);
     }
 
     [Fact]
@@ -89,6 +115,7 @@ public class VarnUITests
     {
         var game = WinReady("Tama", "Tama", "Tama", "Kuro", "Mike");
         Assert.True(game.world.RunUntil(() => game.log.lines.Contains("payout: 5"), 20f));
+        game.world.RunFor(0.4f);
         Assert.Equal(3, game.Played("audioWinSmall"));
         Assert.Equal(3 * 2, game.varn.assets.particlePrize!.particleCount);
         Assert.Empty(Banners(game.varn.assets.tweens.tsWin!));
@@ -103,7 +130,7 @@ public class VarnUITests
         var game = WinReady("Paw", "Paw", "Paw", "Tama", "Kuro");
         Assert.True(game.world.RunUntil(() => game.Played("audioWinSpecial") > 0, 20f));
         Assert.Equal(3, game.Played("audioWinSpecial"));
-        Assert.Equal(Enumerable.Repeat("Free Spin!", 3), Banners(game.varn.assets.tweens.tsWinSpecial!));
+        Assert.Equal(new[] { "Free Spin!" }, Banners(game.varn.assets.tweens.tsWinSpecial!));
         Assert.Equal(0, game.varn.assets.particlePrize!.particleCount);
         Assert.True(game.world.RunUntil(() => game.slot.currentMode == game.slot.modes.freeSpinMode, 20f));
         Assert.True(game.varn.assets.particleFreeSpin!.isPlaying);

@@ -117,4 +117,48 @@ public class SymbolHitEffectTests
         m.world.RunFor(0.6f);
         Assert.All(holders, h => Assert.Equal(0, h.node.childCount));
     }
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(0, false)]
+    public void Kept_in_the_window_a_cell_swells_only_as_far_as_the_window_has_room(int row, bool keep)
+    {
+        var m = TestMachine.Build(o =>
+        {
+            o.lines = new[] { (row, "0") };
+            o.define = d => d.paddingMainScreen = (10, 10, 10, 10);
+            o.configure = s =>
+            {
+                s.effects.symbolHitEffects.Add(new SymbolHitEffect { duration = 1f, delay = 0f, scale = new Vector3(1.5f, 1.5f, 1f), rotation = Vector3.Zero });
+                s.effects.keepHitSymbolsInWindow = keep;
+            };
+        });
+        Assert.True(m.RunUntilIdle());
+        var grid = new[] { "B C D B C", "C D B C D", "B D C D B" };
+        grid[row] = "A A A A A";
+        m.SetGrid(grid);
+        var info = m.slot.lineManager!.lines[0].hitInfo!;
+        Assert.True(info.ProcessHitCheck());
+        var screen = m.slot.mainScreen!;
+        var r = screen.rect;
+        float top = r.yMax, bottom = r.yMin;
+        float highest = 0f, largest = 1f;
+        m.world.RunUntil(() =>
+        {
+            foreach (var h in info.holders!)
+            {
+                var c = Vector3.Transform(h.node.position, screen.worldToLocalMatrix);
+                float half = h.node.rect.height * 0.5f * h.node.localScale.Y;
+                highest = MathF.Max(highest, MathF.Max(c.Y + half - top, bottom - (c.Y - half)));
+                largest = MathF.Max(largest, h.node.localScale.Y);
+            }
+            return false;
+        }, 1.2f);
+        if (!keep) Assert.True(highest > 1f, "without the setting the edge rows swell past the window");
+        else Assert.True(highest <= 0.5f, $"a cell of row {row} swelled {highest} units past the window");
+        // The middle row has room for the whole swell, and an overshooting ease goes past it.
+        if (row == 1 || !keep) Assert.True(largest >= 1.5f, $"row {row} swelled only to {largest}");
+        else Assert.InRange(largest, 1.01f, 1.5f);
+    }
 }

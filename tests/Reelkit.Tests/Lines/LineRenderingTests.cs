@@ -182,11 +182,91 @@ public class LineRenderingTests
         Assert.Equal(new[] { new Vector2(50, -250), new Vector2(150, -350), new Vector2(250, -450), new Vector2(350, -350), new Vector2(450, -250) }, trail.Points);
         Assert.Same(m.slot.node.parent, trail.node.parent);
         Assert.True(Vector3.Distance(m.slot.layoutRow!.node.position, trail.node.position) < 1e-3f);
-        Assert.Equal(new Color(0, 0, 0, 0), trail.color);
+        Assert.Equal(line.gradientColor.WithAlpha(0f), trail.color);
         // Drawn like any other widget: in the canvas's draw list, with a mesh of 2 × 5 + 1 quads.
         m.world.Step();
         Assert.True(trail.depth >= 0);
         Assert.Equal(4 * 11, trail.mesh.vertexCount);
+    }
+
+    [Theory]
+    [InlineData(2, 1f)]
+    [InlineData(0, 0.6f)]
+    public void The_drawn_trail_covers_the_centre_of_each_cell_of_its_path_and_stays_in_the_reel_window(int hiddenTop, float scale)
+    {
+        var m = TestMachine.Build(o =>
+        {
+            o.hiddenTop = hiddenTop;
+            o.lines = new[] { (0, "1,1,-1,-1"), (2, "-1,0,0,1") };
+        });
+        // The machine scaled and moved on its canvas, as a screen fitting it to the window does.
+        m.slot.node.localScale = new Vector3(scale, scale, 1f);
+        m.slot.node.localPosition = new Vector3(37f, -21f, 0f);
+        foreach (var line in m.slot.lineManager!.lines)
+        {
+            var tween = line.DrawPath(1f, Ease.Linear);
+            m.world.RunFor(0.5f);
+            var trail = m.world.FindComponents<SGLineRenderer>().Single();
+            var triangles = WorldTriangles(trail);
+            for (int reel = 0; reel < line.paths!.Length; reel++)
+            {
+                var cell = m.slot.rows[line.paths[reel]].holders[reel]!.node.position;
+                Assert.True(triangles.Any(t => Inside(new Vector2(cell.X, cell.Y), t)),
+                    $"line {line.order}: the trail misses the centre of reel {reel}'s cell at {cell}");
+            }
+            var window = WorldRect(m.slot.mainScreen!);
+            Assert.All(triangles.SelectMany(t => t), v => Assert.True(
+                v.X >= window.xMin && v.X <= window.xMax && v.Y >= window.yMin && v.Y <= window.yMax,
+                $"line {line.order}: a corner of the trail at {v} lies outside the reel window {window}"));
+            tween.Complete();
+            m.world.Step();
+        }
+    }
+
+    /// <summary>The trail's triangles in world (screen) units.</summary>
+    private static Vector2[][] WorldTriangles(SGLineRenderer trail)
+    {
+        var m = trail.node.localToWorldMatrix;
+        var v = trail.mesh.vertices;
+        var points = new Vector2[v.Length];
+        for (int i = 0; i < v.Length; i++)
+        {
+            var p = Vector3.Transform(v[i].position, m);
+            points[i] = new Vector2(p.X, p.Y);
+        }
+        var idx = trail.mesh.indices;
+        var triangles = new Vector2[idx.Length / 3][];
+        for (int i = 0; i < triangles.Length; i++)
+            triangles[i] = new[] { points[idx[3 * i]], points[idx[3 * i + 1]], points[idx[3 * i + 2]] };
+        return triangles;
+    }
+
+    /// <summary>Inside the triangle or on its edge, to half a unit: a line's end point lies on the edge of its first quad.</summary>
+    private static bool Inside(Vector2 p, Vector2[] t)
+    {
+        static float Side(Vector2 a, Vector2 b, Vector2 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
+        static float Distance(Vector2 a, Vector2 b, Vector2 p)
+        {
+            var ab = b - a;
+            float k = ab.LengthSquared() > 0 ? System.Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+            return Vector2.Distance(p, a + k * ab);
+        }
+        float d1 = Side(t[0], t[1], p), d2 = Side(t[1], t[2], p), d3 = Side(t[2], t[0], p);
+        if (!((d1 < 0 || d2 < 0 || d3 < 0) && (d1 > 0 || d2 > 0 || d3 > 0))) return true;
+        return Distance(t[0], t[1], p) < 0.5f || Distance(t[1], t[2], p) < 0.5f || Distance(t[2], t[0], p) < 0.5f;
+    }
+
+    private static Rect WorldRect(Node n)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        n.GetWorldCorners(c);
+        float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
+        foreach (var p in c)
+        {
+            xMin = MathF.Min(xMin, p.X); xMax = MathF.Max(xMax, p.X);
+            yMin = MathF.Min(yMin, p.Y); yMax = MathF.Max(yMax, p.Y);
+        }
+        return Rect.MinMax(xMin, yMin, xMax, yMax);
     }
 
     [Fact]

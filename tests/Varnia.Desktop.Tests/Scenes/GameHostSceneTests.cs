@@ -86,7 +86,16 @@ public class GameHostSceneTests
         {
             float half = m.mainScreen!.sizeDelta.X * 0.5f;
             foreach (var line in m.lineManager!.lines)
-                Assert.True(!line.image!.node.activeSelf || MathF.Abs(line.image.node.localPosition.X) > half, $"{m.node.name}: line {line.order} sits over the reels");
+            {
+                var icon = line.image!.node;
+                if (!icon.activeSelf) continue;
+                Assert.True(MathF.Abs((line.node.localPosition + icon.localPosition).X) > half, $"{m.node.name}: line {line.order} sits over the reels");
+                // A win swells the line's node: its badge must swell where it stands, not drift off the frame.
+                var before = icon.position;
+                line.node.localScale = new System.Numerics.Vector3(1.5f, 1.5f, 1f);
+                Assert.True(System.Numerics.Vector3.Distance(before, icon.position) < 0.01f, $"{m.node.name}: line {line.order}'s badge moves from {before} to {icon.position} as it swells");
+                line.node.localScale = System.Numerics.Vector3.One;
+            }
         }
         foreach (var m in scene.machines) Assert.Same(art.Ui("highlight"), m.skin!.symbolBorder!.sprite);
         var root = scene.game.node.parent!;
