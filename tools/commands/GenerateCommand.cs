@@ -72,7 +72,7 @@ internal static class GenerateCommand
                 $"{file}: no weighting of {tried} tried brings the exact return within {tolerance:0.####} of {target:0.####}; the closest was {got} " +
                 $"({Describe(best.weights)}), {best.Miss(target):0.####} away. Nothing was written: change the pays, or the guaranteed counts, or widen --tolerance.");
         }
-        string text = WeightWriter.Write(File.ReadAllText(file), best.weights);
+        string text = WeightWriter.Write(MachineFile.ReadText(file), best.weights);
         string written = StripWriter.Write(text, best.strips, $"{StripWriter.CommentStart} with seed {seed} for return {got} (exact).");
         var check = MachineFile.Parse(written, output);
         if (!check.strips.Select(s => string.Join(",", s ?? Array.Empty<string>())).SequenceEqual(best.strips.Select(s => string.Join(",", s)))
@@ -80,7 +80,7 @@ internal static class GenerateCommand
             throw new InvalidOperationException($"The rewritten machine file does not hold the weights and strips found; {output} was not written.");
         File.WriteAllText(output, written);
 
-        var start = MachineFile.Parse(File.ReadAllText(file), file);
+        var start = MachineFile.Parse(MachineFile.ReadText(file), file);
         var table = new Table().AddColumns("Symbol", "Weight", "Searched weight");
         foreach (var column in table.Columns.Skip(1)) column.RightAligned();
         foreach (var s in start.symbols)
@@ -101,7 +101,7 @@ internal static class GenerateCommand
         CommandGuard.ReportLog(console, file, m.log.lines);
 
         var strips = m.StripNames();
-        string text = File.ReadAllText(file);
+        string text = MachineFile.ReadText(file);
         string written = StripWriter.Write(text, strips, $"{StripWriter.CommentStart} with seed {seed}.");
         // What is written must load again with exactly these strips.
         var check = MachineFile.Parse(written, output);
