@@ -5,7 +5,8 @@ namespace Reelkit.Platform.Files;
 /// <summary>
 /// Replaces a file whole or not at all: the new content goes to a temporary file beside the target,
 /// is flushed to the disk and renamed over the target, so a full disk or a crash part-way leaves the
-/// old file as it was. A link is followed: its target is replaced and the link stays.
+/// old file as it was. A link is followed: its target is replaced and the link stays. The folder
+/// must be there: a writer that makes missing folders makes them first.
 /// </summary>
 public static class AtomicFile
 {
@@ -76,8 +77,6 @@ public static class AtomicFile
         ArgumentNullException.ThrowIfNull(path);
         if (FileKind.Problem(path) is { } notRegular) throw new IOException($"{notRegular}; nothing was written.");
         string target = TargetOf(path);
-        string? folder = Path.GetDirectoryName(target);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         string temp = TemporaryBeside(target);
         bool existed = File.Exists(target);
         try

@@ -1,6 +1,8 @@
 using System.CommandLine;
 using System.Globalization;
 using Reelkit.Definition;
+using Reelkit.Platform.Files;
+using Reelkit.Platform.Text;
 using Reelkit.Tools.Cli;
 using Reelkit.Tools.Machines;
 using Spectre.Console;
@@ -28,10 +30,10 @@ internal static class GenerateCommand
         {
             Description = "Search the symbols' frequencies until the strips' exact return per coin is within --tolerance of R, and write them with the strips.",
             HelpName = "R",
-        };
+        }.Invariant();
         target.Validators.Add(r =>
         {
-            if (r.Tokens.Count == 1 && double.TryParse(r.Tokens[0].Value, CultureInfo.InvariantCulture, out double x) && !(x > 0))
+            if (r.Tokens.Count == 1 && InvariantNumber.TryParse(r.Tokens[0].Value, out double x) && !(x > 0))
                 r.AddError($"--target-rtp must be above 0, got {r.Tokens[0].Value}.");
         });
         var tolerance = new Option<double>("--tolerance")
@@ -39,10 +41,10 @@ internal static class GenerateCommand
             Description = "How close to --target-rtp the return must come.",
             HelpName = "T",
             DefaultValueFactory = _ => 0.005,
-        };
+        }.Invariant();
         tolerance.Validators.Add(r =>
         {
-            if (r.Tokens.Count == 1 && double.TryParse(r.Tokens[0].Value, CultureInfo.InvariantCulture, out double x) && !(x > 0))
+            if (r.Tokens.Count == 1 && InvariantNumber.TryParse(r.Tokens[0].Value, out double x) && !(x > 0))
                 r.AddError($"--tolerance must be above 0, got {r.Tokens[0].Value}.");
         });
         var command = new Command("generate", "Fill every reel strip from the symbols' weights and guaranteed counts and write the machine file back; with --target-rtp, search the weights for a return first.")
@@ -51,7 +53,7 @@ internal static class GenerateCommand
         };
         command.Validators.Add(r =>
         {
-            if (r.GetValue(target) is null && r.GetResult(tolerance) is { Implicit: false }) r.AddError("--tolerance goes with --target-rtp.");
+            if (r.GetResult(target) is null && r.GetResult(tolerance) is { Implicit: false }) r.AddError("--tolerance goes with --target-rtp.");
         });
         command.SetAction(result => CommandGuard.Run(console, () =>
         {
@@ -78,7 +80,7 @@ internal static class GenerateCommand
         if (!check.strips.Select(s => string.Join(",", s ?? Array.Empty<string>())).SequenceEqual(best.strips.Select(s => string.Join(",", s)))
             || check.symbols.Any(s => s.frequency != best.weights[s.name]))
             throw new InvalidOperationException($"The rewritten machine file does not hold the weights and strips found; {output} was not written.");
-        File.WriteAllText(output, written);
+        AtomicFile.WriteAllText(output, written, console.openFile);
 
         var start = MachineFile.Parse(MachineFile.ReadText(file), file);
         var table = new Table().AddColumns("Symbol", "Weight", "Searched weight");
@@ -107,7 +109,7 @@ internal static class GenerateCommand
         var check = MachineFile.Parse(written, output);
         if (!check.strips.Select(s => string.Join(",", s ?? Array.Empty<string>())).SequenceEqual(strips.Select(s => string.Join(",", s))))
             throw new InvalidOperationException($"The rewritten machine file does not hold the generated strips; {output} was not written.");
-        File.WriteAllText(output, written);
+        AtomicFile.WriteAllText(output, written, console.openFile);
 
         console.table.Write(CountTable(m, strips));
         console.output.WriteLine($"Wrote {strips.Length} strips of {m.slot.config.symbolsPerReel} symbols to {output} (seed {seed}).");
