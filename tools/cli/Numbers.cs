@@ -2,7 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Numerics;
-using Reelkit.Platform.Text;
+using Reelkit.Platform.Parsing;
 
 namespace Reelkit.Tools.Cli;
 

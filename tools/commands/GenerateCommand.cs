@@ -2,7 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using Reelkit.Definition;
 using Reelkit.Platform.Files;
-using Reelkit.Platform.Text;
+using Reelkit.Platform.Parsing;
 using Reelkit.Tools.Cli;
 using Reelkit.Tools.Machines;
 using Spectre.Console;

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Reelkit.Platform.Text;
+using Reelkit.Platform.Parsing;
 
-namespace Reelkit.Platform.Tests.Text;
+namespace Reelkit.Platform.Tests.Parsing;
 
 public sealed class InvariantNumberTests
 {

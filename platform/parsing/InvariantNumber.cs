@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Reelkit.Platform.Text;
+namespace Reelkit.Platform.Parsing;
 
 /// <summary>
 /// Numbers as people write them on a command line, the same on every machine: digits, a point
