@@ -1,3 +1,5 @@
+using Reelkit.Platform.Files;
+
 namespace Varnia.Desktop.Host;
 
 /// <summary>Checks of the file paths the command line takes (--save, --trace, --screenshot), before anything is opened.</summary>
@@ -12,6 +14,8 @@ public static class FileArguments
         if (Directory.Exists(path)) return $"{option} '{path}': that is a folder; expected a file (for example {Path.Combine(path, Example(option))}).";
         if (path.EndsWith(Path.DirectorySeparatorChar) || path.EndsWith(Path.AltDirectorySeparatorChar))
             return $"{option} '{path}': ends in a separator, so it names a folder; expected a file.";
+        // Before anything opens it: a FIFO would hang the start, and a device be renamed away or written into.
+        if (FileKind.NotRegular(path) is { } kind) return $"{option} '{path}': that is {kind}, not a regular file; expected a file (for example {Example(option)}).";
         return null;
     }
 

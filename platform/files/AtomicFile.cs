@@ -30,24 +30,33 @@ public static class AtomicFile
     public static void Write(string path, Action<Stream> write, Opener? open = null)
     {
         ArgumentNullException.ThrowIfNull(write);
-        Replace(path, temp =>
-        {
-            using var stream = (open ?? CreateFile)(temp);
-            write(stream);
-            Flush(stream);
-        });
+        using var pending = PendingFile.Begin(path, open ?? CreateFile);
+        Fill(pending, () => write(pending.stream!));
     }
 
     /// <summary>
     /// For writers that take a path (an image encoder): <paramref name="writeTo"/> writes the temporary
     /// file, whose name keeps the target's extension; it is then flushed and renamed over the target.
     /// </summary>
-    public static void WriteVia(string path, Action<string> writeTo) => Replace(path, temp =>
+    public static void WriteVia(string path, Action<string> writeTo)
     {
-        writeTo(temp);
-        using var stream = new FileStream(temp, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
-        stream.Flush(flushToDisk: true);
-    });
+        ArgumentNullException.ThrowIfNull(writeTo);
+        using var pending = PendingFile.Begin(path, open: null);
+        Fill(pending, () => writeTo(pending.temporaryPath));
+    }
+
+    private static void Fill(PendingFile pending, Action fill)
+    {
+        try
+        {
+            fill();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw pending.Failed(e);
+        }
+        pending.Commit();
+    }
 
     /// <summary>The file a write of <paramref name="path"/> replaces: the final target of a link, else the path itself, in full.</summary>
     public static string TargetOf(string path)
@@ -69,50 +78,5 @@ public static class AtomicFile
         string folder = Path.GetDirectoryName(target) ?? ".";
         string stem = Path.GetFileNameWithoutExtension(target), extension = Path.GetExtension(target);
         return Path.Combine(folder, $".{stem}.{Guid.NewGuid().ToString("N")[..8]}.tmp{extension}");
-    }
-
-    /// <summary>Refuses a target that is no regular file; then writes a temporary file with <paramref name="fill"/> and moves it over the target.</summary>
-    internal static void Replace(string path, Action<string> fill)
-    {
-        ArgumentNullException.ThrowIfNull(path);
-        if (FileKind.Problem(path) is { } notRegular) throw new IOException($"{notRegular}; nothing was written.");
-        string target = TargetOf(path);
-        string temp = TemporaryBeside(target);
-        bool existed = File.Exists(target);
-        try
-        {
-            fill(temp);
-            if (existed && !OperatingSystem.IsWindows()) File.SetUnixFileMode(temp, File.GetUnixFileMode(target));
-            File.Move(temp, target, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            TryDelete(temp);
-            string kept = existed ? "the file there before is left as it was" : "no file was made";
-            throw new IOException($"{path} was not written: {e.Message.TrimEnd('.')}; {kept}.", e);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-    }
-
-    private static void Flush(Stream stream)
-    {
-        if (stream is FileStream file) file.Flush(flushToDisk: true);
-        else stream.Flush();
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The temporary file is hidden and named as such; the failure to report is the write's.
-        }
     }
 }

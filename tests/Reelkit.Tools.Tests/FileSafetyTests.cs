@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Reelkit.Platform.Files;
+using Reelkit.Platform.Tests.Files;
 
 namespace Reelkit.Tools.Tests;
 
@@ -20,10 +21,10 @@ public sealed class FileSafetyTests
             ? new[] { "generate", machine, "--seed", "1", "--out", target }
             : new[] { "plot", machine, "--out", target, "--spins", "1000", "--seed", "1", "--threads", "1" };
 
-        var run = Cli.Run(c => c.openFile = p => new FullDisk(p, 4096), args);
+        var run = Cli.Run(c => c.openFile = p => new FullDiskStream(p, 4096), args);
 
         Assert.Equal(1, run.exitCode);
-        Assert.Contains($"{target} was not written: {FullDisk.Message}; the file there before is left as it was.", run.error);
+        Assert.Contains($"{target} was not written: {FullDiskStream.Message}; the file there before is left as it was.", run.error);
         Assert.Equal(before, File.ReadAllText(target));
         Assert.Equal(command == "generate" ? 1 : 2, Directory.GetFiles(scratch.folder).Length);
     }
