@@ -135,7 +135,7 @@ public static class CommandLine
         if (o.windowSize is not null && o.isHeadless) errors.Add("--size sets the window; it cannot be combined with --headless.");
         if (o.seconds is float s && !(s > 0 && s <= HostOptions.MaxSeconds))
             errors.Add(string.Create(CultureInfo.InvariantCulture, $"--seconds {s}: expected a positive number of seconds, at most {HostOptions.MaxSeconds:0}."));
-        if (o.rounds is int r && !(r >= 1 && r <= HostOptions.MaxRounds)) errors.Add($"--rounds {r}: expected 1 to {HostOptions.MaxRounds}.");
+        if (o.rounds is int r && !(r >= 1 && r <= HostOptions.MaxRounds)) errors.Add($"--rounds {r}: expected at least 1 and at most {HostOptions.MaxRounds}.");
         if (o.isFast && !o.isHeadless) errors.Add("--fast only applies with --headless.");
         if (o.isStats && !(o.isHeadless && o.scene == HostOptions.GameSceneName)) errors.Add("--stats only applies with --headless --scene game.");
         if (o.isReportingSaves && !o.isHeadless) errors.Add("--report-saves only applies with --headless.");
