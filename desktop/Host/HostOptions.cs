@@ -58,7 +58,7 @@ public sealed record HostOptions
     public const float MaxSeconds = 10_000_000;
 
     /// <summary>The most rounds a headless run completes; at most <see cref="Headless.HeadlessRunner.SecondsPerRoundLimit"/> simulated seconds each.</summary>
-    public const int MaxRounds = 10_000_000;
+    public const int MaxRounds = 1_000_000_000;
 
     public const int MinWindowSide = 200;
     public const int MaxWindowSide = 8192;

@@ -75,7 +75,7 @@ public class CommandLineTests
     [InlineData(new[] { "--headless", "--seconds", "1,5" }, "--seconds '1,5': expected a number with a point before any decimals and no thousands separators")]
     [InlineData(new[] { "--headless", "--seconds", "3.4e38" }, "at most 10000000")]
     [InlineData(new[] { "--headless", "--seconds", "10000001" }, "at most 10000000")]
-    [InlineData(new[] { "--headless", "--rounds", "10000001" }, "--rounds 10000001: expected at least 1 and at most 10000000")]
+    [InlineData(new[] { "--headless", "--rounds", "1000000001" }, "--rounds 1000000001: expected at least 1 and at most 1000000000")]
     [InlineData(new[] { "--headless", "--rounds", "1,000" }, "--rounds '1,000': expected a whole number")]
     [InlineData(new[] { "--headless", "--rounds", "1", "--trace", "/dev/full" }, "--trace '/dev/full': that is a character device, not a regular file")]
     [InlineData(new[] { "--headless", "--rounds", "1", "--trace", "/dev/null" }, "--trace '/dev/null': that is a character device")]
