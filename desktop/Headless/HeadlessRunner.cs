@@ -1,5 +1,6 @@
 using System.Globalization;
 using Reelkit.Platform;
+using Reelkit.Platform.Files;
 using Varnia.Desktop.Host;
 using Varnia.Desktop.Scenes;
 using Varnia.Desktop.Trace;
@@ -26,10 +27,11 @@ public static class HeadlessRunner
     public static int Run(HostOptions o, DemoAssets assets, TextWriter output, TextWriter error) => Run(o, assets, output, error, null);
 
     /// <param name="stallSeconds">how long no machine may do anything (tests shorten it)</param>
+    /// <param name="openTrace">opens the trace's file (tests fill the disk)</param>
     internal static int Run(HostOptions o, DemoAssets assets, TextWriter output, TextWriter error, SceneSession.StoreOpener? openStore,
-        float stallSeconds = SecondsPerRoundLimit)
+        float stallSeconds = SecondsPerRoundLimit, AtomicFile.Opener? openTrace = null)
     {
-        using var session = SceneSession.Open(o, assets, RuntimePlatform.Headless, error: error, openStore: openStore);
+        using var session = SceneSession.Open(o, assets, RuntimePlatform.Headless, error: error, openStore: openStore, openTrace: openTrace);
         if (o.isReportingSaves) SaveReport.Attach(session.store, output);
         StartupTimings.Mark("scene");
         var world = session.world;
@@ -71,6 +73,7 @@ public static class HeadlessRunner
             world.Tick(frameSeconds);
         }
         StartupTimings.Mark("rounds");
+        session.trace?.Finish();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{machine.node.name}: {rounds} rounds in {world.time.unscaledTimeAsDouble:0.###} s ({world.time.frameCount} frames), balance {machine.gameInfo!.balance}, {session.trace?.eventCount ?? 0} callbacks traced{(scene.summary.Length > 0 ? ", " + scene.summary : "")}"));
         if (meter is not null)
@@ -89,6 +92,8 @@ public static class HeadlessRunner
             error.WriteLine($"varnia: the last save failed, so the progress of the run is not all on disk: {failed.reason}.");
             return CommandLine.ExitFailure;
         }
+        // The trace's failure was said when it happened; the exit code says the trace is incomplete.
+        if (session.trace?.failure is not null) return CommandLine.ExitFailure;
         return world.exceptionCount > 0 ? CommandLine.ExitFailure : CommandLine.ExitOk;
     }
 

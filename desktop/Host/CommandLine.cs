@@ -20,29 +20,29 @@ public static class CommandLine
         DefaultValueFactory = _ => HostOptions.GameSceneName,
     };
 
-    private static readonly Option<int> s_screen = new("--screen")
+    private static readonly Option<int> s_screen = new Option<int>("--screen")
     {
         HelpName = "N",
         Description = $"Demo screen to open, 1 to {HostOptions.ScreenCount}: 1 twenty lines, 2 243 ways, 3 tall symbol, 4 three reels (manual stop).",
         DefaultValueFactory = _ => 1,
-    };
+    }.Invariant();
 
-    private static readonly Option<int> s_seed = new("--seed") { HelpName = "N", Description = "Seed of the random source, so a run repeats exactly." };
+    private static readonly Option<int> s_seed = new Option<int>("--seed") { HelpName = "N", Description = "Seed of the random source, so a run repeats exactly." }.Invariant();
     private static readonly Option<string> s_save = new("--save") { HelpName = "PATH", Description = "Save file (SQLite) for the player's progress. The game in a window saves to $XDG_DATA_HOME/varnia/save.db (else ~/.local/share/varnia/save.db) without it; headless runs and the demo keep everything in memory." };
     private static readonly Option<bool> s_noSave = new("--no-save") { Description = "Keep the progress in memory only, even for the game in a window." };
     private static readonly Option<bool> s_demoAds = new("--demo-ads") { Description = "The game gets a local demonstration advert: it loads in 2 s and plays a 5-second card in the window, then gives 500 coins." };
     private static readonly Option<string> s_screenshot = new("--screenshot") { HelpName = "PATH", Description = "Render --frames frames in the window, write this PNG and exit." };
-    private static readonly Option<int> s_frames = new("--frames") { HelpName = "N", Description = "Frames to render before --screenshot (default 60)." };
+    private static readonly Option<int> s_frames = new Option<int>("--frames") { HelpName = "N", Description = "Frames to render before --screenshot (default 60)." }.Invariant();
     private static readonly Option<bool> s_headless = new("--headless") { Description = "No window: run on the simulated clock (1/60 s frames) for --seconds or --rounds." };
-    private static readonly Option<float> s_seconds = new("--seconds") { HelpName = "S", Description = "Simulated seconds to run headless." };
-    private static readonly Option<int> s_rounds = new("--rounds") { HelpName = "R", Description = "Rounds of the current machine to complete headless." };
+    private static readonly Option<float> s_seconds = new Option<float>("--seconds") { HelpName = "S", Description = string.Create(CultureInfo.InvariantCulture, $"Simulated seconds to run headless, at most {HostOptions.MaxSeconds:0}.") }.Invariant();
+    private static readonly Option<int> s_rounds = new Option<int>("--rounds") { HelpName = "R", Description = $"Rounds of the current machine to complete headless, at most {HostOptions.MaxRounds}." }.Invariant();
     private static readonly Option<bool> s_autoplay = new("--autoplay") { Description = "Press play whenever the current machine is idle." };
     private static readonly Option<string> s_trace = new("--trace") { HelpName = "FILE", Description = "Write every machine callback to this file, one JSON object per line." };
     private static readonly Option<string> s_size = new("--size") { HelpName = "WxH", Description = $"Window size in pixels (default: as the window was last closed, else {WindowHost.Width}x{WindowHost.Height}), for example 2560x1080 or 720x1280." };
     private static readonly Option<bool> s_debugKeys = new("--debug-keys") { Description = "Turn the machines' debug keys on (F1-F6, F10-F12, 1-4; then H or ? shows the help and Alt+Enter toggles full screen), and F9 to outline what the window redraws." };
     private static readonly Option<bool> s_showDirty = new("--show-dirty") { Description = "Outline in magenta the parts of the window redrawn each frame." };
 
-    private static readonly Option<bool> s_fast = new("--fast") { Description = "With --headless: the quickest timings (no intro, reels without delays, one-second frames); outcomes are drawn just as in play." };
+    private static readonly Option<bool> s_fast = new("--fast") { Description = string.Create(CultureInfo.InvariantCulture, $"With --headless: the quickest timings (no intro, reels without delays, frames of {Headless.HeadlessRunner.FastFrameSeconds} s); outcomes are drawn just as in play.") };
     private static readonly Option<bool> s_reportSaves = new("--report-saves") { Description = "With --headless: print a line on standard output as each save begins (with the values it writes: 'saving N: key=value ...') and as it ends ('saved N') or fails ('save failed N: why')." };
     private static readonly Option<bool> s_stats = new("--stats") { Description = "With --headless --scene game: print the measured return per coin staked with its 99% interval beside the designed one, and the trigger rates." };
 
@@ -133,8 +133,9 @@ public static class CommandLine
             if (o.screenshotPath.Trim().Length > 0 && !o.screenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) errors.Add($"--screenshot '{o.screenshotPath}': the file name must end in .png.");
         }
         if (o.windowSize is not null && o.isHeadless) errors.Add("--size sets the window; it cannot be combined with --headless.");
-        if (o.seconds is float s && !(s > 0 && float.IsFinite(s))) errors.Add($"--seconds {s.ToString(CultureInfo.InvariantCulture)}: expected a positive number of seconds.");
-        if (o.rounds is int r && r < 1) errors.Add($"--rounds {r}: expected at least 1.");
+        if (o.seconds is float s && !(s > 0 && s <= HostOptions.MaxSeconds))
+            errors.Add(string.Create(CultureInfo.InvariantCulture, $"--seconds {s}: expected a positive number of seconds, at most {HostOptions.MaxSeconds:0}."));
+        if (o.rounds is int r && !(r >= 1 && r <= HostOptions.MaxRounds)) errors.Add($"--rounds {r}: expected at least 1 and at most {HostOptions.MaxRounds}.");
         if (o.isFast && !o.isHeadless) errors.Add("--fast only applies with --headless.");
         if (o.isStats && !(o.isHeadless && o.scene == HostOptions.GameSceneName)) errors.Add("--stats only applies with --headless --scene game.");
         if (o.isReportingSaves && !o.isHeadless) errors.Add("--report-saves only applies with --headless.");

@@ -1,4 +1,4 @@
-using Reelkit.Platform.Store;
+using Reelkit.Platform.Files;
 
 namespace Varnia.Desktop.Host;
 
@@ -12,9 +12,10 @@ public static class FileArguments
         if (string.IsNullOrWhiteSpace(path)) return $"{option} '{path}': expected a file path, got an empty one.";
         if (path.IndexOf('\0') >= 0) return $"{option}: the path holds a NUL character.";
         if (Directory.Exists(path)) return $"{option} '{path}': that is a folder; expected a file (for example {Path.Combine(path, Example(option))}).";
-        if (option == "--save" && StorePath.NotARegularFile(path) is { } notAFile) return $"--save '{path}': {notAFile}; a save must be a regular file (or not exist yet).";
         if (path.EndsWith(Path.DirectorySeparatorChar) || path.EndsWith(Path.AltDirectorySeparatorChar))
             return $"{option} '{path}': ends in a separator, so it names a folder; expected a file.";
+        // Before anything opens it: a FIFO would hang the start, and a device be renamed away or written into.
+        if (FileKind.NotRegular(path) is { } kind) return $"{option} '{path}': that is {kind}, not a regular file; expected a file (for example {Example(option)}).";
         return null;
     }
 

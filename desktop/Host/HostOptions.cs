@@ -54,6 +54,12 @@ public sealed record HostOptions
     /// <summary>The window's size in pixels; null opens it at <see cref="WindowHost.Width"/> x <see cref="WindowHost.Height"/>.</summary>
     public (int width, int height)? windowSize { get; init; }
 
+    /// <summary>The longest headless run: about 116 simulated days, so a typing slip such as 3.4e38 still ends.</summary>
+    public const float MaxSeconds = 10_000_000;
+
+    /// <summary>The most rounds a headless run completes; at most <see cref="Headless.HeadlessRunner.SecondsPerRoundLimit"/> simulated seconds each.</summary>
+    public const int MaxRounds = 1_000_000_000;
+
     public const int MinWindowSide = 200;
     public const int MaxWindowSide = 8192;
 }

@@ -1,5 +1,6 @@
 using Reelkit.Platform;
 using Reelkit.Platform.Audio;
+using Reelkit.Platform.Files;
 using Reelkit.Platform.Store;
 using Varnia.Desktop.Ads;
 using Varnia.Desktop.Scenes;
@@ -43,7 +44,9 @@ public sealed class SceneSession : IDisposable
 
     /// <param name="error">Where the store's problems are told (standard error by default), each once.</param>
     /// <param name="openStore">Opens the save file; <see cref="SqliteKeyValueStore.OpenOrFallBack(string, Action{string}?)"/> by default.</param>
-    public static SceneSession Open(HostOptions o, DemoAssets assets, RuntimePlatform platform, IAudioBackend? audio = null, TextWriter? error = null, StoreOpener? openStore = null)
+    /// <param name="openTrace">Opens the file the trace is written to meanwhile (tests fill the disk here).</param>
+    public static SceneSession Open(HostOptions o, DemoAssets assets, RuntimePlatform platform, IAudioBackend? audio = null, TextWriter? error = null, StoreOpener? openStore = null,
+        AtomicFile.Opener? openTrace = null)
     {
         error ??= Console.Error;
         var log = new ConsoleLogSink();
@@ -60,7 +63,7 @@ public sealed class SceneSession : IDisposable
         try
         {
             ads?.Attach(world);
-            trace = o.tracePath is null ? null : OpenTrace(world, o.tracePath);
+            trace = o.tracePath is null ? null : OpenTrace(world, o.tracePath, line => error.WriteLine("varnia: " + line), openTrace);
             // The trace listens before the scene is built, so it sees the machines' first callbacks too.
             Action<Reelkit.Reelix>? onMachineBuilt = trace is null ? null : trace.Attach;
             IHostedScene scene = o.scene == HostOptions.GameSceneName
@@ -83,11 +86,11 @@ public sealed class SceneSession : IDisposable
         }
     }
 
-    private static TraceWriter OpenTrace(World world, string path)
+    private static TraceWriter OpenTrace(World world, string path, Action<string> report, AtomicFile.Opener? open)
     {
         try
         {
-            return TraceWriter.Open(world, path);
+            return TraceWriter.Open(world, path, report, open);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

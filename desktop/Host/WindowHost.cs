@@ -179,10 +179,11 @@ public static class WindowHost
             }
             if (isShot) break;
         }
-        session.trace?.Flush();
+        session.trace?.Finish();
         PrintSummary(output, frames, clock, cpu0, string.Create(CultureInfo.InvariantCulture,
             $"{renderer.lastItemCount} draw items, {renderer.redrawnPixels / (double)Math.Max(1, renderer.shownPixels):P0} of pixels redrawn, first frame {firstFrameMs:0} ms after launch"));
         if (o.screenshotPath is not null) output.WriteLine($"screenshot: {Path.GetFullPath(o.screenshotPath)}");
-        return world.exceptionCount > 0 ? CommandLine.ExitFailure : CommandLine.ExitOk;
+        // The trace's failure was said when it happened; the exit code says the trace is incomplete.
+        return world.exceptionCount > 0 || session.trace?.failure is not null ? CommandLine.ExitFailure : CommandLine.ExitOk;
     }
 }

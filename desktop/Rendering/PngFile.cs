@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Reelkit.Platform.Files;
 using EngineTexture = Reelkit.Platform.UI.Texture2D;
 
 namespace Varnia.Desktop.Rendering;
@@ -25,7 +26,10 @@ public static unsafe class PngFile
         fixed (byte* data = rgba)
         {
             var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            if (!Raylib.ExportImage(image, path)) throw new IOException($"Could not write PNG '{path}'.");
+            AtomicFile.WriteVia(path, temp =>
+            {
+                if (!Raylib.ExportImage(image, temp)) throw new IOException("the PNG encoder could not write it");
+            });
         }
     }
 }

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Reelkit.Platform.Files;
 
 namespace Varnia.Desktop.Rendering;
 
@@ -14,7 +15,11 @@ public static class Screenshot
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (!Raylib.ExportImage(image, full)) throw new IOException($"Could not write the screenshot '{full}'.");
+            // raylib picks the encoder by the name's extension, which the temporary file keeps.
+            AtomicFile.WriteVia(full, temp =>
+            {
+                if (!Raylib.ExportImage(image, temp)) throw new IOException("the PNG encoder could not write it");
+            });
         }
         finally
         {

@@ -1,35 +1,58 @@
 using System.Text.Json;
 using Reelkit;
 using Reelkit.Platform;
+using Reelkit.Platform.Files;
 
 namespace Varnia.Desktop.Trace;
 
 /// <summary>
 /// Writes every callback of every machine it is attached to as one JSON object per line: frame,
-/// simulated time, machine, event and the payload that applies (see docs/trace-format.md).
+/// simulated time, machine, event and the payload that applies (see docs/trace-format.md). A trace
+/// file is written beside its target and renamed over it when the run ends, so the target holds a
+/// whole trace or the one before. A write that fails stops the trace, never the game: it is said
+/// once, the partial trace is dropped, and <see cref="failure"/> tells the host the trace is incomplete.
 /// </summary>
 public sealed class TraceWriter : IDisposable
 {
-    private readonly Stream _stream;
+    private readonly PendingFile? _file;
+    private readonly string _name;
+    private readonly Action<string> _report;
+    private Stream? _stream;
     private readonly Utf8JsonWriter _json;
     private readonly World _world;
     private static readonly byte[] s_newline = { (byte)'\n' };
 
-    public TraceWriter(World world, Stream stream)
+    /// <param name="name">The trace as messages name it.</param>
+    /// <param name="report">Hears the one message when the trace fails.</param>
+    public TraceWriter(World world, Stream stream, string name = "the trace", Action<string>? report = null) : this(world, stream, null, name, report)
+    {
+    }
+
+    private TraceWriter(World world, Stream stream, PendingFile? file, string name, Action<string>? report)
     {
         _world = world;
         _stream = stream;
+        _file = file;
+        _name = name;
+        _report = report ?? (_ => { });
         _json = new Utf8JsonWriter(stream, new JsonWriterOptions { SkipValidation = true });
     }
 
-    /// <summary>Opens (and replaces) a trace file; its folder is created when missing.</summary>
-    public static TraceWriter Open(World world, string path)
+    /// <summary>Starts a trace that replaces <paramref name="path"/> when it ends; its folder is created when missing.</summary>
+    /// <param name="open">Opens the file written meanwhile (tests fill the disk here).</param>
+    public static TraceWriter Open(World world, string path, Action<string>? report = null, AtomicFile.Opener? open = null)
     {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
+        var dir = Path.GetDirectoryName(AtomicFile.TargetOf(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        return new TraceWriter(world, new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read));
+        var file = PendingFile.Begin(path, open ?? AtomicFile.CreateFile);
+        return new TraceWriter(world, file.stream!, file, $"the trace file {path}", report);
     }
+
+    /// <summary>Why the trace stopped before the end, or null while it is whole.</summary>
+    public string? failure { get; private set; }
+
+    /// <summary>The file written meanwhile, which becomes the trace when the run ends (null for a trace on a stream).</summary>
+    public string? pendingPath => _file?.temporaryPath;
 
     public int eventCount { get; private set; }
 
@@ -112,25 +135,72 @@ public sealed class TraceWriter : IDisposable
 
     private void Write(string machine, string name, Action<Utf8JsonWriter>? payload)
     {
+        if (_stream is null) return;
         var j = _json;
-        j.WriteStartObject();
-        j.WriteNumber("frame", _world.time.frameCount);
-        j.WriteNumber("t", Math.Round(_world.time.unscaledTimeAsDouble, 3));
-        j.WriteString("machine", machine);
-        j.WriteString("event", name);
-        payload?.Invoke(j);
-        j.WriteEndObject();
-        j.Flush();
-        _json.Reset();
-        _stream.Write(s_newline);
-        eventCount++;
+        try
+        {
+            j.WriteStartObject();
+            j.WriteNumber("frame", _world.time.frameCount);
+            j.WriteNumber("t", Math.Round(_world.time.unscaledTimeAsDouble, 3));
+            j.WriteString("machine", machine);
+            j.WriteString("event", name);
+            payload?.Invoke(j);
+            j.WriteEndObject();
+            j.Flush();
+            _json.Reset();
+            _stream.Write(s_newline);
+            eventCount++;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
+        {
+            Fail(e);
+        }
     }
 
-    public void Flush() => _stream.Flush();
-
-    public void Dispose()
+    /// <summary>Hands what is written so far to the disk's cache (the file written meanwhile, until the run ends).</summary>
+    public void Flush()
     {
-        _json.Dispose();
-        _stream.Dispose();
+        if (_stream is null) return;
+        try
+        {
+            _stream.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Fail(e);
+        }
     }
+
+    private void Fail(Exception e)
+    {
+        _stream = null;
+        // What was written is dropped: a trace that stops part-way would read as a run that did.
+        _file?.Abandon();
+        failure = $"{_name} stopped after {eventCount} callbacks: {e.Message.TrimEnd('.')}" + (_file is null ? "" : $"; {_file.whatIsLeft}");
+        _report($"{failure}. The game goes on without a trace.");
+    }
+
+    /// <summary>Ends the trace: a trace file is flushed to the disk and renamed over its target. Later callbacks are not traced.</summary>
+    public void Finish()
+    {
+        if (_stream is null)
+        {
+            _file?.Abandon();
+            return;
+        }
+        try
+        {
+            _json.Dispose();
+            if (_file is not null) _file.Commit();
+            else _stream.Dispose();
+        }
+        catch (IOException e)
+        {
+            failure = $"{_name} could not be finished: {(e.InnerException ?? e).Message.TrimEnd('.')}" + (_file is null ? "" : $"; {_file.whatIsLeft}");
+            _report(failure + ".");
+        }
+        _stream = null;
+    }
+
+    public void Dispose() => Finish();
 }

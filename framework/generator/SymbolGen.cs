@@ -65,10 +65,13 @@ public partial class SymbolGen
     public SlotMode bonusMode => machine.modes.bonusMode;
 
     /// <summary>What one spin in the mode costs at bet 1 with every line counted, on or off.</summary>
-    public int CostPerSpin(SlotMode mode) => mode.costPerLine * lines.Length;
+    public long CostPerSpin(SlotMode mode) => (long)mode.costPerLine * lines.Length;
 
     /// <summary>What one spin in the mode saves compared with a paid spin in the default mode.</summary>
-    public int NewCostPerSpin(SlotMode mode) => lines.Length * (defaultMode.costPerLine - mode.costPerLine);
+    public long NewCostPerSpin(SlotMode mode) => lines.Length * ((long)defaultMode.costPerLine - mode.costPerLine);
+
+    /// <summary>What <paramref name="spins"/> spins in the mode save: wide enough that no count of spins at any price overflows.</summary>
+    public Int128 CostSaved(SlotMode mode, long spins) => (Int128)NewCostPerSpin(mode) * spins;
 
     /// <summary>Prepares a run: validation, fresh buffers, every line readied for simulation, fresh statistics.</summary>
     public void Init()

@@ -37,7 +37,7 @@ public class SymbolGenLog : SymbolLog
 
     private static string NL => Environment.NewLine;
 
-    private static string Text(long n) => n.ToString(CultureInfo.CurrentCulture);
+    private static string Text(Int128 n) => n.ToString(CultureInfo.CurrentCulture);
 
     /// <summary>Writes the rate lines, sorts the symbol records, adds the histogram and table, and names the report.</summary>
     public void ProcessResult()
@@ -51,10 +51,10 @@ public class SymbolGenLog : SymbolLog
             .Append("   ( Total Hits: ").Append(Text(hits)).Append(" )").Append(NL);
         sb.Append("FreeSpins:  ").Append(Percentage(freeSpins, spins, 0))
             .Append("   ( Total FreeSpins: ").Append(Text(freeSpins))
-            .Append("  Cost saved: ").Append(Text(gen.NewCostPerSpin(gen.freeSpinMode) * freeSpins)).Append(" )").Append(NL);
+            .Append("  Cost saved: ").Append(Text(gen.CostSaved(gen.freeSpinMode, freeSpins))).Append(" )").Append(NL);
         sb.Append("Bonuses:  ").Append(Percentage(bonuses, spins, 0))
             .Append("   ( Total Bonuses: ").Append(Text(bonuses))
-            .Append("  Cost saved: ").Append(Text(gen.NewCostPerSpin(gen.bonusMode) * bonuses)).Append(" )").Append(NL).Append(NL);
+            .Append("  Cost saved: ").Append(Text(gen.CostSaved(gen.bonusMode, bonuses))).Append(" )").Append(NL).Append(NL);
         summary = sb.ToString();
 
         // List.Sort is not stable: equal records end in no defined order, as the report allows.

@@ -29,18 +29,21 @@ internal sealed class ChunkPlan
         this.spins = spins;
         this.chunkSpins = chunkSpins;
         this.marks = marks;
-        long chunks = (spins + chunkSpins - 1) / chunkSpins;
+        long chunks = ChunkCount(spins, chunkSpins);
         // Cost, income and paid spins per chunk are needed only to place the checkpoints.
         chunkTotals = new Totals[marks.Length > 0 ? chunks : 0];
         chunkSquares = new double[chunks * 3];
         atMark = new Totals[marks.Length];
     }
 
+    /// <summary>Chunks of <paramref name="chunkSpins"/> that hold <paramref name="spins"/>, the last perhaps short; rounded up without overflow near long's end.</summary>
+    public static long ChunkCount(long spins, long chunkSpins) => spins / chunkSpins + (spins % chunkSpins == 0 ? 0 : 1);
+
     /// <summary>Spins played when each checkpoint is taken, counted over the whole run, in order.</summary>
     public readonly long[] marks;
 
     /// <summary>The run's spins a chunk plays: from its first (counted from 0) to before its end.</summary>
-    public (long from, long to) SpinsOf(long chunk) => (chunk * chunkSpins, System.Math.Min(spins, (chunk + 1) * chunkSpins));
+    public (long from, long to) SpinsOf(long chunk) => (chunk * chunkSpins, chunk * chunkSpins + System.Math.Min(chunkSpins, spins - chunk * chunkSpins));
 
     /// <summary>The first checkpoint taken after more than <paramref name="spinsDone"/> spins.</summary>
     public int FirstMarkAfter(long spinsDone)

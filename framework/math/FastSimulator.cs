@@ -15,6 +15,10 @@ public sealed class FastSimulation
     /// </summary>
     public long chunkSpins = DefaultChunkSpins;
     public const long DefaultChunkSpins = 1 << 18;
+    /// <summary>The most spins a run plays: a trillion, days of work on many cores, and far inside what the counters hold.</summary>
+    public const long MaxSpins = 1_000_000_000_000;
+    /// <summary>The most chunks a run is cut into: each keeps a few sums until the merge.</summary>
+    public const long MaxChunks = 1 << 24;
     /// <summary>Points at which the running return is kept (spread evenly on a log scale), for a convergence plot.</summary>
     public int checkpoints;
     /// <summary>Hears the spins done so far, from the calling thread, a few times a second and at the end.</summary>
@@ -43,7 +47,14 @@ public static class FastSimulator
         if (run.threads < 1) throw new ArgumentOutOfRangeException(nameof(run), run.threads, "A simulation needs at least one thread.");
         if (run.checkpoints < 0) throw new ArgumentOutOfRangeException(nameof(run), run.checkpoints, "Checkpoints cannot be negative.");
         if (run.chunkSpins < 1) throw new ArgumentOutOfRangeException(nameof(run), run.chunkSpins, "A chunk plays at least one spin.");
-        long chunkCount = (run.spins + run.chunkSpins - 1) / run.chunkSpins;
+        if (run.spins > FastSimulation.MaxSpins) throw new ArgumentOutOfRangeException(nameof(run), run.spins, $"A simulation plays at most {FastSimulation.MaxSpins} spins.");
+        long dearest = t.modes.Max(m => m.costPerSpin);
+        if (dearest > 0 && run.spins > long.MaxValue / dearest)
+            throw new InvalidOperationException(
+                $"{run.spins} spins at up to {dearest} a spin may cost more than {long.MaxValue} coins, more than the counters hold; simulate at most {long.MaxValue / dearest} spins.");
+        long chunkCount = ChunkPlan.ChunkCount(run.spins, run.chunkSpins);
+        if (chunkCount > FastSimulation.MaxChunks)
+            throw new ArgumentOutOfRangeException(nameof(run), run.chunkSpins, $"{run.spins} spins in chunks of {run.chunkSpins} make more than {FastSimulation.MaxChunks} chunks; take larger chunks.");
         int workers = (int)System.Math.Min(run.threads, chunkCount);
         var plan = new ChunkPlan(run.spins, run.chunkSpins, Checkpoints(run.spins, run.checkpoints));
         var tables = new SpinTables(t);

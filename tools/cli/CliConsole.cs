@@ -1,4 +1,5 @@
 using System.Text;
+using Reelkit.Platform.Files;
 using Spectre.Console;
 
 namespace Reelkit.Tools.Cli;
@@ -31,6 +32,9 @@ public sealed class CliConsole
 
     /// <summary>Progress bars on standard error.</summary>
     public IAnsiConsole status { get; }
+
+    /// <summary>Opens the temporary file each written file goes to before it replaces the target (tests fill the disk here).</summary>
+    public AtomicFile.Opener openFile { get; set; } = AtomicFile.CreateFile;
 
     /// <summary>Work (spins × lines) above which a simulation shows a progress bar on an interactive console.</summary>
     public long progressThreshold { get; set; } = 20_000_000;

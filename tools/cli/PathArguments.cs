@@ -1,11 +1,12 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Reelkit.Platform.Files;
 
 namespace Reelkit.Tools.Cli;
 
 /// <summary>
 /// Every file a command takes (its FILE arguments and options) must be a path to a file: an empty
-/// path or a folder is a wrong command line (usage, exit 2), found before the command runs. A file
+/// path, a folder or a special file (a device, a FIFO, a socket) is a wrong command line (usage, exit 2), found before the command runs. A file
 /// that is missing or bad is the command's to report (exit 1).
 /// </summary>
 internal static class PathArguments
@@ -37,6 +38,8 @@ internal static class PathArguments
         if (string.IsNullOrWhiteSpace(path)) return $"{name} '{path}': expected a file path, got an empty one.";
         if (path.IndexOf('\0') >= 0) return $"{name}: the path holds a NUL character.";
         if (Directory.Exists(path)) return $"{name} '{path}': that is a folder; expected a file.";
+        // Before anything opens it: a FIFO would hang the command, a device be read for ever or written away.
+        if (FileKind.NotRegular(path) is { } kind) return $"{name} '{path}': that is {kind}, not a regular file; expected a file.";
         if (path.EndsWith(Path.DirectorySeparatorChar) || path.EndsWith(Path.AltDirectorySeparatorChar))
             return $"{name} '{path}': ends in a separator, so it names a folder; expected a file.";
         return null;

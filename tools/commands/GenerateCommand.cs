@@ -1,6 +1,8 @@
 using System.CommandLine;
 using System.Globalization;
 using Reelkit.Definition;
+using Reelkit.Platform.Files;
+using Reelkit.Platform.Parsing;
 using Reelkit.Tools.Cli;
 using Reelkit.Tools.Machines;
 using Spectre.Console;
@@ -28,10 +30,10 @@ internal static class GenerateCommand
         {
             Description = "Search the symbols' frequencies until the strips' exact return per coin is within --tolerance of R, and write them with the strips.",
             HelpName = "R",
-        };
+        }.Invariant();
         target.Validators.Add(r =>
         {
-            if (r.Tokens.Count == 1 && double.TryParse(r.Tokens[0].Value, CultureInfo.InvariantCulture, out double x) && !(x > 0))
+            if (r.Tokens.Count == 1 && InvariantNumber.TryParse(r.Tokens[0].Value, out double x) && !(x > 0))
                 r.AddError($"--target-rtp must be above 0, got {r.Tokens[0].Value}.");
         });
         var tolerance = new Option<double>("--tolerance")
@@ -39,10 +41,10 @@ internal static class GenerateCommand
             Description = "How close to --target-rtp the return must come.",
             HelpName = "T",
             DefaultValueFactory = _ => 0.005,
-        };
+        }.Invariant();
         tolerance.Validators.Add(r =>
         {
-            if (r.Tokens.Count == 1 && double.TryParse(r.Tokens[0].Value, CultureInfo.InvariantCulture, out double x) && !(x > 0))
+            if (r.Tokens.Count == 1 && InvariantNumber.TryParse(r.Tokens[0].Value, out double x) && !(x > 0))
                 r.AddError($"--tolerance must be above 0, got {r.Tokens[0].Value}.");
         });
         var command = new Command("generate", "Fill every reel strip from the symbols' weights and guaranteed counts and write the machine file back; with --target-rtp, search the weights for a return first.")
@@ -51,7 +53,7 @@ internal static class GenerateCommand
         };
         command.Validators.Add(r =>
         {
-            if (r.GetValue(target) is null && r.GetResult(tolerance) is { Implicit: false }) r.AddError("--tolerance goes with --target-rtp.");
+            if (r.GetResult(target) is null && r.GetResult(tolerance) is { Implicit: false }) r.AddError("--tolerance goes with --target-rtp.");
         });
         command.SetAction(result => CommandGuard.Run(console, () =>
         {
@@ -72,15 +74,15 @@ internal static class GenerateCommand
                 $"{file}: no weighting of {tried} tried brings the exact return within {tolerance:0.####} of {target:0.####}; the closest was {got} " +
                 $"({Describe(best.weights)}), {best.Miss(target):0.####} away. Nothing was written: change the pays, or the guaranteed counts, or widen --tolerance.");
         }
-        string text = WeightWriter.Write(File.ReadAllText(file), best.weights);
+        string text = WeightWriter.Write(MachineFile.ReadText(file), best.weights);
         string written = StripWriter.Write(text, best.strips, $"{StripWriter.CommentStart} with seed {seed} for return {got} (exact).");
         var check = MachineFile.Parse(written, output);
         if (!check.strips.Select(s => string.Join(",", s ?? Array.Empty<string>())).SequenceEqual(best.strips.Select(s => string.Join(",", s)))
             || check.symbols.Any(s => s.frequency != best.weights[s.name]))
             throw new InvalidOperationException($"The rewritten machine file does not hold the weights and strips found; {output} was not written.");
-        File.WriteAllText(output, written);
+        AtomicFile.WriteAllText(output, written, console.openFile);
 
-        var start = MachineFile.Parse(File.ReadAllText(file), file);
+        var start = MachineFile.Parse(MachineFile.ReadText(file), file);
         var table = new Table().AddColumns("Symbol", "Weight", "Searched weight");
         foreach (var column in table.Columns.Skip(1)) column.RightAligned();
         foreach (var s in start.symbols)
@@ -101,13 +103,13 @@ internal static class GenerateCommand
         CommandGuard.ReportLog(console, file, m.log.lines);
 
         var strips = m.StripNames();
-        string text = File.ReadAllText(file);
+        string text = MachineFile.ReadText(file);
         string written = StripWriter.Write(text, strips, $"{StripWriter.CommentStart} with seed {seed}.");
         // What is written must load again with exactly these strips.
         var check = MachineFile.Parse(written, output);
         if (!check.strips.Select(s => string.Join(",", s ?? Array.Empty<string>())).SequenceEqual(strips.Select(s => string.Join(",", s))))
             throw new InvalidOperationException($"The rewritten machine file does not hold the generated strips; {output} was not written.");
-        File.WriteAllText(output, written);
+        AtomicFile.WriteAllText(output, written, console.openFile);
 
         console.table.Write(CountTable(m, strips));
         console.output.WriteLine($"Wrote {strips.Length} strips of {m.slot.config.symbolsPerReel} symbols to {output} (seed {seed}).");

@@ -24,27 +24,14 @@ internal static class PlotCommand
             foreach (var token in r.Tokens)
                 if (PathArguments.Problem("--out", token.Value) is { } problem) r.AddError(problem);
         });
-        var spins = new Option<long>("--spins", "-n")
-        {
-            Description = "Simulated spins, won free spins and bonuses included.",
-            HelpName = "N",
-            DefaultValueFactory = _ => 1_000_000,
-        };
-        spins.Validators.Add(r =>
-        {
-            if (r.Tokens.Count == 1 && long.TryParse(r.Tokens[0].Value, out long n) && n < 1) r.AddError($"--spins must be at least 1, got {n}.");
-        });
+        var spins = SpinsOption.Create(1_000_000);
         var seed = Seeds.CreateOption();
         var threads = new Option<int>("--threads", "-t")
         {
             Description = "Threads of the fast simulator (default: every core).",
             HelpName = "T",
             DefaultValueFactory = _ => Environment.ProcessorCount,
-        };
-        threads.Validators.Add(r =>
-        {
-            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int n) && n < 1) r.AddError($"--threads must be at least 1, got {n}.");
-        });
+        }.Invariant().Within(1);
         var command = new Command("plot", "Simulate and draw the chain-length histogram, the distribution of wins per spin (log scale) and the simulated return converging on the exact one, as a PNG.")
         {
             file, output, spins, seed, threads,
@@ -64,7 +51,7 @@ internal static class PlotCommand
         var exact = Exact(console, table);
         try
         {
-            SimulationPlot.Write(output, run, exact, m.definition.name);
+            SimulationPlot.Write(output, run, exact, m.definition.name, console.openFile);
         }
         catch (Exception e) when (e is DllNotFoundException or TypeInitializationException)
         {

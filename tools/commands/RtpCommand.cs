@@ -22,11 +22,7 @@ internal static class RtpCommand
             Description = "Times the game credits every coin win (the machine's own credit counts as one).",
             HelpName = "K",
             DefaultValueFactory = _ => 1,
-        };
-        multiplier.Validators.Add(r =>
-        {
-            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int k) && k < 1) r.AddError($"--credit-multiplier must be at least 1, got {k}.");
-        });
+        }.Invariant().Within(1);
         var custom = new Option<string>("--custom-game")
         {
             Description = "A machine file played once for every Custom win, its pays credited as the main machine's round cost × the pay.",

@@ -17,17 +17,7 @@ internal static class SimulateCommand
     public static Command Create(CliConsole console)
     {
         var file = new Argument<string>("FILE") { Description = "The machine file to simulate." };
-        var spins = new Option<long>("--spins", "-n")
-        {
-            Description = "Simulated spins, won free spins and bonuses included.",
-            HelpName = "N",
-            DefaultValueFactory = _ => new SymbolGen.Setting().spinsPerTry,
-        };
-        spins.Validators.Add(r =>
-        {
-            // A value that is no number at all is reported by the parser itself.
-            if (r.Tokens.Count == 1 && long.TryParse(r.Tokens[0].Value, out long n) && n < 1) r.AddError($"--spins must be at least 1, got {n}.");
-        });
+        var spins = SpinsOption.Create(new SymbolGen.Setting().spinsPerTry);
         var seed = Seeds.CreateOption();
         var json = new Option<bool>("--json") { Description = "Write the figures as JSON instead of the text report." };
         var sort = new Option<SymbolGen.SortMode>("--sort")
@@ -42,11 +32,7 @@ internal static class SimulateCommand
             Description = "Threads of the fast simulator (default: every core). The same seed repeats a run exactly on any number of threads.",
             HelpName = "T",
             DefaultValueFactory = _ => Environment.ProcessorCount,
-        };
-        threads.Validators.Add(r =>
-        {
-            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int n) && n < 1) r.AddError($"--threads must be at least 1, got {n}.");
-        });
+        }.Invariant().Within(1);
         var reference = new Option<bool>("--reference") { Description = "Run the framework's own simulator (one thread, the reference the fast one is tested against)." };
         var command = new Command("simulate", "Play many spins on the machine's strips without animation and report win rate, hit rate, the symbols' shares, the return's interval and the deviation.")
         {

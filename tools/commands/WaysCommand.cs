@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Reelkit.Definition;
 using Reelkit.Tools.Cli;
 using Reelkit.Tools.Machines;
 
@@ -20,6 +21,10 @@ internal static class WaysCommand
         var m = LoadedMachine.Load(file, seed: 1);
         var config = m.slot.config;
         var manager = m.slot.lineManager!;
+        // A paylines file may have a grid far beyond what a ways machine may generate: refused before a line is made.
+        if (MachineFileLimits.WaysCount(config.rows, config.reelLength) is null)
+            throw new InvalidOperationException(
+                $"{file}: {config.rows} rows on {config.reelLength} reels make more than {MachineFileLimits.MaxWays} ways lines; the listing is at most {MachineFileLimits.MaxWays} lines, as a ways machine is.");
         if (!manager.CreateLinesForWayGame())
             throw new InvalidOperationException($"{file}: {string.Join(" ", m.log.lines)}");
         m.slot.Validate();

@@ -54,7 +54,7 @@ public sealed class LoadedMachine
     /// </summary>
     public MachineTable Compile()
     {
-        var built = MachineFile.Parse(File.ReadAllText(path), path);
+        var built = MachineFile.Load(path);
         built.strips.Clear();
         built.strips.AddRange(StripNames());
         return MachineTable.Compile(built);

@@ -25,7 +25,7 @@ public static class ReturnSearch
 
     public static (Weighting best, int tried) Run(string path, int seed, double target, double tolerance, Action<Weighting, int>? onTried = null)
     {
-        var text = File.ReadAllText(path);
+        var text = MachineFile.ReadText(path);
         var start = MachineFile.Parse(text, path);
         var weights = start.symbols.ToDictionary(s => s.name, s => s.frequency);
         int tried = 0;

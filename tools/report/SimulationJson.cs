@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -34,9 +35,9 @@ public static class SimulationJson
             w.WriteNumber("hits", log.hits);
             Rate(w, "hitRate", log.hits, spins);
             w.WriteNumber("freeSpins", log.freeSpins);
-            w.WriteNumber("freeSpinCostSaved", gen.NewCostPerSpin(gen.freeSpinMode) * log.freeSpins);
+            Whole(w, "freeSpinCostSaved", gen.CostSaved(gen.freeSpinMode, log.freeSpins));
             w.WriteNumber("bonuses", log.bonuses);
-            w.WriteNumber("bonusCostSaved", gen.NewCostPerSpin(gen.bonusMode) * log.bonuses);
+            Whole(w, "bonusCostSaved", gen.CostSaved(gen.bonusMode, log.bonuses));
             Chains(w, log);
             w.WriteStartArray("symbols");
             foreach (var l in log.symbolLogs)
@@ -92,6 +93,13 @@ public static class SimulationJson
     {
         if (double.IsFinite(x)) w.WriteNumber(name, x);
         else w.WriteNull(name);
+    }
+
+    /// <summary>A whole number wider than 64 bits, written out in full (readers that take doubles round it).</summary>
+    private static void Whole(Utf8JsonWriter w, string name, Int128 n)
+    {
+        w.WritePropertyName(name);
+        w.WriteRawValue(n.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>A quotient, or null where there is nothing to divide by.</summary>

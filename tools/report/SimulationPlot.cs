@@ -1,5 +1,6 @@
 using System.Globalization;
 using Reelkit.Math;
+using Reelkit.Platform.Files;
 using SkiaSharp;
 
 namespace Reelkit.Tools.Report;
@@ -16,7 +17,7 @@ public static class SimulationPlot
 {
     public const int Width = 1000, PanelHeight = 420;
 
-    public static void Write(string path, SimulationRun run, ExactLine? exact, string title)
+    public static void Write(string path, SimulationRun run, ExactLine? exact, string title, AtomicFile.Opener? open = null)
     {
         var panels = new[] { Chains(run, title), Wins(run), Convergence(run, exact) };
         using var surface = SKSurface.Create(new SKImageInfo(Width, PanelHeight * panels.Length));
@@ -29,8 +30,7 @@ public static class SimulationPlot
             surface.Canvas.DrawImage(image, 0, PanelHeight * i);
         }
         using var png = surface.Snapshot().Encode(SKEncodedImageFormat.Png, 100);
-        using var file = File.Create(path);
-        png.SaveTo(file);
+        AtomicFile.Write(path, png.SaveTo, open);
     }
 
     private static string Text(double x, string format) => x.ToString(format, CultureInfo.InvariantCulture);

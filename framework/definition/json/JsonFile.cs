@@ -14,7 +14,7 @@ public static class JsonFile
         var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         try
         {
-            if (!reader.Read()) throw new MachineFileException(new MachineFileError(fileName, "$", 1, "the file is empty; a machine file holds one JSON object"));
+            if (IsBlank(bytes) || !reader.Read()) throw new MachineFileException(new MachineFileError(fileName, "$", 1, "the file is empty; a machine file holds one JSON object"));
             var root = ReadValue(ref reader, null, null, 0, lineStarts, fileName);
             if (reader.Read()) throw new MachineFileException(new MachineFileError(fileName, "$", Locate(lineStarts, reader.TokenStartIndex).line, "there is more after the end of the top-level value"));
             return root;
@@ -83,6 +83,34 @@ public static class JsonFile
             throw new MachineFileException(new MachineFileError(fileName, path, line,
                 $"the text \"{raw}\" holds half of a UTF-16 surrogate pair without the other half (column {column}); write the character itself or both halves"));
         }
+    }
+
+    /// <summary>Nothing but white space and comments: the JSON reader calls that no token at all, which is an empty file.</summary>
+    private static bool IsBlank(byte[] bytes)
+    {
+        for (int i = 0; i < bytes.Length; i++)
+        {
+            byte b = bytes[i];
+            if (b is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n') continue;
+            if (b != (byte)'/' || i + 1 >= bytes.Length) return false;
+            if (bytes[i + 1] == (byte)'/')
+            {
+                int end = Array.IndexOf(bytes, (byte)'\n', i);
+                if (end < 0) return true;
+                i = end;
+            }
+            else if (bytes[i + 1] == (byte)'*')
+            {
+                int end = bytes.AsSpan(i + 2).IndexOf("*/"u8);
+                if (end < 0) return false;
+                i += end + 3;
+            }
+            else
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static List<long> LineStarts(byte[] bytes)

@@ -110,35 +110,22 @@ public class FairnessTests(ITestOutputHelper output)
 
     /// <summary>
     /// Runs <paramref name="play"/> with a trace path and reads the machine's stops from it. The trace
-    /// goes through a named pipe where there are such, as a long run's trace (about 20 kB a round,
-    /// mostly onNewSymbolAppear) would not fit on a disk.
+    /// is a regular file (about 20 kB a round, mostly onNewSymbolAppear): varnia refuses a named pipe,
+    /// so a long run needs the disk room for one seed's trace at a time per worker.
     /// </summary>
     private static int[][] Traced(string dir, string name, string machine, Action<string> play)
     {
         string path = Path.Combine(dir, name + ".jsonl");
-        if (OperatingSystem.IsWindows() || mkfifo(path, 0x180) != 0)
-        {
-            play(path);
-            var stops = Fairness.Stops(path, machine);
-            File.Delete(path);
-            return stops;
-        }
-        // A thread of its own: a writer blocked on a full pipe must never wait for a pool thread to read it.
-        var reader = Task.Factory.StartNew(() => Fairness.Stops(path, machine), TaskCreationOptions.LongRunning);
         try
         {
             play(path);
+            return Fairness.Stops(path, machine);
         }
         finally
         {
-            // A run that failed before it opened the trace leaves the reader waiting for a writer: this one ends it.
-            if (!reader.Wait(TimeSpan.FromSeconds(2))) using (File.OpenWrite(path)) { }
+            File.Delete(path);
         }
-        return reader.Result;
     }
-
-    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
-    private static extern int mkfifo(string path, uint mode);
 
     private static void RunHeadless(HostOptions o, SceneSession.StoreOpener? openStore = null)
     {

@@ -63,8 +63,8 @@ public class CommandLineTests
     [InlineData(new[] { "--headless", "--rounds", "1", "--trace", "{tmp}" }, "that is a folder; expected a file")]
     [InlineData(new[] { "--save", "{tmp}" }, "--save '{tmp}': that is a folder")]
     [InlineData(new[] { "--save", "saves/" }, "--save 'saves/': ends in a separator")]
-    [InlineData(new[] { "--save", "/dev/null" }, "--save '/dev/null': it is a character device, not a regular file")]
-    [InlineData(new[] { "--headless", "--rounds", "1", "--save", "/dev/stdout" }, "--save '/dev/stdout': it is a")]
+    [InlineData(new[] { "--save", "/dev/null" }, "--save '/dev/null': that is a character device, not a regular file")]
+    [InlineData(new[] { "--headless", "--rounds", "1", "--save", "/dev/stdout" }, "--save '/dev/stdout': that is a")]
     [InlineData(new[] { "--headless", "--rounds", "1", "--save", "a.db", "--trace", "a.db" }, "--save and --trace name the same file 'a.db'")]
     [InlineData(new[] { "--headless", "--rounds", "1", "--save", "a.db", "--trace", "./x/../a.db" }, "name the same file")]
     [InlineData(new[] { "--save", "s.png", "--screenshot", "s.png" }, "--save and --screenshot name the same file")]
@@ -74,6 +74,14 @@ public class CommandLineTests
     [InlineData(new[] { "--headless", "--seconds", "NaN" }, "expected a positive number of seconds")]
     [InlineData(new[] { "--headless", "--seconds", "Infinity" }, "expected a positive number of seconds")]
     [InlineData(new[] { "--frames", "-3", "--screenshot", "a.png", "--no-save" }, "--frames -3")]
+    [InlineData(new[] { "--headless", "--seconds", "1,5" }, "--seconds '1,5': expected a number with a point before any decimals and no thousands separators")]
+    [InlineData(new[] { "--headless", "--seconds", "3.4e38" }, "at most 10000000")]
+    [InlineData(new[] { "--headless", "--seconds", "10000001" }, "at most 10000000")]
+    [InlineData(new[] { "--headless", "--rounds", "1000000001" }, "--rounds 1000000001: expected at least 1 and at most 1000000000")]
+    [InlineData(new[] { "--headless", "--rounds", "1,000" }, "--rounds '1,000': expected a whole number")]
+    [InlineData(new[] { "--headless", "--rounds", "1", "--trace", "/dev/full" }, "--trace '/dev/full': that is a character device, not a regular file")]
+    [InlineData(new[] { "--headless", "--rounds", "1", "--trace", "/dev/null" }, "--trace '/dev/null': that is a character device")]
+    [InlineData(new[] { "--save", "/dev/null" }, "--save '/dev/null': that is a character device")]
     [InlineData(new[] { "--save" }, "--save")]
     [InlineData(new[] { "-x" }, "'-x'")]
     [InlineData(new[] { "game" }, "'game'")]
@@ -104,6 +112,37 @@ public class CommandLineTests
         Assert.Null(launched);
         foreach (var option in new[] { "--scene", "--screen", "--seed", "--save", "--no-save", "--screenshot", "--frames", "--headless", "--seconds", "--rounds", "--autoplay", "--trace", "--debug-keys", "--demo-ads", "--size", "--report-saves" })
             Assert.Contains(option, output);
+    }
+
+    [Fact]
+    public void AFifoScreenshotIsRefusedBeforeItIsOpened()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string fifo = Path.Combine(Path.GetTempPath(), $"varnia-shot-{Guid.NewGuid():N}.png");
+        System.Diagnostics.Process.Start("mkfifo", fifo).WaitForExit();
+        try
+        {
+            var (exit, _, error, launched) = Run("--screenshot", fifo, "--no-save");
+            Assert.Equal(2, exit);
+            Assert.Null(launched);
+            Assert.Contains($"--screenshot '{fifo}': that is a FIFO (named pipe), not a regular file", error);
+        }
+        finally
+        {
+            File.Delete(fifo);
+        }
+    }
+
+    [Fact]
+    public void TheHelpGivesTheFrameLengthAFastRunUses()
+    {
+        var (_, help, _, _) = Run("--help");
+        Assert.Contains(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"frames of {Varnia.Desktop.Headless.HeadlessRunner.FastFrameSeconds} s"), help);
+        Assert.DoesNotContain("one-second frames", help);
+
+        var output = new StringWriter();
+        Varnia.Desktop.Headless.HeadlessRunner.Run(new HostOptions { isHeadless = true, seed = 1, seconds = 10, isFast = true }, Assets.scene, output, new StringWriter());
+        Assert.Contains($"in 10 s ({10 / Varnia.Desktop.Headless.HeadlessRunner.FastFrameSeconds} frames)", output.ToString());
     }
 
     [Fact]
