@@ -37,7 +37,7 @@ public sealed class TraceFailureTests : IDisposable
         Assert.Contains("Varnia: 5 rounds", output.ToString());
         Assert.Equal(isOldTraceThere ? "the trace before\n" : null, File.Exists(trace) ? File.ReadAllText(trace) : null);
         Assert.Equal(new[] { "save.db" }.Concat(isOldTraceThere ? new[] { "t.jsonl" } : Array.Empty<string>()).Order(),
-            _dir.GetFiles().Select(f => f.Name).Where(n => !n.StartsWith("save.db-", StringComparison.Ordinal)).Order());
+            _dir.GetFiles().Select(f => f.Name).Where(n => !n.StartsWith("save.db-", StringComparison.Ordinal) && !n.StartsWith("save.db.", StringComparison.Ordinal)).Order());
 
         // The balance the run ended on reached the save.
         int balance = int.Parse(Regex.Match(output.ToString(), @"balance (\d+)").Groups[1].Value);

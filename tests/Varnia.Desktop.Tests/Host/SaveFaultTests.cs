@@ -69,7 +69,7 @@ public sealed class SaveFaultTests : IDisposable
             Assert.IsType<MemoryKeyValueStore>(session.store.inner);
             Assert.Equal(SaveNotice.Kind.NotSaving, session.notice!.kind);
             Assert.True(session.notice.isShown);
-            Assert.Contains("it is a folder, not a file", session.notice.detail!.text);
+            Assert.Contains("it is a folder, not a regular file", session.notice.detail!.text);
             Play(session, 3);
         }
         Assert.Equal(1, Count(error.ToString(), "cannot be used"));
