@@ -50,6 +50,8 @@ public partial class Reelix : Component
     private Sequence? sequenceResult;
     private readonly Queue<SlotEvent> events = new();
     private Routine? stopRoutine;
+    // The current spin's start sequence and automatic-stop timer, which StopSpinNow cuts short.
+    private Sequence? spinStart, autoStop;
 
     public GameInfo? gameInfo { get; private set; }
 
