@@ -66,6 +66,7 @@ internal static class ComfortsBuilder
             p.button = hud.play;
             p.quickSpinButton = hud.quickSpin;
             p.celebration = bigWin;
+            p.slamStopAfter = setting.slamStopAfter;
             p.caption = hud.play.node.Find("Label")!.GetComponent<LocalizedText>();
         });
         return new Comforts(play, autoplay, figures, history, bigWin);

@@ -177,6 +177,7 @@ public static class GameScene
             u.BGs = bgs;
             u.mixer = world.audio.mixer;
             u.targetFrameRate = 60;
+            if (setting.bets is { } bets) u.betList = bets.ToList();
             u.colors.freeSpinBG = Gradient.Between(new Color(1f, 0.9f, 0.5f, 1f), new Color(1f, 0.7f, 0.9f, 1f));
             u.colors.freeSpinBGSlot = Gradient.Between(new Color(1f, 1f, 0.7f, 1f), new Color(1f, 0.85f, 0.6f, 1f));
         });
