@@ -92,6 +92,7 @@ public static class GameScene
         var historyNode = SceneKit.Stretch(root, "History");
         var shopNode = SceneKit.Stretch(root, "Shop");
         var promptNode = SceneKit.Stretch(root, "WatchAdPrompt");
+        var realityNode = SceneKit.Stretch(root, "RealityCheck");
         if (options.shortcuts.Count > 0) HelpPanelBuilder.Build(SceneKit.Stretch(root, "Help"), options.shortcuts);
         var banners = SceneKit.Rect(root, "Banners", Vector2.Zero, ScreenLayout.BannerBox);
         var bigWinNode = SceneKit.Stretch(root, "BigWin");
@@ -182,7 +183,7 @@ public static class GameScene
             u.colors.freeSpinBGSlot = Gradient.Between(new Color(1f, 1f, 0.7f, 1f), new Color(1f, 0.85f, 0.6f, 1f));
         });
         varn.ui = ui;
-        comforts = ComfortsBuilder.Build(new ComfortsBuilder.Places(hudNode, sessionText, autoplayNode, historyNode, bigWinNode),
+        comforts = ComfortsBuilder.Build(new ComfortsBuilder.Places(hudNode, sessionText, autoplayNode, historyNode, bigWinNode, realityNode),
             slot, varn, ui, hud, assets, setting);
         root.GetComponent<ScreenLayout>()!.sessionFigures = comforts.figures;
         ui.RefreshExp();
