@@ -11,6 +11,7 @@ public static class BenchmarkRegistry
         new MachineBenchmark(),
         new FrameDemoBenchmark(),
         new FrameGameBenchmark(),
+        new SpinTimesBenchmark(),
         new WindowBenchmark(),
         new StartupBenchmark(),
         new SimulatorBenchmark(),

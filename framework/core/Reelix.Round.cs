@@ -55,6 +55,7 @@ public partial class Reelix
 
         currentReelIndex = 0;
         EndStopRoutine();
+        spinStart = null;
 
         if (mode.spinMode == SlotMode.SpinMode.ManualStartOne)
         {
@@ -70,11 +71,36 @@ public partial class Reelix
             }
             start.Append(Util.Tween(world, mode.reelAccelerateTime, OnIntroComplete));
             AddEvent(start);
+            spinStart = start;
         }
 
         gameInfo!.OnStartSpin();
 
-        if (duration > 0f) AddEvent(Util.Sequence(world, duration, null, StopSpin));
+        autoStop = null;
+        if (duration > 0f)
+        {
+            autoStop = Util.Sequence(world, duration, null, StopSpin);
+            AddEvent(autoStop);
+        }
+    }
+
+    /// <summary>
+    /// Cuts a spin that stops by itself short: reels not yet started start now, the wait for the
+    /// automatic stop ends now, and with it the reels are told to stop; once they are stopping, the
+    /// stop routine starts again for the reels not yet told. The reels are stopped the mode's stop
+    /// delay apart, a frame apart with <see cref="SlotDebug.fastSpin"/>.
+    /// </summary>
+    public void StopSpinNow()
+    {
+        if (state is State.SpinStarting or State.Spinning && autoStop is { isAlive: true, isComplete: false } timer)
+        {
+            if (spinStart is { isAlive: true, isComplete: false }) spinStart.Complete(withCallbacks: true);
+            timer.Complete(withCallbacks: true);
+        }
+        else if (state == State.SpinStopping && currentReelIndex < reels.Length)
+        {
+            StopSpin();
+        }
     }
 
     /// <summary>Starts the reel at the cursor (one reel at a time, for the manual-start mode).</summary>

@@ -51,6 +51,8 @@ public partial class Reelix : Component
     private readonly Queue<SlotEvent> events = new();
     private Routine? stopRoutine;
     private StopProgress? stop;
+    // The current spin's start sequence and automatic-stop timer, which StopSpinNow cuts short.
+    private Sequence? spinStart, autoStop;
 
     public GameInfo? gameInfo { get; private set; }
 

@@ -16,6 +16,12 @@ public class SlotConfig
         public int initialReelPosition;
         public bool invertSymbolDirection;
         public bool randomizeIndexWhenSpinning;
+        /// <summary>
+        /// Each reel draws its resting strip position as it starts and jumps there as its stop
+        /// begins, in place of <see cref="randomizeIndexWhenSpinning"/>'s jump: a stop made early or
+        /// late lands on the same position.
+        /// </summary>
+        public bool drawStopAtStart;
         public HolderSortMode sortSymbolTransform = HolderSortMode.DoNotSort;
     }
 

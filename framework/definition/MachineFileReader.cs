@@ -74,6 +74,7 @@ internal sealed class MachineFileReader
         ["initialReelPosition"] = x => c.reel.initialReelPosition = Int(x, c.reel.initialReelPosition),
         ["invertSymbolDirection"] = x => c.reel.invertSymbolDirection = Bool(x, c.reel.invertSymbolDirection),
         ["randomizeIndexWhenSpinning"] = x => c.reel.randomizeIndexWhenSpinning = Bool(x, c.reel.randomizeIndexWhenSpinning),
+        ["drawStopAtStart"] = x => c.reel.drawStopAtStart = Bool(x, c.reel.drawStopAtStart),
         ["sortSymbolTransform"] = x => c.reel.sortSymbolTransform = Enum(x, c.reel.sortSymbolTransform),
         ["disableHiddenRows"] = x => c.advanced.disableHiddenRows = Bool(x, c.advanced.disableHiddenRows),
         ["skipStartupValidation"] = x => c.advanced.skipStartupValidation = Bool(x, c.advanced.skipStartupValidation),

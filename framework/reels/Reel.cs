@@ -42,6 +42,8 @@ public partial class Reel : Component
     [NonCloned] public float nextY;
     [NonCloned] public float speed;
     [NonCloned] public Tween? tweenAccel;
+    /// <summary>With <see cref="SlotConfig.ReelConfig.drawStopAtStart"/>: the strip index the top cell shows at rest, drawn as the reel started; −1 when none is pending.</summary>
+    [NonCloned] public int drawnStop = -1;
 
     private Routine? searchRoutine;
     private int searchAdvances;
@@ -99,16 +101,24 @@ public partial class Reel : Component
         tweenAccel = world.tweens.To(() => speed, v => speed = v, mode.reelMaxSpeed, mode.reelAccelerateTime)
             .SetEase(mode.reelAccelerateEase)
             .SetTarget(this);
-        if (config.reel.randomizeIndexWhenSpinning) tweenAccel.OnComplete(JumpToRandomIndex);
+        // Drawn now, so when and how the reel is stopped can never change where it rests.
+        if (config.reel.drawStopAtStart) drawnStop = world.random.Range(0, symbols.Length);
+        else if (config.reel.randomizeIndexWhenSpinning) tweenAccel.OnComplete(JumpToRandomIndex);
         isSpinning = true;
         spinHolders = true;
     }
 
-    private void JumpToRandomIndex()
+    private void JumpToRandomIndex() => JumpTo(world.random.Range(0, symbols.Length));
+
+    /// <summary>Every cell, bottom to top, takes the strip entries that follow <paramref name="last"/>.</summary>
+    private void JumpTo(int last)
     {
-        lastSymbol = world.random.Range(0, symbols.Length);
+        lastSymbol = last;
         for (int k = holders.Count - 1; k >= 0; k--) holders[k].SetNextItem();
     }
+
+    /// <summary>The strip index <paramref name="steps"/> recyclings after <paramref name="from"/> (before it when negative).</summary>
+    private int Stepped(int from, int steps) => GetNormalizedIndex(from + (config.reel.invertSymbolDirection ? -steps : steps));
 
     protected override void Update() => Step(world.time.deltaTime);
 
@@ -225,6 +235,13 @@ public partial class Reel : Component
         float r = pitch > 0 ? y % pitch : 0;
         if (smoothenDistance && r > pitch * 0.5f) d++;
         float target = (y - r) + pitch * d;
+        if (manipulation is null && drawnStop >= 0)
+        {
+            // The cells jump so that, after the advances still to come, the top cell shows the drawn index.
+            int advances = pitch > 0 ? (int)MathF.Round((target - nextY) / pitch) : 0;
+            JumpTo(Stepped(drawnStop, -(holders.Count + advances)));
+        }
+        drawnStop = -1;
         var mode = machine.currentMode;
         world.tweens.To(() => y, v => y = v, target, mode.reelStopTime)
             .SetEase(mode.reelStopEase)

@@ -9,7 +9,8 @@ namespace Varnia;
 
 /// <summary>
 /// The out-of-balance window: it offers a rewarded video whose reward goes to the main balance,
-/// or 100 coins at once when no video is ready.
+/// or 100 coins at once when no video is ready (and its watch button then says so), and, when a
+/// smaller bet or fewer lines would be playable, lowering the round to the largest the balance pays.
 /// </summary>
 public sealed class WatchAdPrompt : Component
 {
@@ -17,9 +18,29 @@ public sealed class WatchAdPrompt : Component
     public Node? window;
     public Image? background;
     public AdvertSettings adSettings = new();
+    /// <summary>The watch button's caption: what a press will do.</summary>
+    public LocalizedText? watchCaption;
+    /// <summary>The button that lowers the round, shown while there is a smaller one the balance pays.</summary>
+    public Button? lowerButton;
+    public LocalizedText? lowerCaption;
     private IRewardedVideoService? rewardedVideo;
+    private bool? _captionForVideo;
 
     public const int FallbackReward = 100;
+
+    public static readonly (string en, string jp) WatchText = ("Watch", "見る");
+    public static readonly (string en, string jp) FallbackText = ($"+{FallbackReward} coins", $"+{FallbackReward}コイン");
+
+    /// <summary>"Lower to bet 5 × 20 lines", or in Japanese.</summary>
+    public static (string en, string jp) LowerText(AffordableRound round)
+    {
+        var c = CultureInfo.InvariantCulture;
+        string bet = round.bet.ToString(c), lines = round.lines.ToString(c);
+        return ($"Lower to bet {bet} × {lines} lines", $"ベット{bet}×{lines}ラインに下げる");
+    }
+
+    /// <summary>A video is loaded: the watch button shows it rather than crediting coins.</summary>
+    public bool isVideoReady => rewardedVideo is { isLoaded: true };
 
     private Varn controller => varn ?? throw new InvalidOperationException($"WatchAdPrompt on {node.name} has no varn.");
     private GameInfo gameInfo => controller.slot?.gameInfo ?? throw new InvalidOperationException($"WatchAdPrompt on {node.name}: the main machine is not initialised.");
@@ -54,6 +75,8 @@ public sealed class WatchAdPrompt : Component
         var panel = window ?? throw new InvalidOperationException($"WatchAdPrompt on {node.name} has no window.");
         var backdrop = background ?? throw new InvalidOperationException($"WatchAdPrompt on {node.name} has no background.");
         node.SetActive(true);
+        RefreshLowerButton();
+        RefreshWatchCaption();
         Assets.Play(assets.audioClick);
         // Reopened while closing: the closing fade must not hide the prompt afterwards.
         backdrop.KillTweens();
@@ -77,6 +100,38 @@ public sealed class WatchAdPrompt : Component
         backdrop.TweenFade(0f, 0.8f).OnComplete(() => node.SetActive(false));
         window?.TweenLocalMoveY(-1200f, 0.8f).SetEase(Ease.InBack);
     }
+
+    /// <summary>The lower button's action: the round becomes the largest the balance pays, and the prompt closes.</summary>
+    public void LowerRound()
+    {
+        if (!controller.LowerRound()) return;
+        RefreshLowerButton();
+        Deactivate();
+    }
+
+    private void RefreshLowerButton()
+    {
+        if (lowerButton is null) return;
+        var round = controller.affordableRound;
+        lowerButton.node.SetActive(round is not null);
+        if (round is { } r && lowerCaption is not null)
+        {
+            var text = LowerText(r);
+            lowerCaption.Set(text.en, text.jp);
+        }
+    }
+
+    private void RefreshWatchCaption()
+    {
+        bool ready = isVideoReady;
+        if (watchCaption is null || _captionForVideo == ready) return;
+        _captionForVideo = ready;
+        var text = ready ? WatchText : FallbackText;
+        watchCaption.Set(text.en, text.jp);
+    }
+
+    // A video may finish loading, or a shown one be used up, while the prompt is open.
+    protected override void Update() => RefreshWatchCaption();
 
     public void ShowAd()
     {

@@ -8,7 +8,9 @@ namespace Varnia;
 /// What a press of PLAY does: starts a round through the controller's <see cref="Varn.Play"/>,
 /// stops spinning reels at once (slam stop), or skips the rest of the win presentation. With quick
 /// spin on, the machine spins without start and stop delays and each win shows for a short while.
-/// Neither ever changes an outcome: a slam-stopped reel lands where it would have landed unstopped.
+/// Neither ever changes an outcome: the machine draws where its reels rest as they start
+/// (drawStopAtStart), so a slam-stopped or quick reel lands where it would have landed unstopped;
+/// a machine that does not is never slammed.
 /// </summary>
 public sealed class PlayControl : Component
 {
@@ -23,6 +25,8 @@ public sealed class PlayControl : Component
     public Button? quickSpinButton;
     /// <summary>Seconds a win shows with quick spin on before its display is cut short.</summary>
     public float quickWinSeconds = 0.5f;
+    /// <summary>Seconds after the spin starts from which a press stops it, so a double press does not stop it at once.</summary>
+    public float slamStopAfter = 0.3f;
 
     public static readonly (string en, string jp) PlayText = ("PLAY", "スタート");
     public static readonly (string en, string jp) StopText = ("STOP", "ストップ");
@@ -32,9 +36,8 @@ public sealed class PlayControl : Component
     private bool _skipping;
     private bool _wasStop;
     private bool _madePressable;
-    private bool _quickCarried;
     private bool _wasFastSpin;
-    private double _spinningSince = double.NaN;
+    private double _spinStartedAt = double.NaN;
     private HitInfo? _shownHit;
 
     private Reelix machine => slot ?? throw new InvalidOperationException($"PlayControl on {node.name} has no slot.");
@@ -51,16 +54,22 @@ public sealed class PlayControl : Component
         }
     }
 
-    /// <summary>Every reel is past its acceleration, where it jumps to its random strip position, and the spin is one a press may cut short.</summary>
+    /// <summary>
+    /// The spin stops by itself, started at least <see cref="slamStopAfter"/> ago, has a reel not
+    /// yet told to stop, and its resting places were drawn as it started.
+    /// </summary>
     public bool canStop
     {
         get
         {
             var m = machine;
-            if (_slammed || m.state != Reelix.State.Spinning || m.currentMode.spinMode != SlotMode.SpinMode.AutoStop) return false;
+            if (_slammed || m.currentMode.spinMode != SlotMode.SpinMode.AutoStop || !m.config.reel.drawStopAtStart) return false;
+            if (m.state is not (Reelix.State.SpinStarting or Reelix.State.Spinning or Reelix.State.SpinStopping)) return false;
+            if (world.time.timeAsDouble - _spinStartedAt < slamStopAfter - 1e-6) return false;
+            if (m.state != Reelix.State.SpinStopping) return true;
             foreach (var reel in m.reels)
-                if (reel.isSpinning && reel.tweenAccel is { isAlive: true, isComplete: false }) return false;
-            return true;
+                if (reel.spinHolders) return true;
+            return false;
         }
     }
 
@@ -87,7 +96,7 @@ public sealed class PlayControl : Component
     private void OnStateChange()
     {
         var m = machine;
-        if (m.state == Reelix.State.Spinning && double.IsNaN(_spinningSince)) _spinningSince = world.time.timeAsDouble;
+        if (m.state == Reelix.State.SpinStarting) _spinStartedAt = world.time.timeAsDouble;
         if (m.state == Reelix.State.Result && _slammed) m.debug.fastSpin = _wasFastSpin;
     }
 
@@ -101,68 +110,20 @@ public sealed class PlayControl : Component
 
     private void OnRoundComplete()
     {
-        _slammed = _skipping = _quickCarried = false;
+        _slammed = _skipping = false;
         _shownHit = null;
-        _spinningSince = double.NaN;
+        _spinStartedAt = double.NaN;
     }
 
-    /// <summary>
-    /// Stops every reel at once. Each reel is first carried forward by the distance it would still
-    /// have spun before the machine's own stop reached it, so it lands on the same strip position.
-    /// </summary>
+    /// <summary>Stops every reel at once, a frame apart; each rests on the strip position drawn as it started.</summary>
     private void Slam()
     {
         var m = machine;
-        CarryQuickSpin();
         _slammed = true;
-        var mode = m.currentMode;
-        float dt = world.time.deltaTime > 0 ? world.time.deltaTime : world.time.fixedFrameSeconds;
-        // The start event ends its acceleration timer after Spinning begins, then the auto-stop timer runs.
-        double autoStopAt = _spinningSince + TimerSeconds(mode.reelAccelerateTime) + TimerSeconds(mode.autoStopTime + 0.1f);
-        // Without a delay the machine's stop routine still tells the reels to stop a frame apart.
-        double stopDelay = m.debug.fastSpin ? dt : Math.Max(mode.spinStopDelay, dt);
-        double now = world.time.timeAsDouble;
-        for (int i = 0; i < m.reels.Length; i++)
-        {
-            var reel = m.reels[i];
-            if (!reel.isSpinning) continue;
-            double unstoppedAt = autoStopAt + i * stopDelay;
-            int framesLeft = (int)Math.Ceiling((unstoppedAt - now) / dt - 1e-4);
-            // Slammed, reel i is told to stop i frames from now, so it covers those itself.
-            int carried = Math.Max(0, framesLeft - i);
-            reel.y += reel.speed * dt * carried;
-        }
         _wasFastSpin = m.debug.fastSpin;
         m.debug.fastSpin = true;
-        m.StopSpin();
+        m.StopSpinNow();
     }
-
-    /// <summary>
-    /// A quick spin starts its reels a hundredth apart and stops them a frame apart; each reel is
-    /// carried forward by what the plain spin's delays would have added, so it lands where the
-    /// plain spin would have.
-    /// </summary>
-    private void CarryQuickSpin()
-    {
-        if (!_quickSpin || _quickCarried) return;
-        _quickCarried = true;
-        var m = machine;
-        var mode = m.currentMode;
-        float dt = world.time.deltaTime > 0 ? world.time.deltaTime : world.time.fixedFrameSeconds;
-        double startDelay = TimerSeconds(mode.spinStartDelay), quickStart = TimerSeconds(0f);
-        double stopDelay = Math.Max(mode.spinStopDelay, dt);
-        int n = m.reels.Length;
-        for (int i = 0; i < n; i++)
-        {
-            var reel = m.reels[i];
-            if (!reel.isSpinning) continue;
-            double extra = (n - i) * (startDelay - quickStart) + i * (stopDelay - dt);
-            reel.y += reel.speed * (float)(Math.Round(extra / dt) * dt);
-        }
-    }
-
-    /// <summary>A timer tween lasts at least a hundredth of a second.</summary>
-    private static double TimerSeconds(float seconds) => Math.Max(seconds, 0.01f);
 
     /// <summary>Completes the win on show; the round's later wins are completed as they start.</summary>
     private void Skip()
@@ -190,7 +151,6 @@ public sealed class PlayControl : Component
     protected override void Update()
     {
         if (_skipping) CompleteShownHit();
-        if (canStop) CarryQuickSpin();
         bool isStop = wouldStop;
         if (button is not null)
         {

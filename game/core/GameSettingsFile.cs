@@ -4,14 +4,17 @@ namespace Varnia;
 
 /// <summary>
 /// Reads the game's rule settings from its content file: { "allowDebt": true or false,
-/// "welcomeGrant": coins, "bigWins": three rising multiples, "autoplay": { "rounds", "lossLimits", "winLimits": lists of whole numbers } }. A field left out keeps the code's default; an unknown field, a field
+/// "welcomeGrant": coins, "bigWins": three rising multiples, "bets": rising whole numbers,
+/// "slamStopAfter": seconds, "realityCheckMinutes": minutes or 0, "autoplay": { "rounds",
+/// "lossLimits", "winLimits": lists of whole numbers } }. A field left out keeps the code's default; an unknown field, a field
 /// given twice or a bad value is an error that names the file and the field.
 /// </summary>
 public static class GameSettingsFile
 {
     public const string FileName = "game.json";
 
-    private const string Known = "allowDebt, welcomeGrant, bigWins, autoplay";
+    private const string Known = "allowDebt, welcomeGrant, bigWins, bets, slamStopAfter, realityCheckMinutes, autoplay";
+    public const int MaxBets = 20;
     private const string KnownAutoplay = "rounds, lossLimits, winLimits";
 
     public static VarniaSlotSetting Load(string path) => Parse(ContentFile.Read(path, "game settings"), path);
@@ -44,6 +47,17 @@ public static class GameSettingsFile
                     break;
                 case "bigWins":
                     setting.bigWins = BigWins(field.Value, where);
+                    break;
+                case "bets":
+                    setting.bets = Bets(field.Value, where);
+                    break;
+                case "slamStopAfter":
+                    setting.slamStopAfter = Seconds(field.Value, where, 0, 10);
+                    break;
+                case "realityCheckMinutes":
+                    if (field.Value.ValueKind != JsonValueKind.Number || !field.Value.TryGetInt32(out int minutes) || minutes < 0 || minutes > 24 * 60)
+                        throw new InvalidDataException($"{where}: expected whole minutes from 1 to {24 * 60}, or 0 for no reality check, not {field.Value.GetRawText()}.");
+                    setting.realityCheckMinutes = minutes;
                     break;
                 case "autoplay":
                     setting.autoplay = ParseAutoplay(field.Value, where);
@@ -89,6 +103,30 @@ public static class GameSettingsFile
             list[i++] = n;
         }
         return list;
+    }
+
+    /// <summary>1 to <see cref="MaxBets"/> rising whole numbers from 1.</summary>
+    private static int[] Bets(JsonElement value, string where)
+    {
+        string expected = $"expected a list of 1 to {MaxBets} rising whole numbers of coins per line from 1";
+        if (value.ValueKind != JsonValueKind.Array) throw new InvalidDataException($"{where}: {expected}, not {value.GetRawText()}.");
+        var list = new List<int>();
+        foreach (var item in value.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Number || !item.TryGetInt32(out int n) || n < 1)
+                throw new InvalidDataException($"{where}: {expected}, not {item.GetRawText()} in it.");
+            if (list.Count > 0 && n <= list[^1]) throw new InvalidDataException($"{where}: {expected}; {n} does not rise from {list[^1]}.");
+            list.Add(n);
+        }
+        if (list.Count is 0 or > MaxBets) throw new InvalidDataException($"{where}: {expected}, not {list.Count} of them.");
+        return list.ToArray();
+    }
+
+    private static float Seconds(JsonElement value, string where, float min, float max)
+    {
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double d) || d < min || d > max)
+            throw new InvalidDataException($"{where}: expected seconds from {min} to {max}, not {value.GetRawText()}.");
+        return (float)d;
     }
 
     /// <summary>1 to <see cref="AutoplayChoices.MaxChoices"/> different whole numbers from 0 up.</summary>

@@ -89,6 +89,27 @@ public sealed class Varn : Component
         world.store.SetInt(QuartersBalanceKey, gameInfo.balance);
     }
 
+    /// <summary>When debt is off and the balance cannot pay the round chosen, the largest one it can (<see cref="AffordableRound"/>); else none.</summary>
+    public AffordableRound? affordableRound
+    {
+        get
+        {
+            if (ui is null || setting.allowDebt) return null;
+            var info = gameInfo;
+            return AffordableRound.Largest(ui.betList, info.bet, machine.lineManager!.activeLines, machine.currentMode.costPerLine, info.balance);
+        }
+    }
+
+    /// <summary>Lowers the bet and then the lines to <see cref="affordableRound"/>; false when there is none or the machine is busy.</summary>
+    public bool LowerRound()
+    {
+        if (affordableRound is not { } round || !machine.isIdle || !ui!.SetBet(round.betIndex)) return false;
+        var lines = machine.lineManager!;
+        while (lines.activeLines > round.lines && lines.DisableCurrentLine()) { }
+        world.log.Write(string.Create(CultureInfo.InvariantCulture, $"Round lowered to bet {round.bet} x {lines.activeLines} lines: {gameInfo.roundCost}."));
+        return true;
+    }
+
     public void ShowWatchAdPrompt()
     {
         world.log.Write("You're out of balance. Watch an ad to continue.");

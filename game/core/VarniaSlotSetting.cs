@@ -12,6 +12,15 @@ public sealed class VarniaSlotSetting
     /// <summary>Multiples of the round's cost a round's win reaches for a BIG, MEGA and EPIC WIN.</summary>
     public int[] bigWins = { 10, 25, 50 };
 
+    /// <summary>The bets Bet+ and Bet− step through; absent keeps the screen's own list.</summary>
+    public int[]? bets;
+
+    /// <summary>Seconds after a spin starts from which a press of PLAY stops it.</summary>
+    public float slamStopAfter = 0.3f;
+
+    /// <summary>Every this many minutes of play a card shows the session's time and net result; 0 for never.</summary>
+    public int realityCheckMinutes;
+
     /// <summary>What the autoplay panel offers.</summary>
     public AutoplayChoices autoplay = new();
 }

@@ -6,14 +6,14 @@ namespace Varnia;
 
 /// <summary>
 /// The player comforts' components (play control, autoplay, session figures, history, big wins,
-/// remembered volumes) wired to the screen; their nodes are made by the scene, in its draw order.
+/// the reality check, remembered volumes) wired to the screen; their nodes are made by the scene, in its draw order.
 /// </summary>
 internal static class ComfortsBuilder
 {
     /// <summary>Where the comforts live: the screen's node for the components, and each panel's node.</summary>
-    public sealed record Places(Node screen, Text sessionText, Node autoplay, Node history, Node bigWin);
+    public sealed record Places(Node screen, Text sessionText, Node autoplay, Node history, Node bigWin, Node realityCheck);
 
-    public sealed record Comforts(PlayControl play, AutoplayControl autoplay, SessionFigures figures, RoundHistory history, BigWinCelebration bigWin);
+    public sealed record Comforts(PlayControl play, AutoplayControl autoplay, SessionFigures figures, RoundHistory history, BigWinCelebration bigWin, RealityCheck realityCheck);
 
     public static Comforts Build(Places places, Reelix slot, Varn varn, VarnUI ui, HudBuilder.Hud hud, Assets assets, VarniaSlotSetting setting)
     {
@@ -47,6 +47,7 @@ internal static class ComfortsBuilder
             b.thresholds = setting.bigWins;
         });
         bigWinBanner.SetActive(false);
+        var realityCheck = RealityCheckBuilder.Build(places.realityCheck, places.screen, slot, varn, figures, setting.realityCheckMinutes);
         var autoplay = places.screen.AddComponent<AutoplayControl>(a =>
         {
             a.slot = slot;
@@ -55,7 +56,7 @@ internal static class ComfortsBuilder
             a.buttonCaption = hud.autoplay.node.Find("Label")!.GetComponent<LocalizedText>();
             a.panel = places.autoplay;
             a.choices = setting.autoplay;
-            a.blockers = new[] { varn.shop?.node, varn.watchAdPrompt?.node }.OfType<Node>().ToArray();
+            a.blockers = new[] { varn.shop?.node, varn.watchAdPrompt?.node, places.realityCheck }.OfType<Node>().ToArray();
         });
         AutoplayPanelBuilder.Build(places.autoplay, autoplay);
         places.autoplay.SetActive(false);
@@ -66,8 +67,9 @@ internal static class ComfortsBuilder
             p.button = hud.play;
             p.quickSpinButton = hud.quickSpin;
             p.celebration = bigWin;
+            p.slamStopAfter = setting.slamStopAfter;
             p.caption = hud.play.node.Find("Label")!.GetComponent<LocalizedText>();
         });
-        return new Comforts(play, autoplay, figures, history, bigWin);
+        return new Comforts(play, autoplay, figures, history, bigWin, realityCheck);
     }
 }

@@ -92,6 +92,7 @@ public static class GameScene
         var historyNode = SceneKit.Stretch(root, "History");
         var shopNode = SceneKit.Stretch(root, "Shop");
         var promptNode = SceneKit.Stretch(root, "WatchAdPrompt");
+        var realityNode = SceneKit.Stretch(root, "RealityCheck");
         if (options.shortcuts.Count > 0) HelpPanelBuilder.Build(SceneKit.Stretch(root, "Help"), options.shortcuts);
         var banners = SceneKit.Rect(root, "Banners", Vector2.Zero, ScreenLayout.BannerBox);
         var bigWinNode = SceneKit.Stretch(root, "BigWin");
@@ -177,11 +178,12 @@ public static class GameScene
             u.BGs = bgs;
             u.mixer = world.audio.mixer;
             u.targetFrameRate = 60;
+            if (setting.bets is { } bets) u.betList = bets.ToList();
             u.colors.freeSpinBG = Gradient.Between(new Color(1f, 0.9f, 0.5f, 1f), new Color(1f, 0.7f, 0.9f, 1f));
             u.colors.freeSpinBGSlot = Gradient.Between(new Color(1f, 1f, 0.7f, 1f), new Color(1f, 0.85f, 0.6f, 1f));
         });
         varn.ui = ui;
-        comforts = ComfortsBuilder.Build(new ComfortsBuilder.Places(hudNode, sessionText, autoplayNode, historyNode, bigWinNode),
+        comforts = ComfortsBuilder.Build(new ComfortsBuilder.Places(hudNode, sessionText, autoplayNode, historyNode, bigWinNode, realityNode),
             slot, varn, ui, hud, assets, setting);
         root.GetComponent<ScreenLayout>()!.sessionFigures = comforts.figures;
         ui.RefreshExp();

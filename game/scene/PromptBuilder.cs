@@ -20,15 +20,20 @@ internal static class PromptBuilder
         window.AddComponent<FitToParent>(f => f.margin = 8f);
         SceneKit.Picture(window, ScenePalette.PanelOpaque);
         SceneKit.Label(window, "Title", ("Out of coins!", "コインがありません！"), 42, new Vector2(0, 120), new Vector2(600, 60));
-        SceneKit.Label(window, "Text", ("Watch a video to get more coins.", "動画を見てコインをもらおう。"), 26, new Vector2(0, 40), new Vector2(600, 60));
+        SceneKit.Label(window, "Text", ("Watch a video to get more coins.", "動画を見てコインをもらおう。"), 26, new Vector2(0, 55), new Vector2(600, 50));
         var prompt = promptNode.AddComponent<WatchAdPrompt>(p =>
         {
             p.window = window;
             p.background = backdrop;
             p.adSettings = ads;
         });
-        SceneKit.Press(window, "Watch", ("Watch", "見る"), new Vector2(-120, -110), new Vector2(200, 70), ScenePalette.PlayColor, prompt.ShowAd, 32);
-        SceneKit.Press(window, "Close", ("Close", "閉じる"), new Vector2(120, -110), new Vector2(200, 70), ScenePalette.ButtonColor, prompt.Deactivate, 32);
+        var lower = SceneKit.Press(window, "Lower", ("Lower the round", "ラウンドを下げる"), new Vector2(0, -25), new Vector2(440, 60), ScenePalette.ButtonColor, prompt.LowerRound, 26);
+        var watch = SceneKit.Press(window, "Watch", WatchAdPrompt.WatchText, new Vector2(-120, -120), new Vector2(200, 70), ScenePalette.PlayColor, prompt.ShowAd, 30);
+        SceneKit.Press(window, "Close", ("Close", "閉じる"), new Vector2(120, -120), new Vector2(200, 70), ScenePalette.ButtonColor, prompt.Deactivate, 32);
+        prompt.lowerButton = lower;
+        prompt.lowerCaption = lower.node.Find("Label")!.GetComponent<LocalizedText>();
+        prompt.watchCaption = watch.node.Find("Label")!.GetComponent<LocalizedText>();
+        lower.node.SetActive(false);
         promptNode.SetActive(false);
         return prompt;
     }

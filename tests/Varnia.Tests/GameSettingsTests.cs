@@ -13,6 +13,23 @@ public class GameSettingsTests
     }
 
     [Fact]
+    public void TheGamesBetsStepFromOneToAHundredAndTheFrameworksListStaysForOthers()
+    {
+        var game = new Game(o => o.contentDirectory = Game.gameContent);
+        Assert.Equal(new[] { 1, 2, 3, 5, 10, 20, 50, 100 }, game.ui.betList);
+        Assert.True(game.RunUntilIdle());
+        game.ui.RaiseBet();
+        game.ui.RaiseBet();
+        Assert.Equal(3, game.info.bet);
+        Assert.Equal(60, game.info.roundCost); // twenty lines: a new player's 1000 pays
+        Assert.Equal(new[] { 1, 10, 100 }, new Game().ui.betList); // the test content sets none
+        var s = GameSettingsFile.Parse("{ \"bets\": [2, 4], \"slamStopAfter\": 0.5, \"realityCheckMinutes\": 30 }", "game.json");
+        Assert.Equal(new[] { 2, 4 }, s.bets);
+        Assert.Equal((0.5f, 30), (s.slamStopAfter, s.realityCheckMinutes));
+        Assert.Equal(0, GameSettingsFile.Parse("{}", "game.json").realityCheckMinutes);
+    }
+
+    [Fact]
     public void TheAutoplayChoicesAreReadAndAListLeftOutKeepsItsDefault()
     {
         var s = GameSettingsFile.Parse("{ \"autoplay\": { \"rounds\": [5, 0], \"winLimits\": [0, 250] } }", "game.json");
@@ -51,6 +68,14 @@ public class GameSettingsTests
     [InlineData("{ \"autoplay\": { \"winLimits\": [10, 10] } }", "game.json: autoplay.winLimits: 10 is listed twice")]
     [InlineData("{ \"autoplay\": { \"rounds\": 10 } }", "autoplay.rounds: expected a list")]
     [InlineData("{ \"autoplay\": { \"round\": [10] } }", "game.json: autoplay.round: not an autoplay setting; they are rounds, lossLimits, winLimits")]
+    [InlineData("{ \"bets\": [] }", "game.json: bets: expected a list of 1 to 20 rising whole numbers of coins per line from 1, not 0 of them")]
+    [InlineData("{ \"bets\": [1, 5, 5] }", "game.json: bets: expected a list of 1 to 20 rising whole numbers of coins per line from 1; 5 does not rise from 5")]
+    [InlineData("{ \"bets\": [0, 1] }", "game.json: bets: expected a list of 1 to 20 rising whole numbers of coins per line from 1, not 0 in it")]
+    [InlineData("{ \"bets\": 10 }", "game.json: bets: expected a list")]
+    [InlineData("{ \"slamStopAfter\": -0.1 }", "game.json: slamStopAfter: expected seconds from 0 to 10, not -0.1")]
+    [InlineData("{ \"slamStopAfter\": \"0.3\" }", "game.json: slamStopAfter: expected seconds")]
+    [InlineData("{ \"realityCheckMinutes\": 1.5 }", "game.json: realityCheckMinutes: expected whole minutes from 1 to 1440, or 0 for no reality check, not 1.5")]
+    [InlineData("{ \"realityCheckMinutes\": -10 }", "game.json: realityCheckMinutes: expected whole minutes")]
     public void BadSettingsAreErrorsNamingTheFileAndTheField(string text, string message)
     {
         var e = Assert.Throws<InvalidDataException>(() => GameSettingsFile.Parse(text, "game.json"));

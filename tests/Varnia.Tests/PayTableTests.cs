@@ -41,7 +41,7 @@ public sealed class PayTableTests : IDisposable
         Assert.Equal(Expected("Tama", 1), Pays(game, "Tama"));
         Assert.Equal(Expected("Wild", 1), Pays(game, "Wild"));
         Assert.Contains("bet 1,", TextOf(game, "Header"));
-        Assert.True(game.ui.SetBet(2));
+        Assert.True(game.ui.SetBet(game.ui.betList.IndexOf(100)));
         game.world.Step();
         Assert.Equal(Expected("Tama", 100), Pays(game, "Tama"));
         Assert.Contains("bet 100,", TextOf(game, "Header"));

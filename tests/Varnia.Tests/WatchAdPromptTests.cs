@@ -1,3 +1,4 @@
+using Reelkit;
 using Reelkit.Platform;
 using Reelkit.Platform.Ads;
 using Reelkit.Platform.UI;
@@ -5,6 +6,7 @@ using Varnia.Tests.Fixtures;
 
 namespace Varnia.Tests;
 
+[Collection("Lang")]
 public class WatchAdPromptTests
 {
     private static Game OutOfCoins(ScriptedAdvertService ads)
@@ -152,6 +154,107 @@ public class WatchAdPromptTests
         game.world.RunFor(1.1f);
         Assert.Equal(0.5f, Prompt(game).background!.color.a, 0.01f);
     }
+
+    /// <summary>The real game's bets and rules with this balance, Bet+ pressed so many times, then PLAY.</summary>
+    private static Game RefusedAt(int balance, int raises, ScriptedAdvertService? ads = null)
+    {
+        var store = new CountingStore();
+        store.SetInt("game1_balance", balance);
+        var game = new Game(o => o.contentDirectory = Game.gameContent, store: store, ads: ads);
+        Assert.True(game.RunUntilIdle());
+        for (int i = 0; i < raises; i++) game.ui.RaiseBet();
+        game.varn.Play();
+        game.world.Step();
+        Assert.True(Prompt(game).node.activeSelf);
+        Assert.Equal(Reelkit.Reelix.State.Idle, game.slot.state);
+        return game;
+    }
+
+    private static Button Lower(Game game) => Prompt(game).lowerButton!;
+
+    private static string Caption(Button button) => button.node.Find("Label")!.GetComponent<Text>()!.text;
+
+    [Theory]
+    [InlineData(1000, 7, 50, 20, "Lower to bet 50 × 20 lines", "ベット50×20ラインに下げる")]
+    [InlineData(10, 0, 1, 10, "Lower to bet 1 × 10 lines", "ベット1×10ラインに下げる")]
+    public void ThePromptOffersToLowerTheRoundToTheLargestTheBalancePays(int balance, int raises, int bet, int lines, string en, string jp)
+    {
+        var game = RefusedAt(balance, raises);
+        Assert.True(Lower(game).node.activeSelf);
+        Assert.Equal(en, Caption(Lower(game)));
+        Lang.current = Lang.ID.JP;
+        try
+        {
+            game.world.Step();
+            Assert.Equal(jp, Caption(Lower(game)));
+        }
+        finally
+        {
+            Lang.current = Lang.ID.EN;
+        }
+        game.world.RunFor(1.1f); // past the opening, so the press also closes the prompt
+        Lower(game).onClick.Invoke();
+        Assert.Equal((bet, lines, balance), (game.info.bet, game.slot.lineManager!.activeLines, game.info.roundCost));
+        game.world.RunFor(0.9f);
+        Assert.False(Prompt(game).node.activeSelf);
+        game.varn.Play();
+        game.world.Step();
+        Assert.Equal(0, game.info.balance);
+        Assert.NotEqual(Reelkit.Reelix.State.Idle, game.slot.state);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]  // balance 0: no round at all
+    [InlineData(0, 7)]
+    public void WithNoRoundTheBalancePaysThereIsNoLowerButton(int balance, int raises)
+    {
+        var game = RefusedAt(balance, raises);
+        Assert.False(Lower(game).node.activeSelf);
+        Assert.Null(game.varn.affordableRound);
+        Assert.False(game.varn.LowerRound());
+        Assert.Equal(raises == 0 ? 1 : 100, game.info.bet);
+    }
+
+    [Fact]
+    public void ThereIsNoSmallerRoundWhenEvenOneLineAtTheSmallestBetIsTooDear()
+    {
+        var game = RefusedAt(0, 0);
+        game.info.balance = 0;
+        var lines = game.slot.lineManager!;
+        while (lines.DisableCurrentLine()) { }
+        Assert.Equal(1, lines.activeLines);
+        Assert.Null(game.varn.affordableRound);
+        game.info.balance = 5;
+        game.ui.SetBet(3); // 5 a line
+        Assert.Null(game.varn.affordableRound); // the round costs 5: affordable, nothing to lower
+        game.ui.SetBet(4); // 10 a line
+        Assert.Equal(5, game.varn.affordableRound!.Value.bet);
+    }
+
+    [Theory]
+    [InlineData(false, "EN", "+100 coins")]
+    [InlineData(false, "JP", "+100コイン")]
+    [InlineData(true, "EN", "Watch")]
+    [InlineData(true, "JP", "見る")]
+    public void TheWatchButtonSaysWhatAPressWillDo(bool videoLoads, string language, string caption)
+    {
+        Lang.current = language == "JP" ? Lang.ID.JP : Lang.ID.EN;
+        try
+        {
+            var ads = videoLoads ? new ScriptedAdvertService(0.2) : new ScriptedAdvertService(0.2, loadFailureMessage: "no fill");
+            var game = OutOfCoins(ads);
+            var watch = Prompt(game).window!.Find("Watch")!.GetComponent<Button>()!;
+            Assert.Equal(FallbackCaption(language), Caption(watch)); // nothing has loaded yet
+            game.world.RunFor(0.5f);
+            Assert.Equal(caption, Caption(watch));
+        }
+        finally
+        {
+            Lang.current = Lang.ID.EN;
+        }
+    }
+
+    private static string FallbackCaption(string language) => language == "JP" ? WatchAdPrompt.FallbackText.jp : WatchAdPrompt.FallbackText.en;
 }
 
 public class AdvertSettingsTests
@@ -181,4 +284,5 @@ public class AdvertSettingsTests
         Assert.Contains("<ad unit>", line);
         Assert.DoesNotContain(game.log.lines, l => l.Contains("ca-unit-456") || l.Contains("ca-app-123"));
     }
+
 }

@@ -47,6 +47,39 @@ public class ReelMotionTests
         Assert.Same(shown, reel.holders[1].symbol);
     }
 
+    /// <summary>The top strip index of every reel after each of four rounds, each spin cut short by StopSpinNow after stopAfter seconds, or left alone.</summary>
+    private static string RestingPlaces(bool invert, float? stopAfter)
+    {
+        var m = Idle(o => o.define = d => { d.config.reel.drawStopAtStart = true; d.config.reel.invertSymbolDirection = invert; });
+        var places = new List<string>();
+        for (int round = 0; round < 4; round++)
+        {
+            m.slot.Play();
+            if (stopAfter is float t)
+            {
+                m.world.RunFor(t);
+                m.slot.StopSpinNow();
+                Assert.Equal(Reelix.State.SpinStopping, m.slot.state);
+            }
+            Assert.True(m.world.RunUntil(() => m.slot.state == Reelix.State.Result, 10));
+            places.Add(string.Join(",", m.slot.reels.Select(r => r.GetTopSymbolIndex())));
+            Assert.True(m.RunUntilIdle());
+        }
+        return string.Join(" | ", places);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_stops_drawn_at_the_start_a_reel_rests_alike_however_early_it_is_stopped(bool invert)
+    {
+        string unstopped = RestingPlaces(invert, null);
+        // Before every reel has started, while they speed up, at full speed, while the first ones stop.
+        foreach (float t in new[] { 0.1f, 0.9f, 2.0f, 3.2f })
+            Assert.Equal(unstopped, RestingPlaces(invert, t));
+        Assert.Equal(4, unstopped.Split(" | ").Distinct().Count());
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(1, 1)]

@@ -33,7 +33,7 @@ public class FairnessTests(ITestOutputHelper output)
     private static int Rounds(int length) => int.TryParse(Environment.GetEnvironmentVariable("VARNIA_FAIRNESS_ROUNDS"), out int r) && r > 0 ? r : RoundsPerIndex * length;
 
     [Theory]
-    // The game's machines and the example machines whose reels land at random (randomizeIndexWhenSpinning).
+    // The game's machines and the example machines whose reels land at random (drawStopAtStart or randomizeIndexWhenSpinning).
     [InlineData("main")]
     [InlineData("bonus")]
     [InlineData("twenty-lines")]
