@@ -2,8 +2,8 @@ namespace Reelkit.Platform.UI;
 
 /// <summary>
 /// A label: glyph quads from <see cref="font"/> (the world's <see cref="UiSystem.defaultFont"/>
-/// when none is set), laid out in its rect. Lines break at line feeds and, when wrapping, after
-/// spaces and between CJK characters (inside a word only when nothing else fits).
+/// when none is set), laid out in its rect. Lines break at line feeds and, when wrapping,
+/// at the word breaks of <see cref="LineBreaker"/> (inside a word only when one is wider than the line).
 /// Rich-text tags (b, i, color, size) are read only with <see cref="supportRichText"/>.
 /// </summary>
 public class Text : Graphic, ILayoutElement
