@@ -27,8 +27,9 @@ internal static class PromptBuilder
             p.background = backdrop;
             p.adSettings = ads;
         });
-        SceneKit.Press(window, "Watch", ("Watch", "見る"), new Vector2(-120, -110), new Vector2(200, 70), ScenePalette.PlayColor, prompt.ShowAd, 32);
-        SceneKit.Press(window, "Close", ("Close", "閉じる"), new Vector2(120, -110), new Vector2(200, 70), ScenePalette.ButtonColor, prompt.Deactivate, 32);
+        var watch = SceneKit.Press(window, "Watch", ("Watch", "見る"), new Vector2(-120, -110), new Vector2(200, 70), ScenePalette.PlayColor, prompt.ShowAd, 32);
+        var close = SceneKit.Press(window, "Close", ("Close", "閉じる"), new Vector2(120, -110), new Vector2(200, 70), ScenePalette.ButtonColor, prompt.Deactivate, 32);
+        SceneKit.ShareCaptionSize(window, new[] { watch, close });
         promptNode.SetActive(false);
         return prompt;
     }

@@ -166,7 +166,7 @@ public class VarnUI : BaseSlotGameUI
             var money = Util.InstantiateAt(assets.effectMoney, node);
             money.node.SetActive(true);
             Float(money.node);
-            money.SetText(amount, hit is null ? "" : Number(hit.hitChains) + Lang.Get(" in a row!", "連続！")).Play(100f, 3f);
+            money.SetText(amount, hit is null ? "" : InCurrentLanguage(Terms.InARowHint(hit.hitChains))).Play(100f, 3f);
         }
 
         if (_moneyTween is { isAlive: true, isComplete: false }) _moneyTween.Complete();
@@ -225,8 +225,7 @@ public class VarnUI : BaseSlotGameUI
         if (payType != PayType.Normal)
         {
             Assets.Play(assets.audioWinSpecial);
-            if (payType == PayType.FreesSpin) Announce(t.tsWinSpecial, "Free Spin!", "フリースピン！", 0);
-            else Announce(t.tsWinSpecial, "BONUS!", "ボーナス！", 0);
+            Announce(t.tsWinSpecial, payType == PayType.FreesSpin ? Terms.freeSpinBanner : Terms.bonusBanner, 0);
             return;
         }
         int c = hit.hitChains;
@@ -236,17 +235,19 @@ public class VarnUI : BaseSlotGameUI
             Util.Emit(assets.particlePrize, PrizeParticles(c));
         }
         Assets.Play(c <= 3 ? assets.audioWinSmall : c == 4 ? assets.audioWinMedium : assets.audioWinBig);
-        if (c >= 4) Announce(t.tsWin, Number(c) + "-IN-A-ROW!", Number(c) + "連鎖！", c * 40);
+        if (c >= 4) Announce(t.tsWin, Terms.InARowBanner(c), c * 40);
     }
 
     /// <summary>Plays a banner with a text in both languages, shown in the current one and following a switch while it plays.</summary>
-    private static void Announce(TweenSprite? banner, string en, string jp, int size)
+    private static void Announce(TweenSprite? banner, (string en, string jp) words, int size)
     {
         if (banner is null) return;
-        banner.SetText(Lang.Get(en, jp), size);
-        banner.text?.node.GetComponent<LocalizedText>()?.Set(en, jp);
+        banner.SetText(InCurrentLanguage(words), size);
+        banner.text?.node.GetComponent<LocalizedText>()?.Set(words.en, words.jp);
         banner.Play();
     }
+
+    private static string InCurrentLanguage((string en, string jp) words) => Lang.Get(words.en, words.jp);
 
     /// <summary>(c − 2)³ + 1: one for a pair, 28 for five in a row.</summary>
     public static int PrizeParticles(int chains)

@@ -182,20 +182,46 @@ public class Text : Graphic, ILayoutElement
         return gen;
     }
 
-    private int BestFit(TextGenerator gen, IFont font, Rect r, float width)
+    private int BestFit(TextGenerator gen, IFont font, Rect r, float width) => BestFit(gen, font, r, width, _resizeTextMinSize, _resizeTextMaxSize);
+
+    /// <summary>
+    /// The size best fit would pick in a range: the largest from min to max at which the text fits
+    /// the rect as it is now (min when none does), for callers that give several texts one size.
+    /// </summary>
+    public int BestFitSize(int minSize, int maxSize)
     {
-        int lo = Math.Min(_resizeTextMinSize, _resizeTextMaxSize), hi = Math.Max(_resizeTextMinSize, _resizeTextMaxSize);
+        if (minSize <= 0 || maxSize <= 0) throw new ArgumentOutOfRangeException(nameof(minSize), $"Text on '{name}': sizes must be positive, got {minSize} and {maxSize}.");
+        return BestFit(Prepare(), effectiveFont, node.rect, wrapWidth, minSize, maxSize);
+    }
+
+    private int BestFit(TextGenerator gen, IFont font, Rect r, float width, int minSize, int maxSize)
+    {
+        int lo = Math.Min(minSize, maxSize), hi = Math.Max(minSize, maxSize);
         int best = lo;
         while (lo <= hi)
         {
             int mid = (lo + hi) / 2;
-            gen.Layout(font, _fontSize, mid, width);
-            bool fits = gen.BlockHeight(gen.lineCount, _lineSpacing) <= r.height + 0.01f
-                && (float.IsPositiveInfinity(width) ? gen.maxLineWidth <= r.width + 0.01f : !gen.isWordSplit);
-            if (fits) { best = mid; lo = mid + 1; }
+            if (FitsAt(gen, font, r, width, mid)) { best = mid; lo = mid + 1; }
             else hi = mid - 1;
         }
         return best;
+    }
+
+    /// <summary>
+    /// Whether the text drawn at a size fits its rect as best fit judges it: all its lines within
+    /// the height, and within the width without cutting a word (wrapping) or at all (overflowing).
+    /// </summary>
+    public bool Fits(int size)
+    {
+        if (size <= 0) throw new ArgumentOutOfRangeException(nameof(size), $"Text on '{name}': size must be positive, got {size}.");
+        return FitsAt(Prepare(), effectiveFont, node.rect, wrapWidth, size);
+    }
+
+    private bool FitsAt(TextGenerator gen, IFont font, Rect r, float width, int size)
+    {
+        gen.Layout(font, _fontSize, size, width);
+        return gen.BlockHeight(gen.lineCount, _lineSpacing) <= r.height + 0.01f
+            && (float.IsPositiveInfinity(width) ? gen.maxLineWidth <= r.width + 0.01f : !gen.isWordSplit);
     }
 
     internal void OnFontChanged() => Changed();
