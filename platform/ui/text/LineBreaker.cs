@@ -68,7 +68,7 @@ internal static class LineBreaker
             >= 0x30A0 and <= 0x30FF or >= 0x31F0 and <= 0x31FF or >= 0xFF66 and <= 0xFF9F => Script.Katakana,
             0x3005 or 0x3007 or 0x303B or >= 0x3400 and <= 0x4DBF or >= 0x4E00 and <= 0x9FFF
                 or >= 0xF900 and <= 0xFAFF or >= 0x20000 and <= 0x3FFFF => Script.Kanji,
-            < 0x2E80 => Script.Latin,
+            < 0x2E80 when Rune.IsLetterOrDigit(new Rune(cp)) => Script.Latin, // signs such as × and % join the word beside them
             >= 0xFF10 and <= 0xFF19 or >= 0xFF21 and <= 0xFF3A or >= 0xFF41 and <= 0xFF5A => Script.Latin, // full-width letters and digits
             _ => Script.Other,
         };

@@ -39,6 +39,7 @@ public class LineBreakerTests
     [InlineData("ショップ（配当）", 6, "ショップ|（配当）", false)]
     // A number keeps its counter and a word its number.
     [InlineData("ライン20本です", 6, "ライン|20本です", false)]
+    [InlineData("当たりの倍率×コストです", 9, "当たりの|倍率×コストです", false)]
     // Only a word wider than the line is cut, and never so that small kana, ー or closing punctuation starts a line.
     [InlineData("ラッキー", 3, "ラッ|キー", true)]
     [InlineData("ボーナスです。", 6, "ボーナスで|す。", true)]
