@@ -14,6 +14,13 @@ public static class Terms
     /// <summary>The hint under a line win's floating amount: "5 in a row!", "5連続！".</summary>
     public static (string en, string jp) InARowHint(int count) => (N(count) + " in a row!", N(count) + "連続！");
 
+    /// <summary>An amount of coins: "1,000 coins", "1,000コイン".</summary>
+    public static (string en, string jp) Coins(int amount)
+    {
+        var n = amount.ToString("N0", CultureInfo.InvariantCulture);
+        return (n + (amount == 1 ? " coin" : " coins"), n + "コイン");
+    }
+
     public static readonly (string en, string jp) freeSpinBanner = ("Free Spin!", "フリースピン！");
 
     public static readonly (string en, string jp) bonusBanner = ("BONUS!", "ボーナス！");
