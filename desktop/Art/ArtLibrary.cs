@@ -21,12 +21,14 @@ public sealed class ArtLibrary
     public const float UiPixelsPerUnit = 200f;
 
     private readonly Dictionary<string, Sprite> _symbols;
+    private readonly Dictionary<string, Sprite> _symbolsJapanese;
     private readonly Dictionary<string, Sprite> _ui;
     private readonly Dictionary<string, Sprite> _game;
 
-    private ArtLibrary(Dictionary<string, Sprite> symbols, Dictionary<string, Sprite> ui, Dictionary<string, Sprite> game)
+    private ArtLibrary(Dictionary<string, Sprite> symbols, Dictionary<string, Sprite> symbolsJapanese, Dictionary<string, Sprite> ui, Dictionary<string, Sprite> game)
     {
         _symbols = symbols;
+        _symbolsJapanese = symbolsJapanese;
         _ui = ui;
         _game = game;
     }
@@ -48,7 +50,10 @@ public sealed class ArtLibrary
     /// <summary>A picture the game asks for by id (its symbols and screen pieces), or null when there is none (the game then draws plain colour).</summary>
     public Sprite? Game(string id) => _game.GetValueOrDefault(id) ?? _symbols.GetValueOrDefault(id);
 
-    public IEnumerable<Sprite> allSprites => _symbols.Values.Concat(_ui.Values).Concat(_game.Values);
+    /// <summary>The Japanese picture of an id whose picture holds words (<see cref="SymbolArt.words"/>), or null when it has none.</summary>
+    public Sprite? Japanese(string id) => _symbolsJapanese.GetValueOrDefault(id);
+
+    public IEnumerable<Sprite> allSprites => _symbols.Values.Concat(_symbolsJapanese.Values).Concat(_ui.Values).Concat(_game.Values);
 
     /// <summary>
     /// Paints every picture, in parallel, or takes it from <paramref name="cache"/> where that holds
@@ -79,12 +84,16 @@ public sealed class ArtLibrary
             return t;
         };
         var symbols = new ConcurrentDictionary<string, Sprite>();
+        var symbolsJapanese = new ConcurrentDictionary<string, Sprite>();
         var ui = new ConcurrentDictionary<string, Sprite>();
         var game = new ConcurrentDictionary<string, Sprite>();
-        PaintFunc paintSymbol = Painting("symbol"), paintGame = Painting("game"), paintUi = Painting("ui");
+        // The language is part of a picture's key, so a cached English picture never stands in for a Japanese one.
+        PaintFunc paintSymbol = Painting("symbol"), paintSymbolJapanese = Painting("symbol.jp"), paintGame = Painting("game"), paintUi = Painting("ui");
         var jobs = new List<Action>();
         foreach (var (id, cells) in SymbolArt.ids)
             jobs.Add(() => symbols[id] = Sprite.Create(paintSymbol(id, SymbolPixels, SymbolPixels * cells, p => SymbolArt.Draw(id, p, letters.Value)), id));
+        foreach (var id in SymbolArt.words.Keys)
+            jobs.Add(() => symbolsJapanese[id] = Sprite.Create(paintSymbolJapanese(id + ".jp", SymbolPixels, SymbolPixels * SymbolArt.ids[id], p => SymbolArt.Draw(id, p, letters.Value, isJapanese: true)), id + ".jp"));
         foreach (var id in CatArt.ids)
             jobs.Add(() => game[id] = Sprite.Create(paintGame(id, SymbolPixels, SymbolPixels, p => CatArt.Draw(id, p)), id));
         foreach (var (id, (w, h)) in GameArt.ids) jobs.Add(() => game[id] = Make(paintGame, id, w, h, p => GameArt.Draw(id, p), ppu: 100f));
@@ -92,7 +101,7 @@ public sealed class ArtLibrary
         if (isPainted) Parallel.ForEach(jobs, j => j());
         else foreach (var j in jobs) j();
         if (cache is not null && isPainted && painted > 0) cache.Write(pictures);
-        return new ArtLibrary(new Dictionary<string, Sprite>(symbols), new Dictionary<string, Sprite>(ui), new Dictionary<string, Sprite>(game));
+        return new ArtLibrary(new Dictionary<string, Sprite>(symbols), new Dictionary<string, Sprite>(symbolsJapanese), new Dictionary<string, Sprite>(ui), new Dictionary<string, Sprite>(game));
     }
 
     private delegate Texture2D PaintFunc(string name, int w, int h, Action<Painter> draw);

@@ -14,8 +14,11 @@ public sealed class Lettering
 
     public Lettering(byte[] fontFile) => _font = fontFile;
 
-    /// <summary>The text with its ink centred on <paramref name="centre"/> and <paramref name="inkHeight"/> units tall.</summary>
-    public Shape Make(string text, Vector2 centre, float inkHeight, float tracking = 0f)
+    /// <summary>
+    /// The text with its ink centred on <paramref name="centre"/> and <paramref name="inkHeight"/> units
+    /// tall, or smaller where that would make it wider than <paramref name="maxInkWidth"/> units.
+    /// </summary>
+    public Shape Make(string text, Vector2 centre, float inkHeight, float tracking = 0f, float maxInkWidth = float.PositiveInfinity)
     {
         var cps = text.EnumerateRunes().Select(r => r.Value).ToList();
         var glyphs = GlyphBitmaps.Rasterise(_font, PixelHeight, cps.Distinct().ToList()).ToDictionary(g => g.codepoint);
@@ -42,7 +45,7 @@ public sealed class Lettering
                 if (mask[y * width + x] >= 128) { x0 = Math.Min(x0, x); x1 = Math.Max(x1, x); y0 = Math.Min(y0, y); y1 = Math.Max(y1, y); }
         if (x1 < 0) throw new ArgumentException($"The font draws nothing for \"{text}\".", nameof(text));
         var field = DistanceField.FromCoverage(mask, width, height);
-        float unitsPerPixel = inkHeight / (y1 - y0 + 1);
+        float unitsPerPixel = MathF.Min(inkHeight / (y1 - y0 + 1), maxInkWidth / (x1 - x0 + 1));
         // Place the field so that the ink box's centre (in pixels, y down) lands on the centre.
         float inkCx = (x0 + x1 + 1) * 0.5f, inkCy = (y0 + y1 + 1) * 0.5f;
         var min = new Vector2(centre.X - inkCx * unitsPerPixel, centre.Y - (height - inkCy) * unitsPerPixel);

@@ -16,9 +16,16 @@ public static class SymbolArt
         ["apple"] = 1, ["grape"] = 1, ["peach"] = 1, ["giant"] = 3, ["bar"] = 1,
     };
 
+    /// <summary>The words drawn in a picture that speaks the player's language, by sprite id: English, Japanese.</summary>
+    public static readonly IReadOnlyDictionary<string, (string en, string jp)> words = new Dictionary<string, (string, string)>
+    {
+        ["wild"] = ("WILD", "ワイルド"),
+    };
+
     private static Vector2 V(float x, float y) => new(x, y);
 
-    public static void Draw(string id, Painter p, Lettering letters)
+    /// <summary>Paints a picture, its words (see <see cref="words"/>) in Japanese when <paramref name="isJapanese"/>.</summary>
+    public static void Draw(string id, Painter p, Lettering letters, bool isJapanese = false)
     {
         switch (id)
         {
@@ -28,7 +35,7 @@ public static class SymbolArt
             case "bell": Bell(p); break;
             case "melon": Melon(p); break;
             case "seven": Seven(p, letters); break;
-            case "wild": Wild(p, letters); break;
+            case "wild": Wild(p, letters, isJapanese ? words[id].jp : words[id].en); break;
             case "star": Star(p); break;
             case "ten": Card(p, letters, "10", Hex("#7fd4ff"), Hex("#1f5fd6"), Hex("#e8f6ff")); break;
             case "jack": Card(p, letters, "J", Hex("#9dff8a"), Hex("#17933a"), Hex("#eaffea")); break;
@@ -109,14 +116,14 @@ public static class SymbolArt
         Word(p, seven, Hex("#ff6b5a"), Hex("#a5000e"), gold, 0.035f, 0.5f, 0.64f);
     }
 
-    private static void Wild(Painter p, Lettering letters)
+    private static void Wild(Painter p, Lettering letters, string text)
     {
         Tile(p, Hex("#2b0f52"), Hex("#12052a"));
         var badge = Shape.RoundedRect(V(0.1f, 0.28f), V(0.9f, 0.72f), 0.12f);
         p.Glow(badge, Hex("#ff5ad7"), 0.08f, 0.7f);
         p.Fill(badge, Paint.Linear(V(0.1f, 0.72f), Hex("#ff4fa3"), V(0.9f, 0.28f), Hex("#6a2bff")));
         p.Fill(badge.Outline(0.012f), Paint.Vertical(0.72f, goldLight, 0.28f, goldDark));
-        var word = letters.Make("WILD", V(0.5f, 0.5f), 0.22f, tracking: -0.02f);
+        var word = letters.Make(text, V(0.5f, 0.5f), 0.22f, tracking: -0.02f, maxInkWidth: 0.66f);
         Word(p, word, White(1f), Hex("#ffe6a8"), Hex("#4a0b5c"), 0.018f, 0.5f, 0.22f);
         p.Fill(Shape.Star(V(0.5f, 0.84f), 0.09f, 0.038f, 5), Paint.Radial(V(0.5f, 0.86f), 0.1f, goldLight, gold));
         p.Fill(Shape.Star(V(0.2f, 0.16f), 0.05f, 0.02f, 4), White(0.9f));

@@ -67,6 +67,7 @@ public sealed class GameHostScene : IHostedScene
         {
             contentDirectory = content ?? contentDirectory,
             sprites = assets.art.Game,
+            japaneseSprites = assets.art.Japanese,
             sounds = assets.sounds.Game,
             skipIntro = isIntroSkipped,
             // Identifiers from VARNIA_ADS_APP_ID and VARNIA_ADS_REWARDED_UNIT unless given; without them the game has no adverts.

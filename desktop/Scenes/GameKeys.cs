@@ -17,7 +17,7 @@ public sealed class GameKeys : Component
     {
         var list = new List<Shortcut>
         {
-            new("Space", "Play; stop the reels; skip the win show", "スタート・リール停止・演出スキップ"),
+            new("Space", "Play; stop the reels; skip the win show", "スタート・ストップ・演出スキップ"),
             new("M", "Mute or unmute", "消音・消音解除"),
             new(isDebugKeys ? "H / ?" : "H / F1 / ?", "This help", "このヘルプ"),
             new(isDebugKeys ? "Alt+Enter" : "F11 / Alt+Enter", "Full screen or window", "全画面・ウィンドウの切り替え"),

@@ -55,6 +55,7 @@ internal sealed class ScreenBuilder
         frame.isCenterFilled = false; // the reel columns cover the middle; not drawing it saves a third of the machine's fill
         d.config.autoActivate = false; // the base game screen activates it when it is created
         var machine = MachineBuilder.Build(w, stage, d, art.Symbol);
+        LocalizedSymbolPictures.Attach(stage, art.Japanese, payTable: null, (machine, d));
         onMachineBuilt?.Invoke(machine);
         machine.Initialize();
         machine.gameInfo!.balance = startBalance;

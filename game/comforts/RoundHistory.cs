@@ -119,7 +119,7 @@ public sealed class RoundHistory : Component
         var c = CultureInfo.InvariantCulture;
         var won = new List<string>();
         if (r.coinsWon > 0 || (r.freeSpinsWon == 0 && r.bonusesWon == 0)) won.Add("+" + r.coinsWon.ToString("N0", c));
-        if (r.freeSpinsWon > 0) won.Add(Lang.Get("FS ", "FS ") + r.freeSpinsWon.ToString(c));
+        if (r.freeSpinsWon > 0) won.Add(Lang.Get("FS ", "フリースピン ") + r.freeSpinsWon.ToString(c));
         if (r.bonusesWon > 0) won.Add(Lang.Get("Bonus ", "ボーナス ") + r.bonusesWon.ToString(c));
         int reels = Math.Max(1, r.reels);
         var grid = string.Join(" | ", (Lang.isJP ? r.visibleSymbolsJP : r.visibleSymbols).Chunk(reels).Select(row => string.Join(" ", row)));

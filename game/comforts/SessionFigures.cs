@@ -81,7 +81,7 @@ public sealed class SessionFigures : Component
         var t = TimeSpan.FromSeconds(Math.Max(0, Math.Floor(seconds)));
         string time = t.TotalHours >= 1 ? ((int)t.TotalHours).ToString(c) + t.ToString(@"\:mm\:ss", c) : t.ToString(@"mm\:ss", c);
         return language == Lang.ID.JP
-            ? $"回数 {rounds.ToString(c)}\n収支 {signed}\n時間 {time}"
+            ? $"ラウンド {rounds.ToString(c)}\n収支 {signed}\n時間 {time}"
             : $"Rounds {rounds.ToString(c)}\nNet {signed}\nTime {time}";
     }
 }

@@ -78,7 +78,7 @@ internal static class AssetsBuilder
         t.tsIntro2 = BannerTemplates.Intro(banners, "Intro2", ("Good luck!", "がんばって！"), new Vector2(0, -70), 1.4f);
         t.tsBonus = BannerTemplates.Special(banners, "Bonus", ("BONUS GAME!", "ボーナスゲーム！"), 120);
         t.tsWin = BannerTemplates.Chain(banners, "Win");
-        t.tsWinSpecial = BannerTemplates.Special(banners, "WinSpecial", ("BONUS!", "ボーナス！"), 110);
+        t.tsWinSpecial = BannerTemplates.Special(banners, "WinSpecial", Terms.bonusBanner, 110);
         // One banner to each owner, so that none ever shows another's words.
         t.tsLevelUp = BannerTemplates.Special(banners, "LevelUp", ("Level Up!", "レベルアップ！"), 110);
         t.tsBonusResult = BannerTemplates.Special(banners, "BonusResult", ("", ""), VarnBonusGame.BannerFontSize);

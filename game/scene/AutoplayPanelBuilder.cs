@@ -9,7 +9,7 @@ namespace Varnia;
 /// <summary>The autoplay panel: a row of choices for the rounds, the loss limit and the win limit, the feature switch, Start and Close.</summary>
 internal static class AutoplayPanelBuilder
 {
-    private const float ChoiceWidth = 72f, ChoiceGap = 8f;
+    private const float ChoiceWidth = 84f, ChoiceGap = 8f;
 
     public static Node Build(Node panelNode, AutoplayControl control)
     {
@@ -21,9 +21,9 @@ internal static class AutoplayPanelBuilder
         var c = control.choices;
         var rows = new List<(Button[] buttons, Func<int> chosen)>
         {
-            (Row(window, "Rounds", ("Rounds", "回数"), 115, c.rounds, n => n == 0 ? ("Until stop", "停止まで") : Plain(n), control.ChooseRounds), () => control.roundsChoice),
+            (Row(window, "Rounds", ("Rounds", "ラウンド数"), 115, c.rounds, n => n == 0 ? ("Until stop", "停止まで") : Plain(n), control.ChooseRounds), () => control.roundsChoice),
             (Row(window, "Loss", ("Stop at a loss of", "損失で停止"), 40, c.lossLimits, Limit, control.ChooseLoss), () => control.lossChoice),
-            (Row(window, "Win", ("Stop at a win over", "勝利で停止"), -35, c.winLimits, Limit, control.ChooseWin), () => control.winChoice),
+            (Row(window, "Win", ("Stop at a win over", "獲得で停止"), -35, c.winLimits, Limit, control.ChooseWin), () => control.winChoice),
         };
         SceneKit.Label(window, "FeatureCaption", ("Stop when free spins or the bonus begin", "フリースピンかボーナスで停止"), 22,
             new Vector2(-70, -105), new Vector2(500, 40), TextAnchor.MiddleLeft);
@@ -31,8 +31,11 @@ internal static class AutoplayPanelBuilder
         var featureText = feature.node.Find("Label")!.GetComponent<Text>()!;
         var featureWords = SceneKit.Localize(featureText, ("On", "オン"));
 
-        SceneKit.Press(window, "Start", ("Start", "開始"), new Vector2(-120, -180), new Vector2(200, 60), ScenePalette.PlayColor, control.Begin, 30);
-        SceneKit.Press(window, "Close", ("Close", "閉じる"), new Vector2(120, -180), new Vector2(200, 60), ScenePalette.ButtonColor, () => panelNode.SetActive(false), 30);
+        var start = SceneKit.Press(window, "Start", ("Start", "開始"), new Vector2(-120, -180), new Vector2(200, 60), ScenePalette.PlayColor, control.Begin, 30);
+        var close = SceneKit.Press(window, "Close", ("Close", "閉じる"), new Vector2(120, -180), new Vector2(200, 60), ScenePalette.ButtonColor, () => panelNode.SetActive(false), 30);
+        // The choices and the switch share one size, and the two buttons below another.
+        SceneKit.ShareCaptionSize(window, rows.SelectMany(r => r.buttons).Append(feature));
+        SceneKit.ShareCaptionSize(window, new[] { start, close });
 
         void Show()
         {
@@ -66,7 +69,6 @@ internal static class AutoplayPanelBuilder
             int k = i;
             float x = -130 + ChoiceWidth * 0.5f + i * (ChoiceWidth + ChoiceGap);
             buttons[i] = SceneKit.Press(window, $"{name}{i}", label(values[i]), new Vector2(x, y), new Vector2(ChoiceWidth, 48), ScenePalette.ButtonColor, () => choose(k), 20);
-            SceneKit.Fit(buttons[i].node.Find("Label")!.GetComponent<Text>()!, 10);
         }
         return buttons;
     }

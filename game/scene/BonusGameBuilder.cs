@@ -15,7 +15,7 @@ internal static class BonusGameBuilder
     public static readonly Vector2 PanelSize = new(700, 420);
 
     public static readonly (string en, string jp) title = ("Bonus Game", "ボーナスゲーム");
-    public static readonly (string en, string jp) explanation = ("Every win pays its multiple of your round cost", "当たりの倍率×1回の掛け金がもらえます");
+    public static readonly (string en, string jp) explanation = ("Every win pays its multiple of your round cost", "当たりの倍率×コストがもらえます");
 
     public static VarnBonusGame Build(World world, Node bonusNode, MachineDefinition definition, Func<string, Sprite?>? sprites,
         Func<Node, SymbolDefinition, Symbol> addSymbol)

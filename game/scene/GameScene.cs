@@ -105,6 +105,7 @@ public static class GameScene
         var shop = ShopWindowBuilder.Build(shopNode, molds, packs, SpriteOf);
         var prompt = PromptBuilder.Build(promptNode, options.ads);
         PayTableBuilder.Build(payTable, slot, () => ui!);
+        LocalizedSymbolPictures.Attach(root, options.japaneseSprites, payTable, (slot, mainDef), (bonusGame.bonusSlot!, bonusDef));
 
         var controllerNode = world.CreateNode("Game", root);
         varn = controllerNode.AddComponent<Varn>(v =>

@@ -10,6 +10,8 @@ public sealed class GameSceneOptions
     public string contentDirectory = Path.Combine(AppContext.BaseDirectory, "content");
     /// <summary>Pictures by id (symbol sprites, "background", "mascot", ...); null or an unknown id draws plain colour.</summary>
     public Func<string, Sprite?>? sprites;
+    /// <summary>The Japanese pictures of ids whose pictures hold words (the wild's); null or an unknown id keeps the one picture in both languages.</summary>
+    public Func<string, Sprite?>? japaneseSprites;
     /// <summary>Sounds by the asset's name ("bgm", "audioSpin", ...); null or an unknown name stays silent.</summary>
     public Func<string, AudioClip?>? sounds;
     /// <summary>Advert identifiers, for example <see cref="AdvertSettings.FromEnvironment"/>; without them the game runs without adverts.</summary>

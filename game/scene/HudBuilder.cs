@@ -67,7 +67,6 @@ internal static class HudBuilder
         var roundCost = Fitted(costGroup, "Value", "0", 30, new Vector2(0, StepperY), new Vector2(100, 52));
 
         var playButton = SceneKit.Press(bottom, "Play", PlayControl.PlayText, Vector2.Zero, new Vector2(200, 90), ScenePalette.PlayColor, play, 40);
-        FitLabel(playButton);
 
         var controls = Group(bottom, "Controls", new Vector2(470, 104));
         (string name, (string en, string jp) label, Action click)[] buttons =
@@ -80,12 +79,9 @@ internal static class HudBuilder
         };
         var pressed = new Button[buttons.Length];
         for (int i = 0; i < buttons.Length; i++)
-        {
             pressed[i] = SceneKit.Press(controls, buttons[i].name, buttons[i].label, ControlsButton(i), ControlsButtonSize, ScenePalette.ButtonColor, buttons[i].click, 22);
-            FitLabel(pressed[i]);
-        }
-        // The same in both languages: it names both.
-        FitLabel(SceneKit.Press(controls, "Language", "EN / JP", ControlsButton(buttons.Length), ControlsButtonSize, ScenePalette.ButtonColor, Lang.ToggleLanguage, 22));
+        var language = SceneKit.Press(controls, "Language", Terms.languageSwitch, ControlsButton(buttons.Length), ControlsButtonSize, ScenePalette.ButtonColor, Lang.ToggleLanguage, 22);
+        SceneKit.ShareCaptionSize(controls, pressed.Append(language));
 
         (string name, (string en, string jp) caption)[] channels = { ("Master", ("Volume", "音量")), ("BGM", ("Music", "音楽")), ("SE", ("Effects", "効果音")) };
         var knob = sprites("sliderHandle");
@@ -150,14 +146,6 @@ internal static class HudBuilder
     private static Text Fitted(Node parent, string name, string text, int fontSize, Vector2 position, Vector2 size, TextAnchor alignment = TextAnchor.MiddleCenter) =>
         SceneKit.Fit(SceneKit.Label(parent, name, text, fontSize, position, size, alignment), 10);
 
-    /// <summary>The label draws smaller rather than leave the pill, kept clear of its rounded ends.</summary>
-    private static void FitLabel(Button button)
-    {
-        var label = button.node.Find("Label")!;
-        label.sizeDelta -= new Vector2(12, 0);
-        SceneKit.Fit(label.GetComponent<Text>()!, 10);
-    }
-
     /// <summary>The free-spin or bonus indicator; both share one place, as only one mode is on at a time.</summary>
     private static (Node group, Text count) Indicator(Node mode, string name, (string en, string jp) caption)
     {
@@ -173,9 +161,9 @@ internal static class HudBuilder
     {
         var group = Group(bar, name, new Vector2(180, BottomGroupHeight));
         CaptionOf(group, caption, TextAnchor.MiddleCenter);
-        FitLabel(SceneKit.Press(group, "Down", "-", new Vector2(-64, StepperY), new Vector2(52, 52), ScenePalette.ButtonColor, down, 36));
+        SceneKit.Press(group, "Down", "-", new Vector2(-64, StepperY), new Vector2(52, 52), ScenePalette.ButtonColor, down, 36);
         text = Fitted(group, "Value", value, 30, new Vector2(0, StepperY), new Vector2(72, 52));
-        FitLabel(SceneKit.Press(group, "Up", "+", new Vector2(64, StepperY), new Vector2(52, 52), ScenePalette.ButtonColor, up, 36));
+        SceneKit.Press(group, "Up", "+", new Vector2(64, StepperY), new Vector2(52, 52), ScenePalette.ButtonColor, up, 36);
         return group;
     }
 

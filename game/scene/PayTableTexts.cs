@@ -21,9 +21,9 @@ internal static class PayTableTexts
         $"Each of the {lines} lines pays {inARow} or more of a kind in a row from the leftmost reel. " +
         "A win pays its amount × your bet, and the game pays it once more: the coins shown include both (x2).\n" +
         "In the bonus game every win pays its multiple of your round cost.",
-        $"{lines}本のラインで、左端のリールから同じ絵柄が{inARow}つ以上並ぶと当たりです。" +
+        $"{lines}本のラインで、左端のリールから同じシンボルが{inARow}つ以上並ぶと当たりです。" +
         "当たりは配当×ベットで、さらにもう一度同じ額がもらえます。表のコインは両方込み(2倍)です。\n" +
-        "ボーナスゲームでは、当たりの倍率×1回の掛け金がもらえます。");
+        "ボーナスゲームでは、当たりの倍率×コストがもらえます。");
 
     public static (string en, string jp) Lines(int count) => ($"The {count} lines", $"{count}本のライン");
 

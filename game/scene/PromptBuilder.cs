@@ -29,7 +29,8 @@ internal static class PromptBuilder
         });
         var lower = SceneKit.Press(window, "Lower", ("Lower the round", "ラウンドを下げる"), new Vector2(0, -25), new Vector2(440, 60), ScenePalette.ButtonColor, prompt.LowerRound, 26);
         var watch = SceneKit.Press(window, "Watch", WatchAdPrompt.WatchText, new Vector2(-120, -120), new Vector2(200, 70), ScenePalette.PlayColor, prompt.ShowAd, 30);
-        SceneKit.Press(window, "Close", ("Close", "閉じる"), new Vector2(120, -120), new Vector2(200, 70), ScenePalette.ButtonColor, prompt.Deactivate, 32);
+        var close = SceneKit.Press(window, "Close", ("Close", "閉じる"), new Vector2(120, -120), new Vector2(200, 70), ScenePalette.ButtonColor, prompt.Deactivate, 32);
+        SceneKit.ShareCaptionSize(window, new[] { watch, close });
         prompt.lowerButton = lower;
         prompt.lowerCaption = lower.node.Find("Label")!.GetComponent<LocalizedText>();
         prompt.watchCaption = watch.node.Find("Label")!.GetComponent<LocalizedText>();

@@ -89,6 +89,7 @@ internal static class SceneKit
         return button;
     }
 
+    /// <summary>A button whose caption draws smaller, down to <see cref="MinCaptionSize"/>, rather than leave the pill.</summary>
     public static Button Press(Node parent, string name, string label, Vector2 position, Vector2 size, Color color, Action onClick, int fontSize = 28)
     {
         var n = Rect(parent, name, position, size);
@@ -96,7 +97,42 @@ internal static class SceneKit
         var button = n.AddComponent<Button>(b => b.targetGraphic = image);
         button.onClick.AddListener(onClick);
         Label(n, "Label", label, fontSize, Vector2.Zero, size);
+        Fit(InsidePill(button), MinCaptionSize);
         return button;
+    }
+
+    /// <summary>The room a button's caption leaves free at its two ends together, clear of the pill's rounded ends.</summary>
+    public const float CaptionMargin = 16f;
+
+    /// <summary>The smallest size a button's caption shrinks to.</summary>
+    public const int MinCaptionSize = 10;
+
+    /// <summary>The caption of a button made by <see cref="Press(Node, string, string, Vector2, Vector2, Color, Action, int)"/>.</summary>
+    public static Text CaptionOf(Button button) =>
+        button.node.Find("Label")?.GetComponent<Text>() ?? throw new InvalidOperationException($"Button {button.node.name} has no caption.");
+
+    /// <summary>Keeps a button's caption clear of the pill's ends; it may take two lines where they fit better than one.</summary>
+    private static Text InsidePill(Button button)
+    {
+        var label = CaptionOf(button);
+        label.node.sizeDelta = button.node.sizeDelta - new Vector2(CaptionMargin, 0);
+        label.horizontalOverflow = HorizontalWrapMode.Wrap;
+        return label;
+    }
+
+    /// <summary>
+    /// Keeps the buttons' captions inside their pills at one shared size, the largest at which
+    /// every one fits (<see cref="CaptionGroup"/>, added to <paramref name="owner"/>).
+    /// </summary>
+    public static CaptionGroup ShareCaptionSize(Node owner, IEnumerable<Button> buttons, int minSize = MinCaptionSize)
+    {
+        var captions = buttons.Select(CaptionOf).ToList();
+        return owner.AddComponent<CaptionGroup>(g =>
+        {
+            g.captions.AddRange(captions);
+            g.maxSize = captions.Count == 0 ? minSize : captions.Max(c => c.fontSize);
+            g.minSize = Math.Min(minSize, g.maxSize);
+        });
     }
 
     /// <summary>

@@ -70,6 +70,7 @@ internal static class ShopWindowBuilder
             // The widget writes the English words; these keep them in the current language.
             LocalizeWith(widget.textName!, () => pack.currentName);
             LocalizeWith(widget.textHint!, () => pack.currentHint);
+            LocalizeWith(widget.textCost!, () => pack.currentCost);
         }
         return shop;
     }

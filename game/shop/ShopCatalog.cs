@@ -4,7 +4,8 @@ namespace Varnia;
 
 /// <summary>
 /// Reads the shop's packs from a content file: { "items": [ { "id", "name", "hint", "localizedCost", "cost", "quantity" } ] }.
-/// A name or hint is a text, or { "en": ..., "jp": ... } for both languages.
+/// A name, hint or price text (localizedCost) is a text, or { "en": ..., "jp": ... } for both languages;
+/// without a hint the pack shows the coins it gives.
 /// </summary>
 public static class ShopCatalog
 {
@@ -28,6 +29,7 @@ public static class ShopCatalog
                 if (e.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{where}: expected an object.");
                 var (name, nameJP) = Words(e, "name", where, required: true);
                 var (hint, hintJP) = Words(e, "hint", where, required: false);
+                var (cost, costJP) = Words(e, "localizedCost", where, required: true);
                 var item = new ShopItemData
                 {
                     id = Str(e, "id", where, required: true),
@@ -35,7 +37,8 @@ public static class ShopCatalog
                     nameJP = nameJP,
                     hint = hint,
                     hintJP = hintJP,
-                    localizedCost = Str(e, "localizedCost", where, required: true),
+                    localizedCost = cost,
+                    localizedCostJP = costJP,
                     cost = Dec(e, "cost", where),
                     quantity = Int(e, "quantity", where),
                 };

@@ -158,7 +158,7 @@ public class VarnUI : BaseSlotGameUI
             Assets.Play(assets.audioEarnSmall);
         }
 
-        string hint = hit is null ? "" : Number(hit.hitChains) + Lang.Get(" in a row!", "連続！");
+        string hint = hit is null ? "" : InCurrentLanguage(Terms.InARowHint(hit.hitChains));
         // A win's own credit is shown beside its line when its display comes to it.
         if (hit is not null && amount > 0) presentation.HoldAmount(hit, amount, hint);
         else if (assets.effectMoney is not null)
@@ -228,8 +228,7 @@ public class VarnUI : BaseSlotGameUI
         {
             Assets.Play(assets.audioWinSpecial);
             if (!isFirst) return;
-            if (payType == PayType.FreesSpin) Announce(t.tsWinSpecial, "Free Spin!", "フリースピン！", 0);
-            else Announce(t.tsWinSpecial, "BONUS!", "ボーナス！", 0);
+            Announce(t.tsWinSpecial, payType == PayType.FreesSpin ? Terms.freeSpinBanner : Terms.bonusBanner, 0);
             return;
         }
         int c = hit.hitChains;
@@ -239,11 +238,13 @@ public class VarnUI : BaseSlotGameUI
             Util.Emit(assets.particlePrize, PrizeParticles(c));
         }
         Assets.Play(c <= 3 ? assets.audioWinSmall : c == 4 ? assets.audioWinMedium : assets.audioWinBig);
-        if (c >= 4 && isFirst) Announce(t.tsWin, Number(c) + "-IN-A-ROW!", Number(c) + "連鎖！", c * 40);
+        if (c >= 4 && isFirst) Announce(t.tsWin, Terms.InARowBanner(c), c * 40);
     }
 
     /// <summary>Plays a banner with a text in both languages, shown in the current one and following a switch while it plays.</summary>
-    private static void Announce(TweenSprite? banner, string en, string jp, int size) => banner?.SetText(en, jp, size).Play();
+    private static void Announce(TweenSprite? banner, (string en, string jp) words, int size) => banner?.SetText(words.en, words.jp, size).Play();
+
+    private static string InCurrentLanguage((string en, string jp) words) => Lang.Get(words.en, words.jp);
 
     /// <summary>(c − 2)³ + 1: one for a pair, 28 for five in a row.</summary>
     public static int PrizeParticles(int chains)

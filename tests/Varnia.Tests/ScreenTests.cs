@@ -59,6 +59,7 @@ public class ScreenTests
             var english = Shown(root);
             Assert.Contains("Balance", english);
             Assert.Contains("Round. 1", english);
+            Assert.Contains("日本語", english);
             language.onClick.Invoke();
             game.world.Step();
             Assert.Equal(Lang.ID.JP, Lang.current);
@@ -66,20 +67,21 @@ public class ScreenTests
             Assert.Contains("所持金", japanese);
             Assert.Contains("ラウンド 1", japanese);
             Assert.Contains("スタート", japanese);
-            // Only numbers, marks and the language button's own "EN / JP" stay as they were.
-            Assert.All(japanese.Where(t => t != "EN / JP"), t => Assert.DoesNotContain(t, c => c is >= 'A' and <= 'Z' or >= 'a' and <= 'z'));
+            // Only numbers and marks stay as they were, and the language button names English, the language it switches to.
+            Assert.Contains("English", japanese);
+            Assert.All(japanese.Where(t => t != "English"), t => Assert.DoesNotContain(t, c => c is >= 'A' and <= 'Z' or >= 'a' and <= 'z'));
 
             // Texts the game sets as it plays are chosen then, and follow a switch while they show.
             game.varn.Play();
             Assert.True(game.world.RunUntil(() => game.log.lines.Contains("payout: 100"), 20f));
             game.world.RunFor(0.3f);
             var chain = Banners(game.varn.assets.tweens.tsWin!);
-            Assert.Equal(new[] { "5連鎖！" }, chain.Select(t => t.text));
+            Assert.Equal(new[] { "5連続！" }, chain.Select(t => t.text));
             Assert.Contains(Floating(game), t => t == "5連続！");
             language.onClick.Invoke();
             game.world.Step();
             Assert.Equal(new[] { "5-IN-A-ROW!" }, chain.Select(t => t.text));
-            Assert.All(Shown(root).Except(Floating(game)), t => Assert.DoesNotContain(t, c => c >= 0x3000));
+            Assert.All(Shown(root).Except(Floating(game)).Where(t => t != "日本語"), t => Assert.DoesNotContain(t, c => c >= 0x3000));
         }
         finally
         {

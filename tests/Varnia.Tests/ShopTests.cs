@@ -55,6 +55,8 @@ public sealed class ShopTests : IDisposable
     [InlineData("{ \"items\": [ { \"id\": \"x\", \"name\": \"x\", \"localizedCost\": \"$1\", \"cost\": 1, \"quantity\": 1 }, { \"id\": \"x\", \"name\": \"y\", \"localizedCost\": \"$1\", \"cost\": 1, \"quantity\": 1 } ] }", "items[1].id: \"x\" is used by an earlier item")]
     [InlineData("{ \"items\": [ { \"id\": \"x\", \"name\": { \"jp\": \"袋\" }, \"localizedCost\": \"$1\", \"cost\": 1, \"quantity\": 1 } ] }", "items[0].name.en: missing")]
     [InlineData("{ \"items\": [ { \"id\": \"x\", \"name\": { \"en\": \"Bag\", \"jp\": 3 }, \"localizedCost\": \"$1\", \"cost\": 1, \"quantity\": 1 } ] }", "items[0].name.jp: expected a text")]
+    [InlineData("{ \"items\": [ { \"id\": \"x\", \"name\": \"x\", \"localizedCost\": 1, \"cost\": 1, \"quantity\": 1 } ] }", "items[0].localizedCost: expected a text")]
+    [InlineData("{ \"items\": [ { \"id\": \"x\", \"name\": \"x\", \"localizedCost\": { \"jp\": \"160円\" }, \"cost\": 1, \"quantity\": 1 } ] }", "items[0].localizedCost.en: missing")]
     [InlineData("{ \"packs\": [] }", "expected an object with an \"items\" array")]
     [InlineData("{ \"items\": [ ", "not valid JSON")]
     public void ABadShopFileSaysWhatAndWhere(string text, string message)
@@ -177,14 +179,18 @@ public sealed class ShopTests : IDisposable
         var shop = game.varn.shop!;
         string Title() => shop.window!.Find("Title")!.GetComponent<Text>()!.text;
         Assert.Equal("Coin Shop", Title());
-        Assert.Equal(("Cat's Treasure", "40,000 coins"), (Widgets(shop)[0].textName!.text, Widgets(shop)[0].textHint!.text));
+        // The packs give no hint: each shows the coins it gives, and its price without a "$".
+        (string, string, string) Shown(VarnShopItem w) => (w.textName!.text, w.textHint!.text, w.textCost!.text);
+        Assert.Equal(("Cat's Treasure", "40,000 coins", "19.99 USD"), Shown(Widgets(shop)[0]));
+        Assert.All(Widgets(shop), w => Assert.Equal(w.data!.quantity.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " coins", w.textHint!.text));
         Lang.current = Lang.ID.JP;
         game.world.Step();
         Assert.Equal("コインショップ", Title());
-        Assert.Equal(("猫のお宝", "40,000コイン"), (Widgets(shop)[0].textName!.text, Widgets(shop)[0].textHint!.text));
+        Assert.Equal(("猫のお宝", "40,000コイン", "3,000円"), Shown(Widgets(shop)[0]));
+        Assert.All(Widgets(shop), w => Assert.DoesNotContain("$", w.textCost!.text));
 
-        // The test packs give names as plain texts: the same in both languages.
+        // The test packs give names, hints and prices as plain texts: the same in both languages.
         var plain = OpenedShop();
-        Assert.Equal("Pouch", Widgets(plain.varn.shop!)[2].textName!.text);
+        Assert.Equal(("Pouch", "1,000 coins", "$0.99"), Shown(Widgets(plain.varn.shop!)[2]));
     }
 }

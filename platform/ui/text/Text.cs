@@ -2,8 +2,8 @@ namespace Reelkit.Platform.UI;
 
 /// <summary>
 /// A label: glyph quads from <see cref="font"/> (the world's <see cref="UiSystem.defaultFont"/>
-/// when none is set), laid out in its rect. Lines break at line feeds and, when wrapping, after
-/// spaces and between CJK characters (inside a word only when nothing else fits).
+/// when none is set), laid out in its rect. Lines break at line feeds and, when wrapping,
+/// at the word breaks of <see cref="LineBreaker"/> (inside a word only when one is wider than the line).
 /// Rich-text tags (b, i, color, size) are read only with <see cref="supportRichText"/>.
 /// </summary>
 public class Text : Graphic, ILayoutElement
@@ -182,20 +182,46 @@ public class Text : Graphic, ILayoutElement
         return gen;
     }
 
-    private int BestFit(TextGenerator gen, IFont font, Rect r, float width)
+    private int BestFit(TextGenerator gen, IFont font, Rect r, float width) => BestFit(gen, font, r, width, _resizeTextMinSize, _resizeTextMaxSize);
+
+    /// <summary>
+    /// The size best fit would pick in a range: the largest from min to max at which the text fits
+    /// the rect as it is now (min when none does), for callers that give several texts one size.
+    /// </summary>
+    public int BestFitSize(int minSize, int maxSize)
     {
-        int lo = Math.Min(_resizeTextMinSize, _resizeTextMaxSize), hi = Math.Max(_resizeTextMinSize, _resizeTextMaxSize);
+        if (minSize <= 0 || maxSize <= 0) throw new ArgumentOutOfRangeException(nameof(minSize), $"Text on '{name}': sizes must be positive, got {minSize} and {maxSize}.");
+        return BestFit(Prepare(), effectiveFont, node.rect, wrapWidth, minSize, maxSize);
+    }
+
+    private int BestFit(TextGenerator gen, IFont font, Rect r, float width, int minSize, int maxSize)
+    {
+        int lo = Math.Min(minSize, maxSize), hi = Math.Max(minSize, maxSize);
         int best = lo;
         while (lo <= hi)
         {
             int mid = (lo + hi) / 2;
-            gen.Layout(font, _fontSize, mid, width);
-            bool fits = gen.BlockHeight(gen.lineCount, _lineSpacing) <= r.height + 0.01f
-                && (float.IsPositiveInfinity(width) ? gen.maxLineWidth <= r.width + 0.01f : !gen.isWordSplit);
-            if (fits) { best = mid; lo = mid + 1; }
+            if (FitsAt(gen, font, r, width, mid)) { best = mid; lo = mid + 1; }
             else hi = mid - 1;
         }
         return best;
+    }
+
+    /// <summary>
+    /// Whether the text drawn at a size fits its rect as best fit judges it: all its lines within
+    /// the height, and within the width without cutting a word (wrapping) or at all (overflowing).
+    /// </summary>
+    public bool Fits(int size)
+    {
+        if (size <= 0) throw new ArgumentOutOfRangeException(nameof(size), $"Text on '{name}': size must be positive, got {size}.");
+        return FitsAt(Prepare(), effectiveFont, node.rect, wrapWidth, size);
+    }
+
+    private bool FitsAt(TextGenerator gen, IFont font, Rect r, float width, int size)
+    {
+        gen.Layout(font, _fontSize, size, width);
+        return gen.BlockHeight(gen.lineCount, _lineSpacing) <= r.height + 0.01f
+            && (float.IsPositiveInfinity(width) ? gen.maxLineWidth <= r.width + 0.01f : !gen.isWordSplit);
     }
 
     internal void OnFontChanged() => Changed();

@@ -54,6 +54,9 @@ internal sealed class TextGenerator
 
     public float LineWidth(int line) => _lines[line].width;
 
+    /// <summary>The characters of a line, as indices into the parsed text's code points (end excluded).</summary>
+    public (int start, int end) LineRange(int line) => (_lines[line].start, _lines[line].end);
+
     // ---- parse ---------------------------------------------------------------------------------
 
     public void Parse(string text, int fontSize, bool richText)
@@ -163,7 +166,8 @@ internal sealed class TextGenerator
         maxLineWidth = 0f;
         isWordSplit = false;
         bool wrap = !float.IsPositiveInfinity(maxWidth);
-        int lineStart = 0, lastBreak = -1;
+        // The last word break and the last break of any kind on the current line, as char indices.
+        int lineStart = 0, lastWord = -1, lastLegal = -1;
         float pen = 0f;
         for (int i = 0; i < _count; i++)
         {
@@ -173,25 +177,32 @@ internal sealed class TextGenerator
                 AddLine(lineStart, i, font, drawSize);
                 lineStart = i + 1;
                 pen = 0f;
-                lastBreak = -1;
+                lastWord = lastLegal = -1;
                 continue;
             }
             if (wrap && i > lineStart)
             {
-                int prev = _chars[i - 1].codepoint;
-                if (_chars[i - 1].isWhitespace && !ch.isWhitespace) lastBreak = i;
-                else if (LineBreakRules.CanBreakBetween(prev, ch.codepoint)) lastBreak = i;
-                // Spaces may hang past the edge; anything else starts a new line.
+                var kind = LineBreaker.Between(_chars[i - 1].codepoint, ch.codepoint);
+                if (kind == LineBreaker.BreakKind.Word) lastWord = lastLegal = i;
+                else if (kind == LineBreaker.BreakKind.Fallback) lastLegal = i;
+                // Spaces may hang past the edge; anything else starts a new line, at the last word
+                // break, else (one word wider than the line) at the last legal break, else here.
                 while (!ch.isWhitespace && i > lineStart && pen + ch.advance > maxWidth + Epsilon)
                 {
-                    bool atBreak = lastBreak > lineStart;
-                    int at = atBreak ? lastBreak : i;
-                    if (!atBreak) isWordSplit = true;
+                    int at = lastWord > lineStart ? lastWord : lastLegal > lineStart ? lastLegal : i;
+                    if (at != lastWord) isWordSplit = true;
                     AddLine(lineStart, at, font, drawSize);
                     lineStart = at;
-                    lastBreak = -1;
+                    lastWord = lastLegal = -1;
                     pen = 0f;
                     for (int k = lineStart; k < i; k++) pen += _chars[k].advance;
+                    // The breaks carried onto the new line stay usable.
+                    for (int k = lineStart + 1; k <= i; k++)
+                    {
+                        var carried = LineBreaker.Between(_chars[k - 1].codepoint, _chars[k].codepoint);
+                        if (carried == LineBreaker.BreakKind.Word) lastWord = lastLegal = k;
+                        else if (carried == LineBreaker.BreakKind.Fallback) lastLegal = k;
+                    }
                 }
             }
             pen += ch.advance;

@@ -67,9 +67,9 @@ public class TextTests
     [Fact]
     public void WrapsBetweenCjkCharactersButNotBeforeClosingPunctuation()
     {
-        var (f, text) = Label("日本語のテキスト", 30, 100);
+        var (f, text) = Label("日本語のテキスト", 30, 100); // five fit; the word テキスト moves down whole
         Assert.Equal(2, text.drawnLineCount);
-        Assert.Equal(new Vector2(0.5f, 78), Quads(text)[5]);
+        Assert.Equal(new Vector2(0.5f, 78), Quads(text)[4]);
 
         text.text = "日本語です。"; // five fit; "。" may not start a line, so "す" moves down with it
         f.world.Step();

@@ -67,6 +67,6 @@ public class SessionFiguresTests
         var figures = g.ui.node.GetComponent<SessionFigures>()!;
         g.world.RunFor(90f);
         Assert.InRange(figures.elapsedSeconds, 89.9, 90.2);
-        Assert.Equal("回数 0\n収支 0\n時間 01:30", SessionFigures.Format(Lang.ID.JP, 0, 0, figures.elapsedSeconds));
+        Assert.Equal("ラウンド 0\n収支 0\n時間 01:30", SessionFigures.Format(Lang.ID.JP, 0, 0, figures.elapsedSeconds));
     }
 }
