@@ -40,7 +40,7 @@ internal static class HudBuilder
         var roundGroup = Group(top, "Round", new Vector2(150, TopGroupHeight));
         var round = Fitted(roundGroup, "Round", "Round. 1", 22, new Vector2(0, 26), new Vector2(150, 32));
         // The bracketed figure is the spin's net (its cost taken, its credits added): the caption says so.
-        Label(roundGroup, "IncomeCaption", ("Last spin", "前回の収支"), 16, new Vector2(0, 0), new Vector2(150, 22), TextAnchor.MiddleCenter).color = Caption;
+        Label(roundGroup, "IncomeCaption", ("Last spin", "前回の収支"), 17, new Vector2(0, 0), new Vector2(150, 22), TextAnchor.MiddleCenter).color = Caption;
         var income = Fitted(roundGroup, "Income", "( 0 )", 20, new Vector2(0, -26), new Vector2(150, 30));
 
         var winGroup = Group(top, "Win", new Vector2(260, TopGroupHeight));
