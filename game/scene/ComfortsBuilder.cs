@@ -34,7 +34,7 @@ internal static class ComfortsBuilder
             h.slot = slot;
             h.figures = figures;
         });
-        HistoryPanelBuilder.Build(places.history, history);
+        HistoryPanelBuilder.Build(places.history, history, slot.reels.Length, slot.config.rows);
         places.history.SetActive(false);
         BigWinCelebration? bigWin = null;
         var (bigWinBanner, bigWinTitle, bigWinAmount) = BigWinBuilder.Build(places.bigWin, () => bigWin!.Skip());
