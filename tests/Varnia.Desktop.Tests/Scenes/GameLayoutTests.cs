@@ -67,6 +67,12 @@ public class GameLayoutTests
     [InlineData(2560, 1440)]
     [InlineData(720, 1280)]
     [InlineData(720, 900)]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1000, 700)]
+    [InlineData(700, 700)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
     public void TheWindowsFitTheScreenWhenOpen(int width, int height)
     {
         var (world, scene) = Build(width, height);
@@ -79,6 +85,11 @@ public class GameLayoutTests
             open();
             world.RunFor(3f);
             Assert.True(Inside(Box(panel), screen), $"{width}x{height}: the {name} {Show(Box(panel))} leaves the window");
+            // On a portrait window the big panels take its full width instead of shrinking to a strip.
+            if (width != 720 || height != 1280 || name is not ("pay table" or "history panel")) return;
+            Assert.True(Box(panel).width >= width - 20, $"{width}x{height}: the {name} {Show(Box(panel))} leaves the width unused");
+            foreach (var t in panel.GetComponentsInChildren<Text>().Where(t => t.text.Length > 0))
+                Assert.True(PixelHeight(t) >= MinPortraitPanelPixels, $"{width}x{height}: the {name}'s \"{t.text}\" draws {PixelHeight(t):0.#} px high");
         }
         Open(() => game.ui!.TogglePayTable(), "pay table", root.Find("PayTable")!.Find("Frame")!);
         game.ui!.TogglePayTable();
@@ -167,6 +178,8 @@ public class GameLayoutTests
         }
         return list;
     }
+
+    private const float MinPortraitPanelPixels = 14f;
 
     /// <summary>The bars' captions stay legible on the smallest windows (700 x 700 among them).</summary>
     private const float MinCaptionPixels = 12f;
