@@ -15,6 +15,7 @@ public static class GameArt
     {
         ["background"] = (960, 540), ["background1"] = (960, 540), ["background2"] = (960, 540), ["background3"] = (960, 540),
         ["slotBackground"] = (984, 600), ["balloon"] = (520, 240), ["shopPanel"] = (820, 560), ["mascot"] = (440, 600), ["coins"] = (180, 180),
+        ["soundOn"] = (128, 128), ["soundOff"] = (128, 128),
     };
 
     private static Vector2 V(float x, float y) => new(x, y);
@@ -32,6 +33,8 @@ public static class GameArt
             case "shopPanel": ShopPanel(p); break;
             case "mascot": Mascot(p); break;
             case "coins": Coins(p); break;
+            case "soundOn": Speaker(p, muted: false); break;
+            case "soundOff": Speaker(p, muted: true); break;
             default: throw new ArgumentException($"No game picture for id '{id}'; known: {string.Join(", ", ids.Keys)}.", nameof(id));
         }
     }
@@ -63,6 +66,26 @@ public static class GameArt
         foreach (var t in new[] { R(-0.85f, 0.45f), R(-0.32f, 0.95f), R(0.32f, 0.95f), R(0.85f, 0.45f) })
             print = print.Union(Shape.Circle(t, 0.3f * s));
         p.Fill(print, color);
+    }
+
+    /// <summary>A white speaker with two sound waves, or with a red cross in their place when muted.</summary>
+    private static void Speaker(Painter p, bool muted)
+    {
+        var speaker = Shape.RoundedRect(V(0.1f, 0.38f), V(0.3f, 0.62f), 0.03f)
+            .Union(Shape.Polygon(V(0.26f, 0.38f), V(0.52f, 0.16f), V(0.52f, 0.84f), V(0.26f, 0.62f)));
+        p.Shadow(speaker, V(0f, -0.02f), 0.02f, 0.5f);
+        p.Fill(speaker, White(1f));
+        if (muted)
+        {
+            var cross = Shape.Capsule(V(0.62f, 0.36f), V(0.9f, 0.64f), 0.045f).Union(Shape.Capsule(V(0.62f, 0.64f), V(0.9f, 0.36f), 0.045f));
+            p.Fill(cross, Hex("#ff5a6a"));
+            return;
+        }
+        foreach (float r in new[] { 0.16f, 0.3f })
+        {
+            var ring = Shape.Circle(V(0.52f, 0.5f), r + 0.035f).Subtract(Shape.Circle(V(0.52f, 0.5f), r - 0.035f));
+            p.Fill(ring.Intersect(Shape.Polygon(V(0.56f, 0.5f), V(1f, 0.06f), V(1f, 0.94f))), White(1f));
+        }
     }
 
     /// <summary>The cabinet around the reels: a gold rim, a lilac frame and a deep plum well behind the cells.</summary>

@@ -12,7 +12,10 @@ public sealed class GameKeys : Component
     public GameHostScene? scene;
     public bool isDebugKeys;
 
-    /// <summary>What the help overlay lists; the machines' own keys (A, S and the debug keys) are the last lines.</summary>
+    /// <summary>
+    /// What the help overlay lists: the player's keys, and only with the debug keys on the
+    /// machines' developer keys (A, S and the debug keys) as the last lines.
+    /// </summary>
     public static IReadOnlyList<Shortcut> Shortcuts(bool isDebugKeys)
     {
         var list = new List<Shortcut>
@@ -22,10 +25,10 @@ public sealed class GameKeys : Component
             new(isDebugKeys ? "H / ?" : "H / F1 / ?", "This help", "このヘルプ"),
             new(isDebugKeys ? "Alt+Enter" : "F11 / Alt+Enter", "Full screen or window", "全画面・ウィンドウの切り替え"),
             new("Escape", "Close the help, or quit", "ヘルプを閉じる・終了"),
-            new("A / S", "Symbols at 100 or 150 points", "シンボルの大きさ 100・150"),
         };
         if (isDebugKeys)
         {
+            list.Add(new("A / S", "Symbols at 100 or 150 points", "シンボルの大きさ 100・150"));
             list.Add(new("F1-F6, F10-F12, 1-4", "Debug keys (--debug-keys)", "デバッグキー（--debug-keys）"));
             list.Add(new("F9", "Outline what the window redraws", "再描画する範囲を表示"));
         }

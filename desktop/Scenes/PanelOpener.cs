@@ -12,12 +12,14 @@ namespace Varnia.Desktop.Scenes;
 /// pressed: the out-of-coins prompt), <c>watch</c> (3 s later, the prompt's watch button),
 /// <c>autoplay</c> (the Auto button: the autoplay panel), <c>bigwin</c> (a MEGA WIN banner for 12,345 coins),
 /// <c>history</c> (the session box's History button: the last rounds; with <c>spin</c>, after that round),
-/// <c>help</c> (the keyboard shortcuts), <c>reality</c> (the reality check's card, as if it were due).
+/// <c>help</c> (the keyboard shortcuts), <c>mute</c> (M: the sound off and its notice),
+/// <c>autorun</c> (autoplay started with the panel's first choices: its rounds-left line),
+/// <c>reality</c> (the reality check's card, as if it were due).
 /// </summary>
 public sealed class PanelOpener : Component
 {
     public const string Variable = "VARNIA_OPEN";
-    public static readonly string[] Words = { "jp", "paytable", "shop", "buy", "bonus", "spin", "freespins", "broke", "watch", "autoplay", "bigwin", "history", "help", "reality" };
+    public static readonly string[] Words = { "jp", "paytable", "shop", "buy", "bonus", "spin", "freespins", "broke", "watch", "autoplay", "bigwin", "history", "help", "mute", "autorun", "reality" };
 
     public GameHostScene? scene;
     public HashSet<string> words = new(StringComparer.OrdinalIgnoreCase);
@@ -74,6 +76,8 @@ public sealed class PanelOpener : Component
         if (words.Contains("help")) (s.game.node.parent ?? s.game.node).Find("Help")?.SetActive(true);
         if (words.Contains("history")) Click(s, "Stage/Session/History");
         if (words.Contains("reality")) s.game.ui?.node.GetComponent<RealityCheck>()?.Show();
+        if (words.Contains("autorun")) s.game.ui?.node.GetComponent<AutoplayControl>()?.Begin();
+        if (words.Contains("mute")) s.game.ui?.node.GetComponent<SoundSettings>()?.ToggleMute();
         if (words.Contains("bigwin")) s.game.ui?.node.GetComponent<BigWinCelebration>()?.Celebrate(1, 12345);
         words.Clear();
     }

@@ -16,8 +16,8 @@ public sealed class RoundHistory : Component
     public Reelix? slot;
     public SessionFigures? figures;
     public Node? panel;
-    /// <summary>One text per row of the panel's page.</summary>
-    public Text[] rows = Array.Empty<Text>();
+    /// <summary>The rows of the panel's page.</summary>
+    public HistoryRow[] rows = Array.Empty<HistoryRow>();
     public Text? pageText;
     /// <summary>The clock rounds are stamped with.</summary>
     public Func<DateTime> clock = () => DateTime.Now;
@@ -91,6 +91,7 @@ public sealed class RoundHistory : Component
         _records.AddFirst(new RoundRecord(clock(), info.bet, m.lineManager?.activeLines ?? 0, _cost, won, _freeSpins, _bonuses, Names(shown, Lang.ID.EN), m.reels.Length)
         {
             visibleSymbolsJP = Names(shown, Lang.ID.JP),
+            cells = shown.Select(s => new RoundRecord.Cell(s?.sprite, s?.backgroundSprite)).ToArray(),
         });
         while (_records.Count > Capacity) _records.RemoveLast();
         if (panel is { activeSelf: true }) Refresh();
@@ -99,7 +100,7 @@ public sealed class RoundHistory : Component
     private static string[] Names(Symbol?[] symbols, Lang.ID language) =>
         symbols.Select(s => s is null ? "-" : VarnSymbol.NameOf(s, language)).ToArray();
 
-    // The rows are written text, not localized widgets: a language switch rewrites them.
+    // The rows are written text, not localized widgets: a language switch rewrites them (the bonus word).
     protected override void Update()
     {
         if (_shownIn != Lang.current && panel is { activeSelf: true }) Refresh();
@@ -109,20 +110,22 @@ public sealed class RoundHistory : Component
     {
         _shownIn = Lang.current;
         var page = _records.Skip(_page * rows.Length).Take(rows.Length).ToList();
-        for (int i = 0; i < rows.Length; i++) rows[i].text = i < page.Count ? Format(page[i]) : "";
+        for (int i = 0; i < rows.Length; i++)
+        {
+            if (i < page.Count) rows[i].Show(page[i]);
+            else rows[i].Clear();
+        }
         if (pageText is not null) pageText.text = (_page + 1).ToString(CultureInfo.InvariantCulture) + " / " + pages.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>"14:03:05  1 × 20  -20  +40  Tama Kuro Mike Kuro Tama | …": time, bet × lines, cost, what was won, the visible rows.</summary>
-    public static string Format(RoundRecord r)
+    /// <summary>The table's text columns: time, bet × lines, cost, what was won ("14:03:05", "1 × 20", "-20", "+40 FS 10").</summary>
+    public static (string time, string stake, string cost, string won) Columns(RoundRecord r)
     {
         var c = CultureInfo.InvariantCulture;
         var won = new List<string>();
         if (r.coinsWon > 0 || (r.freeSpinsWon == 0 && r.bonusesWon == 0)) won.Add("+" + r.coinsWon.ToString("N0", c));
         if (r.freeSpinsWon > 0) won.Add(Lang.Get("FS ", "フリースピン ") + r.freeSpinsWon.ToString(c));
         if (r.bonusesWon > 0) won.Add(Lang.Get("Bonus ", "ボーナス ") + r.bonusesWon.ToString(c));
-        int reels = Math.Max(1, r.reels);
-        var grid = string.Join(" | ", (Lang.isJP ? r.visibleSymbolsJP : r.visibleSymbols).Chunk(reels).Select(row => string.Join(" ", row)));
-        return $"{r.time.ToString("HH:mm:ss", c)}  {r.bet.ToString(c)} × {r.lines.ToString(c)}  -{r.cost.ToString("N0", c)}  {string.Join(" ", won)}  {grid}";
+        return (r.time.ToString("HH:mm:ss", c), r.bet.ToString(c) + " × " + r.lines.ToString(c), "-" + r.cost.ToString("N0", c), string.Join(" ", won));
     }
 }

@@ -20,6 +20,8 @@ public sealed class SoundSettings : Component
     /// <summary>Master, music and effects, in that order.</summary>
     public Slider[] sliders = Array.Empty<Slider>();
     public string saveId = Varn.SaveId;
+    /// <summary>Says on screen what a press of M did.</summary>
+    public SoundNotice? notice;
 
     public bool isMuted { get; private set; }
 
@@ -61,6 +63,7 @@ public sealed class SoundSettings : Component
     {
         SetMuted(!isMuted);
         Changed();
+        notice?.Show(isMuted);
     }
 
     private void SetMuted(bool muted)

@@ -15,7 +15,8 @@ internal static class ComfortsBuilder
 
     public sealed record Comforts(PlayControl play, AutoplayControl autoplay, SessionFigures figures, RoundHistory history, BigWinCelebration bigWin, RealityCheck realityCheck);
 
-    public static Comforts Build(Places places, Reelix slot, Varn varn, VarnUI ui, HudBuilder.Hud hud, Assets assets, VarniaSlotSetting setting)
+    public static Comforts Build(Places places, Reelix slot, Varn varn, VarnUI ui, HudBuilder.Hud hud, Assets assets, VarniaSlotSetting setting,
+        Func<string, Sprite?> sprites)
     {
         var figures = places.screen.AddComponent<SessionFigures>(f =>
         {
@@ -26,13 +27,14 @@ internal static class ComfortsBuilder
         {
             a.ui = ui;
             a.sliders = new[] { "Master", "BGM", "SE" }.Select(n => hud.bars.controls.Find("Volume" + n)!.GetComponent<Slider>()!).ToArray();
+            a.notice = SoundNotice.Build(places.screen, sprites);
         });
         var history = places.screen.AddComponent<RoundHistory>(h =>
         {
             h.slot = slot;
             h.figures = figures;
         });
-        HistoryPanelBuilder.Build(places.history, history);
+        HistoryPanelBuilder.Build(places.history, history, slot.reels.Length, slot.config.rows);
         places.history.SetActive(false);
         BigWinCelebration? bigWin = null;
         var (bigWinBanner, bigWinTitle, bigWinAmount) = BigWinBuilder.Build(places.bigWin, () => bigWin!.Skip());
@@ -59,6 +61,7 @@ internal static class ComfortsBuilder
             a.blockers = new[] { varn.shop?.node, varn.watchAdPrompt?.node, places.realityCheck }.OfType<Node>().ToArray();
         });
         AutoplayPanelBuilder.Build(places.autoplay, autoplay);
+        AutoplayStatus.Build(hud.bars.bottom, autoplay);
         places.autoplay.SetActive(false);
         var play = places.screen.AddComponent<PlayControl>(p =>
         {

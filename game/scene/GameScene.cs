@@ -185,7 +185,7 @@ public static class GameScene
         });
         varn.ui = ui;
         comforts = ComfortsBuilder.Build(new ComfortsBuilder.Places(hudNode, sessionText, autoplayNode, historyNode, bigWinNode, realityNode),
-            slot, varn, ui, hud, assets, setting);
+            slot, varn, ui, hud, assets, setting, id => SpriteOf(id));
         root.GetComponent<ScreenLayout>()!.sessionFigures = comforts.figures;
         ui.RefreshExp();
         slot.lineManager!.SwitchAllLines(enable: true, instant: true, force: true);

@@ -4,28 +4,122 @@ using Reelkit.Platform.UI;
 
 namespace Varnia;
 
-/// <summary>The history panel: a page of the last rounds, newest first, with page buttons.</summary>
+/// <summary>
+/// The history panel: an opaque page over the screen with a table of the last rounds, newest first,
+/// and page buttons. Each column has its header above it; the round's window is drawn as the
+/// reels showed it, in small pictures. A tall window gets a narrower, taller table.
+/// </summary>
 internal static class HistoryPanelBuilder
 {
     public const int RowsPerPage = 10;
+    private const int TextSize = 20;
 
-    public static void Build(Node panelNode, RoundHistory history)
+    /// <summary>One arrangement of the page: its size, the row height, a cell's side and the text columns' widths.</summary>
+    private sealed record Shape(Vector2 window, float rowHeight, float cell, float[] columns);
+
+    // Wide: the pay table's page; a row's three cell rows fit its height. Tall: the full width of the 720-unit canvas.
+    private static readonly Shape Wide = new(new Vector2(1250, 700), 54f, 17f, new[] { 150f, 150f, 110f, 240f });
+    private static readonly Shape Tall = new(new Vector2(704, 940), 68f, 20f, new[] { 116f, 110f, 96f, 206f });
+    private const float ColumnGap = 12f, CellGap = 1f;
+
+    private static readonly (string en, string jp)[] Headers =
     {
-        // No taller than the stage between the bars of the reference screen (720 - 96 - 120), so it covers neither.
-        var window = SceneKit.Rect(panelNode, "Window", Vector2.Zero, new Vector2(1040, 470));
+        ("Time", "時刻"), ("Bet × Lines", "ベット × ライン"), ("Cost", "コスト"), ("Won", "獲得"), ("Reels", "リール"),
+    };
+
+    public static void Build(Node panelNode, RoundHistory history, int reels, int rowsShown)
+    {
+        var window = SceneKit.Rect(panelNode, "Window", Vector2.Zero, Wide.window);
         window.AddComponent<FitToParent>(f => f.margin = 8f);
         SceneKit.Picture(window, ScenePalette.PanelOpaque, raycast: true);
-        SceneKit.Label(window, "Title", ("History", "履歴"), 34, new Vector2(0, 195), new Vector2(1000, 50));
-        SceneKit.Label(window, "Header", ("Time  Bet × Lines  Cost  Won  Symbols, row by row", "時刻  ベット × ライン  コスト  獲得  シンボル（行ごと）"), 18,
-            new Vector2(0, 160), new Vector2(1000, 30), TextAnchor.MiddleLeft).color = ScenePalette.Gold;
-        var rows = new Text[RowsPerPage];
+        var title = SceneKit.Label(window, "Title", ("History", "履歴"), 34, Vector2.Zero, new Vector2(600, 50));
+        var headers = Headers.Select((h, i) =>
+        {
+            var t = SceneKit.Fit(SceneKit.Label(window, $"Header{i}", h, 18, Vector2.Zero, Vector2.Zero, i is 2 ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft), 14);
+            t.color = ScenePalette.Gold;
+            return t;
+        }).ToArray();
+        var rows = new HistoryRow[RowsPerPage];
+        int cells = reels * rowsShown;
         for (int i = 0; i < rows.Length; i++)
-            rows[i] = SceneKit.Fit(SceneKit.Label(window, $"Row{i}", "", 18, new Vector2(0, 128 - i * 30), new Vector2(1000, 30), TextAnchor.MiddleLeft), 9);
+        {
+            var row = SceneKit.Rect(window, $"Row{i}", Vector2.Zero, Vector2.Zero);
+            if (i % 2 == 0) SceneKit.Picture(row, new Color(1f, 1f, 1f, 0.05f));
+            Text Column(string name, TextAnchor anchor) => SceneKit.Fit(SceneKit.Label(row, name, "", TextSize, Vector2.Zero, Vector2.Zero, anchor), 14);
+            var backs = new Image[cells];
+            var pictures = new Image[cells];
+            for (int c = 0; c < cells; c++)
+            {
+                var cell = SceneKit.Rect(row, $"Cell{c}", Vector2.Zero, Vector2.Zero);
+                backs[c] = SceneKit.Picture(cell, Color.white);
+                pictures[c] = SceneKit.Picture(SceneKit.Stretch(cell, "Picture"), Color.white);
+                pictures[c].preserveAspect = true;
+            }
+            rows[i] = new HistoryRow
+            {
+                node = row,
+                time = Column("Time", TextAnchor.MiddleLeft),
+                stake = Column("Stake", TextAnchor.MiddleLeft),
+                cost = Column("Cost", TextAnchor.MiddleRight),
+                won = Column("Won", TextAnchor.MiddleLeft),
+                backs = backs,
+                pictures = pictures,
+            };
+            row.SetActive(false);
+        }
         history.rows = rows;
-        history.pageText = SceneKit.Label(window, "Page", "1 / 1", 22, new Vector2(0, -197), new Vector2(160, 44));
-        SceneKit.Press(window, "Newer", ("Newer", "新しい"), new Vector2(-200, -197), new Vector2(160, 50), ScenePalette.ButtonColor, history.Newer, 24);
-        SceneKit.Press(window, "Older", ("Older", "古い"), new Vector2(200, -197), new Vector2(160, 50), ScenePalette.ButtonColor, history.Older, 24);
-        SceneKit.Press(window, "Close", ("Close", "閉じる"), new Vector2(420, -197), new Vector2(160, 50), ScenePalette.ButtonColor, history.Toggle, 24);
+        history.pageText = SceneKit.Label(window, "Page", "1 / 1", 22, Vector2.Zero, new Vector2(140, 44));
+        var newer = SceneKit.Press(window, "Newer", ("Newer", "新しい"), Vector2.Zero, new Vector2(150, 50), ScenePalette.ButtonColor, history.Newer, 24);
+        var older = SceneKit.Press(window, "Older", ("Older", "古い"), Vector2.Zero, new Vector2(150, 50), ScenePalette.ButtonColor, history.Older, 24);
+        var close = SceneKit.Press(window, "Close", ("Close", "閉じる"), Vector2.Zero, new Vector2(150, 50), ScenePalette.ButtonColor, history.Toggle, 24);
         history.panel = panelNode;
+
+        void Arrange(bool tall)
+        {
+            var shape = tall ? Tall : Wide;
+            window.sizeDelta = shape.window;
+            float top = shape.window.Y * 0.5f;
+            title.node.anchoredPosition = new Vector2(0, top - 40);
+            float windowWidth = reels * shape.cell + (reels - 1) * CellGap;
+            float tableWidth = shape.columns.Sum() + shape.columns.Length * ColumnGap + windowWidth;
+            float left = -tableWidth * 0.5f;
+            // The left edge and width of each column, the window's last.
+            var xs = new float[shape.columns.Length + 1];
+            var widths = shape.columns.Append(windowWidth).ToArray();
+            for (int i = 0; i < xs.Length; i++) xs[i] = left + shape.columns.Take(i).Sum() + i * ColumnGap;
+            float headerY = top - 92;
+            for (int i = 0; i < headers.Length; i++) Place(headers[i].node, new Vector2(xs[i], headerY), new Vector2(widths[i], 30));
+            float firstRow = headerY - 20 - shape.rowHeight * 0.5f;
+            for (int i = 0; i < rows.Length; i++)
+            {
+                var r = rows[i];
+                r.node.anchoredPosition = new Vector2(0, firstRow - i * shape.rowHeight);
+                r.node.sizeDelta = new Vector2(tableWidth + 16, shape.rowHeight - 2);
+                var texts = new[] { r.time, r.stake, r.cost, r.won };
+                for (int c = 0; c < texts.Length; c++) Place(texts[c].node, new Vector2(xs[c], 0), new Vector2(widths[c], shape.rowHeight));
+                float gridHeight = rowsShown * shape.cell + (rowsShown - 1) * CellGap;
+                for (int c = 0; c < r.backs.Length; c++)
+                {
+                    int col = c % reels, line = c / reels;
+                    var cell = r.backs[c].node;
+                    cell.sizeDelta = new Vector2(shape.cell, shape.cell);
+                    cell.anchoredPosition = new Vector2(xs[^1] + col * (shape.cell + CellGap) + shape.cell * 0.5f,
+                        gridHeight * 0.5f - line * (shape.cell + CellGap) - shape.cell * 0.5f);
+                }
+            }
+            float buttonsY = -top + 40;
+            history.pageText.node.anchoredPosition = new Vector2(0, buttonsY);
+            newer.node.anchoredPosition = new Vector2(-170, buttonsY);
+            older.node.anchoredPosition = new Vector2(170, buttonsY);
+            close.node.anchoredPosition = tall ? new Vector2(shape.window.X * 0.5f - 90, top - 40) : new Vector2(shape.window.X * 0.5f - 110, buttonsY);
+        }
+        panelNode.AddComponent<TallArrangement>(a => a.arrange = Arrange);
+    }
+
+    /// <summary>Puts a node's left edge at x, centred on y.</summary>
+    private static void Place(Node n, Vector2 leftMiddle, Vector2 size)
+    {
+        n.sizeDelta = size;
+        n.anchoredPosition = new Vector2(leftMiddle.X + size.X * 0.5f, leftMiddle.Y);
     }
 }

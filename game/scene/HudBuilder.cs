@@ -38,8 +38,10 @@ internal static class HudBuilder
         var money = Value(balance, "Value", "0", 40, TextAnchor.MiddleLeft);
 
         var roundGroup = Group(top, "Round", new Vector2(150, TopGroupHeight));
-        var round = Fitted(roundGroup, "Round", "Round. 1", 22, new Vector2(0, 18), new Vector2(150, 34));
-        var income = Fitted(roundGroup, "Income", "( 0 )", 20, new Vector2(0, -18), new Vector2(150, 30));
+        var round = Fitted(roundGroup, "Round", "Round. 1", 19, new Vector2(0, 28), new Vector2(150, 28));
+        // The bracketed figure is the spin's net (its cost taken, its credits added): the caption says so.
+        Label(roundGroup, "IncomeCaption", ("Last spin", "前回の収支"), 17, new Vector2(0, 1.5f), new Vector2(150, 25), TextAnchor.MiddleCenter).color = Caption;
+        var income = Fitted(roundGroup, "Income", "( 0 )", 19, new Vector2(0, -27), new Vector2(150, 28));
 
         var winGroup = Group(top, "Win", new Vector2(260, TopGroupHeight));
         SceneKit.Picture(winGroup, new Color(0f, 0f, 0f, 0.25f)); // a meter's window, empty between wins

@@ -7,17 +7,24 @@ namespace Varnia;
 
 /// <summary>
 /// The shop window: backdrop, panel with the packs on its right and the mascot on its left, a
-/// notice line under the packs, and the template of an item.
+/// notice line under the packs, and the template of an item. The window stands on the screen's
+/// bottom edge, over the bottom bar, and reaches up to the top bar, which stays in view with the
+/// balance; the packs fill what the mascot leaves.
 /// </summary>
 internal static class ShopWindowBuilder
 {
-    public static readonly Vector2 WindowSize = new(900, 560);
-    public static readonly Vector2 ItemSize = new(300, 120);
-    public static readonly Vector2 MascotSize = new(220, 300);
+    /// <summary>The reference screen less the top bar (96 units) and a margin of 6 at the bottom.</summary>
+    public static readonly Vector2 WindowSize = new(1250, 612);
+    private const float BottomMargin = 6f;
+    public static readonly Vector2 ItemSize = new(420, 190);
+    private const float ItemGap = 20f;
+    public static readonly Vector2 MascotSize = new(290, 400);
     /// <summary>Centre of the packs in the window, right of the mascot's place.</summary>
-    private static readonly Vector2 PacksAt = new(125, 10);
+    private static readonly Vector2 PacksAt = new(150, -25);
     /// <summary>Where the mascot stands once it has landed, over the window's left part.</summary>
-    private static readonly Vector2 MascotAt = new(-320, -20);
+    private static readonly Vector2 MascotAt = new(-450, -40);
+    /// <summary>The middle of the panel picture's title band (from 4 % to 20 % of its height from the top).</summary>
+    private const float TitleY = 230f;
 
     public static readonly (string en, string jp) title = ("Coin Shop", "コインショップ");
 
@@ -26,27 +33,29 @@ internal static class ShopWindowBuilder
     {
         var backdrop = SceneKit.Picture(shopNode, new Color(0f, 0f, 0f, 0f), raycast: true);
         // Window and mascot share one frame that shrinks to fit a small screen.
-        var frame = SceneKit.Rect(shopNode, "Frame", Vector2.Zero, WindowSize);
-        frame.AddComponent<FitToParent>(f => f.margin = 8f);
-        var window = SceneKit.Rect(frame, "Window", new Vector2(0, 1200), WindowSize);
+        var frame = SceneKit.Pin(SceneKit.Rect(shopNode, "Frame", Vector2.Zero, WindowSize), new Vector2(0.5f, 0f), new Vector2(0f, BottomMargin));
+        frame.AddComponent<FitToParent>(f => f.margin = BottomMargin);
+        // The window slides by its local position, which counts from its parent's pivot: this one's is centred.
+        var body = SceneKit.Rect(frame, "Body", Vector2.Zero, WindowSize);
+        var window = SceneKit.Rect(body, "Window", new Vector2(0, 1200), WindowSize);
         SceneKit.Picture(window, ScenePalette.PanelOpaque, sprites("shopPanel"));
-        SceneKit.Label(window, "Title", title, 44, new Vector2(0, 235), new Vector2(700, 60));
-        var itemsNode = SceneKit.Rect(window, "Items", PacksAt, new Vector2(ItemSize.X * 2 + 16, ItemSize.Y * 2 + 16));
+        SceneKit.Label(window, "Title", title, 50, new Vector2(0, TitleY), new Vector2(800, 74));
+        var itemsNode = SceneKit.Rect(window, "Items", PacksAt, new Vector2(ItemSize.X * 2 + ItemGap, ItemSize.Y * 2 + ItemGap));
         var grid = itemsNode.AddComponent<GridLayoutGroup>(g =>
         {
             g.cellSize = ItemSize;
-            g.spacing = new Vector2(16, 16);
+            g.spacing = new Vector2(ItemGap, ItemGap);
             g.constraint = GridConstraint.FixedColumnCount;
             g.constraintCount = 2;
         });
-        var noticeText = SceneKit.Label(window, "Notice", ShopNotice.message, 22, PacksAt + new Vector2(0, -185), new Vector2(640, 36));
+        var noticeText = SceneKit.Label(window, "Notice", ShopNotice.message, 24, PacksAt + new Vector2(0, -ItemSize.Y - ItemGap - 22), new Vector2(860, 40));
         noticeText.color = ScenePalette.Gold;
         var notice = noticeText.node.AddComponent<ShopNotice>(n => n.text = noticeText);
         noticeText.node.SetActive(false);
 
         // The mascot slides on its own (the window's opening moves it from above to its place's
         // centre), so it hangs from a place of its own beside the packs, not from the window.
-        var mascotPlace = SceneKit.Rect(frame, "MascotPlace", MascotAt, MascotSize);
+        var mascotPlace = SceneKit.Rect(body, "MascotPlace", MascotAt, MascotSize);
         var mascot = SceneKit.Rect(mascotPlace, "Mascot", new Vector2(0, 1200), MascotSize);
         SceneKit.Picture(mascot, ScenePalette.Ink, sprites("mascot"));
 
@@ -60,7 +69,7 @@ internal static class ShopWindowBuilder
             s.items = packs;
             s.itemMold = item;
         });
-        SceneKit.Press(window, "Close", "X", new Vector2(410, 240), new Vector2(60, 60), ScenePalette.ButtonColor, shop.Deactivate, 40);
+        SceneKit.Press(window, "Close", "X", new Vector2(WindowSize.X * 0.5f - 70, TitleY), new Vector2(64, 64), ScenePalette.ButtonColor, shop.Deactivate, 40);
 
         shop.Refresh();
         foreach (var pack in packs)
@@ -79,11 +88,11 @@ internal static class ShopWindowBuilder
     {
         var mold = SceneKit.Rect(molds, "ShopItem", Vector2.Zero, ItemSize);
         var bg = SceneKit.Picture(mold, new Color(1f, 1f, 1f, 0.12f));
-        var iconNode = SceneKit.Rect(mold, "Icon", new Vector2(-100, 0), new Vector2(84, 84));
+        var iconNode = SceneKit.Rect(mold, "Icon", new Vector2(-135, 0), new Vector2(130, 130));
         var icon = SceneKit.Picture(iconNode, ScenePalette.Ink, sprites("coins"));
-        var name = SceneKit.Label(mold, "Name", "", 26, new Vector2(45, 32), new Vector2(200, 34), TextAnchor.MiddleLeft);
-        var hint = SceneKit.Label(mold, "Hint", "", 19, new Vector2(45, 4), new Vector2(200, 26), TextAnchor.MiddleLeft);
-        var buy = SceneKit.Press(mold, "Buy", "", new Vector2(45, -34), new Vector2(160, 40), ScenePalette.ButtonColor, () => { }, 24);
+        var name = SceneKit.Fit(SceneKit.Label(mold, "Name", "", 32, new Vector2(65, 52), new Vector2(260, 46), TextAnchor.MiddleLeft), 18);
+        var hint = SceneKit.Fit(SceneKit.Label(mold, "Hint", "", 23, new Vector2(65, 12), new Vector2(260, 34), TextAnchor.MiddleLeft), 14);
+        var buy = SceneKit.Press(mold, "Buy", "", new Vector2(65, -48), new Vector2(220, 56), ScenePalette.ButtonColor, () => { }, 30);
         var cost = buy.node.Find("Label")!.GetComponent<Text>()!;
         return mold.AddComponent<VarnShopItem>(i =>
         {

@@ -7,11 +7,12 @@ namespace Varnia;
 
 /// <summary>
 /// Fits the game screen to the window whenever its size changes. The canvas scales by the smaller
-/// of the two factors against its reference (1280 x 720, or 720 x 880 when the window is taller
-/// than wide), so the reference always fits and the spare room lies along one axis. The bars are
-/// pinned to the top and bottom edges across the whole width, their groups packed from the left
-/// and right edges with one in the middle (two rows each on a tall window); the machine's cabinet
-/// and the banners are centred between the bars and scaled to fit there.
+/// of the two factors against its reference (1280 x 720, or 720 x 880 on a tall window), so the
+/// reference always fits and the spare room lies along one axis. The bars are pinned to the top
+/// and bottom edges across the whole width, their groups packed from the left and right edges
+/// with one in the middle (two rows each on a tall window); the machine's cabinet is scaled to fit
+/// between the bars beside or under the session box, whichever leaves it larger, and the banners
+/// are centred there.
 /// </summary>
 public sealed class ScreenLayout : Component
 {
@@ -30,6 +31,11 @@ public sealed class ScreenLayout : Component
     public static readonly Vector2 SessionStrip = new(560f, 40f);
     public const float Margin = 16f;
     public const float Gap = 12f;
+    /// <summary>
+    /// A window that is not taller than wide still gets the two-row bars when one row would draw
+    /// at less than this share of their scale: near square, one row shrinks every caption.
+    /// </summary>
+    public const float OneRowShare = 0.8f;
 
     public CanvasScaler? scaler;
     public Bars? bars;
@@ -46,11 +52,24 @@ public sealed class ScreenLayout : Component
 
     private int _width = -1, _height = -1;
 
-    public bool isPortrait { get; private set; }
+    /// <summary>Taller than wide, or near square: the two-row bars and the panels' tall arrangement.</summary>
+    public bool isTall { get; private set; }
 
-    public float topHeight => isPortrait ? 186f : 96f;
+    /// <summary>True when the session box stands beside the machine, false when it is a strip above it.</summary>
+    public bool isSessionBeside { get; private set; }
 
-    public float bottomHeight => isPortrait ? 226f : 120f;
+    public float topHeight => isTall ? 186f : 96f;
+
+    public float bottomHeight => isTall ? 226f : 120f;
+
+    /// <summary>Whether the window gets the two-row bars (see <see cref="OneRowShare"/>).</summary>
+    public static bool IsTall(int width, int height)
+    {
+        if (height > width) return true;
+        float oneRow = MathF.Min(width / LandscapeReference.X, height / LandscapeReference.Y);
+        float twoRows = MathF.Min(width / PortraitReference.X, height / PortraitReference.Y);
+        return oneRow < OneRowShare * twoRows;
+    }
 
     protected override void Update()
     {
@@ -63,11 +82,11 @@ public sealed class ScreenLayout : Component
 
     private void Apply(int width, int height)
     {
-        isPortrait = height > width;
+        isTall = IsTall(width, height);
         var s = scaler ?? throw new InvalidOperationException($"ScreenLayout on {node.name} has no scaler.");
         s.uiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
         s.screenMatchMode = ScreenMatchMode.Expand;
-        s.referenceResolution = isPortrait ? PortraitReference : LandscapeReference;
+        s.referenceResolution = isTall ? PortraitReference : LandscapeReference;
         float k = s.ComputeScaleFactor(width, height);
         var canvas = new Vector2(width / k, height / k);
 
@@ -82,10 +101,10 @@ public sealed class ScreenLayout : Component
             stage.sizeDelta = new Vector2(0f, -(topHeight + bottomHeight));
             stage.anchoredPosition = centre;
         }
-        float fit = MathF.Min(area.X / CabinetSize.X, area.Y / CabinetSize.Y);
+        var (fit, offset) = PlaceCabinet(area);
         foreach (var n in cabinet)
         {
-            SceneKit.Pin(n, new Vector2(0.5f, 0.5f), centre);
+            SceneKit.Pin(n, new Vector2(0.5f, 0.5f), centre + offset);
             n.localScale = new Vector3(fit, fit, 1f);
         }
         if (banners is not null)
@@ -106,7 +125,7 @@ public sealed class ScreenLayout : Component
     {
         b.top.sizeDelta = new Vector2(0f, topHeight);
         b.bottom.sizeDelta = new Vector2(0f, bottomHeight);
-        if (isPortrait)
+        if (isTall)
         {
             FromLeft(45f, b.balance);
             FromRight(45f, b.win);
@@ -130,18 +149,37 @@ public sealed class ScreenLayout : Component
     }
 
     /// <summary>
-    /// Beside the machine there is room only on a wide window; on a tall one the figures go on one
-    /// line in a strip along the stage's top, where the machine leaves a band free.
+    /// The cabinet's scale and its offset from the stage's centre. The session box needs room of its
+    /// own, as the machine draws over it: a column on the left (the machine stays centred when that
+    /// leaves it clear, else moves right just enough) or a band along the top for the strip. The
+    /// one that leaves the machine larger wins; without a session box the machine fills the stage.
+    /// </summary>
+    private (float fit, Vector2 offset) PlaceCabinet(Vector2 area)
+    {
+        float Fit(float width, float height) => MathF.Max(0f, MathF.Min(width / CabinetSize.X, height / CabinetSize.Y));
+        if (session is null) return (Fit(area.X, area.Y), Vector2.Zero);
+        float column = SessionBox.X + 2 * Margin, band = SessionStrip.Y + Gap;
+        float beside = Fit(area.X - column, area.Y);
+        float under = SessionStrip.X <= area.X ? Fit(area.X, area.Y - band) : 0f;
+        isSessionBeside = beside >= under;
+        if (!isSessionBeside) return (under, new Vector2(0f, -band * 0.5f));
+        float freeLeft = (area.X - beside * CabinetSize.X) * 0.5f;
+        return (beside, new Vector2(MathF.Max(0f, column - freeLeft), 0f));
+    }
+
+    /// <summary>
+    /// Beside the machine the box stands in the stage's lower left corner; under it, the figures go
+    /// on one line in a strip along the stage's top, in the band the machine leaves free.
     /// </summary>
     private void PlaceSession(Node box)
     {
         var figures = box.Find("Figures");
         var history = box.Find("History");
-        if (sessionFigures is not null) sessionFigures.singleLine = isPortrait;
-        if (isPortrait)
+        if (sessionFigures is not null) sessionFigures.singleLine = !isSessionBeside;
+        if (!isSessionBeside)
         {
             box.sizeDelta = SessionStrip;
-            SceneKit.Pin(box, new Vector2(0.5f, 1f), new Vector2(0f, -4f));
+            SceneKit.Pin(box, new Vector2(0.5f, 1f), new Vector2(0f, -Gap * 0.5f));
             if (figures is not null)
             {
                 figures.sizeDelta = new Vector2(SessionStrip.X - 140f, SessionStrip.Y - 4f);

@@ -1,5 +1,6 @@
 using Reelkit;
 using Reelkit.Platform;
+using Reelkit.Platform.UI;
 using Varnia.Desktop.Scenes;
 
 namespace Varnia.Desktop.Tests.Scenes;
@@ -38,15 +39,43 @@ public class GameKeysTests
         Assert.False(world.isQuitRequested);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void HelpListsTheDeveloperKeysOnlyWithTheDebugKeys(bool isDebugKeys)
+    {
+        var (world, scene) = Build(isDebugKeys);
+        world.Step();
+        var listed = Help(scene).GetComponentsInChildren<Text>(includeInactive: true).Select(t => t.text).ToList();
+        Assert.Contains("Space", listed);
+        Assert.Contains("M", listed);
+        Assert.Equal(isDebugKeys, listed.Contains("A / S"));
+        Assert.Equal(isDebugKeys, listed.Any(t => t.Contains("debug", StringComparison.OrdinalIgnoreCase)));
+    }
+
     [Fact]
-    public void MMutesTheMixerAndSpaceStopsSpinningReels()
+    public void MMutesTheMixerAndSaysSoAndSpaceStopsSpinningReels()
     {
         var (world, scene) = Build(isDebugKeys: false);
         Assert.True(world.RunUntil(() => scene.machine.isIdle, 10f));
+        var notice = scene.game.ui!.node.GetComponent<SoundNotice>()!;
+        Assert.False(notice.isShown);
         world.input.TapKey(Key.M);
         world.Step();
         Assert.True(world.audio.mixer.GetFloat(VarnUI.VolumeMasterParameter, out float db));
         Assert.Equal(-80f, db);
+        Assert.True(notice.isShown);
+        Assert.Equal(("Sound off", notice.mutedIcon), (notice.words!.target!.text, notice.icon!.sprite));
+        Assert.NotNull(notice.mutedIcon);
+        world.RunFor(1f);
+        world.input.TapKey(Key.M);
+        world.Step();
+        Assert.Equal(("Sound on", notice.soundIcon), (notice.words.target.text, notice.icon.sprite));
+        // The second press started the notice over: it is still up after the first one's time.
+        world.RunFor(notice.showTime - 0.2f);
+        Assert.True(notice.isShown);
+        world.RunFor(notice.fadeTime + 0.5f);
+        Assert.False(notice.isShown);
 
         world.input.TapKey(Key.Space);
         world.Step();

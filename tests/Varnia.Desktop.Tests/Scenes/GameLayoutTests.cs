@@ -32,6 +32,9 @@ public class GameLayoutTests
     [InlineData(2560, 1080)]
     [InlineData(720, 1280)]
     [InlineData(720, 900)]
+    [InlineData(1000, 700)]
+    [InlineData(700, 700)]
+    [InlineData(1920, 1080)]
     public void EveryControlLiesInsideTheWindowAndNoTwoOverlap(int width, int height)
     {
         var (world, scene) = Build(width, height);
@@ -64,6 +67,12 @@ public class GameLayoutTests
     [InlineData(2560, 1440)]
     [InlineData(720, 1280)]
     [InlineData(720, 900)]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1000, 700)]
+    [InlineData(700, 700)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
     public void TheWindowsFitTheScreenWhenOpen(int width, int height)
     {
         var (world, scene) = Build(width, height);
@@ -76,6 +85,11 @@ public class GameLayoutTests
             open();
             world.RunFor(3f);
             Assert.True(Inside(Box(panel), screen), $"{width}x{height}: the {name} {Show(Box(panel))} leaves the window");
+            // On a portrait window the big panels take its full width instead of shrinking to a strip.
+            if (width != 720 || height != 1280 || name is not ("pay table" or "history panel")) return;
+            Assert.True(Box(panel).width >= width - 20, $"{width}x{height}: the {name} {Show(Box(panel))} leaves the width unused");
+            foreach (var t in panel.GetComponentsInChildren<Text>().Where(t => t.text.Length > 0))
+                Assert.True(PixelHeight(t) >= MinPortraitPanelPixels, $"{width}x{height}: the {name}'s \"{t.text}\" draws {PixelHeight(t):0.#} px high");
         }
         Open(() => game.ui!.TogglePayTable(), "pay table", root.Find("PayTable")!.Find("Frame")!);
         game.ui!.TogglePayTable();
@@ -109,6 +123,8 @@ public class GameLayoutTests
         var font = Assets.scene.font!;
         foreach (var c in controls)
         {
+            if (c.node.GetComponent<Text>() is { } caption && caption.node.name.EndsWith("Caption", StringComparison.Ordinal))
+                Assert.True(PixelHeight(caption) >= MinCaptionPixels, $"{at}: the caption {c.name} draws {PixelHeight(caption):0.#} px high");
             if (c.node.GetComponent<Text>() is { } text)
                 foreach (var r in text.text.EnumerateRunes())
                     Assert.True(r.Value == ' ' || font.TryGetGlyph(r.Value, 20, out _), $"{at}: the font atlas has no '{r}' for {c.name}");
@@ -133,7 +149,12 @@ public class GameLayoutTests
         var machine = Box(scene.machine.node.parent!);
         var cabinet = Box(root.Find("SlotBackground")!);
         Assert.True(Inside(cabinet, stage) && Inside(machine, cabinet), $"{at}: the machine {Show(machine)} on {Show(cabinet)} leaves the stage {Show(stage)}");
-        Assert.True(cabinet.width > stage.width * 0.95f || cabinet.height > stage.height * 0.95f, $"{at}: the machine {Show(cabinet)} floats in the stage {Show(stage)}");
+        // The session box has room of its own, beside the machine or in a band above it, which the machine fills one way.
+        var session = Box(root.Find("Stage/Session")!);
+        Assert.True(Inside(session, stage), $"{at}: the session box {Show(session)} leaves the stage {Show(stage)}");
+        Assert.False(Overlap(session, cabinet), $"{at}: the session box {Show(session)} lies under the machine {Show(cabinet)}");
+        var room = session.xMax <= cabinet.xMin ? Rect.MinMax(session.xMax, stage.yMin, stage.xMax, stage.yMax) : Rect.MinMax(stage.xMin, stage.yMin, stage.xMax, session.yMin);
+        Assert.True(cabinet.width > room.width * 0.95f || cabinet.height > room.height * 0.95f, $"{at}: the machine {Show(cabinet)} floats in its room {Show(room)}");
         Assert.True(Inside(Box(root.Find("Banners")!), stage), $"{at}: the banners leave the stage");
     }
 
@@ -157,6 +178,14 @@ public class GameLayoutTests
         }
         return list;
     }
+
+    private const float MinPortraitPanelPixels = 14f;
+
+    /// <summary>The bars' captions stay legible on the smallest windows (700 x 700 among them).</summary>
+    private const float MinCaptionPixels = 12f;
+
+    /// <summary>How high a text's letters draw in window pixels: its drawn size times the canvas scale on it.</summary>
+    private static float PixelHeight(Text t) => t.drawnFontSize * Box(t.node).height / t.node.rect.height;
 
     private static string Path(Node n) => n.parent is null || n.parent.parent is null ? n.name : Path(n.parent) + "/" + n.name;
 

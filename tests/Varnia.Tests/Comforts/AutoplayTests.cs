@@ -27,6 +27,16 @@ public class AutoplayTests
         return Control(g);
     }
 
+    private static AutoplayStatus Status(Game g) => g.ui.node.parent!.Find("Bottom")!.GetComponent<AutoplayStatus>()!;
+
+    /// <summary>The status line as drawn, after a frame to catch up.</summary>
+    private static string StatusText(Game g)
+    {
+        g.world.Step();
+        var status = Status(g);
+        return status.isShown ? status.words!.target!.text : "";
+    }
+
     private static void RunUntilStopped(Game g, float timeout = 600f) =>
         Assert.True(g.world.RunUntil(() => !Control(g).isRunning, timeout), $"autoplay never stopped: {Control(g).roundsPlayed} rounds, balance {g.info.balance}, cost {g.info.roundCost}, state {g.slot.state}, locked {g.slot.isLocked}");
 
@@ -38,11 +48,17 @@ public class AutoplayTests
         var g = new Game();
         g.info.balance = 100000;
         var auto = Begin(g, rounds: choice);
+        Assert.True(g.world.RunUntil(() => auto.roundsPlayed == 3, 120f));
+        Assert.Equal($"Autoplay: {rounds - 3} of {rounds} rounds left", StatusText(g));
         RunUntilStopped(g);
         Assert.Equal((Stop.Rounds, rounds, rounds), (auto.lastStop, auto.roundsPlayed, g.info.roundsCompleted));
+        Assert.Equal($"Autoplay finished: {rounds} rounds played", StatusText(g));
         Assert.True(g.RunUntilIdle());
         g.world.RunFor(3f);
         Assert.Equal(rounds, g.info.roundsCompleted);
+        Assert.True(Status(g).isShown);
+        g.world.RunFor(Status(g).reasonTime + Status(g).fadeTime);
+        Assert.Equal("", StatusText(g));
     }
 
     [Theory]
@@ -77,6 +93,7 @@ public class AutoplayTests
         var auto = Begin(g, rounds: 0, win: 1); // 10 rounds, at a win over 100
         RunUntilStopped(g);
         Assert.Equal(stops ? (Stop.WinLimit, 1) : (Stop.Rounds, 10), (auto.lastStop, auto.roundsPlayed));
+        Assert.Equal(stops ? "Autoplay stopped: a round won more than 100" : "Autoplay finished: 10 rounds played", StatusText(g));
     }
 
     [Theory]
@@ -91,6 +108,7 @@ public class AutoplayTests
         var auto = Begin(g, rounds: 0, stopOnFeature: stopOnFeature);
         RunUntilStopped(g);
         Assert.Equal(stopOnFeature ? (Stop.Feature, 1) : (Stop.Rounds, 10), (auto.lastStop, auto.roundsPlayed));
+        if (stopOnFeature) Assert.Equal("Autoplay stopped: free spins or the bonus began", StatusText(g));
     }
 
     [Fact]
@@ -102,9 +120,11 @@ public class AutoplayTests
         var caption = g.ui.node.parent!.Find("Bottom/Controls/Autoplay/Label")!.GetComponent<Text>()!;
         Assert.Equal("Stop", caption.text);
         Assert.True(g.world.RunUntil(() => auto.roundsPlayed == 3, 120f));
+        Assert.Equal("Autoplay: 3 rounds played, until stopped", StatusText(g));
         Click(g, "Bottom/Controls/Autoplay");
         Assert.Equal((Stop.Player, false), (auto.lastStop, g.ui.node.parent!.Find("Autoplay")!.activeSelf));
         Assert.Equal("Auto", caption.text);
+        Assert.Equal("Autoplay stopped", StatusText(g));
         Assert.True(g.RunUntilIdle());
         g.world.RunFor(10f);
         Assert.Equal(3, g.info.roundsCompleted);
@@ -121,6 +141,7 @@ public class AutoplayTests
         var auto = Begin(g, rounds: 4);
         RunUntilStopped(g);
         Assert.Equal((Stop.Refused, 0, 0), (auto.lastStop, auto.roundsPlayed, g.info.roundsCompleted));
+        Assert.Equal("Autoplay stopped: the round could not be played", StatusText(g));
         Assert.True(g.varn.watchAdPrompt!.node.activeSelf);
     }
 

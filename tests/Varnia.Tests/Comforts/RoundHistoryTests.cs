@@ -13,7 +13,13 @@ public sealed class RoundHistoryTests : IDisposable
 
     private static void Click(Game g, string path) => g.ui.node.parent!.Find(path)!.GetComponent<Button>()!.onClick.Invoke();
 
-    private static string Row(Game g, int i) => g.ui.node.parent!.Find($"History/Window/Row{i}")!.GetComponent<Text>()!.text;
+    /// <summary>A row's columns as shown, two spaces apart; empty when the row is not shown.</summary>
+    private static string Row(Game g, int i)
+    {
+        var row = g.ui.node.parent!.Find($"History/Window/Row{i}")!;
+        if (!row.activeSelf) return "";
+        return string.Join("  ", new[] { "Time", "Stake", "Cost", "Won" }.Select(c => row.Find(c)!.GetComponent<Text>()!.text));
+    }
 
     [Fact]
     public void EachRoundIsListedNewestFirstWithWhatItCostAndWon()
@@ -35,8 +41,7 @@ public sealed class RoundHistoryTests : IDisposable
         var win = records[oldest];
         Assert.Equal((1, 1, 1L, 40L, 0), (win.bet, win.lines, win.cost, win.coinsWon, win.freeSpinsWon));
         Assert.Equal(new[] { "Mike", "Mike", "Mike", "Tama", "Kuro" }, win.visibleSymbols.Skip(5).Take(5));
-        Assert.StartsWith("14:03:05  1 × 1  -1  +40  ", Row(g, oldest));
-        Assert.Contains("| Mike Mike Mike Tama Kuro |", Row(g, oldest));
+        Assert.Equal("14:03:05  1 × 1  -1  +40", Row(g, oldest));
         int trigger = records.FindIndex(r => r.freeSpinsWon > 0);
         Assert.Equal(oldest - 1, trigger);
         Assert.Contains("FS ", Row(g, trigger));
@@ -72,20 +77,22 @@ public sealed class RoundHistoryTests : IDisposable
     }
 
     [Fact]
-    public void TheJapaneseGameListsTheSymbolsByTheirJapaneseNamesAndAnOpenPanelFollowsTheLanguage()
+    public void TheJapaneseGameKeepsTheSymbolsJapaneseNamesAndAnOpenTableFollowsTheLanguage()
     {
         var g = new Game();
         g.info.balance = 1000;
-        g.OneLine();
-        g.Next("Mike", "Mike", "Mike", "Tama", "Kuro");
+        g.Next("Yarn", "Yarn", "Yarn", "Tama", "Kuro");
         g.PlayRound();
+        var trigger = History(g).records.Last();
+        // Tama has a Japanese name in the content; the others keep the machine file's.
+        Assert.Equal(new[] { "Yarn", "Yarn", "Yarn", "タマ", "Kuro" }, trigger.visibleSymbolsJP.Skip(5).Take(5));
+        Assert.Equal(trigger.reels * 3, trigger.cells.Length);
         Lang.current = Lang.ID.JP;
         Click(g, "Stage/Session/History");
         int oldest = History(g).records.Count - 1;
-        // Tama has a Japanese name in the content; the others keep the machine file's.
-        Assert.Contains("| Mike Mike Mike タマ Kuro |", Row(g, oldest));
+        Assert.EndsWith("ボーナス 1", Row(g, oldest));
         Lang.current = Lang.ID.EN;
         g.world.Step();
-        Assert.Contains("| Mike Mike Mike Tama Kuro |", Row(g, oldest));
+        Assert.EndsWith("Bonus 1", Row(g, oldest));
     }
 }
