@@ -15,7 +15,8 @@ internal static class ComfortsBuilder
 
     public sealed record Comforts(PlayControl play, AutoplayControl autoplay, SessionFigures figures, RoundHistory history, BigWinCelebration bigWin);
 
-    public static Comforts Build(Places places, Reelix slot, Varn varn, VarnUI ui, HudBuilder.Hud hud, Assets assets, VarniaSlotSetting setting)
+    public static Comforts Build(Places places, Reelix slot, Varn varn, VarnUI ui, HudBuilder.Hud hud, Assets assets, VarniaSlotSetting setting,
+        WinMeter meter, RoundOutlook outlook)
     {
         var figures = places.screen.AddComponent<SessionFigures>(f =>
         {
@@ -35,18 +36,24 @@ internal static class ComfortsBuilder
         HistoryPanelBuilder.Build(places.history, history);
         places.history.SetActive(false);
         BigWinCelebration? bigWin = null;
-        var (bigWinBanner, bigWinTitle, bigWinAmount) = BigWinBuilder.Build(places.bigWin, () => bigWin!.Skip());
+        var bigWinBanner = BigWinBuilder.Build(places.bigWin, () => bigWin!.Skip());
+        var series = places.screen.AddComponent<FreeSpinSeries>(s => s.slot = slot);
         bigWin = places.screen.AddComponent<BigWinCelebration>(b =>
         {
             b.slot = slot;
             b.figures = figures;
+            b.meter = meter;
+            b.outlook = outlook;
+            b.series = series;
             b.assets = assets;
-            b.banner = bigWinBanner;
-            b.title = bigWinTitle;
-            b.amount = bigWinAmount;
+            b.banner = bigWinBanner.node;
+            b.title = bigWinBanner.title;
+            b.amount = bigWinBanner.amount;
+            b.coins = bigWinBanner.coins;
             b.thresholds = setting.bigWins;
+            b.times = setting.celebrations;
         });
-        bigWinBanner.SetActive(false);
+        bigWinBanner.node.SetActive(false);
         var autoplay = places.screen.AddComponent<AutoplayControl>(a =>
         {
             a.slot = slot;

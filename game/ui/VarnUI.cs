@@ -24,6 +24,8 @@ public class VarnUI : BaseSlotGameUI
 
     public Varn? varn;
     public VarnShop? shop;
+    /// <summary>Tells whether the round under way is shown quietly (the settings' quietBelowCost).</summary>
+    public RoundOutlook? outlook;
     public Colors colors = new();
     public Text? textLevel;
     public Text? textExp;
@@ -117,9 +119,13 @@ public class VarnUI : BaseSlotGameUI
         }
     }
 
+    /// <summary>A round whose coins are at most its cost shows its line and amount only.</summary>
+    private bool isQuiet => outlook is { isQuiet: true };
+
     public override void OnProcessHit(HitInfo hit)
     {
         base.OnProcessHit(hit);
+        if (isQuiet) return;
         var holders = hit.hitHolders;
         if (holders.Count > 0 && assets.effectBalloon is not null)
         {
@@ -146,6 +152,7 @@ public class VarnUI : BaseSlotGameUI
         if (amount == 0) return;
         float countTime = 1f;
         var hit = change.hitInfo;
+        bool sounds = !isQuiet;
         if (amount < 0)
         {
             Assets.Play(assets.audioPay);
@@ -153,10 +160,10 @@ public class VarnUI : BaseSlotGameUI
         }
         else if (hit is not null)
         {
-            Assets.Play(hit.hitChains < 4 ? assets.audioEarnSmall : assets.audioEarnBig);
+            if (sounds) Assets.Play(hit.hitChains < 4 ? assets.audioEarnSmall : assets.audioEarnBig);
             countTime = 0.8f * (machine.effects.GetHitEffect(hit)?.duration ?? 1.25f);
         }
-        else
+        else if (sounds)
         {
             Assets.Play(assets.audioEarnSmall);
         }
