@@ -33,6 +33,8 @@ public sealed class BigWinCelebration : Component
     /// <summary>The banner: shown while a celebration plays.</summary>
     public Node? banner;
     public LocalizedText? title;
+    /// <summary>The title's shadow, under it in one group that grows as a whole.</summary>
+    public LocalizedText? titleShadow;
     public Text? amount;
     /// <summary>Coins in front of the banner: a shower while it counts and a burst at every step.</summary>
     public ParticleEmitter? coins;
@@ -206,7 +208,8 @@ public sealed class BigWinCelebration : Component
     {
         if (title is null) return;
         title.Set(text.en, text.jp);
-        var n = title.node;
+        titleShadow?.Set(text.en, text.jp);
+        var n = title.node.parent ?? title.node;
         _grow?.Kill();
         float size = 1f + TitleGrowth * tier;
         n.localScale = new Vector3(size * 0.5f, size * 0.5f, 1f);

@@ -11,12 +11,11 @@ namespace Varnia;
 /// </summary>
 internal static class BigWinBuilder
 {
-    public sealed record Banner(Node node, LocalizedText title, Text amount, ParticleEmitter coins);
+    public sealed record Banner(Node node, LocalizedText title, LocalizedText titleShadow, Text amount, ParticleEmitter coins);
 
     public static readonly Vector2 Size = new(760, 340);
     private static readonly Color Ray = new(1f, 0.85f, 0.35f, 0.16f);
-    private static readonly Color PlateTop = new(0.42f, 0.14f, 0.46f, 1f);
-    private static readonly Color PlateBottom = new(0.12f, 0.06f, 0.24f, 1f);
+    private static readonly Color PlateColor = new(0.3f, 0.1f, 0.36f, 1f);
 
     public static Banner Build(Node node, Action skip)
     {
@@ -27,7 +26,7 @@ internal static class BigWinBuilder
         var rays = SceneKit.Rect(banner, "Rays", Vector2.Zero, Vector2.Zero);
         for (int i = 0; i < 8; i++)
         {
-            var ray = SceneKit.Rect(rays, $"Ray {i + 1}", Vector2.Zero, new Vector2(1100, 46));
+            var ray = SceneKit.Rect(rays, $"Ray {i + 1}", Vector2.Zero, new Vector2(980, 40));
             ray.localEulerAngles = new Vector3(0, 0, i * 22.5f);
             SceneKit.Picture(ray, Ray);
         }
@@ -37,20 +36,18 @@ internal static class BigWinBuilder
         var inner = SceneKit.Rect(banner, "InnerEdge", Vector2.Zero, Size - new Vector2(10, 10));
         SceneKit.Picture(inner, new Color(0.55f, 0.3f, 0.1f, 1f));
         var plate = SceneKit.Rect(banner, "Plate", Vector2.Zero, Size - new Vector2(16, 16));
-        SceneKit.Picture(plate, Color.white).node.AddComponent<GradientEffect>(g =>
-        {
-            g.vertex1 = PlateTop;
-            g.vertex2 = PlateBottom;
-        });
+        SceneKit.Picture(plate, PlateColor);
+        var glow = SceneKit.Rect(plate, "Glow", new Vector2(0, 66), new Vector2(700, 130));
+        SceneKit.Picture(glow, new Color(1f, 0.8f, 0.9f, 0.12f));
 
-        var title = SceneKit.Label(plate, "Title", BigWinCelebration.Titles[0], 88, new Vector2(0, 66), new Vector2(700, 124));
+        // The title grows as a whole: a dark shadow under the gold letters.
+        var titleGroup = SceneKit.Rect(plate, "TitleGroup", new Vector2(0, 66), new Vector2(700, 124));
+        var shadow = SceneKit.Label(titleGroup, "Shadow", BigWinCelebration.Titles[0], 88, new Vector2(4, -5), new Vector2(700, 124));
+        SceneKit.Fit(shadow, 20);
+        shadow.color = new Color(0.25f, 0.05f, 0.2f, 0.85f);
+        var title = SceneKit.Label(titleGroup, "Title", BigWinCelebration.Titles[0], 88, Vector2.Zero, new Vector2(700, 124));
         SceneKit.Fit(title, 20);
-        title.color = Color.white;
-        title.node.AddComponent<GradientEffect>(g =>
-        {
-            g.vertex1 = new Color(1f, 0.97f, 0.7f, 1f);
-            g.vertex2 = new Color(1f, 0.62f, 0.15f, 1f);
-        });
+        title.color = ScenePalette.Gold;
         // The amount on a dark strip, like a meter's window.
         var strip = SceneKit.Rect(plate, "Strip", new Vector2(0, -70), new Vector2(560, 110));
         SceneKit.Picture(strip, new Color(0f, 0f, 0f, 0.35f));
@@ -73,6 +70,6 @@ internal static class BigWinBuilder
             e.simulationSpace = ParticleSimulationSpace.World;
             e.maxParticles = 300;
         });
-        return new Banner(banner, title.node.GetComponent<LocalizedText>()!, amount, coins);
+        return new Banner(banner, title.node.GetComponent<LocalizedText>()!, shadow.node.GetComponent<LocalizedText>()!, amount, coins);
     }
 }

@@ -48,6 +48,7 @@ internal static class ComfortsBuilder
             b.assets = assets;
             b.banner = bigWinBanner.node;
             b.title = bigWinBanner.title;
+            b.titleShadow = bigWinBanner.titleShadow;
             b.amount = bigWinBanner.amount;
             b.coins = bigWinBanner.coins;
             b.thresholds = setting.bigWins;

@@ -43,12 +43,12 @@ public class BigWinTests
         Assert.Equal(tier >= 0, shown);
         if (!shown) return;
         Assert.Equal(tier, Celebration(g).lastTier);
-        Assert.Equal("BIG WIN", Find(g, "BigWin/Banner/Plate/Title").text); // every big win starts at BIG and steps up as it counts
+        Assert.Equal("BIG WIN", Find(g, "BigWin/Banner/Plate/TitleGroup/Title").text); // every big win starts at BIG and steps up as it counts
         Assert.Equal(Reelix.State.Idle, g.slot.state);
         Assert.False(g.slot.isIdle); // locked until the banner ends
         long win = g.ui.node.GetComponent<SessionFigures>()!.roundWin;
         Assert.True(g.world.RunUntil(() => Celebration(g).shownAmount == win, 20f));
-        Assert.Equal(title, Find(g, "BigWin/Banner/Plate/Title").text);
+        Assert.Equal(title, Find(g, "BigWin/Banner/Plate/TitleGroup/Title").text);
         Assert.True(g.world.RunUntil(() => !Celebration(g).isPlaying, 20f));
         Assert.Equal(win.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Find(g, "BigWin/Banner/Plate/Amount").text);
         Assert.False(g.ui.node.parent!.Find("BigWin/Banner")!.activeSelf);
@@ -84,7 +84,7 @@ public class BigWinTests
             Assert.Equal(shown.ToString(System.Globalization.CultureInfo.InvariantCulture), Find(g, "BigWin/Banner/Plate/Amount").text);
             Assert.Equal(shown, Meter(g).shown);
             Assert.Equal(shown == 0 ? "" : shown.ToString(System.Globalization.CultureInfo.InvariantCulture), Find(g, "Top/Win/Value").text);
-            string title = Find(g, "BigWin/Banner/Plate/Title").text;
+            string title = Find(g, "BigWin/Banner/Plate/TitleGroup/Title").text;
             if (titles.Count == 0 || titles[^1].title != title) titles.Add((title, shown));
         }
         Assert.True(frames > 60, $"counted in {frames} frames"); // it grows; it does not jump
@@ -108,13 +108,13 @@ public class BigWinTests
             g.ui.buttonPlay!.onClick.Invoke();
             Assert.True(g.world.RunUntil(() => Celebration(g).isPlaying, 30f));
             g.world.RunFor(0.5f);
-            Assert.Equal("ビッグウィン", Find(g, "BigWin/Banner/Plate/Title").text); // still counting towards EPIC
+            Assert.Equal("ビッグウィン", Find(g, "BigWin/Banner/Plate/TitleGroup/Title").text); // still counting towards EPIC
             Assert.NotEqual("200", Find(g, "BigWin/Banner/Plate/Amount").text);
             int balance = g.info.balance;
             Assert.True(g.ui.buttonPlay.IsInteractable());
             g.ui.buttonPlay.onClick.Invoke();
             Assert.Equal("200", Find(g, "BigWin/Banner/Plate/Amount").text);
-            Assert.Equal("エピックウィン", Find(g, "BigWin/Banner/Plate/Title").text);
+            Assert.Equal("エピックウィン", Find(g, "BigWin/Banner/Plate/TitleGroup/Title").text);
             Assert.Equal(200, Meter(g).shown);
             Assert.False(Celebration(g).isPlaying);
             Assert.Equal(balance, g.info.balance); // the press ended the banner and did not play
