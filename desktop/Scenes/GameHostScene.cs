@@ -96,7 +96,7 @@ public sealed class GameHostScene : IHostedScene
             onMachineBuilt?.Invoke(m);
         }
         DressButtons(game.node.parent ?? game.node, assets.art.Ui("button"));
-        DrawParticles(game.assets, assets.art.Ui("coin"));
+        DrawParticles(game.node.parent ?? game.node, assets.art.Ui("coin"));
         DressSliders(game.node.parent ?? game.node, assets.art.Ui("button"), assets.art.Ui("badge"));
         game.node.AddComponent<GameKeys>(k => { k.scene = scene; k.isDebugKeys = isDebugKeys; });
         var open = PanelOpener.Parse(Environment.GetEnvironmentVariable(PanelOpener.Variable));
@@ -123,11 +123,11 @@ public sealed class GameHostScene : IHostedScene
     }
 
     /// <summary>The game's emitters simulate their particles; the desktop draws them, as coins tinted by each emitter's colour.</summary>
-    private static void DrawParticles(Assets assets, Sprite coin)
+    private static void DrawParticles(Node root, Sprite coin)
     {
-        foreach (var emitter in new[] { assets.particlePay, assets.particlePrize, assets.particleFreeSpin })
+        foreach (var emitter in root.GetComponentsInChildren<Reelkit.Platform.Particles.ParticleEmitter>(includeInactive: true))
         {
-            if (emitter is null || emitter.node.GetComponent<Reelkit.Platform.Particles.ParticleGraphic>() is not null) continue;
+            if (emitter.node.GetComponent<Reelkit.Platform.Particles.ParticleGraphic>() is not null) continue;
             emitter.node.AddComponent<Reelkit.Platform.Particles.ParticleGraphic>(g =>
             {
                 g.sprite = coin;

@@ -10,7 +10,7 @@ namespace Varnia.Desktop.Scenes;
 /// round, as the debug key F10), <c>spin</c> (presses play), <c>freespins</c> (five free spins owed,
 /// which then play by themselves), <c>broke</c> (the balance spent down to 5 coins, then play
 /// pressed: the out-of-coins prompt), <c>watch</c> (3 s later, the prompt's watch button),
-/// <c>autoplay</c> (the Auto button: the autoplay panel), <c>bigwin</c> (a MEGA WIN banner for 12,345 coins),
+/// <c>autoplay</c> (the Auto button: the autoplay panel), <c>bigwin</c> (a big win of 12,345 coins on a round of 400: BIG stepping up to MEGA WIN),
 /// <c>history</c> (the session box's History button: the last rounds; with <c>spin</c>, after that round),
 /// <c>help</c> (the keyboard shortcuts), <c>mute</c> (M: the sound off and its notice),
 /// <c>autorun</c> (autoplay started with the panel's first choices: its rounds-left line),
@@ -78,7 +78,7 @@ public sealed class PanelOpener : Component
         if (words.Contains("reality")) s.game.ui?.node.GetComponent<RealityCheck>()?.Show();
         if (words.Contains("autorun")) s.game.ui?.node.GetComponent<AutoplayControl>()?.Begin();
         if (words.Contains("mute")) s.game.ui?.node.GetComponent<SoundSettings>()?.ToggleMute();
-        if (words.Contains("bigwin")) s.game.ui?.node.GetComponent<BigWinCelebration>()?.Celebrate(1, 12345);
+        if (words.Contains("bigwin")) s.game.ui?.node.GetComponent<BigWinCelebration>()?.Celebrate(12345, 400);
         words.Clear();
     }
 

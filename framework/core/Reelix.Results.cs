@@ -71,6 +71,23 @@ public partial class Reelix
             if (IsReplayable(info) && info != first) sequenceResult.Append(DisplayHitEffect(info));
     }
 
+    /// <summary>
+    /// The round's winning records, read from the stopped grid in the order the result loop pays
+    /// them (lines, then the scatters not left out this round), without paying any: the loop then
+    /// pays these same records. Meaningful once the reels stand (state Result).
+    /// </summary>
+    public List<HitInfo> EvaluateRoundHits()
+    {
+        var wins = new List<HitInfo>();
+        if (lineManager is not null)
+            foreach (var line in lineManager.lines)
+                if (line.hitInfo is HitInfo info && info.Evaluate()) wins.Add(info);
+        if (gameInfo?.scatterHitInfos is List<HitInfo> scatters)
+            foreach (var info in scatters)
+                if (!(info.hitSymbol?.ignoreThisRound ?? false) && info.Evaluate()) wins.Add(info);
+        return wins;
+    }
+
     private static bool IsReplayable(HitInfo info) => info.isHit && !(info.hitSymbol?.ignoreThisRound ?? false);
 
     /// <summary>Completes a running replay at once, with the callbacks it still holds.</summary>

@@ -20,6 +20,7 @@ public class HitInfo : Signal<HitInfo>
     public int payout;
     private readonly Reelix? slot;
     private bool isProcessed;
+    private bool isEvaluated;
     private bool _isHit;
 
     public HitInfo() { }
@@ -41,6 +42,19 @@ public class HitInfo : Signal<HitInfo>
     {
         if (isProcessed) return false;
         isProcessed = true;
+        if (!Evaluate()) return false;
+        slot!.ProcessHit(this);
+        return true;
+    }
+
+    /// <summary>
+    /// Reads the stopped grid into the record, once: a later call, and the payment, use what the
+    /// first one found. Pays nothing, so a screen may learn the round's wins before they are paid.
+    /// </summary>
+    public bool Evaluate()
+    {
+        if (isEvaluated) return isHit;
+        isEvaluated = true;
         var machine = slot!;
         if (line is not null)
         {
@@ -59,9 +73,7 @@ public class HitInfo : Signal<HitInfo>
             holders = hitHolders.ToArray();
             _isHit = hitSymbol.minChains != -1 && hitChains >= hitSymbol.minChains;
         }
-        if (!isHit) return false;
-        machine.ProcessHit(this);
-        return true;
+        return isHit;
     }
 
     public void ParseChains(SymbolHolder[] refHolders)

@@ -18,6 +18,13 @@ public sealed class VarnBonusGame : Component
     /// <summary>Seconds the bonus machine's result stays on screen after its round, before it leaves.</summary>
     public float resultTime = 1.5f;
 
+    /// <summary>What the round paid, shown over the board during the result time.</summary>
+    public Node? summary;
+    public LocalizedText? summaryText;
+
+    /// <summary>The coins the running (or the last) bonus round has credited to the main balance.</summary>
+    public long paid { get; private set; }
+
     private Reelix bonusMachine => bonusSlot ?? throw new InvalidOperationException($"VarnBonusGame on {node.name} has no bonusSlot.");
     private Varn controller => varn ?? throw new InvalidOperationException($"VarnBonusGame on {node.name} has no varn.");
 
@@ -42,6 +49,8 @@ public sealed class VarnBonusGame : Component
         assets.tweens.tsBonus?.Play();
         Assets.Play(assets.audioBonus);
         this.slotEvent = slotEvent;
+        paid = 0;
+        summary?.SetActive(false);
         node.SetActive(true);
         bonusMachine.Activate();
     }
@@ -56,12 +65,35 @@ public sealed class VarnBonusGame : Component
         var (en, jp) = VarnSymbol.NamesOf(symbol);
         assets.tweens.tsBonusResult?.SetText(en + "!", jp + "!", BannerFontSize).Play();
         var main = controller.slot?.gameInfo ?? throw new InvalidOperationException($"VarnBonusGame on {node.name}: the main machine is not initialised.");
+        int before = main.balance;
         main.AddBalance(Saturating.Multiply(main.roundCost, hit.payout), null);
+        paid += main.balance - before;
     }
 
-    /// <summary>The bonus machine leaves once its result has been on screen for <see cref="resultTime"/>.</summary>
-    public void OnRoundComplete() =>
+    /// <summary>The bonus machine leaves once its result, and what it paid, have been on screen for <see cref="resultTime"/>.</summary>
+    public void OnRoundComplete()
+    {
+        ShowSummary();
         bonusMachine.AddEvent(Util.Sequence(world, resultTime, onComplete: () => bonusMachine.Deactivate(false)));
+    }
+
+    /// <summary>"Bonus game paid 1,000 coins", in the language of the moment and following a switch.</summary>
+    public static string SummaryOf(long coins, Lang.ID language)
+    {
+        string n = coins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+        return language == Lang.ID.JP ? $"ボーナスゲームで {n} コイン獲得！" : $"Bonus game paid {n} coins";
+    }
+
+    private void ShowSummary()
+    {
+        if (summaryText is not null)
+        {
+            long coins = paid;
+            summaryText.format = () => SummaryOf(coins, Lang.current);
+            summaryText.Refresh();
+        }
+        summary?.SetActive(true);
+    }
 
     public void OnDeactivated()
     {

@@ -4,8 +4,9 @@ namespace Varnia;
 
 /// <summary>
 /// Reads the game's rule settings from its content file: { "allowDebt": true or false,
-/// "welcomeGrant": coins, "bigWins": three rising multiples, "bets": rising whole numbers,
-/// "slamStopAfter": seconds, "realityCheckMinutes": minutes or 0, "autoplay": { "rounds",
+/// "welcomeGrant": coins, "bigWins": three rising multiples, "quietBelowCost": true or false,
+/// "celebrations": { "bigWinSeconds", "freeSpinTotalSeconds", "holdSeconds" }, "bets": rising whole
+/// numbers, "slamStopAfter": seconds, "realityCheckMinutes": minutes or 0, "autoplay": { "rounds",
 /// "lossLimits", "winLimits": lists of whole numbers } }. A field left out keeps the code's default; an unknown field, a field
 /// given twice or a bad value is an error that names the file and the field.
 /// </summary>
@@ -13,9 +14,10 @@ public static class GameSettingsFile
 {
     public const string FileName = "game.json";
 
-    private const string Known = "allowDebt, welcomeGrant, bigWins, bets, slamStopAfter, realityCheckMinutes, autoplay";
+    private const string Known = "allowDebt, welcomeGrant, bigWins, quietBelowCost, celebrations, bets, slamStopAfter, realityCheckMinutes, autoplay";
     public const int MaxBets = 20;
     private const string KnownAutoplay = "rounds, lossLimits, winLimits";
+    private const string KnownCelebrations = "bigWinSeconds, freeSpinTotalSeconds, holdSeconds";
 
     public static VarniaSlotSetting Load(string path) => Parse(ContentFile.Read(path, "game settings"), path);
 
@@ -33,12 +35,13 @@ public static class GameSettingsFile
             switch (field.Name)
             {
                 case "allowDebt":
-                    setting.allowDebt = field.Value.ValueKind switch
-                    {
-                        JsonValueKind.True => true,
-                        JsonValueKind.False => false,
-                        _ => throw new InvalidDataException($"{where}: expected true or false, not {field.Value.GetRawText()}."),
-                    };
+                    setting.allowDebt = Switch(field.Value, where);
+                    break;
+                case "quietBelowCost":
+                    setting.quietBelowCost = Switch(field.Value, where);
+                    break;
+                case "celebrations":
+                    setting.celebrations = ParseCelebrations(field.Value, where);
                     break;
                 case "welcomeGrant":
                     if (field.Value.ValueKind != JsonValueKind.Number || !field.Value.TryGetInt32(out int grant) || grant < 0)
@@ -67,6 +70,57 @@ public static class GameSettingsFile
             }
         }
         return setting;
+    }
+
+    private static bool Switch(JsonElement value, string where) => value.ValueKind switch
+    {
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => throw new InvalidDataException($"{where}: expected true or false, not {value.GetRawText()}."),
+    };
+
+    private static CelebrationTimes ParseCelebrations(JsonElement value, string where)
+    {
+        if (value.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{where}: expected an object of {KnownCelebrations}.");
+        var times = new CelebrationTimes();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var field in value.EnumerateObject())
+        {
+            string at = $"{where}.{field.Name}";
+            if (!seen.Add(field.Name)) throw new InvalidDataException($"{at}: given twice.");
+            switch (field.Name)
+            {
+                case "bigWinSeconds": times.bigWinSeconds = TierSeconds(field.Value, at); break;
+                case "freeSpinTotalSeconds": times.freeSpinTotalSeconds = Seconds(field.Value, at, allowZero: false); break;
+                case "holdSeconds": times.holdSeconds = Seconds(field.Value, at, allowZero: true); break;
+                default: throw new InvalidDataException($"{at}: not a celebrations setting; they are {KnownCelebrations}.");
+            }
+        }
+        return times;
+    }
+
+    private static float Seconds(JsonElement value, string at, bool allowZero)
+    {
+        string expected = $"expected seconds from {(allowZero ? "0" : "more than 0")} to {CelebrationTimes.MaxSeconds}";
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double s) || s > CelebrationTimes.MaxSeconds || s < 0 || (s == 0 && !allowZero))
+            throw new InvalidDataException($"{at}: {expected}, not {value.GetRawText()}.");
+        return (float)s;
+    }
+
+    /// <summary>Three count-up times, one per tier, none shorter than the one below: a bigger win never counts faster to its end.</summary>
+    private static float[] TierSeconds(JsonElement value, string at)
+    {
+        string expected = $"expected three count-up times in seconds for BIG, MEGA and EPIC WIN, each more than 0, none shorter than the one before, at most {CelebrationTimes.MaxSeconds}";
+        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 3) throw new InvalidDataException($"{at}: {expected}, not {value.GetRawText()}.");
+        var list = new float[3];
+        int i = 0;
+        foreach (var item in value.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Number || !item.TryGetDouble(out double s) || s <= 0 || s > CelebrationTimes.MaxSeconds || (i > 0 && s < list[i - 1]))
+                throw new InvalidDataException($"{at}: {expected}, not {value.GetRawText()}.");
+            list[i++] = (float)s;
+        }
+        return list;
     }
 
     private static AutoplayChoices ParseAutoplay(JsonElement value, string where)

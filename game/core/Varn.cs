@@ -133,7 +133,7 @@ public sealed class Varn : Component
         var symbol = info.hitSymbol ?? throw new InvalidOperationException($"Varn on {node.name}: a presented win has no symbol.");
         if (symbol.payType == PayType.Normal)
         {
-            int amount = Saturating.Multiply(info.payout, gameInfo.bet);
+            int amount = SecondCredit(info.payout, gameInfo.bet);
             world.log.Write("payout: " + amount.ToString(CultureInfo.InvariantCulture));
             gameInfo.AddBalance(amount, null);
         }
@@ -142,6 +142,12 @@ public sealed class Varn : Component
             QueueBonusGame();
         }
     }
+
+    /// <summary>The game's own credit of a coin win, the same as the machine's: pay × bet.</summary>
+    public static int SecondCredit(int pay, int bet) => Saturating.Multiply(pay, bet);
+
+    /// <summary>What a coin win brings in all: the machine's credit of pay × bet and the game's second one.</summary>
+    public static long CoinCredits(int pay, int bet) => 2L * SecondCredit(pay, bet);
 
     /// <summary>Queues the bonus round on the main machine; it holds the machine until the bonus machine is done.</summary>
     public void QueueBonusGame()

@@ -12,6 +12,15 @@ public sealed class VarniaSlotSetting
     /// <summary>Multiples of the round's cost a round's win reaches for a BIG, MEGA and EPIC WIN.</summary>
     public int[] bigWins = { 10, 25, 50 };
 
+    /// <summary>
+    /// A round whose coins come to no more than it cost is shown without a celebration: its line
+    /// and amount only, no balloon, coins, sounds, chain or big-win banner.
+    /// </summary>
+    public bool quietBelowCost;
+
+    /// <summary>How long the big-win and free-spin total banners count and stay.</summary>
+    public CelebrationTimes celebrations = new();
+
     /// <summary>The bets Bet+ and Bet− step through; absent keeps the screen's own list.</summary>
     public int[]? bets;
 

@@ -16,7 +16,7 @@ internal static class ComfortsBuilder
     public sealed record Comforts(PlayControl play, AutoplayControl autoplay, SessionFigures figures, RoundHistory history, BigWinCelebration bigWin, RealityCheck realityCheck);
 
     public static Comforts Build(Places places, Reelix slot, Varn varn, VarnUI ui, HudBuilder.Hud hud, Assets assets, VarniaSlotSetting setting,
-        Func<string, Sprite?> sprites)
+        Func<string, Sprite?> sprites, WinMeter meter, RoundOutlook outlook)
     {
         var figures = places.screen.AddComponent<SessionFigures>(f =>
         {
@@ -37,18 +37,25 @@ internal static class ComfortsBuilder
         HistoryPanelBuilder.Build(places.history, history, slot.reels.Length, slot.config.rows);
         places.history.SetActive(false);
         BigWinCelebration? bigWin = null;
-        var (bigWinBanner, bigWinTitle, bigWinAmount) = BigWinBuilder.Build(places.bigWin, () => bigWin!.Skip());
+        var bigWinBanner = BigWinBuilder.Build(places.bigWin, () => bigWin!.Skip());
+        var series = places.screen.AddComponent<FreeSpinSeries>(s => s.slot = slot);
         bigWin = places.screen.AddComponent<BigWinCelebration>(b =>
         {
             b.slot = slot;
             b.figures = figures;
+            b.meter = meter;
+            b.outlook = outlook;
+            b.series = series;
             b.assets = assets;
-            b.banner = bigWinBanner;
-            b.title = bigWinTitle;
-            b.amount = bigWinAmount;
+            b.banner = bigWinBanner.node;
+            b.title = bigWinBanner.title;
+            b.titleShadow = bigWinBanner.titleShadow;
+            b.amount = bigWinBanner.amount;
+            b.coins = bigWinBanner.coins;
             b.thresholds = setting.bigWins;
+            b.times = setting.celebrations;
         });
-        bigWinBanner.SetActive(false);
+        bigWinBanner.node.SetActive(false);
         var realityCheck = RealityCheckBuilder.Build(places.realityCheck, places.screen, slot, varn, figures, setting.realityCheckMinutes);
         var autoplay = places.screen.AddComponent<AutoplayControl>(a =>
         {

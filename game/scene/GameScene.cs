@@ -150,16 +150,22 @@ public static class GameScene
             c.machine = slot;
             c.text = hud.lines;
         });
-        hudNode.AddComponent<WinMeter>(w =>
+        var meter = hudNode.AddComponent<WinMeter>(w =>
         {
             w.slot = slot;
             w.textAmount = hud.win;
+        });
+        var outlook = hudNode.AddComponent<RoundOutlook>(o =>
+        {
+            o.slot = slot;
+            o.quietBelowCost = setting.quietBelowCost;
         });
         ui = hudNode.AddComponent<VarnUI>(u =>
         {
             u.slot = slot;
             u.varn = varn;
             u.shop = shop;
+            u.outlook = outlook;
             u.textMoney = hud.money;
             u.textBet = hud.bet;
             u.textRoundCost = hud.roundCost;
@@ -185,7 +191,7 @@ public static class GameScene
         });
         varn.ui = ui;
         comforts = ComfortsBuilder.Build(new ComfortsBuilder.Places(hudNode, sessionText, autoplayNode, historyNode, bigWinNode, realityNode),
-            slot, varn, ui, hud, assets, setting, id => SpriteOf(id));
+            slot, varn, ui, hud, assets, setting, id => SpriteOf(id), meter, outlook);
         root.GetComponent<ScreenLayout>()!.sessionFigures = comforts.figures;
         ui.RefreshExp();
         slot.lineManager!.SwitchAllLines(enable: true, instant: true, force: true);

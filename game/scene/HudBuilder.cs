@@ -17,6 +17,9 @@ internal static class HudBuilder
         Node freeSpinGroup, Node bonusGroup, Text level, Text exp, Slider expBar, Button play, Button quickSpin, Button autoplay, Text win, ScreenLayout.Bars bars);
 
     private static readonly Color Caption = new(1f, 0.85f, 0.45f, 1f);
+
+    /// <summary>The free-spin indicator's caption over its count of spins still owed.</summary>
+    public static readonly (string en, string jp) FreeSpinsLeft = ("Free spins left", "残りフリースピン");
     private static readonly Color Track = new(0f, 0f, 0f, 0.5f);
 
     // Heights are whole lines of the font (about 1.45 × its size), so fitted texts keep their size.
@@ -59,7 +62,7 @@ internal static class HudBuilder
         var expBar = SceneKit.Bar(levelGroup, "ExpBar", new Vector2(45, -30), new Vector2(210, 12), Track, ScenePalette.PlayColor, interactable: false);
 
         var mode = Group(top, "Mode", new Vector2(150, TopGroupHeight));
-        var (freeSpinGroup, freeSpin) = Indicator(mode, "FreeSpin", ("FREE SPIN", "フリースピン"));
+        var (freeSpinGroup, freeSpin) = Indicator(mode, "FreeSpin", FreeSpinsLeft);
         var (bonusGroup, bonus) = Indicator(mode, "Bonus", ("BONUS", "ボーナス"));
 
         var linesGroup = Stepper(bottom, "Lines", ("Lines", "ライン"), "20", () => ui().DisableCurrentLine(), () => ui().EnableNextLine(), out var lines);

@@ -24,6 +24,8 @@ public class VarnUI : BaseSlotGameUI
 
     public Varn? varn;
     public VarnShop? shop;
+    /// <summary>Tells whether the round under way is shown quietly (the settings' quietBelowCost).</summary>
+    public RoundOutlook? outlook;
     public Colors colors = new();
     public Text? textLevel;
     public Text? textExp;
@@ -123,10 +125,15 @@ public class VarnUI : BaseSlotGameUI
         }
     }
 
+    /// <summary>A round whose coins are at most its cost shows its line and amount only.</summary>
+    private bool isQuiet => outlook is { isQuiet: true };
+
     public override void OnProcessHit(HitInfo hit)
     {
         base.OnProcessHit(hit);
-        presentation.Start(hit, hasBanner: (hit.hitSymbol?.payType ?? PayType.Normal) != PayType.Normal || hit.hitChains >= 4);
+        // A quiet round keeps its line and amount; the balloon, coins, sounds and banners stay away.
+        presentation.Start(hit, hasBanner: (hit.hitSymbol?.payType ?? PayType.Normal) != PayType.Normal || hit.hitChains >= 4, hasBalloon: !isQuiet);
+        if (isQuiet) return;
         foreach (var holder in hit.hitHolders) ShowWinAnimation(hit, holder);
     }
 
@@ -143,6 +150,7 @@ public class VarnUI : BaseSlotGameUI
         if (amount == 0) return;
         float countTime = 1f;
         var hit = change.hitInfo;
+        bool sounds = !isQuiet;
         if (amount < 0)
         {
             Assets.Play(assets.audioPay);
@@ -150,10 +158,10 @@ public class VarnUI : BaseSlotGameUI
         }
         else if (hit is not null)
         {
-            Assets.Play(hit.hitChains < 4 ? assets.audioEarnSmall : assets.audioEarnBig);
+            if (sounds) Assets.Play(hit.hitChains < 4 ? assets.audioEarnSmall : assets.audioEarnBig);
             countTime = 0.8f * (machine.effects.GetHitEffect(hit)?.duration ?? 1.25f);
         }
-        else
+        else if (sounds)
         {
             Assets.Play(assets.audioEarnSmall);
         }

@@ -34,7 +34,7 @@ public sealed class WinPresentation
     public void HoldAmount(HitInfo hit, int amount, string hint) => _unshown.Add((hit, amount, hint));
 
     /// <summary>The display of a win starts: what came before it ends, and its amount and balloon are timed.</summary>
-    public void Start(HitInfo hit, bool hasBanner)
+    public void Start(HitInfo hit, bool hasBanner, bool hasBalloon = true)
     {
         End();
         _shown = hit;
@@ -46,7 +46,7 @@ public sealed class WinPresentation
             _unshown.RemoveAt(at);
             After(amountDelay, () => ShowAmount(hit, amount, hint, duration - amountDelay));
         }
-        if (hit.hitHolders.Count > 0) After(balloonDelay, () => ShowBalloon(hit, hasBanner, duration - balloonDelay));
+        if (hasBalloon && hit.hitHolders.Count > 0) After(balloonDelay, () => ShowBalloon(hit, hasBanner, duration - balloonDelay));
     }
 
     /// <summary>Ends what is on show as soon as its display is over, or skipped.</summary>

@@ -40,6 +40,22 @@ public class GameSettingsTests
     }
 
     [Fact]
+    public void QuietBelowCostIsOffUnlessSetAndTheCelebrationTimesAreRead()
+    {
+        var left = GameSettingsFile.Parse("{ }", "game.json");
+        Assert.False(left.quietBelowCost);
+        Assert.Equal(new CelebrationTimes().bigWinSeconds, left.celebrations.bigWinSeconds);
+        var s = GameSettingsFile.Parse("{ \"quietBelowCost\": true, \"celebrations\": { \"bigWinSeconds\": [1, 1, 6.5], \"holdSeconds\": 0 } }", "game.json");
+        Assert.True(s.quietBelowCost);
+        Assert.Equal(new[] { 1f, 1f, 6.5f }, s.celebrations.bigWinSeconds);
+        Assert.Equal(0f, s.celebrations.holdSeconds);
+        Assert.Equal(new CelebrationTimes().freeSpinTotalSeconds, s.celebrations.freeSpinTotalSeconds);
+        var own = new Game(o => o.contentDirectory = Game.gameContent).varn.setting;
+        Assert.False(own.quietBelowCost); // the game's own file keeps the celebrations
+        Assert.Equal(new[] { 2.5f, 3.5f, 4.5f }, own.celebrations.bigWinSeconds);
+    }
+
+    [Fact]
     public void FieldsLeftOutKeepTheirDefaultsAndOptionsOverrideTheFile()
     {
         var s = GameSettingsFile.Parse("{ /* nothing set */ }", "game.json");
@@ -76,6 +92,13 @@ public class GameSettingsTests
     [InlineData("{ \"slamStopAfter\": \"0.3\" }", "game.json: slamStopAfter: expected seconds")]
     [InlineData("{ \"realityCheckMinutes\": 1.5 }", "game.json: realityCheckMinutes: expected whole minutes from 1 to 1440, or 0 for no reality check, not 1.5")]
     [InlineData("{ \"realityCheckMinutes\": -10 }", "game.json: realityCheckMinutes: expected whole minutes")]
+    [InlineData("{ \"quietBelowCost\": 1 }", "game.json: quietBelowCost: expected true or false, not 1")]
+    [InlineData("{ \"celebrations\": 2 }", "game.json: celebrations: expected an object of bigWinSeconds, freeSpinTotalSeconds, holdSeconds")]
+    [InlineData("{ \"celebrations\": { \"bigWinSeconds\": [3, 2, 4] } }", "game.json: celebrations.bigWinSeconds: expected three count-up times in seconds for BIG, MEGA and EPIC WIN, each more than 0, none shorter than the one before, at most 30, not [3, 2, 4]")]
+    [InlineData("{ \"celebrations\": { \"bigWinSeconds\": [0, 2, 4] } }", "celebrations.bigWinSeconds: expected three count-up times")]
+    [InlineData("{ \"celebrations\": { \"freeSpinTotalSeconds\": 0 } }", "game.json: celebrations.freeSpinTotalSeconds: expected seconds from more than 0 to 30, not 0")]
+    [InlineData("{ \"celebrations\": { \"holdSeconds\": 31 } }", "game.json: celebrations.holdSeconds: expected seconds from 0 to 30, not 31")]
+    [InlineData("{ \"celebrations\": { \"hold\": 1 } }", "game.json: celebrations.hold: not a celebrations setting; they are bigWinSeconds, freeSpinTotalSeconds, holdSeconds")]
     public void BadSettingsAreErrorsNamingTheFileAndTheField(string text, string message)
     {
         var e = Assert.Throws<InvalidDataException>(() => GameSettingsFile.Parse(text, "game.json"));

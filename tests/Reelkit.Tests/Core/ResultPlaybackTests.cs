@@ -64,6 +64,29 @@ public class ResultPlaybackTests
     }
 
     [Fact]
+    public void The_round_s_wins_can_be_read_before_the_first_is_paid_and_are_then_paid_as_before()
+    {
+        var t = new TwoWins(displayAsPlayback: false);
+        List<HitInfo>? read = null;
+        int balanceWhenRead = 0;
+        t.m.slot.callbacks.onSlotStateChange.AddListener(() =>
+        {
+            if (t.m.slot.state != Reelix.State.Result) return;
+            balanceWhenRead = t.m.slot.gameInfo!.balance;
+            read = t.m.slot.EvaluateRoundHits();
+            Assert.Equal(read, t.m.slot.EvaluateRoundHits()); // read once: asking again finds the same records
+        });
+        int before = t.m.slot.gameInfo!.balance;
+        t.m.PlayRound();
+        Assert.NotNull(read);
+        Assert.Equal(new[] { 0, 1 }, read!.Select(r => r.line!.order));
+        Assert.Equal(read, t.paid);
+        Assert.Equal(before - t.m.slot.gameInfo.roundCost, balanceWhenRead); // reading paid nothing
+        Assert.Equal(new[] { "pay 0", "show 0", "shown 0", "pay 1", "show 1", "shown 1", "complete" }, t.notes.Select(n => n.what));
+        Assert.Equal(t["shown 0"].frame + 1, t["pay 1"].frame);
+    }
+
+    [Fact]
     public void Without_a_hit_effect_each_display_lasts_one_second()
     {
         var t = new TwoWins(displayAsPlayback: false);

@@ -107,7 +107,7 @@ public class GameLayoutTests
         Click("History/Window/Close");
         Open(() => root.Find("Help")!.SetActive(true), "help", root.Find("Help/Window")!);
         root.Find("Help")!.SetActive(false);
-        Open(() => game.ui!.node.GetComponent<BigWinCelebration>()!.Celebrate(2, 123456789), "big-win banner", root.Find("BigWin/Banner")!);
+        Open(() => game.ui!.node.GetComponent<BigWinCelebration>()!.Celebrate(123456789, 2_000_000), "big-win banner", root.Find("BigWin/Banner")!);
         Assert.True(Inside(Box(root.Find("Stage/Session")!), screen), $"{width}x{height}: the session box leaves the window");
     }
 

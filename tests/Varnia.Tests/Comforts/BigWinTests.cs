@@ -9,6 +9,8 @@ public class BigWinTests
 {
     private static BigWinCelebration Celebration(Game g) => g.ui.node.GetComponent<BigWinCelebration>()!;
 
+    private static WinMeter Meter(Game g) => g.ui.node.GetComponent<WinMeter>()!;
+
     private static Text Find(Game g, string path) => g.ui.node.parent!.Find(path)!.GetComponent<Text>()!;
 
     [Theory]
@@ -41,14 +43,55 @@ public class BigWinTests
         Assert.Equal(tier >= 0, shown);
         if (!shown) return;
         Assert.Equal(tier, Celebration(g).lastTier);
-        Assert.Equal(title, Find(g, "BigWin/Banner/Plate/Title").text);
+        Assert.Equal("BIG WIN", Find(g, "BigWin/Banner/Plate/TitleGroup/Title").text); // every big win starts at BIG and steps up as it counts
         Assert.Equal(Reelix.State.Idle, g.slot.state);
         Assert.False(g.slot.isIdle); // locked until the banner ends
         long win = g.ui.node.GetComponent<SessionFigures>()!.roundWin;
+        Assert.True(g.world.RunUntil(() => Celebration(g).shownAmount == win, 20f));
+        Assert.Equal(title, Find(g, "BigWin/Banner/Plate/TitleGroup/Title").text);
         Assert.True(g.world.RunUntil(() => !Celebration(g).isPlaying, 20f));
         Assert.Equal(win.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Find(g, "BigWin/Banner/Plate/Amount").text);
         Assert.False(g.ui.node.parent!.Find("BigWin/Banner")!.activeSelf);
         Assert.True(g.RunUntilIdle(1f));
+    }
+
+    /// <summary>Four Kuros pay 2 × 20 = 40 on a one-line round: MEGA, passing BIG at 10 and MEGA at 25.</summary>
+    [Fact]
+    public void TheCountGrowsInStepWithTheMeterAndStepsUpAtEachThreshold()
+    {
+        var g = new Game();
+        g.info.balance = 1000;
+        Assert.True(g.RunUntilIdle());
+        g.OneLine();
+        g.Next("Kuro", "Kuro", "Kuro", "Kuro", "Tama");
+        g.ui.buttonPlay!.onClick.Invoke();
+        Assert.True(g.world.RunUntil(() => g.slot.state == Reelix.State.Result, 30f));
+        var meterDuringWins = new List<int>();
+        Assert.True(g.world.RunUntil(() =>
+        {
+            if (!Celebration(g).isPlaying) meterDuringWins.Add(Meter(g).shown);
+            return Celebration(g).isPlaying;
+        }, 30f));
+        Assert.Equal(40, Meter(g).total); // every credit made...
+        Assert.All(meterDuringWins, shown => Assert.Equal(0, shown)); // ...but the meter waited for the banner
+        var titles = new List<(string title, long at)>();
+        int frames = 0;
+        while (Celebration(g).isPlaying && Celebration(g).shownAmount < 40)
+        {
+            g.world.Step();
+            frames++;
+            long shown = Celebration(g).shownAmount;
+            Assert.Equal(shown.ToString(System.Globalization.CultureInfo.InvariantCulture), Find(g, "BigWin/Banner/Plate/Amount").text);
+            Assert.Equal(shown, Meter(g).shown);
+            Assert.Equal(shown == 0 ? "" : shown.ToString(System.Globalization.CultureInfo.InvariantCulture), Find(g, "Top/Win/Value").text);
+            string title = Find(g, "BigWin/Banner/Plate/TitleGroup/Title").text;
+            if (titles.Count == 0 || titles[^1].title != title) titles.Add((title, shown));
+        }
+        Assert.True(frames > 60, $"counted in {frames} frames"); // it grows; it does not jump
+        Assert.Equal(new[] { "BIG WIN", "MEGA WIN" }, titles.Select(t => t.title));
+        Assert.InRange(titles[1].at, 25, 26);
+        Assert.True(g.world.RunUntil(() => !Celebration(g).isPlaying, 10f));
+        Assert.Equal(40, Meter(g).shown);
     }
 
     [Fact]
@@ -65,12 +108,14 @@ public class BigWinTests
             g.ui.buttonPlay!.onClick.Invoke();
             Assert.True(g.world.RunUntil(() => Celebration(g).isPlaying, 30f));
             g.world.RunFor(0.5f);
-            Assert.Equal("エピックウィン", Find(g, "BigWin/Banner/Plate/Title").text);
+            Assert.Equal("ビッグウィン", Find(g, "BigWin/Banner/Plate/TitleGroup/Title").text); // still counting towards EPIC
             Assert.NotEqual("200", Find(g, "BigWin/Banner/Plate/Amount").text);
             int balance = g.info.balance;
             Assert.True(g.ui.buttonPlay.IsInteractable());
             g.ui.buttonPlay.onClick.Invoke();
             Assert.Equal("200", Find(g, "BigWin/Banner/Plate/Amount").text);
+            Assert.Equal("エピックウィン", Find(g, "BigWin/Banner/Plate/TitleGroup/Title").text);
+            Assert.Equal(200, Meter(g).shown);
             Assert.False(Celebration(g).isPlaying);
             Assert.Equal(balance, g.info.balance); // the press ended the banner and did not play
             g.world.Step(2);
