@@ -30,7 +30,7 @@ public sealed class Sequence : Tween<Sequence>
 
     internal Sequence(TweenEngine engine) : base(engine)
     {
-        _ease = Ease.Linear;
+        timeline.SetEase(Ease.Linear);
     }
 
     /// <summary>Nested tweens and callbacks on the timeline.</summary>
@@ -243,9 +243,7 @@ public sealed class Sequence : Tween<Sequence>
         ref var s = ref timeline;
         s.target = _items;
         s.sequenceCount = _count;
-        s.sequenceLength = _loopLength;
-        ShareEase();
-        ShareTiming(); // its length is known only now
+        RefreshPaths();
     }
 
     private protected override bool Render(int loop, double local, MoveMode mode, Tween root, int treeVersion)
@@ -360,7 +358,7 @@ public sealed class Sequence : Tween<Sequence>
     }
 
     /// <summary>
-    /// A nested tween whose events nothing observes (see <see cref="Tween.ShareSilence"/>) needs
+    /// A nested tween whose events nothing observes (see <see cref="Tween.RefreshPaths"/>) needs
     /// no stop of the playhead at its start or loop turns: moving it straight to the frame's time
     /// leaves every value as stopping would. Its end still needs one where an item before it in
     /// the list plays on past that end, since from then on that item alone writes.

@@ -79,7 +79,7 @@ public abstract partial class Tween
             {
                 _isStartCaptured = true;
                 CaptureStart();
-                ShareSilence();
+                RefreshPaths();
             }
             _needsLoopEnter = true;
             if (!_hasFiredStart)
@@ -154,19 +154,6 @@ public abstract partial class Tween
         if (_loopLength <= 0) return _loops >= 0;
         if (t >= _delay + (_completedLoops + 1) * _loopLength - Tol) return true;
         return HasInnerPending();
-    }
-
-    /// <summary>
-    /// Works out into the slot whether anything observes this tween's start and loop turns; after
-    /// every change to what it reads. Nothing does when its start value is captured, it runs no
-    /// callback and it writes a plain value each frame: a sequence need not stop its playhead there.
-    /// </summary>
-    private protected void ShareSilence()
-    {
-        if (!_isAlive) return;
-        ref var s = ref timeline;
-        s.hasSilentEvents = _isStartCaptured && s.isFlat &&
-            (_extras is null || (_extras.onStart is null && _extras.onPlay is null && _extras.onStepComplete is null && _extras.onComplete is null));
     }
 
     /// <summary>The earliest event this tween still has to run no later than <paramref name="limit"/> on its timeline, or infinity.</summary>

@@ -120,7 +120,7 @@ public sealed partial class TweenEngine
         if (s.target is null) return false;
         var items = Unsafe.As<SequenceItem[]>(s.target);
         // The same arithmetic as the sequence's Render.
-        double d = s.sequenceLength;
+        double d = s.loopLength;
         double u = d > 0 ? (s.position - s.quietLoopStart) / d : 1;
         if (s.isQuietBackward) u = 1 - u;
         double p = u * d;
@@ -181,7 +181,7 @@ public sealed partial class TweenEngine
     }
 
     /// <summary>
-    /// A forward move of a nested item that nothing observes (see <see cref="Tween.ShareSilence"/>)
+    /// A forward move of a nested item that nothing observes (see <see cref="Tween.RefreshPaths"/>)
     /// past what its quiet stretch covers: over its start, its loop turns, into the loop it plays
     /// after a jump back, or to its end. The sequence does not stop at any of these, and this is
     /// the state and value the item's own move reaches, from the slots; the values it would write
