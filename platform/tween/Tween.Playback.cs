@@ -171,27 +171,6 @@ public abstract partial class Tween
         return inner < own ? inner : own;
     }
 
-    /// <summary>
-    /// The silent jumps back a sequence makes for its items at every restart and on the frames of
-    /// a yoyo's backward pass, without the general path: a playhead still before the item's start,
-    /// or any jump of a flat tweener (<see cref="TweenEngine.MoveFlatBack"/>). The same as
-    /// <see cref="MoveTo"/> backwards there; false, with nothing done, anywhere else.
-    /// </summary>
-    internal bool TryMoveBackQuickly(double target)
-    {
-        if (!_hasBegun || _sceneTarget is { isDestroyed: true }) return false;
-        ref var s = ref timeline;
-        if (!_isPassStarted)
-        {
-            s.quietUntil = double.NegativeInfinity;
-            s.position = target;
-            return true;
-        }
-        if (!s.isFlat) return false;
-        engine.MoveFlatBack(ref s, _timelineId, target);
-        return true;
-    }
-
     /// <summary>A silent jump back: values are applied, no callback runs, loop counts and item states rewind.</summary>
     private protected void MoveBack(double target)
     {
@@ -216,6 +195,9 @@ public abstract partial class Tween
             if (target >= loopStart || (d <= 0 && _loops < 0))
             {
                 _position = target;
+                // The loop it lands in, so the next jumps back inside it are quiet ones.
+                timeline.SetQuietLoop(cur);
+                _quietLoopStart = loopStart;
                 Render(cur, Math.Min(Math.Max(target - loopStart, 0), d), MoveMode.Jump, root, tv);
                 return;
             }

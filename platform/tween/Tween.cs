@@ -352,22 +352,10 @@ public abstract partial class Tween
 
     private protected virtual void AfterTimelineChanged() { }
 
-    private bool _hasCustomEase => _extras?.easeCurve is not null || timeline.hasEaseParameters;
-
     /// <summary>Eased progress of one loop; the designer curve wins over the ease.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private protected float EvaluateEase(float t)
-    {
-        if (_hasCustomEase) return EvaluateCustomEase(t);
-        return EaseFunctions.At(_ease == Ease.Unset ? engine.defaultEase : _ease, t, float.NaN, float.NaN);
-    }
-
-    private float EvaluateCustomEase(float t)
-    {
-        if (_extras?.easeCurve is { } curve) return curve.Evaluate(t);
-        ref var c = ref engine._timelines.cold[_timelineId];
-        return EaseFunctions.Evaluate(_ease == Ease.Unset ? engine.defaultEase : _ease, t, c.easeAmplitude, c.easePeriod);
-    }
+    private protected float EvaluateEase(float t) =>
+        _extras?.easeCurve is { } curve ? curve.Evaluate(t) : engine.EaseOf(ref timeline, _timelineId, t);
 
     private protected bool isLinear => _extras?.easeCurve is null && (_ease == Ease.Linear || (_ease == Ease.Unset && engine.defaultEase == Ease.Linear));
 

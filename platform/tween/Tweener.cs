@@ -98,15 +98,13 @@ public sealed class Tweener<T> : Tween<Tweener<T>> where T : struct
     private protected override bool Render(int loop, double local, MoveMode mode, Tween root, int treeVersion)
     {
         float e = EvaluateEase(TweenValues.Progress(local, timeline.inverseLength, _loopType, loop));
-        T value = _vibration is null
-            ? TweenValues.Evaluate(_startValue, _endValue, e, _loopType == LoopType.Incremental ? loop : 0)
-            : Offset(_startValue, _vibration.Offset(e));
         if (_sceneTarget is { isDestroyed: true })
         {
             Die(true);
             return false;
         }
-        _access.Set(value);
+        if (_vibration is null) TweenEngine.ApplyEased(ref timeline, e, _loopType == LoopType.Incremental ? loop : 0);
+        else _access.Set(Offset(_startValue, _vibration.Offset(e)));
         return mode == MoveMode.Jump || _onUpdate is null || Invoke(_onUpdate, "onUpdate", root, treeVersion);
     }
 
