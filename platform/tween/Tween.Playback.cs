@@ -65,16 +65,19 @@ public abstract partial class Tween
         // A resumed move runs again where it stopped, so the items not yet moved get their turn.
         if (target == _position && !isResuming && !HasPendingAt(target)) return true;
         bool fire = mode != MoveMode.Jump;
+        // The timing is frozen once the tween has begun, so locals need not go back to the slot.
+        float delay = _delay;
+        int loops = _loops;
 
         if (!_isPassStarted)
         {
-            if (target < _delay - Tol)
+            if (target < delay - Tol)
             {
                 _position = target;
                 return true;
             }
             _isPassStarted = true;
-            _position = _delay;
+            _position = delay;
             if (!_isStartCaptured)
             {
                 _isStartCaptured = true;
@@ -98,14 +101,14 @@ public abstract partial class Tween
         while (true)
         {
             int c = _completedLoops;
-            if (_loops >= 0 && c >= _loops)
+            if (loops >= 0 && c >= loops)
             {
                 _position = fullLength;
                 return true;
             }
-            if (isEndingLoop && _needsLoopEnter && c > 0 && target <= _delay + c * d + Tol)
+            if (isEndingLoop && _needsLoopEnter && c > 0 && target <= delay + c * d + Tol)
             {
-                _position = _delay + c * d;
+                _position = delay + c * d;
                 return true;
             }
             if (_needsLoopEnter)
@@ -113,8 +116,8 @@ public abstract partial class Tween
                 _needsLoopEnter = false;
                 EnterLoop(c);
             }
-            double loopStart = _delay + c * d;
-            if (d <= 0 && _loops < 0)
+            double loopStart = delay + c * d;
+            if (d <= 0 && loops < 0)
             {
                 // A zero-length loop repeated for ever rests at its end and counts nothing.
                 _position = target;
@@ -138,7 +141,7 @@ public abstract partial class Tween
             if (!Render(c, d, mode, root, tv)) return false;
             int done = c + 1;
             _completedLoops = done;
-            bool last = _loops >= 0 && done >= _loops;
+            bool last = loops >= 0 && done >= loops;
             if (last) _isComplete = true;
             else _needsLoopEnter = true;
             if (fire && !Invoke(_extras?.onStepComplete, "onStepComplete", root, tv)) return false;
@@ -184,15 +187,17 @@ public abstract partial class Tween
         int tv = root._treeVersion;
         _isComplete = false;
         double d = _loopLength;
+        float delay = _delay;
+        int loops = _loops;
         while (true)
         {
             int cur = _completedLoops;
             // Resting at the end of the previous loop (at the start, loop 0 is simply not entered yet).
-            if ((_loops >= 0 && cur >= _loops) || (_needsLoopEnter && cur > 0)) cur--;
+            if ((loops >= 0 && cur >= loops) || (_needsLoopEnter && cur > 0)) cur--;
             _needsLoopEnter = false;
             _completedLoops = cur;
-            double loopStart = _delay + cur * d;
-            if (target >= loopStart || (d <= 0 && _loops < 0))
+            double loopStart = delay + cur * d;
+            if (target >= loopStart || (d <= 0 && loops < 0))
             {
                 _position = target;
                 // The loop it lands in, so the next jumps back inside it are quiet ones.
@@ -205,7 +210,7 @@ public abstract partial class Tween
             {
                 _position = target;
                 if (!Render(0, 0, MoveMode.Jump, root, tv)) return;
-                if (target < _delay - Tol)
+                if (target < delay - Tol)
                 {
                     _isPassStarted = false;
                     RewindBeforeStart();
