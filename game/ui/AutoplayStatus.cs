@@ -85,14 +85,10 @@ public sealed class AutoplayStatus : Component
         var p = SceneKit.Pin(SceneKit.Rect(bar, "AutoplayStatus", Vector2.Zero, new Vector2(620f, 34f)), new Vector2(0.5f, 1f), new Vector2(0f, 6f));
         p.pivot = new Vector2(0.5f, 0f);
         SceneKit.Picture(p, new Color(0.05f, 0.04f, 0.1f, 0.8f));
-        var g = p.AddComponent<CanvasGroup>(c =>
-        {
-            c.blocksRaycasts = false;
-            c.interactable = false;
-        });
+        var g = SceneKit.PassThrough(p);
         var text = SceneKit.Fit(SceneKit.Label(p, "Text", "", 20, Vector2.Zero, new Vector2(600f, 34f)), 14);
         text.color = ScenePalette.Gold;
-        var words = text.node.AddComponent<LocalizedText>(l => l.target = text);
+        var words = SceneKit.Localize(text);
         p.SetActive(false);
         return bar.AddComponent<AutoplayStatus>(s =>
         {
