@@ -86,6 +86,9 @@ public static class GameScene
         var bonusNode = SceneKit.Stretch(root, "BonusGame");
         // Over the machines and the bars, under every panel that opens over them.
         var particles = SceneKit.Stretch(root, "Particles");
+        // A win's coins burst from its cells and stay on the stage: they never fly over the bars.
+        var stageCoins = SceneKit.Stretch(root, "StageCoins");
+        stageCoins.AddComponent<RectMask2D>();
         // The comforts' panels: over the bonus game, under the shop and the advert prompt.
         var (sessionBox, sessionText) = SessionBoxBuilder.Build(stage, () => comforts!.history.Toggle());
         var autoplayNode = SceneKit.Stretch(root, "Autoplay");
@@ -98,7 +101,7 @@ public static class GameScene
         var bigWinNode = SceneKit.Stretch(root, "BigWin");
         var molds = SceneKit.Stretch(root, "Molds");
 
-        var assets = AssetsBuilder.Build(world, options, root, molds, particles, banners, stage);
+        var assets = AssetsBuilder.Build(world, options, root, molds, particles, stageCoins, banners, stage);
 
         var bonusGame = BonusGameBuilder.Build(world, bonusNode, bonusDef, options.sprites, Talking);
 
@@ -135,6 +138,7 @@ public static class GameScene
             l.scaler = scaler;
             l.bars = hud.bars;
             l.stage = stage;
+            l.overStage = new[] { stageCoins };
             l.cabinet = new[] { slotBack, machineHolder };
             l.banners = banners;
             l.moneyMold = assets.effectMoney?.node;
