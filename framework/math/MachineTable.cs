@@ -25,16 +25,12 @@ public sealed class MachineTable
         this.lineCount = lineCount;
         this.isWays = isWays;
         this.modes = modes;
-        continues = new ulong[symbols.Length];
-        isWild = new bool[symbols.Length];
-        for (int s = 0; s < symbols.Length; s++)
-        {
-            isWild[s] = symbols[s].matchType == MatchType.Wild;
-            for (int h = 0; h < symbols.Length; h++)
-                if (Symbol.CanMatch(symbols[s].matchType, symbols[h].matchType, s == h)) continues[s] |= 1UL << h;
-        }
-        scatters = Enumerable.Range(0, symbols.Length).Where(s => symbols[s].matchType == MatchType.Scatter).Select(s => (byte)s).ToArray();
-        chains = new ChainRules(this);
+        rules = new SymbolRules(symbols);
+        continues = rules.continues!;
+        isWild = rules.isWild;
+        scatters = rules.scatters;
+        chains = new ChainRules(rules, reels, name);
+        judge = new WindowJudge(rules, chains, reels, rows);
     }
 
     public string name { get; }
@@ -62,6 +58,12 @@ public sealed class MachineTable
 
     /// <summary>What the table noticed and counts as the machine plays it, such as lines that never win.</summary>
     public IReadOnlyList<string> warnings { get; }
+
+    /// <summary>The symbols' pays and matching, by id.</summary>
+    public SymbolRules rules { get; }
+
+    /// <summary>The one judge of a stopped window of this machine.</summary>
+    public WindowJudge judge { get; }
 
     /// <summary>Visible row of read line l on reel r at [l × reels + r].</summary>
     internal readonly int[] lineRows;
