@@ -77,6 +77,31 @@ public sealed class MachineTable
     public int LineRow(int line, int reel) => lineRows[line * reels + reel];
 
     /// <summary>
+    /// The wins of one window (symbol ids, visible row v of reel r at r × rows + v): the winning
+    /// read lines in order, then the winning scatters in id order, as the machine pays them.
+    /// </summary>
+    public List<WindowWin> JudgeWindow(ReadOnlySpan<byte> window)
+    {
+        if (window.Length != reels * rows) throw new ArgumentException($"{name}: a window has {reels * rows} cells, not {window.Length}.", nameof(window));
+        var wins = new Wins(this, new List<WindowWin>());
+        judge.Judge(window, lineRows, isWays, isWays ? new ChainLedger() : null, ref wins);
+        return wins.found;
+    }
+
+    private readonly record struct Wins(MachineTable t, List<WindowWin> found) : IWindowSink
+    {
+        public void Line(int line, LineChain chain, bool wins)
+        {
+            if (wins) found.Add(new WindowWin(line, chain.symbol, chain.length, t.symbols[chain.symbol].PayOf(chain.length)));
+        }
+
+        public void Scatter(int symbol, int count, bool wins)
+        {
+            if (wins) found.Add(new WindowWin(-1, symbol, count, t.symbols[symbol].PayOf(count)));
+        }
+    }
+
+    /// <summary>
     /// Compiles a machine. Refused, with the reason, when the figures could not be exact: a reel
     /// without a written strip (it would be drawn at random when the machine is built), a tall symbol
     /// that the machine would move on its strip, or the ways rule on anything but a ways machine.
@@ -214,6 +239,9 @@ public sealed class MachineTable
             throw new InvalidOperationException($"{name}: one window could pay up to {bound:0} on its lines; the calculator counts windows that pay up to 3,000,000,000.");
     }
 }
+
+/// <summary>One win of a window: the read line (−1 for a scatter), the paying symbol's id, the chain length or scatter count, and its pay entry.</summary>
+public readonly record struct WindowWin(int line, int symbol, int length, int pay);
 
 /// <summary>One symbol as the calculator sees it: its id is its place in <see cref="MachineTable.symbols"/>.</summary>
 public sealed record SymbolKind(string name, PayType payType, MatchType matchType, int[] pays, int minChains, int rowSize)
