@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Reelkit.Definition;
 using Reelkit.Math;
+using Reelkit.Platform.Store;
+using Varnia;
 using Varnia.Desktop.Headless;
 using Varnia.Desktop.Host;
 
@@ -22,9 +24,15 @@ public class TraceJudgementTests
         var dir = Directory.CreateTempSubdirectory("varnia-judge-");
         try
         {
-            string trace = Path.Combine(dir.FullName, "t.jsonl");
+            string trace = Path.Combine(dir.FullName, "t.jsonl"), save = Path.Combine(dir.FullName, "varnia.db");
+            // Coins enough for every round, so autoplay never stops at an empty purse.
+            using (var store = new SqliteKeyValueStore(save, _ => { }))
+            {
+                store.SetInt(Varn.SaveId + Varn.BalanceSuffix, 1_000_000_000);
+                store.Save();
+            }
             var error = new StringWriter();
-            int exit = HeadlessRunner.Run(new HostOptions { isHeadless = true, seed = 11, rounds = rounds, isAutoplay = true, isFast = true, tracePath = trace },
+            int exit = HeadlessRunner.Run(new HostOptions { isHeadless = true, seed = 11, rounds = rounds, isAutoplay = true, isFast = true, tracePath = trace, savePath = save },
                 Assets.scene, new StringWriter(), error);
             Assert.True(exit == 0, error.ToString());
 
