@@ -3,6 +3,7 @@ using Reelkit.Definition;
 using Reelkit.Math;
 using Reelkit.Platform.Store;
 using Varnia;
+using Xunit.Abstractions;
 using Varnia.Desktop.Headless;
 using Varnia.Desktop.Host;
 
@@ -13,7 +14,7 @@ namespace Varnia.Desktop.Tests.Headless;
 /// judged by the compiled machine file, gives exactly the wins the trace shows paid, in order.
 /// CI plays a few hundred rounds; VARNIA_JUDGE_ROUNDS sets more (docs/desktop.md has the long run).
 /// </summary>
-public class TraceJudgementTests
+public class TraceJudgementTests(ITestOutputHelper output)
 {
     private const string Machine = "Varnia";
 
@@ -42,6 +43,7 @@ public class TraceJudgementTests
             var (judged, wins) = Compare(trace, d, t);
             Assert.True(judged >= rounds, $"{judged} windows judged in {rounds} rounds");
             Assert.True(wins > 0, "no win in the whole run");
+            output.WriteLine($"{rounds} rounds: {judged} windows judged, {wins} wins paid as judged");
         }
         finally
         {
