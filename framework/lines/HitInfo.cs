@@ -94,7 +94,7 @@ public class HitInfo : Signal<HitInfo>
     public void ParseChains(Symbol?[] symbols, SymbolHolder[]? refHolders)
     {
         var grid = slot?.grid ?? new GridJudge(null);
-        Span<byte> ids = stackalloc byte[symbols.Length];
+        Span<byte> ids = symbols.Length <= 64 ? stackalloc byte[symbols.Length] : new byte[symbols.Length];
         for (int i = 0; i < symbols.Length; i++) ids[i] = grid.IdOf(symbols[i]);
         var judge = grid.Judge(symbols.Length);
         var chain = judge.ReadLine(ids);
