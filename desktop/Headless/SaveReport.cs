@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
 using Varnia.Desktop.Host;
 
 namespace Varnia.Desktop.Headless;
@@ -10,7 +11,7 @@ namespace Varnia.Desktop.Headless;
 /// <c>saving 7: game1_balance=980 game1_lv=1 ...</c>, <c>saved 7</c>, <c>save failed 7: REASON</c>, or
 /// <c>kept in memory 7: ...</c> when the session has no file to save to (never <c>saved</c> then).
 /// A process killed between the two lines may have saved or not; after <c>saved</c> the values are durable.
-/// A deleted key shows as <c>key=</c>.
+/// A deleted key shows as <c>key=</c>; a text as a JSON string, <c>key="..."</c>.
 /// </summary>
 public static class SaveReport
 {
@@ -31,8 +32,14 @@ public static class SaveReport
     private static string Line(WatchedStore s)
     {
         var b = new StringBuilder(Saving).Append(' ').Append(s.saveCount.ToString(CultureInfo.InvariantCulture)).Append(':');
-        foreach (var (key, value) in s.written)
-            b.Append(' ').Append(key).Append('=').Append(value?.ToString(CultureInfo.InvariantCulture));
+        var keys = s.written.Keys.Concat(s.writtenTexts.Keys).Order(StringComparer.Ordinal);
+        foreach (var key in keys)
+        {
+            b.Append(' ').Append(key).Append('=');
+            // A text is written as a JSON string, so its spaces and quotes cannot be taken for the next pair.
+            if (s.writtenTexts.TryGetValue(key, out var text)) b.Append(JsonSerializer.Serialize(text));
+            else b.Append(s.written[key]?.ToString(CultureInfo.InvariantCulture));
+        }
         return b.ToString();
     }
 
