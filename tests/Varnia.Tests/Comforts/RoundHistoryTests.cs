@@ -26,7 +26,7 @@ public sealed class RoundHistoryTests : IDisposable
     {
         var g = new Game();
         g.info.balance = 1000;
-        History(g).clock = () => new DateTime(2026, 12, 24, 14, 3, 5);
+        g.varn.journal!.clock = () => new DateTime(2026, 12, 24, 14, 3, 5);
         g.OneLine();
         g.Next("Mike", "Mike", "Mike", "Tama", "Kuro");
         g.PlayRound();
@@ -56,7 +56,7 @@ public sealed class RoundHistoryTests : IDisposable
         var g = new Game();
         g.info.balance = 100000;
         var numbered = 0;
-        History(g).clock = () => new DateTime(2026, 1, 1).AddSeconds(++numbered);
+        g.varn.journal!.clock = () => new DateTime(2026, 1, 1).AddSeconds(++numbered);
         Click(g, "Bottom/Controls/QuickSpin");
         var figures = g.ui.node.GetComponent<SessionFigures>()!;
         Assert.True(g.world.RunUntil(() =>
@@ -66,7 +66,10 @@ public sealed class RoundHistoryTests : IDisposable
         }, 3000f));
         var history = History(g);
         Assert.Equal(RoundHistory.Capacity, history.records.Count);
-        Assert.Equal(new DateTime(2026, 1, 1).AddSeconds(numbered), history.records.First().time);
+        // A round is stamped at its press: the newest listed is the one whose end stopped the run.
+        var newest = history.records.First();
+        Assert.Equal(new DateTime(2026, 1, 1).AddSeconds(newest.number), newest.time);
+        Assert.Equal(figures.roundsPlayed, newest.number);
         Click(g, "Stage/Session/History");
         Assert.Equal(5, history.pages);
         for (int i = 0; i < 6; i++) Click(g, "History/Window/Older");
