@@ -50,14 +50,14 @@ public sealed class RoundView
         return string.Join(" · ", parts);
     }
 
-    /// <summary>One line per win ("Line 3: Tama × 4, +80"), then the series' total and each bonus game's pay.</summary>
+    /// <summary>One line per win, lines counted from 1 as the pay table draws them ("Line 3: Tama × 4, +80"), then the series' total and each bonus game's pay.</summary>
     public static string WinsOf(RoundRecord r)
     {
         var c = CultureInfo.InvariantCulture;
         var lines = new List<string>();
         foreach (var w in r.wins)
         {
-            string where = w.line is int l ? Lang.Get("Line ", "ライン ") + l.ToString(c) : Lang.Get("Scatter", "スキャッター");
+            string where = w.line is int l ? Lang.Get("Line ", "ライン ") + (l + 1).ToString(c) : Lang.Get("Scatter", "スキャッター");
             string what = w.coins > 0 ? "+" + w.coins.ToString("N0", c) : Lang.Get($"pays {w.pay.ToString(c)}", $"配当 {w.pay.ToString(c)}");
             lines.Add($"{where}: {w.symbol} × {w.chains.ToString(c)}, {what}");
         }

@@ -98,4 +98,38 @@ public sealed class RoundHistoryTests : IDisposable
         g.world.Step();
         Assert.EndsWith("Bonus 1", Row(g, oldest));
     }
+
+    [Fact]
+    public void TheRoundsAreThereAfterARestartAndARowPressedOpensItsWindowAsItLanded()
+    {
+        var g = new Game().DrawingAtThePress();
+        Assert.True(g.RunUntilIdle());
+        g.OneLine();
+        g.info.balance = 1000;
+        g.slot.PresetOutcome(g.StopsFor("Mike", "Mike", "Mike", "Tama", "Kuro"));
+        g.PlayRound();
+        g.slot.PresetOutcome(g.StopsFor("Tama", "Kuro", "Tama", "Kuro", "Tama"));
+        g.PlayRound();
+
+        var again = new Game(store: g.store.Restarted());
+        var history = History(again);
+        Assert.Equal(new[] { 2L, 1L }, history.records.Select(r => r.number));
+        Click(again, "Stage/Session/History");
+        Assert.EndsWith("1 × 1  -1  +0", Row(again, 0));
+        Assert.EndsWith("1 × 1  -1  +40", Row(again, 1));
+
+        again.ui.node.parent!.Find("History/Window/Row1")!.GetComponent<Button>()!.onClick.Invoke();
+        var view = again.ui.node.parent!.Find("History/Window/Round")!;
+        Assert.True(view.activeSelf);
+        Assert.Equal(1, history.viewed!.number);
+        Assert.StartsWith("Round 1 · ", view.Find("Title")!.GetComponent<Text>()!.text);
+        Assert.Equal("Line 1: Mike × 3, +40", view.Find("Wins")!.GetComponent<Text>()!.text);
+        Assert.Equal("Balance 1,000 → 1,039 (+39)", view.Find("Balance")!.GetComponent<Text>()!.text);
+        // The middle row of the window as it landed, in today's pictures of its symbols.
+        var mike = again.Symbol("Mike").sprite;
+        for (int reel = 0; reel < 3; reel++)
+            Assert.Same(mike, view.Find($"Window/Cell{5 + reel}/Picture")!.GetComponent<Image>()!.sprite);
+        Click(again, "History/Window/Round/Back");
+        Assert.False(view.activeSelf);
+    }
 }

@@ -37,6 +37,18 @@ public sealed class CountingStore : IKeyValueStore
         pendingTexts.Remove(key);
     }
 
+    /// <summary>What a restart after a crash finds: a new store holding only what was saved.</summary>
+    public CountingStore Restarted()
+    {
+        var after = new CountingStore();
+        foreach (var (k, v) in saved) after.SetInt(k, v);
+        foreach (var (k, v) in savedTexts) after.SetString(k, v);
+        foreach (var (k, v) in saved) after.saved[k] = v;
+        foreach (var (k, v) in savedTexts) after.savedTexts[k] = v;
+        after.writes.Clear();
+        return after;
+    }
+
     /// <summary>While set, saving fails the way a full disk does and keeps the changes pending.</summary>
     public bool isFailing { get; set; }
 
