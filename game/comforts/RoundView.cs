@@ -68,12 +68,12 @@ public sealed class RoundView
         return string.Join("\n", lines);
     }
 
-    /// <summary>"Balance 1,000 → 1,060 (+60)".</summary>
+    /// <summary>"Balance before 1,000 · after 1,060 (+60)".</summary>
     public static string BalanceOf(RoundRecord r)
     {
         var c = CultureInfo.InvariantCulture;
         long net = r.balanceAfter - r.balanceBefore;
-        return Lang.Get("Balance ", "残高 ") + r.balanceBefore.ToString("N0", c) + " → " + r.balanceAfter.ToString("N0", c)
-            + " (" + (net > 0 ? "+" : "") + net.ToString("N0", c) + ")";
+        string before = r.balanceBefore.ToString("N0", c), after = r.balanceAfter.ToString("N0", c);
+        return Lang.Get($"Balance before {before} · after {after}", $"残高 前 {before} · 後 {after}") + " (" + (net > 0 ? "+" : "") + net.ToString("N0", c) + ")";
     }
 }

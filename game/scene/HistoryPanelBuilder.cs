@@ -127,12 +127,11 @@ internal static class HistoryPanelBuilder
     {
         var page = SceneKit.Stretch(window, "Round");
         SceneKit.Picture(page, ScenePalette.PanelOpaque, raycast: true);
-        var title = SceneKit.Fit(SceneKit.Label(page, "Title", "", 24, new Vector2(0, 0), new Vector2(1100, 44)), 14);
-        SceneKit.Pin(title.node, new Vector2(0.5f, 1f), new Vector2(0, -44));
+        // Placed from the page's centre, so the wide (700 high) and the tall (940 high) page both hold it.
+        var title = SceneKit.Fit(SceneKit.Label(page, "Title", "", 24, new Vector2(0, 300), new Vector2(640, 60)), 12);
         title.color = ScenePalette.Gold;
         float gridWidth = reels * ViewCell + (reels - 1) * ViewGap, gridHeight = rowsShown * ViewCell + (rowsShown - 1) * ViewGap;
-        var grid = SceneKit.Rect(page, "Window", Vector2.Zero, new Vector2(gridWidth, gridHeight));
-        SceneKit.Pin(grid, new Vector2(0.5f, 1f), new Vector2(0, -96 - gridHeight * 0.5f));
+        var grid = SceneKit.Rect(page, "Window", new Vector2(0, 100), new Vector2(gridWidth, gridHeight));
         var backs = new Image[reels * rowsShown];
         var pictures = new Image[backs.Length];
         for (int c = 0; c < backs.Length; c++)
@@ -144,12 +143,10 @@ internal static class HistoryPanelBuilder
             pictures[c] = SceneKit.Picture(SceneKit.Stretch(cell, "Picture"), Color.white);
             pictures[c].preserveAspect = true;
         }
-        var wins = SceneKit.Fit(SceneKit.Label(page, "Wins", "", 20, Vector2.Zero, new Vector2(620, 150), TextAnchor.UpperCenter), 12);
-        SceneKit.Pin(wins.node, new Vector2(0.5f, 1f), new Vector2(0, -116 - gridHeight - 75));
-        var balance = SceneKit.Fit(SceneKit.Label(page, "Balance", "", 22, Vector2.Zero, new Vector2(620, 36)), 14);
-        SceneKit.Pin(balance.node, new Vector2(0.5f, 0f), new Vector2(0, 100));
-        var back = SceneKit.Press(page, "Back", ("Back", "戻る"), Vector2.Zero, new Vector2(150, 50), ScenePalette.ButtonColor, history.CloseRound, 24);
-        SceneKit.Pin(back.node, new Vector2(0.5f, 0f), new Vector2(0, 45));
+        float below = 100 - gridHeight * 0.5f;
+        var wins = SceneKit.Fit(SceneKit.Label(page, "Wins", "", 20, new Vector2(0, below - 75), new Vector2(620, 130)), 12);
+        var balance = SceneKit.Fit(SceneKit.Label(page, "Balance", "", 22, new Vector2(0, below - 165), new Vector2(620, 36)), 14);
+        SceneKit.Press(page, "Back", ("Back", "戻る"), new Vector2(0, below - 225), new Vector2(150, 50), ScenePalette.ButtonColor, history.CloseRound, 24);
         page.SetActive(false);
         return new RoundView { node = page, title = title, wins = wins, balance = balance, backs = backs, pictures = pictures };
     }

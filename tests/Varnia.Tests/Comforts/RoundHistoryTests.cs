@@ -124,7 +124,7 @@ public sealed class RoundHistoryTests : IDisposable
         Assert.Equal(1, history.viewed!.number);
         Assert.StartsWith("Round 1 · ", view.Find("Title")!.GetComponent<Text>()!.text);
         Assert.Equal("Line 1: Mike × 3, +40", view.Find("Wins")!.GetComponent<Text>()!.text);
-        Assert.Equal("Balance 1,000 → 1,039 (+39)", view.Find("Balance")!.GetComponent<Text>()!.text);
+        Assert.Equal("Balance before 1,000 · after 1,039 (+39)", view.Find("Balance")!.GetComponent<Text>()!.text);
         // The middle row of the window as it landed, in today's pictures of its symbols.
         var mike = again.Symbol("Mike").sprite;
         for (int reel = 0; reel < 3; reel++)
