@@ -123,6 +123,14 @@ public static class GameScene
             v.mold = molds;
             v.adSettings = options.ads;
         });
+        // Before the screen: the screen's start loads the save, and the journal's part of it.
+        var journal = controllerNode.AddComponent<RoundJournal>(j =>
+        {
+            j.slot = slot;
+            j.bonusSlot = bonusGame.bonusSlot;
+            j.varn = varn;
+        });
+        varn.journal = journal;
         shop.varn = varn;
         prompt.varn = varn;
         bonusGame.varn = varn;
@@ -195,7 +203,9 @@ public static class GameScene
         });
         varn.ui = ui;
         comforts = ComfortsBuilder.Build(new ComfortsBuilder.Places(hudNode, sessionText, autoplayNode, historyNode, bigWinNode, realityNode),
-            slot, varn, ui, hud, assets, setting, id => SpriteOf(id), meter, outlook);
+            slot, varn, ui, hud, assets, setting, id => SpriteOf(id), meter, outlook, journal);
+        journal.series = comforts.series;
+        journal.notice = ResumeNotice.Build(hudNode);
         root.GetComponent<ScreenLayout>()!.sessionFigures = comforts.figures;
         ui.RefreshExp();
         slot.lineManager!.SwitchAllLines(enable: true, instant: true, force: true);
