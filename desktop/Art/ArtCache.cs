@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Reelkit.Platform.Files;
 using Reelkit.Platform.UI;
 
 namespace Varnia.Desktop.Art;
@@ -78,12 +79,12 @@ public sealed class ArtCache
     /// <summary>Writes the pictures (whole or not at all) and removes the files of other builds.</summary>
     public void Write(IReadOnlyCollection<KeyValuePair<string, Texture2D>> pictures)
     {
-        string temp = path + $".{Environment.ProcessId}.tmp";
         try
         {
             Directory.CreateDirectory(folder);
-            using (var writer = new BinaryWriter(File.Create(temp)))
+            AtomicFile.Write(path, stream =>
             {
+                using var writer = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true);
                 writer.Write(Magic);
                 writer.Write(pictures.Count);
                 foreach (var (key, t) in pictures)
@@ -94,14 +95,13 @@ public sealed class ArtCache
                     writer.Write(t.height);
                     writer.Write(t.pixelData);
                 }
-            }
-            File.Move(temp, path, overwrite: true);
+            });
             foreach (var old in Directory.EnumerateFiles(folder, "art-*.bin"))
                 if (old != path) File.Delete(old);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            // A cache that cannot be written is only a slower next start.
         }
     }
 }

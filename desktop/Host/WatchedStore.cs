@@ -12,6 +12,7 @@ public sealed class WatchedStore : IKeyValueStore, IDisposable
     private readonly IKeyValueStore _inner;
     // A null value is a key deleted this session.
     private readonly SortedDictionary<string, int?> _written = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<string, string> _writtenTexts = new(StringComparer.Ordinal);
 
     public WatchedStore(IKeyValueStore inner) => _inner = inner ?? throw new ArgumentNullException(nameof(inner));
 
@@ -39,11 +40,24 @@ public sealed class WatchedStore : IKeyValueStore, IDisposable
     /// <summary>Every key set (or deleted: null) this session, with its latest value, in key order.</summary>
     public IReadOnlyDictionary<string, int?> written => _written;
 
+    /// <summary>Every text set this session, with its latest value, in key order; a key set to an integer or deleted afterwards leaves it.</summary>
+    public IReadOnlyDictionary<string, string> writtenTexts => _writtenTexts;
+
     public void SetInt(string key, int value)
     {
         _inner.SetInt(key, value);
         _written[key] = value;
+        _writtenTexts.Remove(key);
     }
+
+    public void SetString(string key, string value)
+    {
+        _inner.SetString(key, value);
+        _writtenTexts[key] = value;
+        _written.Remove(key);
+    }
+
+    public string? GetString(string key, string? defaultValue = null) => _inner.GetString(key, defaultValue);
 
     public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
 
@@ -53,6 +67,7 @@ public sealed class WatchedStore : IKeyValueStore, IDisposable
     {
         _inner.DeleteKey(key);
         _written[key] = null;
+        _writtenTexts.Remove(key);
     }
 
     public void Save()

@@ -19,7 +19,7 @@ namespace Varnia.Desktop.Scenes;
 public sealed class PanelOpener : Component
 {
     public const string Variable = "VARNIA_OPEN";
-    public static readonly string[] Words = { "jp", "paytable", "shop", "buy", "bonus", "spin", "freespins", "broke", "watch", "autoplay", "bigwin", "history", "help", "mute", "autorun", "reality" };
+    public static readonly string[] Words = { "jp", "paytable", "shop", "buy", "bonus", "spin", "freespins", "broke", "watch", "autoplay", "bigwin", "history", "round", "help", "mute", "autorun", "reality" };
 
     public GameHostScene? scene;
     public HashSet<string> words = new(StringComparer.OrdinalIgnoreCase);
@@ -74,7 +74,8 @@ public sealed class PanelOpener : Component
         if (words.Contains("spin")) s.PressPlay();
         if (words.Contains("autoplay")) Click(s, "Bottom/Controls/Autoplay");
         if (words.Contains("help")) (s.game.node.parent ?? s.game.node).Find("Help")?.SetActive(true);
-        if (words.Contains("history")) Click(s, "Stage/Session/History");
+        if (words.Contains("history") || words.Contains("round")) Click(s, "Stage/Session/History");
+        if (words.Contains("round")) s.game.ui?.node.GetComponent<RoundHistory>()?.OpenRound(0);
         if (words.Contains("reality")) s.game.ui?.node.GetComponent<RealityCheck>()?.Show();
         if (words.Contains("autorun")) s.game.ui?.node.GetComponent<AutoplayControl>()?.Begin();
         if (words.Contains("mute")) s.game.ui?.node.GetComponent<SoundSettings>()?.ToggleMute();

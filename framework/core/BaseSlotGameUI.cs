@@ -153,6 +153,18 @@ public class BaseSlotGameUI : Component
         return true;
     }
 
+    /// <summary>Chooses the bet of that amount whatever the machine is doing (a saved round taken up again); false when the list lacks it.</summary>
+    public bool RestoreBet(int bet)
+    {
+        int index = betList.IndexOf(bet);
+        if (index < 0) return false;
+        betIndex = index;
+        machine.SetBet(bet);
+        RefreshBet();
+        RefreshRoundCost();
+        return true;
+    }
+
     public virtual void RaiseBet() => SetBet(betIndex + 1);
 
     public virtual void LowerBet() => SetBet(betIndex - 1);

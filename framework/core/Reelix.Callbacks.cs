@@ -4,7 +4,7 @@ namespace Reelkit;
 
 public partial class Reelix
 {
-    /// <summary>The thirteen events a machine raises. Listeners run synchronously inside the raising operation.</summary>
+    /// <summary>The events a machine raises. Listeners run synchronously inside the raising operation.</summary>
     [Serializable]
     public sealed class Callbacks
     {
@@ -21,5 +21,10 @@ public partial class Reelix
         public SlotModeInfo onSlotModeChange = new();
         public BalanceInfo onAddBalance = new();
         public LineInfo onLineSwitch = new();
+        /// <summary>
+        /// A spin has been charged and, with drawStopAtStart, its <see cref="Reelix.outcome"/> drawn; nothing
+        /// has moved yet. Raised at the end of StartSpin: what a host saves to finish the round after an interruption.
+        /// </summary>
+        public Signal onSpinCommitted = new();
     }
 }

@@ -5,6 +5,11 @@ namespace Reelkit;
 
 public partial class Reelix
 {
+    private GridJudge? _grid;
+
+    /// <summary>The rules on this machine's symbols and its stopped grid: what every hit record asks.</summary>
+    internal GridJudge grid => _grid ??= new GridJudge(this);
+
     /// <summary>Pays a winning record and, unless wins are replayed after the round, queues its display.</summary>
     internal void ProcessHit(HitInfo info)
     {

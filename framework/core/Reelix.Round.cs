@@ -56,6 +56,7 @@ public partial class Reelix
         currentReelIndex = 0;
         EndStopRoutine();
         spinStart = null;
+        CommitOutcome();
 
         if (mode.spinMode == SlotMode.SpinMode.ManualStartOne)
         {
@@ -82,6 +83,7 @@ public partial class Reelix
             autoStop = Util.Sequence(world, duration, null, StopSpin);
             AddEvent(autoStop);
         }
+        callbacks.onSpinCommitted.Invoke();
     }
 
     /// <summary>

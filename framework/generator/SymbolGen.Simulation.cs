@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Reelkit.Math;
 
 namespace Reelkit;
@@ -103,15 +102,16 @@ public partial class SymbolGen
         symbolsOnPath = new Symbol?[reelLength];
         ParseReels();
         FindLinesOffWindow();
+        PrepareJudgement();
     }
 
-    /// <summary>One simulated round: the mode from the owed rounds, a random window, scatters, then lines.</summary>
+    /// <summary>One simulated round: the mode from the owed rounds, a random window, then its wins as the rules judge them.</summary>
     public void Spin()
     {
         var game = gameInfo ?? throw new InvalidOperationException("Spin runs inside a simulation; call Simulate.");
         var overall = log!;
         lineManager.allHitHolders.Clear();
-        _acceptedWays.Clear();
+        _accepted.Clear();
 
         SlotMode mode;
         if (game.bonuses >= 1)
@@ -130,11 +130,12 @@ public partial class SymbolGen
         }
         overall.totalCost = checked(overall.totalCost + CostPerSpin(mode));
         reels = reelMap[mode];
+        var ids = _idStrips[reels];
 
-        var scatters = game.scatterHitInfos!;
         var random = machine.world.random;
         int length = symbolsPerReel, visible = rows;
         bool inverted = machine.config.reel.invertSymbolDirection;
+        var cells = _window;
         for (int r = 0; r < scores.Count; r++)
         {
             var strip = reels[r];
@@ -144,55 +145,71 @@ public partial class SymbolGen
             int s = random.Range(0, length);
             for (int v = 0; v < visible; v++)
             {
-                var symbol = strip[s];
-                window[v] = symbol;
-                for (int i = 0; i < scatters.Count; i++)
-                    if (ReferenceEquals(symbol, scatters[i].hitSymbol)) scatters[i].hitChains++;
+                window[v] = strip[s];
+                cells[r * visible + v] = ids[r][s];
                 if (inverted) { if (++s >= length) s = 0; }
                 else if (--s < 0) s = length - 1;
             }
         }
 
-        for (int i = 0; i < scatters.Count; i++)
-        {
-            scatters[i].DecideScatter();
-            ProcessHit(scatters[i]);
-        }
-
-        var all = lines;
-        var windows = CollectionsMarshal.AsSpan(scores);
-        var path = symbolsOnPath;
-        for (int i = 0; i < all.Length; i++)
-        {
-            var line = all[i];
-            if (line.paths is not int[] paths || line.hitInfo is not HitInfo record || _isOffWindow[i]) continue;
-            for (int r = 0; r < path.Length; r++) path[r] = windows[r][paths[r]];
-            record.ParseChains(path, null, _waysCheck);
-            ProcessHit(record);
-        }
+        var records = new WinRecords(this);
+        _judge!.Judge(cells, _lineRows, machine.config.advanced.alternativeLineCheck, _accepted, ref records);
     }
 
-    private readonly HashSet<long> _acceptedWays = new();
-    private Func<HitInfo, bool>? _waysCheckCache;
+    private WindowJudge? _judge;
+    private readonly ChainLedger _accepted = new();
+    private byte[] _window = Array.Empty<byte>();
+    /// <summary>The visible rows of the lines that are read, [read line × reels + reel], and the record of each.</summary>
+    private int[] _lineRows = Array.Empty<int>();
+    private HitInfo[] _lineRecords = Array.Empty<HitInfo>();
+    private HitInfo?[] _scatterRecords = Array.Empty<HitInfo?>();
+    private readonly Dictionary<List<Symbol?[]>, byte[][]> _idStrips = new(ReferenceEqualityComparer.Instance);
 
-    // The ways rule on the simulated window: the live grid knows nothing of it.
-    private Func<HitInfo, bool> _waysCheck => _waysCheckCache ??= AcceptWay;
-
-    /// <summary>
-    /// Ways rule on the simulated window: a chain is paid only when the next reel shows nothing in
-    /// any visible row that could extend it, and each distinct run of cells only once per spin.
-    /// </summary>
-    private bool AcceptWay(HitInfo record)
+    /// <summary>The rules on the machine's symbols, each mode's strips as symbol ids, and the lines and scatter records they are judged into.</summary>
+    private void PrepareJudgement()
     {
-        int n = record.hitChains;
-        var windows = scores;
-        if (n < reelLength)
-            foreach (var candidate in windows[n])
-                if (candidate is not null && candidate.CanMatch(record.hitSymbol!)) return false;
-        var paths = record.line!.paths!;
-        long key = n;
-        for (int r = 0; r < n; r++) key = key * (rows + 1) + paths[r];
-        return _acceptedWays.Add(key);
+        var grid = machine.grid;
+        _idStrips.Clear();
+        foreach (var strips in reelMap.Values)
+            _idStrips[strips] = strips.Select(strip => strip.Select(grid.IdOf).ToArray()).ToArray();
+        _judge = grid.Judge(reelLength, rows);
+        _window = new byte[reelLength * rows];
+
+        var all = lines;
+        var rowsOf = new List<int>();
+        var records = new List<HitInfo>();
+        for (int i = 0; i < all.Length; i++)
+        {
+            if (all[i].paths is not int[] paths || all[i].hitInfo is not HitInfo record || _isOffWindow[i]) continue;
+            rowsOf.AddRange(paths.Take(reelLength));
+            records.Add(record);
+        }
+        _lineRows = rowsOf.ToArray();
+        _lineRecords = records.ToArray();
+        _scatterRecords = new HitInfo?[_judge.rules.count];
+        foreach (var record in gameInfo!.scatterHitInfos!) _scatterRecords[grid.IdOf(record.hitSymbol)] ??= record;
+    }
+
+    /// <summary>Hands the rules' verdict on each line and scatter to its record, and logs it.</summary>
+    private readonly struct WinRecords : IWindowSink
+    {
+        private readonly SymbolGen gen;
+
+        public WinRecords(SymbolGen gen) => this.gen = gen;
+
+        public void Line(int line, LineChain chain, bool wins)
+        {
+            var record = gen._lineRecords[line];
+            record.Decide(gen.machine.grid.SymbolOf(chain.symbol), chain.length, wins);
+            gen.ProcessHit(record);
+        }
+
+        public void Scatter(int symbol, int count, bool wins)
+        {
+            if (gen._scatterRecords[symbol] is not HitInfo record) return;
+            record.Decide(record.hitSymbol, count, wins);
+            gen.ProcessHit(record);
+        }
     }
 
     /// <summary>Logs a win on the overall record and on its symbol's record, then readies the record for the next spin.</summary>

@@ -1,4 +1,5 @@
 using Reelkit.Platform;
+using Reelkit.Math;
 using Reelkit.Platform.Tweening;
 
 namespace Reelkit;
@@ -64,14 +65,16 @@ public class HitInfo : Signal<HitInfo>
         }
         else if (hitSymbol is not null)
         {
-            foreach (var h in machine.GetVisibleHolders())
-            {
-                if (!ReferenceEquals(h.symbol, hitSymbol) || hitSymbol.matchType != MatchType.Scatter) continue;
-                hitChains++;
-                hitHolders.Add(h);
-            }
+            var grid = machine.grid.ReadGrid();
+            int id = machine.grid.IdOf(hitSymbol);
+            // Only a scatter wins by its count; the cells shown are those that make it.
+            bool isScatter = hitSymbol.matchType == MatchType.Scatter;
+            hitChains += isScatter ? WindowJudge.Count(grid.window, id) : 0;
+            if (isScatter)
+                foreach (var h in machine.GetVisibleHolders())
+                    if (ReferenceEquals(h.symbol, hitSymbol)) hitHolders.Add(h);
             holders = hitHolders.ToArray();
-            _isHit = hitSymbol.minChains != -1 && hitChains >= hitSymbol.minChains;
+            _isHit = grid.judge.rules.symbols[id].Wins(hitChains);
         }
         return isHit;
     }
@@ -84,68 +87,54 @@ public class HitInfo : Signal<HitInfo>
     }
 
     /// <summary>
-    /// Counts the chain from the first reel: a leading run of wilds takes the first other symbol as
-    /// the paying one; the chain ends for good at the first symbol that does not match.
+    /// Adds the chain the rules read on these symbols, one per reel from the first, to the record:
+    /// its paying symbol, its length and the holders it covers. On a ways machine a win must also
+    /// pass <see cref="ValidateAlternativeLine"/> and is then kept in the line manager's chains.
     /// </summary>
-    public void ParseChains(Symbol?[] symbols, SymbolHolder[]? refHolders) => ParseChains(symbols, refHolders, null);
-
-    /// <summary>
-    /// As <see cref="ParseChains(Symbol?[], SymbolHolder[])"/>, with the ways rule answered by
-    /// <paramref name="waysCheck"/> instead of the live grid (the simulator judges its own window).
-    /// </summary>
-    public void ParseChains(Symbol?[] symbols, SymbolHolder[]? refHolders, Func<HitInfo, bool>? waysCheck)
+    public void ParseChains(Symbol?[] symbols, SymbolHolder[]? refHolders)
     {
-        bool broken = false;
-        for (int i = 0; i < symbols.Length; i++)
-        {
-            var s = symbols[i];
-            if (i == 0) hitSymbol = s;
-            if (broken || s is null || hitSymbol is null || !s.CanMatch(hitSymbol))
-            {
-                broken = true;
-                continue;
-            }
-            if (hitSymbol.matchType == MatchType.Wild && s.matchType != MatchType.Wild) hitSymbol = s;
-            hitChains++;
-            if (refHolders is not null && i < refHolders.Length) hitHolders.Add(refHolders[i]);
-        }
+        var grid = slot?.grid ?? new GridJudge(null);
+        Span<byte> ids = symbols.Length <= 64 ? stackalloc byte[symbols.Length] : new byte[symbols.Length];
+        for (int i = 0; i < symbols.Length; i++) ids[i] = grid.IdOf(symbols[i]);
+        var judge = grid.Judge(symbols.Length);
+        var chain = judge.ReadLine(ids);
+        if (symbols.Length > 0) hitSymbol = grid.SymbolOf(chain.symbol);
+        hitChains += chain.length;
+        if (refHolders is not null)
+            for (int i = 0; i < chain.length && i < refHolders.Length; i++) hitHolders.Add(refHolders[i]);
+        if (hitSymbol is null || !judge.rules.symbols[grid.IdOf(hitSymbol)].Wins(hitChains)) return;
         bool ways = slot?.config.advanced.alternativeLineCheck ?? false;
-        if (hitSymbol is null || hitSymbol.minChains == -1 || hitChains < hitSymbol.minChains) return;
-        if (ways && !(waysCheck?.Invoke(this) ?? ValidateAlternativeLine())) return;
+        if (ways && !ValidateAlternativeLine()) return;
         _isHit = true;
-        if (ways && waysCheck is null) slot!.lineManager!.allHitHolders.Add(hitHolders);
+        if (ways) slot!.lineManager!.allHitHolders.Add(hitHolders);
     }
 
-    /// <summary>Ways rule: pay a chain only at its full length, and each distinct chain of cells once.</summary>
+    /// <summary>
+    /// The ways rule on the stopped grid: the chain is paid only at its full length, and only when
+    /// no chain the line manager has accepted this round starts with the same cells.
+    /// </summary>
     public bool ValidateAlternativeLine()
     {
         var machine = slot!;
-        int length = hitHolders.Count;
-        if (length < machine.config.reelLength)
-        {
-            foreach (var row in machine.rows)
-            {
-                if (row.isHiddenRow || length >= row.holders.Length) continue;
-                var candidate = row.holders[length]?.symbol;
-                if (candidate is not null && candidate.CanMatch(hitSymbol!)) return false;
-            }
-        }
-        foreach (var accepted in machine.lineManager!.allHitHolders)
-        {
-            if (ReferenceEquals(accepted, hitHolders) || accepted.Count < length) continue;
-            bool samePrefix = true;
-            for (int i = 0; i < length && samePrefix; i++) samePrefix = ReferenceEquals(accepted[i], hitHolders[i]);
-            if (samePrefix) return false;
-        }
-        return true;
+        var grid = machine.grid.ReadGrid();
+        var outside = new Dictionary<SymbolHolder, int>(ReferenceEqualityComparer.Instance);
+        var accepted = new ChainLedger();
+        foreach (var chain in machine.lineManager!.allHitHolders)
+            if (!ReferenceEquals(chain, hitHolders)) accepted.Claim(grid.CellsOf(chain, outside));
+        var own = new LineChain(machine.grid.IdOf(hitSymbol), hitHolders.Count);
+        return grid.judge.AcceptsWay(grid.window, own, grid.CellsOf(hitHolders, outside), accepted);
     }
 
     /// <summary>
-    /// Simulation: decides a scatter record by its count alone, with the scatter rule of the hit
-    /// check; the simulator counts the window itself, so no cells are looked at.
+    /// Simulation: takes the rules' verdict on a simulated window, which has no holders: the paying
+    /// symbol, the chain length or scatter count, and whether it wins.
     /// </summary>
-    public void DecideScatter() =>
-        _isHit = hitSymbol is not null && hitSymbol.minChains != -1 && hitChains >= hitSymbol.minChains;
+    internal void Decide(Symbol? symbol, int chains, bool wins)
+    {
+        hitSymbol = symbol;
+        hitChains = chains;
+        _isHit = wins;
+    }
 
     /// <summary>Clears the count and the win flag for the next simulated spin; nothing else.</summary>
     public void Reset()

@@ -3,9 +3,10 @@ namespace Reelkit.Math;
 /// <summary>
 /// The hit check's chain rule as a state machine over symbol ids: a state is the paying symbol so
 /// far, the chain length and whether the chain has broken. Reading a line reel by reel is one table
-/// lookup per cell, and the last reel's lookup gives the win at once.
+/// lookup per cell, and the last reel's lookup gives the win at once. This is the one chain rule:
+/// every reading of a line, live, simulated or counted, walks these steps.
 /// </summary>
-internal sealed class ChainRules
+public sealed class ChainRules
 {
     /// <summary>The state before the first reel.</summary>
     public const int Start = 0;
@@ -20,12 +21,16 @@ internal sealed class ChainRules
     /// <summary>The pay of that win: [state × symbols + symbol].</summary>
     public readonly int[] finalPay;
 
-    public ChainRules(MachineTable t)
+    private readonly SymbolRules rules;
+
+    /// <summary>The steps for lines of up to <paramref name="reels"/> cells; <paramref name="name"/> names the machine in a refusal.</summary>
+    public ChainRules(SymbolRules rules, int reels, string name)
     {
-        symbolCount = t.symbols.Count;
-        reels = t.reels;
+        this.rules = rules;
+        symbolCount = rules.count;
+        this.reels = reels;
         int states = 1 + symbolCount * (reels + 1) * 2;
-        if (states > ushort.MaxValue) throw new InvalidOperationException($"{t.name}: too many symbols and reels for the chain table.");
+        if (states > ushort.MaxValue) throw new InvalidOperationException($"{name}: too many symbols and reels for the chain table.");
         next = new ushort[states * symbolCount];
         finalSymbol = new sbyte[states * symbolCount];
         finalPay = new int[states * symbolCount];
@@ -34,9 +39,9 @@ internal sealed class ChainRules
             for (int s = 0; s < symbolCount; s++)
             {
                 int k = state * symbolCount + s;
-                int after = Step(t, state, s);
+                int after = Step(state, s);
                 next[k] = (ushort)after;
-                var (symbol, pay) = Judge(t, after);
+                var (symbol, pay) = Judge(after);
                 finalSymbol[k] = (sbyte)symbol;
                 finalPay[k] = pay;
             }
@@ -58,25 +63,47 @@ internal sealed class ChainRules
     /// One cell: the first symbol sets the paying symbol; a symbol that cannot continue breaks the
     /// chain for good; a leading run of wilds takes the first other symbol as the paying one.
     /// </summary>
-    private int Step(MachineTable t, int state, int s)
+    private int Step(int state, int s)
     {
         if (state == Start)
-            return CanContinue(t, s, s) ? Encode(s, 1, false) : Encode(s, 0, true);
+            return rules.CanContinue(s, s) ? Encode(s, 1, false) : Encode(s, 0, true);
         var (hit, chain, broken) = Decode(state);
         if (broken) return state;
-        if (!CanContinue(t, s, hit) || chain >= reels) return Encode(hit, chain, true);
-        if (t.isWild[hit] && !t.isWild[s]) hit = s;
+        if (!rules.CanContinue(s, hit) || chain >= reels) return Encode(hit, chain, true);
+        if (rules.isWild[hit] && !rules.isWild[s]) hit = s;
         return Encode(hit, chain + 1, false);
     }
 
     /// <summary>The win of a finished line: its paying symbol and pay, or (−1, 0).</summary>
-    public (int symbol, int pay) Judge(MachineTable t, int state)
+    public (int symbol, int pay) Judge(int state)
     {
         if (state == Start) return (-1, 0);
         var (hit, chain, _) = Decode(state);
-        var kind = t.symbols[hit];
+        var kind = rules.kinds[hit];
         return kind.Wins(chain) ? (hit, kind.PayOf(chain)) : (-1, 0);
     }
+
+    /// <summary>The state after reading a line's symbols from the first reel on.</summary>
+    public int Read(ReadOnlySpan<byte> line)
+    {
+        int state = Start;
+        foreach (byte s in line) state = next[state * symbolCount + s];
+        return state;
+    }
+
+    /// <summary>
+    /// What a line read so far: its paying symbol (−1 before the first reel) and the length of the
+    /// chain from the first reel, whether or not it wins.
+    /// </summary>
+    public LineChain ChainOf(int state)
+    {
+        if (state == Start) return new LineChain(-1, 0);
+        var (hit, chain, _) = Decode(state);
+        return new LineChain(hit, chain);
+    }
+
+    /// <summary>The paying symbol a state has reached (−1 before the first reel).</summary>
+    public int SymbolOf(int state) => state == Start ? -1 : Decode(state).hit;
 
     /// <summary>The chain length a state has reached (0 before the first reel).</summary>
     public int LengthOf(int state) => state == Start ? 0 : Decode(state).chain;
@@ -85,4 +112,11 @@ internal sealed class ChainRules
     public bool IsBroken(int state) => state != Start && Decode(state).broken;
 
     public static bool CanContinue(MachineTable t, int candidate, int hit) => (t.continues[candidate] >> hit & 1) != 0;
+}
+
+/// <summary>A line's chain: its paying symbol (−1 on an empty line) and how many reels from the first it runs.</summary>
+public readonly record struct LineChain(int symbol, int length)
+{
+    /// <summary>Whether the chain pays by its symbol's pays (the ways rule may still refuse it).</summary>
+    public bool Wins(SymbolRules rules) => symbol >= 0 && rules.kinds[symbol].Wins(length);
 }

@@ -102,7 +102,7 @@ public static class ExactReturn
         for (int st = 0; st < states; st++)
         {
             if (chance[st] == 0) continue;
-            var (h, pay) = rules.Judge(t, st);
+            var (h, pay) = rules.Judge(st);
             if (h >= 0) sum.Add(t.symbols[h].payType, pay, chance[st] * t.paylines);
         }
     }

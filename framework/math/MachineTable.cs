@@ -25,16 +25,12 @@ public sealed class MachineTable
         this.lineCount = lineCount;
         this.isWays = isWays;
         this.modes = modes;
-        continues = new ulong[symbols.Length];
-        isWild = new bool[symbols.Length];
-        for (int s = 0; s < symbols.Length; s++)
-        {
-            isWild[s] = symbols[s].matchType == MatchType.Wild;
-            for (int h = 0; h < symbols.Length; h++)
-                if (Symbol.CanMatch(symbols[s].matchType, symbols[h].matchType, s == h)) continues[s] |= 1UL << h;
-        }
-        scatters = Enumerable.Range(0, symbols.Length).Where(s => symbols[s].matchType == MatchType.Scatter).Select(s => (byte)s).ToArray();
-        chains = new ChainRules(this);
+        rules = new SymbolRules(symbols);
+        continues = rules.continues!;
+        isWild = rules.isWild;
+        scatters = rules.scatters;
+        chains = new ChainRules(rules, reels, name);
+        judge = new WindowJudge(rules, chains, reels, rows);
     }
 
     public string name { get; }
@@ -63,6 +59,12 @@ public sealed class MachineTable
     /// <summary>What the table noticed and counts as the machine plays it, such as lines that never win.</summary>
     public IReadOnlyList<string> warnings { get; }
 
+    /// <summary>The symbols' pays and matching, by id.</summary>
+    public SymbolRules rules { get; }
+
+    /// <summary>The one judge of a stopped window of this machine.</summary>
+    public WindowJudge judge { get; }
+
     /// <summary>Visible row of read line l on reel r at [l × reels + r].</summary>
     internal readonly int[] lineRows;
     /// <summary>Bit h of continues[s] is set when symbol s continues a chain whose paying symbol is h.</summary>
@@ -73,6 +75,31 @@ public sealed class MachineTable
 
     /// <summary>The visible row of a line on a reel.</summary>
     public int LineRow(int line, int reel) => lineRows[line * reels + reel];
+
+    /// <summary>
+    /// The wins of one window (symbol ids, visible row v of reel r at r × rows + v): the winning
+    /// read lines in order, then the winning scatters in id order, as the machine pays them.
+    /// </summary>
+    public List<WindowWin> JudgeWindow(ReadOnlySpan<byte> window)
+    {
+        if (window.Length != reels * rows) throw new ArgumentException($"{name}: a window has {reels * rows} cells, not {window.Length}.", nameof(window));
+        var wins = new Wins(this, new List<WindowWin>());
+        judge.Judge(window, lineRows, isWays, isWays ? new ChainLedger() : null, ref wins);
+        return wins.found;
+    }
+
+    private readonly record struct Wins(MachineTable t, List<WindowWin> found) : IWindowSink
+    {
+        public void Line(int line, LineChain chain, bool wins)
+        {
+            if (wins) found.Add(new WindowWin(line, chain.symbol, chain.length, t.symbols[chain.symbol].PayOf(chain.length)));
+        }
+
+        public void Scatter(int symbol, int count, bool wins)
+        {
+            if (wins) found.Add(new WindowWin(-1, symbol, count, t.symbols[symbol].PayOf(count)));
+        }
+    }
 
     /// <summary>
     /// Compiles a machine. Refused, with the reason, when the figures could not be exact: a reel
@@ -212,6 +239,9 @@ public sealed class MachineTable
             throw new InvalidOperationException($"{name}: one window could pay up to {bound:0} on its lines; the calculator counts windows that pay up to 3,000,000,000.");
     }
 }
+
+/// <summary>One win of a window: the read line (−1 for a scatter), the paying symbol's id, the chain length or scatter count, and its pay entry.</summary>
+public readonly record struct WindowWin(int line, int symbol, int length, int pay);
 
 /// <summary>One symbol as the calculator sees it: its id is its place in <see cref="MachineTable.symbols"/>.</summary>
 public sealed record SymbolKind(string name, PayType payType, MatchType matchType, int[] pays, int minChains, int rowSize)

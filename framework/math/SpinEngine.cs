@@ -468,7 +468,7 @@ internal sealed class SpinEngine
         {
             if (stateWins[st] == 0) continue;
             int h = stateSymbol[st];
-            Log(h, rules.LengthOf(st), rules.Judge(t, st).pay, stateWins[st]);
+            Log(h, rules.LengthOf(st), rules.Judge(st).pay, stateWins[st]);
             stateWins[st] = 0;
         }
         for (int j = 0; j < scatters.Length; j++)

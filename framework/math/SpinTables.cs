@@ -120,7 +120,7 @@ internal sealed class SpinTables
         stateIsFeature = new bool[states];
         for (int st = 0; st < states; st++)
         {
-            var (symbol, pay) = rules.Judge(t, st);
+            var (symbol, pay) = rules.Judge(st);
             stateSymbol[st] = (sbyte)symbol;
             if (symbol < 0) continue;
             bool isCoin = t.symbols[symbol].payType == PayType.Normal;

@@ -42,7 +42,7 @@ public partial class Reel : Component
     [NonCloned] public float nextY;
     [NonCloned] public float speed;
     [NonCloned] public Tween? tweenAccel;
-    /// <summary>With <see cref="SlotConfig.ReelConfig.drawStopAtStart"/>: the strip index the top cell shows at rest, drawn as the reel started; −1 when none is pending.</summary>
+    /// <summary>With <see cref="SlotConfig.ReelConfig.drawStopAtStart"/>: the strip index the top cell shows at rest, drawn at the press (or as the reel started); −1 when none is pending.</summary>
     [NonCloned] public int drawnStop = -1;
 
     private Routine? searchRoutine;
@@ -101,8 +101,12 @@ public partial class Reel : Component
         tweenAccel = world.tweens.To(() => speed, v => speed = v, mode.reelMaxSpeed, mode.reelAccelerateTime)
             .SetEase(mode.reelAccelerateEase)
             .SetTarget(this);
-        // Drawn now, so when and how the reel is stopped can never change where it rests.
-        if (config.reel.drawStopAtStart) drawnStop = world.random.Range(0, symbols.Length);
+        // Drawn by now (the machine draws every reel's stop at the press), so when and how the reel is
+        // stopped can never change where it rests; a reel spun on its own draws here.
+        if (config.reel.drawStopAtStart)
+        {
+            if (drawnStop < 0) drawnStop = world.random.Range(0, symbols.Length);
+        }
         else if (config.reel.randomizeIndexWhenSpinning) tweenAccel.OnComplete(JumpToRandomIndex);
         isSpinning = true;
         spinHolders = true;

@@ -53,6 +53,14 @@ public sealed class FreeSpinSeries : Component
         spins++;
     }
 
+    /// <summary>A series carried over from the save: so many spins played with so many credits; under way while free spins are owed.</summary>
+    public void Restore(int spins, long total)
+    {
+        this.spins = Math.Max(0, spins);
+        this.total = Math.Max(0, total);
+        isRunning = this.spins > 0 && machine.gameInfo is { freeSpins: > 0 };
+    }
+
     /// <summary>
     /// At a round's end: true once, when that round used up the series' last free spin; the series
     /// is over and <see cref="total"/> holds what it won.

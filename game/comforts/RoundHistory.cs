@@ -6,48 +6,44 @@ using Reelkit.Platform.UI;
 namespace Varnia;
 
 /// <summary>
-/// The last <see cref="Capacity"/> rounds of the session, newest first, kept in memory only, and
-/// the panel that lists them a page at a time.
+/// The panel of the last <see cref="Capacity"/> rounds, newest first, a page at a time: the rounds the
+/// journal keeps in the save, so they are there after a restart too. A row pressed opens that
+/// round's window larger, as it landed, with its wins and its balance before and after.
 /// </summary>
 public sealed class RoundHistory : Component
 {
-    public const int Capacity = 50;
+    public const int Capacity = RoundJournal.HistoryCapacity;
 
-    public Reelix? slot;
-    public SessionFigures? figures;
+    public RoundJournal? journal;
     public Node? panel;
     /// <summary>The rows of the panel's page.</summary>
     public HistoryRow[] rows = Array.Empty<HistoryRow>();
     public Text? pageText;
-    /// <summary>The clock rounds are stamped with.</summary>
-    public Func<DateTime> clock = () => DateTime.Now;
+    /// <summary>One round's window, larger, over the table.</summary>
+    public RoundView? view;
 
-    private readonly LinkedList<RoundRecord> _records = new();
-    private long _cost;
-    private int _freeSpins, _bonuses;
     private int _page;
     private Lang.ID _shownIn;
+    private RoundRecord? _viewed;
 
-    public IReadOnlyCollection<RoundRecord> records => _records;
+    public IReadOnlyCollection<RoundRecord> records => journal?.recent ?? Array.Empty<RoundRecord>();
     public int page => _page;
-    public int pages => Math.Max(1, (_records.Count + rows.Length - 1) / Math.Max(1, rows.Length));
+    public int pages => Math.Max(1, (records.Count + rows.Length - 1) / Math.Max(1, rows.Length));
 
-    private Reelix machine => slot ?? throw new InvalidOperationException($"RoundHistory on {node.name} has no slot.");
+    /// <summary>The round whose window is open, or null.</summary>
+    public RoundRecord? viewed => view?.node.activeSelf == true ? _viewed : null;
 
-    protected override void Start()
+    protected override void Start() => journal?.onRecorded.AddListener(() =>
     {
-        var c = machine.callbacks;
-        c.onSlotStateChange.AddListener(OnStateChange);
-        c.onAddBalance.AddListener(OnAddBalance);
-        c.onProcessHit.AddListener(OnProcessHit);
-        c.onRoundComplete.AddListener(OnRoundComplete);
-    }
+        if (panel is { activeSelf: true }) Refresh();
+    });
 
     public void Toggle()
     {
         if (panel is null) return;
         panel.SetActive(!panel.activeSelf);
         _page = 0;
+        CloseRound();
         Refresh();
     }
 
@@ -60,45 +56,16 @@ public sealed class RoundHistory : Component
         Refresh();
     }
 
-    private void OnStateChange()
+    /// <summary>Opens the window of the round in that row of the page; nothing for an empty row.</summary>
+    public void OpenRound(int row)
     {
-        if (machine.state != Reelix.State.SpinStarting) return;
-        _cost = 0;
-        _freeSpins = _bonuses = 0;
+        var r = records.Skip(_page * rows.Length + row).FirstOrDefault();
+        if (r is null || row < 0 || row >= rows.Length || view is null) return;
+        _viewed = r;
+        view.Show(r);
     }
 
-    private void OnAddBalance(BalanceInfo change)
-    {
-        if (change.amount < 0 && change.hitInfo is null && machine.state == Reelix.State.SpinStarting) _cost = -(long)change.amount;
-    }
-
-    private void OnProcessHit(HitInfo hit)
-    {
-        switch (hit.hitSymbol?.payType)
-        {
-            case PayType.FreesSpin: _freeSpins += hit.payout; break;
-            case PayType.Bonus: _bonuses += hit.payout; break;
-            case PayType.Custom: _bonuses++; break;
-        }
-    }
-
-    private void OnRoundComplete()
-    {
-        var m = machine;
-        var info = m.gameInfo!;
-        var shown = m.GetVisibleHolders().Select(h => h.symbol).ToArray();
-        long won = figures?.roundWin ?? 0;
-        _records.AddFirst(new RoundRecord(clock(), info.bet, m.lineManager?.activeLines ?? 0, _cost, won, _freeSpins, _bonuses, Names(shown, Lang.ID.EN), m.reels.Length)
-        {
-            visibleSymbolsJP = Names(shown, Lang.ID.JP),
-            cells = shown.Select(s => new RoundRecord.Cell(s?.sprite, s?.backgroundSprite)).ToArray(),
-        });
-        while (_records.Count > Capacity) _records.RemoveLast();
-        if (panel is { activeSelf: true }) Refresh();
-    }
-
-    private static string[] Names(Symbol?[] symbols, Lang.ID language) =>
-        symbols.Select(s => s is null ? "-" : VarnSymbol.NameOf(s, language)).ToArray();
+    public void CloseRound() => view?.Hide();
 
     // The rows are written text, not localized widgets: a language switch rewrites them (the bonus word).
     protected override void Update()
@@ -109,13 +76,14 @@ public sealed class RoundHistory : Component
     private void Refresh()
     {
         _shownIn = Lang.current;
-        var page = _records.Skip(_page * rows.Length).Take(rows.Length).ToList();
+        var page = records.Skip(_page * rows.Length).Take(rows.Length).ToList();
         for (int i = 0; i < rows.Length; i++)
         {
             if (i < page.Count) rows[i].Show(page[i]);
             else rows[i].Clear();
         }
         if (pageText is not null) pageText.text = (_page + 1).ToString(CultureInfo.InvariantCulture) + " / " + pages.ToString(CultureInfo.InvariantCulture);
+        if (viewed is { } r) view!.Show(r);
     }
 
     /// <summary>The table's text columns: time, bet × lines, cost, what was won ("14:03:05", "1 × 20", "-20", "+40 FS 10").</summary>

@@ -27,6 +27,11 @@ public sealed class Varn : Component
     public CanvasGroup? cg;
     public Node? mold;
     public AdvertSettings adSettings = new();
+    /// <summary>Keeps the main machine's rounds whole across an interruption, and the recall of the last ones.</summary>
+    public RoundJournal? journal;
+
+    // Level-up coins owed until their banner credits them: the round's own save counts them already, so a crash meanwhile loses none.
+    private int _owedReward;
 
     public const string SaveId = "game1";
     public const string QuartersBalanceKey = "quartersBalance";
@@ -165,9 +170,11 @@ public sealed class Varn : Component
         // Past the 32-bit range the threshold stays at the top instead of wrapping to 0, which would level up every round.
         data.expNext = Saturating.Multiply(data.expNext, 2);
         ui?.RefreshExp();
+        _owedReward = Saturating.Add(_owedReward, LevelUpReward);
         machine.AddEvent(Util.Sequence(world, 3f, onStart: () =>
         {
             assets.tweens.tsLevelUp?.SetText("Level Up!", "レベルアップ！", 0).Play();
+            _owedReward = Math.Max(0, _owedReward - LevelUpReward);
             gameInfo.AddBalance(LevelUpReward, null);
         }));
     }
@@ -178,12 +185,15 @@ public sealed class Varn : Component
     {
         ArgumentNullException.ThrowIfNull(id);
         var store = world.store;
-        world.log.Write("Balance: " + gameInfo.balance.ToString(CultureInfo.InvariantCulture));
-        store.SetInt(id + BalanceSuffix, gameInfo.balance);
-        store.SetInt(id + LevelSuffix, data.lv);
-        store.SetInt(id + ExpSuffix, data.exp);
-        store.SetInt(id + ExpNextSuffix, data.expNext);
+        // While a round is open the save keeps its press: what the round credits is saved with its end, once.
+        var progress = journal?.savedProgress ?? new RoundJournal.Progress(Saturating.Add(gameInfo.balance, _owedReward), data.lv, data.exp, data.expNext);
+        world.log.Write("Balance: " + progress.balance.ToString(CultureInfo.InvariantCulture));
+        store.SetInt(id + BalanceSuffix, progress.balance);
+        store.SetInt(id + LevelSuffix, progress.lv);
+        store.SetInt(id + ExpSuffix, progress.exp);
+        store.SetInt(id + ExpNextSuffix, progress.expNext);
         store.SetInt(id + LangSuffix, (int)Lang.current);
+        journal?.Write(store, id);
         try
         {
             store.Save();
@@ -210,6 +220,7 @@ public sealed class Varn : Component
         int lang = store.GetInt(id + LangSuffix, (int)Lang.current);
         Lang.current = Enum.IsDefined((Lang.ID)lang) ? (Lang.ID)lang : (Lang.ID)Repaired(id + LangSuffix, lang, (int)Lang.ID.EN);
         RepairProgress(id);
+        journal?.Load(id);
     }
 
     /// <summary>

@@ -13,7 +13,7 @@ namespace Varnia;
 internal static class AssetsBuilder
 {
     /// <summary>The floating effects stay inside <paramref name="safeArea"/>, the machine's area between the bars.</summary>
-    public static Assets Build(World world, GameSceneOptions options, Node root, Node molds, Node particles, Node banners, Node safeArea)
+    public static Assets Build(World world, GameSceneOptions options, Node root, Node molds, Node particles, Node stageCoins, Node banners, Node safeArea)
     {
         var assets = new Assets();
         var mixer = world.audio.mixer;
@@ -38,7 +38,7 @@ internal static class AssetsBuilder
 
         // The debit's emitter follows the balance once the screen has one; the free spins' rains from the top.
         assets.particlePay = Emitter(particles, "ParticlePay", Vector2.Zero, new Color(1f, 0.85f, 0.2f, 1f), loop: false);
-        assets.particlePrize = Emitter(particles, "ParticlePrize", Vector2.Zero, new Color(1f, 0.95f, 0.4f, 1f), loop: false);
+        assets.particlePrize = Emitter(stageCoins, "ParticlePrize", Vector2.Zero, new Color(1f, 0.95f, 0.4f, 1f), loop: false);
         assets.particleFreeSpin = Emitter(particles, "ParticleFreeSpin", Vector2.Zero, new Color(0.6f, 0.9f, 1f, 1f), loop: true);
         SceneKit.Pin(assets.particleFreeSpin.node, new Vector2(0.5f, 1f), new Vector2(0, -10));
 

@@ -61,7 +61,7 @@ internal static class BonusGameBuilder
         SceneKit.Picture(summary, new Color(0f, 0f, 0f, 0.45f));
         var summaryLabel = SceneKit.Fit(SceneKit.Label(summary, "Text", "", 36, Vector2.Zero, new Vector2(620, 60)), 14);
         summaryLabel.color = ScenePalette.Gold;
-        var summaryText = summaryLabel.node.AddComponent<LocalizedText>(l => l.target = summaryLabel);
+        var summaryText = SceneKit.Localize(summaryLabel);
         summary.SetActive(false);
         return bonusNode.AddComponent<VarnBonusGame>(b =>
         {

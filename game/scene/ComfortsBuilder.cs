@@ -13,10 +13,11 @@ internal static class ComfortsBuilder
     /// <summary>Where the comforts live: the screen's node for the components, and each panel's node.</summary>
     public sealed record Places(Node screen, Text sessionText, Node autoplay, Node history, Node bigWin, Node realityCheck);
 
-    public sealed record Comforts(PlayControl play, AutoplayControl autoplay, SessionFigures figures, RoundHistory history, BigWinCelebration bigWin, RealityCheck realityCheck);
+    public sealed record Comforts(PlayControl play, AutoplayControl autoplay, SessionFigures figures, RoundHistory history, BigWinCelebration bigWin, RealityCheck realityCheck,
+        FreeSpinSeries series);
 
     public static Comforts Build(Places places, Reelix slot, Varn varn, VarnUI ui, HudBuilder.Hud hud, Assets assets, VarniaSlotSetting setting,
-        Func<string, Sprite?> sprites, WinMeter meter, RoundOutlook outlook)
+        Func<string, Sprite?> sprites, WinMeter meter, RoundOutlook outlook, RoundJournal journal)
     {
         var figures = places.screen.AddComponent<SessionFigures>(f =>
         {
@@ -29,11 +30,7 @@ internal static class ComfortsBuilder
             a.sliders = new[] { "Master", "BGM", "SE" }.Select(n => hud.bars.controls.Find("Volume" + n)!.GetComponent<Slider>()!).ToArray();
             a.notice = SoundNotice.Build(places.screen, sprites);
         });
-        var history = places.screen.AddComponent<RoundHistory>(h =>
-        {
-            h.slot = slot;
-            h.figures = figures;
-        });
+        var history = places.screen.AddComponent<RoundHistory>(h => h.journal = journal);
         HistoryPanelBuilder.Build(places.history, history, slot.reels.Length, slot.config.rows);
         places.history.SetActive(false);
         BigWinCelebration? bigWin = null;
@@ -80,6 +77,6 @@ internal static class ComfortsBuilder
             p.slamStopAfter = setting.slamStopAfter;
             p.caption = hud.play.node.Find("Label")!.GetComponent<LocalizedText>();
         });
-        return new Comforts(play, autoplay, figures, history, bigWin, realityCheck);
+        return new Comforts(play, autoplay, figures, history, bigWin, realityCheck, series);
     }
 }

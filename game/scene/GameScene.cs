@@ -86,6 +86,9 @@ public static class GameScene
         var bonusNode = SceneKit.Stretch(root, "BonusGame");
         // Over the machines and the bars, under every panel that opens over them.
         var particles = SceneKit.Stretch(root, "Particles");
+        // A win's coins burst from its cells and stay on the stage: they never fly over the bars.
+        var stageCoins = SceneKit.Stretch(root, "StageCoins");
+        stageCoins.AddComponent<RectMask2D>();
         // The comforts' panels: over the bonus game, under the shop and the advert prompt.
         var (sessionBox, sessionText) = SessionBoxBuilder.Build(stage, () => comforts!.history.Toggle());
         var autoplayNode = SceneKit.Stretch(root, "Autoplay");
@@ -98,7 +101,7 @@ public static class GameScene
         var bigWinNode = SceneKit.Stretch(root, "BigWin");
         var molds = SceneKit.Stretch(root, "Molds");
 
-        var assets = AssetsBuilder.Build(world, options, root, molds, particles, banners, stage);
+        var assets = AssetsBuilder.Build(world, options, root, molds, particles, stageCoins, banners, stage);
 
         var bonusGame = BonusGameBuilder.Build(world, bonusNode, bonusDef, options.sprites, Talking);
 
@@ -120,6 +123,14 @@ public static class GameScene
             v.mold = molds;
             v.adSettings = options.ads;
         });
+        // Before the screen: the screen's start loads the save, and the journal's part of it.
+        var journal = controllerNode.AddComponent<RoundJournal>(j =>
+        {
+            j.slot = slot;
+            j.bonusSlot = bonusGame.bonusSlot;
+            j.varn = varn;
+        });
+        varn.journal = journal;
         shop.varn = varn;
         prompt.varn = varn;
         bonusGame.varn = varn;
@@ -135,6 +146,7 @@ public static class GameScene
             l.scaler = scaler;
             l.bars = hud.bars;
             l.stage = stage;
+            l.overStage = new[] { stageCoins };
             l.cabinet = new[] { slotBack, machineHolder };
             l.banners = banners;
             l.moneyMold = assets.effectMoney?.node;
@@ -191,7 +203,9 @@ public static class GameScene
         });
         varn.ui = ui;
         comforts = ComfortsBuilder.Build(new ComfortsBuilder.Places(hudNode, sessionText, autoplayNode, historyNode, bigWinNode, realityNode),
-            slot, varn, ui, hud, assets, setting, id => SpriteOf(id), meter, outlook);
+            slot, varn, ui, hud, assets, setting, id => SpriteOf(id), meter, outlook, journal);
+        journal.series = comforts.series;
+        journal.notice = ResumeNotice.Build(hudNode);
         root.GetComponent<ScreenLayout>()!.sessionFigures = comforts.figures;
         ui.RefreshExp();
         slot.lineManager!.SwitchAllLines(enable: true, instant: true, force: true);

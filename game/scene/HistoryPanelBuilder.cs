@@ -44,7 +44,10 @@ internal static class HistoryPanelBuilder
         for (int i = 0; i < rows.Length; i++)
         {
             var row = SceneKit.Rect(window, $"Row{i}", Vector2.Zero, Vector2.Zero);
-            if (i % 2 == 0) SceneKit.Picture(row, new Color(1f, 1f, 1f, 0.05f));
+            // Every row takes a press, which opens its round's window; the even ones are shaded.
+            var shade = SceneKit.Picture(row, new Color(1f, 1f, 1f, i % 2 == 0 ? 0.05f : 0f), raycast: true);
+            int index = i;
+            row.AddComponent<Button>(b => b.targetGraphic = shade).onClick.AddListener(() => history.OpenRound(index));
             Text Column(string name, TextAnchor anchor) => SceneKit.Fit(SceneKit.Label(row, name, "", TextSize, Vector2.Zero, Vector2.Zero, anchor), 14);
             var backs = new Image[cells];
             var pictures = new Image[cells];
@@ -73,6 +76,7 @@ internal static class HistoryPanelBuilder
         var older = SceneKit.Press(window, "Older", ("Older", "古い"), Vector2.Zero, new Vector2(150, 50), ScenePalette.ButtonColor, history.Older, 24);
         var close = SceneKit.Press(window, "Close", ("Close", "閉じる"), Vector2.Zero, new Vector2(150, 50), ScenePalette.ButtonColor, history.Toggle, 24);
         history.panel = panelNode;
+        history.view = BuildView(window, history, reels, rowsShown);
 
         void Arrange(bool tall)
         {
@@ -114,6 +118,37 @@ internal static class HistoryPanelBuilder
             close.node.anchoredPosition = tall ? new Vector2(shape.window.X * 0.5f - 90, top - 40) : new Vector2(shape.window.X * 0.5f - 110, buttonsY);
         }
         panelNode.AddComponent<TallArrangement>(a => a.arrange = Arrange);
+    }
+
+    private const float ViewCell = 96f, ViewGap = 4f;
+
+    /// <summary>One round's window, larger, on a page of its own over the table, with its wins and balance and a Back button.</summary>
+    private static RoundView BuildView(Node window, RoundHistory history, int reels, int rowsShown)
+    {
+        var page = SceneKit.Stretch(window, "Round");
+        SceneKit.Picture(page, ScenePalette.PanelOpaque, raycast: true);
+        // Placed from the page's centre, so the wide (700 high) and the tall (940 high) page both hold it.
+        var title = SceneKit.Fit(SceneKit.Label(page, "Title", "", 24, new Vector2(0, 300), new Vector2(640, 60)), 12);
+        title.color = ScenePalette.Gold;
+        float gridWidth = reels * ViewCell + (reels - 1) * ViewGap, gridHeight = rowsShown * ViewCell + (rowsShown - 1) * ViewGap;
+        var grid = SceneKit.Rect(page, "Window", new Vector2(0, 100), new Vector2(gridWidth, gridHeight));
+        var backs = new Image[reels * rowsShown];
+        var pictures = new Image[backs.Length];
+        for (int c = 0; c < backs.Length; c++)
+        {
+            int col = c % reels, line = c / reels;
+            var cell = SceneKit.Rect(grid, $"Cell{c}", new Vector2(-gridWidth * 0.5f + col * (ViewCell + ViewGap) + ViewCell * 0.5f,
+                gridHeight * 0.5f - line * (ViewCell + ViewGap) - ViewCell * 0.5f), new Vector2(ViewCell, ViewCell));
+            backs[c] = SceneKit.Picture(cell, Color.white);
+            pictures[c] = SceneKit.Picture(SceneKit.Stretch(cell, "Picture"), Color.white);
+            pictures[c].preserveAspect = true;
+        }
+        float below = 100 - gridHeight * 0.5f;
+        var wins = SceneKit.Fit(SceneKit.Label(page, "Wins", "", 20, new Vector2(0, below - 75), new Vector2(620, 130)), 12);
+        var balance = SceneKit.Fit(SceneKit.Label(page, "Balance", "", 22, new Vector2(0, below - 165), new Vector2(620, 36)), 14);
+        SceneKit.Press(page, "Back", ("Back", "戻る"), new Vector2(0, below - 225), new Vector2(150, 50), ScenePalette.ButtonColor, history.CloseRound, 24);
+        page.SetActive(false);
+        return new RoundView { node = page, title = title, wins = wins, balance = balance, backs = backs, pictures = pictures };
     }
 
     /// <summary>Puts a node's left edge at x, centred on y.</summary>

@@ -81,6 +81,17 @@ internal static class SceneKit
             l.jp = text.jp;
         });
 
+    /// <summary>Makes a text follow the language switch with words set later (a format or <see cref="LocalizedText.Set"/>).</summary>
+    public static LocalizedText Localize(Text label) => label.node.AddComponent<LocalizedText>(l => l.target = label);
+
+    /// <summary>A group to fade a notice with, which takes no presses: what lies under it stays usable.</summary>
+    public static CanvasGroup PassThrough(Node n) =>
+        n.AddComponent<CanvasGroup>(c =>
+        {
+            c.blocksRaycasts = false;
+            c.interactable = false;
+        });
+
     /// <summary>A button whose label follows the language switch.</summary>
     public static Button Press(Node parent, string name, (string en, string jp) label, Vector2 position, Vector2 size, Color color, Action onClick, int fontSize = 28)
     {

@@ -22,6 +22,8 @@ public sealed class AutoplayStatus : Component
     public float fadeTime = 0.5f;
 
     private bool _wasRunning;
+    // What the running line last showed: it is written again only when one of them changes.
+    private (int played, int rounds, Lang.ID language) _shown;
 
     public bool isShown => panel?.activeSelf == true;
 
@@ -49,8 +51,8 @@ public sealed class AutoplayStatus : Component
 
     protected override void Update()
     {
-        var c = control;
-        if (c is null || panel is null || group is null || words is null) return;
+        // The formats read the field, not a local: a captured local would cost a closure every frame.
+        if (control is not { } c || panel is null || group is null || words is null) return;
         if (c.isRunning)
         {
             if (!_wasRunning)
@@ -58,13 +60,19 @@ public sealed class AutoplayStatus : Component
                 group.KillTweens();
                 group.alpha = 1f;
                 panel.SetActive(true);
-                words.format = () => Running(c);
+                words.format = () => Running(control!);
+                _shown = default;
             }
-            words.Refresh();
+            var now = (c.roundsPlayed, c.rounds, Lang.current);
+            if (now != _shown || !_wasRunning)
+            {
+                _shown = now;
+                words.Refresh();
+            }
         }
         else if (_wasRunning)
         {
-            words.format = () => Stopped(c);
+            words.format = () => Stopped(control!);
             words.Refresh();
             group.TweenFade(0f, fadeTime).SetDelay(reasonTime).OnComplete(() => panel.SetActive(false));
         }
@@ -77,14 +85,10 @@ public sealed class AutoplayStatus : Component
         var p = SceneKit.Pin(SceneKit.Rect(bar, "AutoplayStatus", Vector2.Zero, new Vector2(620f, 34f)), new Vector2(0.5f, 1f), new Vector2(0f, 6f));
         p.pivot = new Vector2(0.5f, 0f);
         SceneKit.Picture(p, new Color(0.05f, 0.04f, 0.1f, 0.8f));
-        var g = p.AddComponent<CanvasGroup>(c =>
-        {
-            c.blocksRaycasts = false;
-            c.interactable = false;
-        });
+        var g = SceneKit.PassThrough(p);
         var text = SceneKit.Fit(SceneKit.Label(p, "Text", "", 20, Vector2.Zero, new Vector2(600f, 34f)), 14);
         text.color = ScenePalette.Gold;
-        var words = text.node.AddComponent<LocalizedText>(l => l.target = text);
+        var words = SceneKit.Localize(text);
         p.SetActive(false);
         return bar.AddComponent<AutoplayStatus>(s =>
         {

@@ -105,16 +105,12 @@ public sealed class SaveNotice : Component
         p.sizeDelta = new Vector2(-2 * Margin, Height);
         p.anchoredPosition = new Vector2(0, -HudBuilder.TopGroupHeight - 8);
         SceneKit.Picture(p, new Color(0.05f, 0.04f, 0.1f, 0.9f));
-        var g = p.AddComponent<CanvasGroup>(c =>
-        {
-            c.blocksRaycasts = false;
-            c.interactable = false;
-        });
+        var g = SceneKit.PassThrough(p);
         var title = SceneKit.Fit(Line(p, "Headline", 24, 8, 34), 12);
         title.color = ScenePalette.Gold;
         var words = SceneKit.Localize(title, notSaving);
         var more = SceneKit.Fit(Line(p, "Detail", 16, 44, 26), 9);
-        var moreWords = more.node.AddComponent<LocalizedText>(l => l.target = more);
+        var moreWords = SceneKit.Localize(more);
         more.color = new Color(0.85f, 0.85f, 0.92f, 1f);
         p.SetActive(false);
         return root.AddComponent<SaveNotice>(n =>

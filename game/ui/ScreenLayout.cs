@@ -41,6 +41,8 @@ public sealed class ScreenLayout : Component
     public Bars? bars;
     /// <summary>The area between the bars, where the machine and everything that floats over it stay.</summary>
     public Node? stage;
+    /// <summary>Layers laid over the stage's room, drawn above the machine (the prize coins, clipped to it).</summary>
+    public Node[] overStage = Array.Empty<Node>();
     /// <summary>The machine's holder and its background, centred on the stage and scaled alike.</summary>
     public Node[] cabinet = Array.Empty<Node>();
     public Node? banners;
@@ -93,13 +95,14 @@ public sealed class ScreenLayout : Component
         if (bars is { } b) PlaceBars(b);
         var area = new Vector2(canvas.X, canvas.Y - topHeight - bottomHeight);
         var centre = new Vector2(0f, (bottomHeight - topHeight) * 0.5f);
-        if (stage is not null)
+        foreach (var room in overStage.Prepend(stage))
         {
-            stage.anchorMin = Vector2.Zero;
-            stage.anchorMax = Vector2.One;
-            stage.pivot = new Vector2(0.5f, 0.5f);
-            stage.sizeDelta = new Vector2(0f, -(topHeight + bottomHeight));
-            stage.anchoredPosition = centre;
+            if (room is null) continue;
+            room.anchorMin = Vector2.Zero;
+            room.anchorMax = Vector2.One;
+            room.pivot = new Vector2(0.5f, 0.5f);
+            room.sizeDelta = new Vector2(0f, -(topHeight + bottomHeight));
+            room.anchoredPosition = centre;
         }
         var (fit, offset) = PlaceCabinet(area);
         foreach (var n in cabinet)

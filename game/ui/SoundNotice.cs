@@ -50,11 +50,7 @@ public sealed class SoundNotice : Component
     {
         var p = SceneKit.Rect(parent, "SoundNotice", Vector2.Zero, Size);
         SceneKit.Picture(p, new Color(0.05f, 0.04f, 0.1f, 0.85f));
-        var g = p.AddComponent<CanvasGroup>(c =>
-        {
-            c.blocksRaycasts = false;
-            c.interactable = false;
-        });
+        var g = SceneKit.PassThrough(p);
         var icon = SceneKit.Picture(SceneKit.Rect(p, "Icon", new Vector2(-Size.X * 0.5f + 48f, 0f), new Vector2(60f, 60f)), Color.white);
         icon.preserveAspect = true;
         var text = SceneKit.Fit(SceneKit.Label(p, "Text", soundOff, 30, new Vector2(40f, 0f), new Vector2(200f, 50f), TextAnchor.MiddleLeft), 16);

@@ -39,8 +39,9 @@ public class VarnUI : BaseSlotGameUI
     public AudioMixer? mixer;
     private int indexBG;
     private Tween? _moneyTween;
-    // The floating amounts still rising, by the place each took: the two credits of one coin win come in one frame.
-    private readonly List<Node?> _floating = new();
+    // The floating amounts of the latest moment, by the place each took under the balance.
+    private readonly List<Node> _floating = new();
+    private int _floatingFrame = -1;
     private int lastBalance;
     private int _lastBalance;
 
@@ -185,23 +186,42 @@ public class VarnUI : BaseSlotGameUI
     }
 
     /// <summary>
-    /// Gives a new floating amount the first place no other amount holds, two abreast and then
-    /// downwards, far enough apart that their random nudges cannot make them meet.
+    /// Puts a new floating amount under the balance. Amounts still rising from an earlier moment
+    /// (the last spin's cost, its second credit) fade away at once, so with quick rounds they never
+    /// pile up across the machine; amounts of one moment (a bonus game's credits) stack downwards,
+    /// far enough apart that their random nudges cannot make them meet.
     /// </summary>
     private void Float(Node money)
     {
-        int place = _floating.FindIndex(n => n is null || n.isDestroyed);
-        if (place < 0)
+        int frame = world.time.frameCount;
+        if (frame != _floatingFrame)
         {
-            place = _floating.Count;
-            _floating.Add(null);
+            foreach (var earlier in _floating)
+                if (!earlier.isDestroyed) GiveWay(earlier);
+            _floating.Clear();
+            _floatingFrame = frame;
         }
-        _floating[place] = money;
+        int place = _floating.Count;
+        _floating.Add(money);
         if (place == 0) return;
-        var size = money.rect.size;
         var p = money.localPosition;
-        money.localPosition = new Vector3(p.X + place % 2 * (size.X + FloatingGap), p.Y - place / 2 * (size.Y + FloatingGap), p.Z);
+        money.localPosition = new Vector3(p.X, p.Y - place * (money.rect.size.Y + FloatingGap), p.Z);
     }
+
+    private static void GiveWay(Node earlier)
+    {
+        earlier.KillTweens();
+        if (earlier.GetComponent<VarnEffectMoney>()?.cg is not { } group)
+        {
+            earlier.Destroy();
+            return;
+        }
+        group.KillTweens();
+        group.TweenFade(0f, GiveWaySeconds).OnComplete(() => earlier.Destroy());
+    }
+
+    /// <summary>How quickly an earlier floating amount fades when a new one comes.</summary>
+    public const float GiveWaySeconds = 0.2f;
 
     /// <summary>Room between two floating amounts: twice the most that <see cref="VarnEffectMoney.SetText"/> nudges one.</summary>
     public const float FloatingGap = 2f * VarnEffectMoney.Nudge;

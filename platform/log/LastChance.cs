@@ -59,7 +59,7 @@ public static class LastChance
             Directory.CreateDirectory(folder);
             string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
             string path = Path.Combine(folder, $"{program}-crash-{stamp}-{Environment.ProcessId}.txt");
-            File.WriteAllText(path,
+            Files.AtomicFile.WriteAllText(path,
                 $"{program} ended on an unexpected error at {stamp}.{Environment.NewLine}" +
                 $"Command line: {Environment.CommandLine}{Environment.NewLine}" +
                 $".NET {Environment.Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}{Environment.NewLine}{Environment.NewLine}" +

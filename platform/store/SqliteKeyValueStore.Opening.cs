@@ -52,9 +52,9 @@ public sealed partial class SqliteKeyValueStore
                 throw new KeyValueStoreUnavailableException(path,
                     $"it is not a valid store ({reading.reason}) and cannot be moved aside ({e.Message.TrimEnd('.')}), so it is left as it is", e);
             }
-            isCarriedOver = reading.values.Count > 0;
+            isCarriedOver = reading.values.Count + reading.texts.Count > 0;
             if (!isCarriedOver) reading = LastGoodCopy();
-            string then = isCarriedOver ? $"wrote its {reading.values.Count} value(s) to a fresh file"
+            string then = isCarriedOver ? $"wrote its {reading.values.Count + reading.texts.Count} value(s) to a fresh file"
                 : isFromLastGoodCopy ? $"took its values from the last good copy {previousPath}"
                 : "started empty";
             _log($"Key-value store: {path} is not a valid store ({movedAsideReason}); moved it to {movedAsidePath} and {then}.");
@@ -64,6 +64,7 @@ public sealed partial class SqliteKeyValueStore
             _log($"Key-value store: {path}{sidecar} beside the save is not the store's (it writes none); it is not rolled into the save and is left as it is.");
         }
         _saved = reading.values;
+        _savedTexts = reading.texts;
     }
 
     /// <summary>The save before the damaged one, when one is kept and it is whole, with its checksum; else an empty store.</summary>

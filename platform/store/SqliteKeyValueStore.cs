@@ -4,8 +4,8 @@ using Microsoft.Data.Sqlite;
 namespace Reelkit.Platform.Store;
 
 /// <summary>
-/// The key-value store on disk: one SQLite file with one table, prefs(key, value), and a checksum in
-/// its header. Changes are held in memory and reads see them; <see cref="Save"/> writes the whole store
+/// The key-value store on disk: one SQLite file with one table, prefs(key, value), a second one,
+/// texts(key, value), once a text is kept, and a checksum in its header. Changes are held in memory and reads see them; <see cref="Save"/> writes the whole store
 /// to a new file and renames it over the old one, so a save is either wholly on disk or not at all,
 /// across a crash or a power cut, no journal is ever left to be replayed, and readers never make it wait.
 /// The file is locked for the store's life (<see cref="StoreFileLock"/>): a second store on it is refused.
@@ -23,8 +23,10 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private readonly Func<DateTime> _utcNow;
     private readonly Action<string, string> _moveFile;
     private Dictionary<string, int> _saved = new(StringComparer.Ordinal);
-    // A null value is a pending delete.
+    private Dictionary<string, string> _savedTexts = new(StringComparer.Ordinal);
+    // A null value is a pending delete. A key holds an integer or a text: setting one deletes the other.
     private readonly Dictionary<string, int?> _pending = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string?> _pendingTexts = new(StringComparer.Ordinal);
     private StoreFileLock? _lock;
     // The file lacks some saved values (a first write that failed, a set-aside file): the next save writes them all.
     private bool _isFileBehind;
@@ -100,7 +102,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private bool isCarriedOver { get; set; }
 
     /// <summary>Changes not yet saved.</summary>
-    public int pendingCount => _pending.Count;
+    public int pendingCount => _pending.Keys.Union(_pendingTexts.Keys).Count();
 
     /// <summary>False when the first write at opening or the last save failed; <see cref="unwritableReason"/> says why.</summary>
     public bool isWritable => unwritableReason is null;
@@ -117,6 +119,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         CheckKey(key);
         _pending[key] = value;
+        if (HasText(key)) _pendingTexts[key] = null;
     }
 
     public int GetInt(string key, int defaultValue = 0)
@@ -126,16 +129,36 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
         return _saved.TryGetValue(key, out var v) ? v : defaultValue;
     }
 
+    public void SetString(string key, string value)
+    {
+        CheckKey(key);
+        ArgumentNullException.ThrowIfNull(value);
+        _pendingTexts[key] = value;
+        if (HasInt(key)) _pending[key] = null;
+    }
+
+    public string? GetString(string key, string? defaultValue = null)
+    {
+        CheckKey(key);
+        if (_pendingTexts.TryGetValue(key, out var p)) return p ?? defaultValue;
+        return _savedTexts.TryGetValue(key, out var v) ? v : defaultValue;
+    }
+
     public bool HasKey(string key)
     {
         CheckKey(key);
-        return _pending.TryGetValue(key, out var p) ? p.HasValue : _saved.ContainsKey(key);
+        return HasInt(key) || HasText(key);
     }
+
+    private bool HasInt(string key) => _pending.TryGetValue(key, out var p) ? p.HasValue : _saved.ContainsKey(key);
+
+    private bool HasText(string key) => _pendingTexts.TryGetValue(key, out var p) ? p is not null : _savedTexts.ContainsKey(key);
 
     public void DeleteKey(string key)
     {
         CheckKey(key);
-        _pending[key] = null;
+        if (HasInt(key) || !HasText(key)) _pending[key] = null;
+        if (HasText(key)) _pendingTexts[key] = null;
     }
 
     /// <summary>
@@ -156,16 +179,17 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         CheckOpen();
         error = null;
-        if (_pending.Count == 0 && !_isFileBehind) return true;
+        if (_pending.Count == 0 && _pendingTexts.Count == 0 && !_isFileBehind) return true;
 
         string? failure = null;
         Exception? cause = null;
         var values = CurrentValues();
+        var texts = CurrentTexts();
         bool isGone = _isOnDisk && !File.Exists(path);
         var clock = Stopwatch.StartNew();
         try
         {
-            StoreFileWriter.Write(path, values, _maxPages);
+            StoreFileWriter.Write(path, values, texts, _maxPages);
         }
         catch (SqliteException e)
         {
@@ -186,13 +210,15 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
             if (unwritableReason is not null) _log($"Key-value store: saving to {path} works again.");
             unwritableReason = null;
             _saved = values;
+            _savedTexts = texts;
             _pending.Clear();
+            _pendingTexts.Clear();
             _isFileBehind = false;
             _isOnDisk = true;
             return true;
         }
         CannotWrite(failure);
-        error = new KeyValueStoreSaveException(path, _pending.Count, failure, cause);
+        error = new KeyValueStoreSaveException(path, pendingCount, failure, cause);
         return false;
     }
 
@@ -219,6 +245,18 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
         return values;
     }
 
+    /// <summary>Every text the store holds: the saved ones with the pending changes applied.</summary>
+    private Dictionary<string, string> CurrentTexts()
+    {
+        var texts = new Dictionary<string, string>(_savedTexts, StringComparer.Ordinal);
+        foreach (var (key, value) in _pendingTexts)
+        {
+            if (value is not null) texts[key] = value;
+            else texts.Remove(key);
+        }
+        return texts;
+    }
+
     /// <summary>Logs a write problem the first time it shows, not on every save after it.</summary>
     private void CannotWrite(string reason)
     {
@@ -234,6 +272,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
         _isDisposed = true;
         _lock?.Dispose();
         _pending.Clear();
+        _pendingTexts.Clear();
     }
 
     private void CheckOpen()

@@ -11,8 +11,14 @@ namespace Reelkit.Platform.Store;
 /// </summary>
 internal static class StoreChecksum
 {
-    /// <summary>"RKV1": a file with a checksum.</summary>
+    /// <summary>"RKV1": a file with a checksum, holding integers only (the prefs table).</summary>
     internal const int FormatId = 0x524B5631;
+
+    /// <summary>"RKV2": the same with a second table, texts, for values that are more than an integer.</summary>
+    internal const int TextsFormatId = 0x524B5632;
+
+    /// <summary>Whether the mark is one the store writes (either version), so the file carries a checksum.</summary>
+    internal static bool IsStoreMark(int format) => format is FormatId or TextsFormatId;
 
     private const int ChecksumOffset = 60;
     private const int FormatIdOffset = 68;

@@ -17,7 +17,11 @@ internal enum StoreFileKind
 }
 
 /// <param name="values">For a damaged file, the values that could still be read whole (only when nothing but its header is wrong).</param>
-internal sealed record StoreFileReading(StoreFileKind kind, Dictionary<string, int> values, string? reason = null, bool hasChecksum = false);
+internal sealed record StoreFileReading(StoreFileKind kind, Dictionary<string, int> values, string? reason = null, bool hasChecksum = false)
+{
+    /// <summary>The text values (a file of the second version); empty for one of integers only.</summary>
+    public Dictionary<string, string> texts { get; init; } = new(StringComparer.Ordinal);
+}
 
 /// <summary>
 /// Reads a store's file without changing it: SQLite opens it immutable, so it takes no lock, waits for
@@ -34,6 +38,9 @@ internal static class StoreFileCheck
 
     internal const string CreateTable = "CREATE TABLE prefs(key TEXT PRIMARY KEY, value INTEGER NOT NULL)";
 
+    /// <summary>The second version's table of texts, beside prefs; a file holds it only with the mark RKV2.</summary>
+    internal const string CreateTextsTable = "CREATE TABLE texts(key TEXT PRIMARY KEY, value TEXT NOT NULL)";
+
     internal static StoreFileReading Read(string path)
     {
         var values = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -46,7 +53,7 @@ internal static class StoreFileCheck
         byte[] bytes = File.ReadAllBytes(path);
         // Before SQLite reads it: a file with the store's mark is judged by its checksum, whatever else a changed byte makes it look like.
         int format = StoreChecksum.FormatIdOf(bytes);
-        if (format == StoreChecksum.FormatId && StoreChecksum.StoredOf(bytes) != StoreChecksum.Compute(bytes))
+        if (StoreChecksum.IsStoreMark(format) && StoreChecksum.StoredOf(bytes) != StoreChecksum.Compute(bytes))
             return new(StoreFileKind.Damaged, values, "its checksum does not match its contents (a byte of it has changed)");
 
         using var c = new SqliteConnection(new SqliteConnectionStringBuilder
@@ -61,17 +68,20 @@ internal static class StoreFileCheck
             c.Open();
             var check = Scalar(c, "PRAGMA integrity_check(20)") as string;
             if (check != "ok") return new(StoreFileKind.Damaged, values, $"integrity check failed: {check?.ReplaceLineEndings("; ")}");
-            if (ForeignShape(c) is { } foreign) return new(StoreFileKind.Foreign, values, foreign);
-            if (format != StoreChecksum.FormatId && format != 0)
+            if (ForeignShape(c, out bool hasTexts) is { } foreign) return new(StoreFileKind.Foreign, values, foreign);
+            // Integers only: RKV1, or 0 for a save older than the checksum. With texts: RKV2 only.
+            int expected = hasTexts ? StoreChecksum.TextsFormatId : StoreChecksum.FormatId;
+            if (format != expected && (hasTexts || format != 0))
             {
                 // The store's shape with another mark: a flipped bit of the mark, since other programs' tables differ.
-                return new(StoreFileKind.Damaged, values, $"its format mark is 0x{format:X8}, not the store's 0x{StoreChecksum.FormatId:X8}");
+                return new(StoreFileKind.Damaged, values, $"its format mark is 0x{format:X8}, not the store's 0x{expected:X8}");
             }
-            if (Load(c, values) is { } bad) return new(StoreFileKind.Damaged, new(StringComparer.Ordinal), bad);
+            var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+            if ((Load(c, values) ?? (hasTexts ? LoadTexts(c, texts) : null)) is { } bad) return new(StoreFileKind.Damaged, new(StringComparer.Ordinal), bad);
             // A flipped header byte, not a choice (the store writes 1): the values read well, so they are carried to a fresh file.
             if (bytes[WriteVersionOffset] > 2)
-                return new(StoreFileKind.Damaged, values, $"marked read-only by its header (file format write version {bytes[WriteVersionOffset]}; the store writes 1)");
-            return new(StoreFileKind.Store, values, hasChecksum: format == StoreChecksum.FormatId);
+                return new(StoreFileKind.Damaged, values, $"marked read-only by its header (file format write version {bytes[WriteVersionOffset]}; the store writes 1)") { texts = texts };
+            return new(StoreFileKind.Store, values, hasChecksum: StoreChecksum.IsStoreMark(format)) { texts = texts };
         }
         catch (SqliteException e) when (SqliteFailure.IsDamage(e))
         {
@@ -81,10 +91,12 @@ internal static class StoreFileCheck
 
     /// <summary>
     /// Why the database is not exactly a store (one table, prefs, as the store creates it, and its key's
-    /// index), or null when it is, or when it holds nothing at all.
+    /// index, and in the second version the texts table and its index), or null when it is, or when it
+    /// holds nothing at all.
     /// </summary>
-    private static string? ForeignShape(SqliteConnection c)
+    private static string? ForeignShape(SqliteConnection c, out bool hasTexts)
     {
+        hasTexts = false;
         using var cmd = c.CreateCommand();
         cmd.CommandText = "SELECT type, name, sql FROM sqlite_master ORDER BY type, name";
         using var r = cmd.ExecuteReader();
@@ -95,7 +107,14 @@ internal static class StoreFileCheck
             string? sql = r.IsDBNull(2) ? null : r.GetString(2);
             if (type == "table" && name == "prefs" && sql == CreateTable) continue;
             if (type == "index" && name == "sqlite_autoindex_prefs_1" && sql is null) continue;
+            if (type == "table" && name == "texts" && sql == CreateTextsTable)
+            {
+                hasTexts = true;
+                continue;
+            }
+            if (type == "index" && name == "sqlite_autoindex_texts_1" && sql is null) continue;
             if (type == "table" && name == "prefs") others.Add($"a prefs table of another shape ({sql})");
+            else if (type == "table" && name == "texts") others.Add($"a texts table of another shape ({sql})");
             else others.Add($"{type} {name}");
         }
         if (others.Count > 0) return $"it is a database of something else: it holds {string.Join(", ", others)}";
@@ -117,6 +136,22 @@ internal static class StoreFileCheck
             long v = r.GetInt64(1);
             if (v is < int.MinValue or > int.MaxValue) return $"the value of '{key}' ({v}) does not fit 32 bits";
             into[key] = (int)v;
+        }
+        return null;
+    }
+
+    /// <summary>Reads every text; a key or a value that is not text makes the file unusable.</summary>
+    private static string? LoadTexts(SqliteConnection c, Dictionary<string, string> into)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT key, value, typeof(key), typeof(value) FROM texts";
+        using var r = cmd.ExecuteReader();
+        while (r.Read())
+        {
+            if (r.GetString(2) != "text") return $"a text's key is stored as {r.GetString(2)}";
+            string key = r.GetString(0);
+            if (r.GetString(3) != "text") return $"the text of '{key}' is stored as {r.GetString(3)}";
+            into[key] = r.GetString(1);
         }
         return null;
     }

@@ -18,7 +18,8 @@ internal static class StoreFileWriter
     /// <param name="maxPages">A cap on the new file's size in pages, as a full disk gives; for tests.</param>
     /// <exception cref="SqliteException">The new file could not be written (full disk, read-only folder...).</exception>
     /// <exception cref="IOException">Or it could not be put in place.</exception>
-    internal static void Write(string path, IReadOnlyDictionary<string, int> values, int? maxPages)
+    /// <param name="texts">The text values: with any, the file gains the texts table and the mark RKV2; without, it stays RKV1.</param>
+    internal static void Write(string path, IReadOnlyDictionary<string, int> values, IReadOnlyDictionary<string, string> texts, int? maxPages)
     {
         string temporary = path + TemporarySuffix;
         if (Directory.Exists(temporary)) throw new RefusedException($"a folder {temporary} is in the way of the new file each save is written to first");
@@ -27,7 +28,7 @@ internal static class StoreFileWriter
         File.Delete(temporary);
         try
         {
-            WriteDatabase(temporary, values, maxPages);
+            WriteDatabase(temporary, values, texts, maxPages);
             StoreChecksum.Stamp(temporary);
             if (File.Exists(path))
             {
@@ -50,7 +51,7 @@ internal static class StoreFileWriter
     /// <summary>The writer will not go on; its message is the reason, in the store's words.</summary>
     internal sealed class RefusedException(string reason) : IOException(reason);
 
-    private static void WriteDatabase(string file, IReadOnlyDictionary<string, int> values, int? maxPages)
+    private static void WriteDatabase(string file, IReadOnlyDictionary<string, int> values, IReadOnlyDictionary<string, string> texts, int? maxPages)
     {
         using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString());
         c.Open();
@@ -58,7 +59,8 @@ internal static class StoreFileWriter
         StoreFileCheck.Execute(c, "PRAGMA journal_mode = OFF");
         StoreFileCheck.Execute(c, "PRAGMA synchronous = OFF");
         if (maxPages is int pages) StoreFileCheck.Execute(c, $"PRAGMA max_page_count = {pages.ToString(CultureInfo.InvariantCulture)}");
-        StoreFileCheck.Execute(c, $"PRAGMA application_id = {StoreChecksum.FormatId.ToString(CultureInfo.InvariantCulture)}");
+        int format = texts.Count > 0 ? StoreChecksum.TextsFormatId : StoreChecksum.FormatId;
+        StoreFileCheck.Execute(c, $"PRAGMA application_id = {format.ToString(CultureInfo.InvariantCulture)}");
         using var tx = c.BeginTransaction();
         StoreFileCheck.Execute(c, StoreFileCheck.CreateTable);
         using var insert = c.CreateCommand();
@@ -71,6 +73,18 @@ internal static class StoreFileWriter
             key.Value = k;
             value.Value = v;
             insert.ExecuteNonQuery();
+        }
+        if (texts.Count > 0)
+        {
+            StoreFileCheck.Execute(c, StoreFileCheck.CreateTextsTable);
+            insert.CommandText = "INSERT INTO texts(key, value) VALUES($key, $value)";
+            value.SqliteType = SqliteType.Text;
+            foreach (var (k, v) in texts.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                key.Value = k;
+                value.Value = v;
+                insert.ExecuteNonQuery();
+            }
         }
         tx.Commit();
     }

@@ -17,7 +17,7 @@ public class GameSceneTests
         Assert.Contains(items, i => i.graphic == game.ui.textMoney);
         Assert.DoesNotContain(items, i => i.graphic.node.IsChildOf(game.varn.shop!.node) || i.graphic.node.IsChildOf(game.varn.mold!));
         Assert.Equal(1, game.info.roundsCompleted);
-        Assert.Equal(2, game.store.saveCount); // the new player's welcome grant, then the round
+        Assert.Equal(3, game.store.saveCount); // the new player's welcome grant, then the round at its press and at its end
         Assert.Equal(game.info.balance, game.store.saved["game1_balance"]);
     }
 

@@ -117,6 +117,14 @@ public class GameSettingsTests
             File.Delete(Path.Combine(dir, "game.json"));
             var missing = Assert.Throws<InvalidDataException>(() => new Game(o => o.contentDirectory = dir));
             Assert.Contains("game.json: cannot read the game settings file", missing.Message);
+
+            // A content file is read no further than its limit, and its bytes must be text.
+            File.WriteAllText(Path.Combine(dir, "game.json"), "{}" + new string(' ', 1 << 20));
+            var huge = Assert.Throws<InvalidDataException>(() => new Game(o => o.contentDirectory = dir));
+            Assert.Contains("game.json: the game settings file is more than 1048576 bytes", huge.Message);
+            File.WriteAllBytes(Path.Combine(dir, "game.json"), new byte[] { (byte)'{', 0xFF, (byte)'}' });
+            var binary = Assert.Throws<InvalidDataException>(() => new Game(o => o.contentDirectory = dir));
+            Assert.Contains("game.json: the game settings file is not UTF-8 text", binary.Message);
         }
         finally
         {

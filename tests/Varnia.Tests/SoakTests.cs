@@ -16,6 +16,9 @@ public class SoakTests
         game.slot.callbacks.onProcessHit.AddListener(h => kinds.Add(h.hitSymbol!.payType));
         int bonusRounds = 0;
         game.bonusSlot.callbacks.onRoundComplete.AddListener(() => bonusRounds++);
+        // A bonus game won in a round saves its drawn stops; one asked for between rounds belongs to none.
+        int bonusesInRounds = 0;
+        game.bonusSlot.callbacks.onSpinCommitted.AddListener(() => bonusesInRounds += game.varn.journal!.openRound is null ? 0 : 1);
 
         for (int i = 0; i < 150; i++)
         {
@@ -32,9 +35,10 @@ public class SoakTests
         Assert.Contains(PayType.Normal, kinds);
         Assert.True(bonusRounds > 0);
         Assert.Equal(6, game.slot.rows.Length);
-        Assert.Equal(game.info.roundsCompleted, game.store.saveCount);
-        // A level-up's coins come after the round's save.
-        Assert.Contains(game.store.saved["game1_balance"], new[] { game.info.balance, game.info.balance - Varn.LevelUpReward });
+        // Every round saves at its press and at its end, and every bonus game as it starts.
+        Assert.Equal(2 * game.info.roundsCompleted + bonusesInRounds, game.store.saveCount);
+        // The round's end saves a level-up's coins too, before its banner credits them.
+        Assert.Equal(game.info.balance, game.store.saved["game1_balance"]);
         Assert.True(game.world.RunUntil(() => game.ui.displayedBalance == game.info.balance, 5f));
         Assert.Equal(game.info.balance.ToString(System.Globalization.CultureInfo.InvariantCulture), game.ui.textMoney!.text);
     }

@@ -109,16 +109,18 @@ public class VarnTests
             game.Next("Tama", "Kuro", "Tama", "Kuro", "Tama");
             game.PlayRound();
             Assert.Equal(3 * round, game.varn.data.exp);
-            Assert.Equal(round, game.store.saveCount);
+            Assert.Equal(2 * round, game.store.saveCount); // at the press and at the end
         }
-        Assert.Equal(new Dictionary<string, int> { ["game1_balance"] = -6, ["game1_lv"] = 1, ["game1_exp"] = 6, ["game1_expNext"] = 100, ["game1_lang"] = 0, ["quartersBalance"] = -6 },
+        Assert.Equal(new Dictionary<string, int> { ["game1_balance"] = -6, ["game1_lv"] = 1, ["game1_exp"] = 6, ["game1_expNext"] = 100, ["game1_lang"] = 0, ["quartersBalance"] = -6,
+                ["game1_freeSpins"] = 0, ["game1_bonuses"] = 0, ["game1_seriesSpins"] = 0, ["game1_seriesTotal"] = 0 },
             game.store.saved);
+        Assert.Contains("\"number\":2,\"done\":true", game.store.savedTexts["game1_round"]);
     }
 
     [Theory]
     [InlineData(96, 100)] // 96 + 1 line + a chain of 3 reaches 100 during the round
     [InlineData(250, 100)]
-    public void ALevelUpAtRoundEndGainsOneLevelAndPaysAfterTheSave(int exp, int expNext)
+    public void ALevelUpAtRoundEndGainsOneLevelAndPaysAfterTheSaveWhichCountsItsCoinsAlready(int exp, int expNext)
     {
         var game = new Game();
         Assert.True(game.RunUntilIdle());
@@ -128,13 +130,15 @@ public class VarnTests
         game.info.balance = 500;
         game.Next("Mike", "Mike", "Mike", "Tama", "Kuro");
         game.varn.Play();
-        Assert.True(game.world.RunUntil(() => game.store.saveCount == 1, 30f));
+        Assert.True(game.world.RunUntil(() => game.store.saveCount == 2, 30f));
         Assert.Equal((2, 0, expNext * 2), (game.varn.data.lv, game.varn.data.exp, game.varn.data.expNext));
+        // Saved with the round's end, before its banner credits it: a crash in between loses none of it.
         int savedBalance = game.store.saved["game1_balance"];
-        Assert.Equal(500 - 1 + 20 + 20, savedBalance);
+        Assert.Equal(500 - 1 + 20 + 20 + 1000, savedBalance);
+        Assert.Equal(500 - 1 + 20 + 20, game.info.balance);
 
         Assert.True(game.RunUntilIdle());
-        Assert.Equal(savedBalance + 1000, game.info.balance);
+        Assert.Equal(savedBalance, game.info.balance);
         Assert.Equal("Level Up!", game.varn.assets.tweens.tsLevelUp!.text!.text);
         Assert.Equal("2", game.ui.textLevel!.text);
     }
@@ -209,7 +213,7 @@ public class VarnTests
         game.store.isFailing = false;
         game.Next("Tama", "Kuro", "Tama", "Kuro", "Tama");
         game.PlayRound();
-        Assert.Equal(1, game.store.saveCount);
+        Assert.Equal(2, game.store.saveCount);
         Assert.Equal(-6, game.store.saved["game1_balance"]);
     }
 

@@ -67,6 +67,22 @@ public class VarnUITests
         Assert.InRange(first.center.X - mold.localPosition.X, -VarnEffectMoney.Nudge, VarnEffectMoney.Nudge);
     }
 
+    [Fact]
+    public void AnAmountFromAnEarlierMomentGivesWayToTheNextMoments()
+    {
+        var game = WinReady("Tama", "Kuro", "Tama", "Kuro", "Tama");
+        game.world.RunFor(1f);
+        Assert.Single(Floating(game)); // the spin's cost, still rising
+        game.ui.OnAddBalance(new BalanceInfo(5, null));
+        game.ui.OnAddBalance(new BalanceInfo(7, null));
+        game.world.RunFor(VarnUI.GiveWaySeconds + 0.05f);
+        var now = Floating(game);
+        Assert.Equal(2, now.Count);
+        // The spin's cost is gone; the two of this moment took places of their own.
+        Assert.DoesNotContain(game.ui.GetComponentsInChildren<VarnEffectMoney>(), m => !m.node.isDestroyed && m.textAmount!.text == "-1");
+        Assert.NotEqual(now[0].center, now[1].center);
+    }
+
     /// <summary>The floating amounts' rects in the screen's units, where they are now.</summary>
     private static List<Rect> Floating(Game game) =>
         game.ui.GetComponentsInChildren<VarnEffectMoney>().Where(m => !m.node.isDestroyed && m.node.activeSelf && m.node.parent == game.ui.node)

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Reelkit.Platform.Store;
+using Varnia.Desktop.Headless;
 using Varnia.Desktop.Tests.Window;
 
 namespace Varnia.Desktop.Tests.Headless;
@@ -20,7 +21,8 @@ public sealed class CrashHarness
 
     private readonly string _folder;
     private readonly Random _random;
-    private Dictionary<string, int> _expected;
+    // Every value the file holds, integers written in invariant digits and texts as they are.
+    private Dictionary<string, string> _expected;
 
     public CrashHarness(string folder, int seed)
     {
@@ -31,7 +33,7 @@ public sealed class CrashHarness
             store.SetInt(Varn.SaveId + Varn.BalanceSuffix, StartBalance);
             store.Save();
         }
-        _expected = new Dictionary<string, int>(StringComparer.Ordinal) { [Varn.SaveId + Varn.BalanceSuffix] = StartBalance };
+        _expected = new Dictionary<string, string>(StringComparer.Ordinal) { [Varn.SaveId + Varn.BalanceSuffix] = StartBalance.ToString(CultureInfo.InvariantCulture) };
     }
 
     public string save => Path.Combine(_folder, "save.db");
@@ -87,7 +89,7 @@ public sealed class CrashHarness
 
     private string? Check(int life, IReadOnlyList<string> lines)
     {
-        Dictionary<string, int?>? done = null, begun = null;
+        Dictionary<string, string?>? done = null, begun = null;
         foreach (var line in lines)
         {
             if (ParseSaving(line) is { } saving) begun = saving.values;
@@ -107,31 +109,91 @@ public sealed class CrashHarness
         if (integrity != "ok") return $"life {life}: integrity_check says {integrity}";
         if (Directory.GetFiles(_folder, "save.db.corrupt-*").Length > 0) return $"life {life}: the store set the file aside as damaged";
 
+        var before = _expected;
         var afterDone = Merge(_expected, done);
         if (begun is not null) duringSave++;
-        if (Same(file, afterDone))
-        {
-            _expected = afterDone;
-            return null;
-        }
-        if (begun is not null && Same(file, Merge(_expected, begun)))
+        // What is expected next is the file itself, which holds the long texts the report only named.
+        if (Same(file, afterDone)) _expected = file;
+        else if (begun is not null && Same(file, Merge(_expected, begun)))
         {
             duringSaveCommitted++;
-            _expected = Merge(_expected, begun);
-            return null;
+            _expected = file;
         }
-        return $"life {life}: the file holds {Show(file)}, the last reported save {Show(afterDone)}"
-            + (begun is null ? "" : $", the save begun {Show(Merge(_expected, begun))}");
+        else
+        {
+            return $"life {life}: the file holds {Show(file)}, the last reported save {Show(afterDone)}"
+                + (begun is null ? "" : $", the save begun {Show(Merge(_expected, begun))}");
+        }
+        return CheckRounds(life, before, file, lines);
+    }
+
+    /// <summary>Rounds found open in a file after a kill: each one the next life finished.</summary>
+    public int roundsOpen { get; private set; }
+    /// <summary>Rounds a life took up again and saved done.</summary>
+    public int roundsResumed { get; private set; }
+    public long roundsCommitted { get; private set; }
+
+    /// <summary>
+    /// No started round lost, refunded or paid twice. The file's round record and its history of the last
+    /// rounds must agree: the history's rounds are numbered one after another with no gap or repeat, each
+    /// one's balance after is its balance before less its stake plus its credits, and each starts where
+    /// the one before ended (or a level-up's 1000 coins higher); an open round holds its stake debited.
+    /// A round the last life left open must have been played again by this one on the same stops,
+    /// not drawn anew and not refunded.
+    /// </summary>
+    private string? CheckRounds(int life, Dictionary<string, string> before, Dictionary<string, string> file, IReadOnlyList<string> lines)
+    {
+        string key = Varn.SaveId + RoundJournal.RoundSuffix;
+        if (!file.TryGetValue(key, out var text)) return null;
+        var round = SavedRound.Parse(text);
+        var history = file.TryGetValue(Varn.SaveId + RoundJournal.HistorySuffix, out var h)
+            ? RoundRecall.Read(h, _ => null) : new List<RoundRecord>();
+        int balance = int.Parse(file[Varn.SaveId + Varn.BalanceSuffix], CultureInfo.InvariantCulture);
+        string where = $"life {life}, round {round.number} ({(round.done ? "done" : "open")})";
+        if (!round.done)
+        {
+            if (balance != round.balanceAfterDebit) return $"{where}: the file's balance {balance} is not the open round's {round.balanceAfterDebit}: refunded or paid before its end";
+            if (round.balanceBefore - round.stake != round.balanceAfterDebit) return $"{where}: {round.balanceBefore} less the stake {round.stake} is not {round.balanceAfterDebit}";
+        }
+        long newest = round.done ? round.number : round.number - 1;
+        if (history.Count > 0 && history[0].number != newest) return $"{where}: the history's newest round is {history[0].number}, not {newest}";
+        for (int i = 0; i < history.Count; i++)
+        {
+            var r = history[i];
+            if (r.balanceAfter != r.balanceBefore - r.cost + r.coinsWon)
+                return $"{where}: round {r.number} went from {r.balanceBefore} to {r.balanceAfter} with a stake of {r.cost} and {r.coinsWon} won";
+            if (i + 1 < history.Count)
+            {
+                var older = history[i + 1];
+                if (older.number != r.number - 1) return $"{where}: the history goes from round {older.number} to {r.number}";
+                if (r.balanceBefore - older.balanceAfter is not (0 or Varn.LevelUpReward))
+                    return $"{where}: round {r.number} began at {r.balanceBefore}, round {older.number} ended at {older.balanceAfter}";
+            }
+        }
+        if (history.Count > 0 && !round.done && round.balanceBefore - history[0].balanceAfter is not (0 or Varn.LevelUpReward))
+            return $"{where}: the open round began at {round.balanceBefore}, round {history[0].number} ended at {history[0].balanceAfter}";
+
+        // The round the last life left open: this life's first round record must be it again, on its stops.
+        if (before.TryGetValue(key, out var last) && SavedRound.Parse(last) is { done: false } left)
+        {
+            roundsOpen++;
+            var first = lines.Select(ParseSaving).Where(x => x?.values.ContainsKey(key) == true).Select(x => SavedRound.Parse(x!.Value.values[key]!)).FirstOrDefault();
+            if (first is not null && (first.number != left.number || !(first.stops ?? Array.Empty<int>()).SequenceEqual(left.stops ?? Array.Empty<int>()) || first.balanceAfterDebit != left.balanceAfterDebit))
+                return $"life {life}: round {left.number} was left open on the stops {string.Join(",", left.stops ?? Array.Empty<int>())}, but the next round saved was {first.number} on {string.Join(",", first.stops ?? Array.Empty<int>())}";
+            if (history.Any(r => r.number == left.number && r.wasResumed)) roundsResumed++;
+        }
+        if (before.TryGetValue(key, out var was)) roundsCommitted += round.number - SavedRound.Parse(was).number;
+        return null;
     }
 
     /// <summary>The file's table, read from a copy, and its integrity.</summary>
-    private (Dictionary<string, int> values, string integrity) ReadCopy(int life)
+    private (Dictionary<string, string> values, string integrity) ReadCopy(int life)
     {
         var copy = Path.Combine(_folder, "check");
         Directory.CreateDirectory(copy);
         var db = Path.Combine(copy, $"life{life}.db");
         File.Copy(save, db, overwrite: true);
-        var values = new Dictionary<string, int>(StringComparer.Ordinal);
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
         string integrity;
         using (var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = db, Pooling = false }.ToString()))
         {
@@ -144,40 +206,95 @@ public sealed class CrashHarness
             using var read = c.CreateCommand();
             read.CommandText = "SELECT key, value FROM prefs";
             using var r = read.ExecuteReader();
-            while (r.Read()) values[r.GetString(0)] = checked((int)r.GetInt64(1));
+            while (r.Read()) values[r.GetString(0)] = checked((int)r.GetInt64(1)).ToString(CultureInfo.InvariantCulture);
+            r.Close();
+            using var tables = c.CreateCommand();
+            tables.CommandText = "SELECT count(*) FROM sqlite_master WHERE name = 'texts'";
+            if ((long)tables.ExecuteScalar()! > 0)
+            {
+                using var texts = c.CreateCommand();
+                texts.CommandText = "SELECT key, value FROM texts";
+                using var t = texts.ExecuteReader();
+                while (t.Read()) values[t.GetString(0)] = t.GetString(1);
+            }
         }
         File.Delete(db);
         return (values, integrity);
     }
 
-    private static Dictionary<string, int> Merge(Dictionary<string, int> before, Dictionary<string, int?>? written)
+    private static Dictionary<string, string> Merge(Dictionary<string, string> before, Dictionary<string, string?>? written)
     {
-        var after = new Dictionary<string, int>(before, StringComparer.Ordinal);
+        var after = new Dictionary<string, string>(before, StringComparer.Ordinal);
         if (written is null) return after;
         foreach (var (key, value) in written)
         {
-            if (value is int v) after[key] = v;
+            if (value is not null) after[key] = value;
             else after.Remove(key);
         }
         return after;
     }
 
-    private static bool Same(Dictionary<string, int> a, Dictionary<string, int> b) => a.Count == b.Count && a.All(p => b.TryGetValue(p.Key, out int v) && v == p.Value);
+    // The report names a long text by its digest: the file's texts are compared in the same form.
+    private static bool Same(Dictionary<string, string> file, Dictionary<string, string> reported) =>
+        file.Count == reported.Count && file.All(p => reported.TryGetValue(p.Key, out var v) && (v == p.Value || v == Digest(p.Value)));
 
-    private static string Show(Dictionary<string, int> d) => "{" + string.Join(", ", d.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key}={p.Value}")) + "}";
+    private static string Digest(string text) => text.Length > SaveReport.LongestTextShown ? SaveReport.Shown(text) : text;
 
-    /// <summary>The values of a <c>saving N: key=value ...</c> line (a deleted key as <c>key=</c>), or null for another line.</summary>
-    public static (int number, Dictionary<string, int?> values)? ParseSaving(string line)
+    // Texts are long (the history): a fault names them by their start.
+    private static string Show(Dictionary<string, string> d) => "{" + string.Join(", ", d.OrderBy(p => p.Key, StringComparer.Ordinal)
+        .Select(p => $"{p.Key}={(p.Value.Length > 80 ? p.Value[..80] + "..." : p.Value)}")) + "}";
+
+    /// <summary>
+    /// The values of a <c>saving N: key=value ...</c> line (a deleted key as <c>key=</c>, a text as a JSON
+    /// string, <c>key="..."</c>), or null for another line. Integers come as their invariant digits.
+    /// </summary>
+    public static (int number, Dictionary<string, string?> values)? ParseSaving(string line)
     {
         if (!line.StartsWith("saving ", StringComparison.Ordinal)) return null;
         int colon = line.IndexOf(':', StringComparison.Ordinal);
         if (colon < 0 || !int.TryParse(line.AsSpan(7, colon - 7), NumberStyles.None, CultureInfo.InvariantCulture, out int n)) return null;
-        var values = new Dictionary<string, int?>(StringComparer.Ordinal);
-        foreach (var pair in line[(colon + 1)..].Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        var values = new Dictionary<string, string?>(StringComparer.Ordinal);
+        int at = colon + 1;
+        while (at < line.Length)
         {
-            int eq = pair.LastIndexOf('=');
-            string value = pair[(eq + 1)..];
-            values[pair[..eq]] = value.Length == 0 ? null : int.Parse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+            if (line[at] == ' ')
+            {
+                at++;
+                continue;
+            }
+            int eq = line.IndexOf('=', at);
+            string key = line[at..eq];
+            at = eq + 1;
+            if (at < line.Length && line[at] == '#')
+            {
+                int stop = line.IndexOf(' ', at);
+                if (stop < 0) stop = line.Length;
+                values[key] = line[at..stop];
+                at = stop;
+                continue;
+            }
+            if (at < line.Length && line[at] == '"')
+            {
+                var bytes = System.Text.Encoding.UTF8.GetBytes(line[at..]);
+                var reader = new System.Text.Json.Utf8JsonReader(bytes);
+                try
+                {
+                    reader.Read();
+                }
+                catch (System.Text.Json.JsonException)
+                {
+                    // The last line of a killed process, cut off: it was never whole, so its save had not begun.
+                    return null;
+                }
+                values[key] = reader.GetString();
+                at += System.Text.Encoding.UTF8.GetCharCount(bytes.AsSpan(0, (int)reader.BytesConsumed));
+                continue;
+            }
+            int end = line.IndexOf(' ', at);
+            if (end < 0) end = line.Length;
+            string value = line[at..end];
+            values[key] = value.Length == 0 ? null : int.Parse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture);
+            at = end;
         }
         return (n, values);
     }

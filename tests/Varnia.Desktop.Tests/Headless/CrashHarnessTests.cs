@@ -39,11 +39,14 @@ public class CrashHarnessTests(ITestOutputHelper output)
             int Sum(Func<CrashHarness, int> f) => harnesses.Sum(f);
             output.WriteLine($"{Sum(h => h.kills)} kills in {lanes} lanes in {clock.Elapsed.TotalSeconds:0.0} s: {Sum(h => h.savesReported)} saves reported, "
                 + $"{Sum(h => h.beforeFirstSave)} kills before a life's first save, {Sum(h => h.duringSave)} during a save "
-                + $"({Sum(h => h.duringSaveCommitted)} of them after its commit, before its report), {Sum(h => h.newFilesLeft)} half-written new files left beside the save (and no journal).");
+                + $"({Sum(h => h.duringSaveCommitted)} of them after its commit, before its report), {Sum(h => h.newFilesLeft)} half-written new files left beside the save (and no journal); "
+                + $"{harnesses.Sum(h => h.roundsCommitted)} rounds started, {Sum(h => h.roundsOpen)} left open by a kill and taken up again on their stops, "
+                + $"{Sum(h => h.roundsResumed)} of them seen finished; none lost, refunded or paid twice.");
             var all = faults.SelectMany(f => f).ToList();
             Assert.True(all.Count == 0, string.Join("\n\n", all));
             Assert.Equal(kills, Sum(h => h.kills));
             Assert.True(Sum(h => h.savesReported) > kills, "the kills fall while the game plays and saves, not only while it starts");
+            Assert.True(Sum(h => h.roundsOpen) > 0, "some kills fall inside a round, which the next life must finish");
         }
         finally
         {

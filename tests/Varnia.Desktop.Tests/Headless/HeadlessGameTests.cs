@@ -45,16 +45,56 @@ public class HeadlessGameTests
             Assert.Equal(1000, credits[0]);
             Assert.Equal(credits.Sum(), after.balance);
 
+            int saved;
             using (var store = new SqliteKeyValueStore(save, _ => { }))
             {
-                Assert.Equal(after.balance, store.GetInt("game1_balance", int.MinValue));
+                saved = store.GetInt("game1_balance", int.MinValue);
                 Assert.Equal(after.level, store.GetInt("game1_lv", int.MinValue));
             }
+            // The last round's save counts a level-up's coins already, which its banner (after the run's end) would credit.
+            Assert.Equal(after.level > 1 && saved != after.balance ? after.balance + Varn.LevelUpReward : after.balance, saved);
 
             // Nothing presses play: the second run shows what the first one saved.
             var (_, second) = Run(game with { rounds = null, seconds = 2f, isAutoplay = false, tracePath = null });
             Assert.StartsWith("Varnia: 0 rounds", second);
-            Assert.Equal(after, Summary(second));
+            Assert.Equal(after with { balance = saved }, Summary(second));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ASeededUninterruptedRunEndsOnTheBalanceItsRoundsAddUpToAndTheSameSeedGivesItAgain()
+    {
+        var dir = Directory.CreateTempSubdirectory("varnia-seeded-");
+        try
+        {
+            int Play(string name, out IReadOnlyList<RoundRecord> recall)
+            {
+                var save = Path.Combine(dir.FullName, name);
+                var (_, output) = Run(new HostOptions { scene = HostOptions.GameSceneName, isHeadless = true, isFast = true, seed = 9, rounds = 20, isAutoplay = true, savePath = save });
+                using var store = new SqliteKeyValueStore(save, _ => { });
+                recall = RoundRecall.Read(store.GetString(Varn.SaveId + RoundJournal.HistorySuffix)!, _ => null);
+                Assert.Contains("\"done\":true", store.GetString(Varn.SaveId + RoundJournal.RoundSuffix));
+                int saved = store.GetInt(Varn.SaveId + Varn.BalanceSuffix);
+                Assert.Equal(Summary(output).balance, saved);
+                return saved;
+            }
+            int balance = Play("a.db", out var rounds);
+            Assert.Equal(balance, Play("b.db", out _));
+            // From the welcome grant, round by round (a level-up's coins between two), to the saved balance.
+            var oldestFirst = rounds.Reverse().ToList();
+            Assert.Equal(Enumerable.Range(1, 20).Select(n => (long)n), oldestFirst.Select(r => r.number));
+            long expected = 1000;
+            foreach (var r in oldestFirst)
+            {
+                Assert.Contains(r.balanceBefore - expected, new long[] { 0, Varn.LevelUpReward });
+                Assert.Equal(r.balanceBefore - r.cost + r.coinsWon, r.balanceAfter);
+                expected = r.balanceAfter;
+            }
+            Assert.Contains(balance - expected, new long[] { 0, Varn.LevelUpReward });
         }
         finally
         {

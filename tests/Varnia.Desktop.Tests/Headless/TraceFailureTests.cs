@@ -39,10 +39,10 @@ public sealed class TraceFailureTests : IDisposable
         Assert.Equal(new[] { "save.db" }.Concat(isOldTraceThere ? new[] { "t.jsonl" } : Array.Empty<string>()).Order(),
             _dir.GetFiles().Select(f => f.Name).Where(n => !n.StartsWith("save.db-", StringComparison.Ordinal) && !n.StartsWith("save.db.", StringComparison.Ordinal)).Order());
 
-        // The balance the run ended on reached the save.
+        // The balance the run ended on reached the save (with a level-up's coins whose banner the run's end cut short).
         int balance = int.Parse(Regex.Match(output.ToString(), @"balance (\d+)").Groups[1].Value);
         using var store = new SqliteKeyValueStore(save, _ => { });
-        Assert.Equal(balance, store.GetInt(Varn.SaveId + Varn.BalanceSuffix, -1));
+        Assert.Contains(store.GetInt(Varn.SaveId + Varn.BalanceSuffix, -1) - balance, new[] { 0, Varn.LevelUpReward });
     }
 
     [Fact]

@@ -264,6 +264,14 @@ public sealed class SaveFaultTests : IDisposable
 
         public int GetInt(string key, int defaultValue = 0) => _values.GetInt(key, defaultValue);
 
+        public void SetString(string key, string value)
+        {
+            _values.SetString(key, value);
+            _pending++;
+        }
+
+        public string? GetString(string key, string? defaultValue = null) => _values.GetString(key, defaultValue);
+
         public bool HasKey(string key) => _values.HasKey(key);
 
         public void DeleteKey(string key) => _values.DeleteKey(key);

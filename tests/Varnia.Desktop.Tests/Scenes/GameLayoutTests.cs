@@ -146,6 +146,10 @@ public class GameLayoutTests
         Assert.Equal((0f, (float)width, 0f), (MathF.Round(bottom.xMin), MathF.Round(bottom.xMax), MathF.Round(bottom.yMin)));
         var stage = Box(root.Find("Stage")!);
         Assert.True(stage.yMin >= bottom.yMax - 0.5f && stage.yMax <= top.yMin + 0.5f, $"{at}: the stage {Show(stage)} is not between the bars");
+        // A win's coins are clipped to the stage: they never fly over the bars.
+        var coins = scene.game.assets.particlePrize!.node.GetComponentInParent<RectMask2D>()!.clipRect;
+        Assert.True(MathF.Abs(coins.yMin - stage.yMin) < 1f && MathF.Abs(coins.yMax - stage.yMax) < 1f && MathF.Abs(coins.xMin - stage.xMin) < 1f && MathF.Abs(coins.xMax - stage.xMax) < 1f,
+            $"{at}: the prize coins are clipped to {Show(coins)}, not to the stage {Show(stage)}");
         var machine = Box(scene.machine.node.parent!);
         var cabinet = Box(root.Find("SlotBackground")!);
         Assert.True(Inside(cabinet, stage) && Inside(machine, cabinet), $"{at}: the machine {Show(machine)} on {Show(cabinet)} leaves the stage {Show(stage)}");

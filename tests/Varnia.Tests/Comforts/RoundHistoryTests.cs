@@ -26,7 +26,7 @@ public sealed class RoundHistoryTests : IDisposable
     {
         var g = new Game();
         g.info.balance = 1000;
-        History(g).clock = () => new DateTime(2026, 12, 24, 14, 3, 5);
+        g.varn.journal!.clock = () => new DateTime(2026, 12, 24, 14, 3, 5);
         g.OneLine();
         g.Next("Mike", "Mike", "Mike", "Tama", "Kuro");
         g.PlayRound();
@@ -56,7 +56,7 @@ public sealed class RoundHistoryTests : IDisposable
         var g = new Game();
         g.info.balance = 100000;
         var numbered = 0;
-        History(g).clock = () => new DateTime(2026, 1, 1).AddSeconds(++numbered);
+        g.varn.journal!.clock = () => new DateTime(2026, 1, 1).AddSeconds(++numbered);
         Click(g, "Bottom/Controls/QuickSpin");
         var figures = g.ui.node.GetComponent<SessionFigures>()!;
         Assert.True(g.world.RunUntil(() =>
@@ -66,7 +66,10 @@ public sealed class RoundHistoryTests : IDisposable
         }, 3000f));
         var history = History(g);
         Assert.Equal(RoundHistory.Capacity, history.records.Count);
-        Assert.Equal(new DateTime(2026, 1, 1).AddSeconds(numbered), history.records.First().time);
+        // A round is stamped at its press: the newest listed is the one whose end stopped the run.
+        var newest = history.records.First();
+        Assert.Equal(new DateTime(2026, 1, 1).AddSeconds(newest.number), newest.time);
+        Assert.Equal(figures.roundsPlayed, newest.number);
         Click(g, "Stage/Session/History");
         Assert.Equal(5, history.pages);
         for (int i = 0; i < 6; i++) Click(g, "History/Window/Older");
@@ -94,5 +97,39 @@ public sealed class RoundHistoryTests : IDisposable
         Lang.current = Lang.ID.EN;
         g.world.Step();
         Assert.EndsWith("Bonus 1", Row(g, oldest));
+    }
+
+    [Fact]
+    public void TheRoundsAreThereAfterARestartAndARowPressedOpensItsWindowAsItLanded()
+    {
+        var g = new Game().DrawingAtThePress();
+        Assert.True(g.RunUntilIdle());
+        g.OneLine();
+        g.info.balance = 1000;
+        g.slot.PresetOutcome(g.StopsFor("Mike", "Mike", "Mike", "Tama", "Kuro"));
+        g.PlayRound();
+        g.slot.PresetOutcome(g.StopsFor("Tama", "Kuro", "Tama", "Kuro", "Tama"));
+        g.PlayRound();
+
+        var again = new Game(store: g.store.Restarted());
+        var history = History(again);
+        Assert.Equal(new[] { 2L, 1L }, history.records.Select(r => r.number));
+        Click(again, "Stage/Session/History");
+        Assert.EndsWith("1 × 1  -1  +0", Row(again, 0));
+        Assert.EndsWith("1 × 1  -1  +40", Row(again, 1));
+
+        again.ui.node.parent!.Find("History/Window/Row1")!.GetComponent<Button>()!.onClick.Invoke();
+        var view = again.ui.node.parent!.Find("History/Window/Round")!;
+        Assert.True(view.activeSelf);
+        Assert.Equal(1, history.viewed!.number);
+        Assert.StartsWith("Round 1 · ", view.Find("Title")!.GetComponent<Text>()!.text);
+        Assert.Equal("Line 1: Mike × 3, +40", view.Find("Wins")!.GetComponent<Text>()!.text);
+        Assert.Equal("Balance before 1,000 · after 1,039 (+39)", view.Find("Balance")!.GetComponent<Text>()!.text);
+        // The middle row of the window as it landed, in today's pictures of its symbols.
+        var mike = again.Symbol("Mike").sprite;
+        for (int reel = 0; reel < 3; reel++)
+            Assert.Same(mike, view.Find($"Window/Cell{5 + reel}/Picture")!.GetComponent<Image>()!.sprite);
+        Click(again, "History/Window/Round/Back");
+        Assert.False(view.activeSelf);
     }
 }

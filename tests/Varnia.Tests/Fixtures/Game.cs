@@ -62,6 +62,32 @@ public sealed class Game
         slot.SetManipulation(1, indexes);
     }
 
+    /// <summary>The drawn stops (each reel's top cell, a hidden row) that show these symbols in the middle row.</summary>
+    public int[] StopsFor(params string[] middleRow)
+    {
+        var stops = new int[middleRow.Length];
+        int above = slot.config.hiddenTopRows + 1;
+        for (int r = 0; r < middleRow.Length; r++)
+        {
+            var reel = slot.reels[r];
+            int index = Array.FindIndex(reel.symbols, s => s?.symbolName == middleRow[r]);
+            Assert.True(index >= 0, $"reel {r} has no {middleRow[r]}");
+            stops[r] = reel.GetNormalizedIndex(index + above);
+        }
+        return stops;
+    }
+
+    /// <summary>Both machines draw their stops at the press, as the game's own do, so a round can be resumed on them.</summary>
+    public Game DrawingAtThePress()
+    {
+        slot.config.reel.drawStopAtStart = true;
+        bonusSlot.config.reel.drawStopAtStart = true;
+        return this;
+    }
+
+    /// <summary>The middle row as shown.</summary>
+    public string[] MiddleRow() => slot.GetVisibleHolders().Skip(slot.reels.Length).Take(slot.reels.Length).Select(h => h.symbol!.symbolName).ToArray();
+
     /// <summary>Only the first line (the middle row) plays.</summary>
     public void OneLine()
     {
