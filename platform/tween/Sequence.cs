@@ -30,7 +30,7 @@ public sealed class Sequence : Tween<Sequence>
 
     internal Sequence(TweenEngine engine) : base(engine)
     {
-        _ease = Ease.Linear;
+        timeline.SetEase(Ease.Linear);
     }
 
     /// <summary>Nested tweens and callbacks on the timeline.</summary>
@@ -243,9 +243,7 @@ public sealed class Sequence : Tween<Sequence>
         ref var s = ref timeline;
         s.target = _items;
         s.sequenceCount = _count;
-        s.sequenceLength = _loopLength;
-        ShareEase();
-        ShareTiming(); // its length is known only now
+        RefreshPaths();
     }
 
     private protected override bool Render(int loop, double local, MoveMode mode, Tween root, int treeVersion)
@@ -296,17 +294,10 @@ public sealed class Sequence : Tween<Sequence>
                 if (local < 0) local = 0;
                 // Most frames: a plain tweener mid-loop, moved from its slot alone, without
                 // touching the tween object (a dead one has given its slot up, see Forget).
-                var store = engine._timelines;
-                if (local < it.fullLength && it.timelineId >= 0)
+                if (local < it.fullLength && it.timelineId >= 0 && engine.TryMoveQuietly(it.timelineId, local))
                 {
-                    ref var slot = ref store.items[it.timelineId];
-                    if (local > slot.position && local < slot.quietUntil && slot.isFlat && !slot.hasSceneTarget)
-                    {
-                        isPrefix = false;
-                        slot.position = local;
-                        engine.ApplyFlat(ref slot, it.timelineId);
-                        continue;
-                    }
+                    isPrefix = false;
+                    continue;
                 }
                 if (!child._isAlive) { if (isPrefix) _settled = i + 1; continue; }
                 double full = it.fullLength;
@@ -360,7 +351,7 @@ public sealed class Sequence : Tween<Sequence>
     }
 
     /// <summary>
-    /// A nested tween whose events nothing observes (see <see cref="Tween.ShareSilence"/>) needs
+    /// A nested tween whose events nothing observes (see <see cref="Tween.RefreshPaths"/>) needs
     /// no stop of the playhead at its start or loop turns: moving it straight to the frame's time
     /// leaves every value as stopping would. Its end still needs one where an item before it in
     /// the list plays on past that end, since from then on that item alone writes.
@@ -394,27 +385,13 @@ public sealed class Sequence : Tween<Sequence>
                 continue;
             }
             double local = to - it.position;
-            var store = engine._timelines;
             if (it.timelineId >= 0)
             {
                 // Living: the tween's playhead and start state are its slot's.
-                ref var slot = ref store.items[it.timelineId];
-                if (!(local < slot.position)) continue;
-                if (slot.hasBegun && !slot.isPassStarted && !slot.hasSceneTarget)
-                {
-                    // Still before its start: only the playhead moves, as in TryMoveBackQuickly.
-                    slot.quietUntil = double.NegativeInfinity;
-                    slot.position = local;
-                    continue;
-                }
-                if (slot.hasBegun && slot.isFlat && !slot.hasSceneTarget)
-                {
-                    engine.MoveFlatBack(ref slot, it.timelineId, local);
-                    continue;
-                }
+                ref var slot = ref engine._timelines.items[it.timelineId];
+                if (!(local < slot.position) || engine.TryMoveBackQuietly(ref slot, it.timelineId, local)) continue;
             }
-            if (!child._isAlive) continue;
-            if (local < child._position && !child.TryMoveBackQuickly(local)) child.MoveTo(local, MoveMode.Jump);
+            if (child._isAlive && local < child._position) child.MoveTo(local, MoveMode.Jump);
         }
     }
 

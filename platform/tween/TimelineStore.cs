@@ -12,7 +12,7 @@ internal sealed class TimelineStore
     {
         int id = _slots.Rent(ref items);
         if (cold.Length < items.Length) Array.Resize(ref cold, items.Length);
-        items[id] = new TweenTimeline { quietUntil = double.NegativeInfinity };
+        items[id] = new TweenTimeline { quietUntil = double.NegativeInfinity, loops = 1 };
         ref var c = ref cold[id];
         c.easeAmplitude = float.NaN;
         c.easePeriod = float.NaN;

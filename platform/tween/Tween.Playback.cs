@@ -65,21 +65,24 @@ public abstract partial class Tween
         // A resumed move runs again where it stopped, so the items not yet moved get their turn.
         if (target == _position && !isResuming && !HasPendingAt(target)) return true;
         bool fire = mode != MoveMode.Jump;
+        // The timing is frozen once the tween has begun, so locals need not go back to the slot.
+        float delay = _delay;
+        int loops = _loops;
 
         if (!_isPassStarted)
         {
-            if (target < _delay - Tol)
+            if (target < delay - Tol)
             {
                 _position = target;
                 return true;
             }
             _isPassStarted = true;
-            _position = _delay;
+            _position = delay;
             if (!_isStartCaptured)
             {
                 _isStartCaptured = true;
                 CaptureStart();
-                ShareSilence();
+                RefreshPaths();
             }
             _needsLoopEnter = true;
             if (!_hasFiredStart)
@@ -98,14 +101,14 @@ public abstract partial class Tween
         while (true)
         {
             int c = _completedLoops;
-            if (_loops >= 0 && c >= _loops)
+            if (loops >= 0 && c >= loops)
             {
                 _position = fullLength;
                 return true;
             }
-            if (isEndingLoop && _needsLoopEnter && c > 0 && target <= _delay + c * d + Tol)
+            if (isEndingLoop && _needsLoopEnter && c > 0 && target <= delay + c * d + Tol)
             {
-                _position = _delay + c * d;
+                _position = delay + c * d;
                 return true;
             }
             if (_needsLoopEnter)
@@ -113,8 +116,8 @@ public abstract partial class Tween
                 _needsLoopEnter = false;
                 EnterLoop(c);
             }
-            double loopStart = _delay + c * d;
-            if (d <= 0 && _loops < 0)
+            double loopStart = delay + c * d;
+            if (d <= 0 && loops < 0)
             {
                 // A zero-length loop repeated for ever rests at its end and counts nothing.
                 _position = target;
@@ -138,7 +141,7 @@ public abstract partial class Tween
             if (!Render(c, d, mode, root, tv)) return false;
             int done = c + 1;
             _completedLoops = done;
-            bool last = _loops >= 0 && done >= _loops;
+            bool last = loops >= 0 && done >= loops;
             if (last) _isComplete = true;
             else _needsLoopEnter = true;
             if (fire && !Invoke(_extras?.onStepComplete, "onStepComplete", root, tv)) return false;
@@ -156,19 +159,6 @@ public abstract partial class Tween
         return HasInnerPending();
     }
 
-    /// <summary>
-    /// Works out into the slot whether anything observes this tween's start and loop turns; after
-    /// every change to what it reads. Nothing does when its start value is captured, it runs no
-    /// callback and it writes a plain value each frame: a sequence need not stop its playhead there.
-    /// </summary>
-    private protected void ShareSilence()
-    {
-        if (!_isAlive) return;
-        ref var s = ref timeline;
-        s.hasSilentEvents = _isStartCaptured && s.isFlat &&
-            (_extras is null || (_extras.onStart is null && _extras.onPlay is null && _extras.onStepComplete is null && _extras.onComplete is null));
-    }
-
     /// <summary>The earliest event this tween still has to run no later than <paramref name="limit"/> on its timeline, or infinity.</summary>
     internal double NextEvent(double limit)
     {
@@ -184,27 +174,6 @@ public abstract partial class Tween
         return inner < own ? inner : own;
     }
 
-    /// <summary>
-    /// The silent jumps back a sequence makes for its items at every restart and on the frames of
-    /// a yoyo's backward pass, without the general path: a playhead still before the item's start,
-    /// or any jump of a flat tweener (<see cref="TweenEngine.MoveFlatBack"/>). The same as
-    /// <see cref="MoveTo"/> backwards there; false, with nothing done, anywhere else.
-    /// </summary>
-    internal bool TryMoveBackQuickly(double target)
-    {
-        if (!_hasBegun || _sceneTarget is { isDestroyed: true }) return false;
-        ref var s = ref timeline;
-        if (!_isPassStarted)
-        {
-            s.quietUntil = double.NegativeInfinity;
-            s.position = target;
-            return true;
-        }
-        if (!s.isFlat) return false;
-        engine.MoveFlatBack(ref s, _timelineId, target);
-        return true;
-    }
-
     /// <summary>A silent jump back: values are applied, no callback runs, loop counts and item states rewind.</summary>
     private protected void MoveBack(double target)
     {
@@ -218,17 +187,22 @@ public abstract partial class Tween
         int tv = root._treeVersion;
         _isComplete = false;
         double d = _loopLength;
+        float delay = _delay;
+        int loops = _loops;
         while (true)
         {
             int cur = _completedLoops;
             // Resting at the end of the previous loop (at the start, loop 0 is simply not entered yet).
-            if ((_loops >= 0 && cur >= _loops) || (_needsLoopEnter && cur > 0)) cur--;
+            if ((loops >= 0 && cur >= loops) || (_needsLoopEnter && cur > 0)) cur--;
             _needsLoopEnter = false;
             _completedLoops = cur;
-            double loopStart = _delay + cur * d;
-            if (target >= loopStart || (d <= 0 && _loops < 0))
+            double loopStart = delay + cur * d;
+            if (target >= loopStart || (d <= 0 && loops < 0))
             {
                 _position = target;
+                // The loop it lands in, so the next jumps back inside it are quiet ones.
+                timeline.SetQuietLoop(cur);
+                _quietLoopStart = loopStart;
                 Render(cur, Math.Min(Math.Max(target - loopStart, 0), d), MoveMode.Jump, root, tv);
                 return;
             }
@@ -236,7 +210,7 @@ public abstract partial class Tween
             {
                 _position = target;
                 if (!Render(0, 0, MoveMode.Jump, root, tv)) return;
-                if (target < _delay - Tol)
+                if (target < delay - Tol)
                 {
                     _isPassStarted = false;
                     RewindBeforeStart();

@@ -25,28 +25,26 @@ public abstract partial class Tween
     public TweenEngine engine { get; }
 
     // ---- settings -----------------------------------------------------------------------------
+    // The timing and the ease live in the slot alone; these name them for the tween's own code.
 
     /// <summary>Length of one loop; a sequence's own settings never change it, its items do.</summary>
-    private protected double _loopLength;
-    private protected float _delay;
-    private protected int _loops = 1;
-    private protected LoopType _loopType = LoopType.Restart;
-    private protected Ease _ease = Ease.Unset;
-    /// <summary>A designer curve or ease parameters are set (they live in the extras).</summary>
-    private bool _hasCustomEase;
+    private protected ref double _loopLength => ref timeline.loopLength;
+    private protected ref float _delay => ref timeline.delay;
+    private protected ref int _loops => ref timeline.loops;
+    private protected LoopType _loopType => timeline.loopType;
+    private protected Ease _ease => timeline.ease;
     private TweenExtras? _extras;
-    internal SceneObject? _sceneTarget;
+    internal SceneObject? _sceneTarget => _isAlive ? engine._timelines.cold[_timelineId].sceneTarget : null;
     internal bool _isAutoKill = true;
-    internal bool _isIgnoringTimeScale;
 
     // ---- state --------------------------------------------------------------------------------
 
     internal Sequence? _parent;
     internal int _slot = -1;
     internal bool _isAlive = true;
-    internal bool _isPaused;
+    internal bool _isPaused { get => timeline.isPaused; set => timeline.isPaused = value; }
     internal ref bool _isComplete => ref timeline.isComplete;
-    private protected bool _isStartCaptured;
+    private protected bool _isStartCaptured { get => timeline.isStartCaptured; set => timeline.isStartCaptured = value; }
     internal bool _hasFiredStart { get => timeline.hasFiredStart; set => timeline.hasFiredStart = value; }
     internal bool _isPlayPending { get => timeline.isPlayPending; set => timeline.isPlayPending = value; }
     /// <summary>A loop ended and the next one has not been set up yet (sequences rewind their items there).</summary>
@@ -110,30 +108,22 @@ public abstract partial class Tween
     /// <summary>Whether the engine may run this sequence's quiet frames from the flat arrays.</summary>
     private protected virtual bool canRunFlatSequence => false;
 
-    /// <summary>Copies the ease and what decides the flat path into the timeline; after every change to them.</summary>
-    private protected void ShareEase()
+    /// <summary>
+    /// Works out into the slot which paths the engine may take for this tween: the flags are
+    /// derived from the settings and callbacks, so every change to those calls this.
+    /// </summary>
+    private protected void RefreshPaths()
     {
         if (!_isAlive) return;
         ref var s = ref timeline;
-        s.SetEase(_ease);
-        s.hasEaseParameters = _hasCustomEase && _extras is { easeCurve: null };
+        var x = _extras;
+        s.hasEaseParameters = !float.IsNaN(engine._timelines.cold[_timelineId].easeAmplitude) && x?.easeCurve is null;
         s.isFlat = canRunFlat;
         s.isFlatSequence = canRunFlatSequence;
-        ShareSilence();
-        ref var c = ref engine._timelines.cold[_timelineId];
-        c.easeAmplitude = s.hasEaseParameters ? _extras!.easeAmplitude : float.NaN;
-        c.easePeriod = s.hasEaseParameters ? _extras!.easePeriod : float.NaN;
-    }
-
-    /// <summary>Copies the loop geometry into the slot, where the engine's own loop moves read it; after every change to it.</summary>
-    private protected void ShareTiming()
-    {
-        if (!_isAlive) return;
-        ref var s = ref timeline;
-        s.loopLength = _loopLength;
-        s.delay = _delay;
-        s.loops = _loops;
-        s.hasLoopCallbacks = _extras is { } x && (x.onStepComplete is not null || x.onComplete is not null);
+        s.hasLoopCallbacks = x is not null && (x.onStepComplete is not null || x.onComplete is not null);
+        // Nothing observes the start and loop turns of a tween whose start value is captured, that
+        // runs no callback and writes a plain value each frame: a sequence need not stop there.
+        s.hasSilentEvents = s.isStartCaptured && s.isFlat && !s.hasLoopCallbacks && (x is null || (x.onStart is null && x.onPlay is null));
     }
 
     private TweenExtras extras => _extras ??= new TweenExtras();
@@ -191,7 +181,7 @@ public abstract partial class Tween
     public bool isAutoKill => _isAutoKill;
 
     /// <summary>Advances by the unscaled frame time.</summary>
-    public bool isIgnoringTimeScale => _isIgnoringTimeScale;
+    public bool isIgnoringTimeScale => timeline.isIgnoringTimeScale;
 
     /// <summary>The sequence that drives this tween, or null for a tween the engine drives itself.</summary>
     public Sequence? sequence => _parent;
@@ -209,19 +199,19 @@ public abstract partial class Tween
     // ---- callbacks ----------------------------------------------------------------------------
 
     /// <summary>Runs once, when the delay first ends (again after Restart).</summary>
-    public Action? onStart { get => _extras?.onStart; set { if (value is not null || _extras is not null) extras.onStart = value; ShareSilence(); } }
+    public Action? onStart { get => _extras?.onStart; set { if (value is not null || _extras is not null) extras.onStart = value; RefreshPaths(); } }
 
     /// <summary>Runs when the tween starts playing after its delay and each time it resumes from a pause.</summary>
-    public Action? onPlay { get => _extras?.onPlay; set { if (value is not null || _extras is not null) extras.onPlay = value; ShareSilence(); } }
+    public Action? onPlay { get => _extras?.onPlay; set { if (value is not null || _extras is not null) extras.onPlay = value; RefreshPaths(); } }
 
     /// <summary>Runs each time the tween has applied its value.</summary>
-    public Action? onUpdate { get => _onUpdate; set { _onUpdate = value; ShareEase(); } }
+    public Action? onUpdate { get => _onUpdate; set { _onUpdate = value; RefreshPaths(); } }
 
     /// <summary>Runs at the end of every loop, the last included.</summary>
-    public Action? onStepComplete { get => _extras?.onStepComplete; set { if (value is not null || _extras is not null) extras.onStepComplete = value; ShareTiming(); ShareSilence(); } }
+    public Action? onStepComplete { get => _extras?.onStepComplete; set { if (value is not null || _extras is not null) extras.onStepComplete = value; RefreshPaths(); } }
 
     /// <summary>Runs when the last loop ends.</summary>
-    public Action? onComplete { get => _extras?.onComplete; set { if (value is not null || _extras is not null) extras.onComplete = value; ShareTiming(); ShareSilence(); } }
+    public Action? onComplete { get => _extras?.onComplete; set { if (value is not null || _extras is not null) extras.onComplete = value; RefreshPaths(); } }
 
     /// <summary>Runs when the tween dies.</summary>
     public Action? onKill { get => _extras?.onKill; set { if (value is not null || _extras is not null) extras.onKill = value; } }
@@ -244,15 +234,7 @@ public abstract partial class Tween
     public Tween SetEase(Ease ease)
     {
         CheckEase(ease);
-        _ease = ease;
-        _hasCustomEase = false;
-        if (_extras is not null)
-        {
-            _extras.easeCurve = null;
-            _extras.easeAmplitude = float.NaN;
-            _extras.easePeriod = float.NaN;
-        }
-        ShareEase();
+        SetEaseParameters(ease, float.NaN, float.NaN);
         return this;
     }
 
@@ -262,13 +244,7 @@ public abstract partial class Tween
         CheckEase(ease);
         if (!float.IsFinite(amplitudeOrOvershoot) || !float.IsFinite(period))
             throw new ArgumentOutOfRangeException(nameof(amplitudeOrOvershoot), $"{nameof(SetEase)}({ease}) needs finite parameters, not {amplitudeOrOvershoot} and {period}.");
-        _ease = ease;
-        var x = extras;
-        x.easeCurve = null;
-        x.easeAmplitude = amplitudeOrOvershoot;
-        x.easePeriod = period;
-        _hasCustomEase = true;
-        ShareEase();
+        SetEaseParameters(ease, amplitudeOrOvershoot, period);
         return this;
     }
 
@@ -276,9 +252,20 @@ public abstract partial class Tween
     public Tween SetEase(AnimationCurve curve)
     {
         extras.easeCurve = curve ?? throw new ArgumentNullException(nameof(curve), $"{nameof(SetEase)} needs a curve.");
-        _hasCustomEase = true;
-        ShareEase();
+        RefreshPaths();
         return this;
+    }
+
+    /// <summary>A built-in ease, with parameters or NaN for its standard ones; drops a designer curve.</summary>
+    private void SetEaseParameters(Ease ease, float amplitude, float period)
+    {
+        timeline.SetEase(ease);
+        if (_extras is not null) _extras.easeCurve = null;
+        if (!_isAlive) return;
+        ref var c = ref engine._timelines.cold[_timelineId];
+        c.easeAmplitude = amplitude;
+        c.easePeriod = period;
+        RefreshPaths();
     }
 
     public Tween SetDelay(float seconds)
@@ -287,7 +274,6 @@ public abstract partial class Tween
             throw new ArgumentOutOfRangeException(nameof(seconds), $"{nameof(SetDelay)}: a delay of {seconds} seconds is not possible; give 0 or more.");
         CheckTimelineOpen(nameof(SetDelay));
         _delay = seconds;
-        ShareTiming();
         AfterTimelineChanged();
         return this;
     }
@@ -302,9 +288,7 @@ public abstract partial class Tween
         CheckLoopType(loopType);
         CheckTimelineOpen(nameof(SetLoops));
         _loops = loops;
-        _loopType = loopType;
         timeline.SetLoopType(loopType);
-        ShareTiming();
         AfterTimelineChanged();
         return this;
     }
@@ -313,11 +297,11 @@ public abstract partial class Tween
     public Tween SetTarget(object? target)
     {
         if (target is not null || _extras is not null) extras.target = target;
-        _sceneTarget = target as SceneObject;
         if (_isAlive)
         {
-            timeline.hasSceneTarget = _sceneTarget is not null;
-            engine._timelines.cold[_timelineId].sceneTarget = _sceneTarget;
+            var scene = target as SceneObject;
+            timeline.hasSceneTarget = scene is not null;
+            engine._timelines.cold[_timelineId].sceneTarget = scene;
         }
         return this;
     }
@@ -332,7 +316,6 @@ public abstract partial class Tween
     /// <summary>With true the tween advances by unscaled frame time (ignored inside a sequence, which decides for its items).</summary>
     public Tween SetUpdate(bool ignoreTimeScale)
     {
-        _isIgnoringTimeScale = ignoreTimeScale;
         timeline.isIgnoringTimeScale = ignoreTimeScale;
         return this;
     }
@@ -371,18 +354,8 @@ public abstract partial class Tween
 
     /// <summary>Eased progress of one loop; the designer curve wins over the ease.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private protected float EvaluateEase(float t)
-    {
-        if (_hasCustomEase) return EvaluateCustomEase(t);
-        return EaseFunctions.At(_ease == Ease.Unset ? engine.defaultEase : _ease, t, float.NaN, float.NaN);
-    }
-
-    private float EvaluateCustomEase(float t)
-    {
-        var x = _extras!;
-        if (x.easeCurve is not null) return x.easeCurve.Evaluate(t);
-        return EaseFunctions.Evaluate(_ease == Ease.Unset ? engine.defaultEase : _ease, t, x.easeAmplitude, x.easePeriod);
-    }
+    private protected float EvaluateEase(float t) =>
+        _extras?.easeCurve is { } curve ? curve.Evaluate(t) : engine.EaseOf(ref timeline, _timelineId, t);
 
     private protected bool isLinear => _extras?.easeCurve is null && (_ease == Ease.Linear || (_ease == Ease.Unset && engine.defaultEase == Ease.Linear));
 

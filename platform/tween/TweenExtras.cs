@@ -11,6 +11,4 @@ internal sealed class TweenExtras
     public object? target;
     public object? id;
     public AnimationCurve? easeCurve;
-    public float easeAmplitude = float.NaN;
-    public float easePeriod = float.NaN;
 }

@@ -43,7 +43,7 @@ internal struct TweenTimeline
     public Ease ease => (Ease)_ease;
     private byte _ease;
     private byte _state;
-    private const byte QuietBackwardState = 1, QuietLoopKnownState = 2, SilentEventsState = 4, StartFiredState = 8, PlayPendingState = 16;
+    private const byte QuietBackwardState = 1, QuietLoopKnownState = 2, SilentEventsState = 4, StartFiredState = 8, PlayPendingState = 16, StartCapturedState = 32, PausedState = 64;
 
     private byte _flags;
     private const byte FlatFlag = 1, IgnoringTimeScaleFlag = 2, SceneTargetFlag = 4, EaseParametersFlag = 8, FlatSequenceFlag = 16, UncommonTimeFlag = 32;
@@ -58,11 +58,10 @@ internal struct TweenTimeline
     public bool isFlatSequence { readonly get => (_flags & FlatSequenceFlag) != 0; set => Set(FlatSequenceFlag, value); }
 
     // A sequence has no ends of its own: the ends' storage holds its playhead among its items,
-    // the settled items before it, its item count and its loop length instead.
+    // the settled items before it and its item count instead.
     [UnscopedRef] public ref double sequencePosition => ref Unsafe.As<Vector4, double>(ref startBits);
     [UnscopedRef] public ref int sequenceSettled => ref Unsafe.As<Vector4, int>(ref endBits);
     [UnscopedRef] public ref int sequenceCount => ref Unsafe.Add(ref Unsafe.As<Vector4, int>(ref endBits), 1);
-    [UnscopedRef] public ref double sequenceLength => ref Unsafe.Add(ref Unsafe.As<Vector4, double>(ref endBits), 1);
 
     // While one item alone moves, a straight sequence keeps it here, so its quiet frames need not
     // read the items: its index, its slot plus one (0 for none), its place on the sequence's
@@ -73,7 +72,7 @@ internal struct TweenTimeline
     [UnscopedRef] public ref double loneOffset => ref _inverseLength;
     public double loneNext;
 
-    /// <summary>The loop geometry and whether anything listens at loop ends: what loop turns, starts, ends and jumps back taken from the slot need.</summary>
+    /// <summary>The loop geometry (a tween's own settings live here alone) and whether anything listens at loop ends.</summary>
     public double loopLength;
     public float delay;
     public int loops;
@@ -93,12 +92,16 @@ internal struct TweenTimeline
     public bool needsLoopEnter;
     public int completedLoops;
 
-    /// <summary>Nothing observes this nested tween's start and loop turns (see <see cref="Tween.ShareSilence"/>); kept here for the sequence's event search.</summary>
+    /// <summary>Nothing observes this nested tween's start and loop turns (see <see cref="Tween.RefreshPaths"/>); kept here for the sequence's event search.</summary>
     public bool hasSilentEvents { readonly get => (_state & SilentEventsState) != 0; set => SetState(SilentEventsState, value); }
 
     /// <summary>The tween's onStart is due no more (it has started), and its onPlay is (a play has begun and not moved yet): kept here so a sequence can start its items from their slots.</summary>
     public bool hasFiredStart { readonly get => (_state & StartFiredState) != 0; set => SetState(StartFiredState, value); }
     public bool isPlayPending { readonly get => (_state & PlayPendingState) != 0; set => SetState(PlayPendingState, value); }
+
+    /// <summary>The start value has been read (when the delay first ended, or by From).</summary>
+    public bool isStartCaptured { readonly get => (_state & StartCapturedState) != 0; set => SetState(StartCapturedState, value); }
+    public bool isPaused { readonly get => (_state & PausedState) != 0; set => SetState(PausedState, value); }
 
     /// <summary><see cref="quietLoop"/> and <see cref="quietLoopStart"/> have been set for a loop (they start unset).</summary>
     public bool isQuietLoopKnown { readonly get => (_state & QuietLoopKnownState) != 0; private set => SetState(QuietLoopKnownState, value); }
@@ -108,18 +111,19 @@ internal struct TweenTimeline
     public void SetLoopType(LoopType value)
     {
         _kindAndLoop = (byte)((_kindAndLoop & 0x0F) | ((byte)value << 4));
-        ShareUncommonTime();
+        MarkUncommonTime();
     }
 
-    /// <summary>A tweener's length, kept as its inverse for the progress.</summary>
+    /// <summary>A tweener's length, kept as its inverse too for the progress.</summary>
     public void SetLength(double duration)
     {
+        loopLength = duration;
         _inverseLength = duration > 0 ? 1.0 / duration : 0;
-        ShareUncommonTime();
+        MarkUncommonTime();
     }
 
     // Zero-length tweens and incremental loops take the general arithmetic, so the common one has no test for them.
-    private void ShareUncommonTime() => Set(UncommonTimeFlag, !(_inverseLength > 0) || loopType == LoopType.Incremental);
+    private void MarkUncommonTime() => Set(UncommonTimeFlag, !(_inverseLength > 0) || loopType == LoopType.Incremental);
 
     /// <summary>The loop the quiet stretch lies in; set whenever one begins.</summary>
     public void SetQuietLoop(int loop)

@@ -12,8 +12,6 @@ public sealed class Tweener<T> : Tween<Tweener<T>> where T : struct
     private readonly ValueAccess<T> _access;
     private readonly T _givenEnd;
     private readonly Vibration? _vibration;
-    private T _startValue;
-    private T _endValue;
     private bool _isRelative;
     private bool _isFrom;
 
@@ -22,30 +20,22 @@ public sealed class Tweener<T> : Tween<Tweener<T>> where T : struct
     {
         _access = access;
         _givenEnd = endValue;
-        _endValue = endValue;
-        _loopLength = duration;
         _vibration = vibration;
-        if (vibration is not null) _ease = Ease.Linear; // the vibration shapes itself; time runs straight
         ref var s = ref timeline;
+        if (vibration is not null) s.SetEase(Ease.Linear); // the vibration shapes itself; time runs straight
         s.SetLength(duration);
         s.kind = TweenValues.KindOf<T>();
         s.target = access.target;
         s.setter = access.setter;
-        ShareValues();
-        ShareEase();
-        ShareTiming();
+        _endValue = endValue;
+        RefreshPaths();
     }
 
     private protected override bool canRunFlat => _vibration is null && _onUpdate is null && easeCurve is null;
 
-    /// <summary>Copies the ends into the timeline, which quiet frames read; after every change to them.</summary>
-    private void ShareValues()
-    {
-        if (!_isAlive) return;
-        ref var s = ref timeline;
-        TweenValues.Bits<T>(ref s.startBits) = _startValue;
-        TweenValues.Bits<T>(ref s.endBits) = _endValue;
-    }
+    // The ends live in the slot, where quiet frames read them (a dead tween's handle keeps its last copy).
+    private ref T _startValue => ref TweenValues.Bits<T>(ref timeline.startBits);
+    private ref T _endValue => ref TweenValues.Bits<T>(ref timeline.endBits);
 
     /// <summary>The value the tween starts from; read when the delay ends, or set by From.</summary>
     public T startValue => _startValue;
@@ -68,7 +58,7 @@ public sealed class Tweener<T> : Tween<Tweener<T>> where T : struct
         _isFrom = true;
         _endValue = _access.Get();
         _isStartCaptured = true;
-        ShareSilence();
+        RefreshPaths();
         ApplyFromStart();
         return this;
     }
@@ -85,7 +75,6 @@ public sealed class Tweener<T> : Tween<Tweener<T>> where T : struct
     private void ApplyFromStart()
     {
         _startValue = _isRelative ? TweenValues.Add(_endValue, _givenEnd) : _givenEnd;
-        ShareValues();
         if (_sceneTarget is { isDestroyed: true }) return;
         _access.Set(_startValue);
     }
@@ -103,22 +92,19 @@ public sealed class Tweener<T> : Tween<Tweener<T>> where T : struct
         var current = _access.Get();
         _startValue = current;
         _endValue = _vibration is not null ? current : _isRelative ? TweenValues.Add(current, _givenEnd) : _givenEnd;
-        ShareValues();
         _vibration?.Prepare(engine.world.effectsRandom);
     }
 
     private protected override bool Render(int loop, double local, MoveMode mode, Tween root, int treeVersion)
     {
         float e = EvaluateEase(TweenValues.Progress(local, timeline.inverseLength, _loopType, loop));
-        T value = _vibration is null
-            ? TweenValues.Evaluate(_startValue, _endValue, e, _loopType == LoopType.Incremental ? loop : 0)
-            : Offset(_startValue, _vibration.Offset(e));
         if (_sceneTarget is { isDestroyed: true })
         {
             Die(true);
             return false;
         }
-        _access.Set(value);
+        if (_vibration is null) TweenEngine.ApplyEased(ref timeline, e, _loopType == LoopType.Incremental ? loop : 0);
+        else _access.Set(Offset(_startValue, _vibration.Offset(e)));
         return mode == MoveMode.Jump || _onUpdate is null || Invoke(_onUpdate, "onUpdate", root, treeVersion);
     }
 

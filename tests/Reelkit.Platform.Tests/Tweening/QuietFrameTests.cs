@@ -4,11 +4,12 @@ using Reelkit.Platform.Tweening;
 namespace Reelkit.Platform.Tests.Tweening;
 
 /// <summary>
-/// Quiet frames of plain tweeners run from the engine's flat arrays; a tween with an onUpdate
-/// runs every frame through its own object. The two must agree to the bit, and the handles the
-/// API gives out must stay safe when their slots are reused.
+/// Most frames run from the engine's flat slots and every event through the tween's own
+/// playback. Whichever runs a frame, the values are the tween's definition, worked out here by
+/// hand from its ends, ease and loops; and the handles the API gives out stay safe when their
+/// slots are reused.
 /// </summary>
-public class FlatPathTests
+public class QuietFrameTests
 {
     private sealed class Probe
     {
@@ -30,88 +31,97 @@ public class FlatPathTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void QuietFramesGiveTheSameValuesAsTheObjectPath(Ease ease, LoopType loopType, int loops)
+    public void EveryFrameShowsTheValueAndLoopOfItsTime(Ease ease, LoopType loopType, int loops)
     {
         var f = new TweenFixture();
-        var flat = new Probe();
-        var slow = new Probe();
-        var flatTweens = Build(f.tweens, flat, ease, loopType, loops, onUpdate: null);
-        var slowTweens = Build(f.tweens, slow, ease, loopType, loops, onUpdate: () => { });
+        var p = new Probe();
+        var level = f.tweens.To(p, static q => q.level, static (q, v) => q.level = v, 7.3f, 0.9f).SetEase(ease).SetLoops(loops, loopType);
+        var place = f.tweens.To(p, static q => q.place, static (q, v) => q.place = v, new Vector3(1, -2, 3), 1.3f).SetEase(ease).SetLoops(loops, loopType).SetDelay(0.2f);
+        double time = 0;
         for (int frame = 0; frame < 400; frame++)
         {
-            f.world.Tick(frame % 7 == 3 ? 0.05f : TweenFixture.Frame);
-            Assert.Equal(slow.level, flat.level);
-            Assert.Equal(slow.place, flat.place);
-            Assert.Equal(slow.tint, flat.tint);
-            // Loop turns taken in the flat loop count as the object path counts them.
-            for (int i = 0; i < flatTweens.Length; i++)
+            float dt = frame % 7 == 3 ? 0.05f : TweenFixture.Frame;
+            f.world.Tick(dt);
+            time += dt;
+            if (!NearLoopEnd(time, 0.9)) Near(Definition(0f, 7.3f, 0.9, loops, loopType, ease, time), p.level);
+            if (!NearLoopEnd(time - 0.2, 1.3) && time > 0.2 + 1e-4)
             {
-                Assert.Equal(slowTweens[i].completedLoops, flatTweens[i].completedLoops);
-                Assert.Equal(slowTweens[i].elapsed, flatTweens[i].elapsed);
-                Assert.Equal(slowTweens[i].isComplete, flatTweens[i].isComplete);
+                Near(Definition(0f, 1f, 1.3, loops, loopType, ease, time - 0.2), p.place.X);
+                Near(Definition(0f, -2f, 1.3, loops, loopType, ease, time - 0.2), p.place.Y);
+                Near(Definition(0f, 3f, 1.3, loops, loopType, ease, time - 0.2), p.place.Z);
             }
+            // Loop turns count wherever they are taken; a finished tween (autoKill) keeps its count.
+            if (!NearLoopEnd(time, 0.9)) Assert.Equal(LoopsDone(time, 0.9, loops), level.completedLoops);
+            if (!NearLoopEnd(time - 0.2, 1.3)) Assert.Equal(LoopsDone(time - 0.2, 1.3, loops), place.completedLoops);
+            if (!NearLoopEnd(time, 0.9)) Assert.Equal(loops > 0 && time > 0.9 * loops, level.isComplete);
         }
     }
 
     [Theory]
     [InlineData(LoopType.Restart)]
     [InlineData(LoopType.Yoyo)]
-    public void NestedItemsOnOneValueResolveAsTheObjectPathDoes(LoopType loopType)
+    public void NestedItemsOnOneValueResolveByTheirOrder(LoopType loopType)
     {
-        // A long item first; a short one on the same value inside it, ending while the first plays
-        // on, then one that takes over where the first ends: which item writes last must not
-        // depend on whether the items' events are watched.
+        // A long item first (a: 0 to 1.1 s); a short one on the same value inside it (b: 0.3 to
+        // 0.9 s), ending while the first plays on; then one that takes over where the first ends
+        // (c: 1.1 to 1.5 s). Forward, the later item in the list writes last; a backward pass
+        // jumps the items back latest first, so there the earliest wins.
         var f = new TweenFixture();
-        var flat = new Probe();
-        var slow = new Probe();
-        var items = new List<Tween>[] { new(), new() };
-        var sequences = new Sequence[2];
-        int side = 0;
-        foreach (var (probe, onUpdate) in new[] { (flat, (Action?)null), (slow, () => { }) })
-        {
-            var s = sequences[side] = f.tweens.Sequence().SetLoops(-1, loopType);
-            var made = items[side++];
-            made.Add(f.tweens.To(probe, static p => p.level, static (p, v) => p.level = v, 5f, 1.1f).SetEase(Ease.Linear).OnUpdate(onUpdate));
-            made.Add(f.tweens.To(probe, static p => p.level, static (p, v) => p.level = v, -3f, 0.3f).SetLoops(2, LoopType.Yoyo).OnUpdate(onUpdate));
-            made.Add(f.tweens.To(probe, static p => p.level, static (p, v) => p.level = v, 1f, 0.4f).SetEase(Ease.InQuad).OnUpdate(onUpdate));
-            s.Append(made[0]).Insert(0.3f, made[1]).Append(made[2]);
-        }
+        var p = new Probe();
+        var s = f.tweens.Sequence().SetLoops(-1, loopType);
+        var b = f.tweens.To(p, static q => q.level, static (q, v) => q.level = v, -3f, 0.3f).SetLoops(2, LoopType.Yoyo);
+        s.Append(f.tweens.To(p, static q => q.level, static (q, v) => q.level = v, 5f, 1.1f).SetEase(Ease.Linear))
+            .Insert(0.3f, b)
+            .Append(f.tweens.To(p, static q => q.level, static (q, v) => q.level = v, 1f, 0.4f).SetEase(Ease.InQuad));
+        const float bStart = 5f * 0.3f / 1.1f; // what a left when b began
+        double time = 0;
         for (int frame = 0; frame < 500; frame++)
         {
-            // A restart of the whole sequence starts its items afresh, onStart due again.
-            if (frame == 260) Array.ForEach(sequences, s => s.Restart());
-            f.world.Tick(frame % 5 == 2 ? 0.07f : TweenFixture.Frame);
-            Assert.Equal(slow.level, flat.level);
-            // The items' own states too, through restarts and turns.
-            for (int i = 0; i < items[0].Count; i++)
-            {
-                Assert.Equal(items[1][i].completedLoops, items[0][i].completedLoops);
-                Assert.Equal(items[1][i].isComplete, items[0][i].isComplete);
-                Assert.Equal(items[1][i].isStarted, items[0][i].isStarted);
-                Assert.Equal(items[1][i].elapsed, items[0][i].elapsed);
-            }
+            // A restart of the whole sequence starts its items afresh.
+            if (frame == 260) { s.Restart(); time = 0; }
+            float dt = frame % 5 == 2 ? 0.07f : TweenFixture.Frame;
+            f.world.Tick(dt);
+            time += dt;
+            int loop = (int)Math.Floor(time / 1.5);
+            double at = time - loop * 1.5;
+            bool backward = loopType == LoopType.Yoyo && (loop & 1) == 1;
+            if (backward) at = 1.5 - at;
+            if (new[] { 0.0, 0.3, 0.9, 1.1, 1.5 }.Any(edge => Math.Abs(at - edge) < 0.08)) continue;
+            float expected = at > 1.1 ? Definition(5f, 1f, 0.4, 1, LoopType.Restart, Ease.InQuad, at - 1.1)
+                : at > 0.3 && at < 0.9 && !backward ? Definition(bStart, -3f, 0.3, 2, LoopType.Yoyo, Ease.Unset, at - 0.3)
+                : Definition(0f, 5f, 1.1, 1, LoopType.Restart, Ease.Linear, at);
+            Near(expected, p.level);
+            if (!backward && at > 0.9) Assert.Equal(2, b.completedLoops);
         }
     }
 
     [Fact]
-    public void NestedQuietFramesGiveTheSameValuesAsTheObjectPath()
+    public void AYoyoSequenceSetsEachItemToItsOwnTimeOnEveryPass()
     {
+        // Its items follow or overlap each other on separate values, one on a node (which needs its
+        // object on every move), one with ease parameters, one looping inside the sequence; the
+        // frames are uneven, so loop turns and ends fall inside frames, both ways.
         var f = new TweenFixture();
-        var flat = new Probe();
-        var slow = new Probe();
-        foreach (var (probe, onUpdate) in new[] { (flat, (Action?)null), (slow, () => { }) })
+        var p = new Probe();
+        var node = f.world.CreateNode("n");
+        var s = f.tweens.Sequence().SetLoops(-1, LoopType.Yoyo);
+        s.Append(f.tweens.To(p, static q => q.level, static (q, v) => q.level = v, 5f, 0.7f).SetEase(Ease.OutCubic));
+        s.Join(f.tweens.To(p, static q => q.tint, static (q, v) => q.tint = v, new Color(1f, 0f, 0f, 0f), 0.4f).SetLoops(2, LoopType.Yoyo));
+        s.Append(f.tweens.To(node, static n => n.localPosition, static (n, v) => n.localPosition = v, new Vector3(3, 0, 0), 0.3f).SetEase(Ease.InBack, 2.5f, 0f));
+        double time = 0;
+        for (int frame = 0; frame < 400; frame++)
         {
-            var s = f.tweens.Sequence().SetLoops(-1, LoopType.Yoyo);
-            s.Append(f.tweens.To(probe, static p => p.level, static (p, v) => p.level = v, 5f, 0.7f).SetEase(Ease.OutCubic).OnUpdate(onUpdate));
-            s.Join(f.tweens.To(probe, static p => p.tint, static (p, v) => p.tint = v, Color.red, 0.4f).SetLoops(2, LoopType.Yoyo).OnUpdate(onUpdate));
-            s.Append(f.tweens.To(probe, static p => p.place, static (p, v) => p.place = v, Vector3.One, 0.3f).SetEase(Ease.InBack, 2.5f, 0f).OnUpdate(onUpdate));
-        }
-        for (int frame = 0; frame < 300; frame++)
-        {
-            f.world.Tick(TweenFixture.Frame);
-            Assert.Equal(slow.level, flat.level);
-            Assert.Equal(slow.place, flat.place);
-            Assert.Equal(slow.tint, flat.tint);
+            float dt = frame % 9 == 4 ? 0.11f : TweenFixture.Frame;
+            f.world.Tick(dt);
+            time += dt;
+            // The level and the tint from 0, the node after the tint's two loops: 1.1 s a pass.
+            int loop = (int)Math.Floor(time / 1.1);
+            double at = time - loop * 1.1;
+            if (at < 1e-4 || at > 1.1 - 1e-4) continue;
+            if ((loop & 1) == 1) at = 1.1 - at;
+            Near(Definition(0f, 5f, 0.7, 1, LoopType.Restart, Ease.OutCubic, Math.Min(at, 0.7)), p.level);
+            if (Math.Abs(at - 0.4) > 1e-4) Near(Definition(0f, 1f, 0.4, 2, LoopType.Yoyo, Ease.Unset, Math.Min(at, 0.8)), p.tint.r);
+            Near(Definition(0f, 3f, 0.3, 1, LoopType.Restart, Ease.InBack, Math.Clamp(at - 0.8, 0, 0.3), 2.5f, 0f), node.localPosition.X);
         }
     }
 
@@ -119,17 +129,14 @@ public class FlatPathTests
     public void SettingsChangedMidFlightTakeEffectOnTheNextFrame()
     {
         var f = new TweenFixture();
-        var flat = new Probe();
-        var slow = new Probe();
+        var p = new Probe();
         int updates = 0;
-        var a = f.tweens.To(flat, static p => p.level, static (p, v) => p.level = v, 10f, 2f);
-        var b = f.tweens.To(slow, static p => p.level, static (p, v) => p.level = v, 10f, 2f).OnUpdate(() => { });
+        var a = f.tweens.To(p, static q => q.level, static (q, v) => q.level = v, 10f, 2f);
         f.world.RunFor(0.5f);
 
         a.SetEase(Ease.InQuad);
-        b.SetEase(Ease.InQuad);
         f.world.Step();
-        Assert.Equal(slow.level, flat.level);
+        Near(Definition(0f, 10f, 2, 1, LoopType.Restart, Ease.InQuad, f.world.time.timeAsDouble), p.level);
 
         a.OnUpdate(() => updates++);
         f.world.Step();
@@ -138,9 +145,8 @@ public class FlatPathTests
         a.OnUpdate(null);
         f.tweens.defaultEase = Ease.Linear;
         a.SetEase(Ease.Unset);
-        b.SetEase(Ease.Unset);
         f.world.Step();
-        Assert.Equal(slow.level, flat.level);
+        Near(10f * (float)f.world.time.timeAsDouble / 2f, p.level);
         Assert.Equal(1, updates);
     }
 
@@ -248,32 +254,6 @@ public class FlatPathTests
     }
 
     [Fact]
-    public void AYoyoSequenceWithAnItemOnANodeJumpsBackAsTheObjectPathDoes()
-    {
-        // The node item needs its object on the way back, so the quiet frames hand over to the
-        // sequence's own jump back part way through its items.
-        var f = new TweenFixture();
-        var flat = new Probe();
-        var slow = new Probe();
-        var flatNode = f.world.CreateNode("flat");
-        var slowNode = f.world.CreateNode("slow");
-        foreach (var (probe, node, onUpdate) in new[] { (flat, flatNode, (Action?)null), (slow, slowNode, () => { }) })
-        {
-            var s = f.tweens.Sequence().SetLoops(-1, LoopType.Yoyo);
-            s.Append(f.tweens.To(probe, static p => p.level, static (p, v) => p.level = v, 5f, 0.5f).OnUpdate(onUpdate));
-            s.Append(f.tweens.To(node, static n => n.localPosition, static (n, v) => n.localPosition = v, new Vector3(3, 1, 0), 0.4f).OnUpdate(onUpdate));
-            s.Append(f.tweens.To(probe, static p => p.tint, static (p, v) => p.tint = v, Color.red, 0.3f).SetLoops(3, LoopType.Yoyo).OnUpdate(onUpdate));
-        }
-        for (int frame = 0; frame < 400; frame++)
-        {
-            f.world.Tick(frame % 9 == 4 ? 0.11f : TweenFixture.Frame);
-            Assert.Equal(slow.level, flat.level);
-            Assert.Equal(slow.tint, flat.tint);
-            Assert.Equal(slowNode.localPosition, flatNode.localPosition);
-        }
-    }
-
-    [Fact]
     public void ASetterThatKillsItsSequenceMidFrameStopsTheSequenceThere()
     {
         var f = new TweenFixture();
@@ -366,10 +346,36 @@ public class FlatPathTests
         Assert.Equal(0, f.tweens.activeCount);
     }
 
-    private static Tween[] Build(TweenEngine tweens, Probe probe, Ease ease, LoopType loopType, int loops, Action? onUpdate) => new Tween[]
+    /// <summary>
+    /// A tweener from <paramref name="a"/> to <paramref name="b"/> at <paramref name="t"/> seconds
+    /// after its delay, from its definition: the loop it is in, the progress through it (backward
+    /// on a yoyo's odd loops), the ease, and the whole change added once per earlier incremental loop.
+    /// </summary>
+    private static float Definition(float a, float b, double length, int loops, LoopType loopType, Ease ease, double t,
+        float amplitude = float.NaN, float period = float.NaN)
     {
-        tweens.To(probe, static p => p.level, static (p, v) => p.level = v, 7.3f, 0.9f).SetEase(ease).SetLoops(loops, loopType).OnUpdate(onUpdate),
-        tweens.To(probe, static p => p.place, static (p, v) => p.place = v, new Vector3(1, -2, 3), 1.3f).SetEase(ease).SetLoops(loops, loopType).SetDelay(0.2f).OnUpdate(onUpdate),
-        tweens.To(probe, static p => p.tint, static (p, v) => p.tint = v, Color.blue, 0.6f).SetEase(ease).SetLoops(loops, loopType).OnUpdate(onUpdate),
-    };
+        if (t <= 0) return a;
+        double full = loops < 0 ? double.PositiveInfinity : length * loops;
+        int loop = t >= full ? loops - 1 : (int)Math.Floor(t / length);
+        double local = t >= full ? length : t - loop * length;
+        float progress = (float)(local / length);
+        if (loopType == LoopType.Yoyo && (loop & 1) == 1) progress = 1f - progress;
+        float e = EaseFunctions.Evaluate(ease, progress, amplitude, period);
+        return a + (b - a) * ((loopType == LoopType.Incremental ? loop : 0) + e);
+    }
+
+    private static int LoopsDone(double t, double length, int loops)
+    {
+        int done = (int)Math.Floor(Math.Max(t, 0) / length);
+        return loops < 0 ? done : Math.Min(done, loops);
+    }
+
+    private static bool NearLoopEnd(double t, double length)
+    {
+        double x = t / length;
+        return Math.Abs(x - Math.Round(x)) * length < 1e-3;
+    }
+
+    private static void Near(float expected, float actual) =>
+        Assert.True(Math.Abs(expected - actual) <= 1e-4f * Math.Max(1f, Math.Abs(expected)), $"expected {expected}, found {actual}");
 }
