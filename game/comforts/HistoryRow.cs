@@ -16,15 +16,7 @@ public sealed class HistoryRow
         node.SetActive(true);
         var (t, s, c, w) = RoundHistory.Columns(r);
         (time.text, stake.text, cost.text, won.text) = (t, s, c, w);
-        for (int i = 0; i < pictures.Length; i++)
-        {
-            bool has = i < r.cells.Length;
-            var cell = has ? r.cells[i] : default;
-            backs[i].sprite = cell.back;
-            backs[i].enabled = has;
-            pictures[i].sprite = cell.picture;
-            pictures[i].enabled = has && cell.picture is not null;
-        }
+        WindowCells.Show(backs, pictures, r);
     }
 
     public void Clear() => node.SetActive(false);

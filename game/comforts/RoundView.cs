@@ -22,15 +22,7 @@ public sealed class RoundView
         title.text = TitleOf(r);
         wins.text = WinsOf(r);
         balance.text = BalanceOf(r);
-        for (int i = 0; i < pictures.Length; i++)
-        {
-            bool has = i < r.cells.Length;
-            var cell = has ? r.cells[i] : default;
-            backs[i].sprite = cell.back;
-            backs[i].enabled = has;
-            pictures[i].sprite = cell.picture;
-            pictures[i].enabled = has && cell.picture is not null;
-        }
+        WindowCells.Show(backs, pictures, r);
     }
 
     public void Hide() => node.SetActive(false);
