@@ -63,6 +63,7 @@ public sealed class TraceWriter : IDisposable
         c.onActivated.AddListener(() => Write(name, "onActivated", null));
         c.onDeactivated.AddListener(() => Write(name, "onDeactivated", null));
         c.onRoundStart.AddListener(() => Write(name, "onRoundStart", null));
+        c.onSpinCommitted.AddListener(() => Write(name, "onSpinCommitted", j => Committed(j, machine)));
         c.onReelStart.AddListener(i => Write(name, "onReelStart", j => Reel(j, i)));
         c.onNewSymbolAppear.AddListener(() => Write(name, "onNewSymbolAppear", null));
         c.onReelStop.AddListener(i => Write(name, "onReelStop", j => Reel(j, i)));
@@ -105,6 +106,20 @@ public sealed class TraceWriter : IDisposable
     }
 
     /// <summary>Where the reels came to rest: each reel's strip index in the top visible row, and the visible symbols row by row.</summary>
+    // The stops drawn at the press, in the terms onRoundInterval gives them (the top visible cell);
+    // null where the machine draws its stops as it spins.
+    private static void Committed(Utf8JsonWriter j, Reelix machine)
+    {
+        if (machine.outcome is not { } stops)
+        {
+            j.WriteNull("stops");
+            return;
+        }
+        j.WriteStartArray("stops");
+        for (int i = 0; i < stops.Length; i++) j.WriteNumberValue(machine.reels[i].VisibleTopOf(stops[i]));
+        j.WriteEndArray();
+    }
+
     private static void Rest(Utf8JsonWriter j, Reelix machine)
     {
         j.WriteStartArray("stops");

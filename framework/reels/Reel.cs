@@ -291,5 +291,11 @@ public partial class Reel : Component
         return -1;
     }
 
+    /// <summary>
+    /// The strip index the top visible cell shows once the reel rests with its top cell (a hidden row
+    /// where the machine has them) on <paramref name="stop"/>, as a drawn stop is given.
+    /// </summary>
+    public int VisibleTopOf(int stop) => Stepped(stop, -machine.config.hiddenTopRows);
+
     public int GetVisibleSymbolIndexAt(int indexOfRow) => GetTopSymbolIndex() - indexOfRow;
 }

@@ -25,13 +25,13 @@ public class HeadlessRandomReelsTests
         }
     }
 
-    private static List<int[]> Stops(string trace, string machine = "Varnia")
+    private static List<int[]> Stops(string trace, string machine = "Varnia", string callback = "onRoundInterval")
     {
         var file = Path.GetTempFileName();
         File.WriteAllText(file, trace);
         try
         {
-            return new TraceFile(file).Of(machine, "onRoundInterval")
+            return new TraceFile(file).Of(machine, callback)
                 .Select(e => e.GetProperty("stops").EnumerateArray().Select(x => x.GetInt32()).ToArray()).ToList();
         }
         finally
@@ -47,6 +47,16 @@ public class HeadlessRandomReelsTests
         Assert.Equal(a, b);
         string c = RunTrace(null, 6, isFast: false, out _), d = RunTrace(null, 6, isFast: false, out _);
         Assert.NotEqual(Stops(c).Select(s => string.Join(",", s)), Stops(d).Select(s => string.Join(",", s)));
+    }
+
+    [Fact]
+    public void EverySpinRestsOnTheStopsCommittedAtItsPress()
+    {
+        string trace = RunTrace(9, 60, isFast: true, out _);
+        var committed = Stops(trace, callback: "onSpinCommitted");
+        var rested = Stops(trace);
+        Assert.True(committed.Count >= 60);
+        Assert.Equal(rested.Select(s => string.Join(",", s)), committed.Select(s => string.Join(",", s)));
     }
 
     [Fact]
