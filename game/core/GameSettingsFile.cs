@@ -79,8 +79,8 @@ public static class GameSettingsFile
     /// <summary>Each feature id to a bonus machine file in the content folder, or to the free-spin mode.</summary>
     private static Dictionary<string, FeatureSetting> ParseFeatures(JsonElement value, string where)
     {
-        string expected = $"expected {{ \"bonus\": a machine file in the content folder }} or {{ \"mode\": \"{FeatureSetting.FreeSpinMode}\" }}";
-        if (value.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{where}: expected an object of feature ids, each {expected}.");
+        string shape = $"{{ \"bonus\": a machine file in the content folder }} or {{ \"mode\": \"{FeatureSetting.FreeSpinMode}\" }}", expected = "expected " + shape;
+        if (value.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{where}: expected an object of feature ids, each {shape}.");
         var features = new Dictionary<string, FeatureSetting>(StringComparer.Ordinal);
         foreach (var field in value.EnumerateObject())
         {
