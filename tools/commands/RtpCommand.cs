@@ -27,9 +27,15 @@ internal static class RtpCommand
         {
             Description = "A machine file played once for every Custom win, its pays credited as the main machine's round cost × the pay; "
                 + "ID=FILE plays it for the Custom pays of feature ID only. Give it once per feature.",
-            HelpName = "[ID=]FILE",
-            Arity = ArgumentArity.ZeroOrMore,
+            HelpName = PathArguments.FileName,
+            Arity = ArgumentArity.OneOrMore,
         };
+        // The path guard reads a whole token as the file; in ID=FILE the file is what follows the id.
+        custom.Validators.Add(r =>
+        {
+            foreach (var token in r.Tokens)
+                if (FeatureOf(token.Value) is var (_, gameFile) && PathArguments.Problem(custom.Name, gameFile) is { } problem) r.AddError(problem);
+        });
         var command = new Command("rtp", "Count every window of the strips and print the exact return, hit rates, feature rates, deviation and largest win.")
         {
             file, json, multiplier, custom,
