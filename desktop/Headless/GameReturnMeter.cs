@@ -26,6 +26,9 @@ public sealed class GameReturnMeter
     public long payingRounds { get; private set; }
     public long freeSpinTriggers { get; private set; }
     public long bonusGames { get; private set; }
+    /// <summary>Bonus games by the name of the bonus machine that played them.</summary>
+    public IReadOnlyDictionary<string, long> bonusGamesOf => _bonusGamesOf;
+    private readonly SortedDictionary<string, long> _bonusGamesOf = new(StringComparer.Ordinal);
     public long levelUps { get; private set; }
     /// <summary>Sum of every balance change the machine announced, gifts included.</summary>
     public long balanceChanges { get; private set; }
@@ -37,7 +40,6 @@ public sealed class GameReturnMeter
         var meter = new GameReturnMeter();
         var slot = game.slot ?? throw new ArgumentException("The game has no main machine.", nameof(game));
         meter._isPaidMode = () => slot.currentMode == slot.modes.defaultMode;
-        var bonus = game.bonusGame?.bonusSlot;
         slot.callbacks.onAddBalance.AddListener(b => meter.OnBalance(b.amount));
         slot.callbacks.onSlotModeChange.AddListener(m =>
         {
@@ -53,7 +55,15 @@ public sealed class GameReturnMeter
             meter.levelUps += gained;
             meter._pendingGifts += gained * (long)Varn.LevelUpReward;
         });
-        bonus?.callbacks.onRoundComplete.AddListener(() => meter.bonusGames++);
+        foreach (var bonus in Scenes.GameHostScene.BonusMachines(game))
+        {
+            meter._bonusGamesOf[bonus.name] = 0;
+            bonus.callbacks.onRoundComplete.AddListener(() =>
+            {
+                meter.bonusGames++;
+                meter._bonusGamesOf[bonus.name]++;
+            });
+        }
         return meter;
     }
 
@@ -105,6 +115,7 @@ public sealed class GameReturnMeter
         payingRounds += other.payingRounds;
         freeSpinTriggers += other.freeSpinTriggers;
         bonusGames += other.bonusGames;
+        foreach (var (name, games) in other._bonusGamesOf) _bonusGamesOf[name] = _bonusGamesOf.GetValueOrDefault(name) + games;
         levelUps += other.levelUps;
         balanceChanges += other.balanceChanges;
     }

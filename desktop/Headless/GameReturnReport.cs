@@ -21,6 +21,10 @@ public static class GameReturnReport
         Rate("paying rounds", m.payingRounds, designed?.payingSpins);
         Rate("free spins", m.freeSpinTriggers, designed?.freeSpinTriggers);
         Rate("bonus games", m.bonusGames, designed?.bonusGames);
+        // With several bonus machines, each one's games beside the designed rate of the features it plays.
+        if (m.bonusGamesOf.Count > 1)
+            foreach (var (machine, games) in m.bonusGamesOf)
+                Rate($"  on {machine}", games, designed is null ? null : GamesOn(designed, machine));
         to.WriteLine(string.Create(c, $"level-ups: {m.levelUps} (their coins are a progression gift outside the return)"));
 
         void Rate(string name, long events, Figure? figure)
@@ -29,6 +33,10 @@ public static class GameReturnReport
             to.WriteLine(string.Create(c, $"{name}: {events}, 1 in {1 / share:0.00} paid rounds, a share of {share:0.0000}{Beside(figure, share, n, "0.0000")}"));
         }
     }
+
+    /// <summary>The designed games per paid round of the feature that plays this bonus machine; none when several share it.</summary>
+    private static Figure? GamesOn(GameReturn designed, string machine) =>
+        designed.featureBonusGames.Where(f => f.machine == machine).ToArray() is [var only] ? only.gamesPerPaidSpin : null;
 
     /// <summary>", designed 0.9498 (1 in …): agrees" — agreement is the measured value inside the designed value's 99% interval for that many rounds.</summary>
     private static string Beside(Figure? designed, double measured, long rounds, string format)

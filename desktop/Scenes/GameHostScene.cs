@@ -30,9 +30,13 @@ public sealed class GameHostScene : IHostedScene
         get
         {
             yield return machine;
-            if (game.bonusGame?.bonusSlot is { } bonus) yield return bonus;
+            foreach (var bonus in BonusMachines(game)) yield return bonus;
         }
     }
+
+    /// <summary>Every bonus machine of the game, the one of <see cref="Varn.bonusGame"/> first.</summary>
+    public static IEnumerable<Reelix> BonusMachines(Varn game) =>
+        game.bonusGames.Prepend(game.bonusGame).OfType<VarnBonusGame>().Select(b => b.bonusSlot).OfType<Reelix>().Distinct();
 
     /// <summary>The game's content folder beside the program.</summary>
     public static string contentDirectory => Path.Combine(AppContext.BaseDirectory, "content");

@@ -180,6 +180,7 @@ public static class MachineBuilder
             s.frequency = sd.frequency;
             s.minCountPerReel = sd.minCountPerReel;
             s.rowSize = sd.rowSize;
+            s.feature = sd.featureId;
             if (sd.spriteId is not null && sprites is not null) s.sprite = sprites(sd.spriteId);
             byName[sd.name] = s;
         }

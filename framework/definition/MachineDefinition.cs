@@ -50,6 +50,11 @@ public sealed class SymbolDefinition
     public float frequency = 50f;
     public int minCountPerReel;
     public int rowSize;
+    /// <summary>The feature a FreesSpin or Custom pay triggers, which the game maps to a mode or a bonus machine; null: the symbol's name.</summary>
+    public string? feature;
+
+    /// <summary>The feature id of a FreesSpin or Custom pay (its own, else the symbol's name); null for other pays.</summary>
+    public string? featureId => payType is PayType.FreesSpin or PayType.Custom ? feature ?? name : null;
 }
 
 public sealed class LineDefinition

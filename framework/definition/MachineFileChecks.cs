@@ -3,6 +3,12 @@ namespace Reelkit.Definition;
 /// <summary>Checks across a whole machine file: names that must exist, sizes that must fit.</summary>
 internal static class MachineFileChecks
 {
+    public const int MaxFeatureIdLength = 40;
+
+    /// <summary>A feature id is a short plain word, so it reads the same in a machine file, the game's settings and a command line.</summary>
+    public static bool IsFeatureId(string id) =>
+        id.Length is > 0 and <= MaxFeatureIdLength && id.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
+
     public static void Check(MachineDefinition d, JsonItem root, MachineFileReader r)
     {
         var config = d.config;
@@ -16,6 +22,13 @@ internal static class MachineFileChecks
             if (s.name.Length > 0 && !names.Add(s.name)) r.Error(at["name"] ?? at, $"symbol \"{s.name}\" is defined twice");
             if (Util.StringToInts(s.pays) is null)
                 r.Error(at["pays"] ?? at, $"pays \"{s.pays}\" of symbol \"{s.name}\" is not a comma-separated list of whole numbers");
+            if (s.feature is { } feature && at["feature"] is { } featureAt)
+            {
+                if (s.payType is not (PayType.FreesSpin or PayType.Custom))
+                    r.Error(featureAt, $"symbol \"{s.name}\" pays {s.payType}; only a FreesSpin or Custom pay triggers a feature");
+                else if (!IsFeatureId(feature))
+                    r.Error(featureAt, $"feature \"{feature}\" of symbol \"{s.name}\" must be 1 to {MaxFeatureIdLength} letters, digits, '-' or '_'");
+            }
         }
 
         void Known(string? name, JsonItem? at, string what)

@@ -117,6 +117,7 @@ internal sealed class MachineFileReader
             ["frequency"] = x => s.frequency = Float(x, s.frequency, 0, 100),
             ["minCountPerReel"] = x => s.minCountPerReel = Int(x, s.minCountPerReel, 0, 100),
             ["rowSize"] = x => s.rowSize = Int(x, s.rowSize, 0, 100),
+            ["feature"] = x => s.feature = String(x),
         });
         return s;
     }

@@ -88,7 +88,7 @@ internal sealed class GridJudge
         for (int i = 1; i < symbols.Count; i++)
         {
             var s = symbols[i]!;
-            kinds[i] = new SymbolKind(s.symbolName, s.payType, s.matchType, s.pays, s.minChains, System.Math.Max(1, s.rowSize));
+            kinds[i] = new SymbolKind(s.symbolName, s.payType, s.matchType, s.pays, s.minChains, System.Math.Max(1, s.rowSize), s.feature);
         }
         foreach (var s in symbols) compiledFrom.Add(SymbolState.Of(s));
         // The symbols' own matching, which a derived symbol may redefine and a swap target turns off.

@@ -11,17 +11,22 @@ namespace Reelkit.Math;
 /// </summary>
 public sealed class GameReturn
 {
-    private GameReturn(GameRules rules, MachineFigures machine, MachineFigures? customGame)
+    private GameReturn(GameRules rules, MachineFigures machine, MachineFigures? customGame, IReadOnlyList<MachineFigures?> featureGames)
     {
         this.rules = rules;
         this.machine = machine;
         this.customGame = customGame;
+        this.featureGames = featureGames;
     }
 
     public GameRules rules { get; }
     public MachineFigures machine { get; }
-    /// <summary>The machine a Custom win plays, counted once per game.</summary>
+    /// <summary>The machine a Custom win plays, counted once per game, when every Custom win plays the same one; else null.</summary>
     public MachineFigures? customGame { get; }
+    /// <summary>The machine each Custom feature of the machine plays (by the order of <see cref="SpinFigures.customFeatures"/>); null where it pays nothing.</summary>
+    private readonly IReadOnlyList<MachineFigures?> featureGames;
+    /// <summary>Each Custom feature that plays a bonus game: its id, how often it comes and what one game pays.</summary>
+    public IReadOnlyList<FeatureGame> featureBonusGames { get; private set; } = Array.Empty<FeatureGame>();
 
     /// <summary>Coins staked per paid spin, the prices of the rounds it leads to included (usually nothing).</summary>
     public double costPerPaidSpin { get; private set; }
@@ -42,7 +47,7 @@ public sealed class GameReturn
     public long largestSpinWin { get; private set; }
     /// <summary>What a free-spin trigger brings; null when nothing awards free spins.</summary>
     public FreeSpinRound? freeSpinRound { get; private set; }
-    /// <summary>What one bonus game pays; null without a custom game.</summary>
+    /// <summary>What one bonus game pays; null without a custom game, or when Custom wins play several.</summary>
     public BonusGameFigures? bonusGame { get; private set; }
 
     public static GameReturn Compute(MachineDefinition main, GameRules rules)
@@ -59,8 +64,17 @@ public sealed class GameReturn
         ArgumentNullException.ThrowIfNull(rules);
         if (rules.coinCreditMultiplier < 1)
             throw new ArgumentException($"coinCreditMultiplier is {rules.coinCreditMultiplier}; every coin win is credited at least once.", nameof(rules));
-        var custom = rules.customGame is null ? null : CustomGame(rules.customGame);
-        var g = new GameReturn(rules, main, custom);
+        // Each machine is counted once, however many features play it.
+        var counted = new Dictionary<MachineDefinition, MachineFigures>(ReferenceEqualityComparer.Instance);
+        MachineFigures Counted(MachineDefinition d)
+        {
+            if (!counted.TryGetValue(d, out var f)) counted[d] = f = CustomGame(d);
+            return f;
+        }
+        var games = main.paid.customFeatures.Select(id => rules.CustomGameOf(id) is { } d ? Counted(d) : null).ToArray();
+        if (rules.customGame is { } fallback) Counted(fallback);
+        var custom = counted.Count == 1 ? counted.Values.Single() : null;
+        var g = new GameReturn(rules, main, custom, games);
         g.Derive();
         return g;
     }
@@ -82,23 +96,43 @@ public sealed class GameReturn
     {
         var m = machine;
         int k = rules.coinCreditMultiplier;
-        double value = 0, valueSquare = 0, unpaidGame = 1;
-        if (customGame is not null)
+        int features = featureGames.Count;
+        // Each feature's game: its mean pay in round costs, the variance of that, and the chance it pays nothing.
+        var value = new double[features];
+        var valueVariance = new double[features];
+        var unpaidGame = new double[features];
+        for (int f = 0; f < features; f++)
         {
-            var v = customGame.paid;
-            value = v.coins.mean;
-            valueSquare = v.coins.square;
-            unpaidGame = 1 - v.coinHitFrequency;
+            unpaidGame[f] = 1;
+            if (featureGames[f] is not { } game) continue;
+            var v = game.paid;
+            value[f] = v.coins.mean;
+            valueVariance[f] = System.Math.Max(0, v.coins.square - value[f] * value[f]);
+            unpaidGame[f] = 1 - v.coinHitFrequency;
         }
-        double valueVariance = System.Math.Max(0, valueSquare - value * value);
 
         // What one spin of a mode credits: k times its coins, and a bonus game per Custom win at that mode's round cost.
         SpinQuantity Credit(SpinFigures? f)
         {
             if (f is null) return SpinQuantity.Zero;
             double cost = f.costPerSpin;
-            var q = SpinQuantity.Combine(k, f.coins, cost * value, f.customWins, f.coinsTimesCustomWins);
-            return q with { square = q.square + cost * cost * valueVariance * f.customWins.mean };
+            var x = f.coins;
+            double mean = k * x.mean, square = k * k * x.square, withFree = k * x.withFree, withBonus = k * x.withBonus;
+            for (int i = 0; i < features; i++)
+            {
+                if (value[i] == 0 && valueVariance[i] == 0) continue;
+                double b = cost * value[i];
+                var n = f.CustomWinsOf(i);
+                mean += b * n.mean;
+                square += 2 * k * b * f.CoinsTimesCustomWinsOf(i);
+                withFree += b * n.withFree;
+                withBonus += b * n.withBonus;
+            }
+            for (int i = 0; i < features; i++)
+                for (int j = 0; j < features; j++)
+                    if (value[i] != 0 && value[j] != 0) square += cost * value[i] * (cost * value[j]) * f.CustomWinsProduct(i, j);
+            for (int i = 0; i < features; i++) square += cost * cost * valueVariance[i] * f.CustomWinsOf(i).mean;
+            return new SpinQuantity(mean, square, withFree, withBonus);
         }
         SpinQuantity Price(SpinFigures? f) => f is null ? SpinQuantity.Zero : SpinQuantity.Constant(f.costPerSpin, f.awards);
         SpinQuantity Net(SpinFigures? f, double rho) => f is null ? SpinQuantity.Zero : Credit(f).Minus(rho * f.costPerSpin, f.awards);
@@ -116,17 +150,24 @@ public sealed class GameReturn
         returnPerCoin = new Figure(rho, net.variance / (stake * stake));
 
         var (perFree, perBonus) = chain.Expected(Credit(m.freeSpin).mean, Credit(m.bonus).mean);
+        var featureParts = new double[features];
+        for (int f = 0; f < features; f++) featureParts[f] = paid.costPerSpin * value[f] * paid.CustomWinsOf(f).mean / stake;
         parts = new ReturnParts(
             k * paid.coins.mean / stake,
             paid.awards.free * perFree / stake,
             paid.awards.bonus * perBonus / stake,
-            paid.costPerSpin * value * paid.customWins.mean / stake);
+            featureParts.Sum());
 
         freeSpinTriggers = Figure.Share(paid.freeSpinTriggers);
         var games = chain.Total(paid.customWins, paid.awards, m.freeSpin?.customWins ?? SpinQuantity.Zero, m.bonus?.customWins ?? SpinQuantity.Zero);
         bonusGames = new Figure(games.mean, games.variance);
         double unpaid = 0;
-        for (int n = 0; n <= paid.maxCustomWins; n++) unpaid += paid.UnpaidWithCustomWins(n) * System.Math.Pow(unpaidGame, n);
+        foreach (var (wins, share) in paid.UnpaidByCustomWins())
+        {
+            double none = 1;
+            for (int f = 0; f < features; f++) none *= System.Math.Pow(unpaidGame[f], wins[f]);
+            unpaid += share * none;
+        }
         payingSpins = Figure.Share(1 - unpaid);
         var own = Credit(paid);
         paidSpinDeviation = System.Math.Sqrt(System.Math.Max(0, own.square - own.mean * own.mean)) / stake;
@@ -146,8 +187,21 @@ public sealed class GameReturn
                 pays / stake,
                 parts.freeSpins / rho);
         }
+        var kinds = new List<FeatureGame>();
+        for (int f = 0; f < features; f++)
+        {
+            if (featureGames[f] is not { } game) continue;
+            var n = chain.Total(paid.CustomWinsOf(f), paid.awards, m.freeSpin?.CustomWinsOf(f) ?? SpinQuantity.Zero, m.bonus?.CustomWinsOf(f) ?? SpinQuantity.Zero);
+            kinds.Add(new FeatureGame(paid.customFeatures[f], game.table.name, new Figure(n.mean, n.variance),
+                new BonusGameFigures(value[f], System.Math.Sqrt(valueVariance[f]), unpaidGame[f], game.paid.maxCoins, featureParts[f] / rho)));
+        }
+        featureBonusGames = kinds;
         if (customGame is not null)
-            bonusGame = new BonusGameFigures(value, System.Math.Sqrt(valueVariance), unpaidGame, customGame.paid.maxCoins, parts.bonusGames / rho);
+        {
+            var v = customGame.paid;
+            double mean = v.coins.mean;
+            bonusGame = new BonusGameFigures(mean, System.Math.Sqrt(System.Math.Max(0, v.coins.square - mean * mean)), 1 - v.coinHitFrequency, v.maxCoins, parts.bonusGames / rho);
+        }
     }
 }
 
@@ -164,6 +218,9 @@ public sealed record ReturnParts(double baseCoins, double freeSpins, double bonu
 /// </summary>
 public sealed record FreeSpinRound(double triggersPerPaidSpin, double spinsAwarded, double spinsPlayed, double awardsPerFreeSpin,
     double retriggerChance, double pays, double paysInRoundCosts, double shareOfReturn);
+
+/// <summary>A Custom feature that plays a bonus game: its id, the bonus machine's name, its games per paid spin (those of the rounds it leads to included) and what one game pays.</summary>
+public sealed record FeatureGame(string feature, string machine, Figure gamesPerPaidSpin, BonusGameFigures game);
 
 /// <summary>One bonus game: its pay in round costs with its standard deviation, the chance it pays nothing, its largest pay, and the share of the return bonus games of paid spins bring.</summary>
 public sealed record BonusGameFigures(double value, double standardDeviation, double paysNothing, long largest, double shareOfReturn);

@@ -79,14 +79,14 @@ internal sealed class LineCounter : IWindowCounter
         var strip = mode.windowStrips[last];
         var rows = rowOf[last];
         var before = states.AsSpan(last * lines, lines);
-        var sink = new TallySink(default, totals, 1);
+        var sink = new TallySink(t, default, totals, 1);
         for (int l = 0; l < before.Length; l++)
         {
             int k = before[l] * symbols + strip[p + rows[l]];
             int h = finalSymbol[k];
             if (h < 0) continue;
             int pay = finalPay[k];
-            sink.tally.Add(t.symbols[h].payType, pay, 1);
+            sink.tally.Add(t.symbols[h].payType, pay, 1, t.customFeatures.strideOfSymbol[h]);
             totals?.Add(h, 1, pay);
         }
         var counts = cells.Counts(last, p);

@@ -31,7 +31,11 @@ public sealed class MachineTable
         scatters = rules.scatters;
         chains = new ChainRules(rules, reels, name);
         judge = new WindowJudge(rules, chains, reels, rows);
+        customFeatures = new CustomFeatures(this);
     }
+
+    /// <summary>The features the machine's Custom pays trigger, and how a window's wins of each are counted apart.</summary>
+    public CustomFeatures customFeatures { get; }
 
     public string name { get; }
     public int reels { get; }
@@ -126,7 +130,7 @@ public sealed class MachineTable
         {
             var s = d.symbols[i];
             var pays = Util.StringToInts(s.pays) ?? throw new InvalidOperationException($"{where}: pays \"{s.pays}\" of symbol {s.name} is not a list of whole numbers.");
-            symbols[i] = new SymbolKind(s.name, s.payType, s.matchType, pays, Symbol.MinChainsOf(pays), System.Math.Max(1, s.rowSize));
+            symbols[i] = new SymbolKind(s.name, s.payType, s.matchType, pays, Symbol.MinChainsOf(pays), System.Math.Max(1, s.rowSize), s.featureId);
             ids.TryAdd(s.name, (byte)i);
         }
 
@@ -244,7 +248,8 @@ public sealed class MachineTable
 public readonly record struct WindowWin(int line, int symbol, int length, int pay);
 
 /// <summary>One symbol as the calculator sees it: its id is its place in <see cref="MachineTable.symbols"/>.</summary>
-public sealed record SymbolKind(string name, PayType payType, MatchType matchType, int[] pays, int minChains, int rowSize)
+/// <remarks>feature: the id of the feature a FreesSpin or Custom pay triggers; null for other pays.</remarks>
+public sealed record SymbolKind(string name, PayType payType, MatchType matchType, int[] pays, int minChains, int rowSize, string? feature = null)
 {
     /// <summary>The pay of a chain (or scatter count) of this length.</summary>
     public int PayOf(int chains) => Symbol.PayOf(pays, chains);

@@ -12,29 +12,22 @@ internal sealed class SpinAccumulator
     public Int128 coinsFree, coinsBonus, coinsCustom, customFree, customBonus, freeBonus;
     public long winning, paying, freeTriggers, bonusTriggers, customTriggers;
     public long maxCoins;
-    /// <summary>Windows without coin pays, by their number of Custom wins.</summary>
-    public readonly long[] unpaidByCustomWins;
+    /// <summary>Windows without coin pays, by their Custom wins' code (with one feature, their number).</summary>
+    public readonly long[] unpaidByCustomCode;
     public readonly SymbolTotals symbols;
+    /// <summary>The Custom wins' moments per feature, kept only when there are several (else they are the totals').</summary>
+    public readonly FeatureSums? byFeature;
+    private readonly CustomFeatures features;
 
     public SpinAccumulator(MachineTable t)
     {
-        unpaidByCustomWins = new long[MaxCustomWins(t) + 1];
+        features = t.customFeatures;
+        if (features.count > 1 && features.codes > CustomFeatures.MaxCodes)
+            throw new InvalidOperationException(
+                $"{t.name}: its Custom features ({string.Join(", ", features.ids)}) can meet in more than {CustomFeatures.MaxCodes} ways in one window; the calculator counts them apart only below that.");
+        unpaidByCustomCode = new long[features.codes];
         symbols = new SymbolTotals(t.symbols.Count);
-    }
-
-    /// <summary>How many Custom wins one window can hold: one per line (or distinct chain) and one per scatter.</summary>
-    public static int MaxCustomWins(MachineTable t)
-    {
-        int scatters = t.scatters.Count(s => t.symbols[s].payType == PayType.Custom);
-        bool onLines = t.symbols.Any(s => s.payType == PayType.Custom && s.matchType != MatchType.Scatter);
-        if (!onLines) return scatters;
-        long chains = t.lineCount;
-        if (t.isWays)
-        {
-            chains = 0;
-            for (int n = 1; n <= t.reels; n++) chains += (long)System.Math.Pow(t.rows, n);
-        }
-        return (int)System.Math.Min(chains + scatters, 1 << 20);
+        if (features.count > 1) byFeature = new FeatureSums(features.count);
     }
 
     public void Add(in WindowTally w)
@@ -42,7 +35,7 @@ internal sealed class SpinAccumulator
         windows++;
         if (w.wins == 0)
         {
-            unpaidByCustomWins[0]++;
+            unpaidByCustomCode[0]++;
             return;
         }
         winning++;
@@ -63,7 +56,8 @@ internal sealed class SpinAccumulator
         customBonus += k * b;
         freeBonus += f * b;
         if (c > 0) paying++;
-        else unpaidByCustomWins[k]++;
+        else unpaidByCustomCode[w.customCode]++;
+        if (k > 0 && byFeature is not null) byFeature.Add(features, w.customCode, c, f, b);
         if (f > 0) freeTriggers++;
         if (b > 0) bonusTriggers++;
         if (k > 0) customTriggers++;
@@ -94,7 +88,56 @@ internal sealed class SpinAccumulator
         bonusTriggers += o.bonusTriggers;
         customTriggers += o.customTriggers;
         maxCoins = System.Math.Max(maxCoins, o.maxCoins);
-        for (int i = 0; i < unpaidByCustomWins.Length; i++) unpaidByCustomWins[i] += o.unpaidByCustomWins[i];
+        for (int i = 0; i < unpaidByCustomCode.Length; i++) unpaidByCustomCode[i] += o.unpaidByCustomCode[i];
         symbols.Merge(o.symbols);
+        byFeature?.Merge(o.byFeature!);
+    }
+}
+
+/// <summary>Sums per Custom feature over windows: wins, products of two features' wins, and their products with coins, free spins and bonus rounds.</summary>
+internal sealed class FeatureSums
+{
+    public readonly long[] wins;
+    /// <summary>Σ n_f · n_g at [f × features + g].</summary>
+    public readonly Int128[] products;
+    public readonly Int128[] withCoins, withFree, withBonus;
+    private readonly int[] counts;
+
+    public FeatureSums(int features)
+    {
+        wins = new long[features];
+        products = new Int128[features * features];
+        withCoins = new Int128[features];
+        withFree = new Int128[features];
+        withBonus = new Int128[features];
+        counts = new int[features];
+    }
+
+    public void Add(CustomFeatures features, long code, long coins, long free, long bonus)
+    {
+        int n = counts.Length;
+        for (int f = 0; f < n; f++) counts[f] = features.CountOf(code, f);
+        for (int f = 0; f < n; f++)
+        {
+            long k = counts[f];
+            if (k == 0) continue;
+            wins[f] += k;
+            withCoins[f] += (Int128)coins * k;
+            withFree[f] += (Int128)free * k;
+            withBonus[f] += (Int128)bonus * k;
+            for (int g = 0; g < n; g++) products[f * n + g] += (Int128)k * counts[g];
+        }
+    }
+
+    public void Merge(FeatureSums o)
+    {
+        for (int f = 0; f < wins.Length; f++)
+        {
+            wins[f] += o.wins[f];
+            withCoins[f] += o.withCoins[f];
+            withFree[f] += o.withFree[f];
+            withBonus[f] += o.withBonus[f];
+        }
+        for (int i = 0; i < products.Length; i++) products[i] += o.products[i];
     }
 }

@@ -69,14 +69,48 @@ public sealed class SpinFigures
 
     public IReadOnlyList<SymbolFigures> symbols { get; }
 
-    /// <summary>Share of spins without coin pays that hold exactly k Custom wins.</summary>
-    public double UnpaidWithCustomWins(int k) => k < sums.unpaidByCustomWins.Length ? sums.unpaidByCustomWins[k] / (double)windows : 0;
+    /// <summary>The features the machine's Custom pays trigger, by id; the per-feature figures below index them.</summary>
+    public IReadOnlyList<string> customFeatures => table.customFeatures.ids;
+
+    /// <summary>Wins of one Custom feature per spin, with their moments (with one feature, <see cref="customWins"/>).</summary>
+    public SpinQuantity CustomWinsOf(int feature)
+    {
+        if (sums.byFeature is not { } by) return OnlyFeature(feature, customWins);
+        double n = windows;
+        return new SpinQuantity(by.wins[feature] / n, (double)by.products[feature * customFeatures.Count + feature] / n,
+            (double)by.withFree[feature] / n, (double)by.withBonus[feature] / n);
+    }
+
+    /// <summary>E[wins of feature f × wins of feature g] per spin.</summary>
+    public double CustomWinsProduct(int f, int g)
+    {
+        if (sums.byFeature is not { } by) return OnlyFeature(f, customWins).square * (f == g ? 1 : 0);
+        return (double)by.products[f * customFeatures.Count + g] / windows;
+    }
+
+    /// <summary>E[coins × wins of one Custom feature] per spin.</summary>
+    public double CoinsTimesCustomWinsOf(int feature) =>
+        sums.byFeature is { } by ? (double)by.withCoins[feature] / windows : OnlyFeature(feature, coinsTimesCustomWins);
+
+    /// <summary>Shares of spins without coin pays, by how many wins of each Custom feature they hold (only those that occur).</summary>
+    public IEnumerable<(int[] customWins, double share)> UnpaidByCustomWins()
+    {
+        var features = table.customFeatures;
+        for (long code = 0; code < sums.unpaidByCustomCode.Length; code++)
+        {
+            long n = sums.unpaidByCustomCode[code];
+            if (n == 0) continue;
+            var counts = new int[features.count];
+            for (int f = 0; f < counts.Length; f++) counts[f] = features.CountOf(code, f);
+            yield return (counts, n / (double)windows);
+        }
+    }
+
+    private T OnlyFeature<T>(int feature, T value) =>
+        feature == 0 && customFeatures.Count == 1 ? value : throw new ArgumentOutOfRangeException(nameof(feature), $"{table.name} has {customFeatures.Count} Custom features.");
 
     /// <summary>The same counts for another mode that plays the very same strips (only the price may differ).</summary>
     internal SpinFigures For(ModeStrips other) => new(table, other, sums);
-
-    /// <summary>The largest number of Custom wins one spin can hold.</summary>
-    public int maxCustomWins => sums.unpaidByCustomWins.Length - 1;
 }
 
 /// <summary>

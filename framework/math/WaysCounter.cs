@@ -71,7 +71,7 @@ internal sealed class WaysCounter : IWindowCounter
     {
         var before = chains.AsSpan(depth * symbols, symbols);
         var after = chains.AsSpan((depth + 1) * symbols, symbols);
-        var sink = new TallySink(paid[depth], totals, completions[depth]);
+        var sink = new TallySink(t, paid[depth], totals, completions[depth]);
         if (depth > 0) WaysRule.PayEnded(t, before, depth, cells.matches[depth][p], ref sink);
         paid[depth + 1] = sink.tally;
         WaysRule.Extend(t, before, cells.Counts(depth, p), cells.Continuing(depth, p), after, first: depth == 0);
@@ -84,7 +84,7 @@ internal sealed class WaysCounter : IWindowCounter
     {
         int last = reels - 1;
         var before = chains.AsSpan(last * symbols, symbols);
-        var sink = new TallySink(paid[last], totals, 1);
+        var sink = new TallySink(t, paid[last], totals, 1);
         if (last > 0) WaysRule.PayEnded(t, before, last, cells.matches[last][p], ref sink);
         WaysRule.Extend(t, before, cells.Counts(last, p), cells.Continuing(last, p), full, first: last == 0);
         WaysRule.PayEnded(t, full, reels, 0, ref sink);

@@ -72,17 +72,19 @@ internal struct TallySink : IWinSink
     public WindowTally tally;
     public SymbolTotals? totals;
     public long weight;
+    private readonly long[] customStrides;
 
-    public TallySink(WindowTally tally, SymbolTotals? totals, long weight)
+    public TallySink(MachineTable t, WindowTally tally, SymbolTotals? totals, long weight)
     {
         this.tally = tally;
         this.totals = totals;
         this.weight = weight;
+        customStrides = t.customFeatures.strideOfSymbol;
     }
 
     public void Win(int h, int length, PayType type, int pay, long count)
     {
-        tally.Add(type, pay, count);
+        tally.Add(type, pay, count, customStrides[h]);
         totals?.Add(h, count * weight, (long)pay * count * weight);
     }
 }

@@ -13,10 +13,12 @@ internal struct WindowTally
     public long freeSpins;
     public long bonusRounds;
     public long customWins;
+    /// <summary>The Custom wins counted apart per feature (<see cref="CustomFeatures"/>).</summary>
+    public long customCode;
     public long wins;
 
-    /// <summary>Adds count wins of the same pay, by what the symbol's pay type gives.</summary>
-    public void Add(PayType type, long pay, long count)
+    /// <summary>Adds count wins of the same pay, by what the symbol's pay type gives; customStride is the symbol's in <see cref="CustomFeatures"/>.</summary>
+    public void Add(PayType type, long pay, long count, long customStride)
     {
         wins += count;
         switch (type)
@@ -24,7 +26,10 @@ internal struct WindowTally
             case PayType.Normal: coins += pay * count; break;
             case PayType.FreesSpin: freeSpins += pay * count; break;
             case PayType.Bonus: bonusRounds += pay * count; break;
-            case PayType.Custom: customWins += count; break;
+            case PayType.Custom:
+                customWins += count;
+                customCode += customStride * count;
+                break;
         }
     }
 

@@ -21,6 +21,8 @@ public class Symbol : Component
     public string _pays = "0,0,0,0,0";
     public PayType payType = PayType.Normal;
     public MatchType matchType = MatchType.Normal;
+    /// <summary>The feature a FreesSpin or Custom pay triggers (the game maps it to a mode or a bonus machine); null for other pays.</summary>
+    public string? feature;
     /// <summary>Relative weight for random draws and strip generation.</summary>
     public float frequency = 50f;
     /// <summary>Copies strip generation puts on every reel at least.</summary>

@@ -17,7 +17,11 @@ public sealed record RoundRecord(DateTime time, int bet, int lines, long cost, l
     public sealed record Win(int? line, string symbol, int chains, int pay, long coins);
 
     /// <summary>One bonus game of the round: its window (the bonus machine's symbols) and what it paid.</summary>
-    public sealed record BonusGame(string[] window, long paid);
+    public sealed record BonusGame(string[] window, long paid)
+    {
+        /// <summary>The bonus machine's name; null in rounds saved before a game could have several.</summary>
+        public string? machine { get; init; }
+    }
 
     public string[] visibleSymbolsJP { get; init; } = visibleSymbols;
 

@@ -7,14 +7,15 @@ namespace Varnia;
 /// "welcomeGrant": coins, "bigWins": three rising multiples, "quietBelowCost": true or false,
 /// "celebrations": { "bigWinSeconds", "freeSpinTotalSeconds", "holdSeconds" }, "bets": rising whole
 /// numbers, "slamStopAfter": seconds, "realityCheckMinutes": minutes or 0, "autoplay": { "rounds",
-/// "lossLimits", "winLimits": lists of whole numbers } }. A field left out keeps the code's default; an unknown field, a field
+/// "lossLimits", "winLimits": lists of whole numbers }, "features": { id: { "bonus": machine file } or
+/// { "mode": "freeSpin" } } }. A field left out keeps the code's default; an unknown field, a field
 /// given twice or a bad value is an error that names the file and the field.
 /// </summary>
 public static class GameSettingsFile
 {
     public const string FileName = "game.json";
 
-    private const string Known = "allowDebt, welcomeGrant, bigWins, quietBelowCost, celebrations, bets, slamStopAfter, realityCheckMinutes, autoplay";
+    private const string Known = "allowDebt, welcomeGrant, bigWins, quietBelowCost, celebrations, bets, slamStopAfter, realityCheckMinutes, autoplay, features";
     public const int MaxBets = 20;
     private const string KnownAutoplay = "rounds, lossLimits, winLimits";
     private const string KnownCelebrations = "bigWinSeconds, freeSpinTotalSeconds, holdSeconds";
@@ -65,11 +66,49 @@ public static class GameSettingsFile
                 case "autoplay":
                     setting.autoplay = ParseAutoplay(field.Value, where);
                     break;
+                case "features":
+                    setting.features = ParseFeatures(field.Value, where);
+                    break;
                 default:
                     throw new InvalidDataException($"{where}: not a setting; the settings are {Known}.");
             }
         }
         return setting;
+    }
+
+    /// <summary>Each feature id to a bonus machine file in the content folder, or to the free-spin mode.</summary>
+    private static Dictionary<string, FeatureSetting> ParseFeatures(JsonElement value, string where)
+    {
+        string shape = $"{{ \"bonus\": a machine file in the content folder }} or {{ \"mode\": \"{FeatureSetting.FreeSpinMode}\" }}", expected = "expected " + shape;
+        if (value.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{where}: expected an object of feature ids, each {shape}.");
+        var features = new Dictionary<string, FeatureSetting>(StringComparer.Ordinal);
+        foreach (var field in value.EnumerateObject())
+        {
+            string at = $"{where}.{field.Name}";
+            if (features.ContainsKey(field.Name)) throw new InvalidDataException($"{at}: given twice.");
+            var entry = field.Value;
+            if (entry.ValueKind != JsonValueKind.Object || entry.EnumerateObject().Count() != 1) throw new InvalidDataException($"{at}: {expected}, not {entry.GetRawText()}.");
+            var only = entry.EnumerateObject().Single();
+            if (only.Value.ValueKind != JsonValueKind.String) throw new InvalidDataException($"{at}.{only.Name}: {expected}, not {only.Value.GetRawText()}.");
+            string text = only.Value.GetString()!;
+            features[field.Name] = only.Name switch
+            {
+                "bonus" => new FeatureSetting(ContentPath(text, $"{at}.bonus"), null),
+                "mode" when text == FeatureSetting.FreeSpinMode => new FeatureSetting(null, text),
+                "mode" => throw new InvalidDataException($"{at}.mode: a free-spin pay plays the \"{FeatureSetting.FreeSpinMode}\" mode, not \"{text}\"."),
+                _ => throw new InvalidDataException($"{at}.{only.Name}: not a feature setting; {expected}."),
+            };
+        }
+        return features;
+    }
+
+    /// <summary>A file inside the content folder: a relative path that does not climb out of it.</summary>
+    private static string ContentPath(string text, string at)
+    {
+        var parts = text.Split('/', '\\');
+        if (text.Length == 0 || Path.IsPathRooted(text) || parts.Any(p => p is "" or "." or ".."))
+            throw new InvalidDataException($"{at}: expected a machine file inside the content folder, such as \"machines/bonus.machine.json\", not \"{text}\".");
+        return Path.Combine(parts);
     }
 
     private static bool Switch(JsonElement value, string where) => value.ValueKind switch

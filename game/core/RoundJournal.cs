@@ -20,7 +20,8 @@ public sealed class RoundJournal : Component
         SeriesSpinsSuffix = "_seriesSpins", SeriesTotalSuffix = "_seriesTotal";
 
     public Reelix? slot;
-    public Reelix? bonusSlot;
+    /// <summary>The bonus machines; a round's bonus games, of any of them, are kept in the order they begin.</summary>
+    public List<Reelix> bonusSlots = new();
     public Varn? varn;
     public FreeSpinSeries? series;
     public ResumeNotice? notice;
@@ -75,11 +76,11 @@ public sealed class RoundJournal : Component
             if (_open is { } o && !IsComplete(o) && change.amount > 0) o.credits += change.amount;
         });
         c.onProcessHit.AddListener(OnProcessHit);
-        if (bonusSlot is { } bonus)
+        foreach (var bonus in bonusSlots)
         {
-            bonus.callbacks.onRoundStart.AddListener(OnBonusRoundStart);
-            bonus.callbacks.onSpinCommitted.AddListener(OnBonusCommitted);
-            bonus.callbacks.onRoundComplete.AddListener(OnBonusComplete);
+            bonus.callbacks.onRoundStart.AddListener(() => OnBonusRoundStart(bonus));
+            bonus.callbacks.onSpinCommitted.AddListener(() => OnBonusCommitted(bonus));
+            bonus.callbacks.onRoundComplete.AddListener(() => OnBonusComplete(bonus));
         }
     }
 
@@ -196,27 +197,29 @@ public sealed class RoundJournal : Component
         }
     }
 
-    // A resumed round's bonus games land where they landed before the interruption.
-    private void OnBonusRoundStart()
+    // A resumed round's bonus games land where they landed before the interruption: the round plays
+    // again on its saved stops, so its bonus games begin again in the same order, on the same machines.
+    private void OnBonusRoundStart(Reelix bonusSlot)
     {
-        if (_open is { } o && o.bonusesStarted < o.record.bonusStops.Count && bonusSlot!.config.reel.drawStopAtStart)
+        if (_open is { } o && o.bonusesStarted < o.record.bonusStops.Count && bonusSlot.config.reel.drawStopAtStart)
             bonusSlot.PresetOutcome(o.record.bonusStops[o.bonusesStarted]);
     }
 
-    private void OnBonusCommitted()
+    private void OnBonusCommitted(Reelix bonusSlot)
     {
         if (_open is not { } o) return;
         int k = o.bonusesStarted++;
-        if (k < o.record.bonusStops.Count || bonusSlot!.outcome is not { } stops) return;
+        if (k < o.record.bonusStops.Count || bonusSlot.outcome is not { } stops) return;
         o.record = o.record with { bonusStops = new List<int[]>(o.record.bonusStops) { stops.ToArray() } };
         controller.Save();
     }
 
-    private void OnBonusComplete()
+    private void OnBonusComplete(Reelix bonusSlot)
     {
         if (_open is not { } o) return;
-        var window = bonusSlot!.GetVisibleHolders().Select(h => h.symbol?.symbolName ?? "-").ToArray();
-        o.bonusGames.Add(new RoundRecord.BonusGame(window, controller.bonusGame?.paid ?? 0));
+        var window = bonusSlot.GetVisibleHolders().Select(h => h.symbol?.symbolName ?? "-").ToArray();
+        var game = controller.bonusGames.FirstOrDefault(b => b.bonusSlot == bonusSlot) ?? controller.bonusGame;
+        o.bonusGames.Add(new RoundRecord.BonusGame(window, game?.paid ?? 0) { machine = bonusSlot.name });
     }
 
     private bool IsComplete(OpenRound o) => info.roundsCompleted > o.roundsCompletedAtPress;

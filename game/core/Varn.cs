@@ -22,6 +22,12 @@ public sealed class Varn : Component
     public VarniaSlotSetting setting = new();
     public VarnUI? ui;
     public VarnBonusGame? bonusGame;
+    /// <summary>
+    /// Every bonus game, one per bonus machine, and the feature ids that play each (<see cref="GameFeatures"/>);
+    /// empty: every Custom pay plays <see cref="bonusGame"/>. The first is <see cref="bonusGame"/>.
+    /// </summary>
+    public List<VarnBonusGame> bonusGames = new();
+    public Dictionary<string, VarnBonusGame> bonusGameOfFeature = new(StringComparer.Ordinal);
     /// <summary>The opening waits half of this, then fades in over the other half.</summary>
     public float transitionTime = 3f;
     public CanvasGroup? cg;
@@ -144,7 +150,7 @@ public sealed class Varn : Component
         }
         else if (symbol.payType == PayType.Custom)
         {
-            QueueBonusGame();
+            QueueBonusGame(BonusGameOf(symbol));
         }
     }
 
@@ -155,11 +161,19 @@ public sealed class Varn : Component
     public static long CoinCredits(int pay, int bet) => 2L * SecondCredit(pay, bet);
 
     /// <summary>Queues the bonus round on the main machine; it holds the machine until the bonus machine is done.</summary>
-    public void QueueBonusGame()
+    public void QueueBonusGame() => QueueBonusGame(bonusGame ?? throw new InvalidOperationException($"Varn on {node.name} has no bonusGame."));
+
+    /// <summary>Queues a round of the given bonus game, as <see cref="QueueBonusGame()"/> does.</summary>
+    public void QueueBonusGame(VarnBonusGame bonus)
     {
-        var bonus = bonusGame ?? throw new InvalidOperationException($"Varn on {node.name} has no bonusGame.");
+        ArgumentNullException.ThrowIfNull(bonus);
         machine.AddEvent(new SlotEvent(bonus.Activate));
     }
+
+    /// <summary>The bonus game a Custom pay's feature plays: its own by the game's features, else <see cref="bonusGame"/>.</summary>
+    public VarnBonusGame BonusGameOf(Symbol symbol) =>
+        symbol.feature is { } id && bonusGameOfFeature.TryGetValue(id, out var game) ? game
+            : bonusGame ?? throw new InvalidOperationException($"Varn on {node.name} has no bonusGame for {symbol.symbolName}.");
 
     /// <summary>At most one level per round: the surplus experience is dropped.</summary>
     public void CheckLevelUp()

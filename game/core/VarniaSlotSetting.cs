@@ -32,4 +32,10 @@ public sealed class VarniaSlotSetting
 
     /// <summary>What the autoplay panel offers.</summary>
     public AutoplayChoices autoplay = new();
+
+    /// <summary>
+    /// What each feature id of the main machine's free-spin and Custom pays plays. Null: every
+    /// Custom pay plays <see cref="FeatureSetting.DefaultBonus"/> and free-spin pays the free-spin mode.
+    /// </summary>
+    public IReadOnlyDictionary<string, FeatureSetting>? features;
 }

@@ -25,19 +25,21 @@ public static class GameScene
         var dir = options.contentDirectory;
         if (!Directory.Exists(dir)) throw new DirectoryNotFoundException($"Game content folder not found: {dir}");
         var mainDef = MachineFile.Load(DesignedNumbers.MainMachinePath(dir));
-        var bonusDef = MachineFile.Load(DesignedNumbers.BonusMachinePath(dir));
         var talksPath = Path.Combine(dir, "talks.json");
         var talks = TalkCatalog.Load(talksPath);
         var packs = ShopCatalog.Load(Path.Combine(dir, "shop.json"));
         var setting = options.ReadSettings();
-        var known = mainDef.symbols.Concat(bonusDef.symbols).Select(s => s.name).ToHashSet(StringComparer.Ordinal);
+        var features = GameFeatures.Load(dir, mainDef, setting);
+        var bonusDefs = features.bonusMachines.Select(b => b.definition).ToArray();
+        var known = mainDef.symbols.Concat(bonusDefs.SelectMany(b => b.symbols)).Select(s => s.name).ToHashSet(StringComparer.Ordinal);
         foreach (var name in talks.Keys)
             if (!known.Contains(name)) throw new InvalidDataException($"{talksPath}: {name} is not a symbol of either machine.");
 
         // The screen activates the main machine and the bonus game the second one.
         mainDef.config.autoActivate = false;
-        bonusDef.config.autoActivate = false;
-        if (options.skipIntro) mainDef.debug.skipIntro = bonusDef.debug.skipIntro = true;
+        foreach (var bonusDef in bonusDefs) bonusDef.config.autoActivate = false;
+        if (options.skipIntro)
+            foreach (var d in bonusDefs.Prepend(mainDef)) d.debug.skipIntro = true;
 
         Sprite? SpriteOf(string id) => options.sprites?.Invoke(id);
         Symbol Talking(Node n, SymbolDefinition d) => n.AddComponent<VarnSymbol>(s =>
@@ -83,7 +85,7 @@ public static class GameScene
         // The screen's own node holds the floating amounts, over the bars.
         var hudNode = SceneKit.Stretch(root, "HUD");
         var payTable = SceneKit.Stretch(root, "PayTable");
-        var bonusNode = SceneKit.Stretch(root, "BonusGame");
+        var bonusNodes = bonusDefs.Select((_, i) => SceneKit.Stretch(root, i == 0 ? "BonusGame" : $"BonusGame {i + 1}")).ToArray();
         // Over the machines and the bars, under every panel that opens over them.
         var particles = SceneKit.Stretch(root, "Particles");
         // A win's coins burst from its cells and stay on the stage: they never fly over the bars.
@@ -103,12 +105,13 @@ public static class GameScene
 
         var assets = AssetsBuilder.Build(world, options, root, molds, particles, stageCoins, banners, stage);
 
-        var bonusGame = BonusGameBuilder.Build(world, bonusNode, bonusDef, options.sprites, Talking);
+        var bonusGames = bonusDefs.Select((d, i) => BonusGameBuilder.Build(world, bonusNodes[i], d, options.sprites, Talking)).ToList();
+        var bonusGame = bonusGames.FirstOrDefault();
 
         var shop = ShopWindowBuilder.Build(shopNode, molds, packs, SpriteOf);
         var prompt = PromptBuilder.Build(promptNode, options.ads);
         PayTableBuilder.Build(payTable, slot, () => ui!);
-        LocalizedSymbolPictures.Attach(root, options.japaneseSprites, payTable, (slot, mainDef), (bonusGame.bonusSlot!, bonusDef));
+        LocalizedSymbolPictures.Attach(root, options.japaneseSprites, payTable, new[] { (slot, mainDef) }.Concat(bonusGames.Select((b, i) => (b.bonusSlot!, bonusDefs[i]))).ToArray());
 
         var controllerNode = world.CreateNode("Game", root);
         varn = controllerNode.AddComponent<Varn>(v =>
@@ -119,6 +122,9 @@ public static class GameScene
             v.assets = assets;
             v.setting = setting;
             v.bonusGame = bonusGame;
+            v.bonusGames = bonusGames;
+            foreach (var machine in features.bonusMachines)
+                foreach (var id in machine.features) v.bonusGameOfFeature[id] = bonusGames[features.BonusOf(id)];
             v.cg = screenGroup;
             v.mold = molds;
             v.adSettings = options.ads;
@@ -127,13 +133,13 @@ public static class GameScene
         var journal = controllerNode.AddComponent<RoundJournal>(j =>
         {
             j.slot = slot;
-            j.bonusSlot = bonusGame.bonusSlot;
+            j.bonusSlots = bonusGames.Select(b => b.bonusSlot!).ToList();
             j.varn = varn;
         });
         varn.journal = journal;
         shop.varn = varn;
         prompt.varn = varn;
-        bonusGame.varn = varn;
+        foreach (var b in bonusGames) b.varn = varn;
 
         // The debit's coins fly from the balance wherever the layout puts it.
         if (assets.particlePay is { } pay)

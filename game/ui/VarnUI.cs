@@ -71,6 +71,7 @@ public class VarnUI : BaseSlotGameUI
         lastBalance = info.balance;
         shop?.node.SetActive(false);
         controller.bonusGame?.node.SetActive(false);
+        foreach (var bonus in controller.bonusGames) bonus.node.SetActive(false);
     }
 
     protected override void OnEnable() => Assets.Play(assets.bgm);

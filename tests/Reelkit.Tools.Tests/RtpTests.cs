@@ -65,6 +65,27 @@ public class RtpTests
     }
 
     [Fact]
+    public void Each_feature_plays_the_custom_game_given_for_it()
+    {
+        string main = Cli.RepositoryFile("game/content/machines/main.machine.json"), bonus = Cli.RepositoryFile("game/content/machines/bonus.machine.json");
+        // Varnia's one Custom pay, Yarn, triggers the feature named after it: ID=FILE gives the same figures as FILE.
+        var byFeature = Json(main, "-k", "2", "--custom-game", "Yarn=" + bonus);
+        var all = Json(main, "-k", "2", "--custom-game", bonus);
+        Assert.Equal(all.GetProperty("returnPerCoin").GetRawText(), byFeature.GetProperty("returnPerCoin").GetRawText());
+        var game = Assert.Single(byFeature.GetProperty("featureGames").EnumerateArray());
+        Assert.Equal(("Yarn", bonus), (game.GetProperty("feature").GetString(), game.GetProperty("file").GetString()));
+
+        var unknown = Cli.Run("rtp", main, "--custom-game", "Kite=" + bonus);
+        Assert.Equal(1, unknown.exitCode);
+        Assert.Contains("no Custom pay of Varnia triggers the feature \"Kite\"; its features are Yarn", unknown.error);
+        var twice = Cli.Run("rtp", main, "--custom-game", bonus, "--custom-game", bonus);
+        Assert.Contains("both play every Custom win; give the others as ID=FILE", twice.error);
+        var device = Cli.Run("rtp", main, "--custom-game", "Yarn=/dev/zero");
+        Assert.Equal(2, device.exitCode);
+        Assert.Contains("--custom-game '/dev/zero': that is", device.error);
+    }
+
+    [Fact]
     public void A_bad_file_fails_with_the_loaders_errors_and_a_machine_without_strips_with_the_reason()
     {
         using var scratch = new Scratch();

@@ -99,10 +99,47 @@ public class GameSettingsTests
     [InlineData("{ \"celebrations\": { \"freeSpinTotalSeconds\": 0 } }", "game.json: celebrations.freeSpinTotalSeconds: expected seconds from more than 0 to 30, not 0")]
     [InlineData("{ \"celebrations\": { \"holdSeconds\": 31 } }", "game.json: celebrations.holdSeconds: expected seconds from 0 to 30, not 31")]
     [InlineData("{ \"celebrations\": { \"hold\": 1 } }", "game.json: celebrations.hold: not a celebrations setting; they are bigWinSeconds, freeSpinTotalSeconds, holdSeconds")]
+    [InlineData("{ \"features\": [] }", "game.json: features: expected an object of feature ids, each { \"bonus\": a machine file in the content folder } or { \"mode\": \"freeSpin\" }")]
+    [InlineData("{ \"features\": { \"yarn\": { \"bonus\": \"a.json\", \"mode\": \"freeSpin\" } } }", "game.json: features.yarn: expected { \"bonus\"")]
+    [InlineData("{ \"features\": { \"yarn\": { \"bonus\": \"../elsewhere/bonus.machine.json\" } } }", "game.json: features.yarn.bonus: expected a machine file inside the content folder, such as \"machines/bonus.machine.json\", not \"../elsewhere/bonus.machine.json\"")]
+    [InlineData("{ \"features\": { \"yarn\": { \"bonus\": \"/etc/bonus.machine.json\" } } }", "game.json: features.yarn.bonus: expected a machine file inside the content folder")]
+    [InlineData("{ \"features\": { \"paw\": { \"mode\": \"bonus\" } } }", "game.json: features.paw.mode: a free-spin pay plays the \"freeSpin\" mode, not \"bonus\"")]
+    [InlineData("{ \"features\": { \"yarn\": { \"machine\": \"a.json\" } } }", "game.json: features.yarn.machine: not a feature setting")]
+    [InlineData("{ \"features\": { \"yarn\": { \"bonus\": 3 } } }", "game.json: features.yarn.bonus: expected")]
     public void BadSettingsAreErrorsNamingTheFileAndTheField(string text, string message)
     {
         var e = Assert.Throws<InvalidDataException>(() => GameSettingsFile.Parse(text, "game.json"));
         Assert.Contains(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData("{ \"Yarn\": { \"mode\": \"freeSpin\" } }", "features.Yarn: the Custom pay of Yarn plays a bonus machine (\"bonus\": a machine file), not a mode")]
+    [InlineData("{ \"Paw\": { \"bonus\": \"machines/bonus.machine.json\" } }", "features.Paw: the free-spin pay of Paw plays the \"freeSpin\" mode, not a bonus machine")]
+    [InlineData("{ \"Paw\": { \"mode\": \"freeSpin\" } }", "features: the Custom pay of Yarn in Test Main triggers \"Yarn\", which no entry maps to a bonus machine")]
+    [InlineData("{ \"Yarn\": { \"bonus\": \"machines/bonus.machine.json\" }, \"kite\": { \"bonus\": \"machines/bonus.machine.json\" } }", "features.kite: no free-spin or Custom pay of Test Main triggers this feature")]
+    [InlineData("{ \"Yarn\": { \"bonus\": \"machines/missing.machine.json\" } }", "missing.machine.json")]
+    public void FeaturesThatDoNotFitTheMainMachineAreErrorsNamingTheEntry(string features, string message)
+    {
+        var dir = TestContent.Copy();
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, GameSettingsFile.FileName), $"{{ \"features\": {features} }}");
+            var e = Assert.ThrowsAny<Exception>(() => new Game(o => o.contentDirectory = dir));
+            Assert.Contains(message, e.Message);
+            Assert.True(e is InvalidDataException or Reelkit.Definition.MachineFileException, e.GetType().Name);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void WithoutFeaturesEveryCustomPayPlaysTheOneBonusMachine()
+    {
+        var game = new Game();
+        Assert.Equal(new[] { game.varn.bonusGame }, game.varn.bonusGames);
+        Assert.Same(game.varn.bonusGame, game.varn.BonusGameOf(game.Symbol("Yarn")));
     }
 
     [Fact]

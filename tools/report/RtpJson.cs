@@ -68,6 +68,25 @@ public static class RtpJson
                 w.WriteEndObject();
             }
             else w.WriteNull("bonusGame");
+            if (source.featureFiles.Count > 0)
+            {
+                w.WriteStartArray("featureGames");
+                foreach (var k in g.featureBonusGames)
+                {
+                    w.WriteStartObject();
+                    w.WriteString("feature", k.feature);
+                    w.WriteString("machine", k.machine);
+                    w.WriteString("file", source.FileOf(k.feature));
+                    WriteFigure(w, "gamesPerPaidSpin", k.gamesPerPaidSpin);
+                    Number(w, "value", k.game.value);
+                    Number(w, "standardDeviation", k.game.standardDeviation);
+                    Number(w, "paysNothing", k.game.paysNothing);
+                    Number(w, "largest", k.game.largest);
+                    Number(w, "shareOfReturn", k.game.shareOfReturn);
+                    w.WriteEndObject();
+                }
+                w.WriteEndArray();
+            }
 
             w.WriteStartArray("modes");
             foreach (var s in new[] { m.paid, m.freeSpin, m.bonus }.OfType<SpinFigures>()) WriteMode(w, s);

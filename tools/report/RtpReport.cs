@@ -5,8 +5,14 @@ using Spectre.Console;
 
 namespace Reelkit.Tools.Report;
 
-/// <summary>The files an rtp run counted.</summary>
-public sealed record RtpSource(string file, string? customGameFile);
+/// <summary>The files an rtp run counted: the machine, the bonus machine of every Custom win, and those of single features.</summary>
+public sealed record RtpSource(string file, string? customGameFile)
+{
+    public IReadOnlyDictionary<string, string> featureFiles { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>The file a feature's bonus games play.</summary>
+    public string? FileOf(string feature) => featureFiles.TryGetValue(feature, out var f) ? f : customGameFile;
+}
 
 /// <summary>The exact figures as readable tables: the game's figures, the free-spin round and bonus game, each mode, each symbol.</summary>
 public static class RtpReport
@@ -19,9 +25,12 @@ public static class RtpReport
         console.output.WriteLine($"{t.name} ({source.file}): {Words.Count(t.reels, "reel", "reels")} × {Words.Count(t.rows, "row", "rows")}, {lines}, strips of {t.stripLength}");
         console.output.WriteLine($"Exact: every one of the {Number(m.paid.windows)} windows of each mode played; coins at bet 1 with every line.");
         string credit = g.rules.coinCreditMultiplier == 1 ? "once" : $"{g.rules.coinCreditMultiplier} times";
-        string bonus = g.customGame is null
-            ? "Custom wins pay nothing."
-            : $"Each Custom win plays one round of {g.customGame.table.name} ({source.customGameFile}), paid at the round cost.";
+        var kinds = g.featureBonusGames;
+        string bonus = g.customGame is not null && source.featureFiles.Count == 0
+            ? $"Each Custom win plays one round of {g.customGame.table.name} ({source.customGameFile}), paid at the round cost."
+            : kinds.Count == 0 ? "Custom wins pay nothing."
+            : "Each Custom win plays one round of its feature's machine, paid at the round cost: "
+                + string.Join("; ", kinds.Select(k => $"{k.feature}, {k.machine} ({source.FileOf(k.feature)})")) + ".";
         console.output.WriteLine($"Coin wins are credited {credit}. {bonus}");
         console.output.WriteLine();
 
@@ -32,7 +41,7 @@ public static class RtpReport
         summary.AddRow("  base coins", Ratio(g.parts.baseCoins), Percent(g.parts.baseCoins / g.returnPerCoin.mean));
         if (m.freeSpin is not null) summary.AddRow("  free spins", Ratio(g.parts.freeSpins), Percent(g.parts.freeSpins / g.returnPerCoin.mean));
         if (m.bonus is not null) summary.AddRow("  bonus rounds", Ratio(g.parts.bonusRounds), Percent(g.parts.bonusRounds / g.returnPerCoin.mean));
-        if (g.customGame is not null) summary.AddRow("  bonus games", Ratio(g.parts.bonusGames), Percent(g.parts.bonusGames / g.returnPerCoin.mean));
+        if (g.customGame is not null || kinds.Count > 0) summary.AddRow("  bonus games", Ratio(g.parts.bonusGames), Percent(g.parts.bonusGames / g.returnPerCoin.mean));
         summary.AddRow("Paying spins (any coin credit)", Every(g.payingSpins.mean), Percent(g.payingSpins.mean));
         summary.AddRow("Free-spin triggers", Every(g.freeSpinTriggers.mean), Percent(g.freeSpinTriggers.mean));
         summary.AddRow("Custom wins (bonus games)", Every(g.bonusGames.mean), Percent(g.bonusGames.mean));
@@ -57,6 +66,14 @@ public static class RtpReport
             console.output.WriteLine(
                 $"Bonus game: pays {Ratio(b.value)} round costs on average (SD {Ratio(b.standardDeviation)}, at most {Number(b.largest)}), " +
                 $"nothing {Percent(b.paysNothing)} of the time; {Percent(b.shareOfReturn)} of the return.");
+        }
+        else if (kinds.Count > 0)
+        {
+            console.output.WriteLine();
+            foreach (var k in kinds)
+                console.output.WriteLine(
+                    $"Bonus game {k.feature} ({k.machine}): {Every(k.gamesPerPaidSpin.mean)} paid spins; pays {Ratio(k.game.value)} round costs on average " +
+                    $"(SD {Ratio(k.game.standardDeviation)}, at most {Number(k.game.largest)}), nothing {Percent(k.game.paysNothing)} of the time; {Percent(k.game.shareOfReturn)} of the return.");
         }
 
         console.output.WriteLine();

@@ -87,7 +87,18 @@ public class MachineFileTests
         { "wrong type", "\"rows\": 1", "\"rows\": \"one\"", 2, "expected a whole number, found the text \"one\"" },
         { "unknown field", "\"pays\": \"0,0,5\"", "\"pay\": \"0,0,5\"", 4, "unknown field \"pay\"" },
         { "not JSON", "\"symbols\": [", "\"symbols\" [", 3, "not valid JSON" },
+        { "a feature on a coin pay", "\"pays\": \"0,0,9\"", "\"pays\": \"0,0,9\", \"feature\": \"bell\"", 5, "symbol \"B\" pays Normal; only a FreesSpin or Custom pay triggers a feature" },
+        { "a feature id with a space", "\"pays\": \"0,0,9\"", "\"pays\": \"0,0,9\", \"payType\": \"Custom\", \"feature\": \"big bell\"", 5, "feature \"big bell\" of symbol \"B\" must be 1 to 40 letters" },
     };
+
+    [Fact]
+    public void A_Custom_pay_triggers_its_feature_else_one_named_after_its_symbol()
+    {
+        var d = MachineFile.Parse(Good.Replace("\"pays\": \"0,0,9\"", "\"pays\": \"0,0,9\", \"payType\": \"Custom\", \"feature\": \"bell\"")
+            .Replace("\"pays\": \"0,0,5\"", "\"pays\": \"0,0,5\", \"payType\": \"FreesSpin\""), "features.machine.json");
+        Assert.Equal(new[] { "A", "bell" }, d.symbols.Select(s => s.featureId));
+        Assert.Null(MachineFile.Parse(Good, "good.machine.json").symbols[0].featureId);
+    }
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
