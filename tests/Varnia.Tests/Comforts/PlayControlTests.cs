@@ -97,6 +97,38 @@ public class PlayControlTests
     }
 
     [Fact]
+    public void ARoundGoesThroughThePhasesOfItsPresses()
+    {
+        var g = new Game(o => o.contentDirectory = Game.gameContent);
+        g.info.balance = 100000;
+        var control = Control(g);
+        Assert.True(g.RunUntilIdle());
+        bool skipped = false;
+        for (int r = 0; r < 30 && !skipped; r++)
+        {
+            Assert.Equal(PlayControl.Phase.Ready, control.phase);
+            Press(g);
+            Assert.True(g.world.RunUntil(() => control.canStop, 10f));
+            Press(g);
+            Assert.Equal(PlayControl.Phase.Slammed, control.phase);
+            Assert.True(g.slot.debug.fastSpin);
+            Assert.True(g.world.RunUntil(() => g.slot.state == Reelix.State.Result, 20f));
+            // The reels at rest end the slam and give the machine its own fast spin back.
+            Assert.Equal(PlayControl.Phase.Ready, control.phase);
+            Assert.False(g.slot.debug.fastSpin);
+            if (g.world.RunUntil(() => control.canSkip || g.slot.isIdle, 20f) && control.canSkip)
+            {
+                Press(g);
+                Assert.Equal(PlayControl.Phase.Skipping, control.phase);
+                skipped = true;
+            }
+            Assert.True(g.RunUntilIdle(300f));
+        }
+        Assert.True(skipped, "no round of 30 had a win to skip");
+        Assert.Equal(PlayControl.Phase.Ready, control.phase);
+    }
+
+    [Fact]
     public void APressBeforeTheSlamTimeDoesNotStop()
     {
         var g = new Game(o => o.contentDirectory = Game.gameContent);
