@@ -31,12 +31,43 @@ public sealed class PlayControl : Component
     public static readonly (string en, string jp) PlayText = ("PLAY", "スタート");
     public static readonly (string en, string jp) StopText = ("STOP", "ストップ");
 
+    /// <summary>Where the round stands for a press: nothing under way, its reels slam-stopped, or its wins being skipped.</summary>
+    public enum Phase { Ready, Slammed, Skipping }
+
+    /// <summary>What moves the phase on: the two presses, the reels coming to rest with the result, and the round's end.</summary>
+    public enum Step { Slam, Skip, Result, RoundComplete }
+
+    /// <summary>
+    /// Every phase's next phase for every step. A slam lasts until the reels rest (the machine's
+    /// fast spin is then given back); a skip lasts to the round's end, completing each later win
+    /// as it starts. The presses are only made where they can be (<see cref="canStop"/>,
+    /// <see cref="canSkip"/>); the rows for the others keep the phase.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<(Phase from, Step step), Phase> Transitions = new Dictionary<(Phase, Step), Phase>
+    {
+        [(Phase.Ready, Step.Slam)] = Phase.Slammed,
+        [(Phase.Ready, Step.Skip)] = Phase.Skipping,
+        [(Phase.Ready, Step.Result)] = Phase.Ready,
+        [(Phase.Ready, Step.RoundComplete)] = Phase.Ready,
+        [(Phase.Slammed, Step.Slam)] = Phase.Slammed,
+        [(Phase.Slammed, Step.Skip)] = Phase.Slammed,
+        [(Phase.Slammed, Step.Result)] = Phase.Ready,
+        [(Phase.Slammed, Step.RoundComplete)] = Phase.Ready,
+        [(Phase.Skipping, Step.Slam)] = Phase.Skipping,
+        [(Phase.Skipping, Step.Skip)] = Phase.Skipping,
+        [(Phase.Skipping, Step.Result)] = Phase.Skipping,
+        [(Phase.Skipping, Step.RoundComplete)] = Phase.Ready,
+    };
+
+    /// <summary>The round's phase for a press.</summary>
+    public Phase phase { get; private set; } = Phase.Ready;
+
     private bool _quickSpin;
-    private bool _slammed;
-    private bool _skipping;
+    // The machine's own fast spin while a slam forces it on.
+    private bool _wasFastSpin;
+    // What the button was last made to show, and whether this control made it pressable.
     private bool _wasStop;
     private bool _madePressable;
-    private bool _wasFastSpin;
     private double _spinStartedAt = double.NaN;
     private HitInfo? _shownHit;
 
@@ -63,7 +94,7 @@ public sealed class PlayControl : Component
         get
         {
             var m = machine;
-            if (_slammed || m.currentMode.spinMode != SlotMode.SpinMode.AutoStop || !m.config.reel.drawStopAtStart) return false;
+            if (phase == Phase.Slammed || m.currentMode.spinMode != SlotMode.SpinMode.AutoStop || !m.config.reel.drawStopAtStart) return false;
             if (m.state is not (Reelix.State.SpinStarting or Reelix.State.Spinning or Reelix.State.SpinStopping)) return false;
             if (world.time.timeAsDouble - _spinStartedAt < slamStopAfter - 1e-6) return false;
             if (m.state != Reelix.State.SpinStopping) return true;
@@ -93,24 +124,32 @@ public sealed class PlayControl : Component
         else (varn ?? throw new InvalidOperationException($"PlayControl on {node.name} has no varn.")).Play();
     }
 
+    /// <summary>Moves the phase on by the table; leaving a slam gives the machine its fast spin back.</summary>
+    private void Take(Step step)
+    {
+        var from = phase;
+        phase = Transitions[(from, step)];
+        if (from == Phase.Slammed && phase != Phase.Slammed) machine.debug.fastSpin = _wasFastSpin;
+    }
+
     private void OnStateChange()
     {
         var m = machine;
         if (m.state == Reelix.State.SpinStarting) _spinStartedAt = world.time.timeAsDouble;
-        if (m.state == Reelix.State.Result && _slammed) m.debug.fastSpin = _wasFastSpin;
+        if (m.state == Reelix.State.Result) Take(Step.Result);
     }
 
     private void OnProcessHit(HitInfo hit)
     {
         _shownHit = hit;
-        if (_skipping) return; // completed in the next Update: not from inside the sequence's own start
+        if (phase == Phase.Skipping) return; // completed in the next Update: not from inside the sequence's own start
         if (_quickSpin && hit.sequence is { } shown)
             Util.Tween(world, quickWinSeconds, null, () => { if (shown.isAlive && !shown.isComplete) shown.Complete(withCallbacks: true); });
     }
 
     private void OnRoundComplete()
     {
-        _slammed = _skipping = false;
+        Take(Step.RoundComplete);
         _shownHit = null;
         _spinStartedAt = double.NaN;
     }
@@ -119,8 +158,8 @@ public sealed class PlayControl : Component
     private void Slam()
     {
         var m = machine;
-        _slammed = true;
         _wasFastSpin = m.debug.fastSpin;
+        Take(Step.Slam);
         m.debug.fastSpin = true;
         m.StopSpinNow();
     }
@@ -128,7 +167,7 @@ public sealed class PlayControl : Component
     /// <summary>Completes the win on show; the round's later wins are completed as they start.</summary>
     private void Skip()
     {
-        _skipping = true;
+        Take(Step.Skip);
         CompleteShownHit();
     }
 
@@ -150,7 +189,7 @@ public sealed class PlayControl : Component
 
     protected override void Update()
     {
-        if (_skipping) CompleteShownHit();
+        if (phase == Phase.Skipping) CompleteShownHit();
         bool isStop = wouldStop;
         if (button is not null)
         {

@@ -11,13 +11,14 @@ namespace Varnia;
 /// </summary>
 internal static class BigWinBuilder
 {
-    public sealed record Banner(Node node, LocalizedText title, LocalizedText titleShadow, Text amount, ParticleEmitter coins);
+    /// <summary>The banner's pieces; <paramref name="press"/> ends the celebration once it is joined to it.</summary>
+    public sealed record Banner(Node node, LocalizedText title, LocalizedText titleShadow, Text amount, ParticleEmitter coins, Button press);
 
     public static readonly Vector2 Size = new(760, 340);
     private static readonly Color Ray = new(1f, 0.85f, 0.35f, 0.16f);
     private static readonly Color PlateColor = new(0.3f, 0.1f, 0.36f, 1f);
 
-    public static Banner Build(Node node, Action skip)
+    public static Banner Build(Node node)
     {
         var banner = SceneKit.Rect(node, "Banner", Vector2.Zero, Size);
         banner.AddComponent<FitToParent>(f => f.margin = 8f);
@@ -32,7 +33,7 @@ internal static class BigWinBuilder
         }
 
         var edge = SceneKit.Picture(SceneKit.Rect(banner, "Edge", Vector2.Zero, Size), ScenePalette.Border, raycast: true);
-        banner.AddComponent<Button>(b => b.targetGraphic = edge).onClick.AddListener(skip);
+        var press = banner.AddComponent<Button>(b => b.targetGraphic = edge);
         var inner = SceneKit.Rect(banner, "InnerEdge", Vector2.Zero, Size - new Vector2(10, 10));
         SceneKit.Picture(inner, new Color(0.55f, 0.3f, 0.1f, 1f));
         var plate = SceneKit.Rect(banner, "Plate", Vector2.Zero, Size - new Vector2(16, 16));
@@ -70,6 +71,6 @@ internal static class BigWinBuilder
             e.simulationSpace = ParticleSimulationSpace.World;
             e.maxParticles = 300;
         });
-        return new Banner(banner, title.node.GetComponent<LocalizedText>()!, shadow.node.GetComponent<LocalizedText>()!, amount, coins);
+        return new Banner(banner, title.node.GetComponent<LocalizedText>()!, shadow.node.GetComponent<LocalizedText>()!, amount, coins, press);
     }
 }

@@ -11,7 +11,7 @@ namespace Varnia;
 internal static class ComfortsBuilder
 {
     /// <summary>Where the comforts live: the screen's node for the components, and each panel's node.</summary>
-    public sealed record Places(Node screen, Text sessionText, Node autoplay, Node history, Node bigWin, Node realityCheck);
+    public sealed record Places(Node screen, SessionBoxBuilder.Box session, Node autoplay, Node history, Node bigWin, Node realityCheck);
 
     public sealed record Comforts(PlayControl play, AutoplayControl autoplay, SessionFigures figures, RoundHistory history, BigWinCelebration bigWin, RealityCheck realityCheck,
         FreeSpinSeries series);
@@ -22,21 +22,21 @@ internal static class ComfortsBuilder
         var figures = places.screen.AddComponent<SessionFigures>(f =>
         {
             f.slot = slot;
-            f.text = places.sessionText;
+            f.text = places.session.figures;
         });
         places.screen.AddComponent<SoundSettings>(a =>
         {
             a.ui = ui;
-            a.sliders = new[] { "Master", "BGM", "SE" }.Select(n => hud.bars.controls.Find("Volume" + n)!.GetComponent<Slider>()!).ToArray();
+            a.sliders = new[] { hud.controls.volumeMaster, hud.controls.volumeBGM, hud.controls.volumeSE };
             a.notice = SoundNotice.Build(places.screen, sprites);
         });
         var history = places.screen.AddComponent<RoundHistory>(h => h.journal = journal);
+        places.session.history.onClick.AddListener(history.Toggle);
         HistoryPanelBuilder.Build(places.history, history, slot.reels.Length, slot.config.rows);
         places.history.SetActive(false);
-        BigWinCelebration? bigWin = null;
-        var bigWinBanner = BigWinBuilder.Build(places.bigWin, () => bigWin!.Skip());
+        var bigWinBanner = BigWinBuilder.Build(places.bigWin);
         var series = places.screen.AddComponent<FreeSpinSeries>(s => s.slot = slot);
-        bigWin = places.screen.AddComponent<BigWinCelebration>(b =>
+        var bigWin = places.screen.AddComponent<BigWinCelebration>(b =>
         {
             b.slot = slot;
             b.figures = figures;
@@ -52,6 +52,7 @@ internal static class ComfortsBuilder
             b.thresholds = setting.bigWins;
             b.times = setting.celebrations;
         });
+        bigWinBanner.press.onClick.AddListener(bigWin.Skip);
         bigWinBanner.node.SetActive(false);
         var realityCheck = RealityCheckBuilder.Build(places.realityCheck, places.screen, slot, varn, figures, setting.realityCheckMinutes);
         var autoplay = places.screen.AddComponent<AutoplayControl>(a =>

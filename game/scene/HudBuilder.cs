@@ -14,7 +14,12 @@ namespace Varnia;
 internal static class HudBuilder
 {
     public sealed record Hud(Text money, Text bet, Text roundCost, Text lines, Text round, Text income, Text freeSpin, Text bonus,
-        Node freeSpinGroup, Node bonusGroup, Text level, Text exp, Slider expBar, Button play, Button quickSpin, Button autoplay, Text win, ScreenLayout.Bars bars);
+        Node freeSpinGroup, Node bonusGroup, Text level, Text exp, Slider expBar, Button play, Button quickSpin, Button autoplay, Text win, ScreenLayout.Bars bars,
+        Controls controls);
+
+    /// <summary>The bars' controls that act on components built after the bars; <see cref="Bind"/> joins them.</summary>
+    public sealed record Controls(Button linesDown, Button linesUp, Button betDown, Button betUp, Button payTable, Button shop, Button switchBG,
+        Slider volumeMaster, Slider volumeBGM, Slider volumeSE);
 
     private static readonly Color Caption = new(1f, 0.85f, 0.45f, 1f);
 
@@ -30,8 +35,8 @@ internal static class HudBuilder
     /// <summary>Where a stepper's buttons and value sit under its caption.</summary>
     private const float StepperY = -14f;
 
-    /// <summary>Builds both bars under the screen's root.</summary>
-    public static Hud Build(Node root, Action play, Action toggleQuickSpin, Action toggleAutoplay, Func<VarnUI> ui, Func<string, Sprite?> sprites)
+    /// <summary>Builds both bars under the screen's root; the controls act once <see cref="Bind"/> has joined them to the screen.</summary>
+    public static Hud Build(Node root, Func<string, Sprite?> sprites)
     {
         var top = Bar(root, "Top", new Vector2(0.5f, 1f));
         var bottom = Bar(root, "Bottom", new Vector2(0.5f, 0f));
@@ -65,45 +70,58 @@ internal static class HudBuilder
         var (freeSpinGroup, freeSpin) = Indicator(mode, "FreeSpin", FreeSpinsLeft);
         var (bonusGroup, bonus) = Indicator(mode, "Bonus", ("BONUS", "ボーナス"));
 
-        var linesGroup = Stepper(bottom, "Lines", ("Lines", "ライン"), "20", () => ui().DisableCurrentLine(), () => ui().EnableNextLine(), out var lines);
-        var betGroup = Stepper(bottom, "Bet", ("Bet", "ベット"), "1", () => ui().LowerBet(), () => ui().RaiseBet(), out var bet);
+        var (linesGroup, linesDown, linesUp) = Stepper(bottom, "Lines", ("Lines", "ライン"), "20", out var lines);
+        var (betGroup, betDown, betUp) = Stepper(bottom, "Bet", ("Bet", "ベット"), "1", out var bet);
         var costGroup = Group(bottom, "Cost", new Vector2(100, BottomGroupHeight));
         CaptionOf(costGroup, ("Cost", "コスト"), TextAnchor.MiddleCenter);
         var roundCost = Fitted(costGroup, "Value", "0", 30, new Vector2(0, StepperY), new Vector2(100, 52));
 
-        var playButton = SceneKit.Press(bottom, "Play", PlayControl.PlayText, Vector2.Zero, new Vector2(200, 90), ScenePalette.PlayColor, play, 40);
+        var playButton = SceneKit.Press(bottom, "Play", PlayControl.PlayText, Vector2.Zero, new Vector2(200, 90), ScenePalette.PlayColor, null, 40);
 
         var controls = Group(bottom, "Controls", new Vector2(470, 104));
-        (string name, (string en, string jp) label, Action click)[] buttons =
+        (string name, (string en, string jp) label)[] buttons =
         {
-            ("PayTable", ("Pays", "配当"), () => ui().TogglePayTable()),
-            ("Shop", ("Shop", "ショップ"), () => ui().ToggleShop()),
-            ("SwitchBG", ("BG", "背景"), () => ui().SwitchBG()),
-            ("QuickSpin", ("Quick", "クイック"), toggleQuickSpin),
-            ("Autoplay", AutoplayControl.AutoText, toggleAutoplay),
+            ("PayTable", ("Pays", "配当")),
+            ("Shop", ("Shop", "ショップ")),
+            ("SwitchBG", ("BG", "背景")),
+            ("QuickSpin", ("Quick", "クイック")),
+            ("Autoplay", AutoplayControl.AutoText),
         };
         var pressed = new Button[buttons.Length];
         for (int i = 0; i < buttons.Length; i++)
-            pressed[i] = SceneKit.Press(controls, buttons[i].name, buttons[i].label, ControlsButton(i), ControlsButtonSize, ScenePalette.ButtonColor, buttons[i].click, 22);
+            pressed[i] = SceneKit.Press(controls, buttons[i].name, buttons[i].label, ControlsButton(i), ControlsButtonSize, ScenePalette.ButtonColor, null, 22);
         var language = SceneKit.Press(controls, "Language", Terms.languageSwitch, ControlsButton(buttons.Length), ControlsButtonSize, ScenePalette.ButtonColor, Lang.ToggleLanguage, 22);
         SceneKit.ShareCaptionSize(controls, pressed.Append(language));
 
         (string name, (string en, string jp) caption)[] channels = { ("Master", ("Volume", "音量")), ("BGM", ("Music", "音楽")), ("SE", ("Effects", "効果音")) };
         var knob = sprites("sliderHandle");
+        var volumes = new Slider[channels.Length];
         for (int i = 0; i < channels.Length; i++)
-        {
-            int k = i;
-            Volume(controls, "Volume" + channels[i].name, channels[i].caption, new Vector2((i - 1) * 163, -23), knob, v =>
-            {
-                var screen = ui();
-                if (k == 0) screen.volumeMaster = v;
-                else if (k == 1) screen.volumeBGM = v;
-                else screen.volumeSE = v;
-            });
-        }
+            volumes[i] = Volume(controls, "Volume" + channels[i].name, channels[i].caption, new Vector2((i - 1) * 163, -23), knob);
 
         var bars = new ScreenLayout.Bars(top, bottom, balance, roundGroup, winGroup, levelGroup, mode, linesGroup, betGroup, costGroup, playButton.node, controls);
-        return new Hud(money, bet, roundCost, lines, round, income, freeSpin, bonus, freeSpinGroup, bonusGroup, level, exp, expBar, playButton, pressed[^2], pressed[^1], win, bars);
+        var bound = new Controls(linesDown, linesUp, betDown, betUp, pressed[0], pressed[1], pressed[2], volumes[0], volumes[1], volumes[2]);
+        return new Hud(money, bet, roundCost, lines, round, income, freeSpin, bonus, freeSpinGroup, bonusGroup, level, exp, expBar, playButton, pressed[^2], pressed[^1], win, bars,
+            bound);
+    }
+
+    /// <summary>Joins the bars' controls to the screen and the comforts, once all of them exist.</summary>
+    public static void Bind(Hud hud, VarnUI ui, PlayControl play, AutoplayControl autoplay)
+    {
+        var c = hud.controls;
+        hud.play.onClick.AddListener(play.Press);
+        c.linesDown.onClick.AddListener(ui.DisableCurrentLine);
+        c.linesUp.onClick.AddListener(ui.EnableNextLine);
+        c.betDown.onClick.AddListener(ui.LowerBet);
+        c.betUp.onClick.AddListener(ui.RaiseBet);
+        c.payTable.onClick.AddListener(ui.TogglePayTable);
+        c.shop.onClick.AddListener(ui.ToggleShop);
+        c.switchBG.onClick.AddListener(ui.SwitchBG);
+        hud.quickSpin.onClick.AddListener(() => play.quickSpin = !play.quickSpin);
+        hud.autoplay.onClick.AddListener(autoplay.Toggle);
+        c.volumeMaster.onValueChanged.AddListener(v => ui.volumeMaster = v);
+        c.volumeBGM.onValueChanged.AddListener(v => ui.volumeBGM = v);
+        c.volumeSE.onValueChanged.AddListener(v => ui.volumeSE = v);
     }
 
     private static readonly Vector2 ControlsButtonSize = new(72, 44);
@@ -162,21 +180,21 @@ internal static class HudBuilder
     }
 
     /// <summary>A captioned value between a minus and a plus button.</summary>
-    private static Node Stepper(Node bar, string name, (string en, string jp) caption, string value, Action down, Action up, out Text text)
+    private static (Node group, Button down, Button up) Stepper(Node bar, string name, (string en, string jp) caption, string value, out Text text)
     {
         var group = Group(bar, name, new Vector2(180, BottomGroupHeight));
         CaptionOf(group, caption, TextAnchor.MiddleCenter);
-        SceneKit.Press(group, "Down", "-", new Vector2(-64, StepperY), new Vector2(52, 52), ScenePalette.ButtonColor, down, 36);
+        var down = SceneKit.Press(group, "Down", "-", new Vector2(-64, StepperY), new Vector2(52, 52), ScenePalette.ButtonColor, null, 36);
         text = Fitted(group, "Value", value, 30, new Vector2(0, StepperY), new Vector2(72, 52));
-        SceneKit.Press(group, "Up", "+", new Vector2(64, StepperY), new Vector2(52, 52), ScenePalette.ButtonColor, up, 36);
-        return group;
+        var up = SceneKit.Press(group, "Up", "+", new Vector2(64, StepperY), new Vector2(52, 52), ScenePalette.ButtonColor, null, 36);
+        return (group, down, up);
     }
 
     /// <summary>
     /// A volume control: its caption and level in per cent above a slider with a handle, at full
     /// volume. The pieces sit straight in the parent, placed about the control's centre.
     /// </summary>
-    private static Slider Volume(Node parent, string name, (string en, string jp) caption, Vector2 centre, Sprite? handle, Action<float> set)
+    private static Slider Volume(Node parent, string name, (string en, string jp) caption, Vector2 centre, Sprite? handle)
     {
         const float width = 144f, handleSize = 20f;
         Label(parent, name + "Caption", caption, CaptionSize, centre + new Vector2(-22, 15), new Vector2(100, CaptionHeight), TextAnchor.MiddleLeft).color = Caption;
@@ -185,11 +203,7 @@ internal static class HudBuilder
         var slider = SceneKit.Bar(parent, name, centre + new Vector2(0, -15), new Vector2(width - handleSize, 10), Track, ScenePalette.ButtonColor,
             interactable: true, handleSize, handle);
         slider.SetValueWithoutNotify(1f);
-        slider.onValueChanged.AddListener(v =>
-        {
-            level.text = Percent(v);
-            set(v);
-        });
+        slider.onValueChanged.AddListener(v => level.text = Percent(v));
         return slider;
     }
 

@@ -22,13 +22,15 @@ internal static class PayTableBuilder
     private const int ItemColumns = 3;
     private const float Left = -245f, Right = 380f;
 
-    public static PayTableView Build(Node payTable, Reelix slot, Func<VarnUI> ui)
+    /// <summary>The pay table's view and the two presses that close it: its button, and a tap anywhere else.</summary>
+    public sealed record Panel(PayTableView view, Button close, Button catcher);
+
+    public static Panel Build(Node payTable, Reelix slot)
     {
-        Action close = () => ui().TogglePayTable();
         // Under the panel, whose pictures take no taps: a tap anywhere but on the button lands here.
         var catcher = SceneKit.Stretch(payTable, "Catcher");
         catcher.AddComponent<UICollider>();
-        catcher.AddComponent<Button>().onClick.AddListener(close);
+        var catcherButton = catcher.AddComponent<Button>();
 
         var frame = SceneKit.Rect(payTable, "Frame", Vector2.Zero, PanelSize);
         frame.AddComponent<FitToParent>();
@@ -37,7 +39,7 @@ internal static class PayTableBuilder
         panel.sizeDelta = new Vector2(-8, -8);
         SceneKit.Picture(panel, ScenePalette.PanelOpaque);
         var title = SceneKit.Label(panel, "Title", PayTableTexts.title, 38, new Vector2(0, 316), new Vector2(360, 50));
-        var closeButton = SceneKit.Press(panel, "Close", PayTableTexts.close, new Vector2(530, 316), new Vector2(150, 50), ScenePalette.ButtonColor, close, 26);
+        var closeButton = SceneKit.Press(panel, "Close", PayTableTexts.close, new Vector2(530, 316), new Vector2(150, 50), ScenePalette.ButtonColor, null, 26);
 
         var view = payTable.AddComponent<PayTableView>(v =>
         {
@@ -100,7 +102,14 @@ internal static class PayTableBuilder
         payTable.AddComponent<TallArrangement>(a => a.arrange = Arrange);
 
         payTable.SetActive(false);
-        return view;
+        return new Panel(view, closeButton, catcherButton);
+    }
+
+    /// <summary>Joins the closing presses to the screen, once it exists.</summary>
+    public static void Bind(Panel panel, VarnUI ui)
+    {
+        panel.catcher.onClick.AddListener(ui.TogglePayTable);
+        panel.close.onClick.AddListener(ui.TogglePayTable);
     }
 
     /// <summary>One symbol's entry: picture and name on the left, chain and coins (or what it does) on the right.</summary>

@@ -92,8 +92,8 @@ internal static class SceneKit
             c.interactable = false;
         });
 
-    /// <summary>A button whose label follows the language switch.</summary>
-    public static Button Press(Node parent, string name, (string en, string jp) label, Vector2 position, Vector2 size, Color color, Action onClick, int fontSize = 28)
+    /// <summary>A button whose label follows the language switch; without an action, one is bound once its target exists.</summary>
+    public static Button Press(Node parent, string name, (string en, string jp) label, Vector2 position, Vector2 size, Color color, Action? onClick, int fontSize = 28)
     {
         var button = Press(parent, name, Lang.Get(label.en, label.jp), position, size, color, onClick, fontSize);
         Localize(button.node.Find("Label")!.GetComponent<Text>()!, label);
@@ -101,12 +101,12 @@ internal static class SceneKit
     }
 
     /// <summary>A button whose caption draws smaller, down to <see cref="MinCaptionSize"/>, rather than leave the pill.</summary>
-    public static Button Press(Node parent, string name, string label, Vector2 position, Vector2 size, Color color, Action onClick, int fontSize = 28)
+    public static Button Press(Node parent, string name, string label, Vector2 position, Vector2 size, Color color, Action? onClick, int fontSize = 28)
     {
         var n = Rect(parent, name, position, size);
         var image = Picture(n, color, raycast: true);
         var button = n.AddComponent<Button>(b => b.targetGraphic = image);
-        button.onClick.AddListener(onClick);
+        if (onClick is not null) button.onClick.AddListener(onClick);
         Label(n, "Label", label, fontSize, Vector2.Zero, size);
         Fit(InsidePill(button), MinCaptionSize);
         return button;

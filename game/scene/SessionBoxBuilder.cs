@@ -10,14 +10,17 @@ namespace Varnia;
 /// </summary>
 internal static class SessionBoxBuilder
 {
-    public static (Node box, Text figures) Build(Node stage, Action openHistory)
+    /// <summary>The box, its figures' text, and the History button, joined to the history once that exists.</summary>
+    public sealed record Box(Node node, Text figures, Button history);
+
+    public static Box Build(Node stage)
     {
         var box = SceneKit.Rect(stage, "Session", Vector2.Zero, ScreenLayout.SessionBox);
         SceneKit.Picture(box, new Color(0f, 0f, 0f, 0.45f));
-        var history = SceneKit.Press(box, "History", ("History", "履歴"), Vector2.Zero, new Vector2(150, 34), ScenePalette.ButtonColor, openHistory, 20);
+        var history = SceneKit.Press(box, "History", ("History", "履歴"), Vector2.Zero, new Vector2(150, 34), ScenePalette.ButtonColor, null, 20);
         SceneKit.Fit(history.node.Find("Label")!.GetComponent<Text>()!, 10);
         var text = SceneKit.Label(box, "Figures", "", 18, Vector2.Zero, new Vector2(154, 76), TextAnchor.MiddleLeft);
         text.verticalOverflow = VerticalWrapMode.Truncate;
-        return (box, SceneKit.Fit(text, 10));
+        return new Box(box, SceneKit.Fit(text, 10), history);
     }
 }

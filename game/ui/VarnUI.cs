@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Numerics;
 using Reelkit;
 using Reelkit.Platform;
 using Reelkit.Platform.Audio;
@@ -10,8 +8,9 @@ namespace Varnia;
 
 /// <summary>
 /// The game's screen for the main machine: a counting balance with floating amounts, sounds,
-/// win banners and particles, a speech balloon, level and experience, the free-spin tint, and
-/// the pay table, shop, background and volume controls.
+/// win banners and particles, level and experience, the free-spin tint, and the pay table, shop,
+/// background and volume controls. What a win's display adds (its amount, the balloon, the quiet
+/// round) is <see cref="WinPresentation"/>'s, and where a floating amount goes is <see cref="FloatingAmounts"/>'.
 /// </summary>
 public class VarnUI : BaseSlotGameUI
 {
@@ -24,8 +23,6 @@ public class VarnUI : BaseSlotGameUI
 
     public Varn? varn;
     public VarnShop? shop;
-    /// <summary>Tells whether the round under way is shown quietly (the settings' quietBelowCost).</summary>
-    public RoundOutlook? outlook;
     public Colors colors = new();
     public Text? textLevel;
     public Text? textExp;
@@ -39,11 +36,14 @@ public class VarnUI : BaseSlotGameUI
     public AudioMixer? mixer;
     private int indexBG;
     private Tween? _moneyTween;
-    // The floating amounts of the latest moment, by the place each took under the balance.
-    private readonly List<Node> _floating = new();
-    private int _floatingFrame = -1;
     private int lastBalance;
     private int _lastBalance;
+
+    // The jobs the screen hands on, each a component of its own.
+    /// <summary>The amount beside the line and the balloon of the win on show, and whether the round is quiet.</summary>
+    public WinPresentation? presentation;
+    /// <summary>Where a new floating amount goes under the balance.</summary>
+    public FloatingAmounts? floatingAmounts;
 
     public const string VolumeMasterParameter = "VolumeMaster";
     public const string VolumeBGMParameter = "VolumeBGM";
@@ -70,19 +70,13 @@ public class VarnUI : BaseSlotGameUI
         machine.callbacks.onAddBalance.AddListener(OnAddBalance);
         lastBalance = info.balance;
         shop?.node.SetActive(false);
-        controller.bonusGame?.node.SetActive(false);
         foreach (var bonus in controller.bonusGames) bonus.node.SetActive(false);
     }
 
     protected override void OnEnable() => Assets.Play(assets.bgm);
 
-    /// <summary>The amount beside the line and the balloon of the win on show.</summary>
-    public WinPresentation presentation => _presentation ??= new WinPresentation(this);
-    private WinPresentation? _presentation;
-
     protected override void Update()
     {
-        _presentation?.Update();
         if (lastBalance == _lastBalance) return;
         if (textMoney is not null) textMoney.text = Number(lastBalance);
         _lastBalance = lastBalance;
@@ -102,7 +96,7 @@ public class VarnUI : BaseSlotGameUI
     public override void OnRoundStart()
     {
         base.OnRoundStart();
-        _presentation?.Clear();
+        presentation?.Clear();
         if (machine.currentMode != machine.modes.freeSpinMode && buttonPlay is not null) buttonPlay.interactable = true;
     }
 
@@ -127,14 +121,13 @@ public class VarnUI : BaseSlotGameUI
         }
     }
 
-    /// <summary>A round whose coins are at most its cost shows its line and amount only.</summary>
-    private bool isQuiet => outlook is { isQuiet: true };
+    private bool isQuiet => presentation is { isQuiet: true };
 
     public override void OnProcessHit(HitInfo hit)
     {
         base.OnProcessHit(hit);
         // A quiet round keeps its line and amount; the balloon, coins, sounds and banners stay away.
-        presentation.Start(hit, hasBanner: (hit.hitSymbol?.payType ?? PayType.Normal) != PayType.Normal || hit.hitChains >= 4, hasBalloon: !isQuiet);
+        presentation?.Show(hit, hasBanner: (hit.hitSymbol?.payType ?? PayType.Normal) != PayType.Normal || hit.hitChains >= 4);
         if (isQuiet) return;
         foreach (var holder in hit.hitHolders) ShowWinAnimation(hit, holder);
     }
@@ -170,12 +163,12 @@ public class VarnUI : BaseSlotGameUI
 
         string hint = hit is null ? "" : InCurrentLanguage(Terms.InARowHint(hit.hitChains));
         // A win's own credit is shown beside its line when its display comes to it.
-        if (hit is not null && amount > 0) presentation.HoldAmount(hit, amount, hint);
+        if (hit is not null && amount > 0 && presentation is not null) presentation.HoldAmount(hit, amount, hint);
         else if (assets.effectMoney is not null)
         {
             var money = Util.InstantiateAt(assets.effectMoney, node);
             money.node.SetActive(true);
-            Float(money.node);
+            floatingAmounts?.Place(money.node);
             money.SetText(amount, hint).Play(100f, 3f);
         }
 
@@ -185,47 +178,6 @@ public class VarnUI : BaseSlotGameUI
             .OnComplete(() => { if (_moneyTween == tween) _moneyTween = null; });
         _moneyTween = tween;
     }
-
-    /// <summary>
-    /// Puts a new floating amount under the balance. Amounts still rising from an earlier moment
-    /// (the last spin's cost, its second credit) fade away at once, so with quick rounds they never
-    /// pile up across the machine; amounts of one moment (a bonus game's credits) stack downwards,
-    /// far enough apart that their random nudges cannot make them meet.
-    /// </summary>
-    private void Float(Node money)
-    {
-        int frame = world.time.frameCount;
-        if (frame != _floatingFrame)
-        {
-            foreach (var earlier in _floating)
-                if (!earlier.isDestroyed) GiveWay(earlier);
-            _floating.Clear();
-            _floatingFrame = frame;
-        }
-        int place = _floating.Count;
-        _floating.Add(money);
-        if (place == 0) return;
-        var p = money.localPosition;
-        money.localPosition = new Vector3(p.X, p.Y - place * (money.rect.size.Y + FloatingGap), p.Z);
-    }
-
-    private static void GiveWay(Node earlier)
-    {
-        earlier.KillTweens();
-        if (earlier.GetComponent<VarnEffectMoney>()?.cg is not { } group)
-        {
-            earlier.Destroy();
-            return;
-        }
-        group.KillTweens();
-        group.TweenFade(0f, GiveWaySeconds).OnComplete(() => earlier.Destroy());
-    }
-
-    /// <summary>How quickly an earlier floating amount fades when a new one comes.</summary>
-    public const float GiveWaySeconds = 0.2f;
-
-    /// <summary>Room between two floating amounts: twice the most that <see cref="VarnEffectMoney.SetText"/> nudges one.</summary>
-    public const float FloatingGap = 2f * VarnEffectMoney.Nudge;
 
     /// <summary>
     /// The feedback of one winning holder, started with the win's display: joined to it when it

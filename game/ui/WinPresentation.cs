@@ -9,9 +9,16 @@ namespace Varnia;
 /// The game's part of one win's display, after the machine's own line and cells: the amount next
 /// to the line, then at most one speech balloon, away from the banner when one plays. Both last
 /// no longer than the display, and end with it: a skip (PLAY while a win shows) ends them too.
+/// A quiet round (see <see cref="RoundOutlook"/>) keeps its line and amount only. The amounts are
+/// made under this component's node.
 /// </summary>
-public sealed class WinPresentation
+public sealed class WinPresentation : Component
 {
+    public Reelix? slot;
+    public Assets? assets;
+    /// <summary>Tells whether the round under way is shown quietly (the settings' quietBelowCost).</summary>
+    public RoundOutlook? outlook;
+
     /// <summary>Seconds into the display at which the amount, then the balloon, come.</summary>
     public float amountDelay = 0.15f, balloonDelay = 0.35f;
     /// <summary>The amount beside the line is drawn this much smaller than a floating amount.</summary>
@@ -19,23 +26,24 @@ public sealed class WinPresentation
     /// <summary>How far the amount rises over its display.</summary>
     public float amountRise = 30f;
 
-    private readonly VarnUI _ui;
     private readonly List<(HitInfo hit, int amount, string hint)> _unshown = new();
     private readonly List<Node> _pieces = new();
     private readonly List<Tween> _timers = new();
     private HitInfo? _shown;
 
-    public WinPresentation(VarnUI ui) => _ui = ui ?? throw new ArgumentNullException(nameof(ui));
+    private Reelix machine => slot ?? throw new InvalidOperationException($"WinPresentation on {node.name} has no slot.");
+    private Assets effects => assets ?? throw new InvalidOperationException($"WinPresentation on {node.name} has no assets.");
 
-    private Reelix machine => _ui.slot ?? throw new InvalidOperationException("WinPresentation: the screen has no machine.");
-    private World world => _ui.world;
+    /// <summary>A round whose coins are at most its cost shows its line and amount only: no balloon, coins, win sounds or banners.</summary>
+    public bool isQuiet => outlook is { isQuiet: true };
 
     /// <summary>A win's credit is shown beside its line once its display has come that far.</summary>
     public void HoldAmount(HitInfo hit, int amount, string hint) => _unshown.Add((hit, amount, hint));
 
-    /// <summary>The display of a win starts: what came before it ends, and its amount and balloon are timed.</summary>
-    public void Start(HitInfo hit, bool hasBanner, bool hasBalloon = true)
+    /// <summary>The display of a win starts: what came before it ends, and its amount and, unless the round is quiet, its balloon are timed.</summary>
+    public void Show(HitInfo hit, bool hasBanner)
     {
+        bool hasBalloon = !isQuiet;
         End();
         _shown = hit;
         float duration = machine.effects.GetHitEffect(hit)?.duration ?? 1f;
@@ -50,7 +58,7 @@ public sealed class WinPresentation
     }
 
     /// <summary>Ends what is on show as soon as its display is over, or skipped.</summary>
-    public void Update()
+    protected override void Update()
     {
         if (_shown is null) return;
         if (_shown.sequence is { isAlive: true, isComplete: false }) return;
@@ -82,9 +90,9 @@ public sealed class WinPresentation
 
     private void ShowAmount(HitInfo hit, int amount, string hint, float seconds)
     {
-        var template = _ui.assets.effectMoney;
+        var template = effects.effectMoney;
         if (template is null || hit.hitHolders.Count == 0) return;
-        var money = Util.InstantiateAt(template, _ui.node);
+        var money = Util.InstantiateAt(template, node);
         money.node.SetActive(true);
         money.node.localScale = new Vector3(amountScale, amountScale, 1f);
         money.safeArea = machine.mainScreen;
@@ -97,11 +105,11 @@ public sealed class WinPresentation
     /// <summary>One balloon, from the winning cell farthest from the banner when one plays, else from any.</summary>
     private void ShowBalloon(HitInfo hit, bool hasBanner, float seconds)
     {
-        var template = _ui.assets.effectBalloon;
+        var template = effects.effectBalloon;
         if (template is null) return;
         var holders = hit.hitHolders;
         var chosen = holders[world.effectsRandom.Range(0, holders.Count)];
-        if (hasBanner && _ui.assets.tweens.tsWin?.node.parent is { } banners)
+        if (hasBanner && effects.tweens.tsWin?.node.parent is { } banners)
             chosen = holders.OrderByDescending(h => Vector3.Distance(h.node.position, banners.position)).First();
         var parent = machine.node.parent ?? throw new InvalidOperationException($"WinPresentation: the machine {machine.name} has no parent for balloons.");
         var balloon = Util.InstantiateAt(template, parent, chosen.node);

@@ -7,8 +7,7 @@ using Varnia.Tests.Fixtures;
 
 namespace Varnia.Tests;
 
-[Collection("Lang")]
-public class SmallEffectTests
+public partial class SmallEffectTests
 {
     private readonly Scene scene = new();
 
@@ -74,25 +73,6 @@ public class SmallEffectTests
         scene.world.RunFor(0.12f);
         Assert.True(n.isDestroyed);
         Assert.Equal(20f - 200f, n.localPosition.Y, 0.5f);
-    }
-
-    [Fact]
-    public void ASymbolTalksInTheCurrentLanguageOrMews()
-    {
-        var symbol = scene.world.CreateNode("Cat", scene.canvas).AddComponent<VarnSymbol>(s => s.talksEN = new() { "Hello", "Purr" });
-        try
-        {
-            var heard = Enumerable.Range(0, 40).Select(_ => symbol.GetRandomTalk()).ToHashSet();
-            Assert.Equal(new HashSet<string> { "Hello", "Purr" }, heard);
-            Lang.ToggleLanguage();
-            Assert.Equal("Mew mew?", symbol.GetRandomTalk());
-            Lang.ToggleLanguage();
-            Assert.Equal(Lang.ID.EN, Lang.current);
-        }
-        finally
-        {
-            Lang.current = Lang.ID.EN;
-        }
     }
 
     [Fact]

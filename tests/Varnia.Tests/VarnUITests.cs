@@ -75,7 +75,7 @@ public class VarnUITests
         Assert.Single(Floating(game)); // the spin's cost, still rising
         game.ui.OnAddBalance(new BalanceInfo(5, null));
         game.ui.OnAddBalance(new BalanceInfo(7, null));
-        game.world.RunFor(VarnUI.GiveWaySeconds + 0.05f);
+        game.world.RunFor(FloatingAmounts.GiveWaySeconds + 0.05f);
         var now = Floating(game);
         Assert.Equal(2, now.Count);
         // The spin's cost is gone; the two of this moment took places of their own.

@@ -6,8 +6,7 @@ using Varnia.Tests.Fixtures;
 
 namespace Varnia.Tests;
 
-[Collection("Lang")]
-public class WatchAdPromptTests
+public partial class WatchAdPromptTests
 {
     private static Game OutOfCoins(ScriptedAdvertService ads)
     {
@@ -175,35 +174,6 @@ public class WatchAdPromptTests
     private static string Caption(Button button) => button.node.Find("Label")!.GetComponent<Text>()!.text;
 
     [Theory]
-    [InlineData(1000, 7, 50, 20, "Lower to bet 50 × 20 lines", "ベット50×20ラインに下げる")]
-    [InlineData(10, 0, 1, 10, "Lower to bet 1 × 10 lines", "ベット1×10ラインに下げる")]
-    public void ThePromptOffersToLowerTheRoundToTheLargestTheBalancePays(int balance, int raises, int bet, int lines, string en, string jp)
-    {
-        var game = RefusedAt(balance, raises);
-        Assert.True(Lower(game).node.activeSelf);
-        Assert.Equal(en, Caption(Lower(game)));
-        Lang.current = Lang.ID.JP;
-        try
-        {
-            game.world.Step();
-            Assert.Equal(jp, Caption(Lower(game)));
-        }
-        finally
-        {
-            Lang.current = Lang.ID.EN;
-        }
-        game.world.RunFor(1.1f); // past the opening, so the press also closes the prompt
-        Lower(game).onClick.Invoke();
-        Assert.Equal((bet, lines, balance), (game.info.bet, game.slot.lineManager!.activeLines, game.info.roundCost));
-        game.world.RunFor(0.9f);
-        Assert.False(Prompt(game).node.activeSelf);
-        game.varn.Play();
-        game.world.Step();
-        Assert.Equal(0, game.info.balance);
-        Assert.NotEqual(Reelkit.Reelix.State.Idle, game.slot.state);
-    }
-
-    [Theory]
     [InlineData(0, 0)]  // balance 0: no round at all
     [InlineData(0, 7)]
     public void WithNoRoundTheBalancePaysThereIsNoLowerButton(int balance, int raises)
@@ -229,29 +199,6 @@ public class WatchAdPromptTests
         Assert.Null(game.varn.affordableRound); // the round costs 5: affordable, nothing to lower
         game.ui.SetBet(4); // 10 a line
         Assert.Equal(5, game.varn.affordableRound!.Value.bet);
-    }
-
-    [Theory]
-    [InlineData(false, "EN", "+100 coins")]
-    [InlineData(false, "JP", "+100コイン")]
-    [InlineData(true, "EN", "Watch")]
-    [InlineData(true, "JP", "見る")]
-    public void TheWatchButtonSaysWhatAPressWillDo(bool videoLoads, string language, string caption)
-    {
-        Lang.current = language == "JP" ? Lang.ID.JP : Lang.ID.EN;
-        try
-        {
-            var ads = videoLoads ? new ScriptedAdvertService(0.2) : new ScriptedAdvertService(0.2, loadFailureMessage: "no fill");
-            var game = OutOfCoins(ads);
-            var watch = Prompt(game).window!.Find("Watch")!.GetComponent<Button>()!;
-            Assert.Equal(FallbackCaption(language), Caption(watch)); // nothing has loaded yet
-            game.world.RunFor(0.5f);
-            Assert.Equal(caption, Caption(watch));
-        }
-        finally
-        {
-            Lang.current = Lang.ID.EN;
-        }
     }
 
     private static string FallbackCaption(string language) => language == "JP" ? WatchAdPrompt.FallbackText.jp : WatchAdPrompt.FallbackText.en;

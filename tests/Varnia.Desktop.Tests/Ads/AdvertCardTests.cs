@@ -4,32 +4,6 @@ using Varnia.Desktop.Ads;
 
 namespace Varnia.Desktop.Tests.Ads;
 
-[Collection("Lang")]
-public class AdvertCardTests
+public partial class AdvertCardTests
 {
-    [Fact]
-    public void TheCardSpeaksTheCurrentLanguageAndFollowsASwitchWhilePlaying()
-    {
-        var world = new World(new WorldOptions { throwExceptions = true });
-        var card = AdvertCardBuilder.Build(world, 500);
-        world.Step();
-        int ended = 0;
-        try
-        {
-            Lang.current = Lang.ID.JP;
-            card.Play(5, () => ended++);
-            Assert.Equal(("広告", "5", "報酬：500コイン"), (card.title!.text, card.countdown!.text, card.reward!.text));
-            world.RunFor(1.5f);
-            Lang.current = Lang.ID.EN;
-            world.Step();
-            Assert.Equal(("Advertisement", "4"), (card.title.text, card.countdown.text));
-            world.RunFor(3.6f);
-            Assert.Equal(1, ended);
-            Assert.False(card.panel!.activeSelf);
-        }
-        finally
-        {
-            Lang.current = Lang.ID.EN;
-        }
-    }
 }

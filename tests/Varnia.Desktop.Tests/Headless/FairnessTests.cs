@@ -20,7 +20,6 @@ namespace Varnia.Desktop.Tests.Headless;
 /// game, frame by frame); VARNIA_FAIRNESS_ROUNDS sets the rounds per seed (docs/trace-format.md has
 /// the long run of 100,000).
 /// </summary>
-[Collection("Lang")]
 public class FairnessTests(ITestOutputHelper output)
 {
     public const int RoundsPerIndex = 10;

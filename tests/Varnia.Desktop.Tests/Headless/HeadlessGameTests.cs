@@ -7,7 +7,6 @@ using Varnia.Desktop.Scenes;
 namespace Varnia.Desktop.Tests.Headless;
 
 // The second run loads the language the first one saved.
-[Collection("Lang")]
 public class HeadlessGameTests
 {
     private static (int exit, string output) Run(HostOptions o)

@@ -7,7 +7,6 @@ namespace Varnia.Desktop.Tests.Headless;
 /// The game headless for <see cref="Rounds"/> rounds with the quickest timings (VARNIA_SOAK_ROUNDS sets
 /// another number; the bench's <c>soak</c> entry plays 100,000 and measures the heap as well).
 /// </summary>
-[Collection("Lang")]
 public class HeadlessSoakTests(ITestOutputHelper output)
 {
     public const int Rounds = 5_000;

@@ -9,18 +9,13 @@ using Varnia.Desktop.Scenes;
 namespace Varnia.Desktop.Tests.Host;
 
 /// <summary>A save file the game cannot use or cannot write never ends the session; standard error and the window's notice say what happened.</summary>
-[Collection("Lang")]
-public sealed class SaveFaultTests : IDisposable
+public sealed partial class SaveFaultTests : IDisposable
 {
     private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("varnia-save-faults-");
 
     private string save => Path.Combine(_dir.FullName, "save.db");
 
-    public void Dispose()
-    {
-        Lang.current = Lang.ID.EN;
-        _dir.Delete(recursive: true);
-    }
+    public void Dispose() => _dir.Delete(recursive: true);
 
     private static HostOptions Game(string savePath, int rounds = 3) =>
         new() { isHeadless = true, isFast = true, isAutoplay = true, seed = 8, rounds = rounds, savePath = savePath };
@@ -82,30 +77,6 @@ public sealed class SaveFaultTests : IDisposable
         Assert.Equal(1, HeadlessRunner.Run(Game(save), Assets.scene, output, error));
         Assert.StartsWith("Varnia: 3 rounds", output.ToString());
         Assert.Contains("nothing of the run was saved", error.ToString());
-    }
-
-    [Fact]
-    public void ADamagedSaveIsKeptAsideByteForByteAndTheGameStartsAfresh()
-    {
-        var junk = Enumerable.Range(0, 4096).Select(i => (byte)(i * 7)).ToArray();
-        File.WriteAllBytes(save, junk);
-        var error = new StringWriter();
-        using (var session = Open(Game(save), error))
-        {
-            Assert.Equal(SaveNotice.Kind.SetAside, session.notice!.kind);
-            var aside = Assert.Single(Directory.GetFiles(_dir.FullName, "save.db.corrupt-*"));
-            Assert.Equal(junk, File.ReadAllBytes(aside));
-            Assert.Equal($"Kept as {Path.GetFileName(aside)}.", session.notice.detail!.text);
-            Assert.True(((GameHostScene)session.scene).game.isNewSave, "a new player, with the welcome grant");
-            Lang.current = Lang.ID.JP;
-            session.world.Step();
-            Assert.Equal($"{Path.GetFileName(aside)} として残しました。", session.notice.detail.text);
-            Lang.current = Lang.ID.EN;
-            Play(session, 2);
-        }
-        Assert.Contains("is not a valid store", error.ToString());
-        using var reopened = new SqliteKeyValueStore(save, _ => { });
-        Assert.True(reopened.HasKey(Varn.SaveId + Varn.BalanceSuffix));
     }
 
     [Fact]
@@ -192,37 +163,6 @@ public sealed class SaveFaultTests : IDisposable
         PlayUntil(5);
         Assert.Single(log.lines, l => l.Contains("saved again"));
         Assert.Single(log.lines, l => l.Contains("was not saved"));
-    }
-
-    [Fact]
-    public void TheNoticeSpeaksBothLanguagesWithTheFontItIsDrawnIn()
-    {
-        var world = new World(new WorldOptions { throwExceptions = true });
-        world.ui.defaultFont = Assets.scene.font!;
-        var notice = SaveNotice.Build(world);
-        try
-        {
-            foreach (var kind in Enum.GetValues<SaveNotice.Kind>())
-            {
-                var (en, jp) = SaveNotice.TextOf(kind);
-                notice.Show(kind, "save.db: the disk is full");
-                world.Step();
-                Assert.Equal(en, notice.headline!.target!.text);
-                Lang.current = Lang.ID.JP;
-                world.Step();
-                Assert.Equal(jp, notice.headline.target.text);
-                Lang.current = Lang.ID.EN;
-                foreach (var r in (en + jp).EnumerateRunes())
-                    Assert.True(r.Value == ' ' || Assets.scene.font!.TryGetGlyph(r.Value, 24, out _), $"the font atlas has no '{r}' for the notice {kind}");
-            }
-        }
-        finally
-        {
-            Lang.current = Lang.ID.EN;
-        }
-        Assert.True(notice.isShown);
-        world.RunFor(notice.showTime + notice.fadeTime + 0.5f);
-        Assert.False(notice.isShown, "the notice fades after its time");
     }
 
     [Theory]

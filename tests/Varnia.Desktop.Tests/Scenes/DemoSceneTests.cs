@@ -8,8 +8,7 @@ using Varnia.Desktop.Scenes;
 namespace Varnia.Desktop.Tests.Scenes;
 
 // The language button switches the process-wide language.
-[Collection("Lang")]
-public class DemoSceneTests
+public partial class DemoSceneTests
 {
     private static (World world, DemoScene scene) Build(int screen = 0)
     {
@@ -58,29 +57,6 @@ public class DemoSceneTests
         world.input.TapKey(Key.Escape);
         world.Step();
         Assert.True(world.isQuitRequested);
-    }
-
-    [Fact]
-    public void TheMenuSwitchesScreensAndTheLanguageRelabelsThem()
-    {
-        var (world, scene) = Build();
-        world.Step();
-        scene.menu.SwitchSlot(3);
-        world.Step();
-        Assert.Equal("Three Reels", scene.current.machine.node.name);
-        Assert.False(scene.screens[0].canvas.activeSelf);
-        var title = scene.current.canvas.Find("Title/text")!.GetComponent<Reelkit.Platform.UI.Text>()!;
-        Assert.Equal("Three Reels", title.text);
-        try
-        {
-            scene.menu.ToggleLanguage();
-            scene.RefreshLanguage();
-            Assert.Equal("3リール", title.text);
-        }
-        finally
-        {
-            Lang.current = Lang.ID.EN;
-        }
     }
 
     [Fact]

@@ -3,8 +3,7 @@ using Varnia.Tests.Fixtures;
 
 namespace Varnia.Tests.Comforts;
 
-[Collection("Lang")]
-public class PlayControlTests
+public partial class PlayControlTests
 {
     private static PlayControl Control(Game g) => g.ui.node.GetComponent<PlayControl>()!;
 
@@ -97,6 +96,38 @@ public class PlayControlTests
     }
 
     [Fact]
+    public void ARoundGoesThroughThePhasesOfItsPresses()
+    {
+        var g = new Game(o => o.contentDirectory = Game.gameContent);
+        g.info.balance = 100000;
+        var control = Control(g);
+        Assert.True(g.RunUntilIdle());
+        bool skipped = false;
+        for (int r = 0; r < 30 && !skipped; r++)
+        {
+            Assert.Equal(PlayControl.Phase.Ready, control.phase);
+            Press(g);
+            Assert.True(g.world.RunUntil(() => control.canStop, 10f));
+            Press(g);
+            Assert.Equal(PlayControl.Phase.Slammed, control.phase);
+            Assert.True(g.slot.debug.fastSpin);
+            Assert.True(g.world.RunUntil(() => g.slot.state == Reelix.State.Result, 20f));
+            // The reels at rest end the slam and give the machine its own fast spin back.
+            Assert.Equal(PlayControl.Phase.Ready, control.phase);
+            Assert.False(g.slot.debug.fastSpin);
+            if (g.world.RunUntil(() => control.canSkip || g.slot.isIdle, 20f) && control.canSkip)
+            {
+                Press(g);
+                Assert.Equal(PlayControl.Phase.Skipping, control.phase);
+                skipped = true;
+            }
+            Assert.True(g.RunUntilIdle(300f));
+        }
+        Assert.True(skipped, "no round of 30 had a win to skip");
+        Assert.Equal(PlayControl.Phase.Ready, control.phase);
+    }
+
+    [Fact]
     public void APressBeforeTheSlamTimeDoesNotStop()
     {
         var g = new Game(o => o.contentDirectory = Game.gameContent);
@@ -133,37 +164,6 @@ public class PlayControlTests
         Assert.Equal(plain.outcomes, everything.outcomes);
         Assert.Equal(plain.balances, everything.balances);
         Assert.True(quick.seconds < plain.seconds * 0.8f, $"quick {quick.seconds:0.0} s, plain {plain.seconds:0.0} s");
-    }
-
-    [Theory]
-    [InlineData("EN", "PLAY", "STOP")]
-    [InlineData("JP", "スタート", "ストップ")]
-    public void PlayReadsStopWhileAPressWouldStop(string language, string play, string stop)
-    {
-        var g = new Game();
-        g.slot.config.reel.drawStopAtStart = true; // a slam needs resting places drawn at the start
-        Lang.current = language == "JP" ? Lang.ID.JP : Lang.ID.EN;
-        try
-        {
-            g.info.balance = 1000;
-            var label = g.ui.buttonPlay!.node.Find("Label")!.GetComponent<Reelkit.Platform.UI.Text>()!;
-            Assert.True(g.RunUntilIdle());
-            g.world.Step();
-            Assert.Equal(play, label.text);
-            Press(g);
-            g.world.Step();
-            Assert.Equal(play, label.text); // the reels are still accelerating
-            Assert.True(g.world.RunUntil(() => Control(g).canStop, 10f));
-            g.world.Step();
-            Assert.Equal(stop, label.text);
-            Press(g);
-            g.world.Step();
-            Assert.Equal(play, label.text);
-        }
-        finally
-        {
-            Lang.current = Lang.ID.EN;
-        }
     }
 
     [Fact]

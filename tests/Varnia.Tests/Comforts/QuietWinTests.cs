@@ -3,7 +3,6 @@ using Varnia.Tests.Fixtures;
 
 namespace Varnia.Tests.Comforts;
 
-[Collection("Lang")]
 public class QuietWinTests
 {
     /// <summary>

@@ -5,8 +5,7 @@ using Varnia.Tests.Fixtures;
 
 namespace Varnia.Tests.Comforts;
 
-[Collection("Lang")]
-public class RealityCheckTests
+public partial class RealityCheckTests
 {
     private static RealityCheck Check(Game g) => g.ui.node.GetComponent<RealityCheck>()!;
 
@@ -66,24 +65,6 @@ public class RealityCheckTests
     [InlineData("JP", 1800.0, 0L, "プレイ時間：30分\n収支：0コイン")]
     public void TheMessageGivesTheTimeAndTheNetResult(string language, double seconds, long net, string expected) =>
         Assert.Equal(expected, RealityCheck.Format(language == "JP" ? Lang.ID.JP : Lang.ID.EN, seconds, net));
-
-    [Fact]
-    public void TheCardFollowsTheLanguage()
-    {
-        var g = Playing();
-        Assert.True(g.world.RunUntil(() => Check(g).isShowing, 120f));
-        Lang.current = Lang.ID.JP;
-        try
-        {
-            g.world.Step();
-            Assert.StartsWith("プレイ時間：1分", Message(g));
-            Assert.Equal("続ける", CardWindow(g).Find("Continue/Label")!.GetComponent<Text>()!.text);
-        }
-        finally
-        {
-            Lang.current = Lang.ID.EN;
-        }
-    }
 
     [Fact]
     public void QuitSavesAndAsksTheHostToQuit()

@@ -4,11 +4,8 @@ using Varnia.Tests.Fixtures;
 
 namespace Varnia.Tests.Comforts;
 
-[Collection("Lang")]
-public sealed class RoundHistoryTests : IDisposable
+public sealed partial class RoundHistoryTests
 {
-    public void Dispose() => Lang.current = Lang.ID.EN;
-
     private static RoundHistory History(Game g) => g.ui.node.GetComponent<RoundHistory>()!;
 
     private static void Click(Game g, string path) => g.ui.node.parent!.Find(path)!.GetComponent<Button>()!.onClick.Invoke();
@@ -77,26 +74,6 @@ public sealed class RoundHistoryTests : IDisposable
         Assert.StartsWith(history.records.Last().time.ToString("HH:mm:ss"), Row(g, 9));
         Click(g, "History/Window/Newer");
         Assert.Equal(3, history.page);
-    }
-
-    [Fact]
-    public void TheJapaneseGameKeepsTheSymbolsJapaneseNamesAndAnOpenTableFollowsTheLanguage()
-    {
-        var g = new Game();
-        g.info.balance = 1000;
-        g.Next("Yarn", "Yarn", "Yarn", "Tama", "Kuro");
-        g.PlayRound();
-        var trigger = History(g).records.Last();
-        // Tama has a Japanese name in the content; the others keep the machine file's.
-        Assert.Equal(new[] { "Yarn", "Yarn", "Yarn", "タマ", "Kuro" }, trigger.visibleSymbolsJP.Skip(5).Take(5));
-        Assert.Equal(trigger.reels * 3, trigger.cells.Length);
-        Lang.current = Lang.ID.JP;
-        Click(g, "Stage/Session/History");
-        int oldest = History(g).records.Count - 1;
-        Assert.EndsWith("ボーナス 1", Row(g, oldest));
-        Lang.current = Lang.ID.EN;
-        g.world.Step();
-        Assert.EndsWith("Bonus 1", Row(g, oldest));
     }
 
     [Fact]

@@ -7,7 +7,6 @@ namespace Varnia.Tests.Core;
 /// A round cut off anywhere (the process gone: only what was saved survives) is finished at the next
 /// start on its saved stops, and paid once: never lost, refunded, or paid twice.
 /// </summary>
-[Collection("Lang")]
 public sealed class RoundResumeTests
 {
     private static readonly string[] Win = { "Mike", "Mike", "Mike", "Tama", "Kuro" }; // one line, bet 1: 20 from the machine, 20 from the game
