@@ -11,16 +11,16 @@ public static class Launcher
     {
         ArgumentNullException.ThrowIfNull(options);
         StartupTimings.Mark("command line");
-        // Before the pictures are drawn, which takes a while: a window that cannot open is known at once.
-        if (!options.isHeadless && DisplayCheck.Problem() is { } noDisplay)
-        {
-            Console.Error.WriteLine("varnia: " + noDisplay);
-            return CommandLine.ExitFailure;
-        }
         try
         {
-            // Before the window opens: a second window on one save would only flash and close.
+            // First of all, with or without a display: a second window on one save would only flash and close.
             if (options.savePath is not null) StoreFileLock.Acquire(StorePath.Resolve(options.savePath)).Dispose();
+            // Before the pictures are drawn, which takes a while: a window that cannot open is known at once.
+            if (!options.isHeadless && DisplayCheck.Problem() is { } noDisplay)
+            {
+                Console.Error.WriteLine("varnia: " + noDisplay);
+                return CommandLine.ExitFailure;
+            }
             if (options.isHeadless) return HeadlessRunner.Run(options, SceneAssets.Load(isShown: false, artCacheFolder: null), Console.Out, Console.Error);
             // The assets load while the window opens.
             var assets = Task.Run(() => SceneAssets.Load(isShown: true, artCacheFolder: ArtCache.DefaultFolder(Environment.GetEnvironmentVariable)));
