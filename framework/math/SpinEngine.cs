@@ -244,7 +244,12 @@ internal sealed class SpinEngine
         FillWindow(m, 0);
         if (reels < 2)
         {
-            for (int l = 0; l < lines; l++) Judge(next[ChainRules.Start * symbolCount + window[cells[l]]], ref tally);
+            for (int l = 0; l < lines; l++)
+            {
+                // As on longer machines, only a state that names a winner is judged: most one-reel lines pay nothing.
+                int st = next[ChainRules.Start * symbolCount + window[cells[l]]];
+                if (stateSymbol[st] >= 0) Judge(st, ref tally);
+            }
             return;
         }
         ref byte w = ref MemoryMarshal.GetArrayDataReference(window);

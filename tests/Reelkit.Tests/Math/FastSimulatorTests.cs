@@ -6,7 +6,7 @@ namespace Reelkit.Tests.Math;
 
 public class FastSimulatorTests
 {
-    public static TheoryData<string> Machines => new() { "twenty-lines", "ways-243", "tall-symbol", "three-reels", "two reels", "mixed lines", "mixed ways", "lopsided inverted" };
+    public static TheoryData<string> Machines => new() { "twenty-lines", "ways-243", "tall-symbol", "three-reels", "two reels", "mixed lines", "mixed ways", "lopsided inverted", "one reel" };
 
     private static MachineDefinition Machine(string name) => name switch
     {
@@ -15,6 +15,8 @@ public class FastSimulatorTests
         "lopsided inverted" => LiveWindowTests.Lopsided(inverted: true),
         // Too few reels for the pair table: every line is read in full.
         "two reels" => Define(2, new[] { "A B W C A", "A W B C B" }, new[] { Sym("A", "1,5"), Sym("B", "0,8"), Sym("C", "0,3"), Sym("W", "0,20", match: MatchType.Wild) }),
+        // One reel: a chain of one is all a line can be, and most lines pay nothing.
+        "one reel" => Define(3, new[] { "A B C A B C W" }, new[] { Sym("A", "2"), Sym("B", "0"), Sym("C", "3"), Sym("W", "5", match: MatchType.Wild) }),
         _ => Example(name),
     };
 
