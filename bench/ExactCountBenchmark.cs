@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Reelkit.Definition;
-using Reelkit.Math;
+using Reelkit.Kernel;
 
 namespace Reelkit.Bench;
 

@@ -29,8 +29,8 @@ public static class Measure
     public static void Print(string name, double value, string unit) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {Format(value)} {unit}"));
 
-    private static string Format(double v) => System.Math.Abs(v) >= 100 ? v.ToString("F0", CultureInfo.InvariantCulture)
-        : System.Math.Abs(v) >= 10 ? v.ToString("F1", CultureInfo.InvariantCulture) : v.ToString("G3", CultureInfo.InvariantCulture);
+    private static string Format(double v) => Math.Abs(v) >= 100 ? v.ToString("F0", CultureInfo.InvariantCulture)
+        : Math.Abs(v) >= 10 ? v.ToString("F1", CultureInfo.InvariantCulture) : v.ToString("G3", CultureInfo.InvariantCulture);
 
     /// <summary>Bytes allocated on this thread since the last call of <see cref="GC.GetAllocatedBytesForCurrentThread"/>.</summary>
     public static long AllocatedBytes() => GC.GetAllocatedBytesForCurrentThread();

@@ -36,7 +36,7 @@ internal static class ScalarLoop
         for (int s = 0; s < symbols; s++)
         {
             var p = Reelkit.Util.StringToInts(d.symbols[s].pays)!;
-            for (int c = 1; c <= longest && p.Length > 0; c++) pays[s * (longest + 1) + c] = p[System.Math.Min(c, p.Length) - 1];
+            for (int c = 1; c <= longest && p.Length > 0; c++) pays[s * (longest + 1) + c] = p[Math.Min(c, p.Length) - 1];
         }
         var wild = d.symbols.Select(s => s.matchType == MatchType.Wild).ToArray();
         var scatter = d.symbols.Select(s => s.matchType == MatchType.Scatter).ToArray();

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Reelkit.Definition;
-using Reelkit.Math;
+using Reelkit.Kernel;
 
 namespace Reelkit.Bench;
 
@@ -121,6 +121,6 @@ public sealed class SimBenchmark : IBenchmark
         }
         Allocated(1000);
         long small = Allocated(1000), large = Allocated(10_001_000);
-        return System.Math.Max(0, large - small) / 10_000_000.0;
+        return Math.Max(0, large - small) / 10_000_000.0;
     }
 }

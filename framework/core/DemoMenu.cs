@@ -44,7 +44,7 @@ public class DemoMenu : Component
             double since = time.realtimeSinceStartupAsDouble;
             yield return wait;
             double elapsed = time.realtimeSinceStartupAsDouble - since;
-            int fps = elapsed > 0 ? (int)System.Math.Round((time.frameCount - frames) / elapsed) : 0;
+            int fps = elapsed > 0 ? (int)Math.Round((time.frameCount - frames) / elapsed) : 0;
             if (textFPS is not null) textFPS.text = FpsText(fps);
         }
     }

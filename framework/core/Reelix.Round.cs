@@ -150,7 +150,7 @@ public partial class Reelix
                 while (stopped.isSearchingForSymbol) yield return null;
                 double now = world.time.timeAsDouble;
                 if (double.IsNaN(progress.waitEnd)) progress.waitEnd = now + progress.delay;
-                yield return new WaitForSeconds((float)System.Math.Max(progress.waitEnd - now, 0));
+                yield return new WaitForSeconds((float)Math.Max(progress.waitEnd - now, 0));
                 progress.isAfterReel = false;
             }
             if (currentReelIndex >= reels.Length) break;

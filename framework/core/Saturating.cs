@@ -13,5 +13,5 @@ public static class Saturating
 
     public static int Multiply(int a, int b, int c) => (int)Int128.Clamp((Int128)a * b * c, int.MinValue, int.MaxValue);
 
-    private static int Clamp(long value) => (int)System.Math.Clamp(value, int.MinValue, int.MaxValue);
+    private static int Clamp(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 }

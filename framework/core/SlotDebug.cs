@@ -45,7 +45,7 @@ public class SlotDebug
         info.hitSymbol = row.holders.Length > 0 ? row.holders[0]?.symbol : null;
         info.hitChains = chain;
         var seq = machine.world.tweens.Sequence();
-        int n = System.Math.Clamp(chain, 1, System.Math.Max(1, machine.reels.Length));
+        int n = Math.Clamp(chain, 1, Math.Max(1, machine.reels.Length));
         for (int i = 0; i < n && i < row.holders.Length; i++)
         {
             var effect = machine.effects.GetHitEffect(info);

@@ -278,7 +278,7 @@ internal sealed class MachineFileReader
         if (!Expect(v, JsonKind.Array, $"expected a list of {count} numbers")) return null;
         if (v.items.Count != count) { Error(v, $"expected a list of {count} numbers, found {v.items.Count}"); return null; }
         var result = new float[count];
-        for (int i = 0; i < count; i++) result[i] = Float(v.items[i], System.Math.Clamp(0, min, max), min, max);
+        for (int i = 0; i < count; i++) result[i] = Float(v.items[i], Math.Clamp(0, min, max), min, max);
         return result;
     }
 
@@ -287,7 +287,7 @@ internal sealed class MachineFileReader
         if (!Expect(v, JsonKind.Array, $"expected a list of {count} whole numbers")) return null;
         if (v.items.Count != count) { Error(v, $"expected a list of {count} whole numbers, found {v.items.Count}"); return null; }
         var result = new int[count];
-        for (int i = 0; i < count; i++) result[i] = Int(v.items[i], System.Math.Clamp(0, min, max), min, max);
+        for (int i = 0; i < count; i++) result[i] = Int(v.items[i], Math.Clamp(0, min, max), min, max);
         return result;
     }
 

@@ -1,4 +1,4 @@
-using Reelkit.Math;
+using Reelkit.Kernel;
 
 namespace Reelkit;
 

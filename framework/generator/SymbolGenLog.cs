@@ -87,7 +87,7 @@ public class SymbolGenLog : SymbolLog
         sb.Append(NL);
 
         var table = new StringBuilder(TableHeader).Append(NL).Append(NL);
-        int full = System.Math.Min(gen.reelLength, maxLoggedChains - 1);
+        int full = Math.Min(gen.reelLength, maxLoggedChains - 1);
         foreach (var l in symbolLogs)
         {
             var chains = new StringBuilder();

@@ -58,7 +58,7 @@ public class SymbolLog
                 break;
         }
         hits += 1;
-        chainMap[System.Math.Clamp(record.hitChains, 0, maxLoggedChains - 1)] += 1;
+        chainMap[Math.Clamp(record.hitChains, 0, maxLoggedChains - 1)] += 1;
     }
 
     /// <summary>a ÷ b in single precision, rounded half to even to 2 decimals, without trailing zeros.</summary>
@@ -84,7 +84,7 @@ public class SymbolLog
 
     private static string Format(float value, int decimals)
     {
-        double rounded = System.Math.Round((double)value, decimals, MidpointRounding.ToEven);
+        double rounded = Math.Round((double)value, decimals, MidpointRounding.ToEven);
         string pattern = decimals <= 0 ? "0" : "0." + new string('#', decimals);
         return rounded.ToString(pattern, CultureInfo.CurrentCulture);
     }

@@ -1,4 +1,4 @@
-using Reelkit.Math;
+using Reelkit.Kernel;
 
 namespace Reelkit;
 
@@ -40,7 +40,7 @@ internal sealed class GridJudge
 
     /// <summary>The judge for lines of up to <paramref name="length"/> cells on the symbols as they are now.</summary>
     public WindowJudge Judge(int length) =>
-        Judge(length, machine is null ? 1 : System.Math.Max(1, machine.rows.Count(row => !row.isHiddenRow)));
+        Judge(length, machine is null ? 1 : Math.Max(1, machine.rows.Count(row => !row.isHiddenRow)));
 
     /// <summary>The judge for lines of up to <paramref name="length"/> cells and windows of so many rows.</summary>
     public WindowJudge Judge(int length, int rows)
@@ -48,7 +48,7 @@ internal sealed class GridJudge
         if (machine?.symbolManager?.symbols is Symbol[] known)
             foreach (var s in known) IdOf(s);
         if (judge is null || judge.reels < length || judge.rows != rows || !IsCompiledFrom())
-            judge = Compile(System.Math.Max(length, judge?.reels ?? 0), rows);
+            judge = Compile(Math.Max(length, judge?.reels ?? 0), rows);
         return judge;
     }
 
@@ -88,7 +88,7 @@ internal sealed class GridJudge
         for (int i = 1; i < symbols.Count; i++)
         {
             var s = symbols[i]!;
-            kinds[i] = new SymbolKind(s.symbolName, s.payType, s.matchType, s.pays, s.minChains, System.Math.Max(1, s.rowSize), s.feature);
+            kinds[i] = new SymbolKind(s.symbolName, s.payType, s.matchType, s.pays, s.minChains, Math.Max(1, s.rowSize), s.feature);
         }
         foreach (var s in symbols) compiledFrom.Add(SymbolState.Of(s));
         // The symbols' own matching, which a derived symbol may redefine and a swap target turns off.

@@ -1,5 +1,5 @@
 using Reelkit.Platform;
-using Reelkit.Math;
+using Reelkit.Kernel;
 using Reelkit.Platform.Tweening;
 
 namespace Reelkit;

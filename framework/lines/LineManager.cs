@@ -117,11 +117,11 @@ public class LineManager : Component
             return false;
         }
         Util.DestroyChildren(this);
-        int paths = (int)System.Math.Pow(rows, reels - 1);
+        int paths = (int)Math.Pow(rows, reels - 1);
         var table = new int[paths, reels - 1];
         for (int i = 0; i < paths; i++)
             for (int p = 0; p < reels - 1; p++)
-                table[i, p] = (int)(i / System.Math.Pow(rows, p)) % rows;
+                table[i, p] = (int)(i / Math.Pow(rows, p)) % rows;
 
         var template = machine.skin!.line!;
         var steps = new string[reels - 1];

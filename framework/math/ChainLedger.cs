@@ -1,4 +1,4 @@
-namespace Reelkit.Math;
+namespace Reelkit.Kernel;
 
 /// <summary>
 /// The chains of cells paid so far in one window under the ways rule: a chain whose cells an

@@ -1,4 +1,4 @@
-namespace Reelkit.Math;
+namespace Reelkit.Kernel;
 
 /// <summary>
 /// The hit check's chain rule as a state machine over symbol ids: a state is the paying symbol so

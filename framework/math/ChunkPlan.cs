@@ -1,4 +1,4 @@
-namespace Reelkit.Math;
+namespace Reelkit.Kernel;
 
 /// <summary>
 /// How a fast run is cut into chunks, and what each chunk leaves for the merge: its round sums in
@@ -43,7 +43,7 @@ internal sealed class ChunkPlan
     public readonly long[] marks;
 
     /// <summary>The run's spins a chunk plays: from its first (counted from 0) to before its end.</summary>
-    public (long from, long to) SpinsOf(long chunk) => (chunk * chunkSpins, chunk * chunkSpins + System.Math.Min(chunkSpins, spins - chunk * chunkSpins));
+    public (long from, long to) SpinsOf(long chunk) => (chunk * chunkSpins, chunk * chunkSpins + Math.Min(chunkSpins, spins - chunk * chunkSpins));
 
     /// <summary>The first checkpoint taken after more than <paramref name="spinsDone"/> spins.</summary>
     public int FirstMarkAfter(long spinsDone)

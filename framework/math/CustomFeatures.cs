@@ -1,4 +1,4 @@
-namespace Reelkit.Math;
+namespace Reelkit.Kernel;
 
 /// <summary>
 /// The features a machine's Custom pays trigger, by id in the order their symbols come. A window's
@@ -69,8 +69,8 @@ public sealed class CustomFeatures
         if (t.isWays)
         {
             chains = 0;
-            for (int n = 1; n <= t.reels; n++) chains += (long)System.Math.Pow(t.rows, n);
+            for (int n = 1; n <= t.reels; n++) chains += (long)Math.Pow(t.rows, n);
         }
-        return (int)System.Math.Min(chains + scatters, MaxCodes);
+        return (int)Math.Min(chains + scatters, MaxCodes);
     }
 }

@@ -1,4 +1,4 @@
-namespace Reelkit.Math;
+namespace Reelkit.Kernel;
 
 /// <summary>
 /// Exact figures of one spin in one mode, by reading every window of a full cycle of the strips
@@ -19,8 +19,8 @@ public static class ExactCalculator
             throw new InvalidOperationException(
                 $"{t.name}: {t.stripLength} entries on each of {t.reels} reels make {t.windowCount:0.###e0} windows; the exact count reads at most {MaxWindows:0.#e0}. Shorten the strips.");
         var cells = new ReelWindows(t, mode);
-        int leading = System.Math.Min(2, t.reels - 1);
-        int tasks = (int)System.Math.Pow(t.stripLength, leading);
+        int leading = Math.Min(2, t.reels - 1);
+        int tasks = (int)Math.Pow(t.stripLength, leading);
         var total = new SpinAccumulator(t);
         var gate = new object();
         Parallel.For(0, tasks,

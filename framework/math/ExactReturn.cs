@@ -1,4 +1,4 @@
-namespace Reelkit.Math;
+namespace Reelkit.Kernel;
 
 /// <summary>What one spin in one mode gives on average: coins, free spins and bonus rounds awarded, Custom wins and wins of every kind.</summary>
 public readonly record struct ExpectedSpin(long costPerSpin, double coins, double freeSpins, double bonusRounds, double customWins, double wins);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Reelkit.Math;
+namespace Reelkit.Kernel;
 
 /// <summary>
 /// xoshiro256**: a small, fast generator with a period of 2^256 − 1, seeded through SplitMix64 so
@@ -77,7 +77,7 @@ internal struct FastRandom
         while (true)
         {
             ulong low = Next();
-            for (int i = 0; i < into.Length; i++) into[i] = (int)System.Math.BigMul(low, n, out low);
+            for (int i = 0; i < into.Length; i++) into[i] = (int)Math.BigMul(low, n, out low);
             if (low >= threshold) return;
         }
     }
@@ -92,7 +92,7 @@ internal struct FastRandom
             product *= n;
             k++;
         }
-        return System.Math.Max(k, 1);
+        return Math.Max(k, 1);
     }
 
     /// <summary>The rejection threshold of <see cref="Below(uint, Span{int}, ulong)"/> for count draws below n: 2^64 mod n^count.</summary>

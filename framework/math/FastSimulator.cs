@@ -1,4 +1,4 @@
-namespace Reelkit.Math;
+namespace Reelkit.Kernel;
 
 /// <summary>What a fast simulation plays: how many spins, from which seed, on how many workers.</summary>
 public sealed class FastSimulation
@@ -55,7 +55,7 @@ public static class FastSimulator
         long chunkCount = ChunkPlan.ChunkCount(run.spins, run.chunkSpins);
         if (chunkCount > FastSimulation.MaxChunks)
             throw new ArgumentOutOfRangeException(nameof(run), run.chunkSpins, $"{run.spins} spins in chunks of {run.chunkSpins} make more than {FastSimulation.MaxChunks} chunks; take larger chunks.");
-        int workers = (int)System.Math.Min(run.threads, chunkCount);
+        int workers = (int)Math.Min(run.threads, chunkCount);
         var plan = new ChunkPlan(run.spins, run.chunkSpins, Checkpoints(run.spins, run.checkpoints));
         var tables = new SpinTables(t);
         var engines = new SpinEngine[workers];
@@ -122,7 +122,7 @@ public static class FastSimulator
         int k = plan.FirstMarkAfter(from);
         for (long done = from; done < to;)
         {
-            long stop = System.Math.Min(to, done + ProgressInterval);
+            long stop = Math.Min(to, done + ProgressInterval);
             if (k < plan.marks.Length && plan.marks[k] < stop) stop = plan.marks[k];
             engine.Play(stop - done);
             done = stop;
@@ -139,7 +139,7 @@ public static class FastSimulator
     {
         var marks = new long[count];
         for (int k = 0; k < count; k++)
-            marks[k] = System.Math.Clamp((long)System.Math.Round(System.Math.Pow(spins, (k + 1) / (double)count)), 1, spins);
+            marks[k] = Math.Clamp((long)Math.Round(Math.Pow(spins, (k + 1) / (double)count)), 1, spins);
         return marks;
     }
 }

@@ -1,6 +1,6 @@
 using Reelkit.Definition;
 
-namespace Reelkit.Math;
+namespace Reelkit.Kernel;
 
 /// <summary>
 /// The designed figures of a game played on a machine, exact: what the game credits per coin
@@ -107,7 +107,7 @@ public sealed class GameReturn
             if (featureGames[f] is not { } game) continue;
             var v = game.paid;
             value[f] = v.coins.mean;
-            valueVariance[f] = System.Math.Max(0, v.coins.square - value[f] * value[f]);
+            valueVariance[f] = Math.Max(0, v.coins.square - value[f] * value[f]);
             unpaidGame[f] = 1 - v.coinHitFrequency;
         }
 
@@ -165,13 +165,13 @@ public sealed class GameReturn
         foreach (var (wins, share) in paid.UnpaidByCustomWins())
         {
             double none = 1;
-            for (int f = 0; f < features; f++) none *= System.Math.Pow(unpaidGame[f], wins[f]);
+            for (int f = 0; f < features; f++) none *= Math.Pow(unpaidGame[f], wins[f]);
             unpaid += share * none;
         }
         payingSpins = Figure.Share(1 - unpaid);
         var own = Credit(paid);
-        paidSpinDeviation = System.Math.Sqrt(System.Math.Max(0, own.square - own.mean * own.mean)) / stake;
-        largestSpinWin = k * System.Math.Max(paid.maxCoins, System.Math.Max(m.freeSpin?.maxCoins ?? 0, m.bonus?.maxCoins ?? 0));
+        paidSpinDeviation = Math.Sqrt(Math.Max(0, own.square - own.mean * own.mean)) / stake;
+        largestSpinWin = k * Math.Max(paid.maxCoins, Math.Max(m.freeSpin?.maxCoins ?? 0, m.bonus?.maxCoins ?? 0));
 
         if (m.freeSpin is SpinFigures free && paid.freeSpinTriggers > 0)
         {
@@ -193,14 +193,14 @@ public sealed class GameReturn
             if (featureGames[f] is not { } game) continue;
             var n = chain.Total(paid.CustomWinsOf(f), paid.awards, m.freeSpin?.CustomWinsOf(f) ?? SpinQuantity.Zero, m.bonus?.CustomWinsOf(f) ?? SpinQuantity.Zero);
             kinds.Add(new FeatureGame(paid.customFeatures[f], game.table.name, new Figure(n.mean, n.variance),
-                new BonusGameFigures(value[f], System.Math.Sqrt(valueVariance[f]), unpaidGame[f], game.paid.maxCoins, featureParts[f] / rho)));
+                new BonusGameFigures(value[f], Math.Sqrt(valueVariance[f]), unpaidGame[f], game.paid.maxCoins, featureParts[f] / rho)));
         }
         featureBonusGames = kinds;
         if (customGame is not null)
         {
             var v = customGame.paid;
             double mean = v.coins.mean;
-            bonusGame = new BonusGameFigures(mean, System.Math.Sqrt(System.Math.Max(0, v.coins.square - mean * mean)), 1 - v.coinHitFrequency, v.maxCoins, parts.bonusGames / rho);
+            bonusGame = new BonusGameFigures(mean, Math.Sqrt(Math.Max(0, v.coins.square - mean * mean)), 1 - v.coinHitFrequency, v.maxCoins, parts.bonusGames / rho);
         }
     }
 }

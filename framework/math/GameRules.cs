@@ -1,6 +1,6 @@
 using Reelkit.Definition;
 
-namespace Reelkit.Math;
+namespace Reelkit.Kernel;
 
 /// <summary>
 /// What a game adds to the machine's own pays, in terms the framework can count without knowing

@@ -1,4 +1,4 @@
-namespace Reelkit.Math;
+namespace Reelkit.Kernel;
 
 /// <summary>
 /// Reads every window of a payline machine: a depth-first walk over the reels' start positions

@@ -1,6 +1,6 @@
 using Reelkit.Definition;
 
-namespace Reelkit.Math;
+namespace Reelkit.Kernel;
 
 /// <summary>
 /// The exact figures of a machine's modes: a paid spin (the default mode), and the free-spin and

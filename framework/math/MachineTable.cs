@@ -1,6 +1,6 @@
 using Reelkit.Definition;
 
-namespace Reelkit.Math;
+namespace Reelkit.Kernel;
 
 /// <summary>
 /// A machine compiled for counting: symbols as byte ids with their pays and match masks, every line
@@ -55,7 +55,7 @@ public sealed class MachineTable
     public ModeStrips bonusMode => modes[2];
 
     /// <summary>Windows in one full cycle of every strip: the strip length to the power of the reels.</summary>
-    public double windowCount => System.Math.Pow(stripLength, reels);
+    public double windowCount => Math.Pow(stripLength, reels);
 
     /// <summary>Lines that are read: those that stay in the window (a line that leaves it never wins, as in play).</summary>
     public int paylines => lineRows.Length / reels;
@@ -130,7 +130,7 @@ public sealed class MachineTable
         {
             var s = d.symbols[i];
             var pays = Util.StringToInts(s.pays) ?? throw new InvalidOperationException($"{where}: pays \"{s.pays}\" of symbol {s.name} is not a list of whole numbers.");
-            symbols[i] = new SymbolKind(s.name, s.payType, s.matchType, pays, Symbol.MinChainsOf(pays), System.Math.Max(1, s.rowSize), s.featureId);
+            symbols[i] = new SymbolKind(s.name, s.payType, s.matchType, pays, Symbol.MinChainsOf(pays), Math.Max(1, s.rowSize), s.featureId);
             ids.TryAdd(s.name, (byte)i);
         }
 
@@ -206,7 +206,7 @@ public sealed class MachineTable
     /// <summary>Every path through the window, as the ways-line generator makes them.</summary>
     private static (int[] rows, int count) WaysLines(int reels, int visible)
     {
-        double paths = System.Math.Pow(visible, reels);
+        double paths = Math.Pow(visible, reels);
         if (paths > 1 << 20) throw new InvalidOperationException($"A ways machine of {visible} rows and {reels} reels has {paths} ways; the calculator counts at most {1 << 20}.");
         int count = (int)paths;
         var rows = new int[count * reels];
@@ -236,8 +236,8 @@ public sealed class MachineTable
     /// <summary>Second moments are summed in 128 bits from 64-bit squares, so one window's pays must square within 64 bits.</summary>
     private void CheckSums()
     {
-        long maxPay = symbols.Max(s => (long)s.pays.DefaultIfEmpty(0).Max(System.Math.Abs));
-        double chainsPerWindow = isWays ? System.Math.Pow(rows, reels) : lineCount;
+        long maxPay = symbols.Max(s => (long)s.pays.DefaultIfEmpty(0).Max(Math.Abs));
+        double chainsPerWindow = isWays ? Math.Pow(rows, reels) : lineCount;
         double bound = chainsPerWindow * maxPay + scatters.Length * maxPay;
         if (bound > 3.0e9)
             throw new InvalidOperationException($"{name}: one window could pay up to {bound:0} on its lines; the calculator counts windows that pay up to 3,000,000,000.");

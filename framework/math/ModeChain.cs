@@ -1,4 +1,4 @@
-namespace Reelkit.Math;
+namespace Reelkit.Kernel;
 
 /// <summary>E[X], E[X²], E[X · free spins awarded] and E[X · bonus rounds awarded] of a per-spin quantity X.</summary>
 public readonly record struct SpinQuantity(double mean, double square, double withFree, double withBonus)
@@ -32,7 +32,7 @@ public readonly record struct SpinAwards(double free, double bonus, double free2
 /// <summary>Mean and second moment of a total.</summary>
 public readonly record struct Moments(double mean, double square)
 {
-    public double variance => System.Math.Max(0, square - mean * mean);
+    public double variance => Math.Max(0, square - mean * mean);
 }
 
 /// <summary>

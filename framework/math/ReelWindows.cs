@@ -1,4 +1,4 @@
-namespace Reelkit.Math;
+namespace Reelkit.Kernel;
 
 /// <summary>
 /// Every window of every reel of one mode, summed up: how many visible cells show each symbol,

@@ -1,4 +1,4 @@
-namespace Reelkit.Math;
+namespace Reelkit.Kernel;
 
 /// <summary>
 /// What one worker of a fast simulation has counted: the reference report's totals (overall and
@@ -64,7 +64,7 @@ public sealed class SimulationCounters
         customWins += o.customWins;
         paidWinning += o.paidWinning;
         paidTriggers += o.paidTriggers;
-        maxSpinCoins = System.Math.Max(maxSpinCoins, o.maxSpinCoins);
+        maxSpinCoins = Math.Max(maxSpinCoins, o.maxSpinCoins);
         rounds += o.rounds;
         roundCoins += o.roundCoins;
         roundCosts += o.roundCosts;

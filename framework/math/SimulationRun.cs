@@ -1,4 +1,4 @@
-namespace Reelkit.Math;
+namespace Reelkit.Kernel;
 
 /// <summary>
 /// A finished fast simulation: the merged counters and the figures a designer reads beside the
@@ -58,15 +58,15 @@ public sealed class SimulationRun
             if (meanCost == 0)
             {
                 double mean = c.roundCoins / n;
-                return System.Math.Sqrt(System.Math.Max(0, x2 - mean * mean));
+                return Math.Sqrt(Math.Max(0, x2 - mean * mean));
             }
             double rho = returnPerCoin;
-            return System.Math.Sqrt(System.Math.Max(0, x2 - 2 * rho * xc + rho * rho * c2)) / meanCost;
+            return Math.Sqrt(Math.Max(0, x2 - 2 * rho * xc + rho * rho * c2)) / meanCost;
         }
     }
 
     /// <summary>Half-width of the interval of the return (coins per paid spin without stakes) for a given z.</summary>
-    public double HalfWidth(double z = Z95) => counters.rounds == 0 ? double.PositiveInfinity : z * standardDeviation / System.Math.Sqrt(counters.rounds);
+    public double HalfWidth(double z = Z95) => counters.rounds == 0 ? double.PositiveInfinity : z * standardDeviation / Math.Sqrt(counters.rounds);
 
     /// <summary>The figure the interval is about: the return, or coins per paid spin on a machine that costs nothing.</summary>
     public double estimate => counters.roundCosts == 0 ? coinsPerPaidSpin : returnPerCoin;

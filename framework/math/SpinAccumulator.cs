@@ -1,4 +1,4 @@
-namespace Reelkit.Math;
+namespace Reelkit.Kernel;
 
 /// <summary>
 /// Exact sums over windows: first and second moments of what a window gives, how many windows
@@ -87,7 +87,7 @@ internal sealed class SpinAccumulator
         freeTriggers += o.freeTriggers;
         bonusTriggers += o.bonusTriggers;
         customTriggers += o.customTriggers;
-        maxCoins = System.Math.Max(maxCoins, o.maxCoins);
+        maxCoins = Math.Max(maxCoins, o.maxCoins);
         for (int i = 0; i < unpaidByCustomCode.Length; i++) unpaidByCustomCode[i] += o.unpaidByCustomCode[i];
         symbols.Merge(o.symbols);
         byFeature?.Merge(o.byFeature!);

@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
-namespace Reelkit.Math;
+namespace Reelkit.Kernel;
 
 /// <summary>
 /// One worker of the fast simulator: plays spins on a compiled machine with the reference
@@ -78,7 +78,7 @@ internal sealed class SpinEngine
         (openFrom, lineSymbols, openState, openLine) = (x.openFrom, x.lineSymbols, x.openState, x.openLine);
         (stateSymbol, stateCoins, stateIsFeature) = (x.stateSymbol, x.stateCoins, x.stateIsFeature);
         (winLanes, laneState, statePay) = (x.winLanes, x.laneState, x.statePay);
-        lanesFull = byte.MaxValue / System.Math.Max(1, lines);
+        lanesFull = byte.MaxValue / Math.Max(1, lines);
         (scatters, scatterCounts, scatterStride, waysWindows, waysTwo) = (x.scatters, x.scatterCounts, x.scatterStride, x.waysWindows, x.waysTwo);
         (scatterWinsAt, scatterPays, scatterTypes) = (x.scatterWinsAt, x.scatterPays, x.scatterTypes);
         this.random = random;
@@ -87,7 +87,7 @@ internal sealed class SpinEngine
         starts = new int[reels];
         perDraw = FastRandom.PerDraw((uint)length, reels);
         thresholds = new ulong[(reels + perDraw - 1) / perDraw];
-        for (int j = 0; j < thresholds.Length; j++) thresholds[j] = FastRandom.Threshold((uint)length, System.Math.Min(perDraw, reels - j * perDraw));
+        for (int j = 0; j < thresholds.Length; j++) thresholds[j] = FastRandom.Threshold((uint)length, Math.Min(perDraw, reels - j * perDraw));
         chains = new long[(reels + 1) * symbolCount];
         stateWins = new long[stateSymbol.Length];
         scatterWins = new long[scatters.Length * scatterStride];
@@ -113,7 +113,7 @@ internal sealed class SpinEngine
             // Every reel's stop from one 64-bit draw where they fit (five reels of up to 7,131 entries).
             if (k == at.Length) draw.Below(n, at, thresholds[0]);
             else
-                for (int r = 0, j = 0; r < at.Length; r += k, j++) draw.Below(n, at.Slice(r, System.Math.Min(k, at.Length - r)), thresholds[j]);
+                for (int r = 0, j = 0; r < at.Length; r += k, j++) draw.Below(n, at.Slice(r, Math.Min(k, at.Length - r)), thresholds[j]);
             Score(m);
         }
         random = draw;
@@ -497,7 +497,7 @@ internal sealed class SpinEngine
     private void Log(int h, int length, int pay, long count)
     {
         var c = counters;
-        int k = System.Math.Clamp(length, 0, SimulationCounters.ChainClasses - 1);
+        int k = Math.Clamp(length, 0, SimulationCounters.ChainClasses - 1);
         c.hits += count;
         c.chainMap[k] += count;
         c.symbolHits[h] += count;

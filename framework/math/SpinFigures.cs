@@ -1,4 +1,4 @@
-namespace Reelkit.Math;
+namespace Reelkit.Kernel;
 
 /// <summary>
 /// The exact figures of one spin in one mode: expectations per spin over every window of the

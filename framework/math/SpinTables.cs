@@ -1,4 +1,4 @@
-namespace Reelkit.Math;
+namespace Reelkit.Kernel;
 
 /// <summary>
 /// The fast simulator's lookup tables, derived once per run from a compiled machine and read by

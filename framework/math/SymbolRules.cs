@@ -1,4 +1,4 @@
-namespace Reelkit.Math;
+namespace Reelkit.Kernel;
 
 /// <summary>
 /// The symbols as the rules see them: by id, each with its pays and kind, and which symbol may

@@ -1,4 +1,4 @@
-namespace Reelkit.Math;
+namespace Reelkit.Kernel;
 
 /// <summary>
 /// Reads every window of a ways machine by cell counts: per depth it keeps the number of chains
@@ -32,7 +32,7 @@ internal sealed class WaysCounter : IWindowCounter
         paid = new WindowTally[reels + 1];
         scatterCounts = new int[(reels + 1) * t.scatters.Length];
         completions = new long[reels];
-        for (int d = 0; d < reels; d++) completions[d] = (long)System.Math.Pow(length, reels - 1 - d);
+        for (int d = 0; d < reels; d++) completions[d] = (long)Math.Pow(length, reels - 1 - d);
         sums = new SpinAccumulator(t);
     }
 

@@ -1,4 +1,4 @@
-namespace Reelkit.Math;
+namespace Reelkit.Kernel;
 
 /// <summary>
 /// The ways rule counted by cells instead of lines. A chain is a choice of one visible cell per reel

@@ -1,4 +1,4 @@
-namespace Reelkit.Math;
+namespace Reelkit.Kernel;
 
 /// <summary>
 /// The one judge of a stopped window: which lines win, with which symbol and chain, which scatters

@@ -1,4 +1,4 @@
-namespace Reelkit.Math;
+namespace Reelkit.Kernel;
 
 /// <summary>
 /// What one window gives in one mode: coin pays (pay units at bet 1), free spins and bonus rounds

@@ -171,7 +171,7 @@ public partial class Reel : Component
     public int GetStopDistance()
     {
         int limit = manipulation is not null ? config.hiddenTopRows : machine.rows.Length;
-        return System.Math.Clamp(machine.currentMode.reelStopDistance + 1, 0, System.Math.Max(limit, 0));
+        return Math.Clamp(machine.currentMode.reelStopDistance + 1, 0, Math.Max(limit, 0));
     }
 
     public void Stop()
@@ -222,7 +222,7 @@ public partial class Reel : Component
         var m = manipulation!;
         if (holders.Count == 0) return false;
         int d = GetStopDistance();
-        int k = System.Math.Clamp(config.hiddenTopRows + m.rowOffset - d, 0, holders.Count - 1);
+        int k = Math.Clamp(config.hiddenTopRows + m.rowOffset - d, 0, holders.Count - 1);
         var cell = holders[k];
         return m.symbol is not null ? ReferenceEquals(cell.symbol, m.symbol) : cell.symbolIndex == m.index;
     }

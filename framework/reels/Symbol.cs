@@ -82,7 +82,7 @@ public class Symbol : Component
 
     /// <summary>The pay rule on a parsed pay list: entry chains − 1, the last entry for longer chains, 0 for none.</summary>
     public static int PayOf(int[] pays, int chains) =>
-        pays.Length == 0 || chains < 1 ? 0 : pays[System.Math.Min(chains - 1, pays.Length - 1)];
+        pays.Length == 0 || chains < 1 ? 0 : pays[Math.Min(chains - 1, pays.Length - 1)];
 
     /// <summary>The last entry of the pay list (not the largest), or 0 when it is empty.</summary>
     public int GetMaxPay() => pays.Length == 0 ? 0 : pays[^1];

@@ -16,7 +16,7 @@ public static partial class Util
     public static Tween Tween(World world, float duration = 0f, Action? onStart = null, Action? onComplete = null)
     {
         var box = new TimerValue();
-        var tween = world.tweens.To(() => box.value, v => box.value = v, 1f, System.Math.Max(duration, MinimumTimer));
+        var tween = world.tweens.To(() => box.value, v => box.value = v, 1f, Math.Max(duration, MinimumTimer));
         if (onStart is not null) tween.OnStart(onStart);
         if (onComplete is not null) tween.OnComplete(onComplete);
         return tween;

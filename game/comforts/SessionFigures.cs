@@ -66,7 +66,7 @@ public sealed class SessionFigures : Component
     protected override void Update()
     {
         if (text is null) return;
-        var from = (Lang.current, roundsPlayed, net, (long)System.Math.Floor(elapsedSeconds), singleLine);
+        var from = (Lang.current, roundsPlayed, net, (long)Math.Floor(elapsedSeconds), singleLine);
         if (from == _shownFrom) return;
         _shownFrom = from;
         var s = Format(Lang.current, roundsPlayed, net, elapsedSeconds);

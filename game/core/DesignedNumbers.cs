@@ -1,5 +1,5 @@
 using Reelkit.Definition;
-using Reelkit.Math;
+using Reelkit.Kernel;
 
 namespace Varnia;
 

@@ -15,14 +15,14 @@ public static class BoundedFile
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         // The length a regular file reports is where to start, not a promise: it may grow while read.
         long expected = stream.CanSeek ? stream.Length + 1 : 4096;
-        var buffer = new byte[(int)System.Math.Min(maxBytes + 1L, System.Math.Max(expected, 1))];
+        var buffer = new byte[(int)Math.Min(maxBytes + 1L, Math.Max(expected, 1))];
         int filled = 0;
         while (true)
         {
             if (filled == buffer.Length)
             {
                 if (buffer.Length > maxBytes) return null;
-                Array.Resize(ref buffer, (int)System.Math.Min(maxBytes + 1L, buffer.Length * 2L));
+                Array.Resize(ref buffer, (int)Math.Min(maxBytes + 1L, buffer.Length * 2L));
             }
             int read = stream.Read(buffer, filled, buffer.Length - filled);
             if (read == 0) break;

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 using Reelkit.Definition;
-using Reelkit.Math;
+using Reelkit.Kernel;
 
 namespace Reelkit.Tools.Tests;
 

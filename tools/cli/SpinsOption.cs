@@ -1,5 +1,5 @@
 using System.CommandLine;
-using Reelkit.Math;
+using Reelkit.Kernel;
 
 namespace Reelkit.Tools.Cli;
 

@@ -1,5 +1,5 @@
 using System.CommandLine;
-using Reelkit.Math;
+using Reelkit.Kernel;
 using Reelkit.Tools.Cli;
 using Reelkit.Tools.Machines;
 using Reelkit.Tools.Report;

@@ -1,6 +1,6 @@
 using System.CommandLine;
 using Reelkit.Definition;
-using Reelkit.Math;
+using Reelkit.Kernel;
 using Reelkit.Tools.Cli;
 using Reelkit.Tools.Report;
 

@@ -1,5 +1,5 @@
 using System.CommandLine;
-using Reelkit.Math;
+using Reelkit.Kernel;
 using Reelkit.Tools.Cli;
 using Reelkit.Tools.Machines;
 using Reelkit.Tools.Report;
@@ -118,7 +118,7 @@ internal static class SimulateCommand
     {
         var gen = m.slot.symbolGen;
         gen.setting.spinsPerTry = (int)q.spins;
-        long work = q.spins * System.Math.Max(1, m.slot.lineManager!.lines.Length);
+        long work = q.spins * Math.Max(1, m.slot.lineManager!.lines.Length);
         bool ran;
         if (console.isInteractive && work >= console.progressThreshold)
         {

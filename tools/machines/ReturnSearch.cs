@@ -1,12 +1,12 @@
 using Reelkit.Definition;
-using Reelkit.Math;
+using Reelkit.Kernel;
 
 namespace Reelkit.Tools.Machines;
 
 /// <summary>One weighting tried: the symbols' frequencies, the strips they made and the exact return of those strips.</summary>
 public sealed record Weighting(IReadOnlyDictionary<string, float> weights, string[][] strips, double returnPerCoin)
 {
-    public double Miss(double target) => double.IsFinite(returnPerCoin) ? System.Math.Abs(returnPerCoin - target) : double.PositiveInfinity;
+    public double Miss(double target) => double.IsFinite(returnPerCoin) ? Math.Abs(returnPerCoin - target) : double.PositiveInfinity;
 }
 
 /// <summary>
@@ -67,7 +67,7 @@ public static class ReturnSearch
                 foreach (double f in new[] { factor, 1 / factor })
                 {
                     var w = new Dictionary<string, float>(best.weights);
-                    w[name] = System.Math.Clamp(MathF.Round((float)(w[name] * f), 2), MinWeight, MaxWeight);
+                    w[name] = Math.Clamp(MathF.Round((float)(w[name] * f), 2), MinWeight, MaxWeight);
                     if (w[name] == best.weights[name]) continue;
                     var candidate = Try(w);
                     if (candidate.Miss(target) < best.Miss(target))

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using Reelkit.Math;
+using Reelkit.Kernel;
 
 namespace Reelkit.Tools.Report;
 

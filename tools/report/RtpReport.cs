@@ -1,5 +1,5 @@
 using System.Globalization;
-using Reelkit.Math;
+using Reelkit.Kernel;
 using Reelkit.Tools.Cli;
 using Spectre.Console;
 
@@ -83,7 +83,7 @@ public static class RtpReport
         {
             modes.AddRow(f.mode, Number(f.costPerSpin), double.IsNaN(f.returnPerSpin) ? "-" : Ratio(f.returnPerSpin), Percent(f.hitFrequency),
                 Percent(f.coinHitFrequency), Ratio(f.winsPerSpin), Ratio(f.awards.free), Ratio(f.customWins.mean),
-                Ratio(System.Math.Sqrt(System.Math.Max(0, f.coinVariance))), Number(f.maxCoins));
+                Ratio(Math.Sqrt(Math.Max(0, f.coinVariance))), Number(f.maxCoins));
         }
         console.table.Write(modes);
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Reelkit.Math;
+using Reelkit.Kernel;
 
 namespace Reelkit.Tools.Report;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using Reelkit.Math;
+using Reelkit.Kernel;
 using Reelkit.Tools.Machines;
 
 namespace Reelkit.Tools.Report;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Reelkit.Math;
+using Reelkit.Kernel;
 using Reelkit.Platform.Files;
 using SkiaSharp;
 
@@ -70,7 +70,7 @@ public static class SimulationPlot
         {
             if (c.winClasses[k] == 0) continue;
             xs.Add(k);
-            ys.Add(System.Math.Log10(c.winClasses[k] / (double)c.spins));
+            ys.Add(Math.Log10(c.winClasses[k] / (double)c.spins));
             long low = k == 0 ? 0 : 1L << (k - 1);
             ticks.AddMajor(k, k <= 1 ? Text(low, "0") : Text(low, "0") + "+");
         }
@@ -78,7 +78,7 @@ public static class SimulationPlot
         line.MarkerSize = 8;
         plot.Axes.Bottom.TickGenerator = ticks;
         var logTicks = new ScottPlot.TickGenerators.NumericManual();
-        int lowest = ys.Count == 0 ? -1 : (int)System.Math.Floor(ys.Min());
+        int lowest = ys.Count == 0 ? -1 : (int)Math.Floor(ys.Min());
         for (int e = 0; e >= lowest; e--) logTicks.AddMajor(e, e == 0 ? "1" : "1e" + Text(e, "0"));
         plot.Axes.Left.TickGenerator = logTicks;
         plot.Title("What a spin pays: share of spins by coins won (log scale)");
@@ -99,12 +99,12 @@ public static class SimulationPlot
         for (int k = 0; k < run.checkpointSpins.Count; k++)
         {
             double r = run.ReturnAt(k);
-            if (!double.IsFinite(r) || (xs.Count > 0 && System.Math.Log10(run.checkpointSpins[k]) <= xs[^1])) continue;
-            xs.Add(System.Math.Log10(run.checkpointSpins[k]));
+            if (!double.IsFinite(r) || (xs.Count > 0 && Math.Log10(run.checkpointSpins[k]) <= xs[^1])) continue;
+            xs.Add(Math.Log10(run.checkpointSpins[k]));
             ys.Add(r);
             if (exact is { standardDeviation: > 0 } e && c.checkpointPaid[k] > 0)
             {
-                double h = SimulationRun.Z95 * e.standardDeviation / System.Math.Sqrt(c.checkpointPaid[k]);
+                double h = SimulationRun.Z95 * e.standardDeviation / Math.Sqrt(c.checkpointPaid[k]);
                 low.Add(e.returnPerCoin - h);
                 high.Add(e.returnPerCoin + h);
             }
@@ -124,12 +124,12 @@ public static class SimulationPlot
         var sampled = plot.Add.Scatter(xs.ToArray(), ys.ToArray());
         sampled.LegendText = $"simulated return ({Text(run.returnPerCoin, "0.0000")} after {Text(run.spins, "N0")} spins)";
         var ticks = new ScottPlot.TickGenerators.NumericManual();
-        for (int e = 0; xs.Count > 0 && e <= System.Math.Ceiling(xs[^1]); e++) ticks.AddMajor(e, Text(System.Math.Pow(10, e), "N0"));
+        for (int e = 0; xs.Count > 0 && e <= Math.Ceiling(xs[^1]); e++) ticks.AddMajor(e, Text(Math.Pow(10, e), "N0"));
         plot.Axes.Bottom.TickGenerator = ticks;
         if (ys.Count > 0)
         {
             double middle = exact?.returnPerCoin ?? ys[^1];
-            double spread = System.Math.Max(0.05, ys.Skip(ys.Count / 4).Select(y => System.Math.Abs(y - middle)).DefaultIfEmpty(0).Max() * 1.3);
+            double spread = Math.Max(0.05, ys.Skip(ys.Count / 4).Select(y => Math.Abs(y - middle)).DefaultIfEmpty(0).Max() * 1.3);
             plot.Axes.SetLimitsY(middle - spread, middle + spread);
         }
         plot.ShowLegend(ScottPlot.Alignment.UpperRight);

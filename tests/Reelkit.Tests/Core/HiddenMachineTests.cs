@@ -71,6 +71,6 @@ public class HiddenMachineTests
 
         double delay = m.slot.currentMode.spinStopDelay;
         double gap = stops[1] - stops[0] - HiddenFor;
-        Assert.True(System.Math.Abs(gap - delay) <= 2 * Frame, $"the second reel stopped {gap:0.000} s of shown time after the first, not {delay:0.000}");
+        Assert.True(Math.Abs(gap - delay) <= 2 * Frame, $"the second reel stopped {gap:0.000} s of shown time after the first, not {delay:0.000}");
     }
 }

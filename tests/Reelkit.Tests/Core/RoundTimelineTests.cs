@@ -28,7 +28,7 @@ public class RoundTimelineTests
     }
 
     private static void AssertNear(double expected, double actual, double frames = 1.5) =>
-        Assert.True(System.Math.Abs(expected - actual) <= frames * Frame + 1e-6, $"expected {expected:0.000} s, got {actual:0.000} s");
+        Assert.True(Math.Abs(expected - actual) <= frames * Frame + 1e-6, $"expected {expected:0.000} s, got {actual:0.000} s");
 
     [Fact]
     public void A_default_round_starts_and_stops_its_reels_on_the_schedule()

@@ -121,7 +121,7 @@ public class ReportTests
             o.define = d => d.symbols.Single(s => s.name == "A").pays = "0,0,1";
         });
         var log = Simulated(m, 10).log!;
-        int cls = System.Math.Min(chain, 9);
+        int cls = Math.Min(chain, 9);
         Assert.Equal(40, log.chainMap[cls]);
         Assert.StartsWith($"[x{cls}] 100%   ( Total Hits: 40 ){NL}", log.summary.Split(NL + NL)[1] + NL);
         Assert.Contains($"=   [x{cls}] 100%   ", TableRows(log)[0]);

@@ -25,7 +25,7 @@ public class LineRenderingTests
     }
 
     private static float Diff(Color a, Color b) =>
-        new[] { a.r - b.r, a.g - b.g, a.b - b.b, a.a - b.a }.Max(System.Math.Abs);
+        new[] { a.r - b.r, a.g - b.g, a.b - b.b, a.a - b.a }.Max(Math.Abs);
 
     private static Vector2 At(UIVertex v) => new(v.position.X, v.position.Y);
 
@@ -248,7 +248,7 @@ public class LineRenderingTests
         static float Distance(Vector2 a, Vector2 b, Vector2 p)
         {
             var ab = b - a;
-            float k = ab.LengthSquared() > 0 ? System.Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+            float k = ab.LengthSquared() > 0 ? Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
             return Vector2.Distance(p, a + k * ab);
         }
         float d1 = Side(t[0], t[1], p), d2 = Side(t[1], t[2], p), d3 = Side(t[2], t[0], p);

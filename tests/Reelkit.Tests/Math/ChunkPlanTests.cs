@@ -1,6 +1,6 @@
-using Reelkit.Math;
+using Reelkit.Kernel;
 
-namespace Reelkit.Tests.Math;
+namespace Reelkit.Tests.Kernel;
 
 public sealed class ChunkPlanTests
 {

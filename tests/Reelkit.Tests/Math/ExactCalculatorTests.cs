@@ -1,8 +1,8 @@
 using Reelkit.Definition;
-using Reelkit.Math;
-using static Reelkit.Tests.Math.MathMachines;
+using Reelkit.Kernel;
+using static Reelkit.Tests.Kernel.MathMachines;
 
-namespace Reelkit.Tests.Math;
+namespace Reelkit.Tests.Kernel;
 
 public class ExactCalculatorTests
 {
@@ -120,7 +120,7 @@ public class ExactCalculatorTests
                 wins += w.wins;
                 if (w.wins > 0) winning++;
                 if (w.coins > 0) paying++;
-                max = System.Math.Max(max, w.coins);
+                max = Math.Max(max, w.coins);
             }
             Assert.Equal(3125, walked.windows);
             Assert.Equal(coins / n, walked.coins.mean, 12);

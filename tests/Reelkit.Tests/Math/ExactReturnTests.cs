@@ -1,7 +1,7 @@
-using Reelkit.Math;
-using static Reelkit.Tests.Math.MathMachines;
+using Reelkit.Kernel;
+using static Reelkit.Tests.Kernel.MathMachines;
 
-namespace Reelkit.Tests.Math;
+namespace Reelkit.Tests.Kernel;
 
 public class ExactReturnTests
 {

@@ -1,6 +1,6 @@
-using Reelkit.Math;
+using Reelkit.Kernel;
 
-namespace Reelkit.Tests.Math;
+namespace Reelkit.Tests.Kernel;
 
 public class FastRandomTests
 {
@@ -30,7 +30,7 @@ public class FastRandomTests
         // For a large n the low and high halves of each stop stand for the combination.
         int Bucket(int v) => n > 16 ? (int)((long)v * 4 / n) : v;
         int buckets = n > 16 ? 4 : (int)n;
-        int combinations = (int)System.Math.Pow(buckets, count);
+        int combinations = (int)Math.Pow(buckets, count);
         const int PerCombination = 4000;
         var seen = new int[combinations];
         var random = new FastRandom(9);
@@ -48,7 +48,7 @@ public class FastRandomTests
             seen[k]++;
         }
         // Five standard deviations either way.
-        double spread = 5 * System.Math.Sqrt(PerCombination);
+        double spread = 5 * Math.Sqrt(PerCombination);
         Assert.All(seen, c => Assert.InRange(c, PerCombination - spread, PerCombination + spread));
     }
 }

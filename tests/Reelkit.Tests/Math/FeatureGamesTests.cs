@@ -1,8 +1,8 @@
 using Reelkit.Definition;
-using Reelkit.Math;
-using static Reelkit.Tests.Math.MathMachines;
+using Reelkit.Kernel;
+using static Reelkit.Tests.Kernel.MathMachines;
 
-namespace Reelkit.Tests.Math;
+namespace Reelkit.Tests.Kernel;
 
 /// <summary>Custom pays of two features, each playing its own bonus machine, against a plain count of every window and every bonus outcome.</summary>
 public class FeatureGamesTests
@@ -71,7 +71,7 @@ public class FeatureGamesTests
         Assert.Equal(paying, g.payingSpins.mean, 12);
         Assert.Equal(yarns + bells, g.bonusGames.mean, 12);
         Assert.Equal(new[] { ("yarn", yarns, 1.5), ("bell", bells, 2.0) },
-            g.featureBonusGames.Select(f => (f.feature, System.Math.Round(f.gamesPerPaidSpin.mean, 12), f.game.value)));
+            g.featureBonusGames.Select(f => (f.feature, Math.Round(f.gamesPerPaidSpin.mean, 12), f.game.value)));
         // Both bonus parts together, and neither game alone, make the bonus games' part.
         Assert.Equal(g.parts.bonusGames / g.returnPerCoin.mean, g.featureBonusGames.Sum(f => f.game.shareOfReturn), 12);
         Assert.All(g.featureBonusGames, f => Assert.True(f.game.shareOfReturn > 0));

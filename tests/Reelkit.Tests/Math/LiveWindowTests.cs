@@ -1,8 +1,8 @@
 using Reelkit.Definition;
-using Reelkit.Math;
-using static Reelkit.Tests.Math.MathMachines;
+using Reelkit.Kernel;
+using static Reelkit.Tests.Kernel.MathMachines;
 
-namespace Reelkit.Tests.Math;
+namespace Reelkit.Tests.Kernel;
 
 public class LiveWindowTests
 {

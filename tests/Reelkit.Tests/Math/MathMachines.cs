@@ -1,8 +1,8 @@
 using Reelkit.Definition;
-using Reelkit.Math;
+using Reelkit.Kernel;
 using Reelkit.Tests.Fixtures;
 
-namespace Reelkit.Tests.Math;
+namespace Reelkit.Tests.Kernel;
 
 /// <summary>Small machines for the calculator, written as text, and the framework's examples.</summary>
 internal static class MathMachines

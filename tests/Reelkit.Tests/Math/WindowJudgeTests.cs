@@ -1,8 +1,8 @@
 using Reelkit.Definition;
-using Reelkit.Math;
-using static Reelkit.Tests.Math.MathMachines;
+using Reelkit.Kernel;
+using static Reelkit.Tests.Kernel.MathMachines;
 
-namespace Reelkit.Tests.Math;
+namespace Reelkit.Tests.Kernel;
 
 /// <summary>
 /// The window judge against cases worked by hand from the hit check's rules, and the exact count
@@ -150,7 +150,7 @@ public class WindowJudgeTests
                 coins += windowCoins;
                 wins += windowWins;
                 winning += windowWins > 0 ? 1 : 0;
-                largest = System.Math.Max(largest, windowCoins);
+                largest = Math.Max(largest, windowCoins);
                 int k = 0;
                 while (k < reels && ++tops[k] == length) tops[k++] = 0;
                 if (k == reels) break;
@@ -213,7 +213,7 @@ public class WindowJudgeTests
             return candidate == hit || a == MatchType.Wild || b == MatchType.Wild;
         }
 
-        private static int Pay(int[] pays, int chain) => pays[System.Math.Min(chain, pays.Length) - 1];
+        private static int Pay(int[] pays, int chain) => pays[Math.Min(chain, pays.Length) - 1];
 
         private static int FirstPaying(int[] pays)
         {
@@ -225,7 +225,7 @@ public class WindowJudgeTests
         private static List<int[]> AllPaths(int reels, int rows)
         {
             var all = new List<int[]>();
-            int count = (int)System.Math.Pow(rows, reels);
+            int count = (int)Math.Pow(rows, reels);
             for (int i = 0; i < count; i++)
             {
                 var path = new int[reels];

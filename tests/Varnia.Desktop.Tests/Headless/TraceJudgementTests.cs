@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Reelkit.Definition;
-using Reelkit.Math;
+using Reelkit.Kernel;
 using Reelkit.Platform.Store;
 using Varnia;
 using Xunit.Abstractions;

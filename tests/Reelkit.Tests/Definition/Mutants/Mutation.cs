@@ -66,7 +66,7 @@ internal readonly record struct Mutation(MutationKind kind, int target, int pick
                     // Past a few megabytes every file is refused for its size alone; bigger would only cost the test.
                     // The longest item sets the size: an earlier change may have made any of them huge.
                     int itemLength = g.items.Max(i => i.ToString().Length) + 4;
-                    int size = System.Math.Min(Pick(s_sizes), System.Math.Max(2, MaxGrownText / itemLength));
+                    int size = Math.Min(Pick(s_sizes), Math.Max(2, MaxGrownText / itemLength));
                     var copies = new List<JsonTree>(size);
                     for (int i = 0; i < size; i++) copies.Add(g.items[i % g.items.Count].Clone());
                     return Replace(root, parent, index, new JsonArray(copies));
