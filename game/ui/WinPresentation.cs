@@ -102,13 +102,17 @@ public sealed class WinPresentation : Component
         _pieces.Add(money.node);
     }
 
-    /// <summary>One balloon, from the winning cell farthest from the banner when one plays, else from any.</summary>
+    /// <summary>One balloon, from the winning cell farthest from the banner when one plays, else from any but the amount's.</summary>
     private void ShowBalloon(HitInfo hit, bool hasBanner, float seconds)
     {
         var template = effects.effectBalloon;
         if (template is null) return;
         var holders = hit.hitHolders;
-        var chosen = holders[world.effectsRandom.Range(0, holders.Count)];
+        // Any winning cell but the middle one, where the amount stands beside the line.
+        int middle = (holders.Count - 1) / 2;
+        int pick = holders.Count < 2 ? 0 : world.effectsRandom.Range(0, holders.Count - 1);
+        if (holders.Count >= 2 && pick >= middle) pick++;
+        var chosen = holders[pick];
         if (hasBanner && effects.tweens.tsWin?.node.parent is { } banners)
             chosen = holders.OrderByDescending(h => Vector3.Distance(h.node.position, banners.position)).First();
         var parent = machine.node.parent ?? throw new InvalidOperationException($"WinPresentation: the machine {machine.name} has no parent for balloons.");

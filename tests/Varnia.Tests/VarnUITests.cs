@@ -135,7 +135,10 @@ public class VarnUITests
         Assert.Equal(3, game.Played("audioWinSmall"));
         Assert.Equal(3 * 2, game.varn.assets.particlePrize!.particleCount);
         Assert.Empty(Banners(game.varn.assets.tweens.tsWin!));
-        Assert.Contains(game.slot.node.parent!.GetComponentsInChildren<VarnEffectBalloon>(), b => b.node.activeSelf && b.textMain!.text == "Fish!");
+        var balloon = Assert.Single(game.slot.node.parent!.GetComponentsInChildren<VarnEffectBalloon>(), b => b.node.activeSelf && b.textMain!.text == "Fish!");
+        // Not from the middle cell, where the amount stands beside the line.
+        var middle = game.slot.lineManager!.lines[0].hitInfo!.hitHolders[1].node.position;
+        Assert.NotEqual(middle.X, balloon.node.position.X, 1);
         Assert.True(game.RunUntilIdle());
         Assert.Equal(0, game.Played("audioLose"));
     }
