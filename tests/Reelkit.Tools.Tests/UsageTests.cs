@@ -6,7 +6,9 @@ public class UsageTests
 {
     [Theory]
     [InlineData(new string[0], "Required command was not provided", "reelkit [command] [options]")]
-    [InlineData(new[] { "frobnicate" }, "'frobnicate'", "reelkit [command] [options]")]
+    [InlineData(new[] { "frobnicate" }, "unknown command 'frobnicate'; the commands are validate, generate", "reelkit [command] [options]")]
+    [InlineData(new[] { "frobnicate", "m.json", "--spins", "5" }, "unknown command 'frobnicate'", "reelkit [command] [options]")]
+    [InlineData(new[] { "--frobnicate" }, "unknown option '--frobnicate'", "reelkit [command] [options]")]
     [InlineData(new[] { "simulate" }, "Required argument missing", "reelkit simulate <FILE> [options]")]
     [InlineData(new[] { "simulate", "m.json", "--spins", "0" }, "--spins must be at least 1, got 0", "reelkit simulate <FILE> [options]")]
     [InlineData(new[] { "simulate", "m.json", "--threads", "0" }, "--threads must be at least 1, got 0", "reelkit simulate <FILE> [options]")]
@@ -32,6 +34,7 @@ public class UsageTests
         var run = Cli.Run(args);
         Assert.Equal(2, run.exitCode);
         Assert.StartsWith("error: ", run.error);
+        Assert.Single(run.error.Split('\n'), l => l.StartsWith("error: "));
         Assert.Contains(error, run.error);
         Assert.Contains(usage, run.error);
         Assert.Equal("", run.output);
