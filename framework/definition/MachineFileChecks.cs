@@ -20,8 +20,12 @@ internal static class MachineFileChecks
             var s = d.symbols[i];
             var at = symbolsItem!.items[i];
             if (s.name.Length > 0 && !names.Add(s.name)) r.Error(at["name"] ?? at, $"symbol \"{s.name}\" is defined twice");
-            if (Util.StringToInts(s.pays) is null)
+            var pays = Util.StringToInts(s.pays);
+            if (pays is null)
                 r.Error(at["pays"] ?? at, $"pays \"{s.pays}\" of symbol \"{s.name}\" is not a comma-separated list of whole numbers");
+            // A negative pay would take coins (or free spins) away, which no figure of the machine can count.
+            else if (pays.FirstOrDefault(p => p < 0) is var negative && negative < 0)
+                r.Error(at["pays"] ?? at, $"pays \"{s.pays}\" of symbol \"{s.name}\" holds {negative}; a pay is 0 or more");
             if (s.feature is { } feature && at["feature"] is { } featureAt)
             {
                 if (s.payType is not (PayType.FreesSpin or PayType.Custom))

@@ -169,8 +169,9 @@ public sealed class GameReturn
             unpaid += share * none;
         }
         payingSpins = Figure.Share(1 - unpaid);
-        var own = Credit(paid);
-        paidSpinDeviation = Math.Sqrt(Math.Max(0, own.square - own.mean * own.mean)) / stake;
+        // The spin's own coin wins alone: the bonus games and rounds it leads to are features.
+        var own = paid.coins;
+        paidSpinDeviation = k * Math.Sqrt(Math.Max(0, own.square - own.mean * own.mean)) / stake;
         largestSpinWin = k * Math.Max(paid.maxCoins, Math.Max(m.freeSpin?.maxCoins ?? 0, m.bonus?.maxCoins ?? 0));
 
         if (m.freeSpin is SpinFigures free && paid.freeSpinTriggers > 0)

@@ -146,6 +146,43 @@ public class SimulateTests
         var reference = Cli.Run(c => c.progressThreshold = 0, "simulate", TwentyLines, "--spins", "20000", "--seed", "3", "--reference");
         Assert.Contains("Simulating 20,000 spins", reference.error);
     }
+
+    /// <summary>A rare seven that every strip must hold twice: drawn from its weight alone it would hardly appear.</summary>
+    private const string Stripless = """
+        {
+          "name": "Stripless",
+          "config": { "reels": 3, "rows": 1, "symbolsPerReel": 20 },
+          "symbols": [
+            { "name": "Bar",   "pays": "0,0,4", "frequency": 50 },
+            { "name": "Seven", "pays": "0,0,90", "frequency": 0.01, "minCountPerReel": 2 },
+          ],
+          "lines": [ { "row": 0, "path": "0" } ],
+        }
+        """;
+
+    [Theory]
+    // The reference simulator draws its spins from the stream the strips were drawn from, so only the fast one repeats the generated file's run.
+    [InlineData("--threads", "2", true)]
+    [InlineData("--reference", null, false)]
+    public void A_file_without_strips_plays_the_strips_generate_writes_for_its_seed(string option, string? value, bool isSameRun)
+    {
+        using var scratch = new Scratch();
+        var file = scratch.Write("stripless.machine.json", Stripless);
+        var generated = scratch.Path("generated.machine.json");
+        Assert.Equal(0, Cli.Run("generate", file, "--seed", "5", "--out", generated).exitCode);
+        string[] Report(string path)
+        {
+            var args = new List<string> { "simulate", path, "--spins", "5000", "--seed", "5", option };
+            if (value is not null) args.Add(value);
+            var run = Cli.Run(args.ToArray());
+            Assert.Equal(0, run.exitCode);
+            return run.outputLines.Skip(1).ToArray();
+        }
+        var played = Report(file);
+        // Two guaranteed sevens on each of the three strips.
+        Assert.Contains(played, l => l.StartsWith("Seven[6]", StringComparison.Ordinal));
+        if (isSameRun) Assert.Equal(Report(generated), played);
+    }
 }
 
 public class FastRefusalTests

@@ -6,7 +6,9 @@ public class UsageTests
 {
     [Theory]
     [InlineData(new string[0], "Required command was not provided", "reelkit [command] [options]")]
-    [InlineData(new[] { "frobnicate" }, "'frobnicate'", "reelkit [command] [options]")]
+    [InlineData(new[] { "frobnicate" }, "unknown command 'frobnicate'; the commands are validate, generate", "reelkit [command] [options]")]
+    [InlineData(new[] { "frobnicate", "m.json", "--spins", "5" }, "unknown command 'frobnicate'", "reelkit [command] [options]")]
+    [InlineData(new[] { "--frobnicate" }, "unknown option '--frobnicate'", "reelkit [command] [options]")]
     [InlineData(new[] { "simulate" }, "Required argument missing", "reelkit simulate <FILE> [options]")]
     [InlineData(new[] { "simulate", "m.json", "--spins", "0" }, "--spins must be at least 1, got 0", "reelkit simulate <FILE> [options]")]
     [InlineData(new[] { "simulate", "m.json", "--threads", "0" }, "--threads must be at least 1, got 0", "reelkit simulate <FILE> [options]")]
@@ -18,6 +20,9 @@ public class UsageTests
     [InlineData(new[] { "generate", "m.json", "--seed", "7" }, "--out", "reelkit generate <FILE> [options]")]
     [InlineData(new[] { "generate", "m.json", "--out", "x.json", "--seed", "1.5" }, "1.5", "reelkit generate <FILE> [options]")]
     [InlineData(new[] { "validate" }, "Required argument missing", "reelkit validate <FILE>... [options]")]
+    [InlineData(new[] { "validate", "--bogus", "m.json" }, "unknown option '--bogus'", "reelkit validate <FILE>... [options]")]
+    [InlineData(new[] { "validate", "m.json", "-x" }, "unknown option '-x'", "reelkit validate <FILE>... [options]")]
+    [InlineData(new[] { "generate", "m.json", "--out", "--bogus" }, "unknown option '--bogus'", "reelkit generate <FILE> [options]")]
     [InlineData(new[] { "lines", "a.json", "b.json" }, "b.json", "reelkit lines <FILE> [options]")]
     [InlineData(new[] { "rtp" }, "Required argument missing", "reelkit rtp <FILE> [options]")]
     [InlineData(new[] { "rtp", "m.json", "--credit-multiplier", "0" }, "--credit-multiplier must be at least 1, got 0", "reelkit rtp <FILE> [options]")]
@@ -32,6 +37,7 @@ public class UsageTests
         var run = Cli.Run(args);
         Assert.Equal(2, run.exitCode);
         Assert.StartsWith("error: ", run.error);
+        Assert.Single(run.error.Split('\n'), l => l.StartsWith("error: "));
         Assert.Contains(error, run.error);
         Assert.Contains(usage, run.error);
         Assert.Equal("", run.output);

@@ -54,4 +54,19 @@ public class ValidateTests
         Assert.Contains(run.outputLines, l => l.StartsWith($"{missing}:0: $: cannot be read", StringComparison.Ordinal));
         Assert.Equal("2 of 2 files have errors.", run.outputLines[^1]);
     }
+
+    [Theory]
+    [InlineData("validate")]
+    [InlineData("rtp")]
+    [InlineData("simulate")]
+    [InlineData("plot", "--out", "{dir}/p.png")]
+    public void A_negative_pay_is_refused_at_its_place_by_every_command(string command, params string[] more)
+    {
+        using var scratch = new Scratch();
+        var bad = scratch.Write("negative.machine.json", File.ReadAllText(Cli.Example("three-reels")).Replace("\"0,0,16\"", "\"0,0,-5\""));
+        var run = Cli.Run(new[] { command, bad }.Concat(more.Select(a => a.Replace("{dir}", scratch.folder))).ToArray());
+        Assert.Equal(1, run.exitCode);
+        Assert.Contains($"{bad}:9: $.symbols[2].pays: pays \"0,0,-5\" of symbol \"Bell\" holds -5; a pay is 0 or more", run.output + run.error);
+        Assert.False(File.Exists(scratch.Path("p.png")));
+    }
 }

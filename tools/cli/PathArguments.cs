@@ -37,6 +37,8 @@ internal static class PathArguments
     {
         if (string.IsNullOrWhiteSpace(path)) return $"{name} '{path}': expected a file path, got an empty one.";
         if (path.IndexOf('\0') >= 0) return $"{name}: the path holds a NUL character.";
+        // A FILE that takes several paths would otherwise swallow an unknown option as a missing file.
+        if (path.Length > 1 && path[0] == '-') return $"unknown option '{path}' (a file whose name begins with '-' is given as ./{path}).";
         if (Directory.Exists(path)) return $"{name} '{path}': that is a folder; expected a file.";
         // Before anything opens it: a FIFO would hang the command, a device be read for ever or written away.
         if (FileKind.NotRegular(path) is { } kind) return $"{name} '{path}': that is {kind}, not a regular file; expected a file.";

@@ -30,14 +30,31 @@ public static class ReelkitCli
     {
         var root = PathArguments.Guard(CreateRoot(console));
         var result = root.Parse(args);
-        if (result.Errors.Count > 0)
+        var errors = Errors(root, result);
+        if (errors.Count > 0)
         {
-            foreach (var error in result.Errors) console.error.WriteLine($"error: {error.Message}");
+            foreach (var error in errors) console.error.WriteLine($"error: {error}");
             console.error.WriteLine();
             WriteUsage(root, result.CommandResult, console);
             return ExitCode.Usage;
         }
         return result.Invoke(new InvocationConfiguration { Output = console.output, Error = console.error, EnableDefaultExceptionHandler = false });
+    }
+
+    /// <summary>
+    /// The parser's errors, except that a line naming no known command gets one error for its first
+    /// unknown word: the parser also reports the command as missing, which says the same twice.
+    /// </summary>
+    private static List<string> Errors(Command root, ParseResult result)
+    {
+        if (result.CommandResult.Command == root && result.UnmatchedTokens.Count > 0)
+        {
+            string word = result.UnmatchedTokens[0];
+            string known = string.Join(", ", root.Subcommands.Select(c => c.Name));
+            return [word.StartsWith('-') ? $"unknown option '{word}'; reelkit takes --help or --version before a command ({known})."
+                : $"unknown command '{word}'; the commands are {known}."];
+        }
+        return result.Errors.Select(e => e.Message).ToList();
     }
 
     /// <summary>The help of the command the line was aimed at, on standard error.</summary>

@@ -98,11 +98,9 @@ internal static class GenerateCommand
     private static int Run(CliConsole console, string file, int seed, string output)
     {
         var m = LoadedMachine.Load(file, seed);
-        var gen = m.slot.symbolGen;
-        gen.Generate();
+        var strips = m.GenerateStrips();
         CommandGuard.ReportLog(console, file, m.log.lines);
 
-        var strips = m.StripNames();
         string text = MachineFile.ReadText(file);
         string written = StripWriter.Write(text, strips, $"{StripWriter.CommentStart} with seed {seed}.");
         // What is written must load again with exactly these strips.

@@ -45,7 +45,7 @@ internal static class PlotCommand
     {
         if (!output.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new ArgumentException($"--out {output}: the plot is written as PNG; give a file name ending in .png.");
-        var m = LoadedMachine.Load(file, seed);
+        var m = LoadedMachine.LoadToPlay(file, seed);
         var table = m.Compile();
         var run = FastSimulator.Run(table, new FastSimulation { spins = spins, seed = seed, threads = threads, checkpoints = Checkpoints });
         var exact = Exact(console, table);

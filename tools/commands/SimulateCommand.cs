@@ -60,7 +60,7 @@ internal static class SimulateCommand
 
     private static int Run(CliConsole console, Request q)
     {
-        var m = LoadedMachine.Load(q.file, q.seed);
+        var m = LoadedMachine.LoadToPlay(q.file, q.seed);
         var gen = m.slot.symbolGen;
         gen.setting.sortMode = q.sort;
         gen.setting.showSymbolCounts = q.isShowingCounts;

@@ -34,6 +34,17 @@ public sealed class LoadedMachine
     /// <summary>Reads, checks and builds the file; a bad file throws <see cref="MachineFileException"/> with every problem.</summary>
     public static LoadedMachine Load(string path, int seed) => From(path, MachineFile.Load(path), seed);
 
+    /// <summary>
+    /// <see cref="Load"/> for playing: a file without strips plays the strips `reelkit generate`
+    /// would write for it with the same seed, guaranteed counts included.
+    /// </summary>
+    public static LoadedMachine LoadToPlay(string path, int seed)
+    {
+        var m = Load(path, seed);
+        if (m.definition.strips.All(s => s is null)) m.GenerateStrips();
+        return m;
+    }
+
     /// <summary>Builds a definition read from <paramref name="path"/> (and perhaps changed since) as <see cref="Load"/> would.</summary>
     public static LoadedMachine From(string path, MachineDefinition definition, int seed)
     {
@@ -50,7 +61,7 @@ public sealed class LoadedMachine
 
     /// <summary>
     /// The machine compiled for the fast simulator and the calculator, on the strips it was built
-    /// with (drawn from the weights when the file has none, repaired where the machine repairs them).
+    /// with (repaired where the machine repairs them).
     /// </summary>
     public MachineTable Compile()
     {
@@ -58,6 +69,13 @@ public sealed class LoadedMachine
         built.strips.Clear();
         built.strips.AddRange(StripNames());
         return MachineTable.Compile(built);
+    }
+
+    /// <summary>New strips on every reel from the symbols' guaranteed counts and weights, drawn with the machine's seed; returns them by name.</summary>
+    public string[][] GenerateStrips()
+    {
+        slot.symbolGen.Generate();
+        return StripNames();
     }
 
     /// <summary>The machine's strips as symbol names, reel by reel.</summary>

@@ -34,8 +34,7 @@ public static class ReturnSearch
             var d = MachineFile.Parse(text, path);
             foreach (var s in d.symbols) s.frequency = w[s.name];
             var m = LoadedMachine.From(path, d, seed);
-            m.slot.symbolGen.Generate();
-            var strips = m.StripNames();
+            var strips = m.GenerateStrips();
             d.strips.Clear();
             d.strips.AddRange(strips);
             // A machine the calculator refuses is refused at once, with its reason.

@@ -80,6 +80,7 @@ public class MachineFileTests
         // name, text to replace, replacement, line of the error, what the message says
         { "unknown symbol in a strip", "[\"A\",\"B\",\"A\",\"B\",\"A\",\"B\"], [", "[\"A\",\"Q\",\"A\",\"B\",\"A\",\"B\"], [", 7, "strip entry \"Q\" is not one of the symbols" },
         { "pays that do not parse", "\"0,0,9\"", "\"0,0,nine\"", 5, "pays \"0,0,nine\" of symbol \"B\"" },
+        { "a negative pay", "\"0,0,9\"", "\"0,-5,9\"", 5, "pays \"0,-5,9\" of symbol \"B\" holds -5; a pay is 0 or more" },
         { "a line that leaves the grid", "\"path\": \"0\"", "\"path\": \"1\"", 8, "line leaves the grid: on reel 1" },
         { "strips shorter than the rows", "\"symbolsPerReel\": 6", "\"symbolsPerReel\": 2", 2, "shorter than the 3 rows" },
         { "ways with one reel", "\"lines\": [ { \"row\": 0, \"path\": \"0\" } ],", "\"ways\": true,", 8, "needs at least 2 reels" },

@@ -28,7 +28,8 @@ public class GameReturnTests
         Assert.Equal((1.0, 0.0, 0.0, 0.75), (g.parts.baseCoins, g.parts.freeSpins, g.parts.bonusRounds, g.parts.bonusGames));
         // E[X²] = (2 × 20² + 4 × 5² × 4.5) / 8 = 156.25; the variance of X − 1.75 × 5, per 5².
         Assert.Equal((156.25 - 8.75 * 8.75) / 25, g.returnPerCoin.variance, 12);
-        Assert.Equal(Math.Sqrt(156.25 - 8.75 * 8.75) / 5, g.paidSpinDeviation, 12);
+        // The spin's own credit, bonus games left out: 2 × 10 in two windows of eight, so E[X²] = 100 and E[X] = 5.
+        Assert.Equal(Math.Sqrt(100 - 5 * 5) / 5, g.paidSpinDeviation, 12);
         // Paying: the two coin windows, and half of the four bonus games.
         Assert.Equal(new Figure(0.5, 0.25), g.payingSpins);
         Assert.Equal(new Figure(0.5, 0.25), g.bonusGames);
