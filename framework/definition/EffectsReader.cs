@@ -10,6 +10,7 @@ internal static class EffectsReader
         {
             ["changeParentOfHitSymbol"] = x => e.changeParentOfHitSymbol = r.Bool(x, e.changeParentOfHitSymbol),
             ["keepHitSymbolsInWindow"] = x => e.keepHitSymbolsInWindow = r.Bool(x, e.keepHitSymbolsInWindow),
+            ["trailFromLineColour"] = x => e.trailFromLineColour = r.Bool(x, e.trailFromLineColour),
             ["transitionIn"] = x => ReadTransition(r, x, e.transitionIn),
             ["transitionOut"] = x => ReadTransition(r, x, e.transitionOut),
             ["intro"] = x => ReadIntro(r, x, e.introAnimation),

@@ -11,6 +11,8 @@ public class SlotEffectManager
     public bool changeParentOfHitSymbol = true;
     /// <summary>A winning cell swells no further than keeps it inside the reel window (off: every cell swells to the effect's scale).</summary>
     public bool keepHitSymbolsInWindow;
+    /// <summary>A line's trail fades in from its own colour at no alpha (off: from transparent black, through dark greys).</summary>
+    public bool trailFromLineColour;
     public EffectTransition transitionIn = new();
     public EffectTransition transitionOut = new();
     public IntroEffect introAnimation = new();

@@ -42,9 +42,9 @@ public partial class Line
         for (int i = 0; i < points.Length; i++)
             points[i] = new Vector2(size.X * 0.5f + size.X * i, -size.Y * paths![i] - size.Y * 0.5f);
         trail.Points = points;
-        // Fading from the line's own colour, not from black, keeps the trail from passing through grey.
+        // Fading from the line's own colour, where the machine asks for it, keeps the trail from passing through grey.
         var colour = gradientColor;
-        trail.color = colour.WithAlpha(0f);
+        trail.color = machine.effects.trailFromLineColour ? colour.WithAlpha(0f) : new Color(0, 0, 0, 0);
         trail.node.SetParent(machine.node.parent, worldPositionStays: true);
         return trail.TweenColor(colour, duration * 0.5f)
             .SetEase(ease)

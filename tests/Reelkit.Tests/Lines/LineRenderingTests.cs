@@ -182,7 +182,7 @@ public class LineRenderingTests
         Assert.Equal(new[] { new Vector2(50, -250), new Vector2(150, -350), new Vector2(250, -450), new Vector2(350, -350), new Vector2(450, -250) }, trail.Points);
         Assert.Same(m.slot.node.parent, trail.node.parent);
         Assert.True(Vector3.Distance(m.slot.layoutRow!.node.position, trail.node.position) < 1e-3f);
-        Assert.Equal(line.gradientColor.WithAlpha(0f), trail.color);
+        Assert.Equal(new Color(0, 0, 0, 0), trail.color);
         // Drawn like any other widget: in the canvas's draw list, with a mesh of 2 × 5 + 1 quads.
         m.world.Step();
         Assert.True(trail.depth >= 0);
@@ -283,6 +283,21 @@ public class LineRenderingTests
         m.world.RunFor(1f + 2 / 60f);
         Assert.True(trail.node.isDestroyed);
         Assert.False(tween.isAlive);
+    }
+
+    [Fact]
+    public void With_the_machine_setting_a_trail_fades_in_from_its_own_colour_and_never_through_grey()
+    {
+        var m = TestMachine.Build(o => o.lines = new[] { (0, "0") });
+        m.slot.effects.trailFromLineColour = true;
+        var line = m.slot.lineManager!.lines[0];
+        line.DrawPath(2f, Ease.Linear);
+        var trail = Assert.Single(m.world.FindComponents<SGLineRenderer>());
+        Assert.Equal(line.gradientColor.WithAlpha(0f), trail.color);
+        m.world.RunFor(0.5f);
+        var c = trail.color;
+        Assert.True(c.a > 0.2f && c.a < 0.8f, $"{c} half way in");
+        Assert.True(Diff(line.gradientColor.WithAlpha(c.a), c) < 1e-3f, $"{c} is not the line's colour at alpha {c.a}");
     }
 
     [Fact]
