@@ -2,6 +2,7 @@ using System.Numerics;
 using Reelkit;
 using Reelkit.Platform;
 using Reelkit.Platform.UI;
+using Reelkit.Tests.Lines;
 using Varnia.Tests.Fixtures;
 
 namespace Varnia.Tests;
@@ -80,7 +81,7 @@ public class LineTrailTests
     private static void AssertTrail(Shot shot)
     {
         Assert.NotEmpty(shot.trails);
-        Assert.True(shot.trails.Any(t => shot.cells.All(c => t.Any(tri => Inside(c, tri)))),
+        Assert.True(shot.trails.Any(t => shot.cells.All(c => t.Any(tri => TrailGeometry.Inside(c, tri)))),
             $"{shot.what}: no trail runs through the centres of the cells {string.Join(" ", shot.cells)}");
         foreach (var v in shot.trails.SelectMany(t => t).SelectMany(tri => tri))
             Assert.True(v.X >= shot.window.xMin && v.X <= shot.window.xMax && v.Y >= shot.window.yMin && v.Y <= shot.window.yMax,
@@ -101,20 +102,5 @@ public class LineTrailTests
         var triangles = new Vector2[idx.Length / 3][];
         for (int i = 0; i < triangles.Length; i++) triangles[i] = new[] { At(3 * i), At(3 * i + 1), At(3 * i + 2) };
         return triangles;
-    }
-
-    /// <summary>Inside the triangle or on its edge, to half a unit: a line's end point lies on the edge of its first quad.</summary>
-    private static bool Inside(Vector2 p, Vector2[] t)
-    {
-        static float Side(Vector2 a, Vector2 b, Vector2 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
-        static float Distance(Vector2 a, Vector2 b, Vector2 p)
-        {
-            var ab = b - a;
-            float k = ab.LengthSquared() > 0 ? Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
-            return Vector2.Distance(p, a + k * ab);
-        }
-        float d1 = Side(t[0], t[1], p), d2 = Side(t[1], t[2], p), d3 = Side(t[2], t[0], p);
-        if (!((d1 < 0 || d2 < 0 || d3 < 0) && (d1 > 0 || d2 > 0 || d3 > 0))) return true;
-        return Distance(t[0], t[1], p) < 0.5f || Distance(t[1], t[2], p) < 0.5f || Distance(t[2], t[0], p) < 0.5f;
     }
 }

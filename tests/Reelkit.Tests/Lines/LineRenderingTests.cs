@@ -211,7 +211,7 @@ public class LineRenderingTests
             for (int reel = 0; reel < line.paths!.Length; reel++)
             {
                 var cell = m.slot.rows[line.paths[reel]].holders[reel]!.node.position;
-                Assert.True(triangles.Any(t => Inside(new Vector2(cell.X, cell.Y), t)),
+                Assert.True(triangles.Any(t => TrailGeometry.Inside(new Vector2(cell.X, cell.Y), t)),
                     $"line {line.order}: the trail misses the centre of reel {reel}'s cell at {cell}");
             }
             var window = WorldRect(m.slot.mainScreen!);
@@ -239,21 +239,6 @@ public class LineRenderingTests
         for (int i = 0; i < triangles.Length; i++)
             triangles[i] = new[] { points[idx[3 * i]], points[idx[3 * i + 1]], points[idx[3 * i + 2]] };
         return triangles;
-    }
-
-    /// <summary>Inside the triangle or on its edge, to half a unit: a line's end point lies on the edge of its first quad.</summary>
-    private static bool Inside(Vector2 p, Vector2[] t)
-    {
-        static float Side(Vector2 a, Vector2 b, Vector2 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
-        static float Distance(Vector2 a, Vector2 b, Vector2 p)
-        {
-            var ab = b - a;
-            float k = ab.LengthSquared() > 0 ? Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
-            return Vector2.Distance(p, a + k * ab);
-        }
-        float d1 = Side(t[0], t[1], p), d2 = Side(t[1], t[2], p), d3 = Side(t[2], t[0], p);
-        if (!((d1 < 0 || d2 < 0 || d3 < 0) && (d1 > 0 || d2 > 0 || d3 > 0))) return true;
-        return Distance(t[0], t[1], p) < 0.5f || Distance(t[1], t[2], p) < 0.5f || Distance(t[2], t[0], p) < 0.5f;
     }
 
     private static Rect WorldRect(Node n)
