@@ -14,7 +14,10 @@ public partial class Reelix
     internal void ProcessHit(HitInfo info)
     {
         var symbol = info.hitSymbol!;
-        info.payout = symbol.GetPayAmount(info.hitChains);
+        info.multiplier = 1;
+        if (symbol.payType == PayType.Normal)
+            foreach (var m in mechanics) info.multiplier = Saturating.Multiply(info.multiplier, m.MultiplierOf(this, info));
+        info.payout = Saturating.Multiply(symbol.GetPayAmount(info.hitChains), info.multiplier);
         var game = gameInfo!;
         game.AddHit();
         switch (symbol.payType)

@@ -43,6 +43,8 @@ public partial class Reelix : Component
     public SlotDebug debug = new();
     public Reel[] reels = Array.Empty<Reel>();
     public Row[] rows = Array.Empty<Row>();
+    /// <summary>What the machine plays inside a spin beyond lines and scatters, in the order called; empty for a plain machine.</summary>
+    public readonly List<SpinMechanic> mechanics = new();
 
     /// <summary>Initialize has run: the machine is live, no longer a scene being put together.</summary>
     public bool isInitialized { get; private set; }
@@ -158,12 +160,20 @@ public partial class Reelix : Component
                 foreach (var reel in reels)
                     if (reel.isSpinning) return;
                 callbacks.onRoundInterval.Invoke();
+                foreach (var m in mechanics) m.OnReelsStopped(this);
                 SwitchState(State.Result);
                 break;
             case State.Result:
                 RunResultPass();
                 break;
         }
+    }
+
+    /// <summary>Fresh hit records for a window that changed within the spin; what the spin has paid so far stands.</summary>
+    private void JudgeAgain()
+    {
+        lineManager?.OnStartRound();
+        gameInfo!.OnStartRound();
     }
 
     private void ResizeSymbols(float size)
@@ -185,8 +195,16 @@ public partial class Reelix : Component
                 if (info.ProcessHitCheck()) return;
             }
 
+        foreach (var m in mechanics)
+            if (m.ContinueSpin(this))
+            {
+                JudgeAgain();
+                return;
+            }
+
         gameInfo.OnRoundComplete();
         ClearManipulation();
+        foreach (var m in mechanics) m.OnRoundComplete(this);
         SwitchState(State.NotStarted);
         callbacks.onRoundComplete.Invoke();
         if (effects.lineHitEffect.displayAsPlayback) StartPlaybackResult();

@@ -31,6 +31,8 @@ public sealed class MachineDefinition
     public List<(SymbolHitEffect effect, string? symbol)> symbolHitEffects = new();
     /// <summary>Colour keys (position, colour) of the lines' gradient; empty keeps the default.</summary>
     public List<(float position, Platform.Color color)> lineColors = new();
+    /// <summary>Cascades, multipliers, expanding and sticky wilds, hold and win, anticipation: each null when not played.</summary>
+    public MechanicsDefinition mechanics = new();
 }
 
 public sealed class SlotModeDefinition

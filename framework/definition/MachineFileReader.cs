@@ -57,6 +57,7 @@ internal sealed class MachineFileReader
                 ["bonus"] = m => ReadMode(m, d.bonusMode),
             }),
             ["effects"] = v => EffectsReader.Read(this, v, d),
+            ["mechanics"] = v => MechanicsReader.Read(this, v, d),
         });
         return d;
     }

@@ -19,6 +19,8 @@ public class HitInfo : Signal<HitInfo>
     public Symbol? hitSymbol;
     public int hitChains;
     public int payout;
+    /// <summary>The factor the machine's mechanics put on a coin win, already in <see cref="payout"/>; 1 on a plain machine.</summary>
+    public int multiplier = 1;
     private readonly Reelix? slot;
     private bool isProcessed;
     private bool isEvaluated;

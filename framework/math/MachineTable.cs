@@ -66,6 +66,9 @@ public sealed class MachineTable
     /// <summary>The symbols' pays and matching, by id.</summary>
     public SymbolRules rules { get; }
 
+    /// <summary>Cascades, multipliers, expanding and sticky wilds, hold and win, anticipation, as the machine file sets them.</summary>
+    public MechanicRules mechanics { get; private set; } = null!;
+
     /// <summary>The one judge of a stopped window of this machine.</summary>
     public WindowJudge judge { get; }
 
@@ -162,6 +165,7 @@ public sealed class MachineTable
             Mode("bonus", d.bonusMode, written, ids, lineCount, rows, inverted, where),
         };
         var table = new MachineTable(d.name, reels, rows, length, symbols, lineRows, lineCount, isWays, modes, warnings.ToArray());
+        table.mechanics = new MechanicRules(d.mechanics, ids, where);
         table.CheckSums();
         return table;
     }

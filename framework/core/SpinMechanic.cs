@@ -1,0 +1,30 @@
+namespace Reelkit;
+
+/// <summary>
+/// A rule the live machine plays inside a spin beyond lines and scatters (cascades, multipliers,
+/// expanding and sticky wilds, hold and win). The machine calls every mechanic it holds, in the
+/// order added, at three moments of a spin; what a mechanic shows it queues as the machine's
+/// presentation events, so the machine judges and pays only once they have played. The rules
+/// themselves are the kernel's: a mechanic asks it, then shows and applies the answer.
+/// </summary>
+public abstract class SpinMechanic
+{
+    /// <summary>The reels are at rest and nothing is judged yet: the grid may change here (a wild expands, a sticky wild comes back).</summary>
+    public virtual void OnReelsStopped(Reelix machine)
+    {
+    }
+
+    /// <summary>The factor on a coin win's pay (a wild's, the mode's, the cascade step's); 1 when this mechanic scales nothing.</summary>
+    public virtual int MultiplierOf(Reelix machine, HitInfo win) => 1;
+
+    /// <summary>
+    /// Every win of the window is paid. True when the spin goes on (the next cascade, a respin): the
+    /// machine then reads the window afresh, with new records, once the queued events have played.
+    /// </summary>
+    public virtual bool ContinueSpin(Reelix machine) => false;
+
+    /// <summary>The round is complete.</summary>
+    public virtual void OnRoundComplete(Reelix machine)
+    {
+    }
+}

@@ -1,0 +1,10 @@
+namespace Reelkit.Definition;
+
+/// <summary>
+/// The mechanics a machine plays beyond lines, ways and scatters (the "mechanics" section of a
+/// machine file). Each mechanic's settings are a field of their own, null when the machine does
+/// not play it, so a machine without the section plays exactly as before.
+/// </summary>
+public sealed class MechanicsDefinition
+{
+}
