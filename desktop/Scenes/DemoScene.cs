@@ -21,6 +21,9 @@ public sealed class DemoScene : IHostedScene
 
     public const int StartBalance = 5000;
 
+    /// <summary>Screen buttons in one column of the menu before it takes a second.</summary>
+    private const int MenuRowsPerColumn = 5;
+
     private readonly List<(Text text, (string en, string jp) words)> _localised;
 
     private DemoScene(World world, DemoMenu menu, IReadOnlyList<DemoScreen> screens, List<(Text text, (string en, string jp) words)> localised)
@@ -130,12 +133,17 @@ public sealed class DemoScene : IHostedScene
         var flag = flagNode.AddComponent<Image>(i => i.sprite = Lang.isJP ? art.Ui("flagJP") : art.Ui("flagEN"));
         var flagButton = flagNode.AddComponent<Button>(b => b.targetGraphic = flag);
 
-        var panel = Place(w, "Menu", root, topRight, new Vector2(-190, -250), new Vector2(340, 300));
+        // More screens than fit in one column of a 720-high window go in two, filled column by column.
+        int columns = screens.Count > MenuRowsPerColumn ? 2 : 1;
+        int menuRows = (screens.Count + columns - 1) / columns;
+        var panelSize = new Vector2(340 * columns, 40 + menuRows * 64);
+        var panel = Place(w, "Menu", root, topRight, new Vector2(-20 - panelSize.X / 2, -100 - panelSize.Y / 2), panelSize);
         panel.AddComponent<Image>(i => { i.sprite = art.Ui("panel"); i.type = ImageType.Sliced; });
         for (int i = 0; i < screens.Count; i++)
         {
             int index = i;
-            var b = PillButton(w, $"Screen {i + 1}", panel, art.Ui("button"), new Vector2(0.5f, 1f), new Vector2(0, -52 - i * 64), new Vector2(300, 56), Hex("#5a8cff"), "", 22, () => menu!.SwitchSlot(index));
+            float x = (i / menuRows - (columns - 1) / 2f) * 340;
+            var b = PillButton(w, $"Screen {i + 1}", panel, art.Ui("button"), new Vector2(0.5f, 1f), new Vector2(x, -52 - i % menuRows * 64), new Vector2(300, 56), Hex("#5a8cff"), "", 22, () => menu!.SwitchSlot(index));
             var t = Label(w, "Caption", b.node, "", 22, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(290, 40), Color.white);
             var title = DemoTexts.titles[i];
             var numbered = ($"{i + 1}  {title.en}", $"{i + 1}  {title.jp}");
