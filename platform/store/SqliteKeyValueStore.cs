@@ -39,7 +39,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Opens (or creates) the store at <paramref name="path"/>, making its directory when missing.</summary>
     /// <param name="path">The file; a symbolic link is followed, and its target is the store.</param>
     /// <param name="log">Receives one line per problem (a bad file moved aside, a failed save); standard error when null.</param>
-    /// <exception cref="KeyValueStoreUnavailableException">The file cannot be used at all; see <see cref="OpenOrFallBack"/>.</exception>
+    /// <exception cref="KeyValueStoreUnavailableException">The file cannot be used at all; see <see cref="OpenOrFallBack(string, Action{string}?)"/>.</exception>
     /// <exception cref="KeyValueStoreInUseException">Another program has the store open.</exception>
     public SqliteKeyValueStore(string path, Action<string>? log = null)
         : this(path, log, static () => DateTime.UtcNow)
