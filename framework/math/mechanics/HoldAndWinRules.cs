@@ -8,6 +8,9 @@ namespace Reelkit.Kernel;
 /// </summary>
 public sealed class HoldAndWinRules
 {
+    /// <summary>Why the exact count refuses the machine.</summary>
+    public const string NotExact = "hold and win is not counted exactly: what a series pays hangs on every respin drawn after its window, which a count of windows does not hold; simulate it with reelkit simulate --fast.";
+
     public HoldAndWinRules(HoldAndWinDefinition d, IReadOnlyDictionary<string, byte> ids, string where)
     {
         ArgumentNullException.ThrowIfNull(d);
