@@ -75,6 +75,12 @@ public sealed class SimBenchmark : IBenchmark
             });
             Measure.Print($"rtp.ms.{key}", exact[0], "ms");
         }
+        // Machines with mechanics: the one-thread speed of their own engines.
+        foreach (var (example, spins) in new[] { ("hold-and-win", 4_000_000L) })
+        {
+            var table = MachineTable.Compile(Load(example));
+            Measure.Print($"sim.fast.spins_per_s_1t.{example}", Measure.MedianOf(3, () => FastRun(table, spins, 1))[0], "spins/s");
+        }
         Measure.Print("sim.threads", cores, "threads");
         Measure.Print("sim.fast.bytes_per_spin", BytesPerSpin(MachineTable.Compile(Load("twenty-lines"))), "bytes");
     }

@@ -70,6 +70,13 @@ public sealed class TraceWriter : IDisposable
         c.onRoundInterval.AddListener(() => Write(name, "onRoundInterval", j => Rest(j, machine)));
         c.onProcessHit.AddListener(h => Write(name, "onProcessHit", j => Hit(j, h)));
         c.onRoundComplete.AddListener(() => Write(name, "onRoundComplete", null));
+        c.onRespin.AddListener(i => Write(name, "onRespin", j =>
+        {
+            j.WriteNumber("respinsLeft", i.respinsLeft);
+            j.WriteStartArray("held");
+            foreach (int cell in i.heldCells) j.WriteNumberValue(cell);
+            j.WriteEndArray();
+        }));
         c.onSlotStateChange.AddListener(() => Write(name, "onSlotStateChange", j => j.WriteString("state", machine.state.ToString())));
         c.onSlotModeChange.AddListener(m => Write(name, "onSlotModeChange", j =>
         {

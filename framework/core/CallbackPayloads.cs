@@ -55,3 +55,18 @@ public class SlotModeInfo : Signal<SlotModeInfo>
 
     public SlotModeInfo(SlotMode lastMode) => this.lastMode = lastMode;
 }
+
+/// <summary>A hold-and-win respin has landed: the respins left after it and the cells that hold coins (visible row v of reel r at r × rows + v).</summary>
+public class RespinInfo : Signal<RespinInfo>
+{
+    public int respinsLeft;
+    public int[] heldCells = Array.Empty<int>();
+
+    public RespinInfo() { }
+
+    public RespinInfo(int respinsLeft, int[] heldCells)
+    {
+        this.respinsLeft = respinsLeft;
+        this.heldCells = heldCells;
+    }
+}

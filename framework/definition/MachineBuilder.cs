@@ -43,6 +43,7 @@ public static class MachineBuilder
         slot.modes.defaultMode = ResolveMode(d.defaultMode, symbols.byName);
         slot.modes.freeSpinMode = ResolveMode(d.freeSpinMode, symbols.byName);
         slot.modes.bonusMode = ResolveMode(d.bonusMode, symbols.byName);
+        if (d.mechanics.holdAndWin is { } holdAndWin) slot.mechanics.Add(new HoldAndWinMechanic(holdAndWin));
 
         var mainScreen = world.CreateNode("MainScreen", machineNode);
         mainScreen.anchorMin = mainScreen.anchorMax = mainScreen.pivot = new Vector2(0.5f, 0.5f);

@@ -104,5 +104,8 @@ internal static class MachineFileChecks
         var hits = root["effects"]?["symbolHit"];
         for (int i = 0; i < d.symbolHitEffects.Count && hits is not null; i++)
             Known(d.symbolHitEffects[i].symbol, hits.items[i]["ifSymbol"], "hit effect symbol");
+
+        if (d.mechanics.holdAndWin is { } holdAndWin && root["mechanics"]?["holdAndWin"] is { } holdAt)
+            HoldAndWinChecks.Check(d, holdAndWin, holdAt, r, names);
     }
 }

@@ -8,6 +8,7 @@ internal static class MechanicsReader
         var m = d.mechanics;
         r.Fields(v, new()
         {
+            ["holdAndWin"] = x => m.holdAndWin = HoldAndWinReader.Read(r, x),
         });
     }
 }

@@ -13,8 +13,12 @@ public sealed class MechanicRules
     public MechanicRules(MechanicsDefinition d, IReadOnlyDictionary<string, byte> ids, string where)
     {
         ArgumentNullException.ThrowIfNull(d);
+        if (d.holdAndWin is { } holdAndWin) this.holdAndWin = new HoldAndWinRules(holdAndWin, ids, where);
     }
 
+    /// <summary>Hold and win: coins start a series of respins that pays their values; null when the machine does not play it.</summary>
+    public HoldAndWinRules? holdAndWin { get; }
+
     /// <summary>No mechanic: the machine plays by lines, ways and scatters alone.</summary>
-    public bool isPlain => true;
+    public bool isPlain => holdAndWin is null;
 }
