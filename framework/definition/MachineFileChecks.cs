@@ -104,5 +104,9 @@ internal static class MachineFileChecks
         var hits = root["effects"]?["symbolHit"];
         for (int i = 0; i < d.symbolHitEffects.Count && hits is not null; i++)
             Known(d.symbolHitEffects[i].symbol, hits.items[i]["ifSymbol"], "hit effect symbol");
+
+        if (d.mechanics.cascade is not null && root["mechanics"]?["cascade"] is JsonItem cascade)
+            foreach (var s in d.symbols)
+                if (s.rowSize > 1) r.Error(cascade, $"cascades clear single cells; symbol \"{s.name}\" covers {s.rowSize} rows");
     }
 }

@@ -27,6 +27,9 @@ public partial class SymbolGen
         }
         if (setting.spinsPerTry < 1)
             throw new InvalidOperationException($"spinsPerTry of {m.node.name}'s generator is {setting.spinsPerTry}; a simulation plays at least one spin.");
+        if (m.mechanics.Count > 0)
+            throw new InvalidOperationException(
+                $"{m.node.name} plays {string.Join(", ", m.mechanics)} inside a spin; the reference simulator plays lines and scatters only and would give a wrong figure. Simulate it with the fast simulator (reelkit simulate --fast).");
         try
         {
             BeginRun();

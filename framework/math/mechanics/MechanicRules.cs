@@ -13,8 +13,12 @@ public sealed class MechanicRules
     public MechanicRules(MechanicsDefinition d, IReadOnlyDictionary<string, byte> ids, string where)
     {
         ArgumentNullException.ThrowIfNull(d);
+        if (d.cascade is not null) cascade = new CascadeRules(d.cascade);
     }
 
+    /// <summary>Cascades: cleared coin wins, the symbols above falling in; null when not played.</summary>
+    public CascadeRules? cascade { get; }
+
     /// <summary>No mechanic: the machine plays by lines, ways and scatters alone.</summary>
-    public bool isPlain => true;
+    public bool isPlain => cascade is null;
 }
