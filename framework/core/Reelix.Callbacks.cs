@@ -26,5 +26,7 @@ public partial class Reelix
         /// has moved yet. Raised at the end of StartSpin: what a host saves to finish the round after an interruption.
         /// </summary>
         public Signal onSpinCommitted = new();
+        /// <summary>A cascade has cleared the cells of the window's coin wins and filled it again; its wins are judged next.</summary>
+        public CascadeInfo onCascade = new();
     }
 }

@@ -81,6 +81,8 @@ internal static class SimulateCommand
         }
         else
         {
+            if (m.definition.mechanics.cascade is not null)
+                throw new InvalidOperationException($"{m.definition.name} plays cascades; the reference simulator plays lines and scatters only and would give a wrong figure. Simulate it with --fast.");
             RunReference(console, m, q);
         }
         CommandGuard.ReportLog(console, q.file, m.log.lines);
