@@ -21,6 +21,7 @@ public static class DemoTexts
         ("243 Ways", "243ウェイズ"),
         ("Tall Symbol", "巨大シンボル"),
         ("Three Reels", "3リール"),
+        ("Cascades", "カスケード"),
         ("Hold and Win", "ホールド&ウィン"),
     };
 
@@ -30,6 +31,7 @@ public static class DemoTexts
         ("Every path from left to right pays", "左から右へのすべての並びが当たり"),
         ("The giant covers three rows", "巨大シンボルは3段ぶん"),
         ("Press SPIN to stop each reel yourself", "スピンを押してリールをひとつずつ止めよう"),
+        ("Wins burst, symbols fall, and every cascade raises the multiplier", "当たりは消えて上から落下、連鎖するたび倍率アップ"),
         ("Six coins start respins; coins stay, a full screen wins the grand prize", "コイン6枚でリスピン、コインは固定、全マスでグランド賞"),
     };
 

@@ -77,6 +77,20 @@ public sealed class TraceWriter : IDisposable
             foreach (int cell in i.heldCells) j.WriteNumberValue(cell);
             j.WriteEndArray();
         }));
+        c.onCascade.AddListener(i => Write(name, "onCascade", j =>
+        {
+            j.WriteNumber("step", i.step);
+            j.WriteNumber("multiplier", i.multiplier);
+            j.WriteStartArray("cells");
+            foreach (var (reel, row) in i.cells)
+            {
+                j.WriteStartArray();
+                j.WriteNumberValue(reel);
+                j.WriteNumberValue(row);
+                j.WriteEndArray();
+            }
+            j.WriteEndArray();
+        }));
         c.onSlotStateChange.AddListener(() => Write(name, "onSlotStateChange", j => j.WriteString("state", machine.state.ToString())));
         c.onSlotModeChange.AddListener(m => Write(name, "onSlotModeChange", j =>
         {

@@ -28,5 +28,7 @@ public partial class Reelix
         public Signal onSpinCommitted = new();
         /// <summary>A hold-and-win respin has landed.</summary>
         public RespinInfo onRespin = new();
+        /// <summary>A cascade has cleared the cells of the window's coin wins and filled it again; its wins are judged next.</summary>
+        public CascadeInfo onCascade = new();
     }
 }

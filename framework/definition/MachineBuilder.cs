@@ -44,6 +44,7 @@ public static class MachineBuilder
         slot.modes.freeSpinMode = ResolveMode(d.freeSpinMode, symbols.byName);
         slot.modes.bonusMode = ResolveMode(d.bonusMode, symbols.byName);
         if (d.mechanics.holdAndWin is { } holdAndWin) slot.mechanics.Add(new HoldAndWinMechanic(holdAndWin));
+        if (d.mechanics.cascade is { } cascade) slot.mechanics.Add(new CascadeMechanic(new Kernel.CascadeRules(cascade)));
 
         var mainScreen = world.CreateNode("MainScreen", machineNode);
         mainScreen.anchorMin = mainScreen.anchorMax = mainScreen.pivot = new Vector2(0.5f, 0.5f);

@@ -107,5 +107,8 @@ internal static class MachineFileChecks
 
         if (d.mechanics.holdAndWin is { } holdAndWin && root["mechanics"]?["holdAndWin"] is { } holdAt)
             HoldAndWinChecks.Check(d, holdAndWin, holdAt, r, names);
+        if (d.mechanics.cascade is not null && root["mechanics"]?["cascade"] is JsonItem cascade)
+            foreach (var s in d.symbols)
+                if (s.rowSize > 1) r.Error(cascade, $"cascades clear single cells; symbol \"{s.name}\" covers {s.rowSize} rows");
     }
 }

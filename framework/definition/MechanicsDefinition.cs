@@ -8,4 +8,5 @@ namespace Reelkit.Definition;
 public sealed class MechanicsDefinition
 {
     public HoldAndWinDefinition? holdAndWin;
+    public CascadeDefinition? cascade;
 }

@@ -15,7 +15,7 @@ public static class ExactCalculator
     {
         ArgumentNullException.ThrowIfNull(t);
         ArgumentNullException.ThrowIfNull(mode);
-        if (t.mechanics.holdAndWin is not null) throw new InvalidOperationException($"{t.name}: {HoldAndWinRules.NotExact}");
+        ExactRefusal.Check(t);
         if (t.windowCount > MaxWindows)
             throw new InvalidOperationException(
                 $"{t.name}: {t.stripLength} entries on each of {t.reels} reels make {t.windowCount:0.###e0} windows; the exact count reads at most {MaxWindows:0.#e0}. Shorten the strips.");

@@ -52,6 +52,7 @@ public static class ExactReturn
     {
         ArgumentNullException.ThrowIfNull(t);
         ArgumentNullException.ThrowIfNull(mode);
+        ExactRefusal.Check(t);
         var sum = new Sums();
         Scatters(t, mode, ref sum);
         if (t.isWays) Ways(t, new ReelWindows(t, mode), ref sum);

@@ -5,5 +5,6 @@ internal static class MechanicEngine
 {
     public static ISpinWorker For(MachineTable t) =>
         t.mechanics.holdAndWin is not null ? new HoldAndWinEngine(t)
+        : t.mechanics.cascade is not null ? new CascadeEngine(t)
         : throw new InvalidOperationException($"{t.name}: the fast simulator has no engine for this machine's mechanics.");
 }

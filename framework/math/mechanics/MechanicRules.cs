@@ -14,11 +14,15 @@ public sealed class MechanicRules
     {
         ArgumentNullException.ThrowIfNull(d);
         if (d.holdAndWin is { } holdAndWin) this.holdAndWin = new HoldAndWinRules(holdAndWin, ids, where);
+        if (d.cascade is not null) cascade = new CascadeRules(d.cascade);
     }
 
     /// <summary>Hold and win: coins start a series of respins that pays their values; null when the machine does not play it.</summary>
     public HoldAndWinRules? holdAndWin { get; }
 
+    /// <summary>Cascades: cleared coin wins, the symbols above falling in; null when not played.</summary>
+    public CascadeRules? cascade { get; }
+
     /// <summary>No mechanic: the machine plays by lines, ways and scatters alone.</summary>
-    public bool isPlain => holdAndWin is null;
+    public bool isPlain => holdAndWin is null && cascade is null;
 }

@@ -1,0 +1,116 @@
+namespace Reelkit.Kernel;
+
+/// <summary>
+/// Plays cascades on a compiled machine: judges each step's window, clears the cells of its coin
+/// wins and lets the rest fall. The landed window is judged as any window; a later one pays coin
+/// wins only: scatters and symbols that pay anything but coins are judged on the landed window
+/// alone (and match nothing afterwards), so a feature is never won twice in one spin and its
+/// symbols stay where they are. Each coin win of a step is scaled by the step's factor.
+/// Holds the buffers of one player: one per worker.
+/// </summary>
+public sealed class CascadeJudge
+{
+    private readonly MachineTable t;
+    private readonly WindowJudge later;
+    private readonly ChainLedger? ledger;
+    private readonly bool[] removed;
+    private readonly int[] above;
+
+    public CascadeJudge(MachineTable t)
+    {
+        ArgumentNullException.ThrowIfNull(t);
+        this.t = t;
+        rules = t.mechanics.cascade ?? throw new ArgumentException($"{t.name} plays no cascades.", nameof(t));
+        var kinds = t.rules.kinds;
+        var coinsOnly = new SymbolRules(kinds, (candidate, hit) => IsCoinSymbol(kinds[candidate]) && t.rules.CanContinue(candidate, hit));
+        later = new WindowJudge(coinsOnly, t.reels, t.rows, t.name);
+        ledger = t.isWays ? new ChainLedger() : null;
+        removed = new bool[t.reels * t.rows];
+        above = new int[t.reels];
+    }
+
+    public CascadeRules rules { get; }
+
+    /// <summary>A symbol that can still chain after the landed window: a coin-paying symbol that is no scatter.</summary>
+    public static bool IsCoinSymbol(SymbolKind s) => s.payType == PayType.Normal && s.matchType != MatchType.Scatter;
+
+    /// <summary>The cells the last <see cref="JudgeStep{TSink}"/> cleared.</summary>
+    public ReadOnlySpan<bool> removedCells => removed;
+
+    /// <summary>
+    /// Judges the window of a step: tells the sink each win with the factor on it (1 on a feature
+    /// win) and marks the cells of the coin line wins in <see cref="removedCells"/>. Returns how
+    /// many cells are cleared: none when the window has no coin win on its lines, and the spin ends.
+    /// </summary>
+    public int JudgeStep<TSink>(ReadOnlySpan<byte> window, int step, ref TSink sink) where TSink : ICascadeSink
+    {
+        Array.Clear(removed);
+        ledger?.Clear();
+        var s = new StepSink<TSink>(this, sink, step, rules.MultiplierOf(step));
+        (step == 0 ? t.judge : later).Judge(window, t.lineRows, t.isWays, ledger, ref s);
+        sink = s.inner;
+        return s.cleared;
+    }
+
+    /// <summary>
+    /// One whole spin from the window each reel's top visible row showing strip entry tops[r]
+    /// shows: the landed window, then every cascade until a window has no coin win or the cap is
+    /// reached. <paramref name="window"/> is left holding the last window. Returns the cascades played.
+    /// </summary>
+    public int Play<TSink>(ModeStrips strips, ReadOnlySpan<int> tops, Span<byte> window, ref TSink sink) where TSink : ICascadeSink
+    {
+        int rows = t.rows, length = t.stripLength;
+        for (int r = 0; r < t.reels; r++)
+        {
+            for (int v = 0; v < rows; v++) window[r * rows + v] = strips.Shown(r, tops[r], v);
+            // The entry above the top row: the one the top row would show after one more step of the reel.
+            above[r] = CascadeRules.EntryAbove(tops[r], length, strips.isInverted);
+        }
+        int step = 0;
+        while (JudgeStep(window, step, ref sink) > 0 && rules.Continues(step))
+        {
+            step++;
+            CascadeRules.Tumble(window, removed, strips, above);
+            sink.Cascade(step, removed, rules.MultiplierOf(step));
+        }
+        return step;
+    }
+
+    private struct StepSink<TSink>(CascadeJudge j, TSink sink, int step, int multiplier) : IWindowSink where TSink : ICascadeSink
+    {
+        public TSink inner = sink;
+        public int cleared;
+
+        public void Line(int line, LineChain chain, bool wins)
+        {
+            if (!wins) return;
+            var kind = j.t.symbols[chain.symbol];
+            bool coins = kind.payType == PayType.Normal;
+            inner.Win(new WindowWin(line, chain.symbol, chain.length, kind.PayOf(chain.length)), coins ? multiplier : 1);
+            if (!coins) return;
+            int reels = j.t.reels, rows = j.t.rows;
+            for (int r = 0; r < chain.length; r++)
+            {
+                ref bool cell = ref j.removed[r * rows + j.t.lineRows[line * reels + r]];
+                if (!cell) cleared++;
+                cell = true;
+            }
+        }
+
+        public void Scatter(int symbol, int count, bool wins)
+        {
+            if (!wins || step > 0) return;
+            var kind = j.t.symbols[symbol];
+            inner.Win(new WindowWin(-1, symbol, count, kind.PayOf(count)), kind.payType == PayType.Normal ? multiplier : 1);
+        }
+    }
+}
+
+/// <summary>Hears a cascading spin: each win with its factor, and each cascade with the cells it cleared.</summary>
+public interface ICascadeSink
+{
+    void Win(in WindowWin win, int multiplier);
+
+    /// <summary>Cascade <paramref name="step"/> has cleared these cells and filled the window again; its wins follow.</summary>
+    void Cascade(int step, ReadOnlySpan<bool> removed, int multiplier);
+}
