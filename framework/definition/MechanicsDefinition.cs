@@ -7,4 +7,6 @@ namespace Reelkit.Definition;
 /// </summary>
 public sealed class MechanicsDefinition
 {
+    /// <summary>Wilds that multiply the wins they stand in, and a factor per mode.</summary>
+    public MultipliersDefinition? multipliers;
 }

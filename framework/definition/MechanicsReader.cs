@@ -8,6 +8,7 @@ internal static class MechanicsReader
         var m = d.mechanics;
         r.Fields(v, new()
         {
+            ["multipliers"] = x => m.multipliers = MultipliersReader.Read(r, x),
         });
     }
 }

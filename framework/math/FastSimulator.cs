@@ -57,8 +57,9 @@ public static class FastSimulator
             throw new ArgumentOutOfRangeException(nameof(run), run.chunkSpins, $"{run.spins} spins in chunks of {run.chunkSpins} make more than {FastSimulation.MaxChunks} chunks; take larger chunks.");
         int workers = (int)Math.Min(run.threads, chunkCount);
         var plan = new ChunkPlan(run.spins, run.chunkSpins, Checkpoints(run.spins, run.checkpoints));
-        var tables = new SpinTables(t);
-        var engines = new SpinEngine[workers];
+        // A machine with mechanics plays on an engine of its own; the plain engine's loops stay as they are.
+        var tables = t.mechanics.isPlain ? new SpinTables(t) : null;
+        var engines = new ISimulationEngine[workers];
         var finished = new double[workers];
         var clock = System.Diagnostics.Stopwatch.StartNew();
 
@@ -78,7 +79,7 @@ public static class FastSimulator
                 {
                     // Built on its own thread, so its buffers and counters sit in that thread's
                     // allocation area, apart from the other workers' (no shared cache lines written).
-                    var engine = engines[w] = new SpinEngine(tables, default, 0);
+                    var engine = engines[w] = tables is not null ? new SpinEngine(tables, default, 0) : MechanicsEngine(t);
                     long done = 0;
                     for (long chunk; Volatile.Read(ref failure) is null && (chunk = Interlocked.Increment(ref next[0]) - 1) < chunkCount;)
                         done = Work(engine, plan, chunk, FastRandom.ForChunk(run.seed, chunk), done, ref progress[w * Stride]);
@@ -113,7 +114,11 @@ public static class FastSimulator
     }
 
     /// <summary>Plays one chunk on a worker's engine; returns the worker's spins done so far.</summary>
-    private static long Work(SpinEngine engine, ChunkPlan plan, long chunk, FastRandom stream, long doneBefore, ref long progress)
+    private static ISimulationEngine MechanicsEngine(MachineTable t) =>
+        t.mechanics.multipliers is not null ? new MultiplierSpinEngine(t, default, 0)
+        : throw new InvalidOperationException($"{t.name}: the fast simulator has no engine for its mechanics.");
+
+    private static long Work(ISimulationEngine engine, ChunkPlan plan, long chunk, FastRandom stream, long doneBefore, ref long progress)
     {
         var c = engine.counters;
         engine.BeginChunk(stream);
