@@ -26,5 +26,7 @@ public partial class Reelix
         /// has moved yet. Raised at the end of StartSpin: what a host saves to finish the round after an interruption.
         /// </summary>
         public Signal onSpinCommitted = new();
+        /// <summary>A coin win is scaled by multipliers (its wilds', its mode's), just before the win is shown.</summary>
+        public MultiplierInfo onMultiplier = new();
     }
 }

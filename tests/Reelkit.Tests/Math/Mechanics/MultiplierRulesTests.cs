@@ -1,3 +1,4 @@
+using Reelkit;
 using Reelkit.Definition;
 using Reelkit.Kernel;
 using static Reelkit.Tests.Kernel.MathMachines;
@@ -143,5 +144,43 @@ public class MultiplierRulesTests
     {
         var t = OneWindow("A A A A", MultiplierCombine.Multiply, freeSpinFactor: 5);
         Assert.Equal(3L * 3 * 3 * 3 * 5, t.mechanics.multipliers!.MaxFactor(4));
+    }
+}
+
+public class MultiplierPlayTests
+{
+    [Fact]
+    public void A_live_win_pays_its_factor_and_says_which_wilds_gave_it()
+    {
+        // One line over W2 A W3 A: the four A pay 20, times 2 × 3.
+        var d = Define(1, Enumerable.Repeat("A B A B A B", 4).ToArray(), new[]
+        {
+            Sym("A", "0,4,10,20"), Sym("B", "0,0,0,0"), Sym("W2", "0,0,0,0", match: MatchType.Wild), Sym("W3", "0,0,0,0", match: MatchType.Wild),
+        });
+        d.config.hiddenTopRows = d.config.hiddenBottomRows = 1;
+        d.mechanics.multipliers = new MultipliersDefinition { wilds = { ("W2", 2), ("W3", 3) } };
+        d.debug.fastSpin = true;
+        var m = Build(d);
+        m.slot.Activate();
+        m.slot.callbacks.onRoundInterval.AddListener(() => m.SetGrid("W2 A W3 A"));
+        var heard = new List<MultiplierInfo>();
+        int paid = 0;
+        m.slot.callbacks.onMultiplier.AddListener(heard.Add);
+        m.slot.callbacks.onAddBalance.AddListener(b => paid += b.hitInfo is null ? 0 : b.amount);
+        m.PlayRound();
+        Assert.Equal(120, paid);
+        var info = Assert.Single(heard);
+        Assert.Equal((6, 6, 1, 120), (info.factor, info.wildFactor, info.modeFactor, info.pay));
+        Assert.Equal(new[] { (0, 0), (2, 0) }, info.wildCells);
+    }
+
+    [Fact]
+    public void The_reference_simulator_refuses_a_machine_with_mechanics()
+    {
+        var d = Define(1, new[] { "W2", "A", "A" }, new[] { Sym("A", "0,4,10"), Sym("W2", "0,0,0", match: MatchType.Wild) });
+        d.mechanics.multipliers = new MultipliersDefinition { wilds = { ("W2", 2) } };
+        var gen = Build(d).slot.symbolGen;
+        gen.setting.spinsPerTry = 10;
+        Assert.Contains("fast simulator", Assert.Throws<InvalidOperationException>(() => gen.Simulate()).Message);
     }
 }
