@@ -14,12 +14,15 @@ public static class SymbolArt
         ["cherry"] = 1, ["lemon"] = 1, ["plum"] = 1, ["bell"] = 1, ["melon"] = 1, ["seven"] = 1, ["wild"] = 1, ["star"] = 1,
         ["ten"] = 1, ["jack"] = 1, ["queen"] = 1, ["king"] = 1, ["gem"] = 1, ["crown"] = 1,
         ["apple"] = 1, ["grape"] = 1, ["peach"] = 1, ["giant"] = 3, ["bar"] = 1,
+        ["wild2"] = 1, ["wild3"] = 1,
     };
 
     /// <summary>The words drawn in a picture that speaks the player's language, by sprite id: English, Japanese.</summary>
     public static readonly IReadOnlyDictionary<string, (string en, string jp)> words = new Dictionary<string, (string, string)>
     {
         ["wild"] = ("WILD", "ワイルド"),
+        ["wild2"] = ("WILD", "ワイルド"),
+        ["wild3"] = ("WILD", "ワイルド"),
     };
 
     private static Vector2 V(float x, float y) => new(x, y);
@@ -36,6 +39,8 @@ public static class SymbolArt
             case "melon": Melon(p); break;
             case "seven": Seven(p, letters); break;
             case "wild": Wild(p, letters, isJapanese ? words[id].jp : words[id].en); break;
+            case "wild2": MultiplierWild(p, letters, isJapanese ? words[id].jp : words[id].en, "×2", Hex("#ff4fa3"), Hex("#6a2bff")); break;
+            case "wild3": MultiplierWild(p, letters, isJapanese ? words[id].jp : words[id].en, "×3", Hex("#ff9a3c"), Hex("#d6183a")); break;
             case "star": Star(p); break;
             case "ten": Card(p, letters, "10", Hex("#7fd4ff"), Hex("#1f5fd6"), Hex("#e8f6ff")); break;
             case "jack": Card(p, letters, "J", Hex("#9dff8a"), Hex("#17933a"), Hex("#eaffea")); break;
@@ -128,6 +133,25 @@ public static class SymbolArt
         p.Fill(Shape.Star(V(0.5f, 0.84f), 0.09f, 0.038f, 5), Paint.Radial(V(0.5f, 0.86f), 0.1f, goldLight, gold));
         p.Fill(Shape.Star(V(0.2f, 0.16f), 0.05f, 0.02f, 4), White(0.9f));
         p.Fill(Shape.Star(V(0.8f, 0.16f), 0.05f, 0.02f, 4), White(0.9f));
+    }
+
+    /// <summary>A wild that carries a factor: its word on the badge, the factor in a gold coin below it.</summary>
+    private static void MultiplierWild(Painter p, Lettering letters, string text, string factor, Color from, Color to)
+    {
+        Tile(p, Color.Lerp(to, Black(1f), 0.7f), Color.Lerp(to, Black(1f), 0.88f));
+        var badge = Shape.RoundedRect(V(0.1f, 0.42f), V(0.9f, 0.8f), 0.12f);
+        p.Glow(badge, from, 0.08f, 0.7f);
+        p.Fill(badge, Paint.Linear(V(0.1f, 0.8f), from, V(0.9f, 0.42f), to));
+        p.Fill(badge.Outline(0.012f), Paint.Vertical(0.8f, goldLight, 0.42f, goldDark));
+        var word = letters.Make(text, V(0.5f, 0.61f), 0.19f, tracking: -0.02f, maxInkWidth: 0.66f);
+        Word(p, word, White(1f), Hex("#ffe6a8"), Hex("#4a0b5c"), 0.016f, 0.61f, 0.19f);
+        var coin = Shape.Circle(V(0.5f, 0.22f), 0.17f);
+        p.Glow(coin, goldLight, 0.06f, 0.8f);
+        p.Fill(coin, Paint.Radial(V(0.45f, 0.27f), 0.2f, goldLight, goldDark));
+        p.Fill(coin.Outline(0.012f), White(0.85f));
+        var digits = letters.Make(factor, V(0.5f, 0.22f), 0.2f, tracking: -0.04f, maxInkWidth: 0.28f);
+        Word(p, digits, White(1f), Hex("#fff3c4"), Hex("#5c2a00"), 0.016f, 0.22f, 0.2f);
+        p.Fill(Shape.Star(V(0.5f, 0.91f), 0.06f, 0.025f, 5), Paint.Radial(V(0.5f, 0.92f), 0.07f, goldLight, gold));
     }
 
     private static void Star(Painter p)

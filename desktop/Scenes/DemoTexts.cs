@@ -22,6 +22,7 @@ public static class DemoTexts
         ("Tall Symbol", "巨大シンボル"),
         ("Three Reels", "3リール"),
         ("Cascades", "カスケード"),
+        ("Multipliers", "マルチプライヤー"),
         ("Hold and Win", "ホールド&ウィン"),
     };
 
@@ -32,6 +33,7 @@ public static class DemoTexts
         ("The giant covers three rows", "巨大シンボルは3段ぶん"),
         ("Press SPIN to stop each reel yourself", "スピンを押してリールをひとつずつ止めよう"),
         ("Wins burst, symbols fall, and every cascade raises the multiplier", "当たりは消えて上から落下、連鎖するたび倍率アップ"),
+        ("×2 and ×3 wilds multiply a line's win; free spins pay ×3", "×2と×3のワイルドがラインの配当を掛け算、フリースピンは×3"),
         ("Six coins start respins; coins stay, a full screen wins the grand prize", "コイン6枚でリスピン、コインは固定、全マスでグランド賞"),
     };
 

@@ -108,6 +108,25 @@ public sealed class TraceWriter : IDisposable
             if (l.line is null) j.WriteNull("line"); else j.WriteNumber("line", l.line.order);
             j.WriteBoolean("enabled", l.isLineEnabled);
         }));
+        c.onMultiplier.AddListener(m => Write(name, "onMultiplier", j => Multiplier(j, m)));
+    }
+
+    private static void Multiplier(Utf8JsonWriter j, MultiplierInfo m)
+    {
+        if (m.win?.line is null) j.WriteNull("line"); else j.WriteNumber("line", m.win.line.order);
+        j.WriteNumber("factor", m.factor);
+        j.WriteNumber("wildFactor", m.wildFactor);
+        j.WriteNumber("modeFactor", m.modeFactor);
+        j.WriteNumber("payout", m.pay);
+        j.WriteStartArray("wilds");
+        foreach (var (reel, row) in m.wildCells)
+        {
+            j.WriteStartArray();
+            j.WriteNumberValue(reel);
+            j.WriteNumberValue(row);
+            j.WriteEndArray();
+        }
+        j.WriteEndArray();
     }
 
     /// <summary>The mode's name as the trace spells it: default, freeSpin or bonus (null for none).</summary>

@@ -30,5 +30,7 @@ public partial class Reelix
         public RespinInfo onRespin = new();
         /// <summary>A cascade has cleared the cells of the window's coin wins and filled it again; its wins are judged next.</summary>
         public CascadeInfo onCascade = new();
+        /// <summary>A coin win is scaled by multipliers (its wilds', its mode's), just before the win is shown.</summary>
+        public MultiplierInfo onMultiplier = new();
     }
 }

@@ -75,6 +75,8 @@ public static class MachineBuilder
         }
         FillStrips(world, slot, d, symbols.byName);
 
+        if (d.mechanics.multipliers is { } multipliers) slot.mechanics.Add(new MultiplierMechanic(multipliers));
+
         slot.config.autoActivate = autoActivate;
         if (autoActivate) slot.Activate();
         return slot;

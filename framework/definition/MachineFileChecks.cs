@@ -110,5 +110,6 @@ internal static class MachineFileChecks
         if (d.mechanics.cascade is not null && root["mechanics"]?["cascade"] is JsonItem cascade)
             foreach (var s in d.symbols)
                 if (s.rowSize > 1) r.Error(cascade, $"cascades clear single cells; symbol \"{s.name}\" covers {s.rowSize} rows");
+        MultipliersReader.Check(d, root, r);
     }
 }

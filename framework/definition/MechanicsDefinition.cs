@@ -9,4 +9,6 @@ public sealed class MechanicsDefinition
 {
     public HoldAndWinDefinition? holdAndWin;
     public CascadeDefinition? cascade;
+    /// <summary>Wilds that multiply the wins they stand in, and a factor per mode.</summary>
+    public MultipliersDefinition? multipliers;
 }

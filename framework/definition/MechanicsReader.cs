@@ -10,6 +10,7 @@ internal static class MechanicsReader
         {
             ["holdAndWin"] = x => m.holdAndWin = HoldAndWinReader.Read(r, x),
             ["cascade"] = x => m.cascade = ReadCascade(r, x),
+            ["multipliers"] = x => m.multipliers = MultipliersReader.Read(r, x),
         });
     }
 

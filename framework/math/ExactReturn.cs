@@ -53,7 +53,7 @@ public static class ExactReturn
         ArgumentNullException.ThrowIfNull(t);
         ArgumentNullException.ThrowIfNull(mode);
         ExactRefusal.Check(t);
-        var sum = new Sums();
+        var sum = new Sums { coinFactor = t.mechanics.multipliers?.ModeFactor(mode.key) ?? 1 };
         Scatters(t, mode, ref sum);
         if (t.isWays) Ways(t, new ReelWindows(t, mode), ref sum);
         else Lines(t, mode, ref sum);
@@ -63,13 +63,15 @@ public static class ExactReturn
     private struct Sums
     {
         public double coins, free, bonus, custom, wins;
+        /// <summary>The mode's factor on every coin win; a line's wild factors come with its pay.</summary>
+        public double coinFactor;
 
-        public void Add(PayType type, double pay, double chance)
+        public void Add(PayType type, double pay, double chance, double wildFactor = 1)
         {
             wins += chance;
             switch (type)
             {
-                case PayType.Normal: coins += pay * chance; break;
+                case PayType.Normal: coins += pay * chance * wildFactor * coinFactor; break;
                 case PayType.FreesSpin: free += pay * chance; break;
                 case PayType.Bonus: bonus += pay * chance; break;
                 case PayType.Custom: custom += chance; break;
@@ -82,7 +84,9 @@ public static class ExactReturn
     {
         if (t.paylines == 0) return;
         var rules = t.chains;
-        int symbols = t.symbols.Count, states = rules.next.Length / symbols;
+        var multiplied = t.mechanics.multipliers is null ? null : t.mechanics.MultiplierChainsOf(t);
+        var step = multiplied?.next ?? rules.next;
+        int symbols = t.symbols.Count, states = step.Length / symbols;
         var chance = new double[states];
         var after = new double[states];
         chance[ChainRules.Start] = 1;
@@ -96,15 +100,15 @@ public static class ExactReturn
             {
                 if (chance[st] == 0) continue;
                 for (int s = 0; s < symbols; s++)
-                    if (shares[s] > 0) after[rules.next[st * symbols + s]] += chance[st] * shares[s];
+                    if (shares[s] > 0) after[step[st * symbols + s]] += chance[st] * shares[s];
             }
             (chance, after) = (after, chance);
         }
         for (int st = 0; st < states; st++)
         {
             if (chance[st] == 0) continue;
-            var (h, pay) = rules.Judge(st);
-            if (h >= 0) sum.Add(t.symbols[h].payType, pay, chance[st] * t.paylines);
+            var (h, pay) = rules.Judge(multiplied?.PlainOf(st) ?? st);
+            if (h >= 0) sum.Add(t.symbols[h].payType, pay, chance[st] * t.paylines, multiplied?.FactorOf(st) ?? 1);
         }
     }
 

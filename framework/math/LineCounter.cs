@@ -13,6 +13,8 @@ internal sealed class LineCounter : IWindowCounter
     private readonly sbyte[] finalSymbol;
     private readonly int[] finalPay;
     private readonly int symbols, reels, length, lines;
+    /// <summary>The mode's factor on a scatter's coin win.</summary>
+    private readonly int scatterFactor = 1;
     /// <summary>[reel][line]: the line's visible row there.</summary>
     private readonly int[][] rowOf;
     /// <summary>[depth × lines + line]: the line's chain state before reel depth.</summary>
@@ -26,9 +28,15 @@ internal sealed class LineCounter : IWindowCounter
         this.t = t;
         this.mode = mode;
         this.cells = cells;
-        next = t.chains.next;
-        finalSymbol = t.chains.finalSymbol;
-        finalPay = t.chains.finalPay;
+        if (t.mechanics.multipliers is { } multipliers)
+        {
+            // The factors ride in the chain states, so the walk is the same one.
+            var chains = t.mechanics.MultiplierChainsOf(t);
+            int m = WildMultipliers.ModeIndex(mode.key);
+            (next, finalSymbol, finalPay) = (chains.next, chains.finalSymbol, chains.finalPay[m]);
+            scatterFactor = multipliers.ModeFactor(m);
+        }
+        else (next, finalSymbol, finalPay) = (t.chains.next, t.chains.finalSymbol, t.chains.finalPay);
         symbols = t.symbols.Count;
         reels = t.reels;
         length = t.stripLength;
@@ -92,7 +100,7 @@ internal sealed class LineCounter : IWindowCounter
         var counts = cells.Counts(last, p);
         int j0 = last * t.scatters.Length;
         for (int j = 0; j < t.scatters.Length; j++)
-            Scatter(t, t.scatters[j], scatterCounts[j0 + j] + counts[t.scatters[j]], ref sink);
+            Scatter(t, t.scatters[j], scatterCounts[j0 + j] + counts[t.scatters[j]], ref sink, scatterFactor);
         return sink.tally;
     }
 
@@ -106,10 +114,13 @@ internal sealed class LineCounter : IWindowCounter
     }
 
     /// <summary>A scatter wins by its count anywhere in the window.</summary>
-    public static void Scatter<TSink>(MachineTable t, int symbol, int count, ref TSink sink) where TSink : struct, IWinSink
+    public static void Scatter<TSink>(MachineTable t, int symbol, int count, ref TSink sink, int coinFactor = 1) where TSink : struct, IWinSink
     {
         var kind = t.symbols[symbol];
-        if (kind.Wins(count)) sink.Win(symbol, count, kind.payType, kind.PayOf(count), 1);
+        if (!kind.Wins(count)) return;
+        int pay = kind.PayOf(count);
+        if (kind.payType == PayType.Normal && coinFactor != 1) pay = (int)Math.Min((long)pay * coinFactor, int.MaxValue);
+        sink.Win(symbol, count, kind.payType, pay, 1);
     }
 }
 

@@ -57,7 +57,7 @@ public sealed class MachineFigures
     private static SpinFigures CountOrReuse(MachineTable t, ModeStrips mode, SpinFigures[] counted)
     {
         foreach (var f in counted)
-            if (t.modes.First(m => m.key == f.mode).HasSameStrips(mode)) return f.For(mode);
+            if (t.modes.First(m => m.key == f.mode).HasSameStrips(mode) && t.mechanics.ScoresAlike(f.mode, mode.key)) return f.For(mode);
         return ExactCalculator.Count(t, mode);
     }
 }

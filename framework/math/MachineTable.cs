@@ -166,6 +166,8 @@ public sealed class MachineTable
         };
         var table = new MachineTable(d.name, reels, rows, length, symbols, lineRows, lineCount, isWays, modes, warnings.ToArray());
         table.mechanics = new MechanicRules(d.mechanics, ids, where);
+        if (isWays && table.mechanics.multipliers is not null)
+            throw new InvalidOperationException($"{where}: multipliers play on payline machines only; a ways machine cannot carry them.");
         table.CheckSums();
         return table;
     }
@@ -242,7 +244,7 @@ public sealed class MachineTable
     {
         long maxPay = symbols.Max(s => (long)s.pays.DefaultIfEmpty(0).Max(Math.Abs));
         double chainsPerWindow = isWays ? Math.Pow(rows, reels) : lineCount;
-        double bound = chainsPerWindow * maxPay + scatters.Length * maxPay;
+        double bound = (chainsPerWindow * maxPay + scatters.Length * maxPay) * (mechanics.multipliers?.MaxFactor(reels) ?? 1);
         if (bound > 3.0e9)
             throw new InvalidOperationException($"{name}: one window could pay up to {bound:0} on its lines; the calculator counts windows that pay up to 3,000,000,000.");
     }

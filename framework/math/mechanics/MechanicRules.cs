@@ -9,12 +9,15 @@ namespace Reelkit.Kernel;
 /// </summary>
 public sealed class MechanicRules
 {
+    private MultiplierChains? multiplierChains;
+
     /// <summary>Compiles the machine file's mechanics; <paramref name="ids"/> gives each symbol name its id.</summary>
     public MechanicRules(MechanicsDefinition d, IReadOnlyDictionary<string, byte> ids, string where)
     {
         ArgumentNullException.ThrowIfNull(d);
         if (d.holdAndWin is { } holdAndWin) this.holdAndWin = new HoldAndWinRules(holdAndWin, ids, where);
         if (d.cascade is not null) cascade = new CascadeRules(d.cascade);
+        if (d.multipliers is not null) multipliers = new WildMultipliers(d.multipliers, ids, where);
     }
 
     /// <summary>Hold and win: coins start a series of respins that pays their values; null when the machine does not play it.</summary>
@@ -24,5 +27,16 @@ public sealed class MechanicRules
     public CascadeRules? cascade { get; }
 
     /// <summary>No mechanic: the machine plays by lines, ways and scatters alone.</summary>
-    public bool isPlain => holdAndWin is null && cascade is null;
+    public bool isPlain => holdAndWin is null && cascade is null && multipliers is null;
+
+    /// <summary>Multiplier wilds and mode factors; null when no win is multiplied.</summary>
+    public WildMultipliers? multipliers { get; }
+
+    /// <summary>The chain table with the multipliers' factor carried along, built once on first use.</summary>
+    public MultiplierChains MultiplierChainsOf(MachineTable t) =>
+        LazyInitializer.EnsureInitialized(ref multiplierChains,
+            () => new MultiplierChains(t.chains, t.rules, multipliers ?? throw new InvalidOperationException($"{t.name} plays no multipliers."), t.reels, t.name));
+
+    /// <summary>Whether a spin in mode a scores as one in mode b does (they may then share a count when their strips agree).</summary>
+    public bool ScoresAlike(string a, string b) => multipliers is null || multipliers.ModeFactor(a) == multipliers.ModeFactor(b);
 }

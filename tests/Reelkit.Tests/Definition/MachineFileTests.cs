@@ -9,7 +9,7 @@ public class MachineFileTests
 
     public static TheoryData<string> Examples => new()
     {
-        "twenty-lines.machine.json", "ways-243.machine.json", "tall-symbol.machine.json", "three-reels.machine.json",
+        "twenty-lines.machine.json", "ways-243.machine.json", "tall-symbol.machine.json", "three-reels.machine.json", "multipliers.machine.json",
     };
 
     [Theory]
