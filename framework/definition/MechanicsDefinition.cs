@@ -7,4 +7,5 @@ namespace Reelkit.Definition;
 /// </summary>
 public sealed class MechanicsDefinition
 {
+    public StickyWildsDefinition? stickyWilds;
 }

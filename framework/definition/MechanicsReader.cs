@@ -8,6 +8,40 @@ internal static class MechanicsReader
         var m = d.mechanics;
         r.Fields(v, new()
         {
+            ["stickyWilds"] = x => m.stickyWilds = ReadStickyWilds(r, x),
         });
+    }
+
+    /// <summary>Modes whose series of owed rounds can hold wilds; the default mode has no series.</summary>
+    internal static readonly string[] StickyModes = { "freeSpin", "bonus" };
+
+    private static StickyWildsDefinition ReadStickyWilds(MachineFileReader r, JsonItem v)
+    {
+        var s = new StickyWildsDefinition();
+        r.Fields(v, new()
+        {
+            ["modes"] = x => s.modes = Names(r, x, "mode", name =>
+                StickyModes.Contains(name) ? null
+                : name == "default" ? "the default mode has no series of owed rounds to hold wilds through; name \"freeSpin\" or \"bonus\""
+                : $"unknown mode \"{name}\"; sticky wilds play in \"freeSpin\" or \"bonus\""),
+            ["symbols"] = x => s.symbols = Names(r, x, "symbol", _ => null),
+            ["maxRetriggers"] = x => s.maxRetriggers = r.Int(x, s.maxRetriggers, 0, 1000),
+        });
+        return s;
+    }
+
+    /// <summary>A list of one or more distinct names, each judged by <paramref name="problem"/> (null when good).</summary>
+    private static List<string> Names(MachineFileReader r, JsonItem v, string what, Func<string, string?> problem)
+    {
+        var names = new List<string>();
+        r.Each(v, item =>
+        {
+            if (r.String(item) is not { } name) return;
+            if (problem(name) is { } message) r.Error(item, message);
+            else if (names.Contains(name)) r.Error(item, $"{what} \"{name}\" is given twice");
+            else names.Add(name);
+        });
+        if (v.kind == JsonKind.Array && v.items.Count == 0) r.Error(v, $"name at least one {what}");
+        return names;
     }
 }

@@ -58,7 +58,7 @@ public static class FastSimulator
         int workers = (int)Math.Min(run.threads, chunkCount);
         var plan = new ChunkPlan(run.spins, run.chunkSpins, Checkpoints(run.spins, run.checkpoints));
         var tables = new SpinTables(t);
-        var engines = new SpinEngine[workers];
+        var engines = new IFastEngine[workers];
         var finished = new double[workers];
         var clock = System.Diagnostics.Stopwatch.StartNew();
 
@@ -78,7 +78,7 @@ public static class FastSimulator
                 {
                     // Built on its own thread, so its buffers and counters sit in that thread's
                     // allocation area, apart from the other workers' (no shared cache lines written).
-                    var engine = engines[w] = new SpinEngine(tables, default, 0);
+                    var engine = engines[w] = t.mechanics.isPlain ? new SpinEngine(tables, default, 0) : MechanicEngines.For(tables);
                     long done = 0;
                     for (long chunk; Volatile.Read(ref failure) is null && (chunk = Interlocked.Increment(ref next[0]) - 1) < chunkCount;)
                         done = Work(engine, plan, chunk, FastRandom.ForChunk(run.seed, chunk), done, ref progress[w * Stride]);
@@ -113,7 +113,7 @@ public static class FastSimulator
     }
 
     /// <summary>Plays one chunk on a worker's engine; returns the worker's spins done so far.</summary>
-    private static long Work(SpinEngine engine, ChunkPlan plan, long chunk, FastRandom stream, long doneBefore, ref long progress)
+    private static long Work(IFastEngine engine, ChunkPlan plan, long chunk, FastRandom stream, long doneBefore, ref long progress)
     {
         var c = engine.counters;
         engine.BeginChunk(stream);

@@ -13,8 +13,12 @@ public sealed class MechanicRules
     public MechanicRules(MechanicsDefinition d, IReadOnlyDictionary<string, byte> ids, string where)
     {
         ArgumentNullException.ThrowIfNull(d);
+        if (d.stickyWilds is { } sticky) stickyWilds = new StickyWildRules(sticky, ids, where);
     }
 
+    /// <summary>Wilds that stay through a mode's series; null when none do.</summary>
+    public StickyWildRules? stickyWilds { get; }
+
     /// <summary>No mechanic: the machine plays by lines, ways and scatters alone.</summary>
-    public bool isPlain => true;
+    public bool isPlain => stickyWilds is null;
 }
