@@ -87,6 +87,13 @@ public sealed class TraceWriter : IDisposable
             if (l.line is null) j.WriteNull("line"); else j.WriteNumber("line", l.line.order);
             j.WriteBoolean("enabled", l.isLineEnabled);
         }));
+        c.onStickyWild.AddListener(w => Write(name, "onStickyWild", j =>
+        {
+            j.WriteNumber("reel", w.reel);
+            j.WriteNumber("row", w.row);
+            j.WriteString("symbol", w.symbol?.symbolName);
+            j.WriteNumber("held", w.held);
+        }));
     }
 
     /// <summary>The mode's name as the trace spells it: default, freeSpin or bonus (null for none).</summary>

@@ -26,5 +26,7 @@ public partial class Reelix
         /// has moved yet. Raised at the end of StartSpin: what a host saves to finish the round after an interruption.
         /// </summary>
         public Signal onSpinCommitted = new();
+        /// <summary>A wild landed and is held in its cell for the rest of the series (sticky wilds).</summary>
+        public StickyWildInfo onStickyWild = new();
     }
 }

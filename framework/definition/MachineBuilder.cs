@@ -73,6 +73,8 @@ public static class MachineBuilder
         }
         FillStrips(world, slot, d, symbols.byName);
 
+        if (d.mechanics.stickyWilds is { } sticky) slot.mechanics.Add(new StickyWilds(slot, sticky));
+
         slot.config.autoActivate = autoActivate;
         if (autoActivate) slot.Activate();
         return slot;

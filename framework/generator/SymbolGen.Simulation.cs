@@ -25,6 +25,11 @@ public partial class SymbolGen
             m.world.log.Write(RefusedWhileRunningMessage);
             return false;
         }
+        if (m.mechanics.Select(x => x.notSimulatedBecause).FirstOrDefault(x => x is not null) is { } reason)
+        {
+            m.world.log.Write($"{m.node.name}: the reference simulator refuses this machine: {reason}.");
+            return false;
+        }
         if (setting.spinsPerTry < 1)
             throw new InvalidOperationException($"spinsPerTry of {m.node.name}'s generator is {setting.spinsPerTry}; a simulation plays at least one spin.");
         try
