@@ -13,6 +13,7 @@ public static class DemoTexts
     public static readonly (string en, string jp) bonus = ("BONUS", "ボーナス");
     public static readonly (string en, string jp) menu = ("MENU", "メニュー");
     public static readonly (string en, string jp) ways = ("243 WAYS", "243ウェイズ");
+    public static readonly (string en, string jp) stickyWilds = ("LOCKED WILDS", "固定ワイルド");
 
     /// <summary>Screen titles and their one-line descriptions, in screen order.</summary>
     public static readonly (string en, string jp)[] titles =
@@ -21,6 +22,7 @@ public static class DemoTexts
         ("243 Ways", "243ウェイズ"),
         ("Tall Symbol", "巨大シンボル"),
         ("Three Reels", "3リール"),
+        ("Sticky Wilds", "スティッキーワイルド"),
     };
 
     public static readonly (string en, string jp)[] subtitles =
@@ -29,6 +31,7 @@ public static class DemoTexts
         ("Every path from left to right pays", "左から右へのすべての並びが当たり"),
         ("The giant covers three rows", "巨大シンボルは3段ぶん"),
         ("Press SPIN to stop each reel yourself", "スピンを押してリールをひとつずつ止めよう"),
+        ("Wilds in free spins stay locked until the free spins end", "フリースピン中のワイルドは終わるまで固定"),
     };
 
     /// <summary>Texts the code makes at run time (the base game screen's and the counters'), for the atlas.</summary>
@@ -36,7 +39,7 @@ public static class DemoTexts
 
     public static IEnumerable<string> all()
     {
-        foreach (var p in new[] { balance, bet, lines, cost, spin, stop, freeSpins, bonus, menu, ways })
+        foreach (var p in new[] { balance, bet, lines, cost, spin, stop, freeSpins, bonus, menu, ways, stickyWilds })
         {
             yield return p.en;
             yield return p.jp;
