@@ -75,6 +75,12 @@ public sealed class SimBenchmark : IBenchmark
             });
             Measure.Print($"rtp.ms.{key}", exact[0], "ms");
         }
+        // Machines with mechanics play on engines of their own: one thread, as the speed target reads.
+        foreach (var example in new[] { "sticky-wilds" })
+        {
+            var table = MachineTable.Compile(Load(example));
+            Measure.Print($"sim.fast.spins_per_s_1t.{example}", Measure.MedianOf(5, () => FastRun(table, 10_000_000, 1))[0], "spins/s");
+        }
         Measure.Print("sim.threads", cores, "threads");
         Measure.Print("sim.fast.bytes_per_spin", BytesPerSpin(MachineTable.Compile(Load("twenty-lines"))), "bytes");
     }
