@@ -76,7 +76,7 @@ public sealed class SimBenchmark : IBenchmark
             Measure.Print($"rtp.ms.{key}", exact[0], "ms");
         }
         // Machines with mechanics: the one-thread speed of their own engines.
-        foreach (var (example, spins) in new[] { ("hold-and-win", 4_000_000L) })
+        foreach (var (example, spins) in new[] { ("sticky-wilds", 10_000_000L), ("hold-and-win", 4_000_000L) })
         {
             var table = MachineTable.Compile(Load(example));
             Measure.Print($"sim.fast.spins_per_s_1t.{example}", Measure.MedianOf(3, () => FastRun(table, spins, 1))[0], "spins/s");

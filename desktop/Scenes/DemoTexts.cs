@@ -13,6 +13,7 @@ public static class DemoTexts
     public static readonly (string en, string jp) bonus = ("BONUS", "ボーナス");
     public static readonly (string en, string jp) menu = ("MENU", "メニュー");
     public static readonly (string en, string jp) ways = ("243 WAYS", "243ウェイズ");
+    public static readonly (string en, string jp) stickyWilds = ("LOCKED WILDS", "固定ワイルド");
 
     /// <summary>Screen titles and their one-line descriptions, in screen order.</summary>
     public static readonly (string en, string jp)[] titles =
@@ -23,6 +24,7 @@ public static class DemoTexts
         ("Three Reels", "3リール"),
         ("Cascades", "カスケード"),
         ("Multipliers", "マルチプライヤー"),
+        ("Sticky Wilds", "スティッキーワイルド"),
         ("Hold and Win", "ホールド&ウィン"),
     };
 
@@ -34,6 +36,7 @@ public static class DemoTexts
         ("Press SPIN to stop each reel yourself", "スピンを押してリールをひとつずつ止めよう"),
         ("Wins burst, symbols fall, and every cascade raises the multiplier", "当たりは消えて上から落下、連鎖するたび倍率アップ"),
         ("×2 and ×3 wilds multiply a line's win; free spins pay ×3", "×2と×3のワイルドがラインの配当を掛け算、フリースピンは×3"),
+        ("Wilds in free spins stay locked until the free spins end", "フリースピン中のワイルドは終わるまで固定"),
         ("Six coins start respins; coins stay, a full screen wins the grand prize", "コイン6枚でリスピン、コインは固定、全マスでグランド賞"),
     };
 
@@ -42,7 +45,7 @@ public static class DemoTexts
 
     public static IEnumerable<string> all()
     {
-        foreach (var p in new[] { balance, bet, lines, cost, spin, stop, freeSpins, bonus, menu, ways })
+        foreach (var p in new[] { balance, bet, lines, cost, spin, stop, freeSpins, bonus, menu, ways, stickyWilds })
         {
             yield return p.en;
             yield return p.jp;

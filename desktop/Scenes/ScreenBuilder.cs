@@ -103,6 +103,11 @@ internal sealed class ScreenBuilder
             (u.goBonus, u.textBonus) = Indicator(canvas, "Bonus", DemoTexts.bonus, new Vector2(110, -80), Hex("#ff9a5a"));
             u.targetFrameRate = 60;
         });
+        if (machine.mechanics.OfType<StickyWilds>().FirstOrDefault() is { } sticky)
+        {
+            var (node, count) = Indicator(canvas, "Locked Wilds", DemoTexts.stickyWilds, new Vector2(110, -200), Hex("#ffc733"));
+            canvas.AddComponent<StickyWildCounter>(c => { c.sticky = sticky; c.machine = machine; c.panel = node; c.count = count; });
+        }
         var click = _assets.sounds.click;
         var player = canvas.AddComponent<SoundPlayer>(p => p.mixerGroup = w.audio.mixer.FindGroup("SE"));
         ScreenSounds.Bind(machine, player, _assets.sounds);

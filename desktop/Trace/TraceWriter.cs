@@ -81,15 +81,7 @@ public sealed class TraceWriter : IDisposable
         {
             j.WriteNumber("step", i.step);
             j.WriteNumber("multiplier", i.multiplier);
-            j.WriteStartArray("cells");
-            foreach (var (reel, row) in i.cells)
-            {
-                j.WriteStartArray();
-                j.WriteNumberValue(reel);
-                j.WriteNumberValue(row);
-                j.WriteEndArray();
-            }
-            j.WriteEndArray();
+            Cells(j, "cells", i.cells);
         }));
         c.onSlotStateChange.AddListener(() => Write(name, "onSlotStateChange", j => j.WriteString("state", machine.state.ToString())));
         c.onSlotModeChange.AddListener(m => Write(name, "onSlotModeChange", j =>
@@ -109,6 +101,13 @@ public sealed class TraceWriter : IDisposable
             j.WriteBoolean("enabled", l.isLineEnabled);
         }));
         c.onMultiplier.AddListener(m => Write(name, "onMultiplier", j => Multiplier(j, m)));
+        c.onStickyWild.AddListener(w => Write(name, "onStickyWild", j =>
+        {
+            j.WriteNumber("reel", w.reel);
+            j.WriteNumber("row", w.row);
+            j.WriteString("symbol", w.symbol?.symbolName);
+            j.WriteNumber("held", w.held);
+        }));
     }
 
     private static void Multiplier(Utf8JsonWriter j, MultiplierInfo m)
@@ -118,8 +117,14 @@ public sealed class TraceWriter : IDisposable
         j.WriteNumber("wildFactor", m.wildFactor);
         j.WriteNumber("modeFactor", m.modeFactor);
         j.WriteNumber("payout", m.pay);
-        j.WriteStartArray("wilds");
-        foreach (var (reel, row) in m.wildCells)
+        Cells(j, "wilds", m.wildCells);
+    }
+
+    /// <summary>Cells as [reel, row] pairs, the row counted from the top visible row.</summary>
+    private static void Cells(Utf8JsonWriter j, string name, IEnumerable<(int reel, int row)> cells)
+    {
+        j.WriteStartArray(name);
+        foreach (var (reel, row) in cells)
         {
             j.WriteStartArray();
             j.WriteNumberValue(reel);

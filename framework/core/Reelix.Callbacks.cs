@@ -32,5 +32,7 @@ public partial class Reelix
         public CascadeInfo onCascade = new();
         /// <summary>A coin win is scaled by multipliers (its wilds', its mode's), just before the win is shown.</summary>
         public MultiplierInfo onMultiplier = new();
+        /// <summary>A wild landed and is held in its cell for the rest of the series (sticky wilds).</summary>
+        public StickyWildInfo onStickyWild = new();
     }
 }

@@ -26,7 +26,9 @@ public partial class Reelix
                 game.AddBalance(Saturating.Multiply(info.payout, game.bet), info);
                 break;
             case PayType.FreesSpin:
-                AddFreeSpin(info.payout);
+                int spins = info.payout;
+                foreach (var m in mechanics) spins = m.FreeSpinsAdded(this, info, spins);
+                AddFreeSpin(spins);
                 break;
             case PayType.Bonus:
                 AddBonus(info.payout);

@@ -23,6 +23,9 @@ public abstract class SpinMechanic
     /// </summary>
     public virtual bool ContinueSpin(Reelix machine) => false;
 
+    /// <summary>The free spins a FreesSpin win adds, given what it awards (a cap may take them away).</summary>
+    public virtual int FreeSpinsAdded(Reelix machine, HitInfo win, int spins) => spins;
+
     /// <summary>The round is complete.</summary>
     public virtual void OnRoundComplete(Reelix machine)
     {

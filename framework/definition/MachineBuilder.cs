@@ -76,6 +76,7 @@ public static class MachineBuilder
         FillStrips(world, slot, d, symbols.byName);
 
         if (d.mechanics.multipliers is { } multipliers) slot.mechanics.Add(new MultiplierMechanic(multipliers));
+        if (d.mechanics.stickyWilds is { } sticky) slot.mechanics.Add(new StickyWilds(slot, sticky));
 
         slot.config.autoActivate = autoActivate;
         if (autoActivate) slot.Activate();

@@ -111,5 +111,27 @@ internal static class MachineFileChecks
             foreach (var s in d.symbols)
                 if (s.rowSize > 1) r.Error(cascade, $"cascades clear single cells; symbol \"{s.name}\" covers {s.rowSize} rows");
         MultipliersReader.Check(d, root, r);
+        if (d.mechanics.stickyWilds is { } sticky) CheckStickyWilds(d, sticky, root["mechanics"]!["stickyWilds"]!, r);
+    }
+
+    /// <summary>Sticky wilds hold Wild symbols only; without a list they hold every one there is.</summary>
+    private static void CheckStickyWilds(MachineDefinition d, StickyWildsDefinition sticky, JsonItem at, MachineFileReader r)
+    {
+        var wilds = d.symbols.Where(s => s.matchType == MatchType.Wild).Select(s => s.name).ToList();
+        if (sticky.symbols is null)
+        {
+            if (wilds.Count == 0) r.Error(at, "no symbol matches as a Wild, so no wild can stay");
+            sticky.symbols = wilds;
+            return;
+        }
+        var listed = at["symbols"]!;
+        if (listed.items.Count != sticky.symbols.Count) return; // a malformed name was reported already
+        for (int i = 0; i < sticky.symbols.Count; i++)
+        {
+            string name = sticky.symbols[i];
+            var symbol = d.symbols.FirstOrDefault(s => s.name == name);
+            if (symbol is null) r.Error(listed.items[i], $"sticky wild \"{name}\" is not one of the symbols");
+            else if (symbol.matchType != MatchType.Wild) r.Error(listed.items[i], $"sticky wild \"{name}\" matches as {symbol.matchType}; only a Wild stays");
+        }
     }
 }

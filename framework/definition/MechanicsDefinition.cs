@@ -11,4 +11,5 @@ public sealed class MechanicsDefinition
     public CascadeDefinition? cascade;
     /// <summary>Wilds that multiply the wins they stand in, and a factor per mode.</summary>
     public MultipliersDefinition? multipliers;
+    public StickyWildsDefinition? stickyWilds;
 }

@@ -11,6 +11,7 @@ internal static class MechanicsReader
             ["holdAndWin"] = x => m.holdAndWin = HoldAndWinReader.Read(r, x),
             ["cascade"] = x => m.cascade = ReadCascade(r, x),
             ["multipliers"] = x => m.multipliers = MultipliersReader.Read(r, x),
+            ["stickyWilds"] = x => m.stickyWilds = ReadStickyWilds(r, x),
         });
     }
 
@@ -29,5 +30,38 @@ internal static class MechanicsReader
             ["maxCascades"] = x => c.maxCascades = r.Int(x, c.maxCascades, 0, CascadeDefinition.MaxMaxCascades),
         });
         return c;
+    }
+
+    /// <summary>Modes whose series of owed rounds can hold wilds; the default mode has no series.</summary>
+    internal static readonly string[] StickyModes = { "freeSpin", "bonus" };
+
+    private static StickyWildsDefinition ReadStickyWilds(MachineFileReader r, JsonItem v)
+    {
+        var s = new StickyWildsDefinition();
+        r.Fields(v, new()
+        {
+            ["modes"] = x => s.modes = Names(r, x, "mode", name =>
+                StickyModes.Contains(name) ? null
+                : name == "default" ? "the default mode has no series of owed rounds to hold wilds through; name \"freeSpin\" or \"bonus\""
+                : $"unknown mode \"{name}\"; sticky wilds play in \"freeSpin\" or \"bonus\""),
+            ["symbols"] = x => s.symbols = Names(r, x, "symbol", _ => null),
+            ["maxRetriggers"] = x => s.maxRetriggers = r.Int(x, s.maxRetriggers, 0, 1000),
+        });
+        return s;
+    }
+
+    /// <summary>A list of one or more distinct names, each judged by <paramref name="problem"/> (null when good).</summary>
+    private static List<string> Names(MachineFileReader r, JsonItem v, string what, Func<string, string?> problem)
+    {
+        var names = new List<string>();
+        r.Each(v, item =>
+        {
+            if (r.String(item) is not { } name) return;
+            if (problem(name) is { } message) r.Error(item, message);
+            else if (names.Contains(name)) r.Error(item, $"{what} \"{name}\" is given twice");
+            else names.Add(name);
+        });
+        if (v.kind == JsonKind.Array && v.items.Count == 0) r.Error(v, $"name at least one {what}");
+        return names;
     }
 }

@@ -26,7 +26,7 @@ public partial class SymbolGen
             return false;
         }
         if (m.mechanics.Count > 0)
-            throw new InvalidOperationException($"{m.node.name} plays {string.Join(", ", m.mechanics.Select(x => x.GetType().Name))}; the reference simulator judges lines and scatters only and would give a wrong figure. Simulate it with the fast simulator.");
+            throw new InvalidOperationException($"{m.node.name} plays {string.Join(", ", m.mechanics)}; the reference simulator judges lines and scatters only and would give a wrong figure. Simulate it with the fast simulator.");
         if (setting.spinsPerTry < 1)
             throw new InvalidOperationException($"spinsPerTry of {m.node.name}'s generator is {setting.spinsPerTry}; a simulation plays at least one spin.");
         try

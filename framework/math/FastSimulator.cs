@@ -57,7 +57,7 @@ public static class FastSimulator
             throw new ArgumentOutOfRangeException(nameof(run), run.chunkSpins, $"{run.spins} spins in chunks of {run.chunkSpins} make more than {FastSimulation.MaxChunks} chunks; take larger chunks.");
         int workers = (int)Math.Min(run.threads, chunkCount);
         var plan = new ChunkPlan(run.spins, run.chunkSpins, Checkpoints(run.spins, run.checkpoints));
-        var tables = t.mechanics.isPlain ? new SpinTables(t) : null;
+        var tables = t.mechanics.isPlain || MechanicEngine.ReadsSpinTables(t) ? new SpinTables(t) : null;
         var engines = new ISpinWorker[workers];
         var finished = new double[workers];
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -78,7 +78,7 @@ public static class FastSimulator
                 {
                     // Built on its own thread, so its buffers and counters sit in that thread's
                     // allocation area, apart from the other workers' (no shared cache lines written).
-                    var engine = engines[w] = tables is null ? MechanicEngine.For(t) : new SpinEngine(tables, default, 0);
+                    var engine = engines[w] = t.mechanics.isPlain ? new SpinEngine(tables!, default, 0) : MechanicEngine.For(t, tables);
                     long done = 0;
                     for (long chunk; Volatile.Read(ref failure) is null && (chunk = Interlocked.Increment(ref next[0]) - 1) < chunkCount;)
                         done = Work(engine, plan, chunk, FastRandom.ForChunk(run.seed, chunk), done, ref progress[w * Stride]);

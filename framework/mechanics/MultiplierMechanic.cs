@@ -12,6 +12,8 @@ namespace Reelkit;
 /// </summary>
 public sealed class MultiplierMechanic : SpinMechanic
 {
+    public override string ToString() => "multipliers";
+
     private readonly MultipliersDefinition settings;
     private WildMultipliers? rules;
     private GridJudge? compiledFor;

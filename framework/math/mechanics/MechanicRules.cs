@@ -18,7 +18,11 @@ public sealed class MechanicRules
         if (d.holdAndWin is { } holdAndWin) this.holdAndWin = new HoldAndWinRules(holdAndWin, ids, where);
         if (d.cascade is not null) cascade = new CascadeRules(d.cascade);
         if (d.multipliers is not null) multipliers = new WildMultipliers(d.multipliers, ids, where);
+        if (d.stickyWilds is { } sticky) stickyWilds = new StickyWildRules(sticky, ids, where);
     }
+
+    /// <summary>Wilds that stay through a mode's series; null when none do.</summary>
+    public StickyWildRules? stickyWilds { get; }
 
     /// <summary>Hold and win: coins start a series of respins that pays their values; null when the machine does not play it.</summary>
     public HoldAndWinRules? holdAndWin { get; }
@@ -27,7 +31,7 @@ public sealed class MechanicRules
     public CascadeRules? cascade { get; }
 
     /// <summary>No mechanic: the machine plays by lines, ways and scatters alone.</summary>
-    public bool isPlain => holdAndWin is null && cascade is null && multipliers is null;
+    public bool isPlain => holdAndWin is null && cascade is null && multipliers is null && stickyWilds is null;
 
     /// <summary>Multiplier wilds and mode factors; null when no win is multiplied.</summary>
     public WildMultipliers? multipliers { get; }
