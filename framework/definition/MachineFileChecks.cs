@@ -104,5 +104,23 @@ internal static class MachineFileChecks
         var hits = root["effects"]?["symbolHit"];
         for (int i = 0; i < d.symbolHitEffects.Count && hits is not null; i++)
             Known(d.symbolHitEffects[i].symbol, hits.items[i]["ifSymbol"], "hit effect symbol");
+
+        if (d.mechanics.expandingWilds is { } expanding && root["mechanics"]?["expandingWilds"] is { } expandingAt)
+            CheckExpandingWilds(d, expanding, expandingAt, r);
+    }
+
+    /// <summary>Only a wild expands: any other symbol filling a reel would be a symbol the lines cannot match through.</summary>
+    private static void CheckExpandingWilds(MachineDefinition d, ExpandingWildsDefinition e, JsonItem at, MachineFileReader r)
+    {
+        if (e.symbols.Count == 0 && !d.symbols.Any(s => s.matchType == MatchType.Wild))
+            r.Error(at, "expanding wilds need a symbol of matchType Wild, and the machine has none");
+        var listed = at["symbols"];
+        for (int i = 0; i < e.symbols.Count && listed is not null && i < listed.items.Count; i++)
+        {
+            var name = e.symbols[i];
+            var symbol = d.symbols.FirstOrDefault(s => s.name == name);
+            if (symbol is null) r.Error(listed.items[i], $"expanding wild \"{name}\" is not one of the symbols");
+            else if (symbol.matchType != MatchType.Wild) r.Error(listed.items[i], $"symbol \"{name}\" matches as {symbol.matchType}; only a Wild expands");
+        }
     }
 }

@@ -7,4 +7,15 @@ namespace Reelkit.Definition;
 /// </summary>
 public sealed class MechanicsDefinition
 {
+    /// <summary>Wilds that fill their reel when they land; null when none expand.</summary>
+    public ExpandingWildsDefinition? expandingWilds;
+
+    /// <summary>The names of the mechanics the machine plays, as the machine file spells them; empty for a plain machine.</summary>
+    public IEnumerable<string> played
+    {
+        get
+        {
+            if (expandingWilds is not null) yield return "expandingWilds";
+        }
+    }
 }

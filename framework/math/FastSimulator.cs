@@ -57,8 +57,11 @@ public static class FastSimulator
             throw new ArgumentOutOfRangeException(nameof(run), run.chunkSpins, $"{run.spins} spins in chunks of {run.chunkSpins} make more than {FastSimulation.MaxChunks} chunks; take larger chunks.");
         int workers = (int)Math.Min(run.threads, chunkCount);
         var plan = new ChunkPlan(run.spins, run.chunkSpins, Checkpoints(run.spins, run.checkpoints));
-        var tables = new SpinTables(t);
-        var engines = new SpinEngine[workers];
+        // A machine whose mechanics change only each reel's column plays on the columns as judged.
+        bool onColumns = !t.mechanics.isPlain && t.mechanics.changesColumnsOnly;
+        if (!t.mechanics.isPlain && !onColumns) throw new InvalidOperationException($"{t.name}: the fast simulator does not play this machine's mechanics.");
+        var tables = onColumns ? null : new SpinTables(t);
+        var engines = new IFastEngine[workers];
         var finished = new double[workers];
         var clock = System.Diagnostics.Stopwatch.StartNew();
 
@@ -78,7 +81,7 @@ public static class FastSimulator
                 {
                     // Built on its own thread, so its buffers and counters sit in that thread's
                     // allocation area, apart from the other workers' (no shared cache lines written).
-                    var engine = engines[w] = new SpinEngine(tables, default, 0);
+                    IFastEngine engine = engines[w] = onColumns ? new ColumnSpinEngine(t, default, 0) : new SpinEngine(tables!, default, 0);
                     long done = 0;
                     for (long chunk; Volatile.Read(ref failure) is null && (chunk = Interlocked.Increment(ref next[0]) - 1) < chunkCount;)
                         done = Work(engine, plan, chunk, FastRandom.ForChunk(run.seed, chunk), done, ref progress[w * Stride]);
@@ -113,7 +116,7 @@ public static class FastSimulator
     }
 
     /// <summary>Plays one chunk on a worker's engine; returns the worker's spins done so far.</summary>
-    private static long Work(SpinEngine engine, ChunkPlan plan, long chunk, FastRandom stream, long doneBefore, ref long progress)
+    private static long Work(IFastEngine engine, ChunkPlan plan, long chunk, FastRandom stream, long doneBefore, ref long progress)
     {
         var c = engine.counters;
         engine.BeginChunk(stream);

@@ -15,7 +15,7 @@ namespace Reelkit.Kernel;
 /// The lookup tables are the run's, shared by its workers (<see cref="SpinTables"/>); the engine
 /// keeps them in fields of its own so the loops read them without a second indirection.
 /// </summary>
-internal sealed class SpinEngine
+internal sealed class SpinEngine : IFastEngine
 {
     private readonly MachineTable t;
     private readonly int reels, rows, length, symbolCount, span, lines;

@@ -10,11 +10,31 @@ namespace Reelkit.Kernel;
 public sealed class MechanicRules
 {
     /// <summary>Compiles the machine file's mechanics; <paramref name="ids"/> gives each symbol name its id.</summary>
-    public MechanicRules(MechanicsDefinition d, IReadOnlyDictionary<string, byte> ids, string where)
+    public MechanicRules(MechanicsDefinition d, IReadOnlyDictionary<string, byte> ids, string where, IReadOnlyList<SymbolKind>? symbols = null)
     {
         ArgumentNullException.ThrowIfNull(d);
+        if (d.expandingWilds is { } expanding)
+            expandingWilds = ExpandingWilds.Compile(expanding, ids, symbols ?? throw new ArgumentNullException(nameof(symbols), "expanding wilds need the symbols' kinds"), where);
     }
 
+    /// <summary>Wilds that fill their reel before the window is judged; null when none expand.</summary>
+    public ExpandingWilds? expandingWilds { get; }
+
     /// <summary>No mechanic: the machine plays by lines, ways and scatters alone.</summary>
-    public bool isPlain => true;
+    public bool isPlain => expandingWilds is null;
+
+    /// <summary>
+    /// Whether every mechanic the machine plays only changes each reel's column at its stop, on its
+    /// own (no state between spins, no second look at the window): then the columns as judged are
+    /// what the exact count and the column simulator read.
+    /// </summary>
+    public bool changesColumnsOnly => expandingWilds is not null;
+
+    /// <summary>Puts the column changes into the compiled modes' windows, so every count reads the windows as judged.</summary>
+    internal void ChangeColumns(MachineTable t)
+    {
+        if (expandingWilds is not { } rule) return;
+        for (int m = 0; m < t.modes.Count; m++)
+            if (rule.ExpandsIn(m)) t.modes[m].ChangeColumns((_, column) => rule.ExpandReel(column));
+    }
 }
