@@ -23,7 +23,7 @@ public static class CommandLine
     private static readonly Option<int> s_screen = new Option<int>("--screen")
     {
         HelpName = "N",
-        Description = $"Demo screen to open, 1 to {HostOptions.ScreenCount}: 1 twenty lines, 2 243 ways, 3 tall symbol, 4 three reels (manual stop).",
+        Description = $"Demo screen to open, 1 to {HostOptions.ScreenCount}: 1 twenty lines, 2 243 ways, 3 tall symbol, 4 three reels (manual stop), 5 expanding wilds.",
         DefaultValueFactory = _ => 1,
     }.Invariant();
 

@@ -3,7 +3,7 @@ namespace Varnia.Desktop.Host;
 /// <summary>What one run of varnia does, as the command line asked for it (already checked).</summary>
 public sealed record HostOptions
 {
-    public const int ScreenCount = 4;
+    public static int ScreenCount => Scenes.DemoScene.machineFiles.Length;
     public const string DemoSceneName = "demo";
     public const string GameSceneName = "game";
 

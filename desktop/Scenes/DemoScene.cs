@@ -17,7 +17,7 @@ namespace Varnia.Desktop.Scenes;
 public sealed class DemoScene : IHostedScene
 {
     /// <summary>The example machine files, in screen order.</summary>
-    public static readonly string[] machineFiles = { "twenty-lines.machine.json", "ways-243.machine.json", "tall-symbol.machine.json", "three-reels.machine.json" };
+    public static readonly string[] machineFiles = { "twenty-lines.machine.json", "ways-243.machine.json", "tall-symbol.machine.json", "three-reels.machine.json", "expanding-wilds.machine.json" };
 
     public const int StartBalance = 5000;
 
@@ -130,7 +130,9 @@ public sealed class DemoScene : IHostedScene
         var flag = flagNode.AddComponent<Image>(i => i.sprite = Lang.isJP ? art.Ui("flagJP") : art.Ui("flagEN"));
         var flagButton = flagNode.AddComponent<Button>(b => b.targetGraphic = flag);
 
-        var panel = Place(w, "Menu", root, topRight, new Vector2(-190, -250), new Vector2(340, 300));
+        // The panel grows with the screens: a button a row, 64 apart, under a margin above and below.
+        float panelHeight = 44 + screens.Count * 64;
+        var panel = Place(w, "Menu", root, topRight, new Vector2(-190, -100 - panelHeight / 2), new Vector2(340, panelHeight));
         panel.AddComponent<Image>(i => { i.sprite = art.Ui("panel"); i.type = ImageType.Sliced; });
         for (int i = 0; i < screens.Count; i++)
         {

@@ -21,6 +21,7 @@ public static class DemoTexts
         ("243 Ways", "243ウェイズ"),
         ("Tall Symbol", "巨大シンボル"),
         ("Three Reels", "3リール"),
+        ("Expanding Wilds", "拡張ワイルド"),
     };
 
     public static readonly (string en, string jp)[] subtitles =
@@ -29,6 +30,7 @@ public static class DemoTexts
         ("Every path from left to right pays", "左から右へのすべての並びが当たり"),
         ("The giant covers three rows", "巨大シンボルは3段ぶん"),
         ("Press SPIN to stop each reel yourself", "スピンを押してリールをひとつずつ止めよう"),
+        ("A wild that lands fills its whole reel", "止まったワイルドがリール全体に広がる"),
     };
 
     /// <summary>Texts the code makes at run time (the base game screen's and the counters'), for the atlas.</summary>

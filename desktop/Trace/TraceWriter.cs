@@ -87,6 +87,14 @@ public sealed class TraceWriter : IDisposable
             if (l.line is null) j.WriteNull("line"); else j.WriteNumber("line", l.line.order);
             j.WriteBoolean("enabled", l.isLineEnabled);
         }));
+        c.onExpandWild.AddListener(e => Write(name, "onExpandWild", j =>
+        {
+            if (e.reel is null) j.WriteNull("reel"); else j.WriteNumber("reel", e.reel.index);
+            if (e.wild is null) j.WriteNull("symbol"); else j.WriteString("symbol", e.wild.symbolName);
+            j.WriteStartArray("rows");
+            foreach (int row in e.rows) j.WriteNumberValue(row);
+            j.WriteEndArray();
+        }));
     }
 
     /// <summary>The mode's name as the trace spells it: default, freeSpin or bonus (null for none).</summary>

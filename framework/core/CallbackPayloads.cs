@@ -55,3 +55,20 @@ public class SlotModeInfo : Signal<SlotModeInfo>
 
     public SlotModeInfo(SlotMode lastMode) => this.lastMode = lastMode;
 }
+
+/// <summary>A wild that fills its reel: the reel, the wild, and the visible rows (from the top) it took over.</summary>
+public class ExpandWildInfo : Signal<ExpandWildInfo>
+{
+    public Reel? reel;
+    public Symbol? wild;
+    public int[] rows = Array.Empty<int>();
+
+    public ExpandWildInfo() { }
+
+    public ExpandWildInfo(Reel reel, Symbol wild, int[] rows)
+    {
+        this.reel = reel;
+        this.wild = wild;
+        this.rows = rows;
+    }
+}

@@ -26,5 +26,7 @@ public partial class Reelix
         /// has moved yet. Raised at the end of StartSpin: what a host saves to finish the round after an interruption.
         /// </summary>
         public Signal onSpinCommitted = new();
+        /// <summary>A wild has landed and fills its reel; raised before the window is judged, as the wild starts to grow.</summary>
+        public ExpandWildInfo onExpandWild = new();
     }
 }

@@ -25,19 +25,23 @@ public sealed class ExpandingWilds
         inMode = modes;
     }
 
-    /// <summary>Compiles the machine file's setting; an empty symbol list means every wild.</summary>
-    public static ExpandingWilds Compile(ExpandingWildsDefinition d, IReadOnlyDictionary<string, byte> ids, IReadOnlyList<SymbolKind> symbols, string where)
+    /// <summary>
+    /// Compiles the machine file's setting for symbols given by name and matching, in id order (the
+    /// machine file's order); an empty symbol list means every wild.
+    /// </summary>
+    public static ExpandingWilds Compile(ExpandingWildsDefinition d, IReadOnlyList<string> names, IReadOnlyList<MatchType> matches, string where)
     {
-        var expanding = new bool[symbols.Count];
+        var expanding = new bool[names.Count];
         if (d.symbols.Count == 0)
-            for (int s = 0; s < symbols.Count; s++) expanding[s] = symbols[s].matchType == MatchType.Wild;
+            for (int s = 0; s < names.Count; s++) expanding[s] = matches[s] == MatchType.Wild;
         foreach (var name in d.symbols)
         {
-            if (!ids.TryGetValue(name, out byte id) || symbols[id].matchType != MatchType.Wild)
+            int id = names.ToList().IndexOf(name);
+            if (id < 0 || matches[id] != MatchType.Wild)
                 throw new InvalidOperationException($"{where}: expanding wild \"{name}\" is not a wild symbol of the machine.");
             expanding[id] = true;
         }
-        var scatter = symbols.Select(s => s.matchType == MatchType.Scatter).ToArray();
+        var scatter = matches.Select(m => m == MatchType.Scatter).ToArray();
         var modes = ExpandingWildsDefinition.ModeKeys.Select(d.modes.Contains).ToArray();
         return new ExpandingWilds(expanding, scatter, modes);
     }

@@ -14,7 +14,10 @@ public sealed class MechanicRules
     {
         ArgumentNullException.ThrowIfNull(d);
         if (d.expandingWilds is { } expanding)
-            expandingWilds = ExpandingWilds.Compile(expanding, ids, symbols ?? throw new ArgumentNullException(nameof(symbols), "expanding wilds need the symbols' kinds"), where);
+        {
+            var kinds = symbols ?? throw new ArgumentNullException(nameof(symbols), "expanding wilds need the symbols' kinds");
+            expandingWilds = ExpandingWilds.Compile(expanding, kinds.Select(k => k.name).ToArray(), kinds.Select(k => k.matchType).ToArray(), where);
+        }
     }
 
     /// <summary>Wilds that fill their reel before the window is judged; null when none expand.</summary>
