@@ -6,7 +6,8 @@ namespace Reelkit.Kernel;
 /// The fast simulator's worker for a machine whose mechanics only change each reel's column at its
 /// stop (expanding wilds): the same rounds, draws and counts as <see cref="SpinEngine"/>, on the
 /// columns as judged (<see cref="ModeStrips.windows"/>), so the plain engine's loops stay as they
-/// are. A spin copies its window from the columns and walks every line (or the ways rule by counts).
+/// are. A spin reads each line's symbols and the scatter counts of its columns from tables made
+/// once from the columns, and walks every line (or the ways rule by counts).
 /// </summary>
 internal sealed class ColumnSpinEngine : IFastEngine
 {
@@ -14,14 +15,17 @@ internal sealed class ColumnSpinEngine : IFastEngine
     private readonly int reels, rows, length, symbolCount, lines;
     /// <summary>[((mode × reels + r) × length + start) × rows + v]: row v of reel r's column at that start, as judged.</summary>
     private readonly byte[] columns;
+    /// <summary>[((mode × reels + r) × length + start) × lines + line]: the symbol the line reads there; one load a reel.</summary>
+    private readonly byte[] lineSymbols;
+    /// <summary>[((mode × reels + r) × length + start) × scatters + j]: scatter j's cells in that column.</summary>
+    private readonly byte[] scatterCounts;
+    private readonly int[] bases;
     private readonly long[] modeCost;
-    private readonly int[] cells;
     private readonly ushort[] next;
     private readonly sbyte[] stateSymbol;
     private readonly int[] stateLength;
     private readonly ReelWindows[]? waysWindows;
     private readonly long[] chains;
-    private readonly byte[] window;
     private readonly int[] starts;
     private readonly int perDraw;
     private readonly ulong[] thresholds;
@@ -51,9 +55,16 @@ internal sealed class ColumnSpinEngine : IFastEngine
                 for (int p = 0; p < length; p++)
                     mode.windows[r].AsSpan(p * mode.windowStride, rows).CopyTo(columns.AsSpan(((m * reels + r) * length + p) * rows));
         }
-        cells = new int[lines * reels];
-        for (int l = 0; l < lines; l++)
-            for (int r = 0; r < reels; r++) cells[l * reels + r] = r * rows + t.LineRow(l, r);
+        int columnCount = 3 * reels * length, scatterKinds = t.scatters.Length;
+        lineSymbols = new byte[columnCount * lines];
+        scatterCounts = new byte[columnCount * scatterKinds];
+        for (int k = 0; k < columnCount; k++)
+        {
+            int r = k / length % reels;
+            for (int l = 0; l < lines; l++) lineSymbols[k * lines + l] = columns[k * rows + t.LineRow(l, r)];
+            for (int j = 0; j < scatterKinds; j++) scatterCounts[k * scatterKinds + j] = (byte)columns.AsSpan(k * rows, rows).Count(t.scatters[j]);
+        }
+        bases = new int[reels];
         next = t.chains.next;
         int states = next.Length / symbolCount;
         stateSymbol = new sbyte[states];
@@ -67,7 +78,6 @@ internal sealed class ColumnSpinEngine : IFastEngine
         chains = new long[(reels + 1) * symbolCount];
         this.random = random;
         counters = new SimulationCounters(symbolCount, checkpoints);
-        window = new byte[reels * rows];
         starts = new int[reels];
         perDraw = FastRandom.PerDraw((uint)length, reels);
         thresholds = new ulong[(reels + perDraw - 1) / perDraw];
@@ -142,25 +152,28 @@ internal sealed class ColumnSpinEngine : IFastEngine
         c.spins++;
         c.totalCost += cost;
         roundCost += cost;
-        for (int r = 0; r < reels; r++) columns.AsSpan(((m * reels + r) * length + starts[r]) * rows, rows).CopyTo(window.AsSpan(r * rows));
-
         var tally = new Tally(this);
-        foreach (byte s in t.scatters)
+        int scatterKinds = t.scatters.Length;
+        for (int j = 0; j < scatterKinds; j++)
         {
-            int count = WindowJudge.Count(window, s);
-            LineCounter.Scatter(t, s, count, ref tally);
+            int count = 0;
+            for (int r = 0; r < reels; r++) count += scatterCounts[((m * reels + r) * length + starts[r]) * scatterKinds + j];
+            LineCounter.Scatter(t, t.scatters[j], count, ref tally);
         }
         if (waysWindows is null)
-            for (int l = 0, o = 0; l < lines; l++, o += reels)
+        {
+            for (int r = 0; r < reels; r++) bases[r] = ((m * reels + r) * length + starts[r]) * lines;
+            for (int l = 0; l < lines; l++)
             {
                 int st = ChainRules.Start;
-                for (int r = 0; r < reels; r++) st = next[st * symbolCount + window[cells[o + r]]];
+                for (int r = 0; r < reels; r++) st = next[st * symbolCount + lineSymbols[bases[r] + l]];
                 int h = stateSymbol[st];
                 if (h < 0) continue;
                 var kind = t.symbols[h];
                 int chain = stateLength[st];
                 tally.Win(h, chain, kind.payType, kind.PayOf(chain), 1);
             }
+        }
         else Ways(m, ref tally);
 
         long coins = tally.coins;
