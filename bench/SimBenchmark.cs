@@ -65,25 +65,30 @@ public sealed class SimBenchmark : IBenchmark
                 Measure.Print($"sim.scalar.return.{key}", scalar[1], "coins/coin");
                 Measure.Print($"sim.fast_over_scalar.{key}", single[0] / scalar[0], "x");
             }
-            var exact = Measure.MedianOf(9, () =>
-            {
-                var sw = Stopwatch.StartNew();
-                var r = ExactReturn.Compute(MachineTable.Compile(definition));
-                sw.Stop();
-                GC.KeepAlive(r);
-                return new[] { sw.Elapsed.TotalMilliseconds };
-            });
+            var exact = ExactMilliseconds(definition);
             Measure.Print($"rtp.ms.{key}", exact[0], "ms");
         }
         // Machines with mechanics: the one-thread speed of their own engines.
-        foreach (var (example, spins) in new[] { ("sticky-wilds", 10_000_000L), ("hold-and-win", 4_000_000L) })
+        foreach (var (example, spins) in new[] { ("multipliers", 10_000_000L), ("expanding-wilds", 10_000_000L), ("sticky-wilds", 10_000_000L), ("cascade", 4_000_000L), ("hold-and-win", 4_000_000L) })
         {
-            var table = MachineTable.Compile(Load(example));
+            var definition = Load(example);
+            var table = MachineTable.Compile(definition);
             Measure.Print($"sim.fast.spins_per_s_1t.{example}", Measure.MedianOf(3, () => FastRun(table, spins, 1))[0], "spins/s");
+            if (table.mechanics.isExact) Measure.Print($"rtp.ms.{example}", ExactMilliseconds(definition)[0], "ms");
         }
         Measure.Print("sim.threads", cores, "threads");
         Measure.Print("sim.fast.bytes_per_spin", BytesPerSpin(MachineTable.Compile(Load("twenty-lines"))), "bytes");
     }
+
+    /// <summary>The exact return, the machine compiled anew each time: what `reelkit rtp` pays for it.</summary>
+    private static double[] ExactMilliseconds(MachineDefinition definition) => Measure.MedianOf(9, () =>
+    {
+        var sw = Stopwatch.StartNew();
+        var r = ExactReturn.Compute(MachineTable.Compile(definition));
+        sw.Stop();
+        GC.KeepAlive(r);
+        return new[] { sw.Elapsed.TotalMilliseconds };
+    });
 
     private static MachineDefinition Load(string example)
     {

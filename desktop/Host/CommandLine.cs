@@ -23,7 +23,7 @@ public static class CommandLine
     private static readonly Option<int> s_screen = new Option<int>("--screen")
     {
         HelpName = "N",
-        Description = $"Demo screen to open, 1 to {HostOptions.ScreenCount}: 1 twenty lines, 2 243 ways, 3 tall symbol, 4 three reels (manual stop), 5 cascades, 6 multipliers, 7 sticky wilds, 8 hold and win.",
+        Description = $"Demo screen to open, 1 to {HostOptions.ScreenCount}: 1 twenty lines, 2 243 ways, 3 tall symbol, 4 three reels (manual stop), 5 cascades, 6 multipliers, 7 expanding wilds, 8 sticky wilds, 9 hold and win.",
         DefaultValueFactory = _ => 1,
     }.Invariant();
 

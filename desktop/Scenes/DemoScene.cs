@@ -17,7 +17,7 @@ namespace Varnia.Desktop.Scenes;
 public sealed class DemoScene : IHostedScene
 {
     /// <summary>The example machine files, in screen order.</summary>
-    public static readonly string[] machineFiles = { "twenty-lines.machine.json", "ways-243.machine.json", "tall-symbol.machine.json", "three-reels.machine.json", "cascade.machine.json", "multipliers.machine.json", "sticky-wilds.machine.json", "hold-and-win.machine.json" };
+    public static readonly string[] machineFiles = { "twenty-lines.machine.json", "ways-243.machine.json", "tall-symbol.machine.json", "three-reels.machine.json", "cascade.machine.json", "multipliers.machine.json", "expanding-wilds.machine.json", "sticky-wilds.machine.json", "hold-and-win.machine.json" };
 
     public const int StartBalance = 5000;
 

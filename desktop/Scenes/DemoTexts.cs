@@ -24,6 +24,7 @@ public static class DemoTexts
         ("Three Reels", "3リール"),
         ("Cascades", "カスケード"),
         ("Multipliers", "マルチプライヤー"),
+        ("Expanding Wilds", "拡張ワイルド"),
         ("Sticky Wilds", "スティッキーワイルド"),
         ("Hold and Win", "ホールド&ウィン"),
     };
@@ -36,6 +37,7 @@ public static class DemoTexts
         ("Press SPIN to stop each reel yourself", "スピンを押してリールをひとつずつ止めよう"),
         ("Wins burst, symbols fall, and every cascade raises the multiplier", "当たりは消えて上から落下、連鎖するたび倍率アップ"),
         ("×2 and ×3 wilds multiply a line's win; free spins pay ×3", "×2と×3のワイルドがラインの配当を掛け算、フリースピンは×3"),
+        ("A wild that lands fills its whole reel", "止まったワイルドがリール全体に広がる"),
         ("Wilds in free spins stay locked until the free spins end", "フリースピン中のワイルドは終わるまで固定"),
         ("Six coins start respins; coins stay, a full screen wins the grand prize", "コイン6枚でリスピン、コインは固定、全マスでグランド賞"),
     };

@@ -108,6 +108,14 @@ public sealed class TraceWriter : IDisposable
             j.WriteString("symbol", w.symbol?.symbolName);
             j.WriteNumber("held", w.held);
         }));
+        c.onExpandWild.AddListener(e => Write(name, "onExpandWild", j =>
+        {
+            if (e.reel is null) j.WriteNull("reel"); else j.WriteNumber("reel", e.reel.index);
+            if (e.wild is null) j.WriteNull("symbol"); else j.WriteString("symbol", e.wild.symbolName);
+            j.WriteStartArray("rows");
+            foreach (int row in e.rows) j.WriteNumberValue(row);
+            j.WriteEndArray();
+        }));
     }
 
     private static void Multiplier(Utf8JsonWriter j, MultiplierInfo m)

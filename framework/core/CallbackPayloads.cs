@@ -70,3 +70,20 @@ public class RespinInfo : Signal<RespinInfo>
         this.heldCells = heldCells;
     }
 }
+
+/// <summary>A wild that fills its reel: the reel, the wild, and the visible rows (from the top) it took over.</summary>
+public class ExpandWildInfo : Signal<ExpandWildInfo>
+{
+    public Reel? reel;
+    public Symbol? wild;
+    public int[] rows = Array.Empty<int>();
+
+    public ExpandWildInfo() { }
+
+    public ExpandWildInfo(Reel reel, Symbol wild, int[] rows)
+    {
+        this.reel = reel;
+        this.wild = wild;
+        this.rows = rows;
+    }
+}

@@ -34,5 +34,7 @@ public partial class Reelix
         public MultiplierInfo onMultiplier = new();
         /// <summary>A wild landed and is held in its cell for the rest of the series (sticky wilds).</summary>
         public StickyWildInfo onStickyWild = new();
+        /// <summary>A wild has landed and fills its reel; raised before the window is judged, as the wild starts to grow.</summary>
+        public ExpandWildInfo onExpandWild = new();
     }
 }

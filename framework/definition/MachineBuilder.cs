@@ -74,6 +74,10 @@ public static class MachineBuilder
             for (int i = 0; i < d.lines.Count; i++) AddLine(world, slot, d.lines[i], i);
         }
         FillStrips(world, slot, d, symbols.byName);
+        if (d.mechanics.expandingWilds is { } expanding)
+            slot.mechanics.Add(new ExpandingWildsMechanic(
+                Kernel.ExpandingWilds.Compile(expanding, d.symbols.Select(s => s.name).ToArray(), d.symbols.Select(s => s.matchType).ToArray(), d.name),
+                d.symbols.Select(s => symbols.byName[s.name]).ToArray()));
 
         if (d.mechanics.multipliers is { } multipliers) slot.mechanics.Add(new MultiplierMechanic(multipliers));
         if (d.mechanics.stickyWilds is { } sticky) slot.mechanics.Add(new StickyWilds(slot, sticky));

@@ -112,6 +112,8 @@ internal static class MachineFileChecks
                 if (s.rowSize > 1) r.Error(cascade, $"cascades clear single cells; symbol \"{s.name}\" covers {s.rowSize} rows");
         MultipliersReader.Check(d, root, r);
         if (d.mechanics.stickyWilds is { } sticky) CheckStickyWilds(d, sticky, root["mechanics"]!["stickyWilds"]!, r);
+        if (d.mechanics.expandingWilds is { } expanding && root["mechanics"]?["expandingWilds"] is { } expandingAt)
+            CheckExpandingWilds(d, expanding, expandingAt, r);
     }
 
     /// <summary>Sticky wilds hold Wild symbols only; without a list they hold every one there is.</summary>
@@ -132,6 +134,21 @@ internal static class MachineFileChecks
             var symbol = d.symbols.FirstOrDefault(s => s.name == name);
             if (symbol is null) r.Error(listed.items[i], $"sticky wild \"{name}\" is not one of the symbols");
             else if (symbol.matchType != MatchType.Wild) r.Error(listed.items[i], $"sticky wild \"{name}\" matches as {symbol.matchType}; only a Wild stays");
+        }
+    }
+
+    /// <summary>Only a wild expands: any other symbol filling a reel would be a symbol the lines cannot match through.</summary>
+    private static void CheckExpandingWilds(MachineDefinition d, ExpandingWildsDefinition e, JsonItem at, MachineFileReader r)
+    {
+        if (e.symbols.Count == 0 && !d.symbols.Any(s => s.matchType == MatchType.Wild))
+            r.Error(at, "expanding wilds need a symbol of matchType Wild, and the machine has none");
+        var listed = at["symbols"];
+        for (int i = 0; i < e.symbols.Count && listed is not null && i < listed.items.Count; i++)
+        {
+            var name = e.symbols[i];
+            var symbol = d.symbols.FirstOrDefault(s => s.name == name);
+            if (symbol is null) r.Error(listed.items[i], $"expanding wild \"{name}\" is not one of the symbols");
+            else if (symbol.matchType != MatchType.Wild) r.Error(listed.items[i], $"symbol \"{name}\" matches as {symbol.matchType}; only a Wild expands");
         }
     }
 }

@@ -12,4 +12,15 @@ public sealed class MechanicsDefinition
     /// <summary>Wilds that multiply the wins they stand in, and a factor per mode.</summary>
     public MultipliersDefinition? multipliers;
     public StickyWildsDefinition? stickyWilds;
+    /// <summary>Wilds that fill their reel when they land; null when none expand.</summary>
+    public ExpandingWildsDefinition? expandingWilds;
+
+    /// <summary>The names of the mechanics the machine plays, as the machine file spells them; empty for a plain machine.</summary>
+    public IEnumerable<string> played
+    {
+        get
+        {
+            if (expandingWilds is not null) yield return "expandingWilds";
+        }
+    }
 }

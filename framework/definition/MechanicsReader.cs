@@ -12,6 +12,7 @@ internal static class MechanicsReader
             ["cascade"] = x => m.cascade = ReadCascade(r, x),
             ["multipliers"] = x => m.multipliers = MultipliersReader.Read(r, x),
             ["stickyWilds"] = x => m.stickyWilds = ReadStickyWilds(r, x),
+            ["expandingWilds"] = x => m.expandingWilds = ReadExpandingWilds(r, x),
         });
     }
 
@@ -63,5 +64,34 @@ internal static class MechanicsReader
         });
         if (v.kind == JsonKind.Array && v.items.Count == 0) r.Error(v, $"name at least one {what}");
         return names;
+    }
+
+    private static ExpandingWildsDefinition ReadExpandingWilds(MachineFileReader r, JsonItem v)
+    {
+        var e = new ExpandingWildsDefinition();
+        r.Fields(v, new()
+        {
+            ["symbols"] = x =>
+            {
+                e.symbols.Clear();
+                r.Each(x, item =>
+                {
+                    if (r.String(item) is { } name) e.symbols.Add(name);
+                });
+            },
+            ["modes"] = x =>
+            {
+                e.modes.Clear();
+                r.Each(x, item =>
+                {
+                    if (r.String(item) is not { } key) return;
+                    if (!ExpandingWildsDefinition.ModeKeys.Contains(key))
+                        r.Error(item, $"\"{key}\" is not a mode; the modes are {string.Join(", ", ExpandingWildsDefinition.ModeKeys.Select(k => $"\"{k}\""))}");
+                    else if (e.modes.Contains(key)) r.Error(item, $"mode \"{key}\" is listed twice");
+                    else e.modes.Add(key);
+                });
+            },
+        });
+        return e;
     }
 }

@@ -79,10 +79,37 @@ public static class ExactReturn
         }
     }
 
-    /// <summary>Every line reads one cell per reel, so every line has the same chain distribution: the walk over states with each reel's symbol shares.</summary>
+    /// <summary>
+    /// Every line reads one cell per reel, so every line has the same chain distribution: the walk
+    /// over states with each reel's symbol shares. When a mechanic changes the columns the rows of a
+    /// reel no longer share one distribution, and each line walks with the shares of the rows it reads.
+    /// </summary>
     private static void Lines(MachineTable t, ModeStrips mode, ref Sums sum)
     {
         if (t.paylines == 0) return;
+        double share = 1.0 / t.stripLength;
+        if (mode.windowStride == 1)
+        {
+            Walk(t, t.paylines, (r, shares) =>
+            {
+                foreach (byte s in mode.strips[r]) shares[s] += share;
+            }, ref sum);
+            return;
+        }
+        for (int l = 0; l < t.paylines; l++)
+        {
+            int line = l;
+            Walk(t, 1, (r, shares) =>
+            {
+                int row = t.LineRow(line, r);
+                for (int p = 0; p < t.stripLength; p++) shares[mode.windows[r][p * mode.windowStride + row]] += share;
+            }, ref sum);
+        }
+    }
+
+    /// <summary>A line's chain over the reels, each reel's symbol shares as <paramref name="fill"/> gives them; counted for <paramref name="lines"/> lines.</summary>
+    private static void Walk(MachineTable t, int lines, Action<int, double[]> fill, ref Sums sum)
+    {
         var rules = t.chains;
         var multiplied = t.mechanics.multipliers is null ? null : t.mechanics.MultiplierChainsOf(t);
         var step = multiplied?.next ?? rules.next;
@@ -94,7 +121,7 @@ public static class ExactReturn
         for (int r = 0; r < t.reels; r++)
         {
             Array.Clear(shares);
-            foreach (byte s in mode.strips[r]) shares[s] += 1.0 / t.stripLength;
+            fill(r, shares);
             Array.Clear(after);
             for (int st = 0; st < states; st++)
             {
@@ -108,7 +135,7 @@ public static class ExactReturn
         {
             if (chance[st] == 0) continue;
             var (h, pay) = rules.Judge(multiplied?.PlainOf(st) ?? st);
-            if (h >= 0) sum.Add(t.symbols[h].payType, pay, chance[st] * t.paylines, multiplied?.FactorOf(st) ?? 1);
+            if (h >= 0) sum.Add(t.symbols[h].payType, pay, chance[st] * lines, multiplied?.FactorOf(st) ?? 1);
         }
     }
 
@@ -124,11 +151,11 @@ public static class ExactReturn
             for (int r = 0; r < t.reels; r++)
             {
                 Array.Clear(reel);
-                var strip = mode.windowStrips[r];
+                var strip = mode.windows[r];
                 for (int q = 0; q < t.stripLength; q++)
                 {
                     int n = 0;
-                    for (int v = 0; v < t.rows; v++) if (strip[q + v] == scatter) n++;
+                    for (int v = 0; v < t.rows; v++) if (strip[q * mode.windowStride + v] == scatter) n++;
                     reel[n] += 1.0 / t.stripLength;
                 }
                 var next = new double[most + 1];

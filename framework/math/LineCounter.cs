@@ -71,10 +71,10 @@ internal sealed class LineCounter : IWindowCounter
 
     private void Advance(int depth, int p)
     {
-        var strip = mode.windowStrips[depth];
+        var strip = mode.windows[depth];
         var rows = rowOf[depth];
-        int from = depth * lines, to = from + lines;
-        for (int l = 0; l < lines; l++) states[to + l] = next[states[from + l] * symbols + strip[p + rows[l]]];
+        int from = depth * lines, to = from + lines, at = p * mode.windowStride;
+        for (int l = 0; l < lines; l++) states[to + l] = next[states[from + l] * symbols + strip[at + rows[l]]];
         int j0 = depth * t.scatters.Length, j1 = j0 + t.scatters.Length;
         var counts = cells.Counts(depth, p);
         for (int j = 0; j < t.scatters.Length; j++) scatterCounts[j1 + j] = scatterCounts[j0 + j] + counts[t.scatters[j]];
@@ -84,13 +84,14 @@ internal sealed class LineCounter : IWindowCounter
     private WindowTally Last(int p, SymbolTotals? totals)
     {
         int last = reels - 1;
-        var strip = mode.windowStrips[last];
+        var strip = mode.windows[last];
         var rows = rowOf[last];
+        int at = p * mode.windowStride;
         var before = states.AsSpan(last * lines, lines);
         var sink = new TallySink(t, default, totals, 1);
         for (int l = 0; l < before.Length; l++)
         {
-            int k = before[l] * symbols + strip[p + rows[l]];
+            int k = before[l] * symbols + strip[at + rows[l]];
             int h = finalSymbol[k];
             if (h < 0) continue;
             int pay = finalPay[k];

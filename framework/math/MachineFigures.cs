@@ -32,7 +32,6 @@ public sealed class MachineFigures
     public static MachineFigures Compute(MachineTable t)
     {
         ArgumentNullException.ThrowIfNull(t);
-        StickyWildRules.RefuseExact(t);
         var paid = ExactCalculator.Count(t, t.defaultMode);
         SpinFigures? free = null, bonus = null;
         bool changed = true;

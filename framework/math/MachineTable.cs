@@ -165,7 +165,8 @@ public sealed class MachineTable
             Mode("bonus", d.bonusMode, written, ids, lineCount, rows, inverted, where),
         };
         var table = new MachineTable(d.name, reels, rows, length, symbols, lineRows, lineCount, isWays, modes, warnings.ToArray());
-        table.mechanics = new MechanicRules(d.mechanics, ids, where);
+        table.mechanics = new MechanicRules(d.mechanics, ids, where, symbols);
+        table.mechanics.ChangeColumns(table);
         if (isWays && table.mechanics.multipliers is not null)
             throw new InvalidOperationException($"{where}: multipliers play on payline machines only; a ways machine cannot carry them.");
         table.CheckSums();
@@ -277,8 +278,36 @@ public sealed class ModeStrips
         this.costPerSpin = costPerSpin;
         this.strips = strips;
         this.isInverted = isInverted;
+        this.rows = rows;
         windowStrips = strips.Select(s => Enumerable.Range(0, s.Length + rows).Select(i => s[ShownAt(s.Length, i)]).ToArray()).ToArray();
+        windows = windowStrips;
     }
+
+    private readonly int rows;
+
+    /// <summary>
+    /// Lets a mechanic change each reel's column at each stop before it is judged (a wild that
+    /// fills its reel): from then on <see cref="windows"/> holds every stop's column apart, as judged.
+    /// </summary>
+    internal void ChangeColumns(ColumnChange change)
+    {
+        int length = strips[0].Length;
+        var columns = new byte[strips.Length][];
+        for (int r = 0; r < strips.Length; r++)
+        {
+            columns[r] = new byte[length * rows];
+            for (int p = 0; p < length; p++)
+            {
+                var column = columns[r].AsSpan(p * rows, rows);
+                windows[r].AsSpan(p * windowStride, rows).CopyTo(column);
+                change(r, column);
+            }
+        }
+        windows = columns;
+        windowStride = rows;
+    }
+
+    internal delegate void ColumnChange(int reel, Span<byte> column);
 
     /// <summary>The strips run the other way (<c>invertSymbolDirection</c>): each row shows the entry after the one above.</summary>
     public bool isInverted { get; }
@@ -292,7 +321,7 @@ public sealed class ModeStrips
     /// <summary>The strip entry of window place i: the strip itself, or read backwards from its end.</summary>
     private int ShownAt(int length, int i) => isInverted ? i % length : ((length - 1 - i) % length + length) % length;
 
-    /// <summary>The symbol id in visible row <paramref name="row"/> of a reel whose top visible row shows entry <paramref name="top"/>.</summary>
+    /// <summary>The symbol id in visible row <paramref name="row"/> of a reel whose top visible row shows entry <paramref name="top"/>, as landed (before a mechanic changes it).</summary>
     public byte Shown(int reel, int top, int row) => windowStrips[reel][WindowStart(top) + row];
 
     /// <summary>"default", "freeSpin" or "bonus".</summary>
@@ -301,10 +330,17 @@ public sealed class ModeStrips
     internal readonly byte[][] strips;
     /// <summary>Each strip in the order the rows show it, followed by its first entries again, so a window read from any start needs no wrapping.</summary>
     internal readonly byte[][] windowStrips;
+    /// <summary>
+    /// The windows as judged: reel r at start p shows windows[r][p × windowStride + v] in row v. The
+    /// landed windows (<see cref="windowStrips"/>, stride 1) unless a mechanic changes columns.
+    /// </summary>
+    internal byte[][] windows { get; private set; }
+    internal int windowStride { get; private set; } = 1;
 
     /// <summary>Symbol id at a strip position.</summary>
     public byte this[int reel, int position] => strips[reel][position];
 
     /// <summary>Whether both modes play the very same strips.</summary>
-    public bool HasSameStrips(ModeStrips other) => strips.Length == other.strips.Length && strips.Zip(other.strips).All(p => p.First.AsSpan().SequenceEqual(p.Second));
+    public bool HasSameStrips(ModeStrips other) => strips.Length == other.strips.Length && strips.Zip(other.strips).All(p => p.First.AsSpan().SequenceEqual(p.Second))
+        && windowStride == other.windowStride && windows.Zip(other.windows).All(p => p.First.AsSpan().SequenceEqual(p.Second));
 }

@@ -25,7 +25,8 @@ internal sealed class ReelWindows
         matches = new ulong[t.reels][];
         for (int r = 0; r < t.reels; r++)
         {
-            var strip = mode.windowStrips[r];
+            var strip = mode.windows[r];
+            int stride = mode.windowStride;
             counts[r] = new byte[length * symbolCount];
             continuing[r] = new byte[length * symbolCount];
             matches[r] = new ulong[length];
@@ -34,7 +35,7 @@ internal sealed class ReelWindows
                 int at = p * symbolCount;
                 for (int v = 0; v < rows; v++)
                 {
-                    int s = strip[p + v];
+                    int s = strip[p * stride + v];
                     counts[r][at + s]++;
                     matches[r][p] |= t.continues[s];
                     for (int h = 0; h < symbolCount; h++)

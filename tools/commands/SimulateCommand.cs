@@ -116,6 +116,9 @@ internal static class SimulateCommand
 
     private static void RunReference(CliConsole console, LoadedMachine m, Request q)
     {
+        if (m.definition.mechanics.played.ToArray() is { Length: > 0 } played)
+            throw new InvalidOperationException(
+                $"{q.file}: the reference simulator plays lines, ways and scatters only, not the machine's mechanics ({string.Join(", ", played)}); its figure would be wrong. Simulate it with the fast simulator.");
         var gen = m.slot.symbolGen;
         gen.setting.spinsPerTry = (int)q.spins;
         long work = q.spins * Math.Max(1, m.slot.lineManager!.lines.Length);

@@ -6,6 +6,7 @@ public static class ExactRefusal
     /// <summary>Throws, with the reason, when a machine plays a mechanic the exact count cannot follow.</summary>
     public static void Check(MachineTable t)
     {
+        StickyWildRules.RefuseExact(t);
         if (t.mechanics.holdAndWin is not null) throw new InvalidOperationException($"{t.name}: {HoldAndWinRules.NotExact}");
         if (t.mechanics.cascade is not null)
             throw new InvalidOperationException(

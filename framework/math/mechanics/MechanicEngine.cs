@@ -11,5 +11,6 @@ internal static class MechanicEngine
         : t.mechanics.cascade is not null ? new CascadeEngine(t)
         : t.mechanics.multipliers is not null ? new MultiplierSpinEngine(t, default, 0)
         : t.mechanics.stickyWilds is not null ? new StickyWildsEngine(tables ?? new SpinTables(t))
+        : t.mechanics.changesColumnsOnly ? new ColumnSpinEngine(t, default, 0)
         : throw new InvalidOperationException($"{t.name}: the fast simulator has no engine for this machine's mechanics.");
 }

@@ -12,14 +12,22 @@ public sealed class MechanicRules
     private MultiplierChains? multiplierChains;
 
     /// <summary>Compiles the machine file's mechanics; <paramref name="ids"/> gives each symbol name its id.</summary>
-    public MechanicRules(MechanicsDefinition d, IReadOnlyDictionary<string, byte> ids, string where)
+    public MechanicRules(MechanicsDefinition d, IReadOnlyDictionary<string, byte> ids, string where, IReadOnlyList<SymbolKind>? symbols = null)
     {
         ArgumentNullException.ThrowIfNull(d);
         if (d.holdAndWin is { } holdAndWin) this.holdAndWin = new HoldAndWinRules(holdAndWin, ids, where);
         if (d.cascade is not null) cascade = new CascadeRules(d.cascade);
         if (d.multipliers is not null) multipliers = new WildMultipliers(d.multipliers, ids, where);
         if (d.stickyWilds is { } sticky) stickyWilds = new StickyWildRules(sticky, ids, where);
+        if (d.expandingWilds is { } expanding)
+        {
+            var kinds = symbols ?? throw new ArgumentNullException(nameof(symbols), "expanding wilds need the symbols' kinds");
+            expandingWilds = ExpandingWilds.Compile(expanding, kinds.Select(k => k.name).ToArray(), kinds.Select(k => k.matchType).ToArray(), where);
+        }
     }
+
+    /// <summary>Wilds that fill their reel before the window is judged; null when none expand.</summary>
+    public ExpandingWilds? expandingWilds { get; }
 
     /// <summary>Wilds that stay through a mode's series; null when none do.</summary>
     public StickyWildRules? stickyWilds { get; }
@@ -31,7 +39,7 @@ public sealed class MechanicRules
     public CascadeRules? cascade { get; }
 
     /// <summary>No mechanic: the machine plays by lines, ways and scatters alone.</summary>
-    public bool isPlain => holdAndWin is null && cascade is null && multipliers is null && stickyWilds is null;
+    public bool isPlain => holdAndWin is null && cascade is null && multipliers is null && stickyWilds is null && expandingWilds is null;
 
     /// <summary>Multiplier wilds and mode factors; null when no win is multiplied.</summary>
     public WildMultipliers? multipliers { get; }
@@ -43,4 +51,22 @@ public sealed class MechanicRules
 
     /// <summary>Whether a spin in mode a scores as one in mode b does (they may then share a count when their strips agree).</summary>
     public bool ScoresAlike(string a, string b) => multipliers is null || multipliers.ModeFactor(a) == multipliers.ModeFactor(b);
+
+    /// <summary>Whether the exact count follows every mechanic the machine plays (none that carries state or looks at the window twice).</summary>
+    public bool isExact => holdAndWin is null && cascade is null && stickyWilds is null;
+
+    /// <summary>
+    /// Whether every mechanic the machine plays only changes each reel's column at its stop, on its
+    /// own (no state between spins, no second look at the window): then the columns as judged are
+    /// what the exact count and the column simulator read.
+    /// </summary>
+    public bool changesColumnsOnly => expandingWilds is not null && holdAndWin is null && cascade is null && multipliers is null && stickyWilds is null;
+
+    /// <summary>Puts the column changes into the compiled modes' windows, so every count reads the windows as judged.</summary>
+    internal void ChangeColumns(MachineTable t)
+    {
+        if (expandingWilds is not { } rule) return;
+        for (int m = 0; m < t.modes.Count; m++)
+            if (rule.ExpandsIn(m)) t.modes[m].ChangeColumns((_, column) => rule.ExpandReel(column));
+    }
 }

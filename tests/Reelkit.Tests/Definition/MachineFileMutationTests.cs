@@ -27,7 +27,7 @@ public class MachineFileMutationTests(ITestOutputHelper output)
     [Fact]
     public void Every_committed_machine_file_is_here_and_builds()
     {
-        Assert.Equal(10, CommittedFiles.Count);
+        Assert.Equal(11, CommittedFiles.Count);
         Assert.All(CommittedFiles, f => Assert.Equal(MachineFileProbe.Built, MachineFileProbe.Run(f.text, f.name)));
     }
 

@@ -147,6 +147,7 @@ public class FastSimulatorTests
         "framework/definition/examples/ways-243.machine.json",
         "framework/definition/examples/tall-symbol.machine.json",
         "framework/definition/examples/multipliers.machine.json",
+        "framework/definition/examples/expanding-wilds.machine.json",
         "game/content/machines/main.machine.json",
         "game/content/machines/bonus.machine.json",
     };
