@@ -87,6 +87,12 @@ public sealed class TraceWriter : IDisposable
             if (l.line is null) j.WriteNull("line"); else j.WriteNumber("line", l.line.order);
             j.WriteBoolean("enabled", l.isLineEnabled);
         }));
+        c.onAnticipation.AddListener(a => Write(name, "onAnticipation", j =>
+        {
+            if (a.reel is null) j.WriteNull("reel"); else j.WriteNumber("reel", a.reel.index);
+            if (a.symbol is null) j.WriteNull("symbol"); else j.WriteString("symbol", a.symbol.symbolName);
+            j.WriteNumber("extraTime", Math.Round(a.extraTime, 3));
+        }));
     }
 
     /// <summary>The mode's name as the trace spells it: default, freeSpin or bonus (null for none).</summary>

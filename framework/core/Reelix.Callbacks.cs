@@ -26,5 +26,7 @@ public partial class Reelix
         /// has moved yet. Raised at the end of StartSpin: what a host saves to finish the round after an interruption.
         /// </summary>
         public Signal onSpinCommitted = new();
+        /// <summary>A reel begins to tease: it spins on before it stops, for a scatter one short of its pay.</summary>
+        public AnticipationInfo onAnticipation = new();
     }
 }

@@ -27,4 +27,15 @@ public abstract class SpinMechanic
     public virtual void OnRoundComplete(Reelix machine)
     {
     }
+
+    /// <summary>
+    /// Reel <paramref name="reel"/> stops next and every reel before it has begun to stop: the
+    /// seconds it spins on beyond the stop delay (a tease); 0 for none. Asked once per reel.
+    /// </summary>
+    public virtual float ExtraSpinTime(Reelix machine, int reel) => 0f;
+
+    /// <summary>The player cut the spin short: whatever lengthened it ends now.</summary>
+    public virtual void OnSpinHurried(Reelix machine)
+    {
+    }
 }

@@ -72,6 +72,7 @@ public static class MachineBuilder
             for (int i = 0; i < d.lines.Count; i++) AddLine(world, slot, d.lines[i], i);
         }
         FillStrips(world, slot, d, symbols.byName);
+        if (d.mechanics.anticipation is { } anticipation) slot.mechanics.Add(new Anticipation(slot, anticipation));
 
         slot.config.autoActivate = autoActivate;
         if (autoActivate) slot.Activate();

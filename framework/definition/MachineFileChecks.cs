@@ -104,5 +104,7 @@ internal static class MachineFileChecks
         var hits = root["effects"]?["symbolHit"];
         for (int i = 0; i < d.symbolHitEffects.Count && hits is not null; i++)
             Known(d.symbolHitEffects[i].symbol, hits.items[i]["ifSymbol"], "hit effect symbol");
+
+        AnticipationReader.Check(d, root, r);
     }
 }

@@ -7,4 +7,6 @@ namespace Reelkit.Definition;
 /// </summary>
 public sealed class MechanicsDefinition
 {
+    /// <summary>Reels that spin on with a tease while a scatter feature is one short; null for none.</summary>
+    public AnticipationDefinition? anticipation;
 }

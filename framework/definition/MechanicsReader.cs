@@ -8,6 +8,7 @@ internal static class MechanicsReader
         var m = d.mechanics;
         r.Fields(v, new()
         {
+            ["anticipation"] = x => m.anticipation = AnticipationReader.Read(r, x),
         });
     }
 }

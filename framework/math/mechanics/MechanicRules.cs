@@ -13,7 +13,11 @@ public sealed class MechanicRules
     public MechanicRules(MechanicsDefinition d, IReadOnlyDictionary<string, byte> ids, string where)
     {
         ArgumentNullException.ThrowIfNull(d);
+        if (d.anticipation is not null) anticipation = new AnticipationRules(d.anticipation, ids, where);
     }
+
+    /// <summary>When reels tease; timing only, so it leaves the machine plain for every figure.</summary>
+    public AnticipationRules? anticipation { get; }
 
     /// <summary>No mechanic: the machine plays by lines, ways and scatters alone.</summary>
     public bool isPlain => true;
