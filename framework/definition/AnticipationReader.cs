@@ -34,7 +34,7 @@ internal static class AnticipationReader
         var names = at["symbols"];
         if (a.symbols is null || names is null)
         {
-            if (!d.symbols.Any(s => s.matchType == MatchType.Scatter && s.payType != PayType.Normal))
+            if (!d.symbols.Any(s => s.matchType == MatchType.Scatter && s.payType != PayType.Normal && Util.StringToInts(s.pays) is { } pays && Symbol.MinChainsOf(pays) != -1))
                 r.Error(at, "anticipation teases every scatter that pays a feature (free spins, bonus or custom), and this machine has none; name the scatters in \"symbols\"");
             return;
         }
