@@ -13,6 +13,7 @@ internal sealed class ReelTease
 {
     private const float PulseTime = 0.35f;
     private const float SpeedUpTime = 0.3f;
+    private const float RingOutset = 14f;
 
     private readonly Reel reel;
     private readonly Node frame;
@@ -24,13 +25,16 @@ internal sealed class ReelTease
     {
         this.reel = reel;
         var world = reel.world;
-        frame = world.CreateNode("Tease", reel.node);
-        frame.anchorMin = frame.anchorMax = frame.pivot = new Vector2(0.5f, 0.5f);
-        wash = frame.AddComponent<Image>(i => { i.color = color.WithAlpha(0.22f); i.raycastTarget = false; });
+        // Over the reels, not among the reel's cells: a recycled cell is drawn last and would cover it.
+        var screen = reel.slot!.mainScreen ?? reel.node;
+        frame = world.CreateNode($"Tease {reel.index}", screen);
+        frame.anchorMin = frame.anchorMax = new Vector2(0, 0.5f);
+        frame.pivot = new Vector2(0.5f, 0.5f);
+        wash = frame.AddComponent<Image>(i => { i.color = color.WithAlpha(0.18f); i.raycastTarget = false; });
         var ringNode = world.CreateNode("Ring", frame);
         ringNode.anchorMin = Vector2.Zero;
         ringNode.anchorMax = Vector2.One;
-        ringNode.sizeDelta = new Vector2(28, 28);
+        ringNode.sizeDelta = new Vector2(RingOutset, RingOutset);
         ring = ringNode.AddComponent<Image>(i =>
         {
             i.sprite = ringSprite;
@@ -51,9 +55,10 @@ internal sealed class ReelTease
         var machine = reel.slot!;
         var layout = machine.layout;
         var config = machine.config;
-        float pitch = layout.pitch;
-        frame.sizeDelta = new Vector2(layout.sizeSymbol.X + layout.spacingSymbol.X, pitch * config.rows);
-        frame.anchoredPosition = new Vector2(0, -pitch * (config.hiddenTopRows + (config.rows - 1) * 0.5f));
+        float pitch = layout.pitch, pitchX = layout.sizeSymbol.X + layout.spacingSymbol.X;
+        var pad = layout.paddingMainScreen;
+        frame.sizeDelta = new Vector2(pitchX - RingOutset * 0.5f, pitch * config.rows - RingOutset * 0.5f);
+        frame.anchoredPosition = new Vector2(pad.left + pitchX * (reel.index + 0.5f), (pad.bottom - pad.top) * 0.5f);
         frame.SetAsLastSibling();
         frame.SetActive(true);
 
