@@ -164,6 +164,7 @@ internal sealed class ScreenBuilder
             border.color = Color.white;
             border.node.sizeDelta = new Vector2(28, 28);
         }
+        foreach (var tease in machine.mechanics.OfType<Anticipation>()) tease.ringSprite = art.Ui("highlight");
     }
 
     private ParticleEmitter AddWinBurst(Node stage, Reelix machine)

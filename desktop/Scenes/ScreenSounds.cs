@@ -13,5 +13,6 @@ public static class ScreenSounds
         c.onReelStart.AddListener(i => { if (i.isFirstReel) player.PlayOneShot(sounds.spin, 0.7f); });
         c.onReelStop.AddListener(_ => player.PlayOneShot(sounds.reelStop, 0.8f));
         c.onProcessHit.AddListener(_ => player.PlayOneShot(sounds.win, 0.9f));
+        c.onAnticipation.AddListener(_ => player.PlayOneShot(sounds.tease, 0.6f));
     }
 }

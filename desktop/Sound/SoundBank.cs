@@ -28,7 +28,10 @@ public sealed class SoundBank
     /// <summary>A short tick for buttons.</summary>
     public AudioClip click { get; }
 
-    public IEnumerable<AudioClip> all => new[] { spin, reelStop, win, click };
+    /// <summary>A rising shimmer while a reel teases.</summary>
+    public AudioClip tease { get; private init; } = null!;
+
+    public IEnumerable<AudioClip> all => new[] { spin, reelStop, win, click, tease };
 
     /// <summary>A sound the game asks for by its asset name ("bgm", "audioSpin", ...), or null for a name it has none for.</summary>
     public AudioClip? Game(string name) => _game.GetValueOrDefault(name);
@@ -54,11 +57,18 @@ public sealed class SoundBank
         var click = new Synth(0.06f, isSilent);
         click.Tone(0f, 0.05f, 1800f, 1200f, 0.4f, attack: 0.001f, decay: 70f);
 
+        var tease = new Synth(1.2f, isSilent);
+        for (int i = 0; i < 12; i++) tease.Tone(i * 0.09f, 0.14f, 440f * MathF.Pow(2f, i / 12f), 460f * MathF.Pow(2f, i / 12f), 0.1f + i * 0.012f, 0.01f, 10f, 0.3f);
+        tease.Noise(0f, 1.2f, 800f, 5000f, 0.12f, attack: 0.8f, decay: 1f);
+
         return new SoundBank(
             AudioClip.Create("spin", Synth.SampleRate, 1, spin.ToSamples()),
             AudioClip.Create("reel stop", Synth.SampleRate, 1, stop.ToSamples()),
             AudioClip.Create("win", Synth.SampleRate, 1, win.ToSamples()),
             AudioClip.Create("click", Synth.SampleRate, 1, click.ToSamples()),
-            GameSounds.Create(isSilent));
+            GameSounds.Create(isSilent))
+        {
+            tease = AudioClip.Create("tease", Synth.SampleRate, 1, tease.ToSamples()),
+        };
     }
 }

@@ -116,6 +116,12 @@ public sealed class TraceWriter : IDisposable
             foreach (int row in e.rows) j.WriteNumberValue(row);
             j.WriteEndArray();
         }));
+        c.onAnticipation.AddListener(a => Write(name, "onAnticipation", j =>
+        {
+            if (a.reel is null) j.WriteNull("reel"); else j.WriteNumber("reel", a.reel.index);
+            if (a.symbol is null) j.WriteNull("symbol"); else j.WriteString("symbol", a.symbol.symbolName);
+            j.WriteNumber("extraTime", Math.Round(a.extraTime, 3));
+        }));
     }
 
     private static void Multiplier(Utf8JsonWriter j, MultiplierInfo m)

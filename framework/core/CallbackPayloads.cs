@@ -87,3 +87,21 @@ public class ExpandWildInfo : Signal<ExpandWildInfo>
         this.rows = rows;
     }
 }
+
+/// <summary>A reel that teases, and the scatter it teases for.</summary>
+public class AnticipationInfo : Signal<AnticipationInfo>
+{
+    public Reel? reel;
+    public Symbol? symbol;
+    /// <summary>The seconds it spins on beyond the stop delay.</summary>
+    public float extraTime;
+
+    public AnticipationInfo() { }
+
+    public AnticipationInfo(Reel reel, Symbol symbol, float extraTime)
+    {
+        this.reel = reel;
+        this.symbol = symbol;
+        this.extraTime = extraTime;
+    }
+}

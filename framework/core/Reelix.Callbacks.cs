@@ -36,5 +36,7 @@ public partial class Reelix
         public StickyWildInfo onStickyWild = new();
         /// <summary>A wild has landed and fills its reel; raised before the window is judged, as the wild starts to grow.</summary>
         public ExpandWildInfo onExpandWild = new();
+        /// <summary>A reel begins to tease: it spins on before it stops, for a scatter one short of its pay.</summary>
+        public AnticipationInfo onAnticipation = new();
     }
 }

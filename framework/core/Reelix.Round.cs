@@ -54,6 +54,7 @@ public partial class Reelix
         if (debug.alwaysMaxLines) lineManager?.SwitchAllLines(enable: true, instant: true, force: true);
 
         currentReelIndex = 0;
+        isSpinHurried = false;
         EndStopRoutine();
         spinStart = null;
         CommitOutcome();
@@ -94,6 +95,11 @@ public partial class Reelix
     /// </summary>
     public void StopSpinNow()
     {
+        if (state is State.SpinStarting or State.Spinning or State.SpinStopping)
+        {
+            isSpinHurried = true;
+            foreach (var m in mechanics) m.OnSpinHurried(this);
+        }
         if (state is State.SpinStarting or State.Spinning && autoStop is { isAlive: true, isComplete: false } timer)
         {
             if (spinStart is { isAlive: true, isComplete: false }) spinStart.Complete(withCallbacks: true);
@@ -149,7 +155,7 @@ public partial class Reelix
                 var stopped = reels[currentReelIndex - 1];
                 while (stopped.isSearchingForSymbol) yield return null;
                 double now = world.time.timeAsDouble;
-                if (double.IsNaN(progress.waitEnd)) progress.waitEnd = now + progress.delay;
+                if (double.IsNaN(progress.waitEnd)) progress.waitEnd = now + progress.delay + ExtraSpinTime();
                 yield return new WaitForSeconds((float)Math.Max(progress.waitEnd - now, 0));
                 progress.isAfterReel = false;
             }
@@ -159,6 +165,15 @@ public partial class Reelix
             progress.waitEnd = double.NaN;
         }
         if (stop == progress) stop = null;
+    }
+
+    /// <summary>What the mechanics add before the reel at the cursor stops: nothing once the spin is hurried, and no time on a fast spin.</summary>
+    private float ExtraSpinTime()
+    {
+        if (isSpinHurried || currentReelIndex >= reels.Length) return 0f;
+        float extra = 0f;
+        foreach (var m in mechanics) extra = Math.Max(extra, m.ExtraSpinTime(this, currentReelIndex));
+        return debug.fastSpin ? 0f : extra;
     }
 
     private void EndStopRoutine()

@@ -55,6 +55,8 @@ public partial class Reelix : Component
     private StopProgress? stop;
     // The current spin's start sequence and automatic-stop timer, which StopSpinNow cuts short.
     private Sequence? spinStart, autoStop;
+    // StopSpinNow cut this spin short: no reel spins on for a mechanic.
+    private bool isSpinHurried;
 
     public GameInfo? gameInfo { get; private set; }
 

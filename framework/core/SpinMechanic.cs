@@ -26,8 +26,22 @@ public abstract class SpinMechanic
     /// <summary>The free spins a FreesSpin win adds, given what it awards (a cap may take them away).</summary>
     public virtual int FreeSpinsAdded(Reelix machine, HitInfo win, int spins) => spins;
 
+    /// <summary>Whether the mechanic changes what a spin pays or awards; one that only shows (a tease) leaves every figure to the plain rules.</summary>
+    public virtual bool changesOutcomes => true;
+
     /// <summary>The round is complete.</summary>
     public virtual void OnRoundComplete(Reelix machine)
+    {
+    }
+
+    /// <summary>
+    /// Reel <paramref name="reel"/> stops next and every reel before it has begun to stop: the
+    /// seconds it spins on beyond the stop delay (a tease); 0 for none. Asked once per reel.
+    /// </summary>
+    public virtual float ExtraSpinTime(Reelix machine, int reel) => 0f;
+
+    /// <summary>The player cut the spin short: whatever lengthened it ends now.</summary>
+    public virtual void OnSpinHurried(Reelix machine)
     {
     }
 }

@@ -81,6 +81,7 @@ public static class MachineBuilder
 
         if (d.mechanics.multipliers is { } multipliers) slot.mechanics.Add(new MultiplierMechanic(multipliers));
         if (d.mechanics.stickyWilds is { } sticky) slot.mechanics.Add(new StickyWilds(slot, sticky));
+        if (d.mechanics.anticipation is { } anticipation) slot.mechanics.Add(new Anticipation(slot, anticipation));
 
         slot.config.autoActivate = autoActivate;
         if (autoActivate) slot.Activate();

@@ -114,6 +114,7 @@ internal static class MachineFileChecks
         if (d.mechanics.stickyWilds is { } sticky) CheckStickyWilds(d, sticky, root["mechanics"]!["stickyWilds"]!, r);
         if (d.mechanics.expandingWilds is { } expanding && root["mechanics"]?["expandingWilds"] is { } expandingAt)
             CheckExpandingWilds(d, expanding, expandingAt, r);
+        AnticipationReader.Check(d, root, r);
     }
 
     /// <summary>Sticky wilds hold Wild symbols only; without a list they hold every one there is.</summary>

@@ -23,4 +23,6 @@ public sealed class MechanicsDefinition
             if (expandingWilds is not null) yield return "expandingWilds";
         }
     }
+    /// <summary>Reels that spin on with a tease while a scatter feature is one short; null for none.</summary>
+    public AnticipationDefinition? anticipation;
 }

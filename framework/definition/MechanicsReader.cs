@@ -13,6 +13,7 @@ internal static class MechanicsReader
             ["multipliers"] = x => m.multipliers = MultipliersReader.Read(r, x),
             ["stickyWilds"] = x => m.stickyWilds = ReadStickyWilds(r, x),
             ["expandingWilds"] = x => m.expandingWilds = ReadExpandingWilds(r, x),
+            ["anticipation"] = x => m.anticipation = AnticipationReader.Read(r, x),
         });
     }
 

@@ -25,8 +25,8 @@ public partial class SymbolGen
             m.world.log.Write(RefusedWhileRunningMessage);
             return false;
         }
-        if (m.mechanics.Count > 0)
-            throw new InvalidOperationException($"{m.node.name} plays {string.Join(", ", m.mechanics)}; the reference simulator judges lines and scatters only and would give a wrong figure. Simulate it with the fast simulator.");
+        if (m.mechanics.Any(x => x.changesOutcomes))
+            throw new InvalidOperationException($"{m.node.name} plays {string.Join(", ", m.mechanics.Where(x => x.changesOutcomes))}; the reference simulator judges lines and scatters only and would give a wrong figure. Simulate it with the fast simulator.");
         if (setting.spinsPerTry < 1)
             throw new InvalidOperationException($"spinsPerTry of {m.node.name}'s generator is {setting.spinsPerTry}; a simulation plays at least one spin.");
         try

@@ -44,6 +44,8 @@ public partial class Reel : Component
     [NonCloned] public Tween? tweenAccel;
     /// <summary>With <see cref="SlotConfig.ReelConfig.drawStopAtStart"/>: the strip index the top cell shows at rest, drawn at the press (or as the reel started); −1 when none is pending.</summary>
     [NonCloned] public int drawnStop = -1;
+    /// <summary>From the moment the stop motion begins: the strip index the top cell shows once the reel rests; −1 while it spins on its own.</summary>
+    [NonCloned] public int landingStop = -1;
 
     private Routine? searchRoutine;
     private int searchAdvances;
@@ -97,6 +99,7 @@ public partial class Reel : Component
         y = 0;
         nextY = 0;
         speed = 0;
+        landingStop = -1;
         var mode = machine.currentMode;
         tweenAccel = world.tweens.To(() => speed, v => speed = v, mode.reelMaxSpeed, mode.reelAccelerateTime)
             .SetEase(mode.reelAccelerateEase)
@@ -239,13 +242,14 @@ public partial class Reel : Component
         float r = pitch > 0 ? y % pitch : 0;
         if (smoothenDistance && r > pitch * 0.5f) d++;
         float target = (y - r) + pitch * d;
+        int advances = pitch > 0 ? (int)MathF.Round((target - nextY) / pitch) : 0;
         if (manipulation is null && drawnStop >= 0)
         {
             // The cells jump so that, after the advances still to come, the top cell shows the drawn index.
-            int advances = pitch > 0 ? (int)MathF.Round((target - nextY) / pitch) : 0;
             JumpTo(Stepped(drawnStop, -(holders.Count + advances)));
         }
         drawnStop = -1;
+        landingStop = Stepped(lastSymbol, advances);
         var mode = machine.currentMode;
         world.tweens.To(() => y, v => y = v, target, mode.reelStopTime)
             .SetEase(mode.reelStopEase)
@@ -296,6 +300,9 @@ public partial class Reel : Component
     /// where the machine has them) on <paramref name="stop"/>, as a drawn stop is given.
     /// </summary>
     public int VisibleTopOf(int stop) => Stepped(stop, -machine.config.hiddenTopRows);
+
+    /// <summary>The symbol visible row <paramref name="row"/> will show once the reel rests; null until its stop motion has begun.</summary>
+    public Symbol? LandingSymbolAt(int row) => landingStop < 0 ? null : symbols[Stepped(landingStop, -(machine.config.hiddenTopRows + row))];
 
     public int GetVisibleSymbolIndexAt(int indexOfRow) => GetTopSymbolIndex() - indexOfRow;
 }

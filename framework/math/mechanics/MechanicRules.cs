@@ -24,7 +24,11 @@ public sealed class MechanicRules
             var kinds = symbols ?? throw new ArgumentNullException(nameof(symbols), "expanding wilds need the symbols' kinds");
             expandingWilds = ExpandingWilds.Compile(expanding, kinds.Select(k => k.name).ToArray(), kinds.Select(k => k.matchType).ToArray(), where);
         }
+        if (d.anticipation is not null) anticipation = new AnticipationRules(d.anticipation, ids, where);
     }
+
+    /// <summary>When reels tease; timing only, so it leaves the machine plain for every figure.</summary>
+    public AnticipationRules? anticipation { get; }
 
     /// <summary>Wilds that fill their reel before the window is judged; null when none expand.</summary>
     public ExpandingWilds? expandingWilds { get; }

@@ -41,7 +41,7 @@ public class MachineFormatDocTests
                 "transitionIn": { "zzz": 0 }, "intro": { "zzz": 0 }, "lineSwitch": { "zzz": 0 },
                 "lineHit": { "zzz": 0 }, "symbolHit": [ { "zzz": 0 } ],
               },
-              "mechanics": { "zzz": 0, "multipliers": { "zzz": 0, "modes": { "zzz": 0 } }, "stickyWilds": { "zzz": 0 } },
+              "mechanics": { "zzz": 0, "multipliers": { "zzz": 0, "modes": { "zzz": 0 } }, "stickyWilds": { "zzz": 0 }, "anticipation": { "zzz": 0 } },
             }
             """;
         var e = Assert.Throws<MachineFileException>(() => MachineFile.Parse(everywhere, "everywhere.json"));
