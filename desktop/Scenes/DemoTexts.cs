@@ -13,6 +13,10 @@ public static class DemoTexts
     public static readonly (string en, string jp) bonus = ("BONUS", "ボーナス");
     public static readonly (string en, string jp) menu = ("MENU", "メニュー");
     public static readonly (string en, string jp) ways = ("243 WAYS", "243ウェイズ");
+    public static readonly (string en, string jp) respinsLeft = ("RESPINS LEFT", "残りリスピン");
+    public static readonly (string en, string jp) collected = ("COLLECTED", "獲得コイン");
+    public static readonly (string en, string jp) totalWin = ("TOTAL WIN", "合計獲得");
+    public static readonly (string en, string jp) grandPrize = ("GRAND PRIZE", "グランド賞");
 
     /// <summary>Screen titles and their one-line descriptions, in screen order.</summary>
     public static readonly (string en, string jp)[] titles =
@@ -38,7 +42,7 @@ public static class DemoTexts
 
     public static IEnumerable<string> all()
     {
-        foreach (var p in new[] { balance, bet, lines, cost, spin, stop, freeSpins, bonus, menu, ways })
+        foreach (var p in new[] { balance, bet, lines, cost, spin, stop, freeSpins, bonus, menu, ways, respinsLeft, collected, totalWin, grandPrize })
         {
             yield return p.en;
             yield return p.jp;
