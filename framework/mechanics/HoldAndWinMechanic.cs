@@ -118,7 +118,7 @@ public sealed class HoldAndWinMechanic : SpinMechanic
     {
         if (isListening) return;
         isListening = true;
-        machine.callbacks.onRoundStart.AddListener(ClearMarks);
+        machine.callbacks.onReelStart.AddListener(_ => ClearMarks());
     }
 
     private void ClearMarks()
