@@ -31,11 +31,13 @@ public sealed class HoldAndWinBoard : Component
     private long shownTotal = -1;
     private long shownGrand;
     private HoldAndWinStage shownStage = HoldAndWinStage.None;
+    private bool? isPlacedTall;
 
     protected override void Update()
     {
         var m = mechanic;
         if (m is null || counterPanel is null || banner is null) return;
+        PlaceCounter();
         var stage = m.shownStage;
         if (stage != shownStage) Enter(stage);
         if (stage == HoldAndWinStage.None) return;
@@ -96,6 +98,17 @@ public sealed class HoldAndWinBoard : Component
             shownGrand = 0;
             grandLine?.SetActive(false);
         }
+    }
+
+    /// <summary>Beside the reels on a wide window; on a tall one the sides are off screen, so above them.</summary>
+    private void PlaceCounter()
+    {
+        bool isTall = ScreenLayout.IsTall(world.screen.width, world.screen.height);
+        if (isPlacedTall == isTall) return;
+        isPlacedTall = isTall;
+        var n = counterPanel!;
+        n.anchorMin = n.anchorMax = isTall ? new Vector2(0.5f, 0.5f) : new Vector2(0f, 0.5f);
+        n.anchoredPosition = isTall ? new Vector2(0, 400) : new Vector2(112, 60);
     }
 
     private static void Pop(Node node, float scale)
