@@ -15,6 +15,7 @@ public static class SymbolArt
         ["ten"] = 1, ["jack"] = 1, ["queen"] = 1, ["king"] = 1, ["gem"] = 1, ["crown"] = 1,
         ["apple"] = 1, ["grape"] = 1, ["peach"] = 1, ["giant"] = 3, ["bar"] = 1,
         ["wild2"] = 1, ["wild3"] = 1,
+        ["coin"] = 1, ["blank"] = 1,
     };
 
     /// <summary>The words drawn in a picture that speaks the player's language, by sprite id: English, Japanese.</summary>
@@ -53,6 +54,8 @@ public static class SymbolArt
             case "peach": Peach(p); break;
             case "giant": Giant(p, letters); break;
             case "bar": Bar(p, letters); break;
+            case "coin": Coin(p); break;
+            case "blank": Blank(p); break;
             default: throw new ArgumentException($"No picture is drawn for sprite id '{id}'; known: {string.Join(", ", ids.Keys)}.", nameof(id));
         }
     }
@@ -264,5 +267,44 @@ public static class SymbolArt
         p.Fill(plate.Outline(0.014f), Paint.Vertical(0.68f, goldLight, 0.32f, goldDark));
         var word = letters.Make("BAR", V(0.5f, 0.5f), 0.22f, tracking: 0.02f);
         Word(p, word, White(1f), Hex("#c8c8c8"), Hex("#b01010"), 0.016f, 0.5f, 0.22f);
+    }
+
+    /// <summary>A gold coin whose face is left plain in the middle: a held coin's value is written over it.</summary>
+    private static void Coin(Painter p)
+    {
+        Tile(p, Hex("#0f4a4a"), Hex("#041f24"));
+        var c = V(0.5f, 0.5f);
+        var rim = Shape.Circle(c, 0.4f);
+        p.Glow(rim, Hex("#ffd95a"), 0.09f, 0.55f);
+        p.Shadow(rim, V(0.012f, -0.022f), 0.03f, 0.55f);
+        p.Fill(rim, Paint.Linear(V(0.2f, 0.88f), goldLight, V(0.8f, 0.12f), goldDark));
+        p.Fill(Shape.Circle(c, 0.335f), Paint.Linear(V(0.75f, 0.2f), Hex("#ffe27a"), V(0.25f, 0.8f), Hex("#b86e00")));
+        p.Fill(Shape.Circle(c, 0.3f), Paint.Radial(V(0.42f, 0.6f), 0.42f, Hex("#fff2b0"), Hex("#e09a10")));
+        // Milled edge: small notches round the rim.
+        for (int i = 0; i < 28; i++)
+        {
+            float a = i * MathF.Tau / 28;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            p.Fill(Shape.Capsule(c + d * 0.35f, c + d * 0.39f, 0.006f), Hex("#8a5200", 0.55f));
+        }
+        p.Fill(Shape.Circle(c, 0.3f).Outline(0.006f), Hex("#a86400", 0.8f));
+        foreach (float a in new[] { 0.5f, 1.5f, 2.5f, 3.5f, 4.5f })
+        {
+            var d = new Vector2(MathF.Cos(a * MathF.Tau / 5 + MathF.PI / 2), MathF.Sin(a * MathF.Tau / 5 + MathF.PI / 2));
+            p.Fill(Shape.Star(c + d * 0.245f, 0.03f, 0.012f, 5), Hex("#b06a00", 0.7f));
+        }
+        p.Add(Shape.Ellipse(V(0.4f, 0.68f), V(0.14f, 0.06f)), White(0.45f));
+        p.Fill(Shape.Star(V(0.78f, 0.8f), 0.06f, 0.015f, 4), White(0.95f));
+    }
+
+    /// <summary>An empty cell of a respin: a dark, recessed tile with a faint ring where a coin would sit.</summary>
+    private static void Blank(Painter p)
+    {
+        Tile(p, Hex("#1a2338"), Hex("#080c18"));
+        var c = V(0.5f, 0.5f);
+        p.Fill(Shape.Circle(c, 0.36f), Paint.Radial(c, 0.36f, Black(0.35f), Black(0.05f)));
+        p.Fill(Shape.Circle(c, 0.36f).Outline(0.008f), Hex("#5a7ab0", 0.35f));
+        p.Fill(Shape.Circle(c, 0.3f).Outline(0.004f), Hex("#5a7ab0", 0.2f));
+        p.Fill(Shape.Star(c, 0.08f, 0.03f, 4), Hex("#6a8ac0", 0.25f));
     }
 }

@@ -69,6 +69,9 @@ public sealed class DemoScene : IHostedScene
         if (screenIndex < 0 || screenIndex >= machineFiles.Length)
             throw new ArgumentOutOfRangeException(nameof(screenIndex), $"Demo screen {screenIndex} does not exist; there are {machineFiles.Length}, from 0.");
         if (assets.font is not null) world.ui.defaultFont = assets.font;
+        // VARNIA_OPEN's jp and paytable reach the demo too, for screenshots in either language.
+        var open = PanelOpener.Parse(Environment.GetEnvironmentVariable(PanelOpener.Variable));
+        if (open.Contains("jp")) Lang.current = Lang.ID.JP;
         machinesFolder ??= Path.Combine(AppContext.BaseDirectory, "machines");
         var localised = new List<(Text text, (string en, string jp) words)>();
         var builder = new ScreenBuilder(world, assets, localised);
@@ -103,6 +106,7 @@ public sealed class DemoScene : IHostedScene
         var menu = BuildMenu(world, assets, screens, localised);
         var scene = new DemoScene(world, menu, screens, localised);
         menu.node.AddComponent<DemoKeys>(k => k.scene = scene);
+        if (open.Contains("paytable")) scene.screens[screenIndex].canvas.GetComponentsInChildren<DemoPayTable>(includeInactive: true).FirstOrDefault()?.Toggle();
         return scene;
     }
 

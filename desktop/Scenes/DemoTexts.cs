@@ -14,6 +14,18 @@ public static class DemoTexts
     public static readonly (string en, string jp) menu = ("MENU", "メニュー");
     public static readonly (string en, string jp) ways = ("243 WAYS", "243ウェイズ");
     public static readonly (string en, string jp) stickyWilds = ("LOCKED WILDS", "固定ワイルド");
+    public static readonly (string en, string jp) respinsLeft = ("RESPINS LEFT", "残りリスピン");
+    public static readonly (string en, string jp) collected = ("COLLECTED", "獲得コイン");
+    public static readonly (string en, string jp) totalWin = ("TOTAL WIN", "合計獲得");
+    public static readonly (string en, string jp) grandPrize = ("GRAND PRIZE", "グランド賞");
+    public static readonly (string en, string jp) pays = ("PAYS", "配当");
+
+    /// <summary>The pay table page's rules; the numbers are the machine file's ({0} trigger, {1} respins, {2} cells, {3} grand, {4} coin values).</summary>
+    public static readonly (string en, string jp) holdAndWinRules = (
+        "{0} coins or more start {1} respins. Every coin stays held with its value; each other cell respins on its own, and every new coin brings the respins back to {1}. Fill all {2} cells for the GRAND PRIZE of {3} × the spin cost. When the respins run out, every held coin is paid. Coin values: {4} × the spin cost.",
+        "コイン{0}枚以上で{1}回のリスピン。コインは値とともに固定され、ほかのマスがひとつずつ回ります。新しいコインが出るたびにリスピンは{1}回に戻ります。{2}マスすべてを埋めるとグランド賞（スピンコストの{3}倍）。リスピンが尽きたら固定されたコインをすべて獲得。コインの値はスピンコストの{4}倍。");
+    public static readonly (string en, string jp) linesRules = ("Wins pay from the leftmost reel on each active line, times the bet. Only the highest win of each line is paid.", "当たりは有効ラインの左端のリールから、配当×ベット。各ラインで最も高い当たりだけを支払います。");
+    public static readonly (string en, string jp) waysRules = ("Every path from the leftmost reel pays, times the bet: each distinct chain once, at its full length.", "左端のリールからのすべての並びが当たり、配当×ベット。同じ並びは最も長い形で一度だけ。");
 
     /// <summary>Screen titles and their one-line descriptions, in screen order.</summary>
     public static readonly (string en, string jp)[] titles =
@@ -47,7 +59,7 @@ public static class DemoTexts
 
     public static IEnumerable<string> all()
     {
-        foreach (var p in new[] { balance, bet, lines, cost, spin, stop, freeSpins, bonus, menu, ways, stickyWilds })
+        foreach (var p in new[] { balance, bet, lines, cost, spin, stop, freeSpins, bonus, menu, ways, stickyWilds, respinsLeft, collected, totalWin, grandPrize, pays, holdAndWinRules, linesRules, waysRules })
         {
             yield return p.en;
             yield return p.jp;

@@ -112,6 +112,9 @@ internal sealed class ScreenBuilder
         var player = canvas.AddComponent<SoundPlayer>(p => p.mixerGroup = w.audio.mixer.FindGroup("SE"));
         ScreenSounds.Bind(machine, player, _assets.sounds);
         machine.callbacks.onProcessHit.AddListener(h => Util.Emit(burst, Math.Clamp(12 + h.hitChains * 6, 12, 60)));
+        if (machine.mechanics.OfType<HoldAndWinMechanic>().FirstOrDefault() is { } holdAndWin)
+            HoldAndWinBoardBuilder.Build(w, canvas, art, holdAndWin, burst, Localised);
+        DemoPayTable.Build(w, canvas, art, machine, d, Localised);
 
         SmallButton(betNode, "Lower", "−", -86, () => { player.PlayOneShot(click); ui.LowerBet(); });
         SmallButton(betNode, "Raise", "+", 86, () => { player.PlayOneShot(click); ui.RaiseBet(); });

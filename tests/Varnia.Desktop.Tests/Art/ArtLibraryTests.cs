@@ -6,7 +6,7 @@ namespace Varnia.Desktop.Tests.Art;
 
 public class ArtLibraryTests
 {
-    public static TheoryData<string> machineFiles => new() { "twenty-lines.machine.json", "ways-243.machine.json", "tall-symbol.machine.json", "three-reels.machine.json" };
+    public static TheoryData<string> machineFiles => new() { "twenty-lines.machine.json", "ways-243.machine.json", "tall-symbol.machine.json", "three-reels.machine.json", "hold-and-win.machine.json" };
 
     [Theory]
     [MemberData(nameof(machineFiles))]
