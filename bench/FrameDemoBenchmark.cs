@@ -15,7 +15,7 @@ public sealed class FrameDemoBenchmark : IBenchmark
 {
     private const int WantedFrames = 600;
 
-    private static readonly Lazy<DemoAssets> s_assets = new(SceneAssets.Load);
+    private static readonly Lazy<DemoAssets> assets = new(SceneAssets.Load);
 
     public string name => "frame.demo";
 
@@ -24,7 +24,7 @@ public sealed class FrameDemoBenchmark : IBenchmark
         var figures = Measure.MedianOf(5, () =>
         {
             var world = new World(new WorldOptions { seed = 7 });
-            var scene = DemoScene.Build(world, s_assets.Value, 0, isDebugKeys: false);
+            var scene = DemoScene.Build(world, assets.Value, 0, isDebugKeys: false);
             var m = scene.current.machine;
             world.RunUntil(() => m.isIdle, 30f);
             m.lineManager!.SwitchAllLines(enable: true, instant: true, force: true);

@@ -14,7 +14,7 @@ public sealed class FrameGameBenchmark : IBenchmark
 {
     private const int WantedFrames = 600;
 
-    private static readonly Lazy<DemoAssets> s_assets = new(SceneAssets.Load);
+    private static readonly Lazy<DemoAssets> assets = new(SceneAssets.Load);
 
     public string name => "frame.game";
 
@@ -23,7 +23,7 @@ public sealed class FrameGameBenchmark : IBenchmark
         var figures = Measure.MedianOf(5, () =>
         {
             var world = new World(new WorldOptions { seed = 7 });
-            var scene = GameHostScene.Build(world, s_assets.Value, isDebugKeys: false, isIntroSkipped: true);
+            var scene = GameHostScene.Build(world, assets.Value, isDebugKeys: false, isIntroSkipped: true);
             var m = scene.machine;
             world.RunUntil(() => m.isIdle, 30f);
             var autoplay = new Autoplay();

@@ -15,7 +15,7 @@ public sealed class SpinTimesBenchmark : IBenchmark
 {
     private const int Rounds = 20;
 
-    private static readonly Lazy<DemoAssets> s_assets = new(SceneAssets.Load);
+    private static readonly Lazy<DemoAssets> assets = new(SceneAssets.Load);
 
     public string name => "spin";
 
@@ -32,7 +32,7 @@ public sealed class SpinTimesBenchmark : IBenchmark
     private static GameHostScene Scene()
     {
         var world = new World(new WorldOptions { seed = 7 });
-        var scene = GameHostScene.Build(world, s_assets.Value, isDebugKeys: false, isIntroSkipped: true);
+        var scene = GameHostScene.Build(world, assets.Value, isDebugKeys: false, isIntroSkipped: true);
         scene.machine.gameInfo!.balance = 1_000_000;
         return scene;
     }

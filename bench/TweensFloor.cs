@@ -70,14 +70,14 @@ public sealed class TweensFloor
         public T to;
     }
 
-    private readonly Run<float>[] _floatRuns;
-    private readonly Run<Vector3>[] _vectorRuns;
-    private readonly Run<Color>[] _colourRuns;
-    private readonly Dial[] _dials;
+    private readonly Run<float>[] floatRuns;
+    private readonly Run<Vector3>[] vectorRuns;
+    private readonly Run<Color>[] colourRuns;
+    private readonly Dial[] dials;
 
     public TweensFloor(int count, int nestedPerSequence)
     {
-        _dials = Dial.Make(count);
+        dials = Dial.Make(count);
         var floatList = new List<Run<float>>();
         var vectorList = new List<Run<Vector3>>();
         var colourList = new List<Run<Color>>();
@@ -120,30 +120,30 @@ public sealed class TweensFloor
                 default: colourList.Add(new Run<Color> { timing = timing, slot = k, from = Color.white, to = Color.blue }); break;
             }
         }
-        _floatRuns = floatList.ToArray();
-        _vectorRuns = vectorList.ToArray();
-        _colourRuns = colourList.ToArray();
+        floatRuns = floatList.ToArray();
+        vectorRuns = vectorList.ToArray();
+        colourRuns = colourList.ToArray();
     }
 
     public void Tick(float dt)
     {
-        foreach (ref var r in _floatRuns.AsSpan())
+        foreach (ref var r in floatRuns.AsSpan())
         {
             float e = r.timing.Step(dt);
             if (float.IsNaN(e)) continue;
-            _dials[r.slot].level = r.from + (r.to - r.from) * e;
+            dials[r.slot].level = r.from + (r.to - r.from) * e;
         }
-        foreach (ref var r in _vectorRuns.AsSpan())
+        foreach (ref var r in vectorRuns.AsSpan())
         {
             float e = r.timing.Step(dt);
             if (float.IsNaN(e)) continue;
-            _dials[r.slot].position = Vector3.Lerp(r.from, r.to, e);
+            dials[r.slot].position = Vector3.Lerp(r.from, r.to, e);
         }
-        foreach (ref var r in _colourRuns.AsSpan())
+        foreach (ref var r in colourRuns.AsSpan())
         {
             float e = r.timing.Step(dt);
             if (float.IsNaN(e)) continue;
-            _dials[r.slot].tint = new Color(r.from.r + (r.to.r - r.from.r) * e, r.from.g + (r.to.g - r.from.g) * e, r.from.b + (r.to.b - r.from.b) * e, r.from.a + (r.to.a - r.from.a) * e);
+            dials[r.slot].tint = new Color(r.from.r + (r.to.r - r.from.r) * e, r.from.g + (r.to.g - r.from.g) * e, r.from.b + (r.to.b - r.from.b) * e, r.from.a + (r.to.a - r.from.a) * e);
         }
     }
 }

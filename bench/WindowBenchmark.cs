@@ -17,7 +17,7 @@ public sealed partial class WindowBenchmark : IBenchmark
     private const int LongFrames = 840;
     private const int Repeats = 3;
 
-    private static readonly (string name, string args, bool isEmpty)[] Cases =
+    private static readonly (string name, string args, bool isEmpty)[] cases =
     {
         ("window", "--scene demo --autoplay", false),
         ("window.idle", "--no-save", false),
@@ -36,7 +36,7 @@ public sealed partial class WindowBenchmark : IBenchmark
         }
         // REELKIT_BENCH_WINDOW_CASES=spinning,floor runs only those, to compare two builds quicker.
         var only = Environment.GetEnvironmentVariable("REELKIT_BENCH_WINDOW_CASES") is { Length: > 0 } list ? list.Split(',', StringSplitOptions.TrimEntries) : null;
-        foreach (var (label, args, isEmpty) in Cases)
+        foreach (var (label, args, isEmpty) in cases)
         {
             if (only is not null && !only.Any(o => label == $"window.{o}" || (o == "demo" && label == "window"))) continue;
             var runs = Enumerable.Range(0, Repeats).Select(_ => SteadyState(program, args, isEmpty)).ToArray();

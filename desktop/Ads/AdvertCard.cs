@@ -20,23 +20,23 @@ public sealed class AdvertCard : Component
     /// <summary>The reward the card announces, in coins.</summary>
     public int rewardAmount;
 
-    private readonly List<(double due, Action done)> _timers = new();
-    private double _end = double.NaN;
-    private Action? _onEnd;
-    private Lang.ID? _shownLanguage;
-    private int _shownSeconds = -1;
+    private readonly List<(double due, Action done)> timers = new();
+    private double end = double.NaN;
+    private Action? onEnd;
+    private Lang.ID? shownLanguage;
+    private int shownSeconds = -1;
 
     /// <summary>The card is on screen.</summary>
-    public bool isPlaying => !double.IsNaN(_end);
+    public bool isPlaying => !double.IsNaN(end);
 
     /// <summary>Whole seconds left on the countdown; 0 when the card is not playing.</summary>
-    public int secondsLeft => isPlaying ? Math.Max(1, (int)Math.Ceiling(_end - world.time.unscaledTimeAsDouble - 1e-9)) : 0;
+    public int secondsLeft => isPlaying ? Math.Max(1, (int)Math.Ceiling(end - world.time.unscaledTimeAsDouble - 1e-9)) : 0;
 
     /// <summary>Calls <paramref name="done"/> in the first frame at least this many unscaled seconds from now.</summary>
     public void After(double seconds, Action done)
     {
         ArgumentNullException.ThrowIfNull(done);
-        _timers.Add((world.time.unscaledTimeAsDouble + seconds, done));
+        timers.Add((world.time.unscaledTimeAsDouble + seconds, done));
     }
 
     /// <summary>Shows the card for this many seconds, then hides it and calls <paramref name="done"/>.</summary>
@@ -44,10 +44,10 @@ public sealed class AdvertCard : Component
     {
         ArgumentNullException.ThrowIfNull(done);
         if (isPlaying) throw new InvalidOperationException($"AdvertCard on {node.name}: an advert is already playing.");
-        _end = world.time.unscaledTimeAsDouble + seconds;
-        _onEnd = done;
-        _shownLanguage = null;
-        _shownSeconds = -1;
+        end = world.time.unscaledTimeAsDouble + seconds;
+        onEnd = done;
+        shownLanguage = null;
+        shownSeconds = -1;
         panel?.SetActive(true);
         Refresh();
     }
@@ -55,20 +55,20 @@ public sealed class AdvertCard : Component
     protected override void Update()
     {
         double now = world.time.unscaledTimeAsDouble + 1e-9;
-        for (int i = 0; i < _timers.Count; i++)
+        for (int i = 0; i < timers.Count; i++)
         {
-            if (_timers[i].due > now) continue;
-            var done = _timers[i].done;
-            _timers.RemoveAt(i--);
+            if (timers[i].due > now) continue;
+            var done = timers[i].done;
+            timers.RemoveAt(i--);
             done();
         }
         if (!isPlaying) return;
-        if (now >= _end)
+        if (now >= end)
         {
-            _end = double.NaN;
+            this.end = double.NaN;
             panel?.SetActive(false);
-            var end = _onEnd!;
-            _onEnd = null;
+            var end = onEnd!;
+            onEnd = null;
             end();
             return;
         }
@@ -78,9 +78,9 @@ public sealed class AdvertCard : Component
     private void Refresh()
     {
         int seconds = secondsLeft;
-        if (seconds == _shownSeconds && _shownLanguage == Lang.current) return;
-        _shownSeconds = seconds;
-        _shownLanguage = Lang.current;
+        if (seconds == shownSeconds && shownLanguage == Lang.current) return;
+        shownSeconds = seconds;
+        shownLanguage = Lang.current;
         if (countdown is not null) countdown.text = seconds.ToString(CultureInfo.InvariantCulture);
         if (title is not null) title.text = Lang.Get(AdvertCardBuilder.title.en, AdvertCardBuilder.title.jp);
         if (hint is not null) hint.text = Lang.Get(AdvertCardBuilder.hint.en, AdvertCardBuilder.hint.jp);

@@ -16,7 +16,7 @@ public sealed class DemoAdvertService : IRewardedVideoService
     public const double DefaultShowSeconds = 5;
     public const int DefaultReward = 500;
 
-    private bool _isLoading;
+    private bool isLoading;
 
     public DemoAdvertService(double loadDelaySeconds = DefaultLoadDelaySeconds, double showSeconds = DefaultShowSeconds, int rewardAmount = DefaultReward, string rewardType = "coins")
     {
@@ -81,11 +81,11 @@ public sealed class DemoAdvertService : IRewardedVideoService
             onAdLoaded?.Invoke(this, EventArgs.Empty);
             return;
         }
-        if (_isLoading) return;
-        _isLoading = true;
+        if (isLoading) return;
+        isLoading = true;
         c.After(loadDelaySeconds, () =>
         {
-            _isLoading = false;
+            isLoading = false;
             isLoaded = true;
             onAdLoaded?.Invoke(this, EventArgs.Empty);
         });

@@ -20,17 +20,17 @@ public sealed class ArtLibrary
     /// <summary>Screen pieces are drawn at twice their size in canvas units, so they stay sharp on large windows.</summary>
     public const float UiPixelsPerUnit = 200f;
 
-    private readonly Dictionary<string, Sprite> _symbols;
-    private readonly Dictionary<string, Sprite> _symbolsJapanese;
-    private readonly Dictionary<string, Sprite> _ui;
-    private readonly Dictionary<string, Sprite> _game;
+    private readonly Dictionary<string, Sprite> symbols;
+    private readonly Dictionary<string, Sprite> symbolsJapanese;
+    private readonly Dictionary<string, Sprite> ui;
+    private readonly Dictionary<string, Sprite> game;
 
     private ArtLibrary(Dictionary<string, Sprite> symbols, Dictionary<string, Sprite> symbolsJapanese, Dictionary<string, Sprite> ui, Dictionary<string, Sprite> game)
     {
-        _symbols = symbols;
-        _symbolsJapanese = symbolsJapanese;
-        _ui = ui;
-        _game = game;
+        this.symbols = symbols;
+        this.symbolsJapanese = symbolsJapanese;
+        this.ui = ui;
+        this.game = game;
     }
 
     /// <summary>The names of the screen pieces.</summary>
@@ -41,19 +41,19 @@ public sealed class ArtLibrary
     };
 
     /// <summary>The symbol picture for a sprite id, or null when there is none (the machine then shows no picture).</summary>
-    public Sprite? Symbol(string id) => _symbols.GetValueOrDefault(id);
+    public Sprite? Symbol(string id) => symbols.GetValueOrDefault(id);
 
     /// <summary>A screen piece by name; an unknown name is a programming error.</summary>
     public Sprite Ui(string name) =>
-        _ui.TryGetValue(name, out var s) ? s : throw new ArgumentException($"No screen picture '{name}'; known: {string.Join(", ", _ui.Keys)}.", nameof(name));
+        ui.TryGetValue(name, out var s) ? s : throw new ArgumentException($"No screen picture '{name}'; known: {string.Join(", ", ui.Keys)}.", nameof(name));
 
     /// <summary>A picture the game asks for by id (its symbols and screen pieces), or null when there is none (the game then draws plain colour).</summary>
-    public Sprite? Game(string id) => _game.GetValueOrDefault(id) ?? _symbols.GetValueOrDefault(id);
+    public Sprite? Game(string id) => game.GetValueOrDefault(id) ?? symbols.GetValueOrDefault(id);
 
     /// <summary>The Japanese picture of an id whose picture holds words (<see cref="SymbolArt.words"/>), or null when it has none.</summary>
-    public Sprite? Japanese(string id) => _symbolsJapanese.GetValueOrDefault(id);
+    public Sprite? Japanese(string id) => symbolsJapanese.GetValueOrDefault(id);
 
-    public IEnumerable<Sprite> allSprites => _symbols.Values.Concat(_symbolsJapanese.Values).Concat(_ui.Values).Concat(_game.Values);
+    public IEnumerable<Sprite> allSprites => symbols.Values.Concat(symbolsJapanese.Values).Concat(ui.Values).Concat(game.Values);
 
     /// <summary>
     /// Paints every picture, in parallel, or takes it from <paramref name="cache"/> where that holds
@@ -106,7 +106,7 @@ public sealed class ArtLibrary
 
     private delegate Texture2D PaintFunc(string name, int w, int h, Action<Painter> draw);
 
-    private static readonly (Color top, Color bottom, Color light)[] s_backgrounds =
+    private static readonly (Color top, Color bottom, Color light)[] backgrounds =
     {
         (Hex("#3b1670"), Hex("#0b0626"), Hex("#ff7ad9")),
         (Hex("#0f3d6e"), Hex("#040f26"), Hex("#5ad7ff")),
@@ -120,7 +120,7 @@ public sealed class ArtLibrary
         {
             case var _ when name.StartsWith("background", StringComparison.Ordinal):
             {
-                var (t, b, l) = s_backgrounds[name[^1] - '0'];
+                var (t, b, l) = backgrounds[name[^1] - '0'];
                 return Make(paint, name, 960, 540, p => UiArt.Background(p, t, b, l), ppu: 100f);
             }
             case "panel": return Make(paint, name, 128, 128, p => UiArt.Panel(p, Hex("#2a2350", 0.92f), Hex("#120e2a", 0.92f), White(0.28f)), border: 40);

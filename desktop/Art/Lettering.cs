@@ -10,9 +10,9 @@ public sealed class Lettering
     private const int PixelHeight = 160;
     private const int Pad = 24;
 
-    private readonly byte[] _font;
+    private readonly byte[] font;
 
-    public Lettering(byte[] fontFile) => _font = fontFile;
+    public Lettering(byte[] fontFile) => font = fontFile;
 
     /// <summary>
     /// The text with its ink centred on <paramref name="centre"/> and <paramref name="inkHeight"/> units
@@ -21,7 +21,7 @@ public sealed class Lettering
     public Shape Make(string text, Vector2 centre, float inkHeight, float tracking = 0f, float maxInkWidth = float.PositiveInfinity)
     {
         var cps = text.EnumerateRunes().Select(r => r.Value).ToList();
-        var glyphs = GlyphBitmaps.Rasterise(_font, PixelHeight, cps.Distinct().ToList()).ToDictionary(g => g.codepoint);
+        var glyphs = GlyphBitmaps.Rasterise(font, PixelHeight, cps.Distinct().ToList()).ToDictionary(g => g.codepoint);
         int width = Pad * 2, height = PixelHeight + Pad * 2;
         foreach (var c in cps) width += glyphs[c].advanceX + (int)(tracking * PixelHeight);
         var mask = new byte[width * height];

@@ -6,19 +6,19 @@ namespace Varnia.Desktop.Art;
 /// <summary>What fills a shape: one colour, or a linear or radial gradient between two colours, in canvas units.</summary>
 public readonly struct Paint
 {
-    private readonly Color _a, _b;
-    private readonly Vector2 _p0, _p1;
-    private readonly float _radius;
-    private readonly int _kind; // 0 solid, 1 linear, 2 radial
+    private readonly Color a, b;
+    private readonly Vector2 p0, p1;
+    private readonly float radius;
+    private readonly int kind; // 0 solid, 1 linear, 2 radial
 
     private Paint(int kind, Color a, Color b, Vector2 p0, Vector2 p1, float radius)
     {
-        _kind = kind;
-        _a = a;
-        _b = b;
-        _p0 = p0;
-        _p1 = p1;
-        _radius = radius;
+        this.kind = kind;
+        this.a = a;
+        this.b = b;
+        this.p0 = p0;
+        this.p1 = p1;
+        this.radius = radius;
     }
 
     public static implicit operator Paint(Color c) => Solid(c);
@@ -37,16 +37,16 @@ public readonly struct Paint
 
     public Color At(Vector2 p)
     {
-        switch (_kind)
+        switch (kind)
         {
             case 1:
-                var d = _p1 - _p0;
-                float t = Vector2.Dot(p - _p0, d) / Math.Max(d.LengthSquared(), 1e-12f);
-                return Color.Lerp(_a, _b, t);
+                var d = p1 - p0;
+                float t = Vector2.Dot(p - p0, d) / Math.Max(d.LengthSquared(), 1e-12f);
+                return Color.Lerp(a, b, t);
             case 2:
-                return Color.Lerp(_a, _b, Vector2.Distance(p, _p0) / Math.Max(_radius, 1e-6f));
+                return Color.Lerp(a, b, Vector2.Distance(p, p0) / Math.Max(radius, 1e-6f));
             default:
-                return _a;
+                return a;
         }
     }
 }

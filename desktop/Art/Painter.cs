@@ -11,14 +11,14 @@ namespace Varnia.Desktop.Art;
 /// </summary>
 public sealed class Painter
 {
-    private readonly Vector4[] _px;
+    private readonly Vector4[] px;
 
     public Painter(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"A painter needs a positive size, got {width} x {height}.");
         this.width = width;
         this.height = height;
-        _px = new Vector4[width * height];
+        px = new Vector4[width * height];
     }
 
     public int width { get; }
@@ -74,7 +74,7 @@ public sealed class Painter
                 if (cover <= 0f) continue;
                 var c = paint.At(p);
                 float a = c.a * cover * opacity;
-                ref var dst = ref _px[y * width + x];
+                ref var dst = ref this.px[y * width + x];
                 dst = new Vector4(c.r * a, c.g * a, c.b * a, a) + dst * (1f - a);
             }
         }
@@ -92,7 +92,7 @@ public sealed class Painter
                 var p = new Vector2((x + 0.5f) * pixel, (y + 0.5f) * pixel);
                 float cover = Math.Clamp(0.5f - shape.Distance(p) / pixel, 0f, 1f);
                 if (cover <= 0f) continue;
-                ref var dst = ref _px[y * width + x];
+                ref var dst = ref px[y * width + x];
                 if (dst.W <= 0f) continue; // light only lands on something
                 var c = paint.At(p);
                 float k = c.a * cover * opacity * dst.W;
@@ -105,9 +105,9 @@ public sealed class Painter
     {
         var t = new Texture2D(width, height, name);
         var bytes = t.GetRawPixelData();
-        for (int i = 0; i < _px.Length; i++)
+        for (int i = 0; i < px.Length; i++)
         {
-            var v = _px[i];
+            var v = px[i];
             float a = Math.Clamp(v.W, 0f, 1f);
             float inv = a > 1e-5f ? 1f / a : 0f;
             bytes[i * 4] = ToByte(v.X * inv);

@@ -96,34 +96,34 @@ public abstract class Shape
 
     private sealed class PolygonShape : Shape
     {
-        private readonly Vector2[] _v;
-        private readonly Vector2 _min, _max;
+        private readonly Vector2[] v;
+        private readonly Vector2 min, max;
 
         public PolygonShape(Vector2[] v)
         {
             if (v.Length < 3) throw new ArgumentException($"A polygon needs at least 3 points, got {v.Length}.", nameof(v));
-            _v = v;
-            _min = v.Aggregate(Vector2.Min);
-            _max = v.Aggregate(Vector2.Max);
+            this.v = v;
+            min = v.Aggregate(Vector2.Min);
+            max = v.Aggregate(Vector2.Max);
         }
 
         public override float Distance(Vector2 p)
         {
-            float d = Vector2.DistanceSquared(p, _v[0]);
+            float d = Vector2.DistanceSquared(p, v[0]);
             float s = 1f;
-            for (int i = 0, j = _v.Length - 1; i < _v.Length; j = i, i++)
+            for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
             {
-                var e = _v[j] - _v[i];
-                var w = p - _v[i];
+                var e = v[j] - v[i];
+                var w = p - v[i];
                 var b = w - e * Math.Clamp(Vector2.Dot(w, e) / e.LengthSquared(), 0f, 1f);
                 d = MathF.Min(d, b.LengthSquared());
-                bool c1 = p.Y >= _v[i].Y, c2 = p.Y < _v[j].Y, c3 = e.X * w.Y > e.Y * w.X;
+                bool c1 = p.Y >= v[i].Y, c2 = p.Y < v[j].Y, c3 = e.X * w.Y > e.Y * w.X;
                 if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) s = -s;
             }
             return s * MathF.Sqrt(d);
         }
 
-        public override (Vector2, Vector2) bounds => (_min, _max);
+        public override (Vector2, Vector2) bounds => (min, max);
     }
 
     private sealed class OutlineShape(Shape inner, float w) : Shape

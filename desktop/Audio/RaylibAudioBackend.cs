@@ -11,8 +11,8 @@ namespace Varnia.Desktop.Audio;
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
-    private readonly Dictionary<AudioClip, RlSound> _clips = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, (RlSound sound, bool loop, bool paused)> _voices = new();
+    private readonly Dictionary<AudioClip, RlSound> clips = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<int, (RlSound sound, bool loop, bool paused)> voices = new();
 
     public RaylibAudioBackend(Action<string> log)
     {
@@ -23,7 +23,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public bool isSilent { get; }
 
-    public int liveVoiceCount => _voices.Count;
+    public int liveVoiceCount => voices.Count;
 
     public void StartVoice(in AudioVoice voice)
     {
@@ -32,21 +32,21 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         Apply(sound, voice);
         Raylib.PlaySound(sound);
         if (voice.isPaused) Raylib.PauseSound(sound);
-        _voices[voice.id] = (sound, voice.loop, voice.isPaused);
+        voices[voice.id] = (sound, voice.loop, voice.isPaused);
     }
 
     public void ChangeVoice(in AudioVoice voice)
     {
-        if (isSilent || !_voices.TryGetValue(voice.id, out var v)) return;
+        if (isSilent || !voices.TryGetValue(voice.id, out var v)) return;
         Apply(v.sound, voice);
         if (voice.isPaused && !v.paused) Raylib.PauseSound(v.sound);
         if (!voice.isPaused && v.paused) Raylib.ResumeSound(v.sound);
-        _voices[voice.id] = (v.sound, voice.loop, voice.isPaused);
+        voices[voice.id] = (v.sound, voice.loop, voice.isPaused);
     }
 
     public void StopVoice(in AudioVoice voice)
     {
-        if (isSilent || !_voices.Remove(voice.id, out var v)) return;
+        if (isSilent || !voices.Remove(voice.id, out var v)) return;
         Raylib.StopSound(v.sound);
         Raylib.UnloadSoundAlias(v.sound);
     }
@@ -54,7 +54,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Restarts looping voices that reached their end; the host calls it once a frame.</summary>
     public void Update()
     {
-        foreach (var (_, v) in _voices)
+        foreach (var (_, v) in voices)
             if (v.loop && !v.paused && !Raylib.IsSoundPlaying(v.sound)) Raylib.PlaySound(v.sound);
     }
 
@@ -66,7 +66,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private RlSound SoundOf(AudioClip clip)
     {
-        if (_clips.TryGetValue(clip, out var s)) return s;
+        if (clips.TryGetValue(clip, out var s)) return s;
         var samples = clip.samples.ToArray();
         fixed (float* data = samples)
         {
@@ -74,16 +74,16 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             var wave = new Wave { SampleCount = (uint)clip.frameCount, SampleRate = (uint)clip.sampleRate, SampleSize = 32, Channels = (uint)clip.channels, Data = data };
             s = Raylib.LoadSoundFromWave(wave);
         }
-        _clips[clip] = s;
+        clips[clip] = s;
         return s;
     }
 
     public void Dispose()
     {
-        foreach (var v in _voices.Values) Raylib.UnloadSoundAlias(v.sound);
-        _voices.Clear();
-        foreach (var s in _clips.Values) Raylib.UnloadSound(s);
-        _clips.Clear();
+        foreach (var v in voices.Values) Raylib.UnloadSoundAlias(v.sound);
+        voices.Clear();
+        foreach (var s in clips.Values) Raylib.UnloadSound(s);
+        clips.Clear();
         if (!isSilent) Raylib.CloseAudioDevice();
     }
 }

@@ -10,12 +10,12 @@ namespace Varnia.Desktop.Headless;
 /// </summary>
 public sealed class GameReturnMeter
 {
-    private long _roundCredit;
-    private long _roundOwnCredit;
-    private Func<bool> _isPaidMode = static () => true;
-    private int _roundCost;
-    private bool _isOpen;
-    private int _levelBefore;
+    private long roundCredit;
+    private long roundOwnCredit;
+    private Func<bool> isPaidMode = static () => true;
+    private int roundCost;
+    private bool isOpen;
+    private int levelBefore;
 
     public long paidRounds { get; private set; }
     public long costs { get; private set; }
@@ -39,21 +39,21 @@ public sealed class GameReturnMeter
         ArgumentNullException.ThrowIfNull(game);
         var meter = new GameReturnMeter();
         var slot = game.slot ?? throw new ArgumentException("The game has no main machine.", nameof(game));
-        meter._isPaidMode = () => slot.currentMode == slot.modes.defaultMode;
+        meter.isPaidMode = () => slot.currentMode == slot.modes.defaultMode;
         slot.callbacks.onAddBalance.AddListener(b => meter.OnBalance(b.amount));
         slot.callbacks.onSlotModeChange.AddListener(m =>
         {
             if (slot.currentMode == slot.modes.freeSpinMode && m.lastMode != slot.modes.freeSpinMode) meter.freeSpinTriggers++;
         });
-        meter._levelBefore = game.data.lv;
+        meter.levelBefore = game.data.lv;
         // Joined after the controller's own level check, so a level gained this round is already counted.
         slot.callbacks.onRoundComplete.AddListener(() =>
         {
-            int gained = game.data.lv - meter._levelBefore;
-            meter._levelBefore = game.data.lv;
+            int gained = game.data.lv - meter.levelBefore;
+            meter.levelBefore = game.data.lv;
             if (gained <= 0) return;
             meter.levelUps += gained;
-            meter._pendingGifts += gained * (long)Varn.LevelUpReward;
+            meter.pendingGifts += gained * (long)Varn.LevelUpReward;
         });
         foreach (var bonus in Scenes.GameHostScene.BonusMachines(game))
         {
@@ -67,7 +67,7 @@ public sealed class GameReturnMeter
         return meter;
     }
 
-    private long _pendingGifts;
+    private long pendingGifts;
 
     private void OnBalance(int amount)
     {
@@ -75,34 +75,34 @@ public sealed class GameReturnMeter
         if (amount < 0)
         {
             Close();
-            _isOpen = true;
-            _roundCost = -amount;
-            _roundCredit = 0;
-            _roundOwnCredit = 0;
+            isOpen = true;
+            roundCost = -amount;
+            roundCredit = 0;
+            roundOwnCredit = 0;
             return;
         }
         // A level-up's coins arrive as one credit of exactly the reward after the round that earned it.
-        if (_pendingGifts > 0 && amount == Varn.LevelUpReward)
+        if (pendingGifts > 0 && amount == Varn.LevelUpReward)
         {
-            _pendingGifts -= amount;
+            pendingGifts -= amount;
             return;
         }
-        if (!_isOpen) return;
-        _roundCredit += amount;
+        if (!isOpen) return;
+        roundCredit += amount;
         // The paid spin's own credits (its wins and its bonus games), not those of the free spins it led to.
-        if (_isPaidMode()) _roundOwnCredit += amount;
+        if (isPaidMode()) roundOwnCredit += amount;
     }
 
     /// <summary>Books the open paid round; call once at the end of a run.</summary>
     public void Close()
     {
-        if (!_isOpen) return;
-        _isOpen = false;
+        if (!isOpen) return;
+        isOpen = false;
         paidRounds++;
-        costs += _roundCost;
-        credits += _roundCredit;
-        creditSquares += (double)_roundCredit * _roundCredit;
-        if (_roundOwnCredit > 0) payingRounds++;
+        costs += roundCost;
+        credits += roundCredit;
+        creditSquares += (double)roundCredit * roundCredit;
+        if (roundOwnCredit > 0) payingRounds++;
     }
 
     public void Add(GameReturnMeter other)

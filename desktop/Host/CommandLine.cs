@@ -13,42 +13,42 @@ public static class CommandLine
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
-    private static readonly Option<string> s_scene = new("--scene")
+    private static readonly Option<string> scene = new("--scene")
     {
         HelpName = "game|demo",
         Description = "What to show: 'game' (Varnia, the default) or 'demo' (the framework's demonstration screens).",
         DefaultValueFactory = _ => HostOptions.GameSceneName,
     };
 
-    private static readonly Option<int> s_screen = new Option<int>("--screen")
+    private static readonly Option<int> screen = new Option<int>("--screen")
     {
         HelpName = "N",
         Description = $"Demo screen to open, 1 to {HostOptions.ScreenCount}: 1 twenty lines, 2 243 ways, 3 tall symbol, 4 three reels (manual stop), 5 cascades, 6 multipliers, 7 expanding wilds, 8 sticky wilds, 9 hold and win.",
         DefaultValueFactory = _ => 1,
     }.Invariant();
 
-    private static readonly Option<int> s_seed = new Option<int>("--seed") { HelpName = "N", Description = "Seed of the random source, so a run repeats exactly." }.Invariant();
-    private static readonly Option<string> s_save = new("--save") { HelpName = "PATH", Description = "Save file (SQLite) for the player's progress. The game in a window saves to $XDG_DATA_HOME/varnia/save.db (else ~/.local/share/varnia/save.db) without it; headless runs and the demo keep everything in memory." };
-    private static readonly Option<bool> s_noSave = new("--no-save") { Description = "Keep the progress in memory only, even for the game in a window." };
-    private static readonly Option<bool> s_demoAds = new("--demo-ads") { Description = "The game gets a local demonstration advert: it loads in 2 s and plays a 5-second card in the window, then gives 500 coins." };
-    private static readonly Option<string> s_screenshot = new("--screenshot") { HelpName = "PATH", Description = "Render --frames frames in the window, write this PNG and exit." };
-    private static readonly Option<int> s_frames = new Option<int>("--frames") { HelpName = "N", Description = "Frames to render before --screenshot (default 60)." }.Invariant();
-    private static readonly Option<bool> s_headless = new("--headless") { Description = "No window: run on the simulated clock (1/60 s frames) for --seconds or --rounds." };
-    private static readonly Option<float> s_seconds = new Option<float>("--seconds") { HelpName = "S", Description = string.Create(CultureInfo.InvariantCulture, $"Simulated seconds to run headless, at most {HostOptions.MaxSeconds:0}.") }.Invariant();
-    private static readonly Option<int> s_rounds = new Option<int>("--rounds") { HelpName = "R", Description = $"Rounds of the current machine to complete headless, at most {HostOptions.MaxRounds}." }.Invariant();
-    private static readonly Option<bool> s_autoplay = new("--autoplay") { Description = "Press play whenever the current machine is idle." };
-    private static readonly Option<string> s_trace = new("--trace") { HelpName = "FILE", Description = "Write every machine callback to this file, one JSON object per line." };
-    private static readonly Option<string> s_size = new("--size") { HelpName = "WxH", Description = $"Window size in pixels (default: as the window was last closed, else {WindowHost.Width}x{WindowHost.Height}), for example 2560x1080 or 720x1280." };
-    private static readonly Option<bool> s_debugKeys = new("--debug-keys") { Description = "Turn the machines' debug keys on (F1-F6, F10-F12, 1-4; then H or ? shows the help and Alt+Enter toggles full screen), and F9 to outline what the window redraws." };
-    private static readonly Option<bool> s_showDirty = new("--show-dirty") { Description = "Outline in magenta the parts of the window redrawn each frame." };
+    private static readonly Option<int> seed = new Option<int>("--seed") { HelpName = "N", Description = "Seed of the random source, so a run repeats exactly." }.Invariant();
+    private static readonly Option<string> save = new("--save") { HelpName = "PATH", Description = "Save file (SQLite) for the player's progress. The game in a window saves to $XDG_DATA_HOME/varnia/save.db (else ~/.local/share/varnia/save.db) without it; headless runs and the demo keep everything in memory." };
+    private static readonly Option<bool> noSave = new("--no-save") { Description = "Keep the progress in memory only, even for the game in a window." };
+    private static readonly Option<bool> demoAds = new("--demo-ads") { Description = "The game gets a local demonstration advert: it loads in 2 s and plays a 5-second card in the window, then gives 500 coins." };
+    private static readonly Option<string> screenshot = new("--screenshot") { HelpName = "PATH", Description = "Render --frames frames in the window, write this PNG and exit." };
+    private static readonly Option<int> frames = new Option<int>("--frames") { HelpName = "N", Description = "Frames to render before --screenshot (default 60)." }.Invariant();
+    private static readonly Option<bool> headless = new("--headless") { Description = "No window: run on the simulated clock (1/60 s frames) for --seconds or --rounds." };
+    private static readonly Option<float> seconds = new Option<float>("--seconds") { HelpName = "S", Description = string.Create(CultureInfo.InvariantCulture, $"Simulated seconds to run headless, at most {HostOptions.MaxSeconds:0}.") }.Invariant();
+    private static readonly Option<int> rounds = new Option<int>("--rounds") { HelpName = "R", Description = $"Rounds of the current machine to complete headless, at most {HostOptions.MaxRounds}." }.Invariant();
+    private static readonly Option<bool> autoplay = new("--autoplay") { Description = "Press play whenever the current machine is idle." };
+    private static readonly Option<string> trace = new("--trace") { HelpName = "FILE", Description = "Write every machine callback to this file, one JSON object per line." };
+    private static readonly Option<string> size = new("--size") { HelpName = "WxH", Description = $"Window size in pixels (default: as the window was last closed, else {WindowHost.Width}x{WindowHost.Height}), for example 2560x1080 or 720x1280." };
+    private static readonly Option<bool> debugKeys = new("--debug-keys") { Description = "Turn the machines' debug keys on (F1-F6, F10-F12, 1-4; then H or ? shows the help and Alt+Enter toggles full screen), and F9 to outline what the window redraws." };
+    private static readonly Option<bool> showDirty = new("--show-dirty") { Description = "Outline in magenta the parts of the window redrawn each frame." };
 
-    private static readonly Option<bool> s_fast = new("--fast") { Description = string.Create(CultureInfo.InvariantCulture, $"With --headless: the quickest timings (no intro, reels without delays, frames of {Headless.HeadlessRunner.FastFrameSeconds} s); outcomes are drawn just as in play.") };
-    private static readonly Option<bool> s_reportSaves = new("--report-saves") { Description = "With --headless: print a line on standard output as each save begins (with the values it writes: 'saving N: key=value ...') and as it ends ('saved N') or fails ('save failed N: why')." };
-    private static readonly Option<bool> s_stats = new("--stats") { Description = "With --headless --scene game: print the measured return per coin staked with its 99% interval beside the designed one, and the trigger rates." };
+    private static readonly Option<bool> fast = new("--fast") { Description = string.Create(CultureInfo.InvariantCulture, $"With --headless: the quickest timings (no intro, reels without delays, frames of {Headless.HeadlessRunner.FastFrameSeconds} s); outcomes are drawn just as in play.") };
+    private static readonly Option<bool> reportSaves = new("--report-saves") { Description = "With --headless: print a line on standard output as each save begins (with the values it writes: 'saving N: key=value ...') and as it ends ('saved N') or fails ('save failed N: why')." };
+    private static readonly Option<bool> stats = new("--stats") { Description = "With --headless --scene game: print the measured return per coin staked with its 99% interval beside the designed one, and the trigger rates." };
 
     private static RootCommand BuildRoot() => new("varnia: the Varnia slot game and the Reelkit demonstration screens, in a window or headless.")
     {
-        s_scene, s_screen, s_seed, s_save, s_noSave, s_screenshot, s_frames, s_headless, s_seconds, s_rounds, s_autoplay, s_trace, s_debugKeys, s_demoAds, s_fast, s_stats, s_reportSaves, s_size, s_showDirty,
+        scene, screen, seed, save, noSave, screenshot, frames, headless, seconds, rounds, autoplay, trace, debugKeys, demoAds, fast, stats, reportSaves, size, showDirty,
     };
 
     /// <summary>
@@ -65,27 +65,27 @@ public static class CommandLine
 
         var o = new HostOptions
         {
-            scene = result.GetValue(s_scene) ?? HostOptions.GameSceneName,
-            screen = result.GetValue(s_screen),
-            seed = Given(result, s_seed) ? result.GetValue(s_seed) : null,
-            savePath = result.GetValue(s_save),
-            screenshotPath = result.GetValue(s_screenshot),
-            frames = Given(result, s_frames) ? result.GetValue(s_frames) : 60,
-            isHeadless = result.GetValue(s_headless),
-            seconds = Given(result, s_seconds) ? result.GetValue(s_seconds) : null,
-            rounds = Given(result, s_rounds) ? result.GetValue(s_rounds) : null,
-            isAutoplay = result.GetValue(s_autoplay),
-            tracePath = result.GetValue(s_trace),
-            isDebugKeys = result.GetValue(s_debugKeys),
-            isDemoAds = result.GetValue(s_demoAds),
-            isFast = result.GetValue(s_fast),
-            isStats = result.GetValue(s_stats),
-            isReportingSaves = result.GetValue(s_reportSaves),
-            isShowingDirty = result.GetValue(s_showDirty),
+            scene = result.GetValue(scene) ?? HostOptions.GameSceneName,
+            screen = result.GetValue(screen),
+            seed = Given(result, seed) ? result.GetValue(seed) : null,
+            savePath = result.GetValue(save),
+            screenshotPath = result.GetValue(screenshot),
+            frames = Given(result, frames) ? result.GetValue(frames) : 60,
+            isHeadless = result.GetValue(headless),
+            seconds = Given(result, seconds) ? result.GetValue(seconds) : null,
+            rounds = Given(result, rounds) ? result.GetValue(rounds) : null,
+            isAutoplay = result.GetValue(autoplay),
+            tracePath = result.GetValue(trace),
+            isDebugKeys = result.GetValue(debugKeys),
+            isDemoAds = result.GetValue(demoAds),
+            isFast = result.GetValue(fast),
+            isStats = result.GetValue(stats),
+            isReportingSaves = result.GetValue(reportSaves),
+            isShowingDirty = result.GetValue(showDirty),
         };
-        if (result.GetValue(s_size) is { } size) o = o with { windowSize = ParseSize(size, errors) };
-        Check(o, Given(result, s_frames), Given(result, s_screen), errors);
-        bool isNoSave = result.GetValue(s_noSave);
+        if (result.GetValue(CommandLine.size) is { } size) o = o with { windowSize = ParseSize(size, errors) };
+        Check(o, Given(result, frames), Given(result, screen), errors);
+        bool isNoSave = result.GetValue(noSave);
         if (isNoSave && o.savePath is not null) errors.Add("--save and --no-save contradict each other; give one of them.");
         if (o.isDemoAds && o.scene != HostOptions.GameSceneName) errors.Add("--demo-ads is for the game; the demo has no adverts (leave it out with --scene demo).");
         if (errors.Count > 0) return null;

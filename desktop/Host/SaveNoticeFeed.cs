@@ -10,10 +10,10 @@ namespace Varnia.Desktop.Host;
 /// </summary>
 public sealed class SaveNoticeFeed
 {
-    private readonly SaveNotice _notice;
-    private string? _failing;
+    private readonly SaveNotice notice;
+    private string? failing;
 
-    private SaveNoticeFeed(SaveNotice notice) => _notice = notice;
+    private SaveNoticeFeed(SaveNotice notice) => this.notice = notice;
 
     /// <summary>Shows what the opening found (<paramref name="openingProblem"/>, null when it was clean) and follows every later save.</summary>
     public static SaveNoticeFeed Attach(WatchedStore store, string? openingProblem, SaveNotice notice)
@@ -25,7 +25,7 @@ public sealed class SaveNoticeFeed
         {
             var (kind, detail) = Describe(store.inner, openingProblem);
             notice.Show(kind, detail);
-            if (store.inner is SqliteKeyValueStore { unwritableReason: { } reason }) feed._failing = reason;
+            if (store.inner is SqliteKeyValueStore { unwritableReason: { } reason }) feed.failing = reason;
         }
         store.onSaveFailed += feed.Failed;
         store.onSaved += _ => feed.Saved();
@@ -43,15 +43,15 @@ public sealed class SaveNoticeFeed
 
     private void Failed(KeyValueStoreSaveException e)
     {
-        if (e.reason == _failing) return;
-        _failing = e.reason;
-        _notice.Show(SaveNotice.Kind.SaveFailed, $"{Path.GetFileName(e.path)}: {e.reason}");
+        if (e.reason == failing) return;
+        failing = e.reason;
+        notice.Show(SaveNotice.Kind.SaveFailed, $"{Path.GetFileName(e.path)}: {e.reason}");
     }
 
     private void Saved()
     {
-        if (_failing is null) return;
-        _failing = null;
-        _notice.Show(SaveNotice.Kind.SavingAgain);
+        if (failing is null) return;
+        failing = null;
+        notice.Show(SaveNotice.Kind.SavingAgain);
     }
 }

@@ -13,13 +13,13 @@ public static class StartupTimings
 {
     public const string Variable = "VARNIA_TIMINGS";
 
-    private static readonly bool s_isOn = Environment.GetEnvironmentVariable(Variable) is { Length: > 0 };
-    private static readonly DateTime s_processStart = s_isOn ? Process.GetCurrentProcess().StartTime : default;
+    private static readonly bool isOn = Environment.GetEnvironmentVariable(Variable) is { Length: > 0 };
+    private static readonly DateTime processStart = isOn ? Process.GetCurrentProcess().StartTime : default;
 
     public static void Mark(string phase)
     {
-        if (!s_isOn) return;
-        double ms = (DateTime.Now - s_processStart).TotalMilliseconds;
+        if (!isOn) return;
+        double ms = (DateTime.Now - processStart).TotalMilliseconds;
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"timing: {ms,7:0.0} ms {phase} (thread {Environment.CurrentManagedThreadId}; {JitInfo.GetCompiledMethodCount()} methods compiled in {JitInfo.GetCompilationTime().TotalMilliseconds:0} ms)"));
     }

@@ -10,15 +10,15 @@ namespace Varnia.Desktop.Host;
 /// </summary>
 internal sealed class WindowHabits
 {
-    private readonly IKeyValueStore _store;
-    private readonly Action<string> _log;
-    private WindowPlacement _windowed;
+    private readonly IKeyValueStore store;
+    private readonly Action<string> log;
+    private WindowPlacement windowed;
 
     private WindowHabits(IKeyValueStore store, Action<string> log)
     {
-        _store = store;
-        _log = log;
-        _windowed = Current();
+        this.store = store;
+        this.log = log;
+        windowed = Current();
     }
 
     public static string saveId => Varn.SaveId;
@@ -36,7 +36,7 @@ internal sealed class WindowHabits
         Raylib.SetWindowMinSize(Math.Min(480, p.width), Math.Min(270, p.height));
         Raylib.SetWindowSize(p.width, p.height);
         Raylib.SetWindowPosition(p.x, p.y);
-        habits._windowed = p;
+        habits.windowed = p;
         return habits;
     }
 
@@ -45,7 +45,7 @@ internal sealed class WindowHabits
     {
         if (isFullScreen || Raylib.IsWindowMinimized() || Raylib.IsWindowMaximized()) return;
         var now = Current();
-        if (now.width > 0 && now.height > 0) _windowed = now;
+        if (now.width > 0 && now.height > 0) windowed = now;
     }
 
     public void ToggleFullScreen()
@@ -56,13 +56,13 @@ internal sealed class WindowHabits
         if (wasFull)
         {
             // Back to the window the player had, wherever raylib put it.
-            Raylib.SetWindowSize(_windowed.width, _windowed.height);
-            Raylib.SetWindowPosition(_windowed.x, _windowed.y);
-            _log($"Window: {_windowed}");
+            Raylib.SetWindowSize(windowed.width, windowed.height);
+            Raylib.SetWindowPosition(windowed.x, windowed.y);
+            log($"Window: {windowed}");
         }
         else
         {
-            _log($"Window: full screen, {Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor())} x {Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor())}");
+            log($"Window: full screen, {Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor())} x {Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor())}");
         }
     }
 
@@ -70,10 +70,10 @@ internal sealed class WindowHabits
     public void Save()
     {
         Follow();
-        _windowed.Write(_store, saveId);
+        windowed.Write(store, saveId);
         try
         {
-            _store.Save();
+            store.Save();
         }
         catch (KeyValueStoreSaveException)
         {

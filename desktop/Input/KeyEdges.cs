@@ -12,7 +12,7 @@ namespace Varnia.Desktop.Input;
 public sealed class KeyEdges
 {
     /// <summary>Per engine key: held as last handed to the engine.</summary>
-    private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
 
     /// <summary>
     /// Hands the engine this frame's key edges from the keys pressed since the last frame (each
@@ -22,7 +22,7 @@ public sealed class KeyEdges
     {
         foreach (var (key, raylib) in KeyMap.keys)
         {
-            ref bool held = ref _held[(int)key];
+            ref bool held = ref this.held[(int)key];
             bool down = isDown(raylib);
             if (pressed.Contains(raylib))
             {

@@ -20,14 +20,14 @@ internal static unsafe class MouseButtonEdges
     private const string SetCallback = "glfwSetMouseButtonCallback";
     private const string RaylibCallback = "MouseButtonCallback";
     /// <summary>Exported functions whose file and memory addresses must agree before anything local is called.</summary>
-    private static readonly string[] s_anchors = { "InitWindow", "PollInputEvents", "CloseWindow" };
+    private static readonly string[] anchors = { "InitWindow", "PollInputEvents", "CloseWindow" };
     /// <summary>Edges beyond this many between two reads are dropped: nothing reads them any more.</summary>
     private const int MaxEdges = 64;
 
-    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> s_raylib;
-    private static readonly List<(bool isPress, Vector2 position)> s_edges = new();
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> raylib;
+    private static readonly List<(bool isPress, Vector2 position)> edges = new();
 
-    public static bool isInstalled => s_raylib != null;
+    public static bool isInstalled => raylib != null;
 
     /// <summary>Installs the recorder for the open window; null when done, else why not.</summary>
     public static string? Install()
@@ -36,12 +36,12 @@ internal static unsafe class MouseButtonEdges
         if (!OperatingSystem.IsLinux()) return "only on Linux";
         var path = MappedLibrary("libraylib");
         if (path is null) return "raylib's library is not loaded";
-        var symbols = ElfSymbols.Read(path, s_anchors.Append(SetCallback).Append(RaylibCallback).ToArray());
-        if (symbols is null || !symbols.ContainsKey(SetCallback) || !symbols.ContainsKey(RaylibCallback) || !s_anchors.All(symbols.ContainsKey))
+        var symbols = ElfSymbols.Read(path, anchors.Append(SetCallback).Append(RaylibCallback).ToArray());
+        if (symbols is null || !symbols.ContainsKey(SetCallback) || !symbols.ContainsKey(RaylibCallback) || !anchors.All(symbols.ContainsKey))
             return $"{path} has no symbol table with GLFW's functions";
         if (!NativeLibrary.TryLoad(path, out nint library)) return $"{path} cannot be opened";
         nint? bias = null;
-        foreach (var anchor in s_anchors)
+        foreach (var anchor in anchors)
         {
             if (!NativeLibrary.TryGetExport(library, anchor, out nint address)) return $"{path} does not export {anchor}";
             nint b = address - (nint)symbols[anchor];
@@ -57,24 +57,24 @@ internal static unsafe class MouseButtonEdges
             set(window, previous);
             return "the window's mouse-button callback is not raylib's";
         }
-        s_raylib = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
+        raylib = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
         return null;
     }
 
     /// <summary>Moves the left-button edges since the last read, oldest first, into <paramref name="into"/>.</summary>
     public static void Read(List<(bool isPress, Vector2 position)> into)
     {
-        into.AddRange(s_edges);
-        s_edges.Clear();
+        into.AddRange(edges);
+        edges.Clear();
     }
 
     /// <summary>Runs inside raylib's PollInputEvents on the main thread, once per GLFW event.</summary>
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void OnMouseButton(nint window, int button, int action, int mods)
     {
-        s_raylib(window, button, action, mods);
+        raylib(window, button, action, mods);
         // GLFW: button 0 is the left one; action 1 press, 0 release.
-        if (button == 0 && action is 0 or 1 && s_edges.Count < MaxEdges) s_edges.Add((action == 1, Raylib.GetMousePosition()));
+        if (button == 0 && action is 0 or 1 && edges.Count < MaxEdges) edges.Add((action == 1, Raylib.GetMousePosition()));
     }
 
     /// <summary>The file of a library mapped into this process whose name starts so, from /proc/self/maps.</summary>

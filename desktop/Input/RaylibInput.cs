@@ -12,39 +12,39 @@ namespace Varnia.Desktop.Input;
 /// </summary>
 public static class RaylibInput
 {
-    private static readonly List<(bool isPress, Vector2 position)> s_edges = new();
-    private static readonly HashSet<KeyboardKey> s_pressed = new();
-    private static readonly KeyEdges s_keys = new();
+    private static readonly List<(bool isPress, Vector2 position)> edges = new();
+    private static readonly HashSet<KeyboardKey> pressed = new();
+    private static readonly KeyEdges keys = new();
 
     public static Vector2 ToEngine(Vector2 mouse, int screenHeight) => new(mouse.X, screenHeight - mouse.Y);
 
     /// <summary>Takes the keys pressed since the last frame from raylib's queue; once a frame, before anything asks <see cref="WasPressed"/>.</summary>
     public static void ReadKeys()
     {
-        s_pressed.Clear();
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) s_pressed.Add((KeyboardKey)k);
+        pressed.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) pressed.Add((KeyboardKey)k);
     }
 
     /// <summary>The key went down since the last frame, even if it is already up again.</summary>
-    public static bool WasPressed(KeyboardKey key) => s_pressed.Contains(key) || Raylib.IsKeyPressed(key);
+    public static bool WasPressed(KeyboardKey key) => pressed.Contains(key) || Raylib.IsKeyPressed(key);
 
     public static void Feed(Reelkit.Platform.Input input, int screenHeight)
     {
-        s_keys.Feed(input, s_pressed, static k => Raylib.IsKeyDown(k));
+        keys.Feed(input, pressed, static k => Raylib.IsKeyDown(k));
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.TypeChar(c);
         var mouse = Raylib.GetMousePosition();
-        s_edges.Clear();
+        edges.Clear();
         if (MouseButtonEdges.isInstalled)
         {
-            MouseButtonEdges.Read(s_edges);
+            MouseButtonEdges.Read(edges);
         }
         else
         {
             // Without the edges only raylib's per-frame state is known: a click within one frame is lost.
-            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) s_edges.Add((true, mouse));
-            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) s_edges.Add((false, mouse));
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) edges.Add((true, mouse));
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) edges.Add((false, mouse));
         }
-        FeedPointer(input, s_edges, mouse, screenHeight);
+        FeedPointer(input, edges, mouse, screenHeight);
     }
 
     /// <summary>

@@ -10,9 +10,9 @@ namespace Varnia.Desktop.Rendering;
 /// </summary>
 public sealed class AtlasFont : IFont
 {
-    private readonly Dictionary<int, Entry> _glyphs;
-    private readonly FontMetrics _metrics;
-    private readonly float _basePixelsPerUnit; // rasteriser pixels per font unit at the base size
+    private readonly Dictionary<int, Entry> glyphs;
+    private readonly FontMetrics metrics;
+    private readonly float basePixelsPerUnit; // rasteriser pixels per font unit at the base size
 
     private readonly record struct Entry(float advance, float minX, float minY, float maxX, float maxY, Rect uv);
 
@@ -20,30 +20,30 @@ public sealed class AtlasFont : IFont
     {
         this.name = name;
         this.texture = texture;
-        _metrics = metrics;
-        _basePixelsPerUnit = basePixelsPerUnit;
-        _glyphs = glyphs;
+        this.metrics = metrics;
+        this.basePixelsPerUnit = basePixelsPerUnit;
+        this.glyphs = glyphs;
     }
 
     public string name { get; }
 
     public Texture2D? texture { get; }
 
-    public int glyphCount => _glyphs.Count;
+    public int glyphCount => glyphs.Count;
 
-    public float lineHeight(int size) => (float)(_metrics.ascender - _metrics.descender + _metrics.lineGap) / _metrics.unitsPerEm * size;
+    public float lineHeight(int size) => (float)(metrics.ascender - metrics.descender + metrics.lineGap) / metrics.unitsPerEm * size;
 
-    public float ascent(int size) => (float)_metrics.ascender / _metrics.unitsPerEm * size;
+    public float ascent(int size) => (float)metrics.ascender / metrics.unitsPerEm * size;
 
     public bool TryGetGlyph(int codepoint, int size, out GlyphInfo glyph)
     {
-        if (!_glyphs.TryGetValue(codepoint, out var e))
+        if (!glyphs.TryGetValue(codepoint, out var e))
         {
             glyph = default;
             return false;
         }
         // Base-size pixels to canvas units at this size.
-        float k = size / (_basePixelsPerUnit * _metrics.unitsPerEm);
+        float k = size / (basePixelsPerUnit * metrics.unitsPerEm);
         glyph = new GlyphInfo(e.advance * k, e.minX * k, e.minY * k, e.maxX * k, e.maxY * k, e.uv, texture);
         return true;
     }

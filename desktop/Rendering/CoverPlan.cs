@@ -15,37 +15,37 @@ public sealed class CoverPlan
     /// <summary>What one more draw call costs, in pixels filled: measured under llvmpipe, where filling pixels dominates, so it is small.</summary>
     public const long DrawCallPixels = 1024;
 
-    private readonly List<PixelRect> _pieces = new();
-    private readonly List<PixelRect> _scratch = new();
-    private readonly List<PixelRect> _scissors = new();
-    private (int start, int count)[] _visible = Array.Empty<(int, int)>();
+    private readonly List<PixelRect> pieces = new();
+    private readonly List<PixelRect> scratch = new();
+    private readonly List<PixelRect> scissors = new();
+    private (int start, int count)[] visible = Array.Empty<(int, int)>();
     private (int start, int count) _uncovered;
 
     /// <summary>Plans <paramref name="box"/>: records are in draw order, covers[i] the pixels record i paints opaque.</summary>
     public void Plan(PixelRect box, ReadOnlySpan<DrawRecord> records, ReadOnlySpan<OpaqueCover> covers)
     {
-        _pieces.Clear();
-        if (_visible.Length < records.Length) _visible = new (int, int)[Math.Max(records.Length, _visible.Length * 2)];
-        _pieces.Add(box);
+        pieces.Clear();
+        if (visible.Length < records.Length) visible = new (int, int)[Math.Max(records.Length, visible.Length * 2)];
+        pieces.Add(box);
         var current = (start: 0, count: 1);
         for (int i = records.Length - 1; i >= 0; i--)
         {
-            _visible[i] = current;
+            visible[i] = current;
             if (current.count == 0 || !records[i].bounds.Overlaps(box)) continue;
             var cover = covers[i];
             if (!Overlaps(current, cover.wide) && !Overlaps(current, cover.tall)) continue;
-            _scratch.Clear();
-            for (int k = 0; k < current.count; k++) _scratch.Add(_pieces[current.start + k]);
-            Subtract(_scratch, cover.wide);
-            Subtract(_scratch, cover.tall);
-            current = (_pieces.Count, _scratch.Count);
-            _pieces.AddRange(_scratch);
+            scratch.Clear();
+            for (int k = 0; k < current.count; k++) scratch.Add(pieces[current.start + k]);
+            Subtract(scratch, cover.wide);
+            Subtract(scratch, cover.tall);
+            current = (pieces.Count, scratch.Count);
+            pieces.AddRange(scratch);
         }
         _uncovered = current;
     }
 
     /// <summary>The pieces of the box where record <paramref name="index"/> is not hidden by opaque records over it; empty: skip it.</summary>
-    public ReadOnlySpan<PixelRect> Visible(int index) => Slice(_visible[index]);
+    public ReadOnlySpan<PixelRect> Visible(int index) => Slice(visible[index]);
 
     /// <summary>The pieces of the box that no record paints opaque: cleared before drawing.</summary>
     public ReadOnlySpan<PixelRect> uncovered => Slice(_uncovered);
@@ -57,31 +57,31 @@ public sealed class CoverPlan
     /// </summary>
     public ReadOnlySpan<PixelRect> Scissors(int index, PixelRect bounds)
     {
-        _scissors.Clear();
+        scissors.Clear();
         PixelRect around = default;
         long area = 0;
         foreach (var piece in Visible(index))
         {
             var cut = PixelRect.Intersect(piece, bounds);
             if (cut.isEmpty) continue;
-            _scissors.Add(cut);
+            scissors.Add(cut);
             around = PixelRect.Union(around, cut);
             area += cut.area;
         }
-        if (_scissors.Count > 1 && DrawCallPixels * _scissors.Count + area >= DrawCallPixels + around.area)
+        if (scissors.Count > 1 && DrawCallPixels * scissors.Count + area >= DrawCallPixels + around.area)
         {
-            _scissors.Clear();
-            _scissors.Add(around);
+            scissors.Clear();
+            scissors.Add(around);
         }
-        return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_scissors);
+        return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(scissors);
     }
 
-    private ReadOnlySpan<PixelRect> Slice((int start, int count) r) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pieces).Slice(r.start, r.count);
+    private ReadOnlySpan<PixelRect> Slice((int start, int count) r) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pieces).Slice(r.start, r.count);
 
     private bool Overlaps((int start, int count) region, PixelRect r)
     {
         for (int k = 0; k < region.count; k++)
-            if (_pieces[region.start + k].Overlaps(r)) return true;
+            if (pieces[region.start + k].Overlaps(r)) return true;
         return false;
     }
 

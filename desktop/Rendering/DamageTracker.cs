@@ -13,8 +13,8 @@ public sealed class DamageTracker
     /// <summary>Past this many separate boxes one box around them all is cheaper to draw.</summary>
     public const int MaxRects = 24;
 
-    private readonly Dictionary<object, int> _previousIndex = new(ReferenceEqualityComparer.Instance);
-    private bool[] _matched = Array.Empty<bool>();
+    private readonly Dictionary<object, int> previousIndex = new(ReferenceEqualityComparer.Instance);
+    private bool[] matched = Array.Empty<bool>();
 
     public DamageTracker(float fullShare = 0.5f)
     {
@@ -49,22 +49,22 @@ public sealed class DamageTracker
     /// <summary>Adds the changed boxes; false when only a full redraw will do.</summary>
     private bool Compare(ReadOnlySpan<DrawRecord> previous, ReadOnlySpan<DrawRecord> current, List<PixelRect> damage)
     {
-        _previousIndex.Clear();
-        if (_matched.Length < previous.Length) _matched = new bool[Math.Max(previous.Length, _matched.Length * 2)];
-        Array.Clear(_matched, 0, previous.Length);
+        previousIndex.Clear();
+        if (matched.Length < previous.Length) matched = new bool[Math.Max(previous.Length, matched.Length * 2)];
+        Array.Clear(matched, 0, previous.Length);
         for (int i = 0; i < previous.Length; i++)
-            if (!_previousIndex.TryAdd(previous[i].key, i)) return false;
+            if (!previousIndex.TryAdd(previous[i].key, i)) return false;
 
         int latest = -1;
         foreach (ref readonly var now in current)
         {
-            if (!_previousIndex.TryGetValue(now.key, out int i))
+            if (!previousIndex.TryGetValue(now.key, out int i))
             {
                 Add(damage, now.bounds);
                 continue;
             }
-            if (_matched[i]) return false;
-            _matched[i] = true;
+            if (matched[i]) return false;
+            matched[i] = true;
             ref readonly var was = ref previous[i];
             if (ReferenceEquals(was.texture, now.texture) && was.textureVersion != now.textureVersion) return false;
             // Drawn before something it used to follow: where the two overlap the order flipped.
@@ -77,7 +77,7 @@ public sealed class DamageTracker
             }
         }
         for (int i = 0; i < previous.Length; i++)
-            if (!_matched[i]) Add(damage, previous[i].bounds);
+            if (!matched[i]) Add(damage, previous[i].bounds);
         return true;
     }
 

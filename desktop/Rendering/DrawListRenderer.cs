@@ -19,20 +19,20 @@ public sealed class DrawListRenderer : IDisposable
 {
     private const int RlQuads = 0x0007;
 
-    private readonly List<DrawItem> _items = new();
+    private readonly List<DrawItem> items = new();
     private readonly TextureCache _textures = new();
-    private readonly DamageTracker _tracker = new();
-    private readonly List<PixelRect> _damage = new();
-    private readonly CoverPlan _plan = new();
-    private OpaqueCover[] _covers = Array.Empty<OpaqueCover>();
-    private OpaqueCover[] _noCovers = Array.Empty<OpaqueCover>();
-    private DrawRecord[] _previous = Array.Empty<DrawRecord>();
-    private DrawRecord[] _current = Array.Empty<DrawRecord>();
-    private int _previousCount;
-    private RenderTexture2D _target;
-    private Projection _view;
-    private Vector2 _pixelScale;
-    private bool _isFullNext = true;
+    private readonly DamageTracker tracker = new();
+    private readonly List<PixelRect> damage = new();
+    private readonly CoverPlan plan = new();
+    private OpaqueCover[] covers = Array.Empty<OpaqueCover>();
+    private OpaqueCover[] noCovers = Array.Empty<OpaqueCover>();
+    private DrawRecord[] previous = Array.Empty<DrawRecord>();
+    private DrawRecord[] current = Array.Empty<DrawRecord>();
+    private int previousCount;
+    private RenderTexture2D target;
+    private Projection view;
+    private Vector2 pixelScale;
+    private bool isFullNext = true;
 
     public TextureCache textures => _textures;
 
@@ -41,7 +41,7 @@ public sealed class DrawListRenderer : IDisposable
     public int lastTriangleCount { get; private set; }
 
     /// <summary>The boxes drawn again in the last frame (the whole screen on a full redraw).</summary>
-    public IReadOnlyList<PixelRect> lastDamage => _damage;
+    public IReadOnlyList<PixelRect> lastDamage => damage;
 
     /// <summary>Pixels drawn again, summed over the frames, and pixels shown: their ratio is the share redrawn.</summary>
     public long redrawnPixels { get; private set; }
@@ -58,7 +58,7 @@ public sealed class DrawListRenderer : IDisposable
     public void Render(World world, int framebufferWidth, int framebufferHeight)
     {
         if (framebufferWidth <= 0 || framebufferHeight <= 0) return; // minimised: nothing to keep
-        world.ui.CollectDrawList(_items);
+        world.ui.CollectDrawList(items);
         var screen = world.screen;
         var cam = world.mainCamera.localPosition;
         var view = new Projection(screen.width, screen.height, new Vector2(cam.X, cam.Y));
@@ -66,40 +66,40 @@ public sealed class DrawListRenderer : IDisposable
         var whole = new PixelRect(0, 0, framebufferWidth, framebufferHeight);
 
         // A moved camera or a new size changes every pixel, so the last picture is no guide.
-        bool isFull = EnsureTarget(framebufferWidth, framebufferHeight) | _isFullNext || view != _view || pixelScale != _pixelScale;
-        _view = view;
-        _pixelScale = pixelScale;
-        _isFullNext = false;
+        bool isFull = EnsureTarget(framebufferWidth, framebufferHeight) | isFullNext || view != this.view || pixelScale != this.pixelScale;
+        this.view = view;
+        this.pixelScale = pixelScale;
+        isFullNext = false;
         Record(whole);
-        if (isFull) { _damage.Clear(); _damage.Add(whole); }
-        else _tracker.Find(_previous.AsSpan(0, _previousCount), _current.AsSpan(0, _items.Count), whole, _damage);
-        Draw(_damage, isSkippingCovered: true);
+        if (isFull) { damage.Clear(); damage.Add(whole); }
+        else tracker.Find(previous.AsSpan(0, previousCount), current.AsSpan(0, items.Count), whole, damage);
+        Draw(damage, isSkippingCovered: true);
         Present(framebufferWidth, framebufferHeight);
-        (_previous, _current) = (_current, _previous);
-        _previousCount = _items.Count;
-        lastItemCount = _items.Count;
+        (previous, current) = (current, previous);
+        previousCount = items.Count;
+        lastItemCount = items.Count;
     }
 
     /// <summary>Draws the last frame's list again over the whole picture, every layer in full, and shows it: what every frame would look like without the kept picture.</summary>
     public void RedrawAll()
     {
-        if (_target.Id == 0) return;
-        var whole = new PixelRect(0, 0, _target.Texture.Width, _target.Texture.Height);
-        _damage.Clear();
-        _damage.Add(whole);
-        (_previous, _current) = (_current, _previous);
-        Draw(_damage, isSkippingCovered: false);
-        (_previous, _current) = (_current, _previous);
+        if (target.Id == 0) return;
+        var whole = new PixelRect(0, 0, target.Texture.Width, target.Texture.Height);
+        damage.Clear();
+        damage.Add(whole);
+        (previous, current) = (current, previous);
+        Draw(damage, isSkippingCovered: false);
+        (previous, current) = (current, previous);
         Present(whole.width, whole.height);
     }
 
     private bool EnsureTarget(int width, int height)
     {
-        if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height) return false;
-        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-        _target = Raylib.LoadRenderTexture(width, height);
+        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return false;
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = Raylib.LoadRenderTexture(width, height);
         // In the window's byte order (BGRA), so the blit to it needs no conversion.
-        NativeGl.BindTexture(NativeGl.Texture2D, _target.Texture.Id);
+        NativeGl.BindTexture(NativeGl.Texture2D, target.Texture.Id);
         NativeGl.TexImage2D(NativeGl.Texture2D, 0, NativeGl.Rgba, width, height, 0, NativeGl.Bgra, NativeGl.UnsignedByte, 0);
         NativeGl.BindTexture(NativeGl.Texture2D, 0);
         return true;
@@ -108,20 +108,20 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>Fills this frame's records: what each item looks like and the pixels it covers.</summary>
     private void Record(PixelRect whole)
     {
-        if (_current.Length < _items.Count) _current = new DrawRecord[Math.Max(_items.Count, _current.Length * 2)];
-        if (_covers.Length < _items.Count)
+        if (current.Length < items.Count) current = new DrawRecord[Math.Max(items.Count, current.Length * 2)];
+        if (covers.Length < items.Count)
         {
-            _covers = new OpaqueCover[_current.Length];
-            _noCovers = new OpaqueCover[_current.Length];
+            covers = new OpaqueCover[current.Length];
+            noCovers = new OpaqueCover[current.Length];
         }
-        for (int i = 0; i < _items.Count; i++)
+        for (int i = 0; i < items.Count; i++)
         {
-            var item = _items[i];
+            var item = items[i];
             var clip = item.isClipped ? ToPixels(item.clipRect) : whole;
             var bounds = PixelRect.Intersect(PixelRect.Intersect(Bounds(item), clip), whole);
             int textureVersion = item.texture?.version ?? 0;
-            _current[i] = new DrawRecord(item.graphic, bounds, item.localToWorld, item.tint, item.texture, textureVersion, item.mesh.version, item.isClipped, clip);
-            _covers[i] = Cover(item, bounds);
+            current[i] = new DrawRecord(item.graphic, bounds, item.localToWorld, item.tint, item.texture, textureVersion, item.mesh.version, item.isClipped, clip);
+            covers[i] = Cover(item, bounds);
         }
     }
 
@@ -134,15 +134,15 @@ public sealed class DrawListRenderer : IDisposable
         var m = item.localToWorld;
         foreach (ref readonly var v in vertices)
         {
-            var p = _view.Project(Vector3.Transform(v.position, m));
+            var p = view.Project(Vector3.Transform(v.position, m));
             x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y);
             x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
         }
         const float Huge = 1 << 24;
         if (!float.IsFinite(x0 + y0 + x1 + y1)) return new PixelRect(-(int)Huge, -(int)Huge, 2 * (int)Huge, 2 * (int)Huge);
         return PixelRect.MinMax(
-            (int)MathF.Floor(Math.Clamp(x0 * _pixelScale.X, -Huge, Huge)) - 1, (int)MathF.Floor(Math.Clamp(y0 * _pixelScale.Y, -Huge, Huge)) - 1,
-            (int)MathF.Ceiling(Math.Clamp(x1 * _pixelScale.X, -Huge, Huge)) + 1, (int)MathF.Ceiling(Math.Clamp(y1 * _pixelScale.Y, -Huge, Huge)) + 1);
+            (int)MathF.Floor(Math.Clamp(x0 * pixelScale.X, -Huge, Huge)) - 1, (int)MathF.Floor(Math.Clamp(y0 * pixelScale.Y, -Huge, Huge)) - 1,
+            (int)MathF.Ceiling(Math.Clamp(x1 * pixelScale.X, -Huge, Huge)) + 1, (int)MathF.Ceiling(Math.Clamp(y1 * pixelScale.Y, -Huge, Huge)) + 1);
     }
 
     /// <summary>
@@ -165,7 +165,7 @@ public sealed class DrawListRenderer : IDisposable
             if (ToByte(c.a) != 255) return OpaqueCover.None;
             var w = Vector3.Transform(vertices[k].position, item.localToWorld);
             if (MathF.Abs(w.Z - z) > 1e-4f) return OpaqueCover.None; // tilted: texture coordinates are not linear on screen
-            p[k] = _view.Project(w) * _pixelScale;
+            p[k] = view.Project(w) * pixelScale;
         }
         const float Eps = 1e-3f;
         // Around the quad each side is level or upright, and along it one texture coordinate stays.
@@ -204,9 +204,9 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>A clip rect (screen pixels, before the camera) in framebuffer pixels.</summary>
     private PixelRect ToPixels(Rect r)
     {
-        var cam = _view.cameraOffset;
-        int x0 = (int)MathF.Floor((r.xMin - cam.X) * _pixelScale.X), y0 = (int)MathF.Floor((r.yMin - cam.Y) * _pixelScale.Y);
-        int x1 = (int)MathF.Ceiling((r.xMax - cam.X) * _pixelScale.X), y1 = (int)MathF.Ceiling((r.yMax - cam.Y) * _pixelScale.Y);
+        var cam = view.cameraOffset;
+        int x0 = (int)MathF.Floor((r.xMin - cam.X) * pixelScale.X), y0 = (int)MathF.Floor((r.yMin - cam.Y) * pixelScale.Y);
+        int x1 = (int)MathF.Ceiling((r.xMax - cam.X) * pixelScale.X), y1 = (int)MathF.Ceiling((r.yMax - cam.Y) * pixelScale.Y);
         return PixelRect.MinMax(x0, y0, Math.Max(x0, x1), Math.Max(y0, y1));
     }
 
@@ -217,22 +217,22 @@ public sealed class DrawListRenderer : IDisposable
     private void Draw(List<PixelRect> boxes, bool isSkippingCovered)
     {
         int triangles = 0;
-        int height = _target.Texture.Height;
-        Raylib.BeginTextureMode(_target);
-        Rlgl.SetMatrixProjection(UpsideDown(_view.ToClipMatrix()));
+        int height = target.Texture.Height;
+        Raylib.BeginTextureMode(target);
+        Rlgl.SetMatrixProjection(UpsideDown(view.ToClipMatrix()));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.EnableScissorTest();
         Rlgl.ClearColor(0, 0, 0, 255);
-        var records = _current.AsSpan(0, _items.Count);
+        var records = current.AsSpan(0, items.Count);
         foreach (var box in boxes)
         {
-            _plan.Plan(box, records, isSkippingCovered ? _covers.AsSpan(0, records.Length) : _noCovers.AsSpan(0, records.Length));
+            plan.Plan(box, records, isSkippingCovered ? covers.AsSpan(0, records.Length) : noCovers.AsSpan(0, records.Length));
             // Clearing what opaque items will paint anyway is harmless, and one clear is one call.
             var bare = default(PixelRect);
-            foreach (var piece in _plan.uncovered) bare = PixelRect.Union(bare, piece);
+            foreach (var piece in plan.uncovered) bare = PixelRect.Union(bare, piece);
             if (!bare.isEmpty)
             {
                 Scissor(bare, height);
@@ -243,7 +243,7 @@ public sealed class DrawListRenderer : IDisposable
             {
                 ref readonly var record = ref records[i];
                 if (!record.bounds.Overlaps(box)) continue;
-                foreach (var piece in _plan.Scissors(i, record.bounds))
+                foreach (var piece in plan.Scissors(i, record.bounds))
                 {
                     var cut = PixelRect.Intersect(record.clip, piece);
                     if (cut != scissor)
@@ -252,7 +252,7 @@ public sealed class DrawListRenderer : IDisposable
                         Scissor(cut, height);
                         scissor = cut;
                     }
-                    triangles += DrawMesh(_items[i]);
+                    triangles += DrawMesh(items[i]);
                 }
             }
             Rlgl.DrawRenderBatchActive();
@@ -281,14 +281,14 @@ public sealed class DrawListRenderer : IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Rlgl.DrawRenderBatchActive();
         // The window's framebuffer is stored top row first too: copied with y turned, rows go across unchanged.
-        Rlgl.BindFramebuffer(NativeGl.ReadFramebuffer, _target.Id);
+        Rlgl.BindFramebuffer(NativeGl.ReadFramebuffer, target.Id);
         Rlgl.BindFramebuffer(NativeGl.DrawFramebuffer, 0);
         NativeGl.BlitFramebuffer(0, 0, framebufferWidth, framebufferHeight, 0, framebufferHeight, framebufferWidth, 0, NativeGl.ColorBufferBit);
         Rlgl.BindFramebuffer(NativeGl.ReadFramebuffer, 0);
         shownPixels += (long)framebufferWidth * framebufferHeight;
         if (!isShowingDamage) return;
         float sx = (float)w / framebufferWidth, sy = (float)h / framebufferHeight;
-        foreach (var r in _damage)
+        foreach (var r in damage)
             Raylib.DrawRectangleLinesEx(new Rectangle(r.x * sx, (framebufferHeight - r.yMax) * sy, r.width * sx, r.height * sy), 2, Raylib_cs.Color.Magenta);
     }
 
@@ -337,7 +337,7 @@ public sealed class DrawListRenderer : IDisposable
 
     public void Dispose()
     {
-        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         _textures.Dispose();
     }
 }

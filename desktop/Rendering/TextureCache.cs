@@ -11,12 +11,12 @@ namespace Varnia.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class TextureCache : IDisposable
 {
-    private readonly Dictionary<EngineTexture, (GpuTexture gpu, int version, OpaqueArea opaque)> _gpu = new(ReferenceEqualityComparer.Instance);
-    private byte[] _scratch = Array.Empty<byte>();
+    private readonly Dictionary<EngineTexture, (GpuTexture gpu, int version, OpaqueArea opaque)> gpu = new(ReferenceEqualityComparer.Instance);
+    private byte[] scratch = Array.Empty<byte>();
 
     public int uploadCount { get; private set; }
 
-    public int count => _gpu.Count;
+    public int count => gpu.Count;
 
     /// <summary>The GPU texture id to draw a texture with (raylib's white texture for null).</summary>
     public uint Get(EngineTexture? texture) => texture is null ? Rlgl.GetTextureIdDefault() : Current(texture).gpu.Id;
@@ -27,27 +27,27 @@ public sealed unsafe class TextureCache : IDisposable
 
     private (GpuTexture gpu, int version, OpaqueArea opaque) Current(EngineTexture texture)
     {
-        if (_gpu.TryGetValue(texture, out var entry) && entry.version == texture.version) return entry;
+        if (gpu.TryGetValue(texture, out var entry) && entry.version == texture.version) return entry;
         if (entry.gpu.Id != 0) Raylib.UnloadTexture(entry.gpu);
         entry = (Upload(texture), texture.version, OpaqueArea.Find(texture.pixelData, texture.width, texture.height));
-        _gpu[texture] = entry;
+        gpu[texture] = entry;
         return entry;
     }
 
     private GpuTexture Upload(EngineTexture t)
     {
         var src = t.pixelData;
-        if (_scratch.Length < src.Length) _scratch = new byte[src.Length];
+        if (scratch.Length < src.Length) scratch = new byte[src.Length];
         for (int i = 0; i < src.Length; i += 4)
         {
             int a = src[i + 3];
-            _scratch[i] = (byte)((src[i] * a + 127) / 255);
-            _scratch[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
-            _scratch[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
-            _scratch[i + 3] = (byte)a;
+            scratch[i] = (byte)((src[i] * a + 127) / 255);
+            scratch[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
+            scratch[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
+            scratch[i + 3] = (byte)a;
         }
         GpuTexture gpu;
-        fixed (byte* p = _scratch)
+        fixed (byte* p = scratch)
         {
             var image = new Raylib_cs.Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(image);
@@ -62,7 +62,7 @@ public sealed unsafe class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var (gpu, _, _) in _gpu.Values) Raylib.UnloadTexture(gpu);
-        _gpu.Clear();
+        foreach (var (gpu, _, _) in gpu.Values) Raylib.UnloadTexture(gpu);
+        gpu.Clear();
     }
 }

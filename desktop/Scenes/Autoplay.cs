@@ -11,7 +11,7 @@ public sealed class Autoplay
 {
     public const double ManualStopPause = 0.4;
 
-    private double _lastPress = double.NegativeInfinity;
+    private double lastPress = double.NegativeInfinity;
 
     public int presses { get; private set; }
 
@@ -20,11 +20,11 @@ public sealed class Autoplay
     {
         var m = scene.machine;
         bool isStop = m.state == Reelix.State.Spinning && !m.isLocked && m.currentMode.spinMode != SlotMode.SpinMode.AutoStop;
-        if (m.isIdle || (isStop && now - _lastPress >= ManualStopPause))
+        if (m.isIdle || (isStop && now - lastPress >= ManualStopPause))
         {
             if (scene.PressPlay())
             {
-                _lastPress = now;
+                lastPress = now;
                 presses++;
             }
         }

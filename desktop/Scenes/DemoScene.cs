@@ -24,14 +24,14 @@ public sealed class DemoScene : IHostedScene
     /// <summary>Screen buttons in one column of the menu before it takes a second.</summary>
     private const int MenuRowsPerColumn = 5;
 
-    private readonly List<(Text text, (string en, string jp) words)> _localised;
+    private readonly List<(Text text, (string en, string jp) words)> localised;
 
     private DemoScene(World world, DemoMenu menu, IReadOnlyList<DemoScreen> screens, List<(Text text, (string en, string jp) words)> localised)
     {
         this.world = world;
         this.menu = menu;
         this.screens = screens;
-        _localised = localised;
+        this.localised = localised;
     }
 
     public World world { get; }
@@ -115,7 +115,7 @@ public sealed class DemoScene : IHostedScene
     /// <summary>Shows every localised label in the current language.</summary>
     public void RefreshLanguage()
     {
-        foreach (var (text, words) in _localised) text.text = Lang.Get(words.en, words.jp);
+        foreach (var (text, words) in localised) text.text = Lang.Get(words.en, words.jp);
     }
 
     private static DemoMenu BuildMenu(World w, DemoAssets assets, List<DemoScreen> screens, List<(Text text, (string en, string jp) words)> localised)

@@ -19,16 +19,16 @@ public sealed class MachineDressing : Component
     /// <summary>The stage (this node) is scaled down so the framed machine fits in this box; unset, its scale is left alone.</summary>
     public Vector2 fitBox = new(float.MaxValue, float.MaxValue);
 
-    private readonly List<Image> _columns = new();
-    private Vector2 _laidOutFor = new(-1, -1);
+    private readonly List<Image> columns = new();
+    private Vector2 laidOutFor = new(-1, -1);
 
     protected override void Update()
     {
         var m = machine;
         if (m is null || m.mainScreen is null) return;
         var size = m.mainScreen.sizeDelta;
-        if (size == _laidOutFor) return;
-        _laidOutFor = size;
+        if (size == laidOutFor) return;
+        laidOutFor = size;
         var framed = size + new Vector2(frameMargin * 2);
         if (frame is not null) frame.node.sizeDelta = framed;
         // Without a box the scale is the screen's to set (the game's layout fits the machine itself).
@@ -47,17 +47,17 @@ public sealed class MachineDressing : Component
         var layout = m.layout;
         float pitchX = layout.sizeSymbol.X + layout.spacingSymbol.X;
         var pad = layout.paddingMainScreen;
-        while (_columns.Count < m.reels.Length)
+        while (columns.Count < m.reels.Length)
         {
             var n = world.CreateNode("Column", m.mainScreen);
             n.SetAsFirstSibling();
             n.anchorMin = n.anchorMax = new Vector2(0, 0.5f);
             n.pivot = new Vector2(0.5f, 0.5f);
-            _columns.Add(n.AddComponent<Image>(i => { i.sprite = columnSprite; i.raycastTarget = false; }));
+            columns.Add(n.AddComponent<Image>(i => { i.sprite = columnSprite; i.raycastTarget = false; }));
         }
-        for (int i = 0; i < _columns.Count; i++)
+        for (int i = 0; i < columns.Count; i++)
         {
-            var n = _columns[i].node;
+            var n = columns[i].node;
             n.anchoredPosition = new Vector2(pad.left + pitchX * (i + 0.5f), (pad.bottom - pad.top) * 0.5f);
             n.sizeDelta = new Vector2(layout.sizeSymbol.X + layout.spacingSymbol.X * 0.6f, size.Y - pad.top - pad.bottom + 4);
         }

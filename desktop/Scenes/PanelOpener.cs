@@ -23,8 +23,8 @@ public sealed class PanelOpener : Component
 
     public GameHostScene? scene;
     public HashSet<string> words = new(StringComparer.OrdinalIgnoreCase);
-    private float _buyAt = -1f;
-    private float _watchAt = -1f;
+    private float buyAt = -1f;
+    private float watchAt = -1f;
 
     /// <summary>The words of the variable's value; an unknown word is an error that names it.</summary>
     public static HashSet<string> Parse(string? value)
@@ -43,22 +43,22 @@ public sealed class PanelOpener : Component
     {
         var s = scene;
         if (s is null) return;
-        if (_buyAt >= 0f && world.time.time >= _buyAt)
+        if (buyAt >= 0f && world.time.time >= buyAt)
         {
-            _buyAt = -1f;
+            buyAt = -1f;
             s.game.shop?.layoutItems?.node.children.Select(c => c.GetComponent<VarnShopItem>()).FirstOrDefault(i => i is { node.activeSelf: true })?.button?.onClick.Invoke();
         }
-        if (_watchAt >= 0f && world.time.time >= _watchAt)
+        if (watchAt >= 0f && world.time.time >= watchAt)
         {
-            _watchAt = -1f;
+            watchAt = -1f;
             s.game.watchAdPrompt?.ShowAd();
         }
         if (words.Count == 0 || !s.machine.isIdle) return;
-        if (words.Contains("watch")) _watchAt = world.time.time + 3f;
+        if (words.Contains("watch")) watchAt = world.time.time + 3f;
         if (words.Contains("jp")) Lang.current = Lang.ID.JP;
         if (words.Contains("paytable")) s.game.ui?.TogglePayTable();
         if (words.Contains("shop") || words.Contains("buy")) s.game.ui?.ToggleShop();
-        if (words.Contains("buy")) _buyAt = world.time.time + 1.5f;
+        if (words.Contains("buy")) buyAt = world.time.time + 1.5f;
         if (words.Contains("bonus")) s.game.QueueBonusGame();
         if (words.Contains("freespins"))
         {

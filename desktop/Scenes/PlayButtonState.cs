@@ -11,7 +11,7 @@ public sealed class PlayButtonState : Component
     public Button? button;
     public Text? caption;
 
-    private bool _wasStop;
+    private bool wasStop;
 
     protected override void Update()
     {
@@ -20,9 +20,9 @@ public sealed class PlayButtonState : Component
         bool isStop = isManual && machine.state == Reelix.State.Spinning;
         bool canPress = !machine.isLocked && (machine.state == Reelix.State.Idle || isStop) && !machine.currentMode.forcePlay;
         if (button.interactable != canPress) button.interactable = canPress;
-        if (caption is not null && isStop != _wasStop)
+        if (caption is not null && isStop != wasStop)
         {
-            _wasStop = isStop;
+            wasStop = isStop;
             caption.text = isStop ? Reelkit.Lang.Get(DemoTexts.stop.en, DemoTexts.stop.jp) : Reelkit.Lang.Get(DemoTexts.spin.en, DemoTexts.spin.jp);
         }
     }

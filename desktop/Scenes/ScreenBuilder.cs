@@ -17,31 +17,31 @@ namespace Varnia.Desktop.Scenes;
 /// </summary>
 internal sealed class ScreenBuilder
 {
-    private static readonly Vector2 Top = new(0.5f, 1f), Bottom = new(0.5f, 0f), Centre = new(0.5f, 0.5f);
-    private static readonly Vector2 TopLeft = new(0f, 1f), BottomLeft = new(0f, 0f), BottomRight = new(1f, 0f), Left = new(0f, 0.5f);
+    private static readonly Vector2 top = new(0.5f, 1f), bottom = new(0.5f, 0f), centre = new(0.5f, 0.5f);
+    private static readonly Vector2 topLeft = new(0f, 1f), bottomLeft = new(0f, 0f), bottomRight = new(1f, 0f), left = new(0f, 0.5f);
 
-    private readonly World _world;
-    private readonly DemoAssets _assets;
-    private readonly List<(Text text, (string en, string jp) words)> _localised;
+    private readonly World world;
+    private readonly DemoAssets assets;
+    private readonly List<(Text text, (string en, string jp) words)> localised;
 
     public ScreenBuilder(World world, DemoAssets assets, List<(Text text, (string en, string jp) words)> localised)
     {
-        _world = world;
-        _assets = assets;
-        _localised = localised;
+        this.world = world;
+        this.assets = assets;
+        this.localised = localised;
     }
 
     private Text Localised(Text t, (string en, string jp) words)
     {
-        _localised.Add((t, words));
+        localised.Add((t, words));
         t.text = Lang.Get(words.en, words.jp);
         return t;
     }
 
     public DemoScreen Build(int index, MachineDefinition d, bool isShown, int startBalance, Action<Reelix>? onMachineBuilt)
     {
-        var w = _world;
-        var art = _assets.art;
+        var w = world;
+        var art = assets.art;
         var canvas = w.CreateNode($"Screen {index + 1}: {d.name}");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasScaler>(s => s.matchWidthOrHeight = 0.5f);
@@ -50,8 +50,8 @@ internal sealed class ScreenBuilder
         bg.AddComponent<Image>(i => { i.sprite = art.Ui($"background{index % 4}"); i.raycastTarget = false; });
 
         // The stage: frame, then the machine on top of it.
-        var stage = Place(w, "Stage", canvas, Centre, new Vector2(0, 6), new Vector2(900, 520));
-        var frame = Picture(w, "Frame", stage, art.Ui("frame"), Centre, Vector2.Zero, new Vector2(900, 520));
+        var stage = Place(w, "Stage", canvas, centre, new Vector2(0, 6), new Vector2(900, 520));
+        var frame = Picture(w, "Frame", stage, art.Ui("frame"), centre, Vector2.Zero, new Vector2(900, 520));
         frame.isCenterFilled = false; // the reel columns cover the middle; not drawing it saves a third of the machine's fill
         d.config.autoActivate = false; // the base game screen activates it when it is created
         var machine = MachineBuilder.Build(w, stage, d, art.Symbol);
@@ -61,7 +61,7 @@ internal sealed class ScreenBuilder
         machine.gameInfo!.balance = startBalance;
         // Every path of a ways machine is a line, and all of them play.
         if (d.ways) machine.lineManager?.SwitchAllLines(enable: true, instant: true, force: true);
-        DressSkin(machine, _assets.art);
+        DressSkin(machine, assets.art);
         stage.AddComponent<MachineDressing>(m =>
         {
             m.machine = machine;
@@ -74,16 +74,16 @@ internal sealed class ScreenBuilder
 
         // Title.
         var title = DemoTexts.titles[index];
-        Localised(Label(w, "Title", canvas, "", 38, TopLeft, new Vector2(250, -38), new Vector2(460, 50), goldLight, TextAnchor.MiddleLeft), title);
-        Localised(Label(w, "Subtitle", canvas, "", 17, TopLeft, new Vector2(250, -74), new Vector2(460, 24), White(0.8f), TextAnchor.MiddleLeft), DemoTexts.subtitles[index]);
-        var debugText = Label(w, "Last Callback", canvas, "", 14, TopLeft, new Vector2(250, -98), new Vector2(460, 20), Hex("#9fe8ff", 0.8f), TextAnchor.MiddleLeft);
-        var textRound = Label(w, "Round", canvas, "", 22, Top, new Vector2(0, -40), new Vector2(240, 30), White(1f));
+        Localised(Label(w, "Title", canvas, "", 38, topLeft, new Vector2(250, -38), new Vector2(460, 50), goldLight, TextAnchor.MiddleLeft), title);
+        Localised(Label(w, "Subtitle", canvas, "", 17, topLeft, new Vector2(250, -74), new Vector2(460, 24), White(0.8f), TextAnchor.MiddleLeft), DemoTexts.subtitles[index]);
+        var debugText = Label(w, "Last Callback", canvas, "", 14, topLeft, new Vector2(250, -98), new Vector2(460, 20), Hex("#9fe8ff", 0.8f), TextAnchor.MiddleLeft);
+        var textRound = Label(w, "Round", canvas, "", 22, top, new Vector2(0, -40), new Vector2(240, 30), White(1f));
 
         // Bottom bar.
-        var bar = Place(w, "Bar", canvas, Bottom, new Vector2(0, 62), new Vector2(1240, 116));
+        var bar = Place(w, "Bar", canvas, bottom, new Vector2(0, 62), new Vector2(1240, 116));
         bar.AddComponent<Image>(i => { i.sprite = art.Ui("panel"); i.type = ImageType.Sliced; i.raycastTarget = false; });
         var textMoney = Group(bar, "Balance", DemoTexts.balance, 150, 250, 40, out _);
-        var textIncome = Label(w, "Income", bar, "", 18, BottomLeft, new Vector2(150, 22), new Vector2(240, 24), Hex("#b8ffb0"));
+        var textIncome = Label(w, "Income", bar, "", 18, bottomLeft, new Vector2(150, 22), new Vector2(240, 24), Hex("#b8ffb0"));
         var textBet = Group(bar, "Bet", DemoTexts.bet, 420, 120, 36, out var betNode);
         var textLines = Group(bar, "Lines", d.ways ? DemoTexts.ways : DemoTexts.lines, 660, 120, 36, out var linesNode);
         var textCost = Group(bar, "Cost", DemoTexts.cost, 880, 160, 36, out _);
@@ -108,9 +108,9 @@ internal sealed class ScreenBuilder
             var (node, count) = Indicator(canvas, "Locked Wilds", DemoTexts.stickyWilds, new Vector2(110, -200), Hex("#ffc733"));
             canvas.AddComponent<StickyWildCounter>(c => { c.sticky = sticky; c.machine = machine; c.panel = node; c.count = count; });
         }
-        var click = _assets.sounds.click;
+        var click = assets.sounds.click;
         var player = canvas.AddComponent<SoundPlayer>(p => p.mixerGroup = w.audio.mixer.FindGroup("SE"));
-        ScreenSounds.Bind(machine, player, _assets.sounds);
+        ScreenSounds.Bind(machine, player, assets.sounds);
         machine.callbacks.onProcessHit.AddListener(h => Util.Emit(burst, Math.Clamp(12 + h.hitChains * 6, 12, 60)));
         if (machine.mechanics.OfType<HoldAndWinMechanic>().FirstOrDefault() is { } holdAndWin)
             HoldAndWinBoardBuilder.Build(w, canvas, art, holdAndWin, burst, Localised);
@@ -127,10 +127,10 @@ internal sealed class ScreenBuilder
         else canvas.AddComponent<LineCountText>(l => { l.machine = machine; l.text = textLines; });
 
         // The play button sits on the bar's right end.
-        var spinNode = Place(w, "Play", canvas, BottomRight, new Vector2(-118, 92), new Vector2(176, 176));
+        var spinNode = Place(w, "Play", canvas, bottomRight, new Vector2(-118, 92), new Vector2(176, 176));
         var spinImage = spinNode.AddComponent<Image>(i => i.sprite = art.Ui("spin"));
         var play = spinNode.AddComponent<Button>(b => b.targetGraphic = spinImage);
-        var caption = Localised(Label(w, "Caption", spinNode, "", 34, Centre, new Vector2(0, 2), new Vector2(170, 50), White(1f)), DemoTexts.spin);
+        var caption = Localised(Label(w, "Caption", spinNode, "", 34, centre, new Vector2(0, 2), new Vector2(170, 50), White(1f)), DemoTexts.spin);
         play.onClick.AddListener(() => { player.PlayOneShot(click, 0.6f); machine.Play(); });
         canvas.AddComponent<PlayButtonState>(s => { s.machine = machine; s.button = play; s.caption = caption; });
         return new DemoScreen(index, canvas, machine, ui, play);
@@ -139,20 +139,20 @@ internal sealed class ScreenBuilder
     /// <summary>A labelled value in the bar: caption above, number below.</summary>
     private Text Group(Node bar, string name, (string en, string jp) caption, float x, float width, int size, out Node node)
     {
-        node = Place(_world, name, bar, Left, new Vector2(x, 0), new Vector2(width, 100));
-        Localised(Label(_world, "Caption", node, "", 17, Centre, new Vector2(0, 28), new Vector2(width + 60, 24), gold), caption);
-        return Label(_world, "Value", node, "0", size, Centre, new Vector2(0, -8), new Vector2(width, 44), White(1f));
+        node = Place(world, name, bar, left, new Vector2(x, 0), new Vector2(width, 100));
+        Localised(Label(world, "Caption", node, "", 17, centre, new Vector2(0, 28), new Vector2(width + 60, 24), gold), caption);
+        return Label(world, "Value", node, "0", size, centre, new Vector2(0, -8), new Vector2(width, 44), White(1f));
     }
 
     private void SmallButton(Node group, string name, string caption, float x, Action onClick) =>
-        PillButton(_world, name, group, _assets.art.Ui("button"), Centre, new Vector2(x, -8), new Vector2(56, 48), Hex("#7a6bff"), caption, 30, onClick);
+        PillButton(world, name, group, assets.art.Ui("button"), centre, new Vector2(x, -8), new Vector2(56, 48), Hex("#7a6bff"), caption, 30, onClick);
 
     private (Node node, Text count) Indicator(Node canvas, string name, (string en, string jp) caption, Vector2 position, Color color)
     {
-        var n = Place(_world, name, canvas, Left, position, new Vector2(180, 110));
-        n.AddComponent<Image>(i => { i.sprite = _assets.art.Ui("panelGold"); i.type = ImageType.Sliced; i.raycastTarget = false; });
-        Localised(Label(_world, "Caption", n, "", 18, Centre, new Vector2(0, 26), new Vector2(170, 24), color), caption);
-        var count = Label(_world, "Count", n, "0", 44, Centre, new Vector2(0, -12), new Vector2(170, 50), White(1f));
+        var n = Place(world, name, canvas, left, position, new Vector2(180, 110));
+        n.AddComponent<Image>(i => { i.sprite = assets.art.Ui("panelGold"); i.type = ImageType.Sliced; i.raycastTarget = false; });
+        Localised(Label(world, "Caption", n, "", 18, centre, new Vector2(0, 26), new Vector2(170, 24), color), caption);
+        var count = Label(world, "Count", n, "0", 44, centre, new Vector2(0, -12), new Vector2(170, 50), White(1f));
         return (n, count);
     }
 
@@ -172,7 +172,7 @@ internal sealed class ScreenBuilder
 
     private ParticleEmitter AddWinBurst(Node stage, Reelix machine)
     {
-        var n = _world.CreateNode("Win Burst", stage);
+        var n = world.CreateNode("Win Burst", stage);
         n.anchorMin = n.anchorMax = n.pivot = new Vector2(0.5f, 0.5f);
         var e = n.AddComponent<ParticleEmitter>(p =>
         {
@@ -187,7 +187,7 @@ internal sealed class ScreenBuilder
             p.shape = ParticleShape.Cone(60f, Vector2.UnitY, 120f);
             p.colorOverLifetime = Gradient.Between(Color.white, Color.white.WithAlpha(0f));
         });
-        n.AddComponent<ParticleGraphic>(g => g.sprite = _assets.art.Ui("coin"));
+        n.AddComponent<ParticleGraphic>(g => g.sprite = assets.art.Ui("coin"));
         return e;
     }
 }

@@ -12,7 +12,7 @@ public sealed class StickyWildCounter : Component
     public Reelix? machine;
     public Node? panel;
     public Text? count;
-    private int _shown = -1;
+    private int shown = -1;
 
     protected override void Update()
     {
@@ -20,8 +20,8 @@ public sealed class StickyWildCounter : Component
         int held = sticky.heldCount;
         bool isOn = held > 0 || machine.currentMode == machine.modes.freeSpinMode;
         if (panel.activeSelf != isOn) panel.SetActive(isOn);
-        if (held == _shown) return;
-        _shown = held;
+        if (held == shown) return;
+        shown = held;
         count.text = held.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -5,7 +5,7 @@ namespace Varnia.Desktop.Sound;
 /// <summary>The game's sounds by the names its screen asks for, synthesised: a looping tune, spin, stops, wins by size, coins, beeps.</summary>
 public static class GameSounds
 {
-    private static readonly float[] s_scale = { 523.25f, 587.33f, 659.25f, 783.99f, 880f, 1046.5f, 1174.66f, 1318.51f };
+    private static readonly float[] scale = { 523.25f, 587.33f, 659.25f, 783.99f, 880f, 1046.5f, 1174.66f, 1318.51f };
 
     /// <param name="isSilent">Every sound as long as it is, but silent, for runs that play nothing.</param>
     public static Dictionary<string, AudioClip> Create(bool isSilent = false)
@@ -75,7 +75,7 @@ public static class GameSounds
         return made.ToDictionary(c => c.name, StringComparer.Ordinal);
     }
 
-    private static float Note(int degree) => s_scale[degree % s_scale.Length] * (degree >= s_scale.Length ? 2f : 1f);
+    private static float Note(int degree) => scale[degree % scale.Length] * (degree >= scale.Length ? 2f : 1f);
 
     private static Synth Arpeggio(int[] degrees, float step, float volume, bool isSilent)
     {

@@ -5,11 +5,11 @@ namespace Varnia.Desktop.Sound;
 /// <summary>The demo's effects, synthesised at start: spin, reel stop, win, click; and the game's sounds by name.</summary>
 public sealed class SoundBank
 {
-    private readonly Dictionary<string, AudioClip> _game;
+    private readonly Dictionary<string, AudioClip> game;
 
     private SoundBank(AudioClip spin, AudioClip reelStop, AudioClip win, AudioClip click, Dictionary<string, AudioClip> game)
     {
-        _game = game;
+        this.game = game;
         this.spin = spin;
         this.reelStop = reelStop;
         this.win = win;
@@ -34,9 +34,9 @@ public sealed class SoundBank
     public IEnumerable<AudioClip> all => new[] { spin, reelStop, win, click, tease };
 
     /// <summary>A sound the game asks for by its asset name ("bgm", "audioSpin", ...), or null for a name it has none for.</summary>
-    public AudioClip? Game(string name) => _game.GetValueOrDefault(name);
+    public AudioClip? Game(string name) => game.GetValueOrDefault(name);
 
-    public IReadOnlyCollection<string> gameNames => _game.Keys;
+    public IReadOnlyCollection<string> gameNames => game.Keys;
 
     /// <param name="isSilent">Every sound as long as it is, but silent, for runs that play nothing.</param>
     public static SoundBank Create(bool isSilent = false)

@@ -14,13 +14,13 @@ namespace Varnia.Desktop.Trace;
 /// </summary>
 public sealed class TraceWriter : IDisposable
 {
-    private readonly PendingFile? _file;
-    private readonly string _name;
-    private readonly Action<string> _report;
-    private Stream? _stream;
-    private readonly Utf8JsonWriter _json;
-    private readonly World _world;
-    private static readonly byte[] s_newline = { (byte)'\n' };
+    private readonly PendingFile? file;
+    private readonly string name;
+    private readonly Action<string> report;
+    private Stream? stream;
+    private readonly Utf8JsonWriter json;
+    private readonly World world;
+    private static readonly byte[] newline = { (byte)'\n' };
 
     /// <param name="name">The trace as messages name it.</param>
     /// <param name="report">Hears the one message when the trace fails.</param>
@@ -30,12 +30,12 @@ public sealed class TraceWriter : IDisposable
 
     private TraceWriter(World world, Stream stream, PendingFile? file, string name, Action<string>? report)
     {
-        _world = world;
-        _stream = stream;
-        _file = file;
-        _name = name;
-        _report = report ?? (_ => { });
-        _json = new Utf8JsonWriter(stream, new JsonWriterOptions { SkipValidation = true });
+        this.world = world;
+        this.stream = stream;
+        this.file = file;
+        this.name = name;
+        this.report = report ?? (_ => { });
+        json = new Utf8JsonWriter(stream, new JsonWriterOptions { SkipValidation = true });
     }
 
     /// <summary>Starts a trace that replaces <paramref name="path"/> when it ends; its folder is created when missing.</summary>
@@ -52,7 +52,7 @@ public sealed class TraceWriter : IDisposable
     public string? failure { get; private set; }
 
     /// <summary>The file written meanwhile, which becomes the trace when the run ends (null for a trace on a stream).</summary>
-    public string? pendingPath => _file?.temporaryPath;
+    public string? pendingPath => file?.temporaryPath;
 
     public int eventCount { get; private set; }
 
@@ -209,20 +209,20 @@ public sealed class TraceWriter : IDisposable
 
     private void Write(string machine, string name, Action<Utf8JsonWriter>? payload)
     {
-        if (_stream is null) return;
-        var j = _json;
+        if (stream is null) return;
+        var j = json;
         try
         {
             j.WriteStartObject();
-            j.WriteNumber("frame", _world.time.frameCount);
-            j.WriteNumber("t", Math.Round(_world.time.unscaledTimeAsDouble, 3));
+            j.WriteNumber("frame", world.time.frameCount);
+            j.WriteNumber("t", Math.Round(world.time.unscaledTimeAsDouble, 3));
             j.WriteString("machine", machine);
             j.WriteString("event", name);
             payload?.Invoke(j);
             j.WriteEndObject();
             j.Flush();
-            _json.Reset();
-            _stream.Write(s_newline);
+            json.Reset();
+            stream.Write(newline);
             eventCount++;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
@@ -234,10 +234,10 @@ public sealed class TraceWriter : IDisposable
     /// <summary>Hands what is written so far to the disk's cache (the file written meanwhile, until the run ends).</summary>
     public void Flush()
     {
-        if (_stream is null) return;
+        if (stream is null) return;
         try
         {
-            _stream.Flush();
+            stream.Flush();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -247,33 +247,33 @@ public sealed class TraceWriter : IDisposable
 
     private void Fail(Exception e)
     {
-        _stream = null;
+        stream = null;
         // What was written is dropped: a trace that stops part-way would read as a run that did.
-        _file?.Abandon();
-        failure = $"{_name} stopped after {eventCount} callbacks: {e.Message.TrimEnd('.')}" + (_file is null ? "" : $"; {_file.whatIsLeft}");
-        _report($"{failure}. The game goes on without a trace.");
+        file?.Abandon();
+        failure = $"{name} stopped after {eventCount} callbacks: {e.Message.TrimEnd('.')}" + (file is null ? "" : $"; {file.whatIsLeft}");
+        report($"{failure}. The game goes on without a trace.");
     }
 
     /// <summary>Ends the trace: a trace file is flushed to the disk and renamed over its target. Later callbacks are not traced.</summary>
     public void Finish()
     {
-        if (_stream is null)
+        if (stream is null)
         {
-            _file?.Abandon();
+            file?.Abandon();
             return;
         }
         try
         {
-            _json.Dispose();
-            if (_file is not null) _file.Commit();
-            else _stream.Dispose();
+            json.Dispose();
+            if (file is not null) file.Commit();
+            else stream.Dispose();
         }
         catch (IOException e)
         {
-            failure = $"{_name} could not be finished: {(e.InnerException ?? e).Message.TrimEnd('.')}" + (_file is null ? "" : $"; {_file.whatIsLeft}");
-            _report(failure + ".");
+            failure = $"{name} could not be finished: {(e.InnerException ?? e).Message.TrimEnd('.')}" + (file is null ? "" : $"; {file.whatIsLeft}");
+            report(failure + ".");
         }
-        _stream = null;
+        stream = null;
     }
 
     public void Dispose() => Finish();

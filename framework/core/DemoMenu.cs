@@ -50,12 +50,12 @@ public class DemoMenu : Component
     }
 
     // The counter's texts are made once per value, so a running counter allocates nothing.
-    private readonly Dictionary<int, string> _fpsTexts = new();
+    private readonly Dictionary<int, string> fpsTexts = new();
 
     private string FpsText(int fps)
     {
-        if (!_fpsTexts.TryGetValue(fps, out var text))
-            _fpsTexts[fps] = text = string.Format(CultureInfo.InvariantCulture, "FPS: {0}", fps);
+        if (!fpsTexts.TryGetValue(fps, out var text))
+            fpsTexts[fps] = text = string.Format(CultureInfo.InvariantCulture, "FPS: {0}", fps);
         return text;
     }
 

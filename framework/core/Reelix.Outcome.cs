@@ -2,7 +2,7 @@ namespace Reelkit;
 
 public partial class Reelix
 {
-    private int[]? _presetOutcome;
+    private int[]? presetOutcome;
 
     /// <summary>
     /// With <see cref="SlotConfig.ReelConfig.drawStopAtStart"/>: where each reel of the spin under way (or
@@ -23,7 +23,7 @@ public partial class Reelix
         for (int i = 0; i < stops.Count; i++)
             if (stops[i] < 0 || stops[i] >= reels[i].symbols.Length)
                 throw new ArgumentOutOfRangeException(nameof(stops), $"{name}: stop {stops[i]} of reel {i} is not on its strip of {reels[i].symbols.Length}.");
-        _presetOutcome = stops.ToArray();
+        presetOutcome = stops.ToArray();
     }
 
     /// <summary>The spin's stops, drawn now in reel order (or the preset ones), handed to the reels to land on.</summary>
@@ -34,8 +34,8 @@ public partial class Reelix
             outcome = null;
             return;
         }
-        var stops = _presetOutcome ?? reels.Select(r => world.random.Range(0, r.symbols.Length)).ToArray();
-        _presetOutcome = null;
+        var stops = presetOutcome ?? reels.Select(r => world.random.Range(0, r.symbols.Length)).ToArray();
+        presetOutcome = null;
         for (int i = 0; i < reels.Length; i++) reels[i].drawnStop = stops[i];
         outcome = stops;
     }

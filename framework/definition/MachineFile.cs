@@ -8,7 +8,7 @@ namespace Reelkit.Definition;
 /// <summary>Machine files: JSON (comments and trailing commas allowed) describing a whole machine.</summary>
 public static class MachineFile
 {
-    private static readonly byte[] s_byteOrderMark = { 0xEF, 0xBB, 0xBF };
+    private static readonly byte[] byteOrderMark = { 0xEF, 0xBB, 0xBF };
 
     /// <summary>Reads and checks a machine file; every problem found is in the exception.</summary>
     public static MachineDefinition Load(string path) => Parse(ReadText(path), path);
@@ -37,7 +37,7 @@ public static class MachineFile
 
     private static string Decode(byte[] bytes, string path)
     {
-        ReadOnlySpan<byte> text = bytes.AsSpan().StartsWith(s_byteOrderMark) ? bytes.AsSpan(s_byteOrderMark.Length) : bytes;
+        ReadOnlySpan<byte> text = bytes.AsSpan().StartsWith(byteOrderMark) ? bytes.AsSpan(byteOrderMark.Length) : bytes;
         var chars = new char[text.Length];
         var status = Utf8.ToUtf16(text, chars, out int read, out int written, replaceInvalidSequences: false);
         if (status == OperationStatus.Done) return new string(chars, 0, written);

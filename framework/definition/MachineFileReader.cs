@@ -16,21 +16,21 @@ internal sealed class MachineFileReader
     private const float MaxReelSpeed = 50_000;
     private const int MaxReelStopDistance = 1000;
 
-    private readonly string _file;
-    private readonly List<MachineFileError> _errors = new();
+    private readonly string file;
+    private readonly List<MachineFileError> errors = new();
 
-    private MachineFileReader(string file) => _file = file;
+    private MachineFileReader(string file) => this.file = file;
 
     public static MachineDefinition Read(JsonItem root, string file)
     {
         var reader = new MachineFileReader(file);
         var d = reader.ReadMachine(root);
         MachineFileChecks.Check(d, root, reader);
-        if (reader._errors.Count > 0) throw new MachineFileException(reader._errors);
+        if (reader.errors.Count > 0) throw new MachineFileException(reader.errors);
         return d;
     }
 
-    internal void Error(JsonItem at, string message) => _errors.Add(new MachineFileError(_file, at.path, at.line, message));
+    internal void Error(JsonItem at, string message) => errors.Add(new MachineFileError(file, at.path, at.line, message));
 
     // ---- the sections --------------------------------------------------------------------------
 

@@ -35,7 +35,7 @@ internal static class MechanicsReader
     }
 
     /// <summary>Modes whose series of owed rounds can hold wilds; the default mode has no series.</summary>
-    internal static readonly string[] StickyModes = { "freeSpin", "bonus" };
+    internal static readonly string[] stickyModes = { "freeSpin", "bonus" };
 
     private static StickyWildsDefinition ReadStickyWilds(MachineFileReader r, JsonItem v)
     {
@@ -43,7 +43,7 @@ internal static class MechanicsReader
         r.Fields(v, new()
         {
             ["modes"] = x => s.modes = Names(r, x, "mode", name =>
-                StickyModes.Contains(name) ? null
+                stickyModes.Contains(name) ? null
                 : name == "default" ? "the default mode has no series of owed rounds to hold wilds through; name \"freeSpin\" or \"bonus\""
                 : $"unknown mode \"{name}\"; sticky wilds play in \"freeSpin\" or \"bonus\""),
             ["symbols"] = x => s.symbols = Names(r, x, "symbol", _ => null),

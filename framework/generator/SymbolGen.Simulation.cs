@@ -113,7 +113,7 @@ public partial class SymbolGen
         var game = gameInfo ?? throw new InvalidOperationException("Spin runs inside a simulation; call Simulate.");
         var overall = log!;
         lineManager.allHitHolders.Clear();
-        _accepted.Clear();
+        accepted.Clear();
 
         SlotMode mode;
         if (game.bonuses >= 1)
@@ -132,12 +132,12 @@ public partial class SymbolGen
         }
         overall.totalCost = checked(overall.totalCost + CostPerSpin(mode));
         reels = reelMap[mode];
-        var ids = _idStrips[reels];
+        var ids = idStrips[reels];
 
         var random = machine.world.random;
         int length = symbolsPerReel, visible = rows;
         bool inverted = machine.config.reel.invertSymbolDirection;
-        var cells = _window;
+        var cells = window;
         for (int r = 0; r < scores.Count; r++)
         {
             var strip = reels[r];
@@ -155,41 +155,41 @@ public partial class SymbolGen
         }
 
         var records = new WinRecords(this);
-        _judge!.Judge(cells, _lineRows, machine.config.advanced.alternativeLineCheck, _accepted, ref records);
+        judge!.Judge(cells, lineRows, machine.config.advanced.alternativeLineCheck, accepted, ref records);
     }
 
-    private WindowJudge? _judge;
-    private readonly ChainLedger _accepted = new();
-    private byte[] _window = Array.Empty<byte>();
+    private WindowJudge? judge;
+    private readonly ChainLedger accepted = new();
+    private byte[] window = Array.Empty<byte>();
     /// <summary>The visible rows of the lines that are read, [read line × reels + reel], and the record of each.</summary>
-    private int[] _lineRows = Array.Empty<int>();
-    private HitInfo[] _lineRecords = Array.Empty<HitInfo>();
-    private HitInfo?[] _scatterRecords = Array.Empty<HitInfo?>();
-    private readonly Dictionary<List<Symbol?[]>, byte[][]> _idStrips = new(ReferenceEqualityComparer.Instance);
+    private int[] lineRows = Array.Empty<int>();
+    private HitInfo[] lineRecords = Array.Empty<HitInfo>();
+    private HitInfo?[] scatterRecords = Array.Empty<HitInfo?>();
+    private readonly Dictionary<List<Symbol?[]>, byte[][]> idStrips = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The rules on the machine's symbols, each mode's strips as symbol ids, and the lines and scatter records they are judged into.</summary>
     private void PrepareJudgement()
     {
         var grid = machine.grid;
-        _idStrips.Clear();
+        idStrips.Clear();
         foreach (var strips in reelMap.Values)
-            _idStrips[strips] = strips.Select(strip => strip.Select(grid.IdOf).ToArray()).ToArray();
-        _judge = grid.Judge(reelLength, rows);
-        _window = new byte[reelLength * rows];
+            idStrips[strips] = strips.Select(strip => strip.Select(grid.IdOf).ToArray()).ToArray();
+        judge = grid.Judge(reelLength, rows);
+        window = new byte[reelLength * rows];
 
         var all = lines;
         var rowsOf = new List<int>();
         var records = new List<HitInfo>();
         for (int i = 0; i < all.Length; i++)
         {
-            if (all[i].paths is not int[] paths || all[i].hitInfo is not HitInfo record || _isOffWindow[i]) continue;
+            if (all[i].paths is not int[] paths || all[i].hitInfo is not HitInfo record || isOffWindow[i]) continue;
             rowsOf.AddRange(paths.Take(reelLength));
             records.Add(record);
         }
-        _lineRows = rowsOf.ToArray();
-        _lineRecords = records.ToArray();
-        _scatterRecords = new HitInfo?[_judge.rules.count];
-        foreach (var record in gameInfo!.scatterHitInfos!) _scatterRecords[grid.IdOf(record.hitSymbol)] ??= record;
+        lineRows = rowsOf.ToArray();
+        lineRecords = records.ToArray();
+        scatterRecords = new HitInfo?[judge.rules.count];
+        foreach (var record in gameInfo!.scatterHitInfos!) scatterRecords[grid.IdOf(record.hitSymbol)] ??= record;
     }
 
     /// <summary>Hands the rules' verdict on each line and scatter to its record, and logs it.</summary>
@@ -201,14 +201,14 @@ public partial class SymbolGen
 
         public void Line(int line, LineChain chain, bool wins)
         {
-            var record = gen._lineRecords[line];
+            var record = gen.lineRecords[line];
             record.Decide(gen.machine.grid.SymbolOf(chain.symbol), chain.length, wins);
             gen.ProcessHit(record);
         }
 
         public void Scatter(int symbol, int count, bool wins)
         {
-            if (gen._scatterRecords[symbol] is not HitInfo record) return;
+            if (gen.scatterRecords[symbol] is not HitInfo record) return;
             record.Decide(record.hitSymbol, count, wins);
             gen.ProcessHit(record);
         }
@@ -225,7 +225,7 @@ public partial class SymbolGen
         record.Reset();
     }
 
-    private bool[] _isOffWindow = Array.Empty<bool>();
+    private bool[] isOffWindow = Array.Empty<bool>();
 
     /// <summary>
     /// A line that leaves the visible rows on some reel never wins, as in play, where its path
@@ -234,7 +234,7 @@ public partial class SymbolGen
     private void FindLinesOffWindow()
     {
         var all = lines;
-        _isOffWindow = new bool[all.Length];
+        isOffWindow = new bool[all.Length];
         var named = new List<string>();
         for (int i = 0; i < all.Length; i++)
         {
@@ -243,7 +243,7 @@ public partial class SymbolGen
             for (int r = 0; r < reelLength && bad < 0; r++)
                 if (r >= paths.Length || paths[r] < 0 || paths[r] >= rows) bad = r;
             if (bad < 0) continue;
-            _isOffWindow[i] = true;
+            isOffWindow[i] = true;
             named.Add(bad < paths.Length
                 ? $"{all[i].node.name} (visible row {paths[bad]} at reel {bad})"
                 : $"{all[i].node.name} (no row at reel {bad})");

@@ -12,8 +12,8 @@ public class SGLineRenderer : Graphic
 {
     private const float CapLength = 24f;
 
-    [SerializeField] private Texture2D? m_Texture;
-    [SerializeField] private Rect m_UVRect = new(0, 0, 1, 1);
+    [SerializeField] private Texture2D? _texture;
+    [SerializeField] private Rect _uvRect = new(0, 0, 1, 1);
     public float LineThickness = 2f;
     public bool UseMargins;
     public Vector2 Margin;
@@ -22,11 +22,11 @@ public class SGLineRenderer : Graphic
 
     public Texture2D? texture
     {
-        get => m_Texture;
+        get => _texture;
         set
         {
-            if (m_Texture == value) return;
-            m_Texture = value;
+            if (_texture == value) return;
+            _texture = value;
             SetVerticesDirty();
         }
     }
@@ -34,18 +34,18 @@ public class SGLineRenderer : Graphic
     /// <summary>Stored for designers; the built mesh does not use it.</summary>
     public Rect uvRect
     {
-        get => m_UVRect;
+        get => _uvRect;
         set
         {
-            if (m_UVRect == value) return;
-            m_UVRect = value;
+            if (_uvRect == value) return;
+            _uvRect = value;
             SetVerticesDirty();
         }
     }
 
-    public override Texture2D? mainTexture => m_Texture;
+    public override Texture2D? mainTexture => _texture;
 
-    private Vector2[] _working = Array.Empty<Vector2>();
+    private Vector2[] working = Array.Empty<Vector2>();
 
     protected override void PopulateMesh(VertexHelper vh)
     {
@@ -55,7 +55,7 @@ public class SGLineRenderer : Graphic
         float sx = relativeSize ? rect.width : 1f, sy = relativeSize ? rect.height : 1f;
         float ox = 0, oy = 0;
 
-        var t = BuildWorkingPoints(Points, ref _working);
+        var t = BuildWorkingPoints(Points, ref working);
         if (UseMargins)
         {
             sx -= Margin.X;

@@ -11,8 +11,8 @@ public sealed class CustomFeatures
     /// <summary>Most codes one window of a machine with several Custom features may take.</summary>
     public const long MaxCodes = 1 << 20;
 
-    private readonly long[] _strides;
-    private readonly int[] _most;
+    private readonly long[] strides;
+    private readonly int[] most;
 
     internal CustomFeatures(MachineTable t)
     {
@@ -33,18 +33,18 @@ public sealed class CustomFeatures
             featureOf[s] = f;
         }
         this.ids = ids;
-        _most = new int[ids.Count];
-        _strides = new long[ids.Count];
-        for (int f = 0; f < ids.Count; f++) _most[f] = MostWins(t, featureOf, f);
+        most = new int[ids.Count];
+        strides = new long[ids.Count];
+        for (int f = 0; f < ids.Count; f++) most[f] = MostWins(t, featureOf, f);
         long stride = 1;
         for (int f = 0; f < ids.Count; f++)
         {
-            _strides[f] = stride;
-            stride = stride > MaxCodes ? stride : stride * (_most[f] + 1);
+            strides[f] = stride;
+            stride = stride > MaxCodes ? stride : stride * (most[f] + 1);
         }
         codes = stride;
         strideOfSymbol = new long[featureOf.Length];
-        for (int s = 0; s < featureOf.Length; s++) strideOfSymbol[s] = featureOf[s] < 0 ? 0 : _strides[featureOf[s]];
+        for (int s = 0; s < featureOf.Length; s++) strideOfSymbol[s] = featureOf[s] < 0 ? 0 : strides[featureOf[s]];
     }
 
     public IReadOnlyList<string> ids { get; }
@@ -57,7 +57,7 @@ public sealed class CustomFeatures
     internal readonly long[] strideOfSymbol;
 
     /// <summary>The wins of feature f a window with this code holds.</summary>
-    public int CountOf(long code, int f) => (int)(code / _strides[f] % (_most[f] + 1));
+    public int CountOf(long code, int f) => (int)(code / strides[f] % (most[f] + 1));
 
     /// <summary>The most wins of the feature one window can hold: one per line (or distinct chain) and one per scatter.</summary>
     private static int MostWins(MachineTable t, int[] featureOf, int f)

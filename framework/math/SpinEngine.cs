@@ -511,14 +511,14 @@ internal sealed class SpinEngine : ISpinWorker
     /// </summary>
     private struct WaysSink : IWinSink
     {
-        private readonly long[] wins_;
+        private readonly long[] _wins;
         private readonly int stride;
         public long coins, free, bonus, custom, wins;
         public bool isFeature;
 
         public WaysSink(long[] waysWins, int reels)
         {
-            wins_ = waysWins;
+            _wins = waysWins;
             stride = reels + 1;
             coins = free = bonus = custom = wins = 0;
             isFeature = false;
@@ -526,7 +526,7 @@ internal sealed class SpinEngine : ISpinWorker
 
         public void Win(int h, int length, PayType type, int pay, long count)
         {
-            wins_[h * stride + length] += count;
+            _wins[h * stride + length] += count;
             Add(type, pay, count);
         }
 

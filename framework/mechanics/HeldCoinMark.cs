@@ -12,10 +12,10 @@ namespace Reelkit;
 /// </summary>
 internal sealed class HeldCoinMark
 {
-    private static readonly Color Lit = new(1f, 0.86f, 0.3f, 1f);
-    private static readonly Color Wash = new(1f, 0.8f, 0.25f, 0.16f);
-    private static readonly Color Ink = new(1f, 0.98f, 0.88f, 1f);
-    private static readonly Color InkShadow = new(0.25f, 0.08f, 0f, 0.9f);
+    private static readonly Color lit = new(1f, 0.86f, 0.3f, 1f);
+    private static readonly Color wash = new(1f, 0.8f, 0.25f, 0.16f);
+    private static readonly Color ink = new(1f, 0.98f, 0.88f, 1f);
+    private static readonly Color inkShadow = new(0.25f, 0.08f, 0f, 0.9f);
 
     public readonly Node node;
     private readonly Image frame;
@@ -28,7 +28,7 @@ internal sealed class HeldCoinMark
         node.sizeDelta = size;
 
         var wash = Child(world, "Wash", size).AddComponent<Image>();
-        wash.color = Wash;
+        wash.color = HeldCoinMark.wash;
         wash.raycastTarget = false;
 
         // The skin's winning ring, lit and kept on for as long as the coin is held.
@@ -36,13 +36,13 @@ internal sealed class HeldCoinMark
         var ring = cell.slot?.skin?.symbolBorder;
         frame.sprite = frameSprite ?? ring?.sprite;
         frame.type = frame.sprite is { isBordered: true } ? ImageType.Sliced : ImageType.Simple;
-        frame.color = Lit;
+        frame.color = lit;
         frame.raycastTarget = false;
 
         string text = worth.ToString("N0", CultureInfo.InvariantCulture);
         int fontSize = (int)(size.Y * (text.Length > 4 ? 0.2f : 0.27f));
-        Word(world, "Shadow", text, fontSize, new Vector2(2, -3), InkShadow);
-        Word(world, "Worth", text, fontSize, Vector2.Zero, Ink);
+        Word(world, "Shadow", text, fontSize, new Vector2(2, -3), inkShadow);
+        Word(world, "Worth", text, fontSize, Vector2.Zero, ink);
     }
 
     /// <summary>The mark grows in from a little larger with a flash of its frame.</summary>
@@ -52,7 +52,7 @@ internal sealed class HeldCoinMark
         frame.color = Color.white;
         var seq = world.tweens.Sequence();
         seq.Join(node.TweenScale(Vector3.One, 0.22f).SetEase(Ease.OutBack));
-        seq.Join(frame.TweenColor(Lit, 0.35f));
+        seq.Join(frame.TweenColor(lit, 0.35f));
         return seq;
     }
 

@@ -11,8 +11,8 @@ namespace Reelkit;
 internal sealed class StickyWildFrame
 {
     public static readonly Color Gold = new(1f, 0.78f, 0.2f, 1f);
-    private static readonly Color Glow = new(1f, 0.85f, 0.35f, 0.18f);
-    private static readonly Color LockBody = new(0.25f, 0.15f, 0.05f, 1f);
+    private static readonly Color glow = new(1f, 0.85f, 0.35f, 0.18f);
+    private static readonly Color lockBody = new(0.25f, 0.15f, 0.05f, 1f);
 
     public readonly Node node;
     public readonly Image picture;
@@ -29,7 +29,7 @@ internal sealed class StickyWildFrame
         picture.sprite = wild.sprite;
         picture.preserveAspect = true;
         picture.enabled = false;
-        Fill(world, "Glow", Vector2.Zero, Vector2.One, Vector2.Zero, Glow);
+        Fill(world, "Glow", Vector2.Zero, Vector2.One, Vector2.Zero, glow);
 
         float t = Math.Max(3, size.X * 0.05f);
         Fill(world, "Top", new Vector2(0, 1), Vector2.One, new Vector2(0, t), Gold).node.pivot = new Vector2(0.5f, 1);
@@ -44,9 +44,9 @@ internal sealed class StickyWildFrame
         badge.sizeDelta = new Vector2(s, s);
         badge.anchoredPosition = new Vector2(-t * 0.5f, -t * 0.5f);
         Part(world, badge, "Plate", new Vector2(s, s), Vector2.Zero, Gold);
-        Part(world, badge, "Shackle", new Vector2(s * 0.45f, s * 0.35f), new Vector2(0, s * 0.16f), LockBody);
+        Part(world, badge, "Shackle", new Vector2(s * 0.45f, s * 0.35f), new Vector2(0, s * 0.16f), lockBody);
         Part(world, badge, "Hole", new Vector2(s * 0.25f, s * 0.2f), new Vector2(0, s * 0.18f), Gold);
-        Part(world, badge, "Body", new Vector2(s * 0.65f, s * 0.4f), new Vector2(0, -s * 0.14f), LockBody);
+        Part(world, badge, "Body", new Vector2(s * 0.65f, s * 0.4f), new Vector2(0, -s * 0.14f), lockBody);
     }
 
     private Image Fill(World world, string name, Vector2 min, Vector2 max, Vector2 size, Color color)

@@ -24,7 +24,7 @@ public sealed class WatchAdPrompt : Component
     public Button? lowerButton;
     public LocalizedText? lowerCaption;
     private IRewardedVideoService? rewardedVideo;
-    private bool? _captionForVideo;
+    private bool? captionForVideo;
 
     public const int FallbackReward = 100;
 
@@ -124,8 +124,8 @@ public sealed class WatchAdPrompt : Component
     private void RefreshWatchCaption()
     {
         bool ready = isVideoReady;
-        if (watchCaption is null || _captionForVideo == ready) return;
-        _captionForVideo = ready;
+        if (watchCaption is null || captionForVideo == ready) return;
+        captionForVideo = ready;
         var text = ready ? WatchText : FallbackText;
         watchCaption.Set(text.en, text.jp);
     }

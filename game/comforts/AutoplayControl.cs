@@ -39,8 +39,8 @@ public sealed class AutoplayControl : Component
     /// <summary>Fires after any change of the choices or of running, for the panel's highlights.</summary>
     public event Action? changed;
 
-    private int _startBalance;
-    private bool _inRound;
+    private int startBalance;
+    private bool inRound;
 
     private Reelix machine => slot ?? throw new InvalidOperationException($"AutoplayControl on {node.name} has no slot.");
     private GameInfo info => machine.gameInfo!;
@@ -86,7 +86,7 @@ public sealed class AutoplayControl : Component
         isRunning = true;
         roundsPlayed = 0;
         lastStop = StopReason.None;
-        _startBalance = info.balance;
+        startBalance = info.balance;
         Caption(StopAutoText);
         changed?.Invoke();
     }
@@ -109,8 +109,8 @@ public sealed class AutoplayControl : Component
 
     private void OnRoundComplete()
     {
-        if (!_inRound) return;
-        _inRound = false;
+        if (!inRound) return;
+        inRound = false;
         long won = (figures ?? throw new InvalidOperationException($"AutoplayControl on {node.name} has no figures.")).roundWin;
         if (isRunning && winLimit > 0 && won > winLimit) Stop(StopReason.WinLimit);
     }
@@ -128,18 +128,18 @@ public sealed class AutoplayControl : Component
             return;
         }
         // The limit holds before the round: its cost may not take the loss past it.
-        if (lossLimit > 0 && (long)_startBalance - info.balance + info.roundCost > lossLimit)
+        if (lossLimit > 0 && (long)startBalance - info.balance + info.roundCost > lossLimit)
         {
             Stop(StopReason.LossLimit);
             return;
         }
         var button = playButton ?? throw new InvalidOperationException($"AutoplayControl on {node.name} has no play button.");
         if (!button.IsInteractable()) return;
-        _inRound = true;
+        inRound = true;
         button.onClick.Invoke();
         if (m.state == Reelix.State.Idle)
         {
-            _inRound = false;
+            inRound = false;
             Stop(StopReason.Refused);
             return;
         }

@@ -50,12 +50,12 @@ public sealed class BigWinCelebration : Component
     /// <summary>The number the banner shows.</summary>
     public long shownAmount { get; private set; }
 
-    private SlotEvent? _event;
-    private Tween? _count;
-    private Tween? _hold;
-    private Tween? _grow;
-    private long _cost;
-    private Moment _moment;
+    private SlotEvent? slotEvent;
+    private Tween? count;
+    private Tween? hold;
+    private Tween? grow;
+    private long cost;
+    private Moment moment;
 
     /// <summary>One banner: its amount, the coins each tier starts at (none for the series' total), and how long it counts.</summary>
     private readonly record struct Moment(long win, long[] steps, int tier, float seconds, bool keepsMeter);
@@ -86,20 +86,20 @@ public sealed class BigWinCelebration : Component
     private void OnAddBalance(BalanceInfo change)
     {
         // The spin's charge; free spins cost nothing, so they are measured by the last paid round.
-        if (change.amount < 0 && change.hitInfo is null && machine.state == Reelix.State.SpinStarting) _cost = -(long)change.amount;
+        if (change.amount < 0 && change.hitInfo is null && machine.state == Reelix.State.SpinStarting) cost = -(long)change.amount;
     }
 
     /// <summary>A round whose wins already reach a tier keeps the meter still, so it counts with the banner from 0.</summary>
     private void OnStateChange()
     {
         if (machine.state != Reelix.State.Result || outlook is null || meter is null || isQuiet) return;
-        if (TierOf(outlook.coinWin, _cost, thresholds) >= 0) meter.Hold();
+        if (TierOf(outlook.coinWin, cost, thresholds) >= 0) meter.Hold();
     }
 
     private void OnRoundComplete()
     {
         long win = (figures ?? throw new InvalidOperationException($"BigWinCelebration on {node.name} has no figures.")).roundWin;
-        bool queued = !isQuiet && Celebrate(win, _cost);
+        bool queued = !isQuiet && Celebrate(win, cost);
         if (series is not null && series.TakeEnded())
         {
             CelebrateSeries(series.total);
@@ -132,8 +132,8 @@ public sealed class BigWinCelebration : Component
 
     private void Play(Moment moment, SlotEvent playing)
     {
-        _event = playing;
-        _moment = moment;
+        slotEvent = playing;
+        this.moment = moment;
         isPlaying = true;
         shownTier = -1;
         if (moment.tier >= 0) lastTier = moment.tier;
@@ -149,13 +149,13 @@ public sealed class BigWinCelebration : Component
             coins.emissionEnabled = true;
             coins.Play();
         }
-        _count = world.tweens.To(() => 0f, v => Show((long)Math.Round(v * moment.win)), 1f, moment.seconds).SetEase(Ease.Linear)
+        count = world.tweens.To(() => 0f, v => Show((long)Math.Round(v * moment.win)), 1f, moment.seconds).SetEase(Ease.Linear)
             .OnComplete(() =>
             {
                 Show(moment.win);
                 if (coins is not null) coins.emissionEnabled = false;
                 if (assets is { } done && pays) Assets.Play(done.audioEarnBig);
-                _hold = Util.Tween(world, times.holdSeconds, null, End);
+                hold = Util.Tween(world, times.holdSeconds, null, End);
             });
     }
 
@@ -163,25 +163,25 @@ public sealed class BigWinCelebration : Component
     public void Skip()
     {
         if (!isPlaying) return;
-        _count?.Kill();
-        _hold?.Kill();
-        Show(_moment.win);
+        count?.Kill();
+        hold?.Kill();
+        Show(moment.win);
         End();
     }
 
     private void End()
     {
-        _count = _hold = null;
+        count = hold = null;
         isPlaying = false;
-        _grow?.Kill();
+        grow?.Kill();
         if (coins is not null) coins.emissionEnabled = false;
         banner?.SetActive(false);
         if (meter is not null)
         {
-            if (_moment.keepsMeter) meter.Show(_moment.win);
+            if (moment.keepsMeter) meter.Show(moment.win);
             else meter.Release();
         }
-        if (_event is { isDeactivated: false } e) e.Deactivate();
+        if (slotEvent is { isDeactivated: false } e) e.Deactivate();
     }
 
     /// <summary>The count on the banner and the meter; the title steps up at each tier the count reaches.</summary>
@@ -190,7 +190,7 @@ public sealed class BigWinCelebration : Component
         shownAmount = coinsShown;
         if (amount is not null) amount.text = coinsShown.ToString("N0", CultureInfo.InvariantCulture);
         meter?.Show(coinsShown);
-        var steps = _moment.steps;
+        var steps = moment.steps;
         while (shownTier + 1 < steps.Length && (shownTier < 0 || coinsShown >= steps[shownTier + 1])) StepUp();
     }
 
@@ -210,9 +210,9 @@ public sealed class BigWinCelebration : Component
         title.Set(text.en, text.jp);
         titleShadow?.Set(text.en, text.jp);
         var n = title.node.parent ?? title.node;
-        _grow?.Kill();
+        grow?.Kill();
         float size = 1f + TitleGrowth * tier;
         n.localScale = new Vector3(size * 0.5f, size * 0.5f, 1f);
-        _grow = n.TweenScale(new Vector3(size, size, 1f), 0.35f).SetEase(Ease.OutBack);
+        grow = n.TweenScale(new Vector3(size, size, 1f), 0.35f).SetEase(Ease.OutBack);
     }
 }

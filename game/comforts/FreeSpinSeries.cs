@@ -18,7 +18,7 @@ public sealed class FreeSpinSeries : Component
     /// <summary>Free spins played in the series under way or the last one.</summary>
     public int spins { get; private set; }
 
-    private bool _inRound;
+    private bool inRound;
 
     private Reelix machine => slot ?? throw new InvalidOperationException($"FreeSpinSeries on {node.name} has no slot.");
 
@@ -30,15 +30,15 @@ public sealed class FreeSpinSeries : Component
         c.onSlotStateChange.AddListener(OnStateChange);
         c.onAddBalance.AddListener(change =>
         {
-            if (_inRound && isRunning && change.amount > 0) total += change.amount;
+            if (inRound && isRunning && change.amount > 0) total += change.amount;
         });
-        c.onRoundComplete.AddListener(() => _inRound = false);
+        c.onRoundComplete.AddListener(() => inRound = false);
     }
 
     private void OnStateChange()
     {
         if (machine.state != Reelix.State.SpinStarting) return;
-        _inRound = true;
+        inRound = true;
         if (!inFreeSpinMode)
         {
             isRunning = false;

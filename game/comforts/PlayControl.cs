@@ -64,12 +64,12 @@ public sealed class PlayControl : Component
 
     private bool _quickSpin;
     // The machine's own fast spin while a slam forces it on.
-    private bool _wasFastSpin;
+    private bool wasFastSpin;
     // What the button was last made to show, and whether this control made it pressable.
-    private bool _wasStop;
-    private bool _madePressable;
-    private double _spinStartedAt = double.NaN;
-    private HitInfo? _shownHit;
+    private bool wasStop;
+    private bool madePressable;
+    private double spinStartedAt = double.NaN;
+    private HitInfo? shownHit;
 
     private Reelix machine => slot ?? throw new InvalidOperationException($"PlayControl on {node.name} has no slot.");
 
@@ -96,7 +96,7 @@ public sealed class PlayControl : Component
             var m = machine;
             if (phase == Phase.Slammed || m.currentMode.spinMode != SlotMode.SpinMode.AutoStop || !m.config.reel.drawStopAtStart) return false;
             if (m.state is not (Reelix.State.SpinStarting or Reelix.State.Spinning or Reelix.State.SpinStopping)) return false;
-            if (world.time.timeAsDouble - _spinStartedAt < slamStopAfter - 1e-6) return false;
+            if (world.time.timeAsDouble - spinStartedAt < slamStopAfter - 1e-6) return false;
             if (m.state != Reelix.State.SpinStopping) return true;
             foreach (var reel in m.reels)
                 if (reel.spinHolders) return true;
@@ -105,7 +105,7 @@ public sealed class PlayControl : Component
     }
 
     /// <summary>A win is being shown and a press would skip the presentation.</summary>
-    public bool canSkip => machine.state == Reelix.State.Result && _shownHit?.sequence is { isAlive: true, isComplete: false };
+    public bool canSkip => machine.state == Reelix.State.Result && shownHit?.sequence is { isAlive: true, isComplete: false };
 
     protected override void Start()
     {
@@ -129,19 +129,19 @@ public sealed class PlayControl : Component
     {
         var from = phase;
         phase = Transitions[(from, step)];
-        if (from == Phase.Slammed && phase != Phase.Slammed) machine.debug.fastSpin = _wasFastSpin;
+        if (from == Phase.Slammed && phase != Phase.Slammed) machine.debug.fastSpin = wasFastSpin;
     }
 
     private void OnStateChange()
     {
         var m = machine;
-        if (m.state == Reelix.State.SpinStarting) _spinStartedAt = world.time.timeAsDouble;
+        if (m.state == Reelix.State.SpinStarting) spinStartedAt = world.time.timeAsDouble;
         if (m.state == Reelix.State.Result) Take(Step.Result);
     }
 
     private void OnProcessHit(HitInfo hit)
     {
-        _shownHit = hit;
+        shownHit = hit;
         if (phase == Phase.Skipping) return; // completed in the next Update: not from inside the sequence's own start
         if (_quickSpin && hit.sequence is { } shown)
             Util.Tween(world, quickWinSeconds, null, () => { if (shown.isAlive && !shown.isComplete) shown.Complete(withCallbacks: true); });
@@ -150,15 +150,15 @@ public sealed class PlayControl : Component
     private void OnRoundComplete()
     {
         Take(Step.RoundComplete);
-        _shownHit = null;
-        _spinStartedAt = double.NaN;
+        shownHit = null;
+        spinStartedAt = double.NaN;
     }
 
     /// <summary>Stops every reel at once, a frame apart; each rests on the strip position drawn as it started.</summary>
     private void Slam()
     {
         var m = machine;
-        _wasFastSpin = m.debug.fastSpin;
+        wasFastSpin = m.debug.fastSpin;
         Take(Step.Slam);
         m.debug.fastSpin = true;
         m.StopSpinNow();
@@ -173,7 +173,7 @@ public sealed class PlayControl : Component
 
     private void CompleteShownHit()
     {
-        if (_shownHit?.sequence is { isAlive: true, isComplete: false } shown) shown.Complete(withCallbacks: true);
+        if (shownHit?.sequence is { isAlive: true, isComplete: false } shown) shown.Complete(withCallbacks: true);
     }
 
     /// <summary>A press would stop reels: a slam stop, or the machine's own stop in a manual-stop mode.</summary>
@@ -198,17 +198,17 @@ public sealed class PlayControl : Component
             if (pressable && !button.interactable)
             {
                 button.interactable = true;
-                _madePressable = true;
+                madePressable = true;
             }
-            else if (!pressable && _madePressable)
+            else if (!pressable && madePressable)
             {
-                _madePressable = false;
+                madePressable = false;
                 if (machine.state != Reelix.State.Idle) button.interactable = false;
             }
         }
-        if (caption is not null && isStop != _wasStop)
+        if (caption is not null && isStop != wasStop)
         {
-            _wasStop = isStop;
+            wasStop = isStop;
             var text = isStop ? StopText : PlayText;
             caption.Set(text.en, text.jp);
         }

@@ -22,9 +22,9 @@ public sealed class RealityCheck : Component
     /// <summary>0: never.</summary>
     public int intervalMinutes;
 
-    private double _continuedAt;
-    private double _shownSeconds;
-    private long _shownNet;
+    private double continuedAt;
+    private double shownSeconds;
+    private long shownNet;
 
     private SessionFigures session => figures ?? throw new InvalidOperationException($"RealityCheck on {node.name} has no figures.");
     private Reelix machine => slot ?? throw new InvalidOperationException($"RealityCheck on {node.name} has no slot.");
@@ -32,10 +32,10 @@ public sealed class RealityCheck : Component
     public bool isShowing => card is { activeSelf: true };
 
     /// <summary>Seconds of the session at which the next card is due; infinite when the check is off.</summary>
-    public double dueAt => intervalMinutes > 0 ? _continuedAt + intervalMinutes * 60.0 : double.PositiveInfinity;
+    public double dueAt => intervalMinutes > 0 ? continuedAt + intervalMinutes * 60.0 : double.PositiveInfinity;
 
     /// <summary>The card's message in the current language, with the figures of the moment it opened.</summary>
-    public string shownText => Format(Lang.current, _shownSeconds, _shownNet);
+    public string shownText => Format(Lang.current, shownSeconds, shownNet);
 
     protected override void Update()
     {
@@ -47,18 +47,18 @@ public sealed class RealityCheck : Component
     /// <summary>Shows the card with the figures of this moment.</summary>
     public void Show()
     {
-        _shownSeconds = session.elapsedSeconds;
-        _shownNet = session.net;
+        shownSeconds = session.elapsedSeconds;
+        shownNet = session.net;
         (card ?? throw new InvalidOperationException($"RealityCheck on {node.name} has no card.")).SetActive(true);
         message?.Refresh();
-        world.log.Write(string.Create(CultureInfo.InvariantCulture, $"Reality check: {Math.Floor(_shownSeconds)} s played, net {_shownNet}."));
+        world.log.Write(string.Create(CultureInfo.InvariantCulture, $"Reality check: {Math.Floor(shownSeconds)} s played, net {shownNet}."));
     }
 
     /// <summary>Closes the card; the next is due a whole interval from now.</summary>
     public void Continue()
     {
         card?.SetActive(false);
-        _continuedAt = session.elapsedSeconds;
+        continuedAt = session.elapsedSeconds;
     }
 
     /// <summary>Saves and quits the game, as the host's own quit does.</summary>

@@ -23,7 +23,7 @@ public sealed class RoundHistory : Component
     public RoundView? view;
 
     private int _page;
-    private Lang.ID _shownIn;
+    private Lang.ID shownIn;
     private RoundRecord? _viewed;
 
     public IReadOnlyCollection<RoundRecord> records => journal?.recent ?? Array.Empty<RoundRecord>();
@@ -70,12 +70,12 @@ public sealed class RoundHistory : Component
     // The rows are written text, not localized widgets: a language switch rewrites them (the bonus word).
     protected override void Update()
     {
-        if (_shownIn != Lang.current && panel is { activeSelf: true }) Refresh();
+        if (shownIn != Lang.current && panel is { activeSelf: true }) Refresh();
     }
 
     private void Refresh()
     {
-        _shownIn = Lang.current;
+        shownIn = Lang.current;
         var page = records.Skip(_page * rows.Length).Take(rows.Length).ToList();
         for (int i = 0; i < rows.Length; i++)
         {

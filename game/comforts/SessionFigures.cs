@@ -22,17 +22,17 @@ public sealed class SessionFigures : Component
     public long net { get; private set; }
     /// <summary>Credits of the round under way or, once it has ended, of the last one.</summary>
     public long roundWin { get; private set; }
-    public double elapsedSeconds => world.time.unscaledTimeAsDouble - _openedAt;
+    public double elapsedSeconds => world.time.unscaledTimeAsDouble - openedAt;
 
-    private double _openedAt;
-    private bool _inRound;
+    private double openedAt;
+    private bool inRound;
     // What the shown text was made from: the text is formatted again only when one of these
     // changes (once a second at most while nothing else happens), not every frame.
-    private (Lang.ID language, int rounds, long net, long seconds, bool singleLine)? _shownFrom;
+    private (Lang.ID language, int rounds, long net, long seconds, bool singleLine)? shownFrom;
 
     private Reelix machine => slot ?? throw new InvalidOperationException($"SessionFigures on {node.name} has no slot.");
 
-    protected override void Awake() => _openedAt = world.time.unscaledTimeAsDouble;
+    protected override void Awake() => openedAt = world.time.unscaledTimeAsDouble;
 
     protected override void Start()
     {
@@ -45,21 +45,21 @@ public sealed class SessionFigures : Component
     private void OnStateChange()
     {
         if (machine.state != Reelix.State.SpinStarting) return;
-        _inRound = true;
+        inRound = true;
         roundWin = 0;
     }
 
     private void OnAddBalance(BalanceInfo change)
     {
-        if (!_inRound) return;
+        if (!inRound) return;
         net += change.amount;
         if (change.amount > 0) roundWin += change.amount;
     }
 
     private void OnRoundComplete()
     {
-        if (!_inRound) return;
-        _inRound = false;
+        if (!inRound) return;
+        inRound = false;
         roundsPlayed++;
     }
 
@@ -67,8 +67,8 @@ public sealed class SessionFigures : Component
     {
         if (text is null) return;
         var from = (Lang.current, roundsPlayed, net, (long)Math.Floor(elapsedSeconds), singleLine);
-        if (from == _shownFrom) return;
-        _shownFrom = from;
+        if (from == shownFrom) return;
+        shownFrom = from;
         var s = Format(Lang.current, roundsPlayed, net, elapsedSeconds);
         text.text = singleLine ? s.Replace("\n", "   ") : s;
     }

@@ -25,8 +25,8 @@ public sealed class SoundSettings : Component
 
     public bool isMuted { get; private set; }
 
-    private bool _dirty;
-    private double _changedAt;
+    private bool dirty;
+    private double changedAt;
 
     private string[] keys => new[] { saveId + MasterSuffix, saveId + BGMSuffix, saveId + SESuffix };
 
@@ -75,14 +75,14 @@ public sealed class SoundSettings : Component
 
     private void Changed()
     {
-        _dirty = true;
-        _changedAt = world.time.unscaledTimeAsDouble;
+        dirty = true;
+        changedAt = world.time.unscaledTimeAsDouble;
     }
 
     protected override void Update()
     {
-        if (!_dirty || world.time.unscaledTimeAsDouble - _changedAt < SaveAfterSeconds) return;
-        _dirty = false;
+        if (!dirty || world.time.unscaledTimeAsDouble - changedAt < SaveAfterSeconds) return;
+        dirty = false;
         var store = world.store;
         var names = keys;
         for (int i = 0; i < sliders.Length && i < names.Length; i++) store.SetInt(names[i], (int)MathF.Round(sliders[i].value * Full));

@@ -10,7 +10,7 @@ internal static class ContentFile
     /// <summary>The most a content file may hold: far beyond any real one, and never read to the end of memory.</summary>
     public const int MaxBytes = 1 << 20;
 
-    private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly UTF8Encoding utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>The file's text; a file that cannot be read, is too large or is no UTF-8 text is reported as bad content, naming it.</summary>
     public static string Read(string path, string what)
@@ -28,7 +28,7 @@ internal static class ContentFile
         if (bytes is null) throw new InvalidDataException($"{path}: the {what} file is more than {MaxBytes} bytes (1 MiB), which no {what} file needs.");
         try
         {
-            var text = s_utf8.GetString(bytes);
+            var text = utf8.GetString(bytes);
             return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
         }
         catch (DecoderFallbackException e)

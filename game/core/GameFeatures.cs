@@ -12,12 +12,12 @@ public sealed class GameFeatures
     /// <summary>One bonus machine: its file (relative to the content folder), its definition and the feature ids that play it.</summary>
     public sealed record BonusMachine(string file, MachineDefinition definition, IReadOnlyList<string> features);
 
-    private readonly Dictionary<string, int> _bonusOf;
+    private readonly Dictionary<string, int> bonusOf;
 
     private GameFeatures(IReadOnlyList<BonusMachine> bonusMachines, Dictionary<string, int> bonusOf)
     {
         this.bonusMachines = bonusMachines;
-        _bonusOf = bonusOf;
+        this.bonusOf = bonusOf;
     }
 
     /// <summary>In the order the main machine's symbols first trigger them.</summary>
@@ -25,7 +25,7 @@ public sealed class GameFeatures
 
     /// <summary>The place in <see cref="bonusMachines"/> of the machine a Custom pay of this feature plays.</summary>
     public int BonusOf(string feature) =>
-        _bonusOf.TryGetValue(feature, out int i) ? i : throw new ArgumentException($"No bonus machine plays the feature \"{feature}\".", nameof(feature));
+        bonusOf.TryGetValue(feature, out int i) ? i : throw new ArgumentException($"No bonus machine plays the feature \"{feature}\".", nameof(feature));
 
     /// <summary>
     /// Maps the main machine's features. Without <c>features</c> in the settings every Custom pay plays

@@ -32,10 +32,10 @@ public sealed class RoundJournal : Component
     public readonly Signal onRecorded = new();
 
     private readonly LinkedList<RoundRecord> _recent = new();
-    private long _lastNumber;
-    private OpenRound? _open;
-    private SavedRound? _resume;
-    private bool _isHistoryChanged;
+    private long lastNumber;
+    private OpenRound? open;
+    private SavedRound? resume;
+    private bool isHistoryChanged;
     // The free-spin series as loaded, handed to the series at the first frame (it is built after the controller loads).
     private (int spins, long total) _series;
 
@@ -43,10 +43,10 @@ public sealed class RoundJournal : Component
     public IReadOnlyCollection<RoundRecord> recent => _recent;
 
     /// <summary>The round under way, as saved at its press; null between rounds.</summary>
-    public SavedRound? openRound => _open?.record;
+    public SavedRound? openRound => open?.record;
 
     /// <summary>The round found open in the save, until its spin starts again.</summary>
-    public SavedRound? resuming => _resume;
+    public SavedRound? resuming => resume;
 
     /// <summary>What the save holds while a round is open: the progress at its press, so credits made since are not saved before its end.</summary>
     public sealed record Progress(int balance, int lv, int exp, int expNext);
@@ -73,7 +73,7 @@ public sealed class RoundJournal : Component
         c.onSpinCommitted.AddListener(OnCommitted);
         c.onAddBalance.AddListener(change =>
         {
-            if (_open is { } o && !IsComplete(o) && change.amount > 0) o.credits += change.amount;
+            if (open is { } o && !IsComplete(o) && change.amount > 0) o.credits += change.amount;
         });
         c.onProcessHit.AddListener(OnProcessHit);
         foreach (var bonus in bonusSlots)
@@ -108,7 +108,7 @@ public sealed class RoundJournal : Component
         info.freeSpins = Math.Max(0, store.GetInt(id + FreeSpinsSuffix, info.freeSpins));
         info.bonuses = Math.Max(0, store.GetInt(id + BonusesSuffix, info.bonuses));
         _series = (Math.Max(0, store.GetInt(id + SeriesSpinsSuffix, 0)), Math.Max(0, store.GetInt(id + SeriesTotalSuffix, 0)));
-        _resume = null;
+        resume = null;
         if (store.GetString(id + RoundSuffix) is not { } text) return;
         SavedRound round;
         try
@@ -120,9 +120,9 @@ public sealed class RoundJournal : Component
             world.log.Write($"Save: {id + RoundSuffix}: {e.Message}; no round is resumed.");
             return;
         }
-        _lastNumber = round.number;
+        lastNumber = round.number;
         if (round.done) return;
-        _resume = round;
+        resume = round;
         info.balance = round.balanceBefore;
         info.freeSpins = round.freeSpinsLeft;
         info.bonuses = round.bonusesLeft;
@@ -136,7 +136,7 @@ public sealed class RoundJournal : Component
     protected override void Start()
     {
         series?.Restore(_series.spins, _series.total);
-        if (_resume is not { } r) return;
+        if (resume is not { } r) return;
         var m = machine;
         if (controller.ui?.RestoreBet(r.bet) != true) m.SetBet(r.bet);
         var lines = m.lineManager!;
@@ -149,7 +149,7 @@ public sealed class RoundJournal : Component
     /// <summary>A resumed round in a mode that waits for the player is started by itself, as soon as the machine is idle.</summary>
     protected override void Update()
     {
-        if (_resume is not null && machine.isIdle && !machine.currentMode.forcePlay) controller.Play();
+        if (resume is not null && machine.isIdle && !machine.currentMode.forcePlay) controller.Play();
     }
 
     // ---- the round -----------------------------------------------------------------------------------
@@ -159,12 +159,12 @@ public sealed class RoundJournal : Component
         var m = machine;
         var i = info;
         var d = controller.data;
-        if (_open is { } previous && IsComplete(previous)) Close(previous);
-        bool isResumed = _resume is not null;
+        if (open is { } previous && IsComplete(previous)) Close(previous);
+        bool isResumed = resume is not null;
         SavedRound record;
-        if (_resume is { } r)
+        if (resume is { } r)
         {
-            _resume = null;
+            resume = null;
             // The spin played again debits what the press did; a content changed since would differ, and the save's balance stands.
             if (i.balance != r.balanceAfterDebit)
             {
@@ -176,17 +176,17 @@ public sealed class RoundJournal : Component
         else
         {
             int stake = Saturating.Multiply(m.currentMode.costPerLine, i.bet, m.lineManager!.activeLines);
-            record = new SavedRound(SavedRound.Version, ++_lastNumber, false, clock(), i.bet, m.lineManager.activeLines, stake, ModeName(m), i.freeSpins, i.bonuses,
+            record = new SavedRound(SavedRound.Version, ++lastNumber, false, clock(), i.bet, m.lineManager.activeLines, stake, ModeName(m), i.freeSpins, i.bonuses,
                 series is { isRunning: true } s ? s.spins : 0, series?.isRunning == true ? series.total : 0, m.outcome?.ToArray(), new List<int[]>(),
                 Saturating.Add(i.balance, stake), i.balance);
         }
-        _open = new OpenRound(record, new Progress(i.balance, d.lv, d.exp, d.expNext), i.roundsCompleted, isResumed);
+        open = new OpenRound(record, new Progress(i.balance, d.lv, d.exp, d.expNext), i.roundsCompleted, isResumed);
         controller.Save();
     }
 
     private void OnProcessHit(HitInfo hit)
     {
-        if (_open is not { } o || hit.hitSymbol is not { } symbol) return;
+        if (open is not { } o || hit.hitSymbol is not { } symbol) return;
         long coins = symbol.payType == PayType.Normal ? Varn.CoinCredits(hit.payout, info.bet) : 0;
         o.wins.Add(new RoundRecord.Win(hit.line is { } line ? line.order : null, symbol.symbolName, hit.hitChains, hit.payout, coins));
         switch (symbol.payType)
@@ -201,13 +201,13 @@ public sealed class RoundJournal : Component
     // again on its saved stops, so its bonus games begin again in the same order, on the same machines.
     private void OnBonusRoundStart(Reelix bonusSlot)
     {
-        if (_open is { } o && o.bonusesStarted < o.record.bonusStops.Count && bonusSlot.config.reel.drawStopAtStart)
+        if (open is { } o && o.bonusesStarted < o.record.bonusStops.Count && bonusSlot.config.reel.drawStopAtStart)
             bonusSlot.PresetOutcome(o.record.bonusStops[o.bonusesStarted]);
     }
 
     private void OnBonusCommitted(Reelix bonusSlot)
     {
-        if (_open is not { } o) return;
+        if (open is not { } o) return;
         int k = o.bonusesStarted++;
         if (k < o.record.bonusStops.Count || bonusSlot.outcome is not { } stops) return;
         o.record = o.record with { bonusStops = new List<int[]>(o.record.bonusStops) { stops.ToArray() } };
@@ -216,7 +216,7 @@ public sealed class RoundJournal : Component
 
     private void OnBonusComplete(Reelix bonusSlot)
     {
-        if (_open is not { } o) return;
+        if (open is not { } o) return;
         var window = bonusSlot.GetVisibleHolders().Select(h => h.symbol?.symbolName ?? "-").ToArray();
         var game = controller.bonusGames.FirstOrDefault(b => b.bonusSlot == bonusSlot) ?? controller.bonusGame;
         o.bonusGames.Add(new RoundRecord.BonusGame(window, game?.paid ?? 0) { machine = bonusSlot.name });
@@ -236,7 +236,7 @@ public sealed class RoundJournal : Component
     /// What the save's progress keys hold now: while a round is open, the progress at its press; null
     /// when the game's own values go (between rounds, or once the round has completed).
     /// </summary>
-    public Progress? savedProgress => _open is { } o && !IsComplete(o) ? o.progress : null;
+    public Progress? savedProgress => open is { } o && !IsComplete(o) ? o.progress : null;
 
     /// <summary>
     /// Writes the round record, the owed free spins and the recall into the store, within the save the
@@ -244,28 +244,28 @@ public sealed class RoundJournal : Component
     /// </summary>
     public void Write(IKeyValueStore store, string id)
     {
-        if (_open is { } o && IsComplete(o)) Close(o);
-        var open = _open?.record;
-        if ((open ?? _closed) is { } record) store.SetString(id + RoundSuffix, record.ToJson());
+        if (this.open is { } o && IsComplete(o)) Close(o);
+        var open = this.open?.record;
+        if ((open ?? closed) is { } record) store.SetString(id + RoundSuffix, record.ToJson());
         var i = info;
         bool isSeries = series is { isRunning: true };
         store.SetInt(id + FreeSpinsSuffix, open?.freeSpinsLeft ?? i.freeSpins);
         store.SetInt(id + BonusesSuffix, open?.bonusesLeft ?? i.bonuses);
         store.SetInt(id + SeriesSpinsSuffix, open?.seriesSpins ?? (isSeries ? series!.spins : 0));
         store.SetInt(id + SeriesTotalSuffix, (int)Math.Clamp(open?.seriesTotal ?? (isSeries ? series!.total : 0), 0, int.MaxValue));
-        if (_isHistoryChanged)
+        if (isHistoryChanged)
         {
             store.SetString(id + HistorySuffix, RoundRecall.Write(_recent));
-            _isHistoryChanged = false;
+            isHistoryChanged = false;
         }
     }
 
-    private SavedRound? _closed;
+    private SavedRound? closed;
 
     private void Close(OpenRound o)
     {
-        _open = null;
-        _closed = o.record with { done = true };
+        open = null;
+        closed = o.record with { done = true };
         var m = machine;
         var i = info;
         var shown = m.GetVisibleHolders().Select(h => h.symbol?.symbolName ?? "-").ToArray();
@@ -284,7 +284,7 @@ public sealed class RoundJournal : Component
         };
         _recent.AddFirst(RoundRecall.WithWindow(record, name => m.symbolManager?.GetSymbol(name)));
         while (_recent.Count > HistoryCapacity) _recent.RemoveLast();
-        _isHistoryChanged = true;
+        isHistoryChanged = true;
         onRecorded.Invoke();
     }
 }

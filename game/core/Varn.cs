@@ -37,7 +37,7 @@ public sealed class Varn : Component
     public RoundJournal? journal;
 
     // Level-up coins owed until their banner credits them: the round's own save counts them already, so a crash meanwhile loses none.
-    private int _owedReward;
+    private int owedReward;
 
     public const string SaveId = "game1";
     public const string QuartersBalanceKey = "quartersBalance";
@@ -184,11 +184,11 @@ public sealed class Varn : Component
         // Past the 32-bit range the threshold stays at the top instead of wrapping to 0, which would level up every round.
         data.expNext = Saturating.Multiply(data.expNext, 2);
         ui?.RefreshExp();
-        _owedReward = Saturating.Add(_owedReward, LevelUpReward);
+        owedReward = Saturating.Add(owedReward, LevelUpReward);
         machine.AddEvent(Util.Sequence(world, 3f, onStart: () =>
         {
             assets.tweens.tsLevelUp?.SetText("Level Up!", "レベルアップ！", 0).Play();
-            _owedReward = Math.Max(0, _owedReward - LevelUpReward);
+            owedReward = Math.Max(0, owedReward - LevelUpReward);
             gameInfo.AddBalance(LevelUpReward, null);
         }));
     }
@@ -200,7 +200,7 @@ public sealed class Varn : Component
         ArgumentNullException.ThrowIfNull(id);
         var store = world.store;
         // While a round is open the save keeps its press: what the round credits is saved with its end, once.
-        var progress = journal?.savedProgress ?? new RoundJournal.Progress(Saturating.Add(gameInfo.balance, _owedReward), data.lv, data.exp, data.expNext);
+        var progress = journal?.savedProgress ?? new RoundJournal.Progress(Saturating.Add(gameInfo.balance, owedReward), data.lv, data.exp, data.expNext);
         world.log.Write("Balance: " + progress.balance.ToString(CultureInfo.InvariantCulture));
         store.SetInt(id + BalanceSuffix, progress.balance);
         store.SetInt(id + LevelSuffix, progress.lv);

@@ -16,18 +16,18 @@ public sealed class LocalizedSymbolPictures : Component
     public readonly List<Reelix> machines = new();
     public Node? payTable;
 
-    private readonly Dictionary<Symbol, (Sprite? en, Sprite jp)> _pictures = new();
-    private Lang.ID? _shown;
+    private readonly Dictionary<Symbol, (Sprite? en, Sprite jp)> pictures = new();
+    private Lang.ID? shown;
 
     /// <summary>Gives a symbol its Japanese picture; its present picture is the English one.</summary>
     public void Add(Symbol symbol, Sprite japanese)
     {
         ArgumentNullException.ThrowIfNull(symbol);
-        _pictures[symbol] = (symbol.sprite, japanese ?? throw new ArgumentNullException(nameof(japanese)));
-        _shown = null;
+        pictures[symbol] = (symbol.sprite, japanese ?? throw new ArgumentNullException(nameof(japanese)));
+        shown = null;
     }
 
-    public int count => _pictures.Count;
+    public int count => pictures.Count;
 
     /// <summary>Adds the keeper to a node, with the Japanese picture of every symbol of the machines that has one by its sprite id.</summary>
     public static LocalizedSymbolPictures Attach(Node node, Func<string, Sprite?>? japanese, Node? payTable, params (Reelix machine, MachineDefinition definition)[] machines)
@@ -46,16 +46,16 @@ public sealed class LocalizedSymbolPictures : Component
 
     protected override void Update()
     {
-        if (_shown == Lang.current) return;
-        _shown = Lang.current;
-        if (_pictures.Count == 0) return;
-        foreach (var (symbol, (en, jp)) in _pictures) symbol.sprite = Lang.isJP ? jp : en;
+        if (shown == Lang.current) return;
+        shown = Lang.current;
+        if (pictures.Count == 0) return;
+        foreach (var (symbol, (en, jp)) in pictures) symbol.sprite = Lang.isJP ? jp : en;
         foreach (var machine in machines)
             foreach (var reel in machine.reels)
                 foreach (var holder in reel.holders)
-                    if (holder.image is { } image && holder.symbol is { } s && _pictures.ContainsKey(s)) image.sprite = s.sprite;
+                    if (holder.image is { } image && holder.symbol is { } s && pictures.ContainsKey(s)) image.sprite = s.sprite;
         if (payTable is null) return;
         foreach (var item in payTable.GetComponentsInChildren<PayTableItem>(includeInactive: true))
-            if (item.imageMain is { } image && item.symbol is { } s && _pictures.ContainsKey(s)) image.sprite = s.sprite;
+            if (item.imageMain is { } image && item.symbol is { } s && pictures.ContainsKey(s)) image.sprite = s.sprite;
     }
 }

@@ -18,8 +18,8 @@ public sealed class LocalizedText : Component
     /// <summary>When set, formats the text instead of <see cref="en"/> and <see cref="jp"/>.</summary>
     public Func<string>? format;
 
-    private Lang.ID? _shown;
-    private string? _written;
+    private Lang.ID? shown;
+    private string? written;
 
     /// <summary>The text for the current language.</summary>
     public string current => format is not null ? format() : Lang.Get(en, jp);
@@ -37,8 +37,8 @@ public sealed class LocalizedText : Component
     /// <summary>Takes the widget's text, already written in the current language, as this one's own.</summary>
     public void Adopt()
     {
-        _written = target?.text;
-        _shown = Lang.current;
+        written = target?.text;
+        shown = Lang.current;
     }
 
     /// <summary>Sets both texts and writes the current one.</summary>
@@ -52,8 +52,8 @@ public sealed class LocalizedText : Component
 
     protected override void Update()
     {
-        if (_shown == Lang.current) return;
-        if (_written is null || target is null || string.Equals(target.text, _written, StringComparison.Ordinal)) Refresh();
-        else _shown = Lang.current;
+        if (shown == Lang.current) return;
+        if (written is null || target is null || string.Equals(target.text, written, StringComparison.Ordinal)) Refresh();
+        else shown = Lang.current;
     }
 }

@@ -15,8 +15,8 @@ internal static class BigWinBuilder
     public sealed record Banner(Node node, LocalizedText title, LocalizedText titleShadow, Text amount, ParticleEmitter coins, Button press);
 
     public static readonly Vector2 Size = new(760, 340);
-    private static readonly Color Ray = new(1f, 0.85f, 0.35f, 0.16f);
-    private static readonly Color PlateColor = new(0.3f, 0.1f, 0.36f, 1f);
+    private static readonly Color ray = new(1f, 0.85f, 0.35f, 0.16f);
+    private static readonly Color plateColor = new(0.3f, 0.1f, 0.36f, 1f);
 
     public static Banner Build(Node node)
     {
@@ -29,7 +29,7 @@ internal static class BigWinBuilder
         {
             var ray = SceneKit.Rect(rays, $"Ray {i + 1}", Vector2.Zero, new Vector2(980, 40));
             ray.localEulerAngles = new Vector3(0, 0, i * 22.5f);
-            SceneKit.Picture(ray, Ray);
+            SceneKit.Picture(ray, BigWinBuilder.ray);
         }
 
         var edge = SceneKit.Picture(SceneKit.Rect(banner, "Edge", Vector2.Zero, Size), ScenePalette.Border, raycast: true);
@@ -37,7 +37,7 @@ internal static class BigWinBuilder
         var inner = SceneKit.Rect(banner, "InnerEdge", Vector2.Zero, Size - new Vector2(10, 10));
         SceneKit.Picture(inner, new Color(0.55f, 0.3f, 0.1f, 1f));
         var plate = SceneKit.Rect(banner, "Plate", Vector2.Zero, Size - new Vector2(16, 16));
-        SceneKit.Picture(plate, PlateColor);
+        SceneKit.Picture(plate, plateColor);
         var glow = SceneKit.Rect(plate, "Glow", new Vector2(0, 66), new Vector2(700, 130));
         SceneKit.Picture(glow, new Color(1f, 0.8f, 0.9f, 0.12f));
 

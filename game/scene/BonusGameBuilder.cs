@@ -13,10 +13,10 @@ namespace Varnia;
 internal static class BonusGameBuilder
 {
     public static readonly Vector2 PanelSize = new(760, 500);
-    private static readonly Vector2 StageSize = new(640, 240);
-    private static readonly Color BoardTop = new(0.36f, 0.16f, 0.44f, 1f);
-    private static readonly Color BoardBottom = new(0.12f, 0.07f, 0.24f, 1f);
-    private static readonly Color DeepEdge = new(0.55f, 0.3f, 0.1f, 1f);
+    private static readonly Vector2 stageSize = new(640, 240);
+    private static readonly Color boardTop = new(0.36f, 0.16f, 0.44f, 1f);
+    private static readonly Color boardBottom = new(0.12f, 0.07f, 0.24f, 1f);
+    private static readonly Color deepEdge = new(0.55f, 0.3f, 0.1f, 1f);
 
     public static readonly (string en, string jp) title = ("Bonus Game", "ボーナスゲーム");
     public static readonly (string en, string jp) explanation = ("Every win pays its multiple of your round cost", "当たりの倍率×コストがもらえます");
@@ -28,12 +28,12 @@ internal static class BonusGameBuilder
         var frame = SceneKit.Rect(bonusNode, "Frame", new Vector2(0, 10), PanelSize);
         frame.AddComponent<FitToParent>(f => f.margin = 8f);
         SceneKit.Picture(frame, ScenePalette.Border);
-        var panel = Inset(frame, "Edge", 8, DeepEdge);
+        var panel = Inset(frame, "Edge", 8, deepEdge);
         panel = Inset(panel, "Panel", 6, Color.white);
         panel.GetComponent<Image>()!.node.AddComponent<GradientEffect>(g =>
         {
-            g.vertex1 = BoardTop;
-            g.vertex2 = BoardBottom;
+            g.vertex1 = boardTop;
+            g.vertex2 = boardBottom;
         });
         var heading = SceneKit.Label(panel, "Title", title, 50, new Vector2(0, 196), new Vector2(680, 64));
         SceneKit.Fit(heading, 20);
@@ -46,7 +46,7 @@ internal static class BonusGameBuilder
         SceneKit.Fit(SceneKit.Label(panel, "Explanation", explanation, 22, new Vector2(0, 148), new Vector2(680, 30)), 12);
 
         // The reel window: a gold frame round the dark backdrop the bonus machine stands on.
-        var stage = SceneKit.Rect(panel, "Stage", new Vector2(0, -8), StageSize);
+        var stage = SceneKit.Rect(panel, "Stage", new Vector2(0, -8), stageSize);
         var windowFrame = SceneKit.Rect(stage, "WindowFrame", Vector2.Zero, Vector2.Zero);
         SceneKit.Picture(windowFrame, ScenePalette.Border);
         var reelBack = SceneKit.Rect(stage, "ReelBack", Vector2.Zero, Vector2.Zero);

@@ -18,22 +18,22 @@ internal static class HistoryPanelBuilder
     private sealed record Shape(Vector2 window, float rowHeight, float cell, float[] columns);
 
     // Wide: the pay table's page; a row's three cell rows fit its height. Tall: the full width of the 720-unit canvas.
-    private static readonly Shape Wide = new(new Vector2(1250, 700), 54f, 17f, new[] { 150f, 150f, 110f, 240f });
-    private static readonly Shape Tall = new(new Vector2(704, 940), 68f, 20f, new[] { 116f, 110f, 96f, 206f });
+    private static readonly Shape wide = new(new Vector2(1250, 700), 54f, 17f, new[] { 150f, 150f, 110f, 240f });
+    private static readonly Shape tall = new(new Vector2(704, 940), 68f, 20f, new[] { 116f, 110f, 96f, 206f });
     private const float ColumnGap = 12f, CellGap = 1f;
 
-    private static readonly (string en, string jp)[] Headers =
+    private static readonly (string en, string jp)[] headers =
     {
         ("Time", "時刻"), ("Bet × Lines", "ベット × ライン"), ("Cost", "コスト"), ("Won", "獲得"), ("Reels", "リール"),
     };
 
     public static void Build(Node panelNode, RoundHistory history, int reels, int rowsShown)
     {
-        var window = SceneKit.Rect(panelNode, "Window", Vector2.Zero, Wide.window);
+        var window = SceneKit.Rect(panelNode, "Window", Vector2.Zero, wide.window);
         window.AddComponent<FitToParent>(f => f.margin = 8f);
         SceneKit.Picture(window, ScenePalette.PanelOpaque, raycast: true);
         var title = SceneKit.Label(window, "Title", ("History", "履歴"), 34, Vector2.Zero, new Vector2(600, 50));
-        var headers = Headers.Select((h, i) =>
+        var headers = HistoryPanelBuilder.headers.Select((h, i) =>
         {
             var t = SceneKit.Fit(SceneKit.Label(window, $"Header{i}", h, 18, Vector2.Zero, Vector2.Zero, i is 2 ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft), 14);
             t.color = ScenePalette.Gold;
@@ -80,7 +80,7 @@ internal static class HistoryPanelBuilder
 
         void Arrange(bool tall)
         {
-            var shape = tall ? Tall : Wide;
+            var shape = tall ? HistoryPanelBuilder.tall : wide;
             window.sizeDelta = shape.window;
             float top = shape.window.Y * 0.5f;
             title.node.anchoredPosition = new Vector2(0, top - 40);

@@ -21,11 +21,11 @@ internal static class HudBuilder
     public sealed record Controls(Button linesDown, Button linesUp, Button betDown, Button betUp, Button payTable, Button shop, Button switchBG,
         Slider volumeMaster, Slider volumeBGM, Slider volumeSE);
 
-    private static readonly Color Caption = new(1f, 0.85f, 0.45f, 1f);
+    private static readonly Color caption = new(1f, 0.85f, 0.45f, 1f);
 
     /// <summary>The free-spin indicator's caption over its count of spins still owed.</summary>
     public static readonly (string en, string jp) FreeSpinsLeft = ("Free spins left", "残りフリースピン");
-    private static readonly Color Track = new(0f, 0f, 0f, 0.5f);
+    private static readonly Color track = new(0f, 0f, 0f, 0.5f);
 
     // Heights are whole lines of the font (about 1.45 × its size), so fitted texts keep their size.
     private const int CaptionSize = 18;
@@ -48,7 +48,7 @@ internal static class HudBuilder
         var roundGroup = Group(top, "Round", new Vector2(150, TopGroupHeight));
         var round = Fitted(roundGroup, "Round", "Round. 1", 19, new Vector2(0, 28), new Vector2(150, 28));
         // The bracketed figure is the spin's net (its cost taken, its credits added): the caption says so.
-        Label(roundGroup, "IncomeCaption", ("Last spin", "前回の収支"), 17, new Vector2(0, 1.5f), new Vector2(150, 25), TextAnchor.MiddleCenter).color = Caption;
+        Label(roundGroup, "IncomeCaption", ("Last spin", "前回の収支"), 17, new Vector2(0, 1.5f), new Vector2(150, 25), TextAnchor.MiddleCenter).color = caption;
         var income = Fitted(roundGroup, "Income", "( 0 )", 19, new Vector2(0, -27), new Vector2(150, 28));
 
         var winGroup = Group(top, "Win", new Vector2(260, TopGroupHeight));
@@ -60,11 +60,11 @@ internal static class HudBuilder
         // Level on the left of the group, experience as text and bar on the right.
         var levelGroup = Group(top, "Level", new Vector2(300, TopGroupHeight));
         float captionY = TopGroupHeight * 0.5f - CaptionHeight * 0.5f;
-        Label(levelGroup, "Caption", ("Level", "レベル"), CaptionSize, new Vector2(-110, captionY), new Vector2(80, CaptionHeight), TextAnchor.MiddleCenter).color = Caption;
+        Label(levelGroup, "Caption", ("Level", "レベル"), CaptionSize, new Vector2(-110, captionY), new Vector2(80, CaptionHeight), TextAnchor.MiddleCenter).color = caption;
         var level = Fitted(levelGroup, "Value", "1", 36, new Vector2(-110, -CaptionHeight * 0.5f), new Vector2(80, TopGroupHeight - CaptionHeight));
-        Label(levelGroup, "ExpCaption", ("Experience", "経験値"), CaptionSize, new Vector2(45, captionY), new Vector2(210, CaptionHeight), TextAnchor.MiddleCenter).color = Caption;
+        Label(levelGroup, "ExpCaption", ("Experience", "経験値"), CaptionSize, new Vector2(45, captionY), new Vector2(210, CaptionHeight), TextAnchor.MiddleCenter).color = caption;
         var exp = Fitted(levelGroup, "Exp", "0 / 100", 20, new Vector2(45, -1), new Vector2(210, 30));
-        var expBar = SceneKit.Bar(levelGroup, "ExpBar", new Vector2(45, -30), new Vector2(210, 12), Track, ScenePalette.PlayColor, interactable: false);
+        var expBar = SceneKit.Bar(levelGroup, "ExpBar", new Vector2(45, -30), new Vector2(210, 12), track, ScenePalette.PlayColor, interactable: false);
 
         var mode = Group(top, "Mode", new Vector2(150, TopGroupHeight));
         var (freeSpinGroup, freeSpin) = Indicator(mode, "FreeSpin", FreeSpinsLeft);
@@ -89,8 +89,8 @@ internal static class HudBuilder
         };
         var pressed = new Button[buttons.Length];
         for (int i = 0; i < buttons.Length; i++)
-            pressed[i] = SceneKit.Press(controls, buttons[i].name, buttons[i].label, ControlsButton(i), ControlsButtonSize, ScenePalette.ButtonColor, null, 22);
-        var language = SceneKit.Press(controls, "Language", Terms.languageSwitch, ControlsButton(buttons.Length), ControlsButtonSize, ScenePalette.ButtonColor, Lang.ToggleLanguage, 22);
+            pressed[i] = SceneKit.Press(controls, buttons[i].name, buttons[i].label, ControlsButton(i), controlsButtonSize, ScenePalette.ButtonColor, null, 22);
+        var language = SceneKit.Press(controls, "Language", Terms.languageSwitch, ControlsButton(buttons.Length), controlsButtonSize, ScenePalette.ButtonColor, Lang.ToggleLanguage, 22);
         SceneKit.ShareCaptionSize(controls, pressed.Append(language));
 
         (string name, (string en, string jp) caption)[] channels = { ("Master", ("Volume", "音量")), ("BGM", ("Music", "音楽")), ("SE", ("Effects", "効果音")) };
@@ -124,7 +124,7 @@ internal static class HudBuilder
         c.volumeSE.onValueChanged.AddListener(v => ui.volumeSE = v);
     }
 
-    private static readonly Vector2 ControlsButtonSize = new(72, 44);
+    private static readonly Vector2 controlsButtonSize = new(72, 44);
 
     /// <summary>The buttons' row along the top of the controls group: six across its 470 points.</summary>
     private static Vector2 ControlsButton(int i) => new(-199 + i * 79.6f, 29);
@@ -149,7 +149,7 @@ internal static class HudBuilder
     {
         var size = group.sizeDelta;
         var label = Label(group, "Caption", text, CaptionSize, new Vector2(0, size.Y * 0.5f - CaptionHeight * 0.5f), new Vector2(size.X, CaptionHeight), alignment);
-        label.color = Caption;
+        label.color = caption;
         return label;
     }
 
@@ -197,10 +197,10 @@ internal static class HudBuilder
     private static Slider Volume(Node parent, string name, (string en, string jp) caption, Vector2 centre, Sprite? handle)
     {
         const float width = 144f, handleSize = 20f;
-        Label(parent, name + "Caption", caption, CaptionSize, centre + new Vector2(-22, 15), new Vector2(100, CaptionHeight), TextAnchor.MiddleLeft).color = Caption;
+        Label(parent, name + "Caption", caption, CaptionSize, centre + new Vector2(-22, 15), new Vector2(100, CaptionHeight), TextAnchor.MiddleLeft).color = HudBuilder.caption;
         var level = Fitted(parent, name + "Level", Percent(1f), CaptionSize, centre + new Vector2(50, 15), new Vector2(44, CaptionHeight), TextAnchor.MiddleRight);
         // The handle stands out half its width at the ends, so the track is that much shorter.
-        var slider = SceneKit.Bar(parent, name, centre + new Vector2(0, -15), new Vector2(width - handleSize, 10), Track, ScenePalette.ButtonColor,
+        var slider = SceneKit.Bar(parent, name, centre + new Vector2(0, -15), new Vector2(width - handleSize, 10), track, ScenePalette.ButtonColor,
             interactable: true, handleSize, handle);
         slider.SetValueWithoutNotify(1f);
         slider.onValueChanged.AddListener(v => level.text = Percent(v));

@@ -20,9 +20,9 @@ internal static class ShopWindowBuilder
     private const float ItemGap = 20f;
     public static readonly Vector2 MascotSize = new(290, 400);
     /// <summary>Centre of the packs in the window, right of the mascot's place.</summary>
-    private static readonly Vector2 PacksAt = new(150, -25);
+    private static readonly Vector2 packsAt = new(150, -25);
     /// <summary>Where the mascot stands once it has landed, over the window's left part.</summary>
-    private static readonly Vector2 MascotAt = new(-450, -40);
+    private static readonly Vector2 mascotAt = new(-450, -40);
     /// <summary>The middle of the panel picture's title band (from 4 % to 20 % of its height from the top).</summary>
     private const float TitleY = 230f;
 
@@ -40,7 +40,7 @@ internal static class ShopWindowBuilder
         var window = SceneKit.Rect(body, "Window", new Vector2(0, 1200), WindowSize);
         SceneKit.Picture(window, ScenePalette.PanelOpaque, sprites("shopPanel"));
         SceneKit.Label(window, "Title", title, 50, new Vector2(0, TitleY), new Vector2(800, 74));
-        var itemsNode = SceneKit.Rect(window, "Items", PacksAt, new Vector2(ItemSize.X * 2 + ItemGap, ItemSize.Y * 2 + ItemGap));
+        var itemsNode = SceneKit.Rect(window, "Items", packsAt, new Vector2(ItemSize.X * 2 + ItemGap, ItemSize.Y * 2 + ItemGap));
         var grid = itemsNode.AddComponent<GridLayoutGroup>(g =>
         {
             g.cellSize = ItemSize;
@@ -48,14 +48,14 @@ internal static class ShopWindowBuilder
             g.constraint = GridConstraint.FixedColumnCount;
             g.constraintCount = 2;
         });
-        var noticeText = SceneKit.Label(window, "Notice", ShopNotice.message, 24, PacksAt + new Vector2(0, -ItemSize.Y - ItemGap - 22), new Vector2(860, 40));
+        var noticeText = SceneKit.Label(window, "Notice", ShopNotice.message, 24, packsAt + new Vector2(0, -ItemSize.Y - ItemGap - 22), new Vector2(860, 40));
         noticeText.color = ScenePalette.Gold;
         var notice = noticeText.node.AddComponent<ShopNotice>(n => n.text = noticeText);
         noticeText.node.SetActive(false);
 
         // The mascot slides on its own (the window's opening moves it from above to its place's
         // centre), so it hangs from a place of its own beside the packs, not from the window.
-        var mascotPlace = SceneKit.Rect(body, "MascotPlace", MascotAt, MascotSize);
+        var mascotPlace = SceneKit.Rect(body, "MascotPlace", mascotAt, MascotSize);
         var mascot = SceneKit.Rect(mascotPlace, "Mascot", new Vector2(0, 1200), MascotSize);
         SceneKit.Picture(mascot, ScenePalette.Ink, sprites("mascot"));
 

@@ -21,9 +21,9 @@ public sealed class AutoplayStatus : Component
     public float reasonTime = 4f;
     public float fadeTime = 0.5f;
 
-    private bool _wasRunning;
+    private bool wasRunning;
     // What the running line last showed: it is written again only when one of them changes.
-    private (int played, int rounds, Lang.ID language) _shown;
+    private (int played, int rounds, Lang.ID language) shown;
 
     public bool isShown => panel?.activeSelf == true;
 
@@ -55,28 +55,28 @@ public sealed class AutoplayStatus : Component
         if (control is not { } c || panel is null || group is null || words is null) return;
         if (c.isRunning)
         {
-            if (!_wasRunning)
+            if (!wasRunning)
             {
                 group.KillTweens();
                 group.alpha = 1f;
                 panel.SetActive(true);
                 words.format = () => Running(control!);
-                _shown = default;
+                shown = default;
             }
             var now = (c.roundsPlayed, c.rounds, Lang.current);
-            if (now != _shown || !_wasRunning)
+            if (now != shown || !wasRunning)
             {
-                _shown = now;
+                shown = now;
                 words.Refresh();
             }
         }
-        else if (_wasRunning)
+        else if (wasRunning)
         {
             words.format = () => Stopped(control!);
             words.Refresh();
             group.TweenFade(0f, fadeTime).SetDelay(reasonTime).OnComplete(() => panel.SetActive(false));
         }
-        _wasRunning = c.isRunning;
+        wasRunning = c.isRunning;
     }
 
     /// <summary>The line, hidden, standing on the top edge of <paramref name="bar"/> at its middle.</summary>

@@ -19,7 +19,7 @@ public sealed class CaptionGroup : Component
     /// <summary>The size no caption goes below, even when it then does not fit.</summary>
     public int minSize = 10;
 
-    private readonly List<(string? text, Vector2 size, bool shown, IFont? font)> _seen = new();
+    private readonly List<(string? text, Vector2 size, bool shown, IFont? font)> seen = new();
 
     /// <summary>The size the captions draw at since the last fit.</summary>
     public int sharedSize { get; private set; }
@@ -47,11 +47,11 @@ public sealed class CaptionGroup : Component
 
     private bool IsUnchanged()
     {
-        if (_seen.Count != captions.Count) return false;
+        if (seen.Count != captions.Count) return false;
         for (int i = 0; i < captions.Count; i++)
         {
             var c = captions[i];
-            var s = _seen[i];
+            var s = seen[i];
             if (!ReferenceEquals(c.text, s.text) || c.node.size != s.size || c.node.activeInHierarchy != s.shown || !ReferenceEquals(c.effectiveFont, s.font)) return false;
         }
         return true;
@@ -59,7 +59,7 @@ public sealed class CaptionGroup : Component
 
     private void Remember()
     {
-        _seen.Clear();
-        foreach (var c in captions) _seen.Add((c.text, c.node.size, c.node.activeInHierarchy, c.effectiveFont));
+        seen.Clear();
+        foreach (var c in captions) seen.Add((c.text, c.node.size, c.node.activeInHierarchy, c.effectiveFont));
     }
 }

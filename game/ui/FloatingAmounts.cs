@@ -19,23 +19,23 @@ public sealed class FloatingAmounts : Component
     public const float FloatingGap = 2f * VarnEffectMoney.Nudge;
 
     // The floating amounts of the latest moment, by the place each took under the balance.
-    private readonly List<Node> _floating = new();
-    private int _floatingFrame = -1;
+    private readonly List<Node> floating = new();
+    private int floatingFrame = -1;
 
     /// <summary>Takes a new floating amount, just made at the template's place, and moves it under this moment's earlier ones.</summary>
     public void Place(Node money)
     {
         ArgumentNullException.ThrowIfNull(money);
         int frame = world.time.frameCount;
-        if (frame != _floatingFrame)
+        if (frame != floatingFrame)
         {
-            foreach (var earlier in _floating)
+            foreach (var earlier in floating)
                 if (!earlier.isDestroyed) GiveWay(earlier);
-            _floating.Clear();
-            _floatingFrame = frame;
+            floating.Clear();
+            floatingFrame = frame;
         }
-        int place = _floating.Count;
-        _floating.Add(money);
+        int place = floating.Count;
+        floating.Add(money);
         if (place == 0) return;
         var p = money.localPosition;
         money.localPosition = new Vector3(p.X, p.Y - place * (money.rect.size.Y + FloatingGap), p.Z);

@@ -10,14 +10,14 @@ public sealed class LineCountText : Component
 {
     public Reelix? machine;
     public Text? text;
-    private int _shown = -1;
+    private int shown = -1;
 
     protected override void Update()
     {
         if (machine?.lineManager is not { } lines || text is null) return;
         int n = lines.activeLines;
-        if (n == _shown) return;
-        _shown = n;
+        if (n == shown) return;
+        shown = n;
         text.text = n.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -15,10 +15,10 @@ public sealed class RoundOutlook : Component
     /// <summary>From the settings: a round whose coins are at most its cost is shown quietly.</summary>
     public bool quietBelowCost;
 
-    private bool _isRead;
-    private long _coins;
+    private bool isRead;
+    private long coins;
     private bool _hasFeature;
-    private int _cost;
+    private int cost;
 
     private Reelix machine => slot ?? throw new InvalidOperationException($"RoundOutlook on {node.name} has no slot.");
 
@@ -26,10 +26,10 @@ public sealed class RoundOutlook : Component
     /// Read when the reels stand and kept to the round's end; forgotten when the next round opens,
     /// so what comes between rounds (a level-up's coins) is never taken for part of it.
     /// </summary>
-    protected override void Awake() => machine.callbacks.onRoundStart.AddListener(() => _isRead = false);
+    protected override void Awake() => machine.callbacks.onRoundStart.AddListener(() => isRead = false);
 
     /// <summary>The coins the round's wins credit, the machine's pays and the game's second credit; 0 before its reels stand.</summary>
-    public long coinWin => Read()._coins;
+    public long coinWin => Read().coins;
 
     /// <summary>The round wins free spins, bonus rounds or the bonus game.</summary>
     public bool hasFeature => Read()._hasFeature;
@@ -41,23 +41,23 @@ public sealed class RoundOutlook : Component
         {
             if (!quietBelowCost) return false;
             Read();
-            return _isRead && !_hasFeature && _coins > 0 && _coins <= _cost;
+            return isRead && !_hasFeature && coins > 0 && coins <= cost;
         }
     }
 
     private RoundOutlook Read()
     {
-        if (_isRead) return this;
-        _coins = 0;
+        if (isRead) return this;
+        coins = 0;
         _hasFeature = false;
         if (machine.state != Reelix.State.Result) return this;
-        _isRead = true;
+        isRead = true;
         var info = machine.gameInfo!;
-        _cost = info.roundCost;
+        cost = info.roundCost;
         foreach (var hit in machine.EvaluateRoundHits())
         {
             var symbol = hit.hitSymbol!;
-            if (symbol.payType == PayType.Normal) _coins += Varn.CoinCredits(symbol.GetPayAmount(hit.hitChains), info.bet);
+            if (symbol.payType == PayType.Normal) coins += Varn.CoinCredits(symbol.GetPayAmount(hit.hitChains), info.bet);
             else _hasFeature = true;
         }
         return this;

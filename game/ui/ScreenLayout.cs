@@ -52,7 +52,7 @@ public sealed class ScreenLayout : Component
     public Node? session;
     public SessionFigures? sessionFigures;
 
-    private int _width = -1, _height = -1;
+    private int width = -1, height = -1;
 
     /// <summary>Taller than wide, or near square: the two-row bars and the panels' tall arrangement.</summary>
     public bool isTall { get; private set; }
@@ -76,10 +76,10 @@ public sealed class ScreenLayout : Component
     protected override void Update()
     {
         var screen = world.screen;
-        if (screen.width == _width && screen.height == _height) return;
-        _width = screen.width;
-        _height = screen.height;
-        Apply(_width, _height);
+        if (screen.width == width && screen.height == height) return;
+        width = screen.width;
+        height = screen.height;
+        Apply(width, height);
     }
 
     private void Apply(int width, int height)

@@ -11,29 +11,29 @@ namespace Varnia;
 /// </summary>
 public sealed class ShrinkToFit : Component
 {
-    private Text? _text;
-    private string? _fitText;
-    private int _fitSize;
-    private Vector2 _fitRect;
+    private Text? text;
+    private string? fitText;
+    private int fitSize;
+    private Vector2 fitRect;
 
-    protected override void Awake() => _text = node.GetComponent<Text>();
+    protected override void Awake() => text = node.GetComponent<Text>();
 
     protected override void Update()
     {
-        var t = _text;
+        var t = text;
         if (t is null) return;
         var size = node.size;
-        if (ReferenceEquals(t.text, _fitText) && t.fontSize == _fitSize && size == _fitRect) return;
-        _fitText = t.text;
-        _fitSize = t.fontSize;
-        _fitRect = size;
+        if (ReferenceEquals(t.text, fitText) && t.fontSize == fitSize && size == fitRect) return;
+        fitText = t.text;
+        fitSize = t.fontSize;
+        fitRect = size;
         Fit(t, size);
     }
 
     /// <summary>Fits now, for code that reads the scale in the same frame.</summary>
     public void Fit()
     {
-        if (_text is { } t) Fit(t, node.size);
+        if (text is { } t) Fit(t, node.size);
     }
 
     private void Fit(Text t, Vector2 size)

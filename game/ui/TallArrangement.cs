@@ -13,9 +13,9 @@ public sealed class TallArrangement : Component
     /// <summary>Lays the panel out for a tall window (true) or a wide one (false).</summary>
     public Action<bool>? arrange;
 
-    private bool? _tall;
+    private bool? tall;
 
-    public bool? isTall => _tall;
+    public bool? isTall => tall;
 
     protected override void OnEnable() => Check();
 
@@ -24,8 +24,8 @@ public sealed class TallArrangement : Component
     public void Check()
     {
         bool tall = ScreenLayout.IsTall(world.screen.width, world.screen.height);
-        if (tall == _tall) return;
-        _tall = tall;
+        if (tall == this.tall) return;
+        this.tall = tall;
         arrange?.Invoke(tall);
     }
 }

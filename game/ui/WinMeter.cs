@@ -18,12 +18,12 @@ public sealed class WinMeter : Component
     public Reelix? slot;
     public Text? textAmount;
 
-    private bool _isCounting;
+    private bool isCounting;
     private bool _isHeld;
     private int _total;
     private int _shown;
-    private int _written = -1;
-    private Tween? _tween;
+    private int written = -1;
+    private Tween? tween;
 
     /// <summary>The round's credits so far.</summary>
     public int total => _total;
@@ -41,34 +41,34 @@ public sealed class WinMeter : Component
         var c = machine.callbacks;
         c.onReelStart.AddListener(OnReelStart);
         c.onAddBalance.AddListener(OnAddBalance);
-        c.onRoundComplete.AddListener(() => _isCounting = false);
+        c.onRoundComplete.AddListener(() => isCounting = false);
     }
 
     private void OnReelStart(ReelInfo info)
     {
         if (!info.isFirstReel) return;
-        _tween?.Kill();
+        tween?.Kill();
         _isHeld = false;
-        _isCounting = true;
+        isCounting = true;
         _total = 0;
         _shown = 0;
     }
 
     private void OnAddBalance(BalanceInfo change)
     {
-        if (!_isCounting || change.amount <= 0) return;
+        if (!isCounting || change.amount <= 0) return;
         _total += change.amount;
         if (_isHeld) return;
         // As long as the balance counter takes for the same credit.
         float time = change.hitInfo is { } hit ? 0.8f * (machine.effects.GetHitEffect(hit)?.duration ?? 1.25f) : 1f;
-        if (_tween is { isAlive: true, isComplete: false }) _tween.Complete();
-        _tween = world.tweens.To(() => _shown, v => _shown = v, _total, time);
+        if (tween is { isAlive: true, isComplete: false }) tween.Complete();
+        tween = world.tweens.To(() => _shown, v => _shown = v, _total, time);
     }
 
     /// <summary>Stops the number where it is; it moves again only by <see cref="Show"/>, until <see cref="Release"/> or the next spin.</summary>
     public void Hold()
     {
-        _tween?.Kill();
+        tween?.Kill();
         _isHeld = true;
     }
 
@@ -92,8 +92,8 @@ public sealed class WinMeter : Component
 
     private void Write()
     {
-        if (_shown == _written || textAmount is null) return;
-        _written = _shown;
+        if (_shown == written || textAmount is null) return;
+        written = _shown;
         textAmount.text = _shown == 0 ? "" : _shown.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -26,10 +26,10 @@ public sealed class WinPresentation : Component
     /// <summary>How far the amount rises over its display.</summary>
     public float amountRise = 30f;
 
-    private readonly List<(HitInfo hit, int amount, string hint)> _unshown = new();
-    private readonly List<Node> _pieces = new();
-    private readonly List<Tween> _timers = new();
-    private HitInfo? _shown;
+    private readonly List<(HitInfo hit, int amount, string hint)> unshown = new();
+    private readonly List<Node> pieces = new();
+    private readonly List<Tween> timers = new();
+    private HitInfo? shown;
 
     private Reelix machine => slot ?? throw new InvalidOperationException($"WinPresentation on {node.name} has no slot.");
     private Assets effects => assets ?? throw new InvalidOperationException($"WinPresentation on {node.name} has no assets.");
@@ -38,20 +38,20 @@ public sealed class WinPresentation : Component
     public bool isQuiet => outlook is { isQuiet: true };
 
     /// <summary>A win's credit is shown beside its line once its display has come that far.</summary>
-    public void HoldAmount(HitInfo hit, int amount, string hint) => _unshown.Add((hit, amount, hint));
+    public void HoldAmount(HitInfo hit, int amount, string hint) => unshown.Add((hit, amount, hint));
 
     /// <summary>The display of a win starts: what came before it ends, and its amount and, unless the round is quiet, its balloon are timed.</summary>
     public void Show(HitInfo hit, bool hasBanner)
     {
         bool hasBalloon = !isQuiet;
         End();
-        _shown = hit;
+        shown = hit;
         float duration = machine.effects.GetHitEffect(hit)?.duration ?? 1f;
-        int at = _unshown.FindIndex(u => u.hit == hit);
+        int at = unshown.FindIndex(u => u.hit == hit);
         if (at >= 0)
         {
-            var (_, amount, hint) = _unshown[at];
-            _unshown.RemoveAt(at);
+            var (_, amount, hint) = unshown[at];
+            unshown.RemoveAt(at);
             After(amountDelay, () => ShowAmount(hit, amount, hint, duration - amountDelay));
         }
         if (hasBalloon && hit.hitHolders.Count > 0) After(balloonDelay, () => ShowBalloon(hit, hasBanner, duration - balloonDelay));
@@ -60,8 +60,8 @@ public sealed class WinPresentation : Component
     /// <summary>Ends what is on show as soon as its display is over, or skipped.</summary>
     protected override void Update()
     {
-        if (_shown is null) return;
-        if (_shown.sequence is { isAlive: true, isComplete: false }) return;
+        if (shown is null) return;
+        if (shown.sequence is { isAlive: true, isComplete: false }) return;
         End();
     }
 
@@ -69,21 +69,21 @@ public sealed class WinPresentation : Component
     public void Clear()
     {
         End();
-        _unshown.Clear();
+        unshown.Clear();
     }
 
     private void End()
     {
-        foreach (var t in _timers)
+        foreach (var t in timers)
             if (t.isAlive) t.Kill();
-        _timers.Clear();
-        foreach (var n in _pieces)
+        timers.Clear();
+        foreach (var n in pieces)
             if (!n.isDestroyed) n.Destroy();
-        _pieces.Clear();
-        _shown = null;
+        pieces.Clear();
+        shown = null;
     }
 
-    private void After(float seconds, Action show) => _timers.Add(Util.Tween(world, seconds, onComplete: show));
+    private void After(float seconds, Action show) => timers.Add(Util.Tween(world, seconds, onComplete: show));
 
     /// <summary>The middle cell of the win, where the line runs through it.</summary>
     private static SymbolHolder Middle(HitInfo hit) => hit.hitHolders[(hit.hitHolders.Count - 1) / 2];
@@ -99,7 +99,7 @@ public sealed class WinPresentation : Component
         var p = Middle(hit).node.position;
         money.node.position = new Vector3(p.X, p.Y, money.node.position.Z);
         money.SetText(amount, hint, nudge: false).Play(amountRise, Math.Max(seconds - 0.1f, 0.1f));
-        _pieces.Add(money.node);
+        pieces.Add(money.node);
     }
 
     /// <summary>One balloon, from the winning cell farthest from the banner when one plays, else from any but the amount's.</summary>
@@ -120,6 +120,6 @@ public sealed class WinPresentation : Component
         balloon.node.SetActive(true);
         string talk = chosen.symbol is VarnSymbol talker ? talker.GetRandomTalk() : VarnSymbol.SilentTalk;
         balloon.Play(talk, Math.Max(seconds, 0.1f));
-        _pieces.Add(balloon.node);
+        pieces.Add(balloon.node);
     }
 }

@@ -16,34 +16,34 @@ internal interface IWorldBoundService
 /// </summary>
 internal sealed class AdvertEventPump
 {
-    private readonly object _gate = new();
-    private readonly List<(double due, long order, Action raise)> _queued = new();
-    private readonly List<(double due, long order, Action raise)> _ready = new();
-    private World? _world;
-    private bool _isPolling;
-    private long _order;
+    private readonly object gate = new();
+    private readonly List<(double due, long order, Action raise)> queued = new();
+    private readonly List<(double due, long order, Action raise)> ready = new();
+    private World? world;
+    private bool isPolling;
+    private long order;
 
     public void Attach(World world)
     {
-        lock (_gate)
+        lock (gate)
         {
-            if (_world is not null && _world != world) throw new InvalidOperationException("This advert service already belongs to another world.");
-            _world = world;
+            if (this.world is not null && this.world != world) throw new InvalidOperationException("This advert service already belongs to another world.");
+            this.world = world;
         }
     }
 
     public void Raise(double delaySeconds, Action raise)
     {
         World? world;
-        lock (_gate)
+        lock (gate)
         {
-            world = _world;
+            world = this.world;
             if (world is not null)
             {
-                _queued.Add((world.time.unscaledTimeAsDouble + delaySeconds, _order++, raise));
-                if (!_isPolling)
+                queued.Add((world.time.unscaledTimeAsDouble + delaySeconds, order++, raise));
+                if (!isPolling)
                 {
-                    _isPolling = true;
+                    isPolling = true;
                     world.mainThread.Post(Poll);
                 }
             }
@@ -67,23 +67,23 @@ internal sealed class AdvertEventPump
     /// <summary>Runs on the main thread at the start of each frame while events are waiting.</summary>
     private void Poll()
     {
-        var world = _world!;
+        var world = this.world!;
         double now = world.time.unscaledTimeAsDouble + 1e-9;
-        lock (_gate)
+        lock (gate)
         {
-            for (int i = _queued.Count - 1; i >= 0; i--)
+            for (int i = queued.Count - 1; i >= 0; i--)
             {
-                if (_queued[i].due > now) continue;
-                _ready.Add(_queued[i]);
-                _queued.RemoveAt(i);
+                if (queued[i].due > now) continue;
+                ready.Add(queued[i]);
+                queued.RemoveAt(i);
             }
-            _isPolling = _queued.Count > 0;
-            if (_isPolling) world.mainThread.Post(Poll);
+            isPolling = queued.Count > 0;
+            if (isPolling) world.mainThread.Post(Poll);
         }
-        _ready.Sort(static (a, b) => a.due != b.due ? a.due.CompareTo(b.due) : a.order.CompareTo(b.order));
+        ready.Sort(static (a, b) => a.due != b.due ? a.due.CompareTo(b.due) : a.order.CompareTo(b.order));
         try
         {
-            foreach (var item in _ready)
+            foreach (var item in ready)
             {
                 // One failing listener must not swallow the events after it.
                 try { RaiseOnSdkThread(item.raise); }
@@ -92,7 +92,7 @@ internal sealed class AdvertEventPump
         }
         finally
         {
-            _ready.Clear();
+            ready.Clear();
         }
     }
 

@@ -6,7 +6,7 @@ namespace Reelkit.Platform.Ads;
 /// </summary>
 public sealed class NoAdvertService : IRewardedVideoService, IWorldBoundService
 {
-    private readonly AdvertEventPump _pump = new();
+    private readonly AdvertEventPump pump = new();
 
     public string? applicationId { get; private set; }
 
@@ -32,12 +32,12 @@ public sealed class NoAdvertService : IRewardedVideoService, IWorldBoundService
     {
         AdvertChecks.Load(this, isInitialized, request, adUnitId);
         var args = new AdFailedToLoadEventArgs($"No adverts on this platform: ad unit '{adUnitId}' cannot load.");
-        _pump.Raise(0, () => onAdFailedToLoad?.Invoke(this, args));
+        pump.Raise(0, () => onAdFailedToLoad?.Invoke(this, args));
     }
 
     public void Show() => throw new InvalidOperationException($"{this}: there is no advert to show; this platform has no adverts.");
 
-    void IWorldBoundService.AttachTo(World world) => _pump.Attach(world);
+    void IWorldBoundService.AttachTo(World world) => pump.Attach(world);
 
     public override string ToString() => nameof(NoAdvertService);
 }

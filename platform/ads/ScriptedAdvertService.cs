@@ -10,7 +10,7 @@ namespace Reelkit.Platform.Ads;
 /// </summary>
 public sealed class ScriptedAdvertService : IRewardedVideoService, IWorldBoundService
 {
-    private readonly AdvertEventPump _pump = new();
+    private readonly AdvertEventPump pump = new();
     private double _loadDelaySeconds;
     private double _showSeconds;
     private double _rewardAmount = 10;
@@ -99,13 +99,13 @@ public sealed class ScriptedAdvertService : IRewardedVideoService, IWorldBoundSe
         if (_isLoading) return;
         if (_isLoaded)
         {
-            _pump.Raise(0, () => onAdLoaded?.Invoke(this, EventArgs.Empty));
+            pump.Raise(0, () => onAdLoaded?.Invoke(this, EventArgs.Empty));
             return;
         }
 
         _isLoading = true;
         string? failure = loadFailureMessage;
-        _pump.Raise(_loadDelaySeconds, () =>
+        pump.Raise(_loadDelaySeconds, () =>
         {
             _isLoading = false;
             if (failure is null)
@@ -128,12 +128,12 @@ public sealed class ScriptedAdvertService : IRewardedVideoService, IWorldBoundSe
         if (isRewardGranted)
         {
             var reward = new Reward(_rewardAmount, _rewardType);
-            _pump.Raise(_showSeconds, () => onAdRewarded?.Invoke(this, reward));
+            pump.Raise(_showSeconds, () => onAdRewarded?.Invoke(this, reward));
         }
-        _pump.Raise(_showSeconds, () => onAdClosed?.Invoke(this, EventArgs.Empty));
+        pump.Raise(_showSeconds, () => onAdClosed?.Invoke(this, EventArgs.Empty));
     }
 
-    void IWorldBoundService.AttachTo(World world) => _pump.Attach(world);
+    void IWorldBoundService.AttachTo(World world) => pump.Attach(world);
 
     private double CheckSeconds(double value, string what)
     {

@@ -13,7 +13,7 @@ public sealed class AudioMixer
     public const float MaxDb = 20f;
 
     private readonly List<AudioMixerGroup> _groups = new();
-    private readonly Dictionary<string, AudioMixerGroup> _parameters = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioMixerGroup> parameters = new(StringComparer.Ordinal);
 
     internal AudioMixer()
     {
@@ -28,7 +28,7 @@ public sealed class AudioMixer
     public IReadOnlyList<AudioMixerGroup> groups => _groups;
 
     /// <summary>The names of the exposed parameters.</summary>
-    public IEnumerable<string> parameterNames => _parameters.Keys;
+    public IEnumerable<string> parameterNames => parameters.Keys;
 
     /// <summary>Raised after any group's volume changed; the audio system re-sends the gains of live voices.</summary>
     internal event Action? onChanged;
@@ -62,16 +62,16 @@ public sealed class AudioMixer
         if (string.IsNullOrWhiteSpace(name)) throw new ArgumentException("An exposed parameter needs a name.", nameof(name));
         ArgumentNullException.ThrowIfNull(group);
         if (group.mixer != this) throw new ArgumentException($"Group '{group.name}' belongs to another mixer.", nameof(group));
-        if (_parameters.TryGetValue(name, out var existing) && existing != group)
+        if (parameters.TryGetValue(name, out var existing) && existing != group)
             throw new ArgumentException($"Parameter '{name}' is already exposed for group '{existing.name}'.", nameof(name));
-        _parameters[name] = group;
+        parameters[name] = group;
     }
 
     /// <summary>Sets an exposed volume in dB; false when no parameter has that name.</summary>
     public bool SetFloat(string name, float dB)
     {
         ArgumentNullException.ThrowIfNull(name);
-        if (!_parameters.TryGetValue(name, out var group)) return false;
+        if (!parameters.TryGetValue(name, out var group)) return false;
         CheckDb(dB, $"parameter '{name}'");
         group.volumeDb = dB;
         return true;
@@ -81,7 +81,7 @@ public sealed class AudioMixer
     public bool GetFloat(string name, out float dB)
     {
         ArgumentNullException.ThrowIfNull(name);
-        if (_parameters.TryGetValue(name, out var group))
+        if (parameters.TryGetValue(name, out var group))
         {
             dB = group.volumeDb;
             return true;

@@ -7,8 +7,8 @@ namespace Reelkit.Platform.Audio;
 /// </summary>
 public sealed class AudioSystem
 {
-    private readonly List<Voice> _voices = new();
-    private int _nextId;
+    private readonly List<Voice> voices = new();
+    private int nextId;
 
     internal AudioSystem(World world, IAudioBackend backend)
     {
@@ -25,15 +25,15 @@ public sealed class AudioSystem
     public AudioMixer mixer { get; }
 
     /// <summary>Voices started and not yet stopped.</summary>
-    public int voiceCount => _voices.Count;
+    public int voiceCount => voices.Count;
 
     private double now => world.time.unscaledTimeAsDouble;
 
     internal Voice Start(SoundPlayer owner, AudioClip clip, float volumeScale, bool isOneShot)
     {
-        var v = new Voice(++_nextId, owner, clip, volumeScale, isOneShot, now);
+        var v = new Voice(++nextId, owner, clip, volumeScale, isOneShot, now);
         v.sent = Describe(v);
-        _voices.Add(v);
+        voices.Add(v);
         backend.StartVoice(v.sent);
         return v;
     }
@@ -52,14 +52,14 @@ public sealed class AudioSystem
     {
         if (v.isStopped) return;
         v.isStopped = true;
-        _voices.Remove(v);
+        voices.Remove(v);
         v.sent = Describe(v);
         backend.StopVoice(v.sent);
     }
 
     private void RefreshAll()
     {
-        for (int i = 0; i < _voices.Count; i++) Refresh(_voices[i]);
+        for (int i = 0; i < voices.Count; i++) Refresh(voices[i]);
     }
 
     private AudioVoice Describe(Voice v)

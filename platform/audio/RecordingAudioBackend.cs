@@ -30,7 +30,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public const int DefaultCapacity = 4096;
 
     private readonly Ring _events;
-    private readonly Dictionary<int, AudioVoice> _live = new();
+    private readonly Dictionary<int, AudioVoice> live = new();
 
     /// <param name="capacity">How many of the latest calls to keep; older ones are forgotten.</param>
     public RecordingAudioBackend(int capacity = DefaultCapacity)
@@ -48,24 +48,24 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public long recordedCount => _events.recordedCount;
 
     /// <summary>The voices started and not yet stopped, each in its latest state.</summary>
-    public IReadOnlyCollection<AudioVoice> liveVoices => _live.Values;
+    public IReadOnlyCollection<AudioVoice> liveVoices => live.Values;
 
     public void StartVoice(in AudioVoice voice)
     {
-        if (!_live.TryAdd(voice.id, voice)) throw new InvalidOperationException($"Voice #{voice.id} was started twice.");
+        if (!live.TryAdd(voice.id, voice)) throw new InvalidOperationException($"Voice #{voice.id} was started twice.");
         _events.Add(new AudioEvent(AudioEventKind.Started, voice));
     }
 
     public void ChangeVoice(in AudioVoice voice)
     {
-        if (!_live.ContainsKey(voice.id)) throw new InvalidOperationException($"Voice #{voice.id} was changed but is not playing.");
-        _live[voice.id] = voice;
+        if (!live.ContainsKey(voice.id)) throw new InvalidOperationException($"Voice #{voice.id} was changed but is not playing.");
+        live[voice.id] = voice;
         _events.Add(new AudioEvent(AudioEventKind.Changed, voice));
     }
 
     public void StopVoice(in AudioVoice voice)
     {
-        if (!_live.Remove(voice.id)) throw new InvalidOperationException($"Voice #{voice.id} was stopped but is not playing.");
+        if (!live.Remove(voice.id)) throw new InvalidOperationException($"Voice #{voice.id} was stopped but is not playing.");
         _events.Add(new AudioEvent(AudioEventKind.Stopped, voice));
     }
 
@@ -73,7 +73,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public IEnumerable<AudioEvent> Starts(string clipName) =>
         _events.Where(e => e.kind == AudioEventKind.Started && e.clipName == clipName);
 
-    public bool IsLive(string clipName) => _live.Values.Any(v => v.clip.name == clipName);
+    public bool IsLive(string clipName) => live.Values.Any(v => v.clip.name == clipName);
 
     /// <summary>Forgets the history; live voices stay known so later changes and stops still check.</summary>
     public void ClearEvents() => _events.Clear();
@@ -81,9 +81,9 @@ public sealed class RecordingAudioBackend : IAudioBackend
     /// <summary>The latest calls: grows as calls come, up to its capacity, then overwrites the oldest.</summary>
     private sealed class Ring : IReadOnlyList<AudioEvent>
     {
-        private readonly List<AudioEvent> _items = new();
+        private readonly List<AudioEvent> items = new();
         // Where the oldest item is once the ring is full.
-        private int _oldest;
+        private int oldest;
 
         public Ring(int capacity) => this.capacity = capacity;
 
@@ -91,39 +91,39 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
         public long recordedCount { get; private set; }
 
-        public int Count => _items.Count;
+        public int Count => items.Count;
 
         public AudioEvent this[int index]
         {
             get
             {
-                if ((uint)index >= (uint)_items.Count) throw new ArgumentOutOfRangeException(nameof(index), $"Event {index} of {_items.Count} kept.");
-                return _items[(_oldest + index) % _items.Count];
+                if ((uint)index >= (uint)items.Count) throw new ArgumentOutOfRangeException(nameof(index), $"Event {index} of {items.Count} kept.");
+                return items[(oldest + index) % items.Count];
             }
         }
 
         public void Add(in AudioEvent e)
         {
             recordedCount++;
-            if (_items.Count < capacity)
+            if (items.Count < capacity)
             {
-                _items.Add(e);
+                items.Add(e);
                 return;
             }
-            _items[_oldest] = e;
-            _oldest = (_oldest + 1) % capacity;
+            items[oldest] = e;
+            oldest = (oldest + 1) % capacity;
         }
 
         public void Clear()
         {
-            _items.Clear();
-            _oldest = 0;
+            items.Clear();
+            oldest = 0;
             recordedCount = 0;
         }
 
         public IEnumerator<AudioEvent> GetEnumerator()
         {
-            for (int i = 0; i < _items.Count; i++) yield return this[i];
+            for (int i = 0; i < items.Count; i++) yield return this[i];
         }
 
         IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();

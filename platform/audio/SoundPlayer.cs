@@ -16,8 +16,8 @@ public sealed class SoundPlayer : Component
     [SerializeField] private bool _playOnAwake = true;
     [SerializeField] private AudioMixerGroup? _mixerGroup;
 
-    private Voice? _main;
-    private readonly List<Voice> _oneShots = new();
+    private Voice? main;
+    private readonly List<Voice> oneShots = new();
 
     /// <summary>The clip <see cref="Play"/> starts. Changing it does not change a clip already playing.</summary>
     public AudioClip? clip
@@ -59,7 +59,7 @@ public sealed class SoundPlayer : Component
         {
             if (_loop == value) return;
             SyncVoices();
-            if (!value) _main?.FoldLoops();
+            if (!value) main?.FoldLoops();
             _loop = value;
             RefreshVoices();
         }
@@ -102,8 +102,8 @@ public sealed class SoundPlayer : Component
         get
         {
             SyncVoices();
-            if (_main is { isPaused: false, isFinished: false }) return true;
-            foreach (var v in _oneShots)
+            if (main is { isPaused: false, isFinished: false }) return true;
+            foreach (var v in oneShots)
                 if (!v.isPaused && !v.isFinished) return true;
             return false;
         }
@@ -115,7 +115,7 @@ public sealed class SoundPlayer : Component
         get
         {
             SyncVoices();
-            return _main is null || _main.isFinished ? 0f : _main.clipTime;
+            return main is null || main.isFinished ? 0f : main.clipTime;
         }
     }
 
@@ -125,7 +125,7 @@ public sealed class SoundPlayer : Component
         if (!CanStart(nameof(Play))) return;
         var c = _clip ?? throw new InvalidOperationException($"{this}: {nameof(Play)} needs a clip.");
         StopMain();
-        _main = world.audio.Start(this, c, 1f, isOneShot: false);
+        main = world.audio.Start(this, c, 1f, isOneShot: false);
     }
 
     /// <summary>Plays a clip once on top of anything playing, at the player's volume times <paramref name="volumeScale"/>.</summary>
@@ -134,15 +134,15 @@ public sealed class SoundPlayer : Component
         ArgumentNullException.ThrowIfNull(clip);
         if (!(volumeScale >= 0f && volumeScale <= 1f)) throw new ArgumentOutOfRangeException(nameof(volumeScale), $"{this}: one-shot volume scale {volumeScale} is outside 0..1.");
         if (!CanStart(nameof(PlayOneShot))) return;
-        _oneShots.Add(world.audio.Start(this, clip, volumeScale, isOneShot: true));
+        oneShots.Add(world.audio.Start(this, clip, volumeScale, isOneShot: true));
     }
 
     /// <summary>Stops the main clip and every one-shot.</summary>
     public void Stop()
     {
         StopMain();
-        for (int i = _oneShots.Count - 1; i >= 0; i--) world.audio.Stop(_oneShots[i]);
-        _oneShots.Clear();
+        for (int i = oneShots.Count - 1; i >= 0; i--) world.audio.Stop(oneShots[i]);
+        oneShots.Clear();
     }
 
     /// <summary>Holds every voice where it is; <see cref="UnPause"/> goes on from there.</summary>
@@ -171,41 +171,41 @@ public sealed class SoundPlayer : Component
     private void ReapFinished()
     {
         SyncVoices();
-        if (_main is { isFinished: true }) StopMain();
-        for (int i = _oneShots.Count - 1; i >= 0; i--)
+        if (main is { isFinished: true }) StopMain();
+        for (int i = oneShots.Count - 1; i >= 0; i--)
         {
-            if (!_oneShots[i].isFinished) continue;
-            world.audio.Stop(_oneShots[i]);
-            _oneShots.RemoveAt(i);
+            if (!oneShots[i].isFinished) continue;
+            world.audio.Stop(oneShots[i]);
+            oneShots.RemoveAt(i);
         }
     }
 
     private void StopMain()
     {
-        if (_main is null) return;
-        world.audio.Stop(_main);
-        _main = null;
+        if (main is null) return;
+        world.audio.Stop(main);
+        main = null;
     }
 
     private void SetPaused(bool paused)
     {
         SyncVoices();
-        if (_main is not null) _main.isPaused = paused;
-        foreach (var v in _oneShots) v.isPaused = paused;
+        if (main is not null) main.isPaused = paused;
+        foreach (var v in oneShots) v.isPaused = paused;
         RefreshVoices();
     }
 
     private void SyncVoices()
     {
-        if (_main is null && _oneShots.Count == 0) return;
+        if (main is null && oneShots.Count == 0) return;
         double now = world.time.unscaledTimeAsDouble;
-        _main?.Sync(now, _pitch);
-        foreach (var v in _oneShots) v.Sync(now, _pitch);
+        main?.Sync(now, _pitch);
+        foreach (var v in oneShots) v.Sync(now, _pitch);
     }
 
     private void RefreshVoices()
     {
-        if (_main is not null) world.audio.Refresh(_main);
-        foreach (var v in _oneShots) world.audio.Refresh(v);
+        if (main is not null) world.audio.Refresh(main);
+        foreach (var v in oneShots) world.audio.Refresh(v);
     }
 }

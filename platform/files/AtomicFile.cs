@@ -15,10 +15,10 @@ public static class AtomicFile
 
     public static readonly Opener CreateFile = p => new FileStream(p, FileMode.CreateNew, FileAccess.Write, FileShare.None);
 
-    private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    private static readonly UTF8Encoding utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     public static void WriteAllText(string path, string text, Opener? open = null) =>
-        Write(path, s => s.Write(s_utf8.GetBytes(text)), open);
+        Write(path, s => s.Write(utf8.GetBytes(text)), open);
 
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, Opener? open = null)
     {

@@ -7,15 +7,15 @@ namespace Reelkit.Platform.Files;
 /// </summary>
 public sealed class PendingFile : IDisposable
 {
-    private readonly bool _isTargetThere;
-    private bool _isDone;
+    private readonly bool isTargetThere;
+    private bool isDone;
 
     private PendingFile(string path, string target, string temporaryPath, bool isTargetThere)
     {
         this.path = path;
         this.target = target;
         this.temporaryPath = temporaryPath;
-        _isTargetThere = isTargetThere;
+        this.isTargetThere = isTargetThere;
     }
 
     /// <summary>The path as given, for messages.</summary>
@@ -53,7 +53,7 @@ public sealed class PendingFile : IDisposable
     /// <summary>Flushes the temporary file to the disk and renames it over the target; on failure the target is untouched and the exception says so.</summary>
     public void Commit()
     {
-        ObjectDisposedException.ThrowIf(_isDone, this);
+        ObjectDisposedException.ThrowIf(isDone, this);
         try
         {
             if (stream is FileStream file) file.Flush(flushToDisk: true);
@@ -61,9 +61,9 @@ public sealed class PendingFile : IDisposable
             else FlushByName();
             stream?.Dispose();
             stream = null;
-            if (_isTargetThere && !OperatingSystem.IsWindows()) File.SetUnixFileMode(temporaryPath, File.GetUnixFileMode(target));
+            if (isTargetThere && !OperatingSystem.IsWindows()) File.SetUnixFileMode(temporaryPath, File.GetUnixFileMode(target));
             File.Move(temporaryPath, target, overwrite: true);
-            _isDone = true;
+            isDone = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -72,7 +72,7 @@ public sealed class PendingFile : IDisposable
     }
 
     /// <summary>What stands at the target while nothing is committed, as a message says it.</summary>
-    public string whatIsLeft => _isTargetThere ? "the file there before is left as it was" : "no file was made";
+    public string whatIsLeft => isTargetThere ? "the file there before is left as it was" : "no file was made";
 
     /// <summary>The failure <paramref name="cause"/> as the player reads it, the temporary file gone: what was not written and what is left.</summary>
     public IOException Failed(Exception cause)
@@ -84,8 +84,8 @@ public sealed class PendingFile : IDisposable
     /// <summary>Drops the temporary file; the target stays as it was.</summary>
     public void Abandon()
     {
-        if (_isDone) return;
-        _isDone = true;
+        if (isDone) return;
+        isDone = true;
         try
         {
             stream?.Dispose();

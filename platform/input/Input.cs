@@ -9,35 +9,35 @@ namespace Reelkit.Platform;
 /// </summary>
 public sealed class Input
 {
-    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int keyCount = Enum.GetValues<Key>().Length;
 
-    private readonly bool[] _held = new bool[KeyCount];
-    private readonly bool[] _down = new bool[KeyCount];
-    private readonly bool[] _up = new bool[KeyCount];
-    private readonly bool[] _pendingDown = new bool[KeyCount];
-    private readonly bool[] _pendingUp = new bool[KeyCount];
-    private readonly bool[] _pendingHeld = new bool[KeyCount];
+    private readonly bool[] held = new bool[keyCount];
+    private readonly bool[] down = new bool[keyCount];
+    private readonly bool[] up = new bool[keyCount];
+    private readonly bool[] pendingDown = new bool[keyCount];
+    private readonly bool[] pendingUp = new bool[keyCount];
+    private readonly bool[] pendingHeld = new bool[keyCount];
 
     // Characters, not keys: '?' is Shift and another key on one layout and a key of its own on the next.
-    private readonly List<int> _typed = new(), _pendingTyped = new();
+    private readonly List<int> typed = new(), pendingTyped = new();
 
-    private Vector2 _pendingPointer;
-    private bool _pendingPointerHeld, _pendingPointerDown, _pendingPointerUp;
+    private Vector2 pendingPointer;
+    private bool pendingPointerHeld, pendingPointerDown, pendingPointerUp;
 
     // ---- feeding (host and tests) -----------------------------------------------------------
 
     public void PressKey(Key key)
     {
         int k = (int)key;
-        if (!_pendingHeld[k]) _pendingDown[k] = true;
-        _pendingHeld[k] = true;
+        if (!pendingHeld[k]) pendingDown[k] = true;
+        pendingHeld[k] = true;
     }
 
     public void ReleaseKey(Key key)
     {
         int k = (int)key;
-        if (_pendingHeld[k]) _pendingUp[k] = true;
-        _pendingHeld[k] = false;
+        if (pendingHeld[k]) pendingUp[k] = true;
+        pendingHeld[k] = false;
     }
 
     /// <summary>A press and release that both land in the next frame.</summary>
@@ -48,22 +48,22 @@ public sealed class Input
     }
 
     /// <summary>A character typed, as the keyboard layout and Shift made it, for the next frame.</summary>
-    public void TypeChar(int codepoint) => _pendingTyped.Add(codepoint);
+    public void TypeChar(int codepoint) => pendingTyped.Add(codepoint);
 
-    public void MovePointer(Vector2 screenPosition) => _pendingPointer = screenPosition;
+    public void MovePointer(Vector2 screenPosition) => pendingPointer = screenPosition;
 
     public void PressPointer(Vector2 screenPosition)
     {
-        _pendingPointer = screenPosition;
-        if (!_pendingPointerHeld) _pendingPointerDown = true;
-        _pendingPointerHeld = true;
+        pendingPointer = screenPosition;
+        if (!pendingPointerHeld) pendingPointerDown = true;
+        pendingPointerHeld = true;
     }
 
     public void ReleasePointer(Vector2 screenPosition)
     {
-        _pendingPointer = screenPosition;
-        if (_pendingPointerHeld) _pendingPointerUp = true;
-        _pendingPointerHeld = false;
+        pendingPointer = screenPosition;
+        if (pendingPointerHeld) pendingPointerUp = true;
+        pendingPointerHeld = false;
     }
 
     /// <summary>A press and release at one place, both in the next frame.</summary>
@@ -76,16 +76,16 @@ public sealed class Input
     // ---- queries (during a frame) ------------------------------------------------------------
 
     /// <summary>The key went down in this frame.</summary>
-    public bool GetKeyDown(Key key) => _down[(int)key];
+    public bool GetKeyDown(Key key) => down[(int)key];
 
     /// <summary>The key went up in this frame.</summary>
-    public bool GetKeyUp(Key key) => _up[(int)key];
+    public bool GetKeyUp(Key key) => up[(int)key];
 
     /// <summary>The key is held (or went down and up within this frame).</summary>
-    public bool GetKey(Key key) => _held[(int)key] || _down[(int)key];
+    public bool GetKey(Key key) => held[(int)key] || down[(int)key];
 
     /// <summary>The character was typed in this frame.</summary>
-    public bool GetCharTyped(int codepoint) => _typed.Contains(codepoint);
+    public bool GetCharTyped(int codepoint) => typed.Contains(codepoint);
 
     public bool anyKeyDown { get; private set; }
 
@@ -102,25 +102,25 @@ public sealed class Input
     internal void BeginFrame()
     {
         bool any = false;
-        for (int k = 0; k < KeyCount; k++)
+        for (int k = 0; k < keyCount; k++)
         {
-            _down[k] = _pendingDown[k];
-            _up[k] = _pendingUp[k];
-            _held[k] = _pendingHeld[k];
-            any |= _down[k];
-            _pendingDown[k] = false;
-            _pendingUp[k] = false;
+            down[k] = pendingDown[k];
+            up[k] = pendingUp[k];
+            held[k] = pendingHeld[k];
+            any |= down[k];
+            pendingDown[k] = false;
+            pendingUp[k] = false;
         }
         anyKeyDown = any;
-        _typed.Clear();
-        _typed.AddRange(_pendingTyped);
-        _pendingTyped.Clear();
-        pointerDelta = _pendingPointer - pointerPosition;
-        pointerPosition = _pendingPointer;
-        pointerDown = _pendingPointerDown;
-        pointerUp = _pendingPointerUp;
-        pointerHeld = _pendingPointerHeld;
-        _pendingPointerDown = false;
-        _pendingPointerUp = false;
+        typed.Clear();
+        typed.AddRange(pendingTyped);
+        pendingTyped.Clear();
+        pointerDelta = pendingPointer - pointerPosition;
+        pointerPosition = pendingPointer;
+        pointerDown = pendingPointerDown;
+        pointerUp = pendingPointerUp;
+        pointerHeld = pendingPointerHeld;
+        pendingPointerDown = false;
+        pendingPointerUp = false;
     }
 }

@@ -12,14 +12,14 @@ public static class LastChance
 {
     public const int ExitCode = 1;
 
-    private static int s_isHooked;
+    private static int isHooked;
 
     /// <summary>Runs the program's body; an exception it lets out (on this thread or any other) ends the program as above.</summary>
     /// <param name="reportFolder">Where the report file goes; the temporary folder by default.</param>
     public static int Run(string program, TextWriter error, Func<int> body, string? reportFolder = null)
     {
         ArgumentNullException.ThrowIfNull(body);
-        if (Interlocked.Exchange(ref s_isHooked, 1) == 0)
+        if (Interlocked.Exchange(ref isHooked, 1) == 0)
         {
             // An exception on another thread ends the process whatever a handler does; it can still say why first.
             AppDomain.CurrentDomain.UnhandledException += (_, e) =>

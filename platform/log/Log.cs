@@ -31,14 +31,14 @@ public sealed class ConsoleLogSink : ILogSink
 /// <summary>Appends each line to a file, flushed at once so a crash loses nothing already logged.</summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter _writer;
+    private readonly StreamWriter writer;
 
     public FileLogSink(string path)
     {
         path = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
         this.path = path;
     }
 
@@ -46,10 +46,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(string line)
     {
-        lock (_writer) _writer.WriteLine(line);
+        lock (writer) writer.WriteLine(line);
     }
 
-    public void Dispose() => _writer.Dispose();
+    public void Dispose() => writer.Dispose();
 }
 
 /// <summary>Keeps every line in memory, for tests to read.</summary>

@@ -29,10 +29,10 @@ public sealed class ParticleEmitter : Component
     [SerializeField] private Gradient? _colorOverLifetime;
     [SerializeField] private ParticleSimulationSpace _simulationSpace;
 
-    private Particle[]? _pool;
-    private int _count;
+    private Particle[]? pool;
+    private int count;
     private double _time;
-    private double _emitDebt;
+    private double emitDebt;
 
     // ---- settings ------------------------------------------------------------------------------
 
@@ -76,11 +76,11 @@ public sealed class ParticleEmitter : Component
             if (value < 0 || value > MaxPoolSize) throw new ArgumentOutOfRangeException(nameof(maxParticles), $"{this}: maxParticles {value} is outside 0..{MaxPoolSize}.");
             if (value == _maxParticles) return;
             _maxParticles = value;
-            if (_pool is null) return;
+            if (this.pool is null) return;
             var pool = new Particle[value];
-            _count = Math.Min(_count, value);
-            Array.Copy(_pool, pool, _count);
-            _pool = pool;
+            count = Math.Min(count, value);
+            Array.Copy(this.pool, pool, count);
+            this.pool = pool;
         }
     }
 
@@ -135,10 +135,10 @@ public sealed class ParticleEmitter : Component
     /// <summary>Seconds into the current cycle.</summary>
     public float time => (float)_time;
 
-    public int particleCount => _count;
+    public int particleCount => count;
 
     /// <summary>The live particles, for the renderer. Valid until the emitter next changes.</summary>
-    public ReadOnlySpan<Particle> particles => _pool is null ? ReadOnlySpan<Particle>.Empty : _pool.AsSpan(0, _count);
+    public ReadOnlySpan<Particle> particles => pool is null ? ReadOnlySpan<Particle>.Empty : pool.AsSpan(0, count);
 
     // ---- control -------------------------------------------------------------------------------
 
@@ -148,7 +148,7 @@ public sealed class ParticleEmitter : Component
         if (isPlaying) return;
         isPlaying = true;
         _time = 0;
-        _emitDebt = 0;
+        emitDebt = 0;
     }
 
     /// <summary>Stops emitting; the particles out live their lives unless <paramref name="clear"/>.</summary>
@@ -158,7 +158,7 @@ public sealed class ParticleEmitter : Component
         if (clear) Clear();
     }
 
-    public void Clear() => _count = 0;
+    public void Clear() => count = 0;
 
     /// <summary>Emits particles at once, playing or not. What does not fit in the pool is dropped.</summary>
     public void Emit(int count)
@@ -176,7 +176,7 @@ public sealed class ParticleEmitter : Component
     {
         float dt = world.time.deltaTime;
         if (dt <= 0f) return;
-        if (_count > 0) Simulate(dt);
+        if (count > 0) Simulate(dt);
         if (isPlaying) Advance(dt);
     }
 
@@ -192,22 +192,22 @@ public sealed class ParticleEmitter : Component
 
         if (_emissionEnabled && _rateOverTime > 0f && span > 0)
         {
-            _emitDebt += _rateOverTime * span;
+            emitDebt += _rateOverTime * span;
             // The tolerance stops float frame lengths from losing one particle per second to rounding.
-            int n = (int)Math.Floor(_emitDebt + 1e-6);
-            _emitDebt = Math.Max(0, _emitDebt - n);
+            int n = (int)Math.Floor(emitDebt + 1e-6);
+            emitDebt = Math.Max(0, emitDebt - n);
             if (n > 0) Spawn(n);
         }
 
-        if (!_loop && _time >= _duration && _count == 0) isPlaying = false;
+        if (!_loop && _time >= _duration && count == 0) isPlaying = false;
     }
 
     private void Simulate(float dt)
     {
-        var pool = _pool!;
+        var pool = this.pool!;
         var step = _gravity * dt;
         int kept = 0;
-        for (int i = 0; i < _count; i++)
+        for (int i = 0; i < count; i++)
         {
             var p = pool[i];
             p.age += dt;
@@ -217,13 +217,13 @@ public sealed class ParticleEmitter : Component
             ApplyLifetime(ref p);
             pool[kept++] = p; // compacting keeps the draw order stable
         }
-        _count = kept;
+        count = kept;
     }
 
     private void Spawn(int n)
     {
-        var pool = _pool ??= new Particle[_maxParticles];
-        n = Math.Min(n, pool.Length - _count);
+        var pool = this.pool ??= new Particle[_maxParticles];
+        n = Math.Min(n, pool.Length - count);
         if (n <= 0) return;
         var random = world.effectsRandom;
         bool inWorld = _simulationSpace == ParticleSimulationSpace.World;
@@ -248,7 +248,7 @@ public sealed class ParticleEmitter : Component
                 lifetime = _startLifetime.Pick(random),
             };
             ApplyLifetime(ref p);
-            pool[_count++] = p;
+            pool[count++] = p;
         }
     }
 

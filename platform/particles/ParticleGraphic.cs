@@ -11,8 +11,8 @@ namespace Reelkit.Platform.Particles;
 public sealed class ParticleGraphic : Graphic
 {
     private Sprite? _sprite;
-    private ParticleEmitter? _emitter;
-    private bool _wasDrawing;
+    private ParticleEmitter? emitter;
+    private bool wasDrawing;
 
     public Sprite? sprite
     {
@@ -29,28 +29,28 @@ public sealed class ParticleGraphic : Graphic
 
     protected internal override void Awake()
     {
-        _emitter = GetComponent<ParticleEmitter>();
+        emitter = GetComponent<ParticleEmitter>();
         raycastTarget = false;
     }
 
     protected internal override void Update()
     {
-        _emitter ??= GetComponent<ParticleEmitter>();
-        bool isDrawing = _emitter is { particleCount: > 0 };
-        if (isDrawing || _wasDrawing) SetVerticesDirty();
-        _wasDrawing = isDrawing;
+        emitter ??= GetComponent<ParticleEmitter>();
+        bool isDrawing = emitter is { particleCount: > 0 };
+        if (isDrawing || wasDrawing) SetVerticesDirty();
+        wasDrawing = isDrawing;
     }
 
     protected internal override void PopulateMesh(VertexHelper vh)
     {
-        if (_emitter is null || _emitter.particleCount == 0) return;
+        if (emitter is null || emitter.particleCount == 0) return;
         var uv = _sprite?.uv ?? new Rect(0, 0, 1, 1);
         var tint = color;
         // World-space particles are placed in this node's space through the inverse of its matrix.
-        bool isWorld = _emitter.simulationSpace == ParticleSimulationSpace.World;
+        bool isWorld = emitter.simulationSpace == ParticleSimulationSpace.World;
         Matrix4x4 toLocal = Matrix4x4.Identity;
         if (isWorld && !Matrix4x4.Invert(node.localToWorldMatrix, out toLocal)) return;
-        foreach (ref readonly var p in _emitter.particles)
+        foreach (ref readonly var p in emitter.particles)
         {
             var pos = isWorld ? Vector3.Transform(new Vector3(p.position, 0), toLocal) : new Vector3(p.position, 0);
             float h = p.size * 0.5f;

@@ -13,7 +13,7 @@ public abstract class Component : SceneObject
 {
     private Node? _node;
     private bool _enabled = true;
-    private List<Routine>? _routines;
+    private List<Routine>? routines;
 
     /// <summary>The node this component sits on. Components are made by <see cref="Node.AddComponent{T}()"/>.</summary>
     public Node node => _node ?? throw new InvalidOperationException("Component is not attached to a node; use Node.AddComponent.");
@@ -119,7 +119,7 @@ public abstract class Component : SceneObject
             r.Finish();
             return r;
         }
-        (_routines ??= new List<Routine>()).Add(r);
+        (routines ??= new List<Routine>()).Add(r);
         world.routines.Add(r);
         r.Advance(world.time);
         return r;
@@ -134,14 +134,14 @@ public abstract class Component : SceneObject
 
     public void StopAllRoutines()
     {
-        if (_routines is null) return;
+        if (routines is null) return;
         // Finish removes the routine from the list, so walk it from the end.
-        for (int i = _routines.Count - 1; i >= 0; i--)
-            if (i < _routines.Count) _routines[i].Finish();
-        _routines.Clear();
+        for (int i = routines.Count - 1; i >= 0; i--)
+            if (i < routines.Count) routines[i].Finish();
+        routines.Clear();
     }
 
-    internal void ForgetRoutine(Routine r) => _routines?.Remove(r);
+    internal void ForgetRoutine(Routine r) => routines?.Remove(r);
 
     // ---- shortcuts -----------------------------------------------------------------------------
 

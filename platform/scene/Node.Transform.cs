@@ -78,8 +78,8 @@ public sealed partial class Node
     /// <summary>Position of the pivot relative to the parent's pivot.</summary>
     public Vector3 localPosition
     {
-        get { var r = anchorReference; return new Vector3(r.X + _anchoredPosition.X, r.Y + _anchoredPosition.Y, _localZ); }
-        set { var r = anchorReference; _anchoredPosition = new Vector2(value.X - r.X, value.Y - r.Y); _localZ = value.Z; }
+        get { var r = anchorReference; return new Vector3(r.X + _anchoredPosition.X, r.Y + _anchoredPosition.Y, localZ); }
+        set { var r = anchorReference; _anchoredPosition = new Vector2(value.X - r.X, value.Y - r.Y); localZ = value.Z; }
     }
 
     public Vector3 localScale

@@ -23,7 +23,7 @@ public sealed partial class Node : SceneObject
     private Vector2 _anchorMax = new(0.5f, 0.5f);
     private Vector2 _pivot = new(0.5f, 0.5f);
     private Vector2 _anchoredPosition;
-    private float _localZ;
+    private float localZ;
     private Vector2 _sizeDelta = new(100f, 100f);
     private Vector3 _localScale = Vector3.One;
     private Vector3 _localEulerAngles;
@@ -203,7 +203,7 @@ public sealed partial class Node : SceneObject
             _anchorMax = template._anchorMax,
             _pivot = template._pivot,
             _anchoredPosition = template._anchoredPosition,
-            _localZ = template._localZ,
+            localZ = template.localZ,
             _sizeDelta = template._sizeDelta,
             _localScale = template._localScale,
             _localEulerAngles = template._localEulerAngles,

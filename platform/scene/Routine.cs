@@ -5,15 +5,15 @@ namespace Reelkit.Platform;
 /// <summary>A running cooperative routine, started by <see cref="Component.StartRoutine"/>.</summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> _stack = new();
-    private object? _wait;
-    private double _resumeAt;
-    private int _notBeforeFrame;
+    private readonly Stack<IEnumerator> stack = new();
+    private object? wait;
+    private double resumeAt;
+    private int notBeforeFrame;
 
     internal Routine(Component owner, IEnumerator body)
     {
         this.owner = owner;
-        _stack.Push(body);
+        stack.Push(body);
     }
 
     internal Component owner { get; }
@@ -25,19 +25,19 @@ public sealed class Routine
     {
         if (!isRunning) return;
         isRunning = false;
-        _stack.Clear();
-        _wait = null;
+        stack.Clear();
+        wait = null;
         owner.ForgetRoutine(this);
     }
 
     private bool IsReady(WorldTime time)
     {
-        if (time.frameCount < _notBeforeFrame) return false;
-        return _wait switch
+        if (time.frameCount < notBeforeFrame) return false;
+        return wait switch
         {
             null => true,
-            WaitForSeconds => time.timeAsDouble >= _resumeAt - 1e-6,
-            WaitForSecondsRealtime => time.realtimeSinceStartupAsDouble >= _resumeAt - 1e-6,
+            WaitForSeconds => time.timeAsDouble >= resumeAt - 1e-6,
+            WaitForSecondsRealtime => time.realtimeSinceStartupAsDouble >= resumeAt - 1e-6,
             WaitUntil u => u.IsDone(),
             Routine r => !r.isRunning,
             _ => true,
@@ -48,10 +48,10 @@ public sealed class Routine
     internal void Advance(WorldTime time)
     {
         if (!isRunning || !IsReady(time)) return;
-        _wait = null;
-        while (isRunning && _stack.Count > 0)
+        wait = null;
+        while (isRunning && stack.Count > 0)
         {
-            var top = _stack.Peek();
+            var top = stack.Peek();
             bool moved;
             try
             {
@@ -64,24 +64,24 @@ public sealed class Routine
                 return;
             }
             if (!isRunning) return; // stopped from inside
-            if (!moved) { _stack.Pop(); continue; }
+            if (!moved) { stack.Pop(); continue; }
 
             var y = top.Current;
             switch (y)
             {
                 case IEnumerator nested:
-                    _stack.Push(nested);
+                    stack.Push(nested);
                     continue;
                 case WaitForSeconds w:
-                    _resumeAt = time.timeAsDouble + w.seconds;
+                    resumeAt = time.timeAsDouble + w.seconds;
                     break;
                 case WaitForSecondsRealtime w:
-                    _resumeAt = time.realtimeSinceStartupAsDouble + w.seconds;
+                    resumeAt = time.realtimeSinceStartupAsDouble + w.seconds;
                     break;
             }
-            _wait = y;
+            wait = y;
             // Whatever was yielded, the routine comes back no earlier than the next frame.
-            _notBeforeFrame = time.frameCount + 1;
+            notBeforeFrame = time.frameCount + 1;
             return;
         }
         Finish();
@@ -103,9 +103,9 @@ public sealed class WaitForSecondsRealtime(float seconds)
 /// <summary>Resumes a routine in the first later frame in which the condition holds.</summary>
 public class WaitUntil(Func<bool> condition)
 {
-    private readonly Func<bool> _condition = condition ?? throw new ArgumentNullException(nameof(condition));
+    private readonly Func<bool> condition = condition ?? throw new ArgumentNullException(nameof(condition));
 
-    internal virtual bool IsDone() => _condition();
+    internal virtual bool IsDone() => condition();
 }
 
 /// <summary>Resumes a routine in the first later frame in which the condition no longer holds.</summary>

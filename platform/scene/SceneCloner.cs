@@ -18,7 +18,7 @@ namespace Reelkit.Platform;
 /// </summary>
 public static class SceneCloner
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> fields = new();
 
     public static Node Clone(Node template, Node? parent, bool worldPositionStays)
     {
@@ -99,7 +99,7 @@ public static class SceneCloner
     }
 
     /// <summary>The fields that cloning copies, from the most derived class up to (not including) the engine's bases.</summary>
-    internal static FieldInfo[] ClonedFields(Type t) => s_fields.GetOrAdd(t, static type =>
+    internal static FieldInfo[] ClonedFields(Type t) => fields.GetOrAdd(t, static type =>
     {
         var list = new List<FieldInfo>();
         for (var k = type; k is not null && k != typeof(Component) && k != typeof(SceneObject) && k != typeof(object); k = k.BaseType)

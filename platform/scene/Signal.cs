@@ -9,20 +9,20 @@ namespace Reelkit.Platform;
 /// </summary>
 public class Signal
 {
-    private ListenerList<Action> _listeners;
+    private ListenerList<Action> listeners;
 
-    public int listenerCount => _listeners.count;
+    public int listenerCount => listeners.count;
 
-    public void AddListener(Action listener) => _listeners.Add(listener);
+    public void AddListener(Action listener) => listeners.Add(listener);
 
     /// <summary>Removes the first registration of the listener; absent listeners are ignored.</summary>
-    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+    public void RemoveListener(Action listener) => listeners.Remove(listener);
 
-    public void RemoveAllListeners() => _listeners.Clear();
+    public void RemoveAllListeners() => listeners.Clear();
 
     public void Invoke()
     {
-        var snapshot = _listeners.snapshot;
+        var snapshot = listeners.snapshot;
         List<Exception>? errors = null;
         foreach (var l in snapshot)
         {
@@ -36,19 +36,19 @@ public class Signal
 /// <summary>A <see cref="Signal"/> that passes one value to its listeners.</summary>
 public class Signal<T>
 {
-    private ListenerList<Action<T>> _listeners;
+    private ListenerList<Action<T>> listeners;
 
-    public int listenerCount => _listeners.count;
+    public int listenerCount => listeners.count;
 
-    public void AddListener(Action<T> listener) => _listeners.Add(listener);
+    public void AddListener(Action<T> listener) => listeners.Add(listener);
 
-    public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
+    public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
 
-    public void RemoveAllListeners() => _listeners.Clear();
+    public void RemoveAllListeners() => listeners.Clear();
 
     public void Invoke(T value)
     {
-        var snapshot = _listeners.snapshot;
+        var snapshot = listeners.snapshot;
         List<Exception>? errors = null;
         foreach (var l in snapshot)
         {
@@ -62,11 +62,11 @@ public class Signal<T>
 /// <summary>Copy-on-write, so invoking never allocates and never sees a list change under it.</summary>
 internal struct ListenerList<TDelegate> where TDelegate : Delegate
 {
-    private TDelegate[]? _items;
+    private TDelegate[]? items;
 
-    public readonly TDelegate[] snapshot => _items ?? Array.Empty<TDelegate>();
+    public readonly TDelegate[] snapshot => items ?? Array.Empty<TDelegate>();
 
-    public readonly int count => _items?.Length ?? 0;
+    public readonly int count => items?.Length ?? 0;
 
     public void Add(TDelegate listener)
     {
@@ -75,21 +75,21 @@ internal struct ListenerList<TDelegate> where TDelegate : Delegate
         var next = new TDelegate[old.Length + 1];
         old.CopyTo(next, 0);
         next[^1] = listener;
-        _items = next;
+        items = next;
     }
 
     public void Remove(TDelegate listener)
     {
-        if (listener is null || _items is null) return;
-        int i = Array.IndexOf(_items, listener);
+        if (listener is null || items is null) return;
+        int i = Array.IndexOf(items, listener);
         if (i < 0) return;
-        var next = new TDelegate[_items.Length - 1];
-        Array.Copy(_items, 0, next, 0, i);
-        Array.Copy(_items, i + 1, next, i, _items.Length - i - 1);
-        _items = next;
+        var next = new TDelegate[items.Length - 1];
+        Array.Copy(items, 0, next, 0, i);
+        Array.Copy(items, i + 1, next, i, items.Length - i - 1);
+        items = next;
     }
 
-    public void Clear() => _items = null;
+    public void Clear() => items = null;
 
     public static void Rethrow(List<Exception>? errors)
     {

@@ -15,11 +15,11 @@ namespace Reelkit.Platform;
 public sealed class World
 {
     private readonly List<Node> _roots = new();
-    private readonly List<Component> _startQueue = new();
-    private readonly List<Component> _startBuffer = new();
-    private readonly List<Component> _updateBuffer = new();
-    private readonly List<SceneObject> _destroyQueue = new();
-    private readonly List<SceneObject> _destroyBuffer = new();
+    private readonly List<Component> startQueue = new();
+    private readonly List<Component> startBuffer = new();
+    private readonly List<Component> updateBuffer = new();
+    private readonly List<SceneObject> destroyQueue = new();
+    private readonly List<SceneObject> destroyBuffer = new();
     private Node? _mainCamera;
 
     public World(WorldOptions? options = null)
@@ -154,32 +154,32 @@ public sealed class World
     private void RunStarts()
     {
         // Components enabled during a Start get their Start in this same pass.
-        while (_startQueue.Count > 0)
+        while (startQueue.Count > 0)
         {
-            _startBuffer.AddRange(_startQueue);
-            _startQueue.Clear();
-            foreach (var c in _startBuffer)
+            startBuffer.AddRange(startQueue);
+            startQueue.Clear();
+            foreach (var c in startBuffer)
             {
                 c.wantsStart = false;
                 if (c.isStarted || c.isDestroyed || !c.isActiveAndEnabled) continue;
                 c.isStarted = true;
                 Guard(c, static x => x.Start(), "Start");
             }
-            _startBuffer.Clear();
+            startBuffer.Clear();
         }
     }
 
     private void RunUpdates()
     {
-        _updateBuffer.Clear();
+        updateBuffer.Clear();
         for (int i = 0; i < _roots.Count; i++) CollectUpdatable(_roots[i]);
-        for (int i = 0; i < _updateBuffer.Count; i++)
+        for (int i = 0; i < updateBuffer.Count; i++)
         {
-            var c = _updateBuffer[i];
+            var c = updateBuffer[i];
             // Started, still enabled and alive: something earlier in the frame may have changed it.
             if (c.isStarted && c.isActiveAndEnabled && !c.isDestroyed) Guard(c, static x => x.Update(), "Update");
         }
-        _updateBuffer.Clear();
+        updateBuffer.Clear();
     }
 
     private void CollectUpdatable(Node n)
@@ -189,22 +189,22 @@ public sealed class World
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.isActiveAndEnabled && HasUpdate(c.GetType())) _updateBuffer.Add(c);
+            if (c.isActiveAndEnabled && HasUpdate(c.GetType())) updateBuffer.Add(c);
         }
         var kids = n.children;
         for (int i = 0; i < kids.Count; i++) CollectUpdatable(kids[i]);
     }
 
-    private static readonly ConcurrentDictionary<Type, bool> s_hasUpdate = new();
+    private static readonly ConcurrentDictionary<Type, bool> hasUpdate = new();
 
-    private static bool HasUpdate(Type t) => s_hasUpdate.GetOrAdd(t, static type =>
+    private static bool HasUpdate(Type t) => hasUpdate.GetOrAdd(t, static type =>
         type.GetMethod(nameof(Component.Update), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component));
 
     internal void QueueStart(Component c)
     {
         if (c.wantsStart) return;
         c.wantsStart = true;
-        _startQueue.Add(c);
+        startQueue.Add(c);
     }
 
     // ---- creation ------------------------------------------------------------------------------
@@ -256,18 +256,18 @@ public sealed class World
 
     internal void ScheduleDestroy(SceneObject obj)
     {
-        if (obj.isDestroyed || _destroyQueue.Contains(obj)) return;
-        _destroyQueue.Add(obj);
+        if (obj.isDestroyed || destroyQueue.Contains(obj)) return;
+        destroyQueue.Add(obj);
     }
 
     private void FlushDestroys()
     {
-        while (_destroyQueue.Count > 0)
+        while (destroyQueue.Count > 0)
         {
-            _destroyBuffer.AddRange(_destroyQueue);
-            _destroyQueue.Clear();
-            foreach (var o in _destroyBuffer) DestroyNow(o);
-            _destroyBuffer.Clear();
+            destroyBuffer.AddRange(destroyQueue);
+            destroyQueue.Clear();
+            foreach (var o in destroyBuffer) DestroyNow(o);
+            destroyBuffer.Clear();
         }
     }
 

@@ -6,7 +6,7 @@ namespace Reelkit.Platform.Store;
 // Opening the file, setting a bad one aside, and falling back on the last good copy.
 public sealed partial class SqliteKeyValueStore
 {
-    private static readonly string[] s_sidecars = { "-journal", "-wal", "-shm" };
+    private static readonly string[] sidecars = { "-journal", "-wal", "-shm" };
 
     private void Open()
     {
@@ -20,19 +20,19 @@ public sealed partial class SqliteKeyValueStore
         {
             throw new KeyValueStoreUnavailableException(path, $"its folder cannot be made ({e.Message.TrimEnd('.')})", e);
         }
-        _lock = StoreFileLock.Acquire(path);
+        storeFileLock = StoreFileLock.Acquire(path);
         try
         {
             Load();
         }
         catch
         {
-            _lock.Dispose();
+            storeFileLock.Dispose();
             throw;
         }
         // Writes the file at once: a file that cannot be written is known now and not at the first save,
         // a store without a checksum gains one, and a set-aside one is replaced.
-        _isFileBehind = true;
+        isFileBehind = true;
         TrySave(out _);
     }
 
@@ -57,14 +57,14 @@ public sealed partial class SqliteKeyValueStore
             string then = isCarriedOver ? $"wrote its {reading.values.Count + reading.texts.Count} value(s) to a fresh file"
                 : isFromLastGoodCopy ? $"took its values from the last good copy {previousPath}"
                 : "started empty";
-            _log($"Key-value store: {path} is not a valid store ({movedAsideReason}); moved it to {movedAsidePath} and {then}.");
+            log($"Key-value store: {path} is not a valid store ({movedAsideReason}); moved it to {movedAsidePath} and {then}.");
         }
-        else if (s_sidecars.FirstOrDefault(s => File.Exists(path + s)) is { } sidecar)
+        else if (sidecars.FirstOrDefault(s => File.Exists(path + s)) is { } sidecar)
         {
-            _log($"Key-value store: {path}{sidecar} beside the save is not the store's (it writes none); it is not rolled into the save and is left as it is.");
+            log($"Key-value store: {path}{sidecar} beside the save is not the store's (it writes none); it is not rolled into the save and is left as it is.");
         }
-        _saved = reading.values;
-        _savedTexts = reading.texts;
+        saved = reading.values;
+        savedTexts = reading.texts;
     }
 
     /// <summary>The save before the damaged one, when one is kept and it is whole, with its checksum; else an empty store.</summary>
@@ -105,22 +105,22 @@ public sealed partial class SqliteKeyValueStore
     /// <summary>Renames the bad file (and any journal of it, which must not be replayed into a new file) to a fresh name.</summary>
     private void MoveAside(string reason)
     {
-        string stamp = _utcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string stamp = utcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string baseName = $"{path}.corrupt-{stamp}";
         for (int n = 1; ; n++)
         {
             string target = n == 1 ? baseName : $"{baseName}-{n}";
-            if (File.Exists(target) || s_sidecars.Any(s => File.Exists(target + s))) continue;
+            if (File.Exists(target) || sidecars.Any(s => File.Exists(target + s))) continue;
             try
             {
-                _moveFile(path, target);
+                moveFile(path, target);
             }
             catch (IOException) when (File.Exists(target))
             {
                 continue; // taken between the check and the move
             }
-            foreach (var s in s_sidecars)
-                if (File.Exists(path + s)) _moveFile(path + s, target + s);
+            foreach (var s in sidecars)
+                if (File.Exists(path + s)) moveFile(path + s, target + s);
             movedAsidePath = target;
             movedAsideReason = reason;
             return;

@@ -19,22 +19,22 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>A save that takes longer than this is logged as late (a slow or failing disk).</summary>
     public static readonly TimeSpan lateSave = TimeSpan.FromMilliseconds(250);
 
-    private readonly Action<string> _log;
-    private readonly Func<DateTime> _utcNow;
-    private readonly Action<string, string> _moveFile;
-    private Dictionary<string, int> _saved = new(StringComparer.Ordinal);
-    private Dictionary<string, string> _savedTexts = new(StringComparer.Ordinal);
+    private readonly Action<string> log;
+    private readonly Func<DateTime> utcNow;
+    private readonly Action<string, string> moveFile;
+    private Dictionary<string, int> saved = new(StringComparer.Ordinal);
+    private Dictionary<string, string> savedTexts = new(StringComparer.Ordinal);
     // A null value is a pending delete. A key holds an integer or a text: setting one deletes the other.
-    private readonly Dictionary<string, int?> _pending = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string?> _pendingTexts = new(StringComparer.Ordinal);
-    private StoreFileLock? _lock;
+    private readonly Dictionary<string, int?> pending = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string?> pendingTexts = new(StringComparer.Ordinal);
+    private StoreFileLock? storeFileLock;
     // The file lacks some saved values (a first write that failed, a set-aside file): the next save writes them all.
-    private bool _isFileBehind;
+    private bool isFileBehind;
     // The file was there after the last save: gone at the next one means someone deleted or moved it.
-    private bool _isOnDisk;
-    private bool _isLate;
-    private int? _maxPages;
-    private bool _isDisposed;
+    private bool isOnDisk;
+    private bool isLate;
+    private int? maxPages;
+    private bool isDisposed;
 
     /// <summary>Opens (or creates) the store at <paramref name="path"/>, making its directory when missing.</summary>
     /// <param name="path">The file; a symbolic link is followed, and its target is the store.</param>
@@ -53,9 +53,9 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
         // Judged before the links are followed too: a link into /proc (/dev/stdout) names no path of its target.
         if (StorePath.NotARegularFile(path) is { } notAFile) throw new KeyValueStoreUnavailableException(Path.GetFullPath(path), notAFile);
         this.path = StorePath.Resolve(path);
-        _log = log ?? (static line => Console.Error.WriteLine(line));
-        _utcNow = utcNow;
-        _moveFile = moveFile ?? (static (from, to) => File.Move(from, to, overwrite: false));
+        this.log = log ?? (line => Console.Error.WriteLine(line));
+        this.utcNow = utcNow;
+        this.moveFile = moveFile ?? (static (from, to) => File.Move(from, to, overwrite: false));
         Open();
     }
 
@@ -102,7 +102,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private bool isCarriedOver { get; set; }
 
     /// <summary>Changes not yet saved.</summary>
-    public int pendingCount => _pending.Keys.Union(_pendingTexts.Keys).Count();
+    public int pendingCount => pending.Keys.Union(pendingTexts.Keys).Count();
 
     /// <summary>False when the first write at opening or the last save failed; <see cref="unwritableReason"/> says why.</summary>
     public bool isWritable => unwritableReason is null;
@@ -118,30 +118,30 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
     public void SetInt(string key, int value)
     {
         CheckKey(key);
-        _pending[key] = value;
-        if (HasText(key)) _pendingTexts[key] = null;
+        pending[key] = value;
+        if (HasText(key)) pendingTexts[key] = null;
     }
 
     public int GetInt(string key, int defaultValue = 0)
     {
         CheckKey(key);
-        if (_pending.TryGetValue(key, out var p)) return p ?? defaultValue;
-        return _saved.TryGetValue(key, out var v) ? v : defaultValue;
+        if (pending.TryGetValue(key, out var p)) return p ?? defaultValue;
+        return saved.TryGetValue(key, out var v) ? v : defaultValue;
     }
 
     public void SetString(string key, string value)
     {
         CheckKey(key);
         ArgumentNullException.ThrowIfNull(value);
-        _pendingTexts[key] = value;
-        if (HasInt(key)) _pending[key] = null;
+        pendingTexts[key] = value;
+        if (HasInt(key)) pending[key] = null;
     }
 
     public string? GetString(string key, string? defaultValue = null)
     {
         CheckKey(key);
-        if (_pendingTexts.TryGetValue(key, out var p)) return p ?? defaultValue;
-        return _savedTexts.TryGetValue(key, out var v) ? v : defaultValue;
+        if (pendingTexts.TryGetValue(key, out var p)) return p ?? defaultValue;
+        return savedTexts.TryGetValue(key, out var v) ? v : defaultValue;
     }
 
     public bool HasKey(string key)
@@ -150,15 +150,15 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
         return HasInt(key) || HasText(key);
     }
 
-    private bool HasInt(string key) => _pending.TryGetValue(key, out var p) ? p.HasValue : _saved.ContainsKey(key);
+    private bool HasInt(string key) => pending.TryGetValue(key, out var p) ? p.HasValue : saved.ContainsKey(key);
 
-    private bool HasText(string key) => _pendingTexts.TryGetValue(key, out var p) ? p is not null : _savedTexts.ContainsKey(key);
+    private bool HasText(string key) => pendingTexts.TryGetValue(key, out var p) ? p is not null : savedTexts.ContainsKey(key);
 
     public void DeleteKey(string key)
     {
         CheckKey(key);
-        if (HasInt(key) || !HasText(key)) _pending[key] = null;
-        if (HasText(key)) _pendingTexts[key] = null;
+        if (HasInt(key) || !HasText(key)) pending[key] = null;
+        if (HasText(key)) pendingTexts[key] = null;
     }
 
     /// <summary>
@@ -179,17 +179,17 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         CheckOpen();
         error = null;
-        if (_pending.Count == 0 && _pendingTexts.Count == 0 && !_isFileBehind) return true;
+        if (pending.Count == 0 && pendingTexts.Count == 0 && !isFileBehind) return true;
 
         string? failure = null;
         Exception? cause = null;
         var values = CurrentValues();
         var texts = CurrentTexts();
-        bool isGone = _isOnDisk && !File.Exists(path);
+        bool isGone = isOnDisk && !File.Exists(path);
         var clock = Stopwatch.StartNew();
         try
         {
-            StoreFileWriter.Write(path, values, texts, _maxPages);
+            StoreFileWriter.Write(path, values, texts, maxPages);
         }
         catch (SqliteException e)
         {
@@ -206,15 +206,15 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
         if (failure is null)
         {
-            if (isGone) _log($"Key-value store: {path} was gone (deleted or moved while in use); it was written again with every value.");
-            if (unwritableReason is not null) _log($"Key-value store: saving to {path} works again.");
+            if (isGone) log($"Key-value store: {path} was gone (deleted or moved while in use); it was written again with every value.");
+            if (unwritableReason is not null) log($"Key-value store: saving to {path} works again.");
             unwritableReason = null;
-            _saved = values;
-            _savedTexts = texts;
-            _pending.Clear();
-            _pendingTexts.Clear();
-            _isFileBehind = false;
-            _isOnDisk = true;
+            saved = values;
+            savedTexts = texts;
+            pending.Clear();
+            pendingTexts.Clear();
+            isFileBehind = false;
+            isOnDisk = true;
             return true;
         }
         CannotWrite(failure);
@@ -226,9 +226,9 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private void NoteLateness()
     {
         bool isLate = lastSaveDuration > lateSave;
-        if (isLate == _isLate) return;
-        _isLate = isLate;
-        _log(isLate
+        if (isLate == this.isLate) return;
+        this.isLate = isLate;
+        log(isLate
             ? $"Key-value store: saving to {path} took {lastSaveDuration.TotalSeconds:0.00} s, more than {lateSave.TotalSeconds:0.00} s: the disk is slow."
             : $"Key-value store: saving to {path} is quick again ({lastSaveDuration.TotalSeconds:0.00} s).");
     }
@@ -236,8 +236,8 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Every value the store holds: the saved ones with the pending changes applied.</summary>
     private Dictionary<string, int> CurrentValues()
     {
-        var values = new Dictionary<string, int>(_saved, StringComparer.Ordinal);
-        foreach (var (key, value) in _pending)
+        var values = new Dictionary<string, int>(saved, StringComparer.Ordinal);
+        foreach (var (key, value) in pending)
         {
             if (value is int v) values[key] = v;
             else values.Remove(key);
@@ -248,8 +248,8 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Every text the store holds: the saved ones with the pending changes applied.</summary>
     private Dictionary<string, string> CurrentTexts()
     {
-        var texts = new Dictionary<string, string>(_savedTexts, StringComparer.Ordinal);
-        foreach (var (key, value) in _pendingTexts)
+        var texts = new Dictionary<string, string>(savedTexts, StringComparer.Ordinal);
+        foreach (var (key, value) in pendingTexts)
         {
             if (value is not null) texts[key] = value;
             else texts.Remove(key);
@@ -262,22 +262,22 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         if (reason == unwritableReason) return;
         unwritableReason = reason;
-        _log($"Key-value store: cannot write {path}: {reason}. The changes stay pending and every save tries again.");
+        log($"Key-value store: cannot write {path}: {reason}. The changes stay pending and every save tries again.");
     }
 
     /// <summary>Closes the file. Changes not saved are dropped, as when the process ends.</summary>
     public void Dispose()
     {
-        if (_isDisposed) return;
-        _isDisposed = true;
-        _lock?.Dispose();
-        _pending.Clear();
-        _pendingTexts.Clear();
+        if (isDisposed) return;
+        isDisposed = true;
+        storeFileLock?.Dispose();
+        pending.Clear();
+        pendingTexts.Clear();
     }
 
     private void CheckOpen()
     {
-        if (_isDisposed) throw new ObjectDisposedException(nameof(SqliteKeyValueStore), $"The store at {path} is closed.");
+        if (isDisposed) throw new ObjectDisposedException(nameof(SqliteKeyValueStore), $"The store at {path} is closed.");
     }
 
     private void CheckKey(string key)
@@ -287,7 +287,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
     }
 
     /// <summary>Caps every new file's size in pages, as a full disk would; for tests of failing saves. Null lifts the cap.</summary>
-    internal void LimitPages(int? maxPages) => _maxPages = maxPages;
+    internal void LimitPages(int? maxPages) => this.maxPages = maxPages;
 
     public override string ToString() => $"key-value store {path}";
 }

@@ -9,12 +9,12 @@ public sealed class StoreFileLock : IDisposable
 {
     public const string Suffix = ".lock";
 
-    private readonly FileStream? _stream;
+    private readonly FileStream? stream;
 
-    private StoreFileLock(FileStream? stream) => _stream = stream;
+    private StoreFileLock(FileStream? stream) => this.stream = stream;
 
     /// <summary>Whether a lock is held: false where the folder lets no lock file be made, and so no save be written either.</summary>
-    public bool isHeld => _stream is not null;
+    public bool isHeld => stream is not null;
 
     /// <summary>Takes the lock of the store at <paramref name="storePath"/> (its folder must exist).</summary>
     /// <exception cref="KeyValueStoreInUseException">Another program holds it.</exception>
@@ -52,5 +52,5 @@ public sealed class StoreFileLock : IDisposable
     private static bool IsHeldElsewhere(IOException e) =>
         e is not (FileNotFoundException or DirectoryNotFoundException) && e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
 
-    public void Dispose() => _stream?.Dispose();
+    public void Dispose() => stream?.Dispose();
 }

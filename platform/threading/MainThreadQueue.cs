@@ -8,17 +8,17 @@ namespace Reelkit.Platform;
 /// </summary>
 public sealed class MainThreadQueue
 {
-    private readonly ConcurrentQueue<Action> _pending = new();
+    private readonly ConcurrentQueue<Action> pending = new();
 
-    public void Post(Action action) => _pending.Enqueue(action ?? throw new ArgumentNullException(nameof(action)));
+    public void Post(Action action) => pending.Enqueue(action ?? throw new ArgumentNullException(nameof(action)));
 
-    public int pendingCount => _pending.Count;
+    public int pendingCount => pending.Count;
 
     internal void Drain(World world)
     {
         // Work posted while draining waits for the next frame.
-        int n = _pending.Count;
-        for (int i = 0; i < n && _pending.TryDequeue(out var a); i++)
+        int n = pending.Count;
+        for (int i = 0; i < n && pending.TryDequeue(out var a); i++)
         {
             try
             {

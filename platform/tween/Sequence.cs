@@ -13,11 +13,11 @@ namespace Reelkit.Platform.Tweening;
 /// </remarks>
 public sealed class Sequence : Tween<Sequence>
 {
-    private SequenceItem[] _items = new SequenceItem[4];
-    private int _count;
-    private long _nextOrder;
-    private long _nextPrependOrder = -1;
-    private double _joinAnchor;
+    private SequenceItem[] items = new SequenceItem[4];
+    private int count;
+    private long nextOrder;
+    private long nextPrependOrder = -1;
+    private double joinAnchor;
     /// <summary>The playhead among the items; kept in the slot, where the engine's quiet frames move it.</summary>
     private ref double _seqPos => ref timeline.sequencePosition;
     /// <summary>
@@ -26,7 +26,7 @@ public sealed class Sequence : Tween<Sequence>
     /// </summary>
     private ref int _settled => ref timeline.sequenceSettled;
     /// <summary>Set once the items' end stops are known; the items never change after the first frame.</summary>
-    private bool _areEndsWatched;
+    private bool areEndsWatched;
 
     internal Sequence(TweenEngine engine) : base(engine)
     {
@@ -34,7 +34,7 @@ public sealed class Sequence : Tween<Sequence>
     }
 
     /// <summary>Nested tweens and callbacks on the timeline.</summary>
-    public int itemCount => _count;
+    public int itemCount => count;
 
     // ---- building -----------------------------------------------------------------------------
 
@@ -44,8 +44,8 @@ public sealed class Sequence : Tween<Sequence>
         CheckOpen(nameof(Append));
         Adopt(tween, nameof(Append));
         double at = _loopLength;
-        Add(at, tween, null, _nextOrder++);
-        _joinAnchor = at;
+        Add(at, tween, null, nextOrder++);
+        joinAnchor = at;
         return this;
     }
 
@@ -54,7 +54,7 @@ public sealed class Sequence : Tween<Sequence>
     {
         CheckOpen(nameof(Join));
         Adopt(tween, nameof(Join));
-        Add(_joinAnchor, tween, null, _nextOrder++);
+        Add(joinAnchor, tween, null, nextOrder++);
         return this;
     }
 
@@ -64,7 +64,7 @@ public sealed class Sequence : Tween<Sequence>
         CheckOpen(nameof(Insert));
         CheckPosition(atPosition, nameof(Insert));
         Adopt(tween, nameof(Insert));
-        Add(atPosition, tween, null, _nextOrder++);
+        Add(atPosition, tween, null, nextOrder++);
         return this;
     }
 
@@ -74,8 +74,8 @@ public sealed class Sequence : Tween<Sequence>
         CheckOpen(nameof(Prepend));
         Adopt(tween, nameof(Prepend));
         Shift(tween.fullLength);
-        Add(0, tween, null, _nextPrependOrder--);
-        _joinAnchor = 0;
+        Add(0, tween, null, nextPrependOrder--);
+        joinAnchor = 0;
         return this;
     }
 
@@ -84,7 +84,7 @@ public sealed class Sequence : Tween<Sequence>
     {
         CheckOpen(nameof(AppendInterval));
         CheckInterval(seconds, nameof(AppendInterval));
-        _joinAnchor = _loopLength;
+        joinAnchor = _loopLength;
         _loopLength += seconds;
         return this;
     }
@@ -104,8 +104,8 @@ public sealed class Sequence : Tween<Sequence>
         CheckOpen(nameof(AppendCallback));
         CheckCallback(callback, nameof(AppendCallback));
         double at = _loopLength;
-        Add(at, null, callback, _nextOrder++);
-        _joinAnchor = at;
+        Add(at, null, callback, nextOrder++);
+        joinAnchor = at;
         return this;
     }
 
@@ -115,7 +115,7 @@ public sealed class Sequence : Tween<Sequence>
         CheckOpen(nameof(InsertCallback));
         CheckPosition(atPosition, nameof(InsertCallback));
         CheckCallback(callback, nameof(InsertCallback));
-        Add(atPosition, null, callback, _nextOrder++);
+        Add(atPosition, null, callback, nextOrder++);
         return this;
     }
 
@@ -124,8 +124,8 @@ public sealed class Sequence : Tween<Sequence>
     {
         CheckOpen(nameof(PrependCallback));
         CheckCallback(callback, nameof(PrependCallback));
-        Add(0, null, callback, _nextPrependOrder--);
-        _joinAnchor = 0;
+        Add(0, null, callback, nextPrependOrder--);
+        joinAnchor = 0;
         return this;
     }
 
@@ -137,7 +137,7 @@ public sealed class Sequence : Tween<Sequence>
     {
         CheckOpen(nameof(Join));
         CheckCallback(callback, nameof(Join));
-        Add(_joinAnchor, null, callback, _nextOrder++);
+        Add(joinAnchor, null, callback, nextOrder++);
         return this;
     }
 
@@ -151,21 +151,21 @@ public sealed class Sequence : Tween<Sequence>
     {
         if (!_isAlive) throw new InvalidOperationException($"{what} on {this}: the sequence was killed.");
         if (_hasBegun) throw new InvalidOperationException($"{what} on {this}: the sequence has already started; add everything before its first frame.");
-        if (_parent is not null) throw new InvalidOperationException($"{what} on {this}: it is nested in another sequence already; fill it before nesting it.");
+        if (parent is not null) throw new InvalidOperationException($"{what} on {this}: it is nested in another sequence already; fill it before nesting it.");
     }
 
     private void Adopt(Tween tween, string what)
     {
         if (tween is null) throw new ArgumentNullException(nameof(tween), $"{what} on {this} needs a tween.");
         if (tween.engine != engine) throw new ArgumentException($"{what}: {tween} belongs to another world.", nameof(tween));
-        for (Tween? p = this; p is not null; p = p._parent)
+        for (Tween? p = this; p is not null; p = p.parent)
             if (p == tween) throw new ArgumentException($"{what}: a sequence cannot contain itself.", nameof(tween));
         if (!tween._isAlive) throw new ArgumentException($"{what}: {tween} was killed.", nameof(tween));
-        if (tween._parent is not null) throw new ArgumentException($"{what}: {tween} is in a sequence already.", nameof(tween));
+        if (tween.parent is not null) throw new ArgumentException($"{what}: {tween} is in a sequence already.", nameof(tween));
         if (tween._hasBegun) throw new ArgumentException($"{what}: {tween} has already started playing; only tweens that have not run yet can go into a sequence.", nameof(tween));
         if (tween.loops < 0) throw new ArgumentException($"{what}: {tween} loops for ever, so it has no end to place in a sequence.", nameof(tween));
         engine.Detach(tween);
-        tween._parent = this;
+        tween.parent = this;
     }
 
     private static void CheckPosition(float at, string what)
@@ -193,22 +193,22 @@ public sealed class Sequence : Tween<Sequence>
 
     private void Add(double at, Tween? tween, Action? callback, long order)
     {
-        if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
-        int i = _count;
+        if (count == items.Length) Array.Resize(ref items, count * 2);
+        int i = count;
         // Kept sorted by position, then order; appends land at the end.
-        while (i > 0 && (_items[i - 1].position > at || (_items[i - 1].position == at && _items[i - 1].order > order)))
+        while (i > 0 && (items[i - 1].position > at || (items[i - 1].position == at && items[i - 1].order > order)))
         {
-            _items[i] = _items[i - 1];
+            items[i] = items[i - 1];
             i--;
         }
-        _items[i] = tween is null
+        items[i] = tween is null
             ? new SequenceItem { position = at, order = order, callback = callback }
             : new SequenceItem
             {
                 position = at, order = order, tween = tween,
-                timelineId = tween._timelineId, fullLength = tween.fullLength,
+                timelineId = tween.timelineId, fullLength = tween.fullLength,
             };
-        _count++;
+        count++;
         double end = at + (tween?.fullLength ?? 0);
         if (end > _loopLength) _loopLength = end;
     }
@@ -218,19 +218,19 @@ public sealed class Sequence : Tween<Sequence>
     {
         if (!_isAlive) return; // the whole sequence is going: OnDie let go of every slot
         timeline.loneSlotPlusOne = 0;
-        for (int i = 0; i < _count; i++)
+        for (int i = 0; i < count; i++)
         {
-            if (!ReferenceEquals(_items[i].tween, child)) continue;
-            _items[i].timelineId = -1;
+            if (!ReferenceEquals(items[i].tween, child)) continue;
+            items[i].timelineId = -1;
             return;
         }
     }
 
     private void Shift(double by)
     {
-        for (int i = 0; i < _count; i++) _items[i].position += by;
+        for (int i = 0; i < count; i++) items[i].position += by;
         _loopLength += by;
-        _joinAnchor += by;
+        joinAnchor += by;
     }
 
     // ---- playback -----------------------------------------------------------------------------
@@ -241,8 +241,8 @@ public sealed class Sequence : Tween<Sequence>
     private protected override void CaptureStart()
     {
         ref var s = ref timeline;
-        s.target = _items;
-        s.sequenceCount = _count;
+        s.target = items;
+        s.sequenceCount = count;
         RefreshPaths();
     }
 
@@ -259,7 +259,7 @@ public sealed class Sequence : Tween<Sequence>
         else
         {
             Backward(p);
-            if (root._treeVersion != treeVersion) return false;
+            if (root.treeVersion != treeVersion) return false;
         }
         return mode == MoveMode.Jump || _onUpdate is null || Invoke(_onUpdate, "onUpdate", root, treeVersion);
     }
@@ -276,9 +276,9 @@ public sealed class Sequence : Tween<Sequence>
             if (last) at = to;
             if (at > _seqPos) _seqPos = at;
             bool isPrefix = true;
-            for (int i = _settled; i < _count; i++)
+            for (int i = _settled; i < count; i++)
             {
-                ref var it = ref _items[i];
+                ref var it = ref items[i];
                 if (it.position > at + completionTolerance) break;
                 var child = it.tween;
                 if (child is null)
@@ -313,7 +313,7 @@ public sealed class Sequence : Tween<Sequence>
                 {
                     if (!child.MoveQuietly(local, mode, root, treeVersion)) return false;
                 }
-                else if (!child.MoveTo(local, mode) || root._treeVersion != treeVersion) return false;
+                else if (!child.MoveTo(local, mode) || root.treeVersion != treeVersion) return false;
             }
             if (last) return true;
         }
@@ -323,11 +323,11 @@ public sealed class Sequence : Tween<Sequence>
     /// <summary>The position of the earliest event not yet run up to <paramref name="limit"/>, or infinity.</summary>
     private double NextPositionEvent(double limit)
     {
-        if (!_areEndsWatched) WatchEnds();
+        if (!areEndsWatched) WatchEnds();
         double best = double.PositiveInfinity;
-        for (int i = _settled; i < _count; i++)
+        for (int i = _settled; i < count; i++)
         {
-            ref var it = ref _items[i];
+            ref var it = ref items[i];
             if (it.position > limit + completionTolerance || it.position >= best) break;
             var child = it.tween;
             if (child is null)
@@ -337,7 +337,7 @@ public sealed class Sequence : Tween<Sequence>
             }
             // A dead item has let go of its slot; a silent one is answered from its slot alone.
             if (it.timelineId < 0) continue;
-            ref var slot = ref engine._timelines.items[it.timelineId];
+            ref var slot = ref engine.timelines.items[it.timelineId];
             double e = slot.hasSilentEvents
                 ? it.isEndWatched && !slot.isComplete && it.fullLength <= limit - it.position + completionTolerance ? it.fullLength : double.PositiveInfinity
                 : child.NextEvent(limit - it.position);
@@ -358,11 +358,11 @@ public sealed class Sequence : Tween<Sequence>
     /// </summary>
     private void WatchEnds()
     {
-        _areEndsWatched = true;
+        areEndsWatched = true;
         double latestEnd = double.NegativeInfinity;
-        for (int i = 0; i < _count; i++)
+        for (int i = 0; i < count; i++)
         {
-            ref var it = ref _items[i];
+            ref var it = ref items[i];
             if (it.tween is null) continue;
             double end = it.position + it.fullLength;
             it.isEndWatched = latestEnd > end + completionTolerance;
@@ -375,9 +375,9 @@ public sealed class Sequence : Tween<Sequence>
     {
         _seqPos = to;
         _settled = 0;
-        for (int i = _count - 1; i >= 0; i--)
+        for (int i = count - 1; i >= 0; i--)
         {
-            ref var it = ref _items[i];
+            ref var it = ref items[i];
             var child = it.tween;
             if (child is null)
             {
@@ -388,7 +388,7 @@ public sealed class Sequence : Tween<Sequence>
             if (it.timelineId >= 0)
             {
                 // Living: the tween's playhead and start state are its slot's.
-                ref var slot = ref engine._timelines.items[it.timelineId];
+                ref var slot = ref engine.timelines.items[it.timelineId];
                 if (!(local < slot.position) || engine.TryMoveBackQuietly(ref slot, it.timelineId, local)) continue;
             }
             if (child._isAlive && local < child._position) child.MoveTo(local, MoveMode.Jump);
@@ -427,21 +427,21 @@ public sealed class Sequence : Tween<Sequence>
             if ((loop & 1) == 0)
             {
                 _settled = 0;
-                for (int i = 0; i < _count; i++)
-                    if (_items[i].tween is null && _items[i].position <= completionTolerance) _items[i].isCrossed = false;
+                for (int i = 0; i < count; i++)
+                    if (items[i].tween is null && items[i].position <= completionTolerance) items[i].isCrossed = false;
             }
             return;
         }
         Backward(0);
-        for (int i = 0; i < _count; i++) _items[i].isCrossed = false;
+        for (int i = 0; i < count; i++) items[i].isCrossed = false;
         _seqPos = 0;
     }
 
     private protected override void RewindBeforeStart()
     {
-        for (int i = _count - 1; i >= 0; i--)
+        for (int i = count - 1; i >= 0; i--)
         {
-            ref var it = ref _items[i];
+            ref var it = ref items[i];
             it.isCrossed = false;
             if (it.tween is { _isAlive: true } child) child.MoveTo(-1, MoveMode.Jump);
         }
@@ -452,14 +452,14 @@ public sealed class Sequence : Tween<Sequence>
     internal override void ResetStartFlags()
     {
         base.ResetStartFlags();
-        for (int i = 0; i < _count; i++) _items[i].tween?.ResetStartFlags();
+        for (int i = 0; i < count; i++) items[i].tween?.ResetStartFlags();
     }
 
     private protected override void OnDie(bool runCallbacks)
     {
-        for (int i = 0; i < _count; i++) _items[i].timelineId = -1;
-        for (int i = 0; i < _count; i++)
-            if (_items[i].tween is { _isAlive: true } child) child.Die(runCallbacks);
+        for (int i = 0; i < count; i++) items[i].timelineId = -1;
+        for (int i = 0; i < count; i++)
+            if (items[i].tween is { _isAlive: true } child) child.Die(runCallbacks);
     }
 
     // ---- by target ----------------------------------------------------------------------------
@@ -467,9 +467,9 @@ public sealed class Sequence : Tween<Sequence>
     internal int KillMatching(object targetOrId, bool complete)
     {
         int n = 0;
-        for (int i = 0; i < _count; i++)
+        for (int i = 0; i < count; i++)
         {
-            if (_items[i].tween is not { _isAlive: true } child) continue;
+            if (items[i].tween is not { _isAlive: true } child) continue;
             if (TweenEngine.Matches(child, targetOrId)) { child.Kill(complete); n++; }
             else if (child is Sequence s) n += s.KillMatching(targetOrId, complete);
         }
@@ -479,9 +479,9 @@ public sealed class Sequence : Tween<Sequence>
     internal int CompleteMatching(object targetOrId, bool withCallbacks)
     {
         int n = 0;
-        for (int i = 0; i < _count; i++)
+        for (int i = 0; i < count; i++)
         {
-            if (_items[i].tween is not { _isAlive: true } child) continue;
+            if (items[i].tween is not { _isAlive: true } child) continue;
             if (TweenEngine.Matches(child, targetOrId)) { if (!child._isComplete) { child.Complete(withCallbacks); n++; } }
             else if (child is Sequence s) n += s.CompleteMatching(targetOrId, withCallbacks);
         }
@@ -490,9 +490,9 @@ public sealed class Sequence : Tween<Sequence>
 
     internal bool HasMatching(object targetOrId)
     {
-        for (int i = 0; i < _count; i++)
+        for (int i = 0; i < count; i++)
         {
-            if (_items[i].tween is not { _isAlive: true } child) continue;
+            if (items[i].tween is not { _isAlive: true } child) continue;
             if (!child._isComplete && TweenEngine.Matches(child, targetOrId)) return true;
             if (child is Sequence s && s.HasMatching(targetOrId)) return true;
         }

@@ -5,12 +5,12 @@ internal sealed class TimelineStore
 {
     public TweenTimeline[] items = new TweenTimeline[64];
     public TimelineCold[] cold = new TimelineCold[64];
-    private SlotList _slots = SlotList.Create();
+    private SlotList slots = SlotList.Create();
 
     /// <summary>A cleared slot; its generation is kept, so older handles on it stay told apart.</summary>
     public int Rent()
     {
-        int id = _slots.Rent(ref items);
+        int id = slots.Rent(ref items);
         if (cold.Length < items.Length) Array.Resize(ref cold, items.Length);
         items[id] = new TweenTimeline { quietUntil = double.NegativeInfinity, loops = 1 };
         ref var c = ref cold[id];
@@ -27,6 +27,6 @@ internal sealed class TimelineStore
         ref var c = ref cold[id];
         c.generation++;
         c.sceneTarget = null;
-        _slots.Return(id);
+        slots.Return(id);
     }
 }

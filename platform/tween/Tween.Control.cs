@@ -49,13 +49,13 @@ public abstract partial class Tween
     {
         if (!_isAlive || _isComplete) return;
         Bump();
-        int v = _version;
+        int v = version;
         var mode = withCallbacks ? MoveMode.Complete : MoveMode.Jump;
         double end = _loops >= 0 ? fullLength
             : _needsLoopEnter && _completedLoops > 0 ? _position
             : _delay + (_completedLoops + 1) * _loopLength;
         Drive(end, mode, isEndingLoop: _loops < 0);
-        if (!_isAlive || _version != v) return; // a callback took over
+        if (!_isAlive || version != v) return; // a callback took over
         if (_loops < 0 && !_isComplete)
         {
             // An infinite tween stops at the loop end it just reached, on that loop's end value as a
@@ -65,12 +65,12 @@ public abstract partial class Tween
             if (withCallbacks)
             {
                 var root = this.root;
-                Invoke(_extras?.onComplete, "onComplete", root, root._treeVersion);
-                if (!_isAlive || _version != v) return;
+                Invoke(_extras?.onComplete, "onComplete", root, root.treeVersion);
+                if (!_isAlive || version != v) return;
             }
         }
         if (!_isComplete) return;
-        if (_parent is not null || _isAutoKill) Die(withCallbacks);
+        if (parent is not null || _isAutoKill) Die(withCallbacks);
     }
 
     /// <summary>Plays the tween again from the very start, delay included; onStart runs again after the delay.</summary>
@@ -121,14 +121,14 @@ public abstract partial class Tween
         if (!_isAlive) return;
         _isAlive = false;
         Bump();
-        if (_parent is null) engine.Detach(this);
-        else _parent.Forget(this);
+        if (parent is null) engine.Detach(this);
+        else parent.Forget(this);
         ReleaseSlots();
         OnDie(runCallbacks);
         if (runCallbacks)
         {
             var root = this.root;
-            Invoke(_extras?.onKill, "onKill", root, root._treeVersion);
+            Invoke(_extras?.onKill, "onKill", root, root.treeVersion);
         }
     }
 
@@ -137,13 +137,13 @@ public abstract partial class Tween
     private protected void Bump()
     {
         _quietUntil = double.NegativeInfinity;
-        _version++;
-        root._treeVersion++;
+        version++;
+        root.treeVersion++;
     }
 
     private void CheckDrivenByEngine(string what)
     {
-        if (_parent is not null)
+        if (parent is not null)
             throw new InvalidOperationException($"{what} on {this}: it is driven by its sequence; control the sequence instead.");
     }
 }

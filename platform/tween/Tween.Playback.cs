@@ -48,7 +48,7 @@ public abstract partial class Tween
     internal bool MoveTo(double target, MoveMode mode, bool isResuming = false, bool isEndingLoop = false)
     {
         var root = this.root;
-        int tv = root._treeVersion;
+        int tv = root.treeVersion;
         ref var s = ref timeline;
         if (target > s.position && target < s.quietUntil) return MoveQuietly(target, mode, root, tv);
         _hasBegun = true;
@@ -60,7 +60,7 @@ public abstract partial class Tween
         if (target < _position)
         {
             MoveBack(target);
-            return root._treeVersion == tv;
+            return root.treeVersion == tv;
         }
         // A resumed move runs again where it stopped, so the items not yet moved get their turn.
         if (target == _position && !isResuming && !HasPendingAt(target)) return true;
@@ -184,7 +184,7 @@ public abstract partial class Tween
             return;
         }
         var root = this.root;
-        int tv = root._treeVersion;
+        int tv = root.treeVersion;
         _isComplete = false;
         double d = _loopLength;
         float delay = _delay;
@@ -235,25 +235,25 @@ public abstract partial class Tween
         {
             engine.ReportException(this, name, e);
         }
-        return root._treeVersion == treeVersion;
+        return root.treeVersion == treeVersion;
     }
 
     /// <summary>Moves a tween to a target, resuming after callbacks that controlled other tweens of its tree.</summary>
     internal void Drive(double target, MoveMode mode, bool isResuming = false, bool isEndingLoop = false)
     {
-        int v = _version;
+        int v = version;
         for (int guard = 0; guard < 1000; guard++)
         {
             if (MoveTo(target, mode, isResuming || guard > 0, isEndingLoop)) return;
-            if (!_isAlive || _version != v || (mode == MoveMode.Update && _isPaused)) return;
+            if (!_isAlive || version != v || (mode == MoveMode.Update && _isPaused)) return;
         }
     }
 
     /// <summary>One frame of a root tween that has no event due before <paramref name="to"/>; the engine has moved the playhead there.</summary>
     internal void StepQuietly(double to)
     {
-        int v = _version;
-        if (!Render(_quietLoop, to - _quietLoopStart, MoveMode.Update, this, _treeVersion) && _isAlive && _version == v && !_isPaused)
+        int v = version;
+        if (!Render(_quietLoop, to - _quietLoopStart, MoveMode.Update, this, treeVersion) && _isAlive && version == v && !_isPaused)
             Drive(to, MoveMode.Update, isResuming: true);
     }
 
@@ -269,7 +269,7 @@ public abstract partial class Tween
         s.position = to;
         if (s.isFlat)
         {
-            engine.ApplyFlat(ref s, _timelineId);
+            engine.ApplyFlat(ref s, timelineId);
             return true;
         }
         return Render(_quietLoop, to - _quietLoopStart, mode, root, treeVersion);

@@ -16,8 +16,8 @@ public abstract partial class Tween
     private protected Tween(TweenEngine engine)
     {
         this.engine = engine ?? throw new ArgumentNullException(nameof(engine));
-        _timelineId = engine.RentTimeline();
-        _generation = engine._timelines.cold[_timelineId].generation;
+        timelineId = engine.RentTimeline();
+        generation = engine.timelines.cold[timelineId].generation;
         _isPlayPending = true;
     }
 
@@ -34,13 +34,13 @@ public abstract partial class Tween
     private protected LoopType _loopType => timeline.loopType;
     private protected Ease _ease => timeline.ease;
     private TweenExtras? _extras;
-    internal SceneObject? _sceneTarget => _isAlive ? engine._timelines.cold[_timelineId].sceneTarget : null;
+    internal SceneObject? _sceneTarget => _isAlive ? engine.timelines.cold[timelineId].sceneTarget : null;
     internal bool _isAutoKill = true;
 
     // ---- state --------------------------------------------------------------------------------
 
-    internal Sequence? _parent;
-    internal int _slot = -1;
+    internal Sequence? parent;
+    internal int slot = -1;
     internal bool _isAlive = true;
     internal bool _isPaused { get => timeline.isPaused; set => timeline.isPaused = value; }
     internal ref bool _isComplete => ref timeline.isComplete;
@@ -50,14 +50,14 @@ public abstract partial class Tween
     /// <summary>A loop ended and the next one has not been set up yet (sequences rewind their items there).</summary>
     internal ref bool _needsLoopEnter => ref timeline.needsLoopEnter;
     internal ref int _completedLoops => ref timeline.completedLoops;
-    internal readonly int _timelineId;
-    internal readonly int _generation;
+    internal readonly int timelineId;
+    internal readonly int generation;
     /// <summary>The timeline once its slot is given back: a killed tween's queries read the state it died in.</summary>
-    private TweenTimeline _orphan;
+    private TweenTimeline orphan;
     /// <summary>Bumped by every control call on this tween.</summary>
-    internal int _version;
+    internal int version;
     /// <summary>On a root, bumped by every control call anywhere in its tree: an advance in progress stops and resumes from where it is.</summary>
-    internal int _treeVersion;
+    internal int treeVersion;
 
     private protected Action? _onUpdate;
 
@@ -69,14 +69,14 @@ public abstract partial class Tween
     {
         get
         {
-            if (!_isAlive) return ref _orphan;
+            if (!_isAlive) return ref orphan;
             System.Diagnostics.Debug.Assert(ownsSlot, "A living tween lost its timeline slot.");
-            return ref engine._timelines.items[_timelineId];
+            return ref engine.timelines.items[timelineId];
         }
     }
 
-    /// <summary>Whether <see cref="_timelineId"/> still names this tween's slot; a killed tween's handle answers no even after the slot is reused.</summary>
-    internal bool ownsSlot => engine._timelines.cold[_timelineId].generation == _generation;
+    /// <summary>Whether <see cref="timelineId"/> still names this tween's slot; a killed tween's handle answers no even after the slot is reused.</summary>
+    internal bool ownsSlot => engine.timelines.cold[timelineId].generation == generation;
 
     /// <summary>The playhead on this tween's own timeline, delay included.</summary>
     internal ref double _position => ref timeline.position;
@@ -96,10 +96,10 @@ public abstract partial class Tween
     /// <summary>Gives the flat slots back; the handle keeps what queries need.</summary>
     private void ReleaseSlots()
     {
-        _orphan = engine._timelines.items[_timelineId];
-        _orphan.quietUntil = double.NegativeInfinity;
-        _orphan.isFlat = false;
-        engine._timelines.Return(_timelineId);
+        orphan = engine.timelines.items[timelineId];
+        orphan.quietUntil = double.NegativeInfinity;
+        orphan.isFlat = false;
+        engine.timelines.Return(timelineId);
     }
 
     /// <summary>Whether the engine may run this tween's quiet frames from the flat arrays alone.</summary>
@@ -117,7 +117,7 @@ public abstract partial class Tween
         if (!_isAlive) return;
         ref var s = ref timeline;
         var x = _extras;
-        s.hasEaseParameters = !float.IsNaN(engine._timelines.cold[_timelineId].easeAmplitude) && x?.easeCurve is null;
+        s.hasEaseParameters = !float.IsNaN(engine.timelines.cold[timelineId].easeAmplitude) && x?.easeCurve is null;
         s.isFlat = canRunFlat;
         s.isFlatSequence = canRunFlatSequence;
         s.hasLoopCallbacks = x is not null && (x.onStepComplete is not null || x.onComplete is not null);
@@ -184,14 +184,14 @@ public abstract partial class Tween
     public bool isIgnoringTimeScale => timeline.isIgnoringTimeScale;
 
     /// <summary>The sequence that drives this tween, or null for a tween the engine drives itself.</summary>
-    public Sequence? sequence => _parent;
+    public Sequence? sequence => parent;
 
     internal Tween root
     {
         get
         {
             var t = this;
-            while (t._parent is not null) t = t._parent;
+            while (t.parent is not null) t = t.parent;
             return t;
         }
     }
@@ -262,7 +262,7 @@ public abstract partial class Tween
         timeline.SetEase(ease);
         if (_extras is not null) _extras.easeCurve = null;
         if (!_isAlive) return;
-        ref var c = ref engine._timelines.cold[_timelineId];
+        ref var c = ref engine.timelines.cold[timelineId];
         c.easeAmplitude = amplitude;
         c.easePeriod = period;
         RefreshPaths();
@@ -301,7 +301,7 @@ public abstract partial class Tween
         {
             var scene = target as SceneObject;
             timeline.hasSceneTarget = scene is not null;
-            engine._timelines.cold[_timelineId].sceneTarget = scene;
+            engine.timelines.cold[timelineId].sceneTarget = scene;
         }
         return this;
     }
@@ -344,7 +344,7 @@ public abstract partial class Tween
 
     private protected void CheckTimelineOpen(string what)
     {
-        if (_parent is not null)
+        if (parent is not null)
             throw new InvalidOperationException($"{what} on {this}: it is inside a sequence already; set its timing before adding it.");
         if (_hasBegun)
             throw new InvalidOperationException($"{what} on {this}: it has already started playing; set its timing before its first frame.");
@@ -355,7 +355,7 @@ public abstract partial class Tween
     /// <summary>Eased progress of one loop; the designer curve wins over the ease.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private protected float EvaluateEase(float t) =>
-        _extras?.easeCurve is { } curve ? curve.Evaluate(t) : engine.EaseOf(ref timeline, _timelineId, t);
+        _extras?.easeCurve is { } curve ? curve.Evaluate(t) : engine.EaseOf(ref timeline, timelineId, t);
 
     private protected bool isLinear => _extras?.easeCurve is null && (_ease == Ease.Linear || (_ease == Ease.Unset && engine.defaultEase == Ease.Linear));
 

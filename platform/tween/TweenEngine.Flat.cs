@@ -12,7 +12,7 @@ namespace Reelkit.Platform.Tweening;
 /// </summary>
 public sealed partial class TweenEngine
 {
-    internal readonly TimelineStore _timelines = new();
+    internal readonly TimelineStore timelines = new();
 
     // Kept apart from the exception handling so the loop stays in registers. The arrays are kept
     // in locals and read afresh only when they were reallocated (a setter may create tweens, and
@@ -22,12 +22,12 @@ public sealed partial class TweenEngine
     private void StepRange(int count, float deltaTime, float unscaledDeltaTime)
     {
         double scaled = deltaTime;
-        var slots = _timelines.items;
-        var order = _timelineOf;
-        int layout = _layoutVersion;
-        for (int i = _cursor; i < count; i++)
+        var slots = timelines.items;
+        var order = timelineOf;
+        int layout = layoutVersion;
+        for (int i = cursor; i < count; i++)
         {
-            _cursor = i;
+            cursor = i;
             int id = order[i];
             if (id < 0) continue;
             ref var s = ref slots[id];
@@ -38,24 +38,24 @@ public sealed partial class TweenEngine
                 ApplyLean(ref s);
             }
             else StepOther(i, id, deltaTime, unscaledDeltaTime);
-            if (_layoutVersion != layout)
+            if (layoutVersion != layout)
             {
-                slots = _timelines.items;
-                order = _timelineOf;
-                layout = _layoutVersion;
+                slots = timelines.items;
+                order = timelineOf;
+                layout = layoutVersion;
             }
         }
-        _cursor = count;
+        cursor = count;
     }
 
     /// <summary>One frame of any tween but a plain flat tweener in a quiet stretch.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void StepOther(int i, int id, float deltaTime, float unscaledDeltaTime)
     {
-        ref var s = ref _timelines.items[id];
-        if (s.hasSceneTarget && _timelines.cold[id].sceneTarget is { isDestroyed: true })
+        ref var s = ref timelines.items[id];
+        if (s.hasSceneTarget && timelines.cold[id].sceneTarget is { isDestroyed: true })
         {
-            _tweens[i]!.Die(true);
+            tweens[i]!.Die(true);
             return;
         }
         float seconds = s.isIgnoringTimeScale ? unscaledDeltaTime : deltaTime;
@@ -66,11 +66,11 @@ public sealed partial class TweenEngine
         {
             s.position = to;
             if (s.isFlat) ApplyFlat(ref s, id);
-            else if (!(s.isFlatSequence && StepSequenceQuietly(id))) _tweens[i]!.StepQuietly(to);
+            else if (!(s.isFlatSequence && StepSequenceQuietly(id))) tweens[i]!.StepQuietly(to);
             return;
         }
         if (s.isPaused || s.isComplete) return;
-        _tweens[i]!.Step(seconds);
+        tweens[i]!.Step(seconds);
     }
 
     /// <summary>
@@ -82,7 +82,7 @@ public sealed partial class TweenEngine
     /// </summary>
     private bool StepSequenceQuietly(int id)
     {
-        ref var s = ref _timelines.items[id];
+        ref var s = ref timelines.items[id];
         // A straight sequence's slot holds its items once it has started, and nothing before.
         if (s.target is null) return false;
         var items = Unsafe.As<SequenceItem[]>(s.target);
@@ -105,17 +105,17 @@ public sealed partial class TweenEngine
             if (it.tween is null)
             {
                 if (!it.isCrossed) return false;
-                if (isPrefix) _timelines.items[id].sequenceSettled = k + 1;
+                if (isPrefix) timelines.items[id].sequenceSettled = k + 1;
                 continue;
             }
             int childId = it.timelineId;
             if (childId < 0) return false;
             double local = p - it.position;
             if (local < 0) local = 0;
-            if (local >= it.fullLength && _timelines.items[childId].isComplete)
+            if (local >= it.fullLength && timelines.items[childId].isComplete)
             {
                 // Resting at its end: settled, as the sequence's own frame settles it.
-                if (isPrefix) _timelines.items[id].sequenceSettled = k + 1;
+                if (isPrefix) timelines.items[id].sequenceSettled = k + 1;
                 continue;
             }
             if (!(local < it.fullLength && TryMoveQuietly(childId, local))) return false;
@@ -125,7 +125,7 @@ public sealed partial class TweenEngine
             movedSlot = childId;
             if (!IsUntouched(id, items, quietUntil)) return IsGone(id, items);
         }
-        ref var done = ref _timelines.items[id];
+        ref var done = ref timelines.items[id];
         if (moved == 1 && done.sequenceSettled == movedItem)
         {
             done.loneItem = movedItem;
@@ -162,7 +162,7 @@ public sealed partial class TweenEngine
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool TryMoveQuietly(int id, double to)
     {
-        ref var c = ref _timelines.items[id];
+        ref var c = ref timelines.items[id];
         if (!(to > c.position && to < c.quietUntil && c.isFlat && !c.hasSceneTarget)) return false;
         c.position = to;
         ApplyFlat(ref c, id);
@@ -195,11 +195,11 @@ public sealed partial class TweenEngine
     // controlled it (which ends its quiet stretch): the frame stops here, or goes on the general way.
     private bool IsUntouched(int id, SequenceItem[] items, double quietUntil)
     {
-        ref var s = ref _timelines.items[id];
+        ref var s = ref timelines.items[id];
         return ReferenceEquals(s.target, items) && s.quietUntil == quietUntil;
     }
 
-    private bool IsGone(int id, SequenceItem[] items) => !ReferenceEquals(_timelines.items[id].target, items);
+    private bool IsGone(int id, SequenceItem[] items) => !ReferenceEquals(timelines.items[id].target, items);
 
     /// <summary>
     /// The same frame moving back (the odd loops of a yoyo): the sequence's silent jump back,
@@ -208,8 +208,8 @@ public sealed partial class TweenEngine
     /// </summary>
     private bool StepSequenceBackQuietly(int id, SequenceItem[] items, double p)
     {
-        double quietUntil = _timelines.items[id].quietUntil;
-        for (int k = _timelines.items[id].sequenceCount - 1; k >= 0; k--)
+        double quietUntil = timelines.items[id].quietUntil;
+        for (int k = timelines.items[id].sequenceCount - 1; k >= 0; k--)
         {
             ref var it = ref items[k];
             if (it.tween is null)
@@ -220,13 +220,13 @@ public sealed partial class TweenEngine
             int childId = it.timelineId;
             if (childId < 0) return false;
             double local = p - it.position;
-            ref var c = ref _timelines.items[childId];
+            ref var c = ref timelines.items[childId];
             if (!(local < c.position)) continue;
             if (!TryMoveBackQuietly(ref c, childId, local)) return false;
             if (!IsUntouched(id, items, quietUntil)) return IsGone(id, items);
         }
         // Set last: a fall-back before this finds the playhead ahead and jumps back itself.
-        ref var done = ref _timelines.items[id];
+        ref var done = ref timelines.items[id];
         done.sequencePosition = p;
         done.sequenceSettled = 0;
         return true;
@@ -246,7 +246,7 @@ public sealed partial class TweenEngine
     internal float EaseOf(ref TweenTimeline s, int id, float t)
     {
         if (!s.hasEaseParameters) return EaseFunctions.At(Resolve(s.ease), t, float.NaN, float.NaN);
-        ref var c = ref _timelines.cold[id];
+        ref var c = ref timelines.cold[id];
         return EaseFunctions.Evaluate(Resolve(s.ease), t, c.easeAmplitude, c.easePeriod);
     }
 

@@ -10,15 +10,15 @@ namespace Reelkit.Platform.Tweening;
 public sealed partial class TweenEngine
 {
     private readonly World _world;
-    private Tween?[] _tweens = new Tween?[64];
-    /// <summary>The timeline slot of each entry of <see cref="_tweens"/>, -1 where it is empty: the frame loop reads this, not the objects.</summary>
-    private int[] _timelineOf = new int[64];
-    private int _count;
-    private int _holes;
-    private bool _isUpdating;
-    private int _cursor;
+    private Tween?[] tweens = new Tween?[64];
+    /// <summary>The timeline slot of each entry of <see cref="tweens"/>, -1 where it is empty: the frame loop reads this, not the objects.</summary>
+    private int[] timelineOf = new int[64];
+    private int count;
+    private int holes;
+    private bool isUpdating;
+    private int cursor;
     /// <summary>Bumped whenever the order array or the slot array is reallocated; a frame keeps them in locals until then.</summary>
-    private int _layoutVersion;
+    private int layoutVersion;
     private Ease _defaultEase = Ease.OutQuad;
 
     internal TweenEngine(World world) => _world = world;
@@ -134,10 +134,10 @@ public sealed partial class TweenEngine
     public int Kill(object target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
-        int n = 0, count = _count;
+        int n = 0, count = this.count;
         for (int i = 0; i < count; i++)
         {
-            var t = _tweens[i];
+            var t = tweens[i];
             if (t is null || !t._isAlive) continue;
             if (Matches(t, target)) { t.Kill(complete); n++; }
             else if (t is Sequence s) n += s.KillMatching(target, complete);
@@ -149,10 +149,10 @@ public sealed partial class TweenEngine
     public int Complete(object target, bool withCallbacks = true)
     {
         ArgumentNullException.ThrowIfNull(target);
-        int n = 0, count = _count;
+        int n = 0, count = this.count;
         for (int i = 0; i < count; i++)
         {
-            var t = _tweens[i];
+            var t = tweens[i];
             if (t is null || !t._isAlive) continue;
             if (Matches(t, target)) { if (!t._isComplete) { t.Complete(withCallbacks); n++; } }
             else if (t is Sequence s) n += s.CompleteMatching(target, withCallbacks);
@@ -164,10 +164,10 @@ public sealed partial class TweenEngine
     public int Pause(object target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        int n = 0, count = _count;
+        int n = 0, count = this.count;
         for (int i = 0; i < count; i++)
         {
-            var t = _tweens[i];
+            var t = tweens[i];
             if (t is null || !t._isAlive || t._isPaused || !Matches(t, target)) continue;
             t.Pause();
             n++;
@@ -179,10 +179,10 @@ public sealed partial class TweenEngine
     public int Play(object target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        int n = 0, count = _count;
+        int n = 0, count = this.count;
         for (int i = 0; i < count; i++)
         {
-            var t = _tweens[i];
+            var t = tweens[i];
             if (t is null || !t._isAlive || !t._isPaused || !Matches(t, target)) continue;
             t.Play();
             n++;
@@ -193,10 +193,10 @@ public sealed partial class TweenEngine
     /// <summary>Kills every tween; returns how many the engine drove.</summary>
     public int KillAll(bool complete = false)
     {
-        int n = 0, count = _count;
+        int n = 0, count = this.count;
         for (int i = 0; i < count; i++)
         {
-            var t = _tweens[i];
+            var t = tweens[i];
             if (t is null || !t._isAlive) continue;
             t.Kill(complete);
             n++;
@@ -207,10 +207,10 @@ public sealed partial class TweenEngine
     /// <summary>Completes every tween; returns how many.</summary>
     public int CompleteAll(bool withCallbacks = true)
     {
-        int n = 0, count = _count;
+        int n = 0, count = this.count;
         for (int i = 0; i < count; i++)
         {
-            var t = _tweens[i];
+            var t = tweens[i];
             if (t is null || !t._isAlive || t._isComplete) continue;
             t.Complete(withCallbacks);
             n++;
@@ -222,9 +222,9 @@ public sealed partial class TweenEngine
     public bool IsTweening(object target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        for (int i = 0; i < _count; i++)
+        for (int i = 0; i < count; i++)
         {
-            var t = _tweens[i];
+            var t = tweens[i];
             if (t is null || !t._isAlive || t._isComplete) continue;
             if (Matches(t, target)) return true;
             if (t is Sequence s && s.HasMatching(target)) return true;
@@ -235,9 +235,9 @@ public sealed partial class TweenEngine
     /// <summary>A cleared timeline slot for a new tween.</summary>
     internal int RentTimeline()
     {
-        var before = _timelines.items;
-        int id = _timelines.Rent();
-        if (!ReferenceEquals(before, _timelines.items)) _layoutVersion++;
+        var before = timelines.items;
+        int id = timelines.Rent();
+        if (!ReferenceEquals(before, timelines.items)) layoutVersion++;
         return id;
     }
 
@@ -248,13 +248,13 @@ public sealed partial class TweenEngine
 
     internal void Update(float deltaTime, float unscaledDeltaTime)
     {
-        if (_isUpdating) throw new InvalidOperationException("The tween engine is already updating.");
-        _isUpdating = true;
-        int count = _count; // tweens made during this phase wait for the next frame
-        _cursor = 0;
+        if (isUpdating) throw new InvalidOperationException("The tween engine is already updating.");
+        isUpdating = true;
+        int count = this.count; // tweens made during this phase wait for the next frame
+        cursor = 0;
         try
         {
-            while (_cursor < count)
+            while (cursor < count)
             {
                 try
                 {
@@ -263,17 +263,17 @@ public sealed partial class TweenEngine
                 catch (Exception e) when (!_world.throwExceptions)
                 {
                     // A getter or setter failed: the tween goes, the frame goes on.
-                    var t = _tweens[_cursor];
+                    var t = tweens[cursor];
                     _world.ReportException(t ?? (object)this, "update", e);
                     t?.Die(false);
-                    _cursor++;
+                    cursor++;
                 }
             }
         }
         finally
         {
-            _isUpdating = false;
-            if (_holes > 0) Compact();
+            isUpdating = false;
+            if (holes > 0) Compact();
         }
     }
 
@@ -282,27 +282,27 @@ public sealed partial class TweenEngine
     private void Add(Tween t)
     {
         // Compaction waits for the end of a frame, so loops over the list never see it move.
-        if (_count == _tweens.Length)
+        if (count == tweens.Length)
         {
-            Array.Resize(ref _tweens, _tweens.Length * 2);
-            Array.Resize(ref _timelineOf, _tweens.Length);
-            _layoutVersion++;
+            Array.Resize(ref tweens, tweens.Length * 2);
+            Array.Resize(ref timelineOf, tweens.Length);
+            layoutVersion++;
         }
-        t._slot = _count;
-        _timelineOf[_count] = t._timelineId;
-        _tweens[_count++] = t;
+        t.slot = count;
+        timelineOf[count] = t.timelineId;
+        tweens[count++] = t;
         activeCount++;
     }
 
     /// <summary>The tween stops being driven by the engine: killed, or placed in a sequence.</summary>
     internal void Detach(Tween t)
     {
-        int slot = t._slot;
+        int slot = t.slot;
         if (slot < 0) return;
-        _tweens[slot] = null;
-        _timelineOf[slot] = -1;
-        t._slot = -1;
-        _holes++;
+        tweens[slot] = null;
+        timelineOf[slot] = -1;
+        t.slot = -1;
+        holes++;
         activeCount--;
     }
 
@@ -310,16 +310,16 @@ public sealed partial class TweenEngine
     private void Compact()
     {
         int w = 0;
-        for (int r = 0; r < _count; r++)
+        for (int r = 0; r < count; r++)
         {
-            var t = _tweens[r];
+            var t = tweens[r];
             if (t is null) continue;
-            t._slot = w;
-            _timelineOf[w] = _timelineOf[r];
-            _tweens[w++] = t;
+            t.slot = w;
+            timelineOf[w] = timelineOf[r];
+            tweens[w++] = t;
         }
-        Array.Clear(_tweens, w, _count - w);
-        _count = w;
-        _holes = 0;
+        Array.Clear(tweens, w, count - w);
+        count = w;
+        holes = 0;
     }
 }

@@ -33,29 +33,29 @@ internal struct TweenTimeline
     private int _quietLoop;
 
     /// <summary>The current quiet loop runs backward (an odd loop of a yoyo): kept beside the loop so a frame need not work it out.</summary>
-    public bool isQuietBackward { readonly get => (_state & QuietBackwardState) != 0; private set => SetState(QuietBackwardState, value); }
+    public bool isQuietBackward { readonly get => (state & QuietBackwardState) != 0; private set => SetState(QuietBackwardState, value); }
 
     // The value kind and the loop type share a byte, and the states below another, so a slot
     // keeps to 128 bytes (two cache lines).
-    public ValueKind kind { readonly get => (ValueKind)(_kindAndLoop & 0x0F); set => _kindAndLoop = (byte)((_kindAndLoop & 0xF0) | (byte)value); }
-    public readonly LoopType loopType => (LoopType)(_kindAndLoop >> 4);
-    private byte _kindAndLoop;
+    public ValueKind kind { readonly get => (ValueKind)(kindAndLoop & 0x0F); set => kindAndLoop = (byte)((kindAndLoop & 0xF0) | (byte)value); }
+    public readonly LoopType loopType => (LoopType)(kindAndLoop >> 4);
+    private byte kindAndLoop;
     public Ease ease => (Ease)_ease;
     private byte _ease;
-    private byte _state;
+    private byte state;
     private const byte QuietBackwardState = 1, QuietLoopKnownState = 2, SilentEventsState = 4, StartFiredState = 8, PlayPendingState = 16, StartCapturedState = 32, PausedState = 64;
 
-    private byte _flags;
+    private byte flags;
     private const byte FlatFlag = 1, IgnoringTimeScaleFlag = 2, SceneTargetFlag = 4, EaseParametersFlag = 8, FlatSequenceFlag = 16, UncommonTimeFlag = 32;
 
     /// <summary>A tweener whose quiet frames the engine runs itself: no onUpdate, no designer curve, no punch or shake.</summary>
-    public bool isFlat { readonly get => (_flags & FlatFlag) != 0; set => Set(FlatFlag, value); }
-    public bool isIgnoringTimeScale { readonly get => (_flags & IgnoringTimeScaleFlag) != 0; set => Set(IgnoringTimeScaleFlag, value); }
-    public bool hasSceneTarget { readonly get => (_flags & SceneTargetFlag) != 0; set => Set(SceneTargetFlag, value); }
-    public bool hasEaseParameters { readonly get => (_flags & EaseParametersFlag) != 0; set => Set(EaseParametersFlag, value); }
+    public bool isFlat { readonly get => (flags & FlatFlag) != 0; set => Set(FlatFlag, value); }
+    public bool isIgnoringTimeScale { readonly get => (flags & IgnoringTimeScaleFlag) != 0; set => Set(IgnoringTimeScaleFlag, value); }
+    public bool hasSceneTarget { readonly get => (flags & SceneTargetFlag) != 0; set => Set(SceneTargetFlag, value); }
+    public bool hasEaseParameters { readonly get => (flags & EaseParametersFlag) != 0; set => Set(EaseParametersFlag, value); }
 
     /// <summary>A sequence whose quiet frames the engine can run from the slots: straight time, no onUpdate. Its items sit in <see cref="target"/>.</summary>
-    public bool isFlatSequence { readonly get => (_flags & FlatSequenceFlag) != 0; set => Set(FlatSequenceFlag, value); }
+    public bool isFlatSequence { readonly get => (flags & FlatSequenceFlag) != 0; set => Set(FlatSequenceFlag, value); }
 
     // A sequence has no ends of its own: the ends' storage holds its playhead among its items,
     // the settled items before it and its item count instead.
@@ -82,7 +82,7 @@ internal struct TweenTimeline
     /// Flat, on scaled time, with no scene target, a built-in ease at its standard parameters, a
     /// length above zero and loops that add nothing: the frame loop's common case, told by one compare.
     /// </summary>
-    public readonly bool isPlainFlat => _flags == FlatFlag;
+    public readonly bool isPlainFlat => flags == FlatFlag;
 
     /// <summary>Kept here, not on the tween, so a sequence jumping its items back reads slots only.</summary>
     public bool hasBegun;
@@ -93,24 +93,24 @@ internal struct TweenTimeline
     public int completedLoops;
 
     /// <summary>Nothing observes this nested tween's start and loop turns (see <see cref="Tween.RefreshPaths"/>); kept here for the sequence's event search.</summary>
-    public bool hasSilentEvents { readonly get => (_state & SilentEventsState) != 0; set => SetState(SilentEventsState, value); }
+    public bool hasSilentEvents { readonly get => (state & SilentEventsState) != 0; set => SetState(SilentEventsState, value); }
 
     /// <summary>The tween's onStart is due no more (it has started), and its onPlay is (a play has begun and not moved yet): kept here so a sequence can start its items from their slots.</summary>
-    public bool hasFiredStart { readonly get => (_state & StartFiredState) != 0; set => SetState(StartFiredState, value); }
-    public bool isPlayPending { readonly get => (_state & PlayPendingState) != 0; set => SetState(PlayPendingState, value); }
+    public bool hasFiredStart { readonly get => (state & StartFiredState) != 0; set => SetState(StartFiredState, value); }
+    public bool isPlayPending { readonly get => (state & PlayPendingState) != 0; set => SetState(PlayPendingState, value); }
 
     /// <summary>The start value has been read (when the delay first ended, or by From).</summary>
-    public bool isStartCaptured { readonly get => (_state & StartCapturedState) != 0; set => SetState(StartCapturedState, value); }
-    public bool isPaused { readonly get => (_state & PausedState) != 0; set => SetState(PausedState, value); }
+    public bool isStartCaptured { readonly get => (state & StartCapturedState) != 0; set => SetState(StartCapturedState, value); }
+    public bool isPaused { readonly get => (state & PausedState) != 0; set => SetState(PausedState, value); }
 
     /// <summary><see cref="quietLoop"/> and <see cref="quietLoopStart"/> have been set for a loop (they start unset).</summary>
-    public bool isQuietLoopKnown { readonly get => (_state & QuietLoopKnownState) != 0; private set => SetState(QuietLoopKnownState, value); }
+    public bool isQuietLoopKnown { readonly get => (state & QuietLoopKnownState) != 0; private set => SetState(QuietLoopKnownState, value); }
 
     public void SetEase(Ease value) => _ease = (byte)value;
 
     public void SetLoopType(LoopType value)
     {
-        _kindAndLoop = (byte)((_kindAndLoop & 0x0F) | ((byte)value << 4));
+        kindAndLoop = (byte)((kindAndLoop & 0x0F) | ((byte)value << 4));
         MarkUncommonTime();
     }
 
@@ -133,9 +133,9 @@ internal struct TweenTimeline
         isQuietLoopKnown = true;
     }
 
-    private void Set(byte flag, bool on) => _flags = on ? (byte)(_flags | flag) : (byte)(_flags & ~flag);
+    private void Set(byte flag, bool on) => flags = on ? (byte)(flags | flag) : (byte)(flags & ~flag);
 
-    private void SetState(byte flag, bool on) => _state = on ? (byte)(_state | flag) : (byte)(_state & ~flag);
+    private void SetState(byte flag, bool on) => state = on ? (byte)(state | flag) : (byte)(state & ~flag);
 }
 
 /// <summary>The rest of a timeline slot, beside it in a parallel array.</summary>

@@ -9,18 +9,18 @@ namespace Reelkit.Platform.Tweening;
 /// </summary>
 public sealed class Tweener<T> : Tween<Tweener<T>> where T : struct
 {
-    private readonly ValueAccess<T> _access;
-    private readonly T _givenEnd;
-    private readonly Vibration? _vibration;
+    private readonly ValueAccess<T> access;
+    private readonly T givenEnd;
+    private readonly Vibration? vibration;
     private bool _isRelative;
     private bool _isFrom;
 
     internal Tweener(TweenEngine engine, in ValueAccess<T> access, T endValue, float duration, Vibration? vibration = null)
         : base(engine)
     {
-        _access = access;
-        _givenEnd = endValue;
-        _vibration = vibration;
+        this.access = access;
+        givenEnd = endValue;
+        this.vibration = vibration;
         ref var s = ref timeline;
         if (vibration is not null) s.SetEase(Ease.Linear); // the vibration shapes itself; time runs straight
         s.SetLength(duration);
@@ -31,7 +31,7 @@ public sealed class Tweener<T> : Tween<Tweener<T>> where T : struct
         RefreshPaths();
     }
 
-    private protected override bool canRunFlat => _vibration is null && _onUpdate is null && easeCurve is null;
+    private protected override bool canRunFlat => vibration is null && _onUpdate is null && easeCurve is null;
 
     // The ends live in the slot, where quiet frames read them (a dead tween's handle keeps its last copy).
     private ref T _startValue => ref TweenValues.Bits<T>(ref timeline.startBits);
@@ -56,7 +56,7 @@ public sealed class Tweener<T> : Tween<Tweener<T>> where T : struct
         CheckValuesOpen(nameof(From));
         if (_isFrom) throw new InvalidOperationException($"{nameof(From)} on {this}: it already starts from its end value.");
         _isFrom = true;
-        _endValue = _access.Get();
+        _endValue = access.Get();
         _isStartCaptured = true;
         RefreshPaths();
         ApplyFromStart();
@@ -74,14 +74,14 @@ public sealed class Tweener<T> : Tween<Tweener<T>> where T : struct
 
     private void ApplyFromStart()
     {
-        _startValue = _isRelative ? TweenValues.Add(_endValue, _givenEnd) : _givenEnd;
+        _startValue = _isRelative ? TweenValues.Add(_endValue, givenEnd) : givenEnd;
         if (_sceneTarget is { isDestroyed: true }) return;
-        _access.Set(_startValue);
+        access.Set(_startValue);
     }
 
     private void CheckValuesOpen(string what)
     {
-        if (_vibration is not null)
+        if (vibration is not null)
             throw new InvalidOperationException($"{what} on {this}: punch and shake tweens always start and end where their target is.");
         if (_hasBegun)
             throw new InvalidOperationException($"{what} on {this}: it has already started playing; call it before its first frame.");
@@ -89,10 +89,10 @@ public sealed class Tweener<T> : Tween<Tweener<T>> where T : struct
 
     private protected override void CaptureStart()
     {
-        var current = _access.Get();
+        var current = access.Get();
         _startValue = current;
-        _endValue = _vibration is not null ? current : _isRelative ? TweenValues.Add(current, _givenEnd) : _givenEnd;
-        _vibration?.Prepare(engine.world.effectsRandom);
+        _endValue = vibration is not null ? current : _isRelative ? TweenValues.Add(current, givenEnd) : givenEnd;
+        vibration?.Prepare(engine.world.effectsRandom);
     }
 
     private protected override bool Render(int loop, double local, MoveMode mode, Tween root, int treeVersion)
@@ -103,8 +103,8 @@ public sealed class Tweener<T> : Tween<Tweener<T>> where T : struct
             Die(true);
             return false;
         }
-        if (_vibration is null) TweenEngine.ApplyEased(ref timeline, e, _loopType == LoopType.Incremental ? loop : 0);
-        else _access.Set(Offset(_startValue, _vibration.Offset(e)));
+        if (vibration is null) TweenEngine.ApplyEased(ref timeline, e, _loopType == LoopType.Incremental ? loop : 0);
+        else access.Set(Offset(_startValue, vibration.Offset(e)));
         return mode == MoveMode.Jump || _onUpdate is null || Invoke(_onUpdate, "onUpdate", root, treeVersion);
     }
 

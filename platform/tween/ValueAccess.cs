@@ -13,21 +13,21 @@ internal readonly struct ValueAccess<T> where T : struct
     public readonly object? target;
 
     /// <summary>A Func&lt;T&gt;, or a Func&lt;TTarget, T&gt; seen as taking an object.</summary>
-    private readonly Delegate _getter;
+    private readonly Delegate getter;
 
     /// <summary>An Action&lt;T&gt;, or an Action&lt;TTarget, T&gt; seen as taking an object.</summary>
     public readonly Delegate setter;
 
     public ValueAccess(Func<T> getter, Action<T> setter)
     {
-        _getter = getter;
+        this.getter = getter;
         this.setter = setter;
     }
 
     private ValueAccess(object target, Delegate getter, Delegate setter)
     {
         this.target = target;
-        _getter = getter;
+        this.getter = getter;
         this.setter = setter;
     }
 
@@ -35,7 +35,7 @@ internal readonly struct ValueAccess<T> where T : struct
     public static ValueAccess<T> On<TTarget>(TTarget target, Func<TTarget, T> getter, Action<TTarget, T> setter) where TTarget : class =>
         new(target, getter, setter);
 
-    public T Get() => target is null ? Unsafe.As<Func<T>>(_getter)() : Unsafe.As<Func<object, T>>(_getter)(target);
+    public T Get() => target is null ? Unsafe.As<Func<T>>(getter)() : Unsafe.As<Func<object, T>>(getter)(target);
 
     public void Set(T value) => Set(target, setter, value);
 

@@ -8,23 +8,23 @@ namespace Reelkit.Platform.Tweening;
 /// </summary>
 internal sealed class Vibration
 {
-    private readonly bool _isShake;
-    private readonly Vector3 _amount;
-    private readonly int _vibrato;
-    private readonly float _elasticity;
-    private readonly float _randomness;
-    private readonly bool _isFadingOut;
-    private readonly Vector3[] _points;
+    private readonly bool isShake;
+    private readonly Vector3 amount;
+    private readonly int vibrato;
+    private readonly float elasticity;
+    private readonly float randomness;
+    private readonly bool isFadingOut;
+    private readonly Vector3[] points;
 
     private Vibration(bool isShake, Vector3 amount, int vibrato, float elasticity, float randomness, bool fadeOut)
     {
-        _isShake = isShake;
-        _amount = amount;
-        _vibrato = vibrato;
-        _elasticity = elasticity;
-        _randomness = randomness;
-        _isFadingOut = fadeOut;
-        _points = isShake ? new Vector3[vibrato] : Array.Empty<Vector3>();
+        this.isShake = isShake;
+        this.amount = amount;
+        this.vibrato = vibrato;
+        this.elasticity = elasticity;
+        this.randomness = randomness;
+        isFadingOut = fadeOut;
+        points = isShake ? new Vector3[vibrato] : Array.Empty<Vector3>();
     }
 
     /// <summary>
@@ -46,36 +46,36 @@ internal sealed class Vibration
     /// <summary>Draws the shake's points; called when the tween starts, so seeded worlds repeat.</summary>
     public void Prepare(RandomSource random)
     {
-        if (!_isShake) return;
-        int n = _vibrato;
+        if (!isShake) return;
+        int n = vibrato;
         float first = random.Range(0f, 360f);
         float angle = first;
         for (int k = 1; k <= n; k++)
         {
-            if (k > 1) angle += 180f + random.Range(-_randomness, _randomness);
-            float size = _isFadingOut ? (n + 1 - k) / (float)(n + 1) : 1f;
+            if (k > 1) angle += 180f + random.Range(-randomness, randomness);
+            float size = isFadingOut ? (n + 1 - k) / (float)(n + 1) : 1f;
             float a = angle * MathUtil.Deg2Rad;
             // z follows the direction's component along the first one, so a z-only shake still alternates.
             float along = MathF.Cos((angle - first) * MathUtil.Deg2Rad);
-            _points[k - 1] = new Vector3(MathF.Cos(a) * _amount.X, MathF.Sin(a) * _amount.Y, along * _amount.Z) * size;
+            points[k - 1] = new Vector3(MathF.Cos(a) * amount.X, MathF.Sin(a) * amount.Y, along * amount.Z) * size;
         }
     }
 
     public Vector3 Offset(float t)
     {
         if (!(t > 0f) || t >= 1f) return Vector3.Zero;
-        if (!_isShake)
+        if (!isShake)
         {
-            float u = t * _vibrato;
+            float u = t * vibrato;
             int k = (int)u;
-            float h = (1f - (float)k / _vibrato) * ((k & 1) == 0 ? 1f : -_elasticity);
-            return _amount * (h * MathF.Sin(MathF.PI * (u - k)));
+            float h = (1f - (float)k / vibrato) * ((k & 1) == 0 ? 1f : -elasticity);
+            return amount * (h * MathF.Sin(MathF.PI * (u - k)));
         }
-        int n = _vibrato;
+        int n = vibrato;
         float s = t * (n + 1);
         int i = (int)s;
-        var from = i == 0 ? Vector3.Zero : _points[i - 1];
-        var to = i >= n ? Vector3.Zero : _points[i];
+        var from = i == 0 ? Vector3.Zero : points[i - 1];
+        var to = i >= n ? Vector3.Zero : points[i];
         return from + (to - from) * (s - i);
     }
 }

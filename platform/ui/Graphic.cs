@@ -13,10 +13,10 @@ public abstract class Graphic : Component
     [SerializeField] private bool _raycastTarget = true;
 
     private readonly UiMesh _mesh = new();
-    private Color _tint = Color.white;
-    private Color _fadeFrom, _fadeTo;
-    private float _fadeDuration, _fadeElapsed;
-    private bool _fadeIgnoresTimeScale;
+    private Color tint = Color.white;
+    private Color fadeFrom, fadeTo;
+    private float fadeDuration, fadeElapsed;
+    private bool fadeIgnoresTimeScale;
 
     // Filled in by the world's UI bookkeeping.
     internal bool isQueuedForRebuild;
@@ -74,7 +74,7 @@ public abstract class Graphic : Component
     /// A colour multiplied in by the renderer on top of the mesh, used by transitions
     /// (<see cref="CrossFadeColor"/>); changing it rebuilds nothing.
     /// </summary>
-    public Color tintColor => _tint;
+    public Color tintColor => tint;
 
     /// <summary>Marks the vertex list for rebuilding in this frame's rebuild pass.</summary>
     public virtual void SetVerticesDirty()
@@ -110,31 +110,31 @@ public abstract class Graphic : Component
     public void CrossFadeColor(Color target, float duration, bool ignoreTimeScale = true, bool useAlpha = true)
     {
         if (float.IsNaN(duration)) throw new ArgumentOutOfRangeException(nameof(duration), $"{this}: fade duration is NaN.");
-        if (!useAlpha) target = target.WithAlpha(_tint.a);
+        if (!useAlpha) target = target.WithAlpha(tint.a);
         if (duration <= 0f || !isActiveAndEnabled)
         {
-            _tint = target;
+            tint = target;
             isFading = false;
             return;
         }
-        _fadeFrom = _tint;
-        _fadeTo = target;
-        _fadeDuration = duration;
-        _fadeElapsed = 0f;
-        _fadeIgnoresTimeScale = ignoreTimeScale;
+        fadeFrom = tint;
+        fadeTo = target;
+        fadeDuration = duration;
+        fadeElapsed = 0f;
+        fadeIgnoresTimeScale = ignoreTimeScale;
         world.ui.StartFade(this);
     }
 
     /// <summary>Moves only the alpha of <see cref="tintColor"/>.</summary>
     public void CrossFadeAlpha(float alpha, float duration, bool ignoreTimeScale = true) =>
-        CrossFadeColor(_tint.WithAlpha(alpha), duration, ignoreTimeScale, useAlpha: true);
+        CrossFadeColor(tint.WithAlpha(alpha), duration, ignoreTimeScale, useAlpha: true);
 
     /// <summary>Advances a running fade; false once it has finished.</summary>
     internal bool AdvanceFade(float deltaTime, float unscaledDeltaTime)
     {
-        _fadeElapsed += _fadeIgnoresTimeScale ? unscaledDeltaTime : deltaTime;
-        float t = MathUtil.Clamp01(_fadeElapsed / _fadeDuration);
-        _tint = Color.Lerp(_fadeFrom, _fadeTo, t);
+        fadeElapsed += fadeIgnoresTimeScale ? unscaledDeltaTime : deltaTime;
+        float t = MathUtil.Clamp01(fadeElapsed / fadeDuration);
+        tint = Color.Lerp(fadeFrom, fadeTo, t);
         if (t < 1f) return true;
         isFading = false;
         return false;

@@ -10,8 +10,8 @@ public sealed class RectMask2D : Component
 {
     // Set by the draw-order pass: the nearest enabled mask above.
     internal RectMask2D? parentMask;
-    private int _stamp = -1;
-    private Rect _cached;
+    private int stamp = -1;
+    private Rect cached;
 
     /// <summary>Insets of the clip rect from the node's rect, in its local units: x left, y bottom, z right, w top.</summary>
     public Vector4 padding;
@@ -34,11 +34,11 @@ public sealed class RectMask2D : Component
     /// <summary>The clip rect, worked out once per draw-list or raycast pass (the stamp).</summary>
     internal Rect GetClipRect(int stamp)
     {
-        if (_stamp == stamp) return _cached;
+        if (this.stamp == stamp) return cached;
         var r = ownScreenRect;
         if (parentMask is not null) r = Rect.Intersect(r, parentMask.GetClipRect(stamp));
-        _cached = r;
-        _stamp = stamp;
+        cached = r;
+        this.stamp = stamp;
         return r;
     }
 

@@ -11,15 +11,15 @@ public sealed partial class UiSystem
         public readonly List<Graphic> graphics = new();
     }
 
-    private bool _isDrawOrderDirty = true;
+    private bool isDrawOrderDirty = true;
     private readonly List<Graphic> _drawOrder = new();
-    private readonly List<SortGroup> _groupPool = new();
-    private readonly List<SortGroup> _sortedGroups = new();
-    private readonly List<Canvas> _rootCanvases = new();
-    private readonly List<Node> _pathA = new();
-    private readonly List<Node> _pathB = new();
-    private int _groupCount;
-    private int _stamp;
+    private readonly List<SortGroup> groupPool = new();
+    private readonly List<SortGroup> sortedGroups = new();
+    private readonly List<Canvas> rootCanvases = new();
+    private readonly List<Node> pathA = new();
+    private readonly List<Node> pathB = new();
+    private int groupCount;
+    private int stamp;
 
     /// <summary>Every drawn graphic, first drawn first: canvases by sorting order, then tree order.</summary>
     public IReadOnlyList<Graphic> drawOrder
@@ -48,7 +48,7 @@ public sealed partial class UiSystem
         ArgumentNullException.ThrowIfNull(items);
         items.Clear();
         EnsureDrawOrder();
-        int stamp = ++_stamp;
+        int stamp = ++this.stamp;
         foreach (var g in _drawOrder)
         {
             var mesh = g.mesh;
@@ -79,7 +79,7 @@ public sealed partial class UiSystem
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
         EnsureDrawOrder();
-        int stamp = ++_stamp;
+        int stamp = ++this.stamp;
         for (int i = _drawOrder.Count - 1; i >= 0; i--)
             if (IsHit(_drawOrder[i], screenPoint, stamp)) results.Add(_drawOrder[i]);
     }
@@ -88,7 +88,7 @@ public sealed partial class UiSystem
     public Graphic? Raycast(Vector2 screenPoint)
     {
         EnsureDrawOrder();
-        int stamp = ++_stamp;
+        int stamp = ++this.stamp;
         for (int i = _drawOrder.Count - 1; i >= 0; i--)
             if (IsHit(_drawOrder[i], screenPoint, stamp)) return _drawOrder[i];
         return null;
@@ -112,8 +112,8 @@ public sealed partial class UiSystem
 
     private void EnsureDrawOrder()
     {
-        if (!_isDrawOrderDirty) return;
-        _isDrawOrderDirty = false;
+        if (!isDrawOrderDirty) return;
+        isDrawOrderDirty = false;
 
         foreach (var g in _drawOrder)
         {
@@ -123,31 +123,31 @@ public sealed partial class UiSystem
             g.clipper = null;
         }
         _drawOrder.Clear();
-        for (int i = 0; i < _groupCount; i++) _groupPool[i].graphics.Clear();
-        _groupCount = 0;
+        for (int i = 0; i < groupCount; i++) groupPool[i].graphics.Clear();
+        groupCount = 0;
 
-        _rootCanvases.Clear();
-        foreach (var c in _canvases)
-            if (c.isActiveAndEnabled && c.isRootCanvas) _rootCanvases.Add(c);
-        for (int i = 1; i < _rootCanvases.Count; i++)
+        rootCanvases.Clear();
+        foreach (var c in canvases)
+            if (c.isActiveAndEnabled && c.isRootCanvas) rootCanvases.Add(c);
+        for (int i = 1; i < rootCanvases.Count; i++)
         {
-            var c = _rootCanvases[i];
+            var c = rootCanvases[i];
             int j = i - 1;
-            for (; j >= 0 && CompareTreeOrder(_rootCanvases[j].node, c.node) > 0; j--) _rootCanvases[j + 1] = _rootCanvases[j];
-            _rootCanvases[j + 1] = c;
+            for (; j >= 0 && CompareTreeOrder(rootCanvases[j].node, c.node) > 0; j--) rootCanvases[j + 1] = rootCanvases[j];
+            rootCanvases[j + 1] = c;
         }
-        foreach (var rc in _rootCanvases) Visit(rc.node, NewGroup(rc), null, GroupAbove(rc.node));
+        foreach (var rc in rootCanvases) Visit(rc.node, NewGroup(rc), null, GroupAbove(rc.node));
 
         // Stable: groups were made in tree order, so equal sorting orders keep it.
-        _sortedGroups.Clear();
-        for (int i = 0; i < _groupCount; i++)
+        sortedGroups.Clear();
+        for (int i = 0; i < groupCount; i++)
         {
-            var grp = _groupPool[i];
-            int j = _sortedGroups.Count - 1;
-            while (j >= 0 && _sortedGroups[j].sortingOrder > grp.sortingOrder) j--;
-            _sortedGroups.Insert(j + 1, grp);
+            var grp = groupPool[i];
+            int j = sortedGroups.Count - 1;
+            while (j >= 0 && sortedGroups[j].sortingOrder > grp.sortingOrder) j--;
+            sortedGroups.Insert(j + 1, grp);
         }
-        foreach (var grp in _sortedGroups)
+        foreach (var grp in sortedGroups)
         {
             foreach (var g in grp.graphics)
             {
@@ -160,8 +160,8 @@ public sealed partial class UiSystem
 
     private SortGroup NewGroup(Canvas canvas)
     {
-        if (_groupCount == _groupPool.Count) _groupPool.Add(new SortGroup());
-        var grp = _groupPool[_groupCount++];
+        if (groupCount == groupPool.Count) groupPool.Add(new SortGroup());
+        var grp = groupPool[groupCount++];
         grp.canvas = canvas;
         grp.sortingOrder = canvas.sortingOrder;
         return grp;
@@ -222,21 +222,21 @@ public sealed partial class UiSystem
     /// <summary>Negative when a comes before b in tree order (an ancestor comes before its subtree).</summary>
     private int CompareTreeOrder(Node a, Node b)
     {
-        _pathA.Clear();
-        _pathB.Clear();
-        for (Node? n = a; n is not null; n = n.parent) _pathA.Add(n);
-        for (Node? n = b; n is not null; n = n.parent) _pathB.Add(n);
-        int ia = _pathA.Count - 1, ib = _pathB.Count - 1;
-        if (_pathA[ia] != _pathB[ib]) return RootIndex(_pathA[ia]).CompareTo(RootIndex(_pathB[ib]));
-        while (ia > 0 && ib > 0 && _pathA[ia - 1] == _pathB[ib - 1]) { ia--; ib--; }
+        pathA.Clear();
+        pathB.Clear();
+        for (Node? n = a; n is not null; n = n.parent) pathA.Add(n);
+        for (Node? n = b; n is not null; n = n.parent) pathB.Add(n);
+        int ia = pathA.Count - 1, ib = pathB.Count - 1;
+        if (pathA[ia] != pathB[ib]) return RootIndex(pathA[ia]).CompareTo(RootIndex(pathB[ib]));
+        while (ia > 0 && ib > 0 && pathA[ia - 1] == pathB[ib - 1]) { ia--; ib--; }
         if (ia == 0) return ib == 0 ? 0 : -1;
         if (ib == 0) return 1;
-        return _pathA[ia - 1].GetSiblingIndex().CompareTo(_pathB[ib - 1].GetSiblingIndex());
+        return pathA[ia - 1].GetSiblingIndex().CompareTo(pathB[ib - 1].GetSiblingIndex());
     }
 
     private int RootIndex(Node root)
     {
-        var roots = _world.roots;
+        var roots = world.roots;
         for (int i = 0; i < roots.Count; i++)
             if (roots[i] == root) return i;
         return int.MaxValue;

@@ -4,10 +4,10 @@ public sealed partial class UiSystem
 {
     private const int MaxLayoutRounds = 8;
 
-    private readonly List<Node> _layoutMarks = new();
-    private readonly HashSet<Node> _layoutMarkSet = new();
-    private readonly List<Node> _layoutRoots = new();
-    private Node? _layingOutRoot;
+    private readonly List<Node> layoutMarks = new();
+    private readonly HashSet<Node> layoutMarkSet = new();
+    private readonly List<Node> layoutRoots = new();
+    private Node? layingOutRoot;
 
     /// <summary>Layout roots laid out in the last layout pass (a root's whole subtree is laid out with it).</summary>
     public int lastLayoutRootCount { get; private set; }
@@ -24,15 +24,15 @@ public sealed partial class UiSystem
         var root = FindLayoutRoot(node);
         if (root == node && !HasLayoutController(node)) return;
         // The layout of a root changes sizes inside it; those are already being handled.
-        if (_layingOutRoot is not null && (root == _layingOutRoot || root.IsChildOf(_layingOutRoot))) return;
-        if (_layoutMarkSet.Add(root)) _layoutMarks.Add(root);
+        if (layingOutRoot is not null && (root == layingOutRoot || root.IsChildOf(layingOutRoot))) return;
+        if (layoutMarkSet.Add(root)) layoutMarks.Add(root);
     }
 
     /// <summary>Lays out a subtree now (and fits the root canvases to the screen first), for code that reads positions in the same frame.</summary>
     public void ForceLayout(Node node)
     {
         ArgumentNullException.ThrowIfNull(node);
-        if (node.world != _world) throw new ArgumentException($"ForceLayout: node '{node.name}' belongs to another world.", nameof(node));
+        if (node.world != world) throw new ArgumentException($"ForceLayout: node '{node.name}' belongs to another world.", nameof(node));
         if (node.isDestroyed) throw new ArgumentException($"ForceLayout: node '{node.name}' is destroyed.", nameof(node));
         FitCanvasesToScreen();
         if (!node.activeInHierarchy) return;
@@ -44,57 +44,57 @@ public sealed partial class UiSystem
     {
         FitCanvasesToScreen();
         int laidOut = 0;
-        for (int round = 0; _layoutMarks.Count > 0; round++)
+        for (int round = 0; layoutMarks.Count > 0; round++)
         {
             if (round == MaxLayoutRounds)
             {
-                _world.log.Write($"UI layout did not settle after {MaxLayoutRounds} rounds; {_layoutMarks.Count} roots left for the next frame, first '{_layoutMarks[0].name}'.");
+                world.log.Write($"UI layout did not settle after {MaxLayoutRounds} rounds; {layoutMarks.Count} roots left for the next frame, first '{layoutMarks[0].name}'.");
                 break;
             }
             CollectLayoutRoots();
-            foreach (var root in _layoutRoots)
+            foreach (var root in layoutRoots)
             {
                 if (IsBelowAnother(root)) continue;
                 LayoutSubtree(root);
                 laidOut++;
             }
-            _layoutRoots.Clear();
+            layoutRoots.Clear();
         }
         lastLayoutRootCount = laidOut;
     }
 
     private void FitCanvasesToScreen()
     {
-        for (int i = 0; i < _canvases.Count; i++)
+        for (int i = 0; i < canvases.Count; i++)
         {
-            var c = _canvases[i];
-            if (c.isActiveAndEnabled && c.isRootCanvas) c.FitToScreen(_world.screen);
+            var c = canvases[i];
+            if (c.isActiveAndEnabled && c.isRootCanvas) c.FitToScreen(world.screen);
         }
     }
 
     private void CollectLayoutRoots()
     {
-        _layoutRoots.Clear();
-        foreach (var mark in _layoutMarks)
+        layoutRoots.Clear();
+        foreach (var mark in layoutMarks)
         {
             if (mark.isDestroyed || !mark.activeInHierarchy) continue;
             var root = FindLayoutRoot(mark); // the tree may have changed since the mark
-            if (!_layoutRoots.Contains(root)) _layoutRoots.Add(root);
+            if (!layoutRoots.Contains(root)) layoutRoots.Add(root);
         }
-        _layoutMarks.Clear();
-        _layoutMarkSet.Clear();
-        for (int i = 1; i < _layoutRoots.Count; i++)
+        layoutMarks.Clear();
+        layoutMarkSet.Clear();
+        for (int i = 1; i < layoutRoots.Count; i++)
         {
-            var n = _layoutRoots[i];
+            var n = layoutRoots[i];
             int d = Depth(n), j = i - 1;
-            for (; j >= 0 && Depth(_layoutRoots[j]) > d; j--) _layoutRoots[j + 1] = _layoutRoots[j];
-            _layoutRoots[j + 1] = n;
+            for (; j >= 0 && Depth(layoutRoots[j]) > d; j--) layoutRoots[j + 1] = layoutRoots[j];
+            layoutRoots[j + 1] = n;
         }
     }
 
     private bool IsBelowAnother(Node root)
     {
-        foreach (var other in _layoutRoots)
+        foreach (var other in layoutRoots)
         {
             if (other == root) return false; // sorted by depth: only earlier ones can be ancestors
             if (root.IsChildOf(other)) return true;
@@ -111,8 +111,8 @@ public sealed partial class UiSystem
 
     private void LayoutSubtree(Node root)
     {
-        var outer = _layingOutRoot;
-        _layingOutRoot = root;
+        var outer = layingOutRoot;
+        layingOutRoot = root;
         try
         {
             CalculateInputs(root, horizontal: true);
@@ -122,7 +122,7 @@ public sealed partial class UiSystem
         }
         finally
         {
-            _layingOutRoot = outer;
+            layingOutRoot = outer;
         }
     }
 
@@ -136,8 +136,8 @@ public sealed partial class UiSystem
         {
             var c = comps[i];
             if (c is not ILayoutElement || !c.isActiveAndEnabled) continue;
-            if (horizontal) _world.Guard(c, static x => ((ILayoutElement)x).CalculateLayoutInputHorizontal(), nameof(ILayoutElement.CalculateLayoutInputHorizontal));
-            else _world.Guard(c, static x => ((ILayoutElement)x).CalculateLayoutInputVertical(), nameof(ILayoutElement.CalculateLayoutInputVertical));
+            if (horizontal) world.Guard(c, static x => ((ILayoutElement)x).CalculateLayoutInputHorizontal(), nameof(ILayoutElement.CalculateLayoutInputHorizontal));
+            else world.Guard(c, static x => ((ILayoutElement)x).CalculateLayoutInputVertical(), nameof(ILayoutElement.CalculateLayoutInputVertical));
         }
     }
 
@@ -153,8 +153,8 @@ public sealed partial class UiSystem
                 var c = comps[i];
                 if (c is not ILayoutController || !c.isActiveAndEnabled) continue;
                 if ((c is ILayoutSelfController) != (pass == 0)) continue;
-                if (horizontal) _world.Guard(c, static x => ((ILayoutController)x).SetLayoutHorizontal(), nameof(ILayoutController.SetLayoutHorizontal));
-                else _world.Guard(c, static x => ((ILayoutController)x).SetLayoutVertical(), nameof(ILayoutController.SetLayoutVertical));
+                if (horizontal) world.Guard(c, static x => ((ILayoutController)x).SetLayoutHorizontal(), nameof(ILayoutController.SetLayoutHorizontal));
+                else world.Guard(c, static x => ((ILayoutController)x).SetLayoutVertical(), nameof(ILayoutController.SetLayoutVertical));
             }
         }
         var kids = node.children;

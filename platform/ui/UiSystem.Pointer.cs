@@ -4,19 +4,19 @@ public sealed partial class UiSystem
 {
     private delegate void EventFunction<in T>(T handler, PointerEventData data);
 
-    private static readonly EventFunction<IPointerDownHandler> s_down = static (h, d) => h.OnPointerDown(d);
-    private static readonly EventFunction<IPointerUpHandler> s_up = static (h, d) => h.OnPointerUp(d);
-    private static readonly EventFunction<IPointerClickHandler> s_click = static (h, d) => h.OnPointerClick(d);
-    private static readonly EventFunction<IPointerEnterHandler> s_enter = static (h, d) => h.OnPointerEnter(d);
-    private static readonly EventFunction<IPointerExitHandler> s_exit = static (h, d) => h.OnPointerExit(d);
-    private static readonly EventFunction<IBeginDragHandler> s_beginDrag = static (h, d) => h.OnBeginDrag(d);
-    private static readonly EventFunction<IDragHandler> s_drag = static (h, d) => h.OnDrag(d);
-    private static readonly EventFunction<IEndDragHandler> s_endDrag = static (h, d) => h.OnEndDrag(d);
+    private static readonly EventFunction<IPointerDownHandler> down = static (h, d) => h.OnPointerDown(d);
+    private static readonly EventFunction<IPointerUpHandler> up = static (h, d) => h.OnPointerUp(d);
+    private static readonly EventFunction<IPointerClickHandler> click = static (h, d) => h.OnPointerClick(d);
+    private static readonly EventFunction<IPointerEnterHandler> enter = static (h, d) => h.OnPointerEnter(d);
+    private static readonly EventFunction<IPointerExitHandler> exit = static (h, d) => h.OnPointerExit(d);
+    private static readonly EventFunction<IBeginDragHandler> beginDrag = static (h, d) => h.OnBeginDrag(d);
+    private static readonly EventFunction<IDragHandler> drag = static (h, d) => h.OnDrag(d);
+    private static readonly EventFunction<IEndDragHandler> endDrag = static (h, d) => h.OnEndDrag(d);
 
     private readonly PointerEventData _pointer;
-    private List<Node> _hovered = new();
-    private List<Node> _hoverPath = new();
-    private bool _isPressed;
+    private List<Node> hovered = new();
+    private List<Node> hoverPath = new();
+    private bool isPressed;
     private float _dragThreshold = 10f;
 
     /// <summary>The pointer state handed to event handlers.</summary>
@@ -41,7 +41,7 @@ public sealed partial class UiSystem
     /// </summary>
     internal void DispatchPointerEvents()
     {
-        var input = _world.input;
+        var input = world.input;
         var d = _pointer;
         d.position = input.pointerPosition;
         d.delta = input.pointerDelta;
@@ -51,7 +51,7 @@ public sealed partial class UiSystem
         var hitNode = hit?.node;
 
         UpdateHover(hitNode);
-        bool wasPressed = _isPressed;
+        bool wasPressed = isPressed;
         if (wasPressed)
         {
             ProcessDrag();
@@ -71,21 +71,21 @@ public sealed partial class UiSystem
     {
         var d = _pointer;
         if (target == d.pointerEnter && !HasDeadHover()) return;
-        _hoverPath.Clear();
-        for (var n = target; n is not null; n = n.parent) _hoverPath.Add(n);
+        hoverPath.Clear();
+        for (var n = target; n is not null; n = n.parent) hoverPath.Add(n);
         // Deepest first, as the hit node leaves before its parents.
-        foreach (var n in _hovered)
-            if (n.IsPresent() && !_hoverPath.Contains(n)) Execute(n, s_exit);
+        foreach (var n in hovered)
+            if (n.IsPresent() && !hoverPath.Contains(n)) Execute(n, exit);
         d.pointerEnter = target;
-        foreach (var n in _hoverPath)
-            if (!_hovered.Contains(n)) Execute(n, s_enter);
-        (_hovered, _hoverPath) = (_hoverPath, _hovered);
-        _hoverPath.Clear();
+        foreach (var n in hoverPath)
+            if (!hovered.Contains(n)) Execute(n, enter);
+        (hovered, hoverPath) = (hoverPath, hovered);
+        hoverPath.Clear();
     }
 
     private bool HasDeadHover()
     {
-        foreach (var n in _hovered)
+        foreach (var n in hovered)
             if (n.isDestroyed || !n.activeInHierarchy) return true;
         return false;
     }
@@ -93,7 +93,7 @@ public sealed partial class UiSystem
     private void Press(Node? hitNode)
     {
         var d = _pointer;
-        _isPressed = true;
+        isPressed = true;
         d.pressPosition = d.position;
         d.isEligibleForClick = true;
         d.isDragging = false;
@@ -101,7 +101,7 @@ public sealed partial class UiSystem
         var downTarget = GetEventHandler<IPointerDownHandler>(hitNode);
         d.pointerPress = downTarget ?? GetEventHandler<IPointerClickHandler>(hitNode);
         d.pointerDrag = GetEventHandler<IDragHandler>(hitNode);
-        if (downTarget is not null) Execute(downTarget, s_down);
+        if (downTarget is not null) Execute(downTarget, down);
     }
 
     private void ProcessDrag()
@@ -111,32 +111,32 @@ public sealed partial class UiSystem
         if (!d.isDragging && (d.position - d.pressPosition).LengthSquared() >= _dragThreshold * _dragThreshold)
         {
             d.isDragging = true;
-            Execute(d.pointerDrag, s_beginDrag);
+            Execute(d.pointerDrag, beginDrag);
             // Dragging something else cancels the press: no click, the pressed node is let go.
             if (d.pointerPress is not null && d.pointerPress != d.pointerDrag)
             {
-                Execute(d.pointerPress, s_up);
+                Execute(d.pointerPress, up);
                 d.isEligibleForClick = false;
                 d.pointerPress = null;
             }
         }
-        if (d.isDragging && d.isPointerMoving && d.pointerDrag.IsPresent()) Execute(d.pointerDrag, s_drag);
+        if (d.isDragging && d.isPointerMoving && d.pointerDrag.IsPresent()) Execute(d.pointerDrag, drag);
     }
 
     private void Release(Node? hitNode)
     {
         var d = _pointer;
         var pressed = d.pointerPress;
-        if (pressed.IsPresent()) Execute(pressed, s_up);
+        if (pressed.IsPresent()) Execute(pressed, up);
         var clickTarget = GetEventHandler<IPointerClickHandler>(hitNode);
-        if (pressed is not null && pressed == clickTarget && d.isEligibleForClick && pressed.IsPresent()) Execute(pressed, s_click);
-        if (d.isDragging && d.pointerDrag.IsPresent()) Execute(d.pointerDrag, s_endDrag);
+        if (pressed is not null && pressed == clickTarget && d.isEligibleForClick && pressed.IsPresent()) Execute(pressed, click);
+        if (d.isDragging && d.pointerDrag.IsPresent()) Execute(d.pointerDrag, endDrag);
         d.pointerPress = null;
         d.rawPointerPress = null;
         d.pointerDrag = null;
         d.isDragging = false;
         d.isEligibleForClick = false;
-        _isPressed = false;
+        isPressed = false;
     }
 
     /// <summary>The nearest node from <paramref name="start"/> up with an enabled component handling T.</summary>
@@ -159,7 +159,7 @@ public sealed partial class UiSystem
         {
             var c = comps[i];
             if (c is not T handler || !c.isActiveAndEnabled) continue;
-            if (_world.throwExceptions)
+            if (world.throwExceptions)
             {
                 f(handler, _pointer);
                 continue;
@@ -170,7 +170,7 @@ public sealed partial class UiSystem
             }
             catch (Exception e)
             {
-                _world.ReportException(c, typeof(T).Name, e);
+                world.ReportException(c, typeof(T).Name, e);
             }
         }
     }

@@ -6,18 +6,18 @@ namespace Reelkit.Platform.UI;
 /// </summary>
 public sealed partial class UiSystem
 {
-    private readonly World _world;
+    private readonly World world;
     private readonly List<Graphic> _graphics = new();
-    private readonly List<Canvas> _canvases = new();
-    private readonly List<Graphic> _rebuildQueue = new();
-    private readonly List<Graphic> _rebuildBuffer = new();
-    private readonly List<Graphic> _fading = new();
-    private readonly VertexHelper _vertexHelper = new();
+    private readonly List<Canvas> canvases = new();
+    private readonly List<Graphic> rebuildQueue = new();
+    private readonly List<Graphic> rebuildBuffer = new();
+    private readonly List<Graphic> fading = new();
+    private readonly VertexHelper vertexHelper = new();
     private IFont _defaultFont = FixedAdvanceFont.instance;
 
     internal UiSystem(World world)
     {
-        _world = world;
+        this.world = world;
         _pointer = new PointerEventData(world);
     }
 
@@ -50,7 +50,7 @@ public sealed partial class UiSystem
     /// <summary>A node was created, moved, reordered, shown, hidden or destroyed.</summary>
     internal void OnHierarchyChanged(Node node)
     {
-        _isDrawOrderDirty = true;
+        isDrawOrderDirty = true;
         if (node.parent is { isDestroyed: false } p) MarkLayoutForRebuild(p);
     }
 
@@ -70,7 +70,7 @@ public sealed partial class UiSystem
         if (g.registryIndex >= 0) return;
         g.registryIndex = _graphics.Count;
         _graphics.Add(g);
-        _isDrawOrderDirty = true;
+        isDrawOrderDirty = true;
     }
 
     internal void UnregisterGraphic(Graphic g)
@@ -82,22 +82,22 @@ public sealed partial class UiSystem
         last.registryIndex = i;
         _graphics.RemoveAt(_graphics.Count - 1);
         g.registryIndex = -1;
-        _isDrawOrderDirty = true;
+        isDrawOrderDirty = true;
     }
 
     internal void RegisterCanvas(Canvas c)
     {
-        if (!_canvases.Contains(c)) _canvases.Add(c);
-        _isDrawOrderDirty = true;
+        if (!canvases.Contains(c)) canvases.Add(c);
+        isDrawOrderDirty = true;
     }
 
     internal void UnregisterCanvas(Canvas c)
     {
-        _canvases.Remove(c);
-        _isDrawOrderDirty = true;
+        canvases.Remove(c);
+        isDrawOrderDirty = true;
     }
 
-    internal void SetDrawOrderDirty() => _isDrawOrderDirty = true;
+    internal void SetDrawOrderDirty() => isDrawOrderDirty = true;
 
     // ---- mesh rebuild --------------------------------------------------------------------------
 
@@ -105,7 +105,7 @@ public sealed partial class UiSystem
     {
         if (g.isQueuedForRebuild) return;
         g.isQueuedForRebuild = true;
-        _rebuildQueue.Add(g);
+        rebuildQueue.Add(g);
     }
 
     internal void StartFade(Graphic g)
@@ -113,38 +113,38 @@ public sealed partial class UiSystem
         g.isFading = true;
         if (g.isInFadeList) return;
         g.isInFadeList = true;
-        _fading.Add(g);
+        fading.Add(g);
     }
 
     /// <summary>Advances colour fades, then rebuilds each dirty graphic once. Marks made while rebuilding wait for the next frame.</summary>
     internal void RebuildGraphics()
     {
         AdvanceFades();
-        _rebuildBuffer.AddRange(_rebuildQueue);
-        _rebuildQueue.Clear();
+        rebuildBuffer.AddRange(rebuildQueue);
+        rebuildQueue.Clear();
         int built = 0;
-        foreach (var g in _rebuildBuffer)
+        foreach (var g in rebuildBuffer)
         {
             g.isQueuedForRebuild = false;
             if (g.isDestroyed || !g.isActiveAndEnabled) continue;
-            _world.Guard(g, static c => ((Graphic)c).Rebuild(c.world.ui._vertexHelper), nameof(Graphic.PopulateMesh));
+            world.Guard(g, static c => ((Graphic)c).Rebuild(c.world.ui.vertexHelper), nameof(Graphic.PopulateMesh));
             built++;
         }
-        _rebuildBuffer.Clear();
+        rebuildBuffer.Clear();
         lastRebuildCount = built;
     }
 
     private void AdvanceFades()
     {
-        float dt = _world.time.deltaTime, udt = _world.time.unscaledDeltaTime;
-        for (int i = _fading.Count - 1; i >= 0; i--)
+        float dt = world.time.deltaTime, udt = world.time.unscaledDeltaTime;
+        for (int i = fading.Count - 1; i >= 0; i--)
         {
-            var g = _fading[i];
+            var g = fading[i];
             if (!g.isFading || g.isDestroyed || !g.AdvanceFade(dt, udt))
             {
                 g.isFading = false;
                 g.isInFadeList = false;
-                _fading.RemoveAt(i);
+                fading.RemoveAt(i);
             }
         }
     }

@@ -4,10 +4,10 @@ namespace Reelkit.Tools.Tests;
 
 public class RtpTests
 {
-    private static readonly string TwentyLines = Cli.Example("twenty-lines");
+    private static readonly string twentyLines = Cli.Example("twenty-lines");
 
     // A full count takes seconds in a debug build; the JSON of the example is read once.
-    private static readonly Lazy<JsonElement> TwentyLinesJson = new(() => Json(TwentyLines));
+    private static readonly Lazy<JsonElement> twentyLinesJson = new(() => Json(twentyLines));
 
     private static JsonElement Json(params string[] args)
     {
@@ -20,14 +20,14 @@ public class RtpTests
     [Fact]
     public void The_tables_name_the_machine_and_show_the_figures_the_json_holds()
     {
-        var run = Cli.Run("rtp", TwentyLines);
+        var run = Cli.Run("rtp", twentyLines);
         Assert.Equal(0, run.exitCode);
         Assert.Equal("", run.error);
         var lines = run.outputLines;
-        Assert.Equal($"Twenty Lines ({TwentyLines}): 5 reels × 3 rows, 20 paylines, strips of 32", lines[0]);
+        Assert.Equal($"Twenty Lines ({twentyLines}): 5 reels × 3 rows, 20 paylines, strips of 32", lines[0]);
         Assert.Equal("Exact: every one of the 33,554,432 windows of each mode played; coins at bet 1 with every line.", lines[1]);
         Assert.Equal("Coin wins are credited once. Custom wins pay nothing.", lines[2]);
-        var figure = TwentyLinesJson.Value.GetProperty("returnPerCoin").GetProperty("mean").GetDouble();
+        var figure = twentyLinesJson.Value.GetProperty("returnPerCoin").GetProperty("mean").GetDouble();
         Assert.Contains(lines, l => l.Contains("Return per coin staked") && l.Contains(figure.ToString("0.####", System.Globalization.CultureInfo.InvariantCulture)));
         Assert.Contains(lines, l => l.StartsWith("Free-spin round: ", StringComparison.Ordinal));
         Assert.Contains("Symbols in the freeSpin mode:", lines);
@@ -36,7 +36,7 @@ public class RtpTests
     [Fact]
     public void The_json_parts_add_up_to_the_return_and_the_symbols_to_the_coins()
     {
-        var root = TwentyLinesJson.Value;
+        var root = twentyLinesJson.Value;
         var parts = root.GetProperty("parts");
         double sum = new[] { "baseCoins", "freeSpins", "bonusRounds", "bonusGames" }.Sum(p => parts.GetProperty(p).GetDouble());
         Assert.Equal(root.GetProperty("returnPerCoin").GetProperty("mean").GetDouble(), sum, 12);
@@ -94,7 +94,7 @@ public class RtpTests
         Assert.Equal((1, ""), (run.exitCode, run.output));
         Assert.Equal($"{bad}:2: $.name: expected a text, found the number 5", run.error.Trim());
 
-        var custom = Cli.Run("rtp", TwentyLines, "--custom-game", bad);
+        var custom = Cli.Run("rtp", twentyLines, "--custom-game", bad);
         Assert.Equal(1, custom.exitCode);
         Assert.StartsWith($"{bad}:2: ", custom.error);
 

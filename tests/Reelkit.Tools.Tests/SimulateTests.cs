@@ -4,7 +4,7 @@ namespace Reelkit.Tools.Tests;
 
 public class SimulateTests
 {
-    private static readonly string TwentyLines = Cli.Example("twenty-lines");
+    private static readonly string twentyLines = Cli.Example("twenty-lines");
 
     [Theory]
     // 2,000 spins are one chunk of the fast simulator: one worker plays them, whatever was asked.
@@ -12,12 +12,12 @@ public class SimulateTests
     [InlineData("--reference", null, "reference simulator")]
     public void The_text_report_follows_a_header_naming_machine_file_seed_and_simulator(string option, string? value, string simulator)
     {
-        var args = new List<string> { "simulate", TwentyLines, "--spins", "2000", "--seed", "11", option };
+        var args = new List<string> { "simulate", twentyLines, "--spins", "2000", "--seed", "11", option };
         if (value is not null) args.Add(value);
         var run = Cli.Run(args.ToArray());
         Assert.Equal(0, run.exitCode);
         var lines = run.output.Split(Environment.NewLine);
-        Assert.Equal($"Twenty Lines ({TwentyLines}), seed 11, {simulator}", lines[0]);
+        Assert.Equal($"Twenty Lines ({twentyLines}), seed 11, {simulator}", lines[0]);
         Assert.Equal("", lines[1]);
         Assert.Equal("Summary   ( Result of 2000 spins )", lines[2]);
         Assert.StartsWith("Win rate:  ", lines[3]);
@@ -34,7 +34,7 @@ public class SimulateTests
     [Fact]
     public void The_fast_figures_are_in_the_json_and_consistent_with_the_totals()
     {
-        var run = Cli.Run("simulate", TwentyLines, "--spins", "1000000", "--seed", "8", "--threads", "4", "--json");
+        var run = Cli.Run("simulate", twentyLines, "--spins", "1000000", "--seed", "8", "--threads", "4", "--json");
         Assert.Equal(0, run.exitCode);
         using var doc = JsonDocument.Parse(run.output);
         var root = doc.RootElement;
@@ -51,7 +51,7 @@ public class SimulateTests
         Assert.InRange(f.GetProperty("hitFrequency").GetDouble(), 0.4, 0.7);
         Assert.InRange(f.GetProperty("largestWin").GetInt64(), 100, 100_000);
 
-        var reference = Cli.Run("simulate", TwentyLines, "--spins", "1000", "--reference", "--json");
+        var reference = Cli.Run("simulate", twentyLines, "--spins", "1000", "--reference", "--json");
         using var doc2 = JsonDocument.Parse(reference.output);
         Assert.Equal(JsonValueKind.Null, doc2.RootElement.GetProperty("figures").ValueKind);
         Assert.Equal("reference", doc2.RootElement.GetProperty("simulator").GetString());
@@ -60,7 +60,7 @@ public class SimulateTests
     [Fact]
     public void A_seed_repeats_the_report_exactly()
     {
-        string Report(string seed) => Cli.Run("simulate", TwentyLines, "--spins", "3000", "--seed", seed).output;
+        string Report(string seed) => Cli.Run("simulate", twentyLines, "--spins", "3000", "--seed", seed).output;
         Assert.Equal(Report("4"), Report("4"));
         Assert.NotEqual(Report("4"), Report("5"));
     }
@@ -68,7 +68,7 @@ public class SimulateTests
     [Fact]
     public void The_json_figures_agree_with_each_other_and_with_the_text_report()
     {
-        var run = Cli.Run("simulate", TwentyLines, "--spins", "5000", "--seed", "8", "--json");
+        var run = Cli.Run("simulate", twentyLines, "--spins", "5000", "--seed", "8", "--json");
         Assert.Equal(0, run.exitCode);
         using var doc = JsonDocument.Parse(run.output);
         var root = doc.RootElement;
@@ -91,7 +91,7 @@ public class SimulateTests
         Assert.Equal(0, cost % 20);
         Assert.Equal(freeSpins * 20, root.GetProperty("freeSpinCostSaved").GetInt64());
 
-        var text = Cli.Run("simulate", TwentyLines, "--spins", "5000", "--seed", "8").output;
+        var text = Cli.Run("simulate", twentyLines, "--spins", "5000", "--seed", "8").output;
         Assert.Contains(root.GetProperty("title").GetString() + Environment.NewLine + root.GetProperty("report").GetString(), text);
         Assert.All(root.GetProperty("warnings").EnumerateArray(), w => Assert.Contains(w.GetString()!, text));
     }
@@ -102,7 +102,7 @@ public class SimulateTests
     [InlineData("none", false)]
     public void The_symbol_table_can_be_sorted_and_the_counts_left_out(string sort, bool isSorted)
     {
-        var run = Cli.Run("simulate", TwentyLines, "--spins", "500", "--seed", "2", "--sort", sort, "--hide-counts", "--json");
+        var run = Cli.Run("simulate", twentyLines, "--spins", "500", "--seed", "2", "--sort", sort, "--hide-counts", "--json");
         using var doc = JsonDocument.Parse(run.output);
         var counts = doc.RootElement.GetProperty("symbols").EnumerateArray().Select(s => s.GetProperty("count").GetInt32()).ToArray();
         if (isSorted) Assert.Equal(counts.OrderDescending(), counts);
@@ -138,12 +138,12 @@ public class SimulateTests
     [Fact]
     public void A_long_run_on_a_terminal_shows_progress_on_standard_error_only()
     {
-        var run = Cli.Run(c => c.fastProgressThreshold = 0, "simulate", TwentyLines, "--spins", "20000", "--seed", "3", "--threads", "2");
+        var run = Cli.Run(c => c.fastProgressThreshold = 0, "simulate", twentyLines, "--spins", "20000", "--seed", "3", "--threads", "2");
         Assert.Equal(0, run.exitCode);
         Assert.Contains("Simulating 20,000 spins on 2 threads", run.error);
         Assert.Contains("100%", run.error);
-        Assert.Equal(Cli.Run("simulate", TwentyLines, "--spins", "20000", "--seed", "3", "--threads", "2").output, run.output);
-        var reference = Cli.Run(c => c.progressThreshold = 0, "simulate", TwentyLines, "--spins", "20000", "--seed", "3", "--reference");
+        Assert.Equal(Cli.Run("simulate", twentyLines, "--spins", "20000", "--seed", "3", "--threads", "2").output, run.output);
+        var reference = Cli.Run(c => c.progressThreshold = 0, "simulate", twentyLines, "--spins", "20000", "--seed", "3", "--reference");
         Assert.Contains("Simulating 20,000 spins", reference.error);
     }
 

@@ -5,7 +5,7 @@ namespace Reelkit.Tools.Tests;
 
 public class StripWriterTests
 {
-    private static readonly string[][] Strips = { new[] { "A", "B" }, new[] { "B", "A" } };
+    private static readonly string[][] strips = { new[] { "A", "B" }, new[] { "B", "A" } };
     private const string Comment = StripWriter.CommentStart + " with seed 1.";
 
     private static string Machine(string strips, string nl = "\n", string indent = "  ") =>
@@ -27,8 +27,8 @@ public class StripWriterTests
     [InlineData(",", "\n", "\t")]
     public void Strips_are_added_as_the_last_member_in_the_files_own_style(string trailingComma, string nl, string indent)
     {
-        var text = StripWriter.Write(Machine(trailingComma, nl, indent), Strips, Comment);
-        Assert.Equal(Strips, Read(text));
+        var text = StripWriter.Write(Machine(trailingComma, nl, indent), strips, Comment);
+        Assert.Equal(strips, Read(text));
         Assert.StartsWith("// a machine" + nl, text);
         Assert.Contains($"{nl}{indent}// {Comment}{nl}{indent}\"strips\": [{nl}{indent}{indent}[\"A\", \"B\"],{nl}", text);
         if (nl == "\n") Assert.DoesNotContain("\r", text);
@@ -39,8 +39,8 @@ public class StripWriterTests
     public void Existing_strips_are_replaced_and_other_comments_stay()
     {
         var original = Machine(",\n  // the designer's note\n  \"strips\": [ null, [\"A\", \"A\"] ], // keep me");
-        var text = StripWriter.Write(original, Strips, Comment);
-        Assert.Equal(Strips, Read(text));
+        var text = StripWriter.Write(original, strips, Comment);
+        Assert.Equal(strips, Read(text));
         Assert.Contains("// the designer's note", text);
         Assert.Contains("], // keep me", text);
         Assert.DoesNotContain(Comment, text);
@@ -50,7 +50,7 @@ public class StripWriterTests
     [Fact]
     public void The_writers_own_comment_is_renewed_with_the_strips()
     {
-        var once = StripWriter.Write(Machine(""), Strips, Comment);
+        var once = StripWriter.Write(Machine(""), strips, Comment);
         var twice = StripWriter.Write(once, new[] { new[] { "B", "B" }, new[] { "A", "A" } }, StripWriter.CommentStart + " with seed 2.");
         Assert.DoesNotContain("seed 1", twice);
         Assert.Single(System.Text.RegularExpressions.Regex.Matches(twice, "seed 2"));
@@ -71,7 +71,7 @@ public class StripWriterTests
     [Fact]
     public void Text_that_is_not_one_object_is_refused()
     {
-        Assert.Throws<FormatException>(() => StripWriter.Write("[1, 2]", Strips, Comment));
-        Assert.Throws<ArgumentException>(() => StripWriter.Write(Machine(""), Strips, "some other comment"));
+        Assert.Throws<FormatException>(() => StripWriter.Write("[1, 2]", strips, Comment));
+        Assert.Throws<ArgumentException>(() => StripWriter.Write(Machine(""), strips, "some other comment"));
     }
 }

@@ -7,19 +7,19 @@ namespace Varnia.Desktop.Tests;
 /// <summary>The art and font are made once per test run; they take a second and never change.</summary>
 public static class Assets
 {
-    private static readonly Lazy<byte[]> s_font = new(() => File.ReadAllBytes(fontPath));
-    private static readonly Lazy<ArtLibrary> s_art = new(() => ArtLibrary.Create(s_font.Value));
+    private static readonly Lazy<byte[]> _font = new(() => File.ReadAllBytes(fontPath));
+    private static readonly Lazy<ArtLibrary> _art = new(() => ArtLibrary.Create(_font.Value));
 
-    private static readonly Lazy<DemoAssets> s_scene = new(SceneAssets.Load);
+    private static readonly Lazy<DemoAssets> _scene = new(SceneAssets.Load);
 
     /// <summary>Everything the demo scene is dressed with, as the program loads it.</summary>
-    public static DemoAssets scene => s_scene.Value;
+    public static DemoAssets scene => _scene.Value;
 
     public static string fontPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Mplus1-Bold.otf");
 
-    public static byte[] font => s_font.Value;
+    public static byte[] font => _font.Value;
 
-    public static ArtLibrary art => s_art.Value;
+    public static ArtLibrary art => _art.Value;
 
     public static string MachinePath(string file) => Path.Combine(AppContext.BaseDirectory, "machines", file);
 }

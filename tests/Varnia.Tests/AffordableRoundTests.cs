@@ -2,7 +2,7 @@ namespace Varnia.Tests;
 
 public class AffordableRoundTests
 {
-    private static readonly int[] GameBets = { 1, 2, 3, 5, 10, 20, 50, 100 };
+    private static readonly int[] gameBets = { 1, 2, 3, 5, 10, 20, 50, 100 };
 
     [Theory]
     // bet, lines, cost per line, balance -> the round lowered to ("bet x lines"), or "none"
@@ -16,13 +16,13 @@ public class AffordableRoundTests
     [InlineData(1, 20, 0, 0, "none")]       // free rounds are never refused
     public void TheLargestRoundTheBalancePaysKeepsAsManyLinesAsItCan(int bet, int lines, int costPerLine, long balance, string expected)
     {
-        var round = AffordableRound.Largest(GameBets, bet, lines, costPerLine, balance);
+        var round = AffordableRound.Largest(gameBets, bet, lines, costPerLine, balance);
         Assert.Equal(expected, round is { } r ? $"{r.bet}x{r.lines}" : "none");
         if (round is { } found)
         {
             Assert.Equal((long)found.bet * found.lines * costPerLine, found.cost);
             Assert.InRange(found.cost, 1, balance);
-            Assert.Equal(found.bet, GameBets[found.betIndex]);
+            Assert.Equal(found.bet, gameBets[found.betIndex]);
         }
     }
 

@@ -20,8 +20,8 @@ public class GradientEffectTests
     }
 
     private readonly Scene scene = new();
-    private static readonly Color Red = new(1, 0, 0, 1);
-    private static readonly Color Blue = new(0, 0, 1, 1);
+    private static readonly Color red = new(1, 0, 0, 1);
+    private static readonly Color blue = new(0, 0, 1, 1);
 
     private (TwoQuads graphic, GradientEffect effect) Build(GradientMode mode, GradientDir dir, bool overwrite = false)
     {
@@ -32,8 +32,8 @@ public class GradientEffectTests
             x.gradientMode = mode;
             x.gradientDir = dir;
             x.overwriteAllColor = overwrite;
-            x.vertex1 = Red;
-            x.vertex2 = Blue;
+            x.vertex1 = red;
+            x.vertex2 = blue;
         });
         scene.world.Step();
         return (g, e);
@@ -46,7 +46,7 @@ public class GradientEffectTests
     {
         var (g, _) = Build(GradientMode.Global, GradientDir.Horizontal);
         var c = Colors(g);
-        Assert.Equal(Red, c[0]); // x 0, the first vertex
+        Assert.Equal(red, c[0]); // x 0, the first vertex
         Assert.Equal(new Color(0.5f, 0, 0.5f, 1), c[3]); // x 100, halfway to the last vertex at x 200
         Assert.All(c.Skip(4), x => Assert.Equal(TwoQuads.Span, x));
     }
@@ -56,7 +56,7 @@ public class GradientEffectTests
     {
         var (g, _) = Build(GradientMode.Global, GradientDir.Horizontal, overwrite: true);
         var c = Colors(g);
-        Assert.Equal(Blue * TwoQuads.Span, c[6]); // x 200: the last vertex's colour
+        Assert.Equal(blue * TwoQuads.Span, c[6]); // x 200: the last vertex's colour
     }
 
     [Fact]
@@ -65,7 +65,7 @@ public class GradientEffectTests
         var (g, e) = Build(GradientMode.Global, GradientDir.DiagonalLeftToRight);
         Assert.Equal(GradientDir.Vertical, e.gradientDir);
         // First and last vertex share their height here: the first colour throughout.
-        Assert.All(Colors(g).Take(4), x => Assert.Equal(Red, x));
+        Assert.All(Colors(g).Take(4), x => Assert.Equal(red, x));
     }
 
     [Theory]
@@ -77,7 +77,7 @@ public class GradientEffectTests
     {
         var (g, _) = Build(GradientMode.Local, dir);
         var mid = new Color(0.5f, 0, 0.5f, 1);
-        var want = expected.Split(' ').Select(k => k == "1" ? Red : k == "2" ? Blue : mid).ToArray();
+        var want = expected.Split(' ').Select(k => k == "1" ? red : k == "2" ? blue : mid).ToArray();
         Assert.Equal(want, Colors(g).Take(4));
         Assert.All(Colors(g).Skip(4), x => Assert.Equal(TwoQuads.Span, x));
     }

@@ -14,16 +14,16 @@ public sealed class JsonItem
     private readonly List<JsonItem>? _items;
     // Where the item hangs: its parent and its name there, or its index in a list. The path is made
     // from them when a message needs it, so a big file does not carry one string per value.
-    private readonly JsonItem? _parent;
-    private readonly string? _name;
-    private readonly int _index;
+    private readonly JsonItem? parent;
+    private readonly string? name;
+    private readonly int index;
 
     internal JsonItem(JsonKind kind, JsonItem? parent, string? name, int index, int line, int column, string? text = null)
     {
         this.kind = kind;
-        _parent = parent;
-        _name = name;
-        _index = index;
+        this.parent = parent;
+        this.name = name;
+        this.index = index;
         this.line = line;
         this.column = column;
         this.text = text;
@@ -34,9 +34,9 @@ public sealed class JsonItem
     public JsonKind kind { get; }
 
     /// <summary>JSON path of the value, such as <c>$.symbols[2].pays</c>.</summary>
-    public string path => _parent is null ? "$"
-        : _name is null ? $"{_parent.path}[{_index.ToString(CultureInfo.InvariantCulture)}]"
-        : $"{_parent.path}.{_name}";
+    public string path => parent is null ? "$"
+        : name is null ? $"{parent.path}[{index.ToString(CultureInfo.InvariantCulture)}]"
+        : $"{parent.path}.{name}";
 
     /// <summary>1-based line of the value's first character.</summary>
     public int line { get; }

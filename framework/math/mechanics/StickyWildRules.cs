@@ -26,7 +26,7 @@ public sealed class StickyWildRules
             sticks[ids.TryGetValue(name, out byte id) ? id : throw new InvalidOperationException($"{where}: sticky wild \"{name}\" is not one of the symbols.")] = true;
         foreach (var mode in d.modes)
         {
-            int m = Array.IndexOf(ModeKeys, mode);
+            int m = Array.IndexOf(modeKeys, mode);
             if (m < 1) throw new InvalidOperationException($"{where}: sticky wilds hold in the \"freeSpin\" or \"bonus\" mode, not \"{mode}\".");
             holdsIn[m] = true;
         }
@@ -35,7 +35,7 @@ public sealed class StickyWildRules
     }
 
     /// <summary>Mode indexes as the compiled machine orders them.</summary>
-    private static readonly string[] ModeKeys = { "default", "freeSpin", "bonus" };
+    private static readonly string[] modeKeys = { "default", "freeSpin", "bonus" };
 
     /// <summary>Spins of a free-spin series that may add free spins to it.</summary>
     public int maxRetriggers { get; }

@@ -8,7 +8,7 @@ public enum FilterMode { Point = 0, Bilinear = 1 }
 /// </summary>
 public sealed class Texture2D
 {
-    private readonly byte[] _pixels;
+    private readonly byte[] pixels;
 
     public Texture2D(int width, int height, string name = "")
     {
@@ -17,7 +17,7 @@ public sealed class Texture2D
         this.width = width;
         this.height = height;
         this.name = name ?? "";
-        _pixels = new byte[checked(width * height * 4)];
+        pixels = new byte[checked(width * height * 4)];
     }
 
     public int width { get; }
@@ -32,21 +32,21 @@ public sealed class Texture2D
     public int version { get; private set; }
 
     /// <summary>The pixels as bytes r, g, b, a, row by row from the bottom.</summary>
-    public ReadOnlySpan<byte> pixelData => _pixels;
+    public ReadOnlySpan<byte> pixelData => pixels;
 
     /// <summary>Writable pixel bytes; call <see cref="Apply"/> after editing.</summary>
-    public Span<byte> GetRawPixelData() => _pixels;
+    public Span<byte> GetRawPixelData() => pixels;
 
     public Color32 GetPixel(int x, int y)
     {
         int i = Offset(x, y);
-        return new Color32(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
+        return new Color32(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
     }
 
     public void SetPixel(int x, int y, Color32 c)
     {
         int i = Offset(x, y);
-        _pixels[i] = c.r; _pixels[i + 1] = c.g; _pixels[i + 2] = c.b; _pixels[i + 3] = c.a;
+        pixels[i] = c.r; pixels[i + 1] = c.g; pixels[i + 2] = c.b; pixels[i + 3] = c.a;
     }
 
     /// <summary>Sets every pixel from a row-major list, bottom row first.</summary>
@@ -57,15 +57,15 @@ public sealed class Texture2D
         for (int i = 0; i < pixels.Length; i++)
         {
             var c = pixels[i];
-            _pixels[i * 4] = c.r; _pixels[i * 4 + 1] = c.g; _pixels[i * 4 + 2] = c.b; _pixels[i * 4 + 3] = c.a;
+            this.pixels[i * 4] = c.r; this.pixels[i * 4 + 1] = c.g; this.pixels[i * 4 + 2] = c.b; this.pixels[i * 4 + 3] = c.a;
         }
     }
 
     public void Fill(Color32 c)
     {
-        for (int i = 0; i < _pixels.Length; i += 4)
+        for (int i = 0; i < pixels.Length; i += 4)
         {
-            _pixels[i] = c.r; _pixels[i + 1] = c.g; _pixels[i + 2] = c.b; _pixels[i + 3] = c.a;
+            pixels[i] = c.r; pixels[i + 1] = c.g; pixels[i + 2] = c.b; pixels[i + 3] = c.a;
         }
     }
 

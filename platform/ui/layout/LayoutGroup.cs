@@ -13,7 +13,7 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup
     [SerializeField] private TextAnchor _childAlignment = TextAnchor.UpperLeft;
 
     private readonly List<Node> _rectChildren = new();
-    private Vector2 _totalMin, _totalPreferred, _totalFlexible;
+    private Vector2 totalMin, totalPreferred, totalFlexible;
 
     public RectOffset padding
     {
@@ -31,12 +31,12 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup
     /// <summary>The children taking part in the current layout: active and not ignoring layout, in sibling order.</summary>
     protected List<Node> rectChildren => _rectChildren;
 
-    public virtual float minWidth => _totalMin.X;
-    public virtual float preferredWidth => _totalPreferred.X;
-    public virtual float flexibleWidth => _totalFlexible.X;
-    public virtual float minHeight => _totalMin.Y;
-    public virtual float preferredHeight => _totalPreferred.Y;
-    public virtual float flexibleHeight => _totalFlexible.Y;
+    public virtual float minWidth => totalMin.X;
+    public virtual float preferredWidth => totalPreferred.X;
+    public virtual float flexibleWidth => totalFlexible.X;
+    public virtual float minHeight => totalMin.Y;
+    public virtual float preferredHeight => totalPreferred.Y;
+    public virtual float flexibleHeight => totalFlexible.Y;
     public virtual int layoutPriority => 0;
 
     /// <summary>Collects the children that take part; subclasses then total their sizes.</summary>
@@ -61,19 +61,19 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup
     {
         if (axis == 0)
         {
-            _totalMin.X = totalMin; _totalPreferred.X = totalPreferred; _totalFlexible.X = totalFlexible;
+            this.totalMin.X = totalMin; this.totalPreferred.X = totalPreferred; this.totalFlexible.X = totalFlexible;
         }
         else
         {
-            _totalMin.Y = totalMin; _totalPreferred.Y = totalPreferred; _totalFlexible.Y = totalFlexible;
+            this.totalMin.Y = totalMin; this.totalPreferred.Y = totalPreferred; this.totalFlexible.Y = totalFlexible;
         }
     }
 
-    protected float GetTotalMinSize(int axis) => axis == 0 ? _totalMin.X : _totalMin.Y;
+    protected float GetTotalMinSize(int axis) => axis == 0 ? totalMin.X : totalMin.Y;
 
-    protected float GetTotalPreferredSize(int axis) => axis == 0 ? _totalPreferred.X : _totalPreferred.Y;
+    protected float GetTotalPreferredSize(int axis) => axis == 0 ? totalPreferred.X : totalPreferred.Y;
 
-    protected float GetTotalFlexibleSize(int axis) => axis == 0 ? _totalFlexible.X : _totalFlexible.Y;
+    protected float GetTotalFlexibleSize(int axis) => axis == 0 ? totalFlexible.X : totalFlexible.Y;
 
     /// <summary>Alignment along an axis: 0 start (left or top), 0.5 middle, 1 end.</summary>
     protected float GetAlignmentOnAxis(int axis) =>

@@ -3,12 +3,12 @@ namespace Reelkit.Platform.UI;
 /// <summary>Reads the combined layout sizes of a node from its <see cref="ILayoutElement"/> components.</summary>
 public static class LayoutUtility
 {
-    private static readonly Func<ILayoutElement, float> s_minWidth = static e => e.minWidth;
-    private static readonly Func<ILayoutElement, float> s_minHeight = static e => e.minHeight;
-    private static readonly Func<ILayoutElement, float> s_preferredWidth = static e => e.preferredWidth;
-    private static readonly Func<ILayoutElement, float> s_preferredHeight = static e => e.preferredHeight;
-    private static readonly Func<ILayoutElement, float> s_flexibleWidth = static e => e.flexibleWidth;
-    private static readonly Func<ILayoutElement, float> s_flexibleHeight = static e => e.flexibleHeight;
+    private static readonly Func<ILayoutElement, float> minWidth = static e => e.minWidth;
+    private static readonly Func<ILayoutElement, float> minHeight = static e => e.minHeight;
+    private static readonly Func<ILayoutElement, float> preferredWidth = static e => e.preferredWidth;
+    private static readonly Func<ILayoutElement, float> preferredHeight = static e => e.preferredHeight;
+    private static readonly Func<ILayoutElement, float> flexibleWidth = static e => e.flexibleWidth;
+    private static readonly Func<ILayoutElement, float> flexibleHeight = static e => e.flexibleHeight;
 
     public static float GetMinSize(Node node, int axis) => axis == 0 ? GetMinWidth(node) : GetMinHeight(node);
 
@@ -16,18 +16,18 @@ public static class LayoutUtility
 
     public static float GetFlexibleSize(Node node, int axis) => axis == 0 ? GetFlexibleWidth(node) : GetFlexibleHeight(node);
 
-    public static float GetMinWidth(Node node) => GetLayoutProperty(node, s_minWidth, 0f);
+    public static float GetMinWidth(Node node) => GetLayoutProperty(node, minWidth, 0f);
 
-    public static float GetMinHeight(Node node) => GetLayoutProperty(node, s_minHeight, 0f);
+    public static float GetMinHeight(Node node) => GetLayoutProperty(node, minHeight, 0f);
 
     /// <summary>Never below the minimum.</summary>
-    public static float GetPreferredWidth(Node node) => MathF.Max(GetMinWidth(node), GetLayoutProperty(node, s_preferredWidth, 0f));
+    public static float GetPreferredWidth(Node node) => MathF.Max(GetMinWidth(node), GetLayoutProperty(node, preferredWidth, 0f));
 
-    public static float GetPreferredHeight(Node node) => MathF.Max(GetMinHeight(node), GetLayoutProperty(node, s_preferredHeight, 0f));
+    public static float GetPreferredHeight(Node node) => MathF.Max(GetMinHeight(node), GetLayoutProperty(node, preferredHeight, 0f));
 
-    public static float GetFlexibleWidth(Node node) => GetLayoutProperty(node, s_flexibleWidth, 0f);
+    public static float GetFlexibleWidth(Node node) => GetLayoutProperty(node, flexibleWidth, 0f);
 
-    public static float GetFlexibleHeight(Node node) => GetLayoutProperty(node, s_flexibleHeight, 0f);
+    public static float GetFlexibleHeight(Node node) => GetLayoutProperty(node, flexibleHeight, 0f);
 
     /// <summary>The value of the highest-priority enabled element that sets it (the largest on a tie), else the default.</summary>
     public static float GetLayoutProperty(Node node, Func<ILayoutElement, float> property, float defaultValue)

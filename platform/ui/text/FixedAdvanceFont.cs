@@ -11,7 +11,7 @@ public sealed class FixedAdvanceFont : IFont
     public const float LineHeightFactor = 1.2f;
     public const float AscentFactor = 1.0f;
 
-    private static readonly Rect s_fullUv = new(0f, 0f, 1f, 1f);
+    private static readonly Rect fullUv = new(0f, 0f, 1f, 1f);
 
     private FixedAdvanceFont() { }
 
@@ -35,7 +35,7 @@ public sealed class FixedAdvanceFont : IFont
         float advance = AdvanceFactor * size;
         glyph = System.Text.Rune.IsWhiteSpace(new System.Text.Rune(codepoint))
             ? new GlyphInfo(advance, 0f, 0f, 0f, 0f, default, null)
-            : new GlyphInfo(advance, 0.05f * size, 0f, 0.55f * size, 0.7f * size, s_fullUv, null);
+            : new GlyphInfo(advance, 0.05f * size, 0f, 0.55f * size, 0.7f * size, fullUv, null);
         return true;
     }
 }

@@ -22,7 +22,7 @@ public class Text : Graphic, ILayoutElement
 
     private float _preferredWidth = -1f;
     private float _preferredHeight = -1f;
-    private float _preferredHeightWidth = float.NaN;
+    private float preferredHeightWidth = float.NaN;
 
     public string text
     {
@@ -145,10 +145,10 @@ public class Text : Graphic, ILayoutElement
         get
         {
             float width = wrapWidth;
-            if (_preferredHeight >= 0f && width.Equals(_preferredHeightWidth)) return _preferredHeight;
+            if (_preferredHeight >= 0f && width.Equals(preferredHeightWidth)) return _preferredHeight;
             var gen = Prepare();
             gen.Layout(effectiveFont, _fontSize, _fontSize, width);
-            _preferredHeightWidth = width;
+            preferredHeightWidth = width;
             return _preferredHeight = gen.BlockHeight(gen.lineCount, _lineSpacing);
         }
     }

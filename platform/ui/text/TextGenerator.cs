@@ -38,11 +38,11 @@ internal sealed class TextGenerator
         public float ascent;
     }
 
-    private Character[] _chars = new Character[64];
-    private int _count;
-    private Line[] _lines = new Line[8];
-    private readonly Color[] _colorStack = new Color[8];
-    private readonly int[] _sizeStack = new int[8];
+    private Character[] chars = new Character[64];
+    private int count;
+    private Line[] lines = new Line[8];
+    private readonly Color[] colorStack = new Color[8];
+    private readonly int[] sizeStack = new int[8];
 
     public int lineCount { get; private set; }
 
@@ -52,16 +52,16 @@ internal sealed class TextGenerator
     /// <summary>The last layout had to break inside a word.</summary>
     public bool isWordSplit { get; private set; }
 
-    public float LineWidth(int line) => _lines[line].width;
+    public float LineWidth(int line) => lines[line].width;
 
     /// <summary>The characters of a line, as indices into the parsed text's code points (end excluded).</summary>
-    public (int start, int end) LineRange(int line) => (_lines[line].start, _lines[line].end);
+    public (int start, int end) LineRange(int line) => (lines[line].start, lines[line].end);
 
     // ---- parse ---------------------------------------------------------------------------------
 
     public void Parse(string text, int fontSize, bool richText)
     {
-        _count = 0;
+        count = 0;
         int colorDepth = 0, sizeDepth = 0, italic = 0, bold = 0;
         var color = Color.white;
         int size = fontSize;
@@ -82,8 +82,8 @@ internal sealed class TextGenerator
 
     private void Append(int codepoint, int size, Color tint, bool italic, bool bold)
     {
-        if (_count == _chars.Length) Array.Resize(ref _chars, _chars.Length * 2);
-        _chars[_count++] = new Character { codepoint = codepoint, requestedSize = size, tint = tint, isItalic = italic, isBold = bold };
+        if (count == chars.Length) Array.Resize(ref chars, chars.Length * 2);
+        chars[count++] = new Character { codepoint = codepoint, requestedSize = size, tint = tint, isItalic = italic, isBold = bold };
     }
 
     // <b> <i> <color=#rrggbb[aa]|name> <size=n> and their closing tags; anything else is literal text.
@@ -102,23 +102,23 @@ internal sealed class TextGenerator
             case "/i": if (italic == 0) return false; italic--; return true;
             case "/color":
                 if (colorDepth == 0) return false;
-                color = _colorStack[--colorDepth];
+                color = colorStack[--colorDepth];
                 return true;
             case "/size":
                 if (sizeDepth == 0) return false;
-                size = _sizeStack[--sizeDepth];
+                size = sizeStack[--sizeDepth];
                 return true;
         }
-        if (tag.StartsWith("color=") && colorDepth < _colorStack.Length && TryParseColor(Unquote(tag[6..]), out var c))
+        if (tag.StartsWith("color=") && colorDepth < colorStack.Length && TryParseColor(Unquote(tag[6..]), out var c))
         {
-            _colorStack[colorDepth++] = color;
+            colorStack[colorDepth++] = color;
             color = c;
             return true;
         }
-        if (tag.StartsWith("size=") && sizeDepth < _sizeStack.Length
+        if (tag.StartsWith("size=") && sizeDepth < sizeStack.Length
             && int.TryParse(Unquote(tag[5..]), NumberStyles.None, CultureInfo.InvariantCulture, out int px) && px > 0)
         {
-            _sizeStack[sizeDepth++] = size;
+            sizeStack[sizeDepth++] = size;
             size = px;
             return true;
         }
@@ -160,7 +160,7 @@ internal sealed class TextGenerator
     /// </summary>
     public void Layout(IFont font, int fontSize, int drawSize, float maxWidth)
     {
-        for (int i = 0; i < _count; i++) Measure(ref _chars[i], font, fontSize, drawSize);
+        for (int i = 0; i < count; i++) Measure(ref chars[i], font, fontSize, drawSize);
 
         lineCount = 0;
         maxLineWidth = 0f;
@@ -169,9 +169,9 @@ internal sealed class TextGenerator
         // The last word break and the last break of any kind on the current line, as char indices.
         int lineStart = 0, lastWord = -1, lastLegal = -1;
         float pen = 0f;
-        for (int i = 0; i < _count; i++)
+        for (int i = 0; i < count; i++)
         {
-            ref var ch = ref _chars[i];
+            ref var ch = ref chars[i];
             if (ch.codepoint == '\n')
             {
                 AddLine(lineStart, i, font, drawSize);
@@ -182,7 +182,7 @@ internal sealed class TextGenerator
             }
             if (wrap && i > lineStart)
             {
-                var kind = LineBreaker.Between(_chars[i - 1].codepoint, ch.codepoint);
+                var kind = LineBreaker.Between(chars[i - 1].codepoint, ch.codepoint);
                 if (kind == LineBreaker.BreakKind.Word) lastWord = lastLegal = i;
                 else if (kind == LineBreaker.BreakKind.Fallback) lastLegal = i;
                 // Spaces may hang past the edge; anything else starts a new line, at the last word
@@ -195,11 +195,11 @@ internal sealed class TextGenerator
                     lineStart = at;
                     lastWord = lastLegal = -1;
                     pen = 0f;
-                    for (int k = lineStart; k < i; k++) pen += _chars[k].advance;
+                    for (int k = lineStart; k < i; k++) pen += chars[k].advance;
                     // The breaks carried onto the new line stay usable.
                     for (int k = lineStart + 1; k <= i; k++)
                     {
-                        var carried = LineBreaker.Between(_chars[k - 1].codepoint, _chars[k].codepoint);
+                        var carried = LineBreaker.Between(chars[k - 1].codepoint, chars[k].codepoint);
                         if (carried == LineBreaker.BreakKind.Word) lastWord = lastLegal = k;
                         else if (carried == LineBreaker.BreakKind.Fallback) lastLegal = k;
                     }
@@ -207,7 +207,7 @@ internal sealed class TextGenerator
             }
             pen += ch.advance;
         }
-        AddLine(lineStart, _count, font, drawSize);
+        AddLine(lineStart, count, font, drawSize);
     }
 
     private static void Measure(ref Character ch, IFont font, int fontSize, int drawSize)
@@ -240,7 +240,7 @@ internal sealed class TextGenerator
         float width = 0f, trailing = 0f, height = 0f, ascent = 0f;
         for (int i = start; i < end; i++)
         {
-            ref var ch = ref _chars[i];
+            ref var ch = ref chars[i];
             if (ch.isWhitespace) trailing += ch.advance;
             else
             {
@@ -255,8 +255,8 @@ internal sealed class TextGenerator
             height = font.lineHeight(drawSize);
             ascent = font.ascent(drawSize);
         }
-        if (lineCount == _lines.Length) Array.Resize(ref _lines, _lines.Length * 2);
-        _lines[lineCount++] = new Line { start = start, end = end, width = width, height = height, ascent = ascent };
+        if (lineCount == lines.Length) Array.Resize(ref lines, lines.Length * 2);
+        lines[lineCount++] = new Line { start = start, end = end, width = width, height = height, ascent = ascent };
         maxLineWidth = MathF.Max(maxLineWidth, width);
     }
 
@@ -264,7 +264,7 @@ internal sealed class TextGenerator
     public float BlockHeight(int lines, float lineSpacing)
     {
         float h = 0f;
-        for (int i = 0; i < lines; i++) h += i < lines - 1 ? _lines[i].height * lineSpacing : _lines[i].height;
+        for (int i = 0; i < lines; i++) h += i < lines - 1 ? this.lines[i].height * lineSpacing : this.lines[i].height;
         return h;
     }
 
@@ -274,8 +274,8 @@ internal sealed class TextGenerator
         float top = 0f;
         for (int i = 0; i < lineCount; i++)
         {
-            if (top + _lines[i].height > height + Epsilon) return i;
-            top += _lines[i].height * lineSpacing;
+            if (top + lines[i].height > height + Epsilon) return i;
+            top += lines[i].height * lineSpacing;
         }
         return lineCount;
     }
@@ -294,7 +294,7 @@ internal sealed class TextGenerator
         };
         for (int li = 0; li < lines; li++)
         {
-            ref var line = ref _lines[li];
+            ref var line = ref this.lines[li];
             float x = column switch
             {
                 0 => rect.xMin,
@@ -304,7 +304,7 @@ internal sealed class TextGenerator
             float baseline = lineTop - line.ascent;
             for (int i = line.start; i < line.end; i++)
             {
-                ref var ch = ref _chars[i];
+                ref var ch = ref chars[i];
                 var g = ch.glyph;
                 if (!ch.isWhitespace && g.isVisible) AddQuad(vh, x, baseline, in ch, color * ch.tint);
                 x += ch.advance;

@@ -5,16 +5,16 @@ namespace Reelkit.Platform.Tests.Files;
 /// <summary>A file is replaced whole or not at all, and only a regular file (or none) is replaced.</summary>
 public sealed class AtomicFileTests : IDisposable
 {
-    private readonly ScratchFolder _dir = new();
+    private readonly ScratchFolder dir = new();
 
-    public void Dispose() => _dir.Dispose();
+    public void Dispose() => dir.Dispose();
 
     [Theory]
     [InlineData(0)]
     [InlineData(4096)]
     public void AFullDiskLeavesTheOldFileWholeAndNoTemporaryFile(long room)
     {
-        string target = _dir["m.json"];
+        string target = dir["m.json"];
         string old = new('x', 10_000);
         File.WriteAllText(target, old);
 
@@ -22,7 +22,7 @@ public sealed class AtomicFileTests : IDisposable
             AtomicFile.WriteAllText(target, new string('y', 20_000), p => new FullDiskStream(p, room)));
 
         Assert.Equal(old, File.ReadAllText(target));
-        Assert.Equal(new[] { "m.json" }, _dir.Names());
+        Assert.Equal(new[] { "m.json" }, dir.Names());
         Assert.Contains(target, e.Message);
         Assert.Contains(FullDiskStream.Message, e.Message);
         Assert.Contains("the file there before is left as it was", e.Message);
@@ -31,30 +31,30 @@ public sealed class AtomicFileTests : IDisposable
     [Fact]
     public void AFullDiskOnANewFileMakesNoFile()
     {
-        string target = _dir["new.json"];
+        string target = dir["new.json"];
         var e = Assert.Throws<IOException>(() => AtomicFile.WriteAllText(target, "{}", p => new FullDiskStream(p, 0)));
-        Assert.Empty(_dir.Names());
+        Assert.Empty(dir.Names());
         Assert.Contains("no file was made", e.Message);
     }
 
     [Fact]
     public void AWriteReplacesTheContentKeepsThePermissionsAndLeavesNothingBeside()
     {
-        string target = _dir["m.json"];
+        string target = dir["m.json"];
         File.WriteAllText(target, "old and longer than the new");
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(target, UnixFileMode.UserRead | UnixFileMode.UserWrite);
 
         AtomicFile.WriteAllText(target, "new");
 
         Assert.Equal("new", File.ReadAllText(target));
-        Assert.Equal(new[] { "m.json" }, _dir.Names());
+        Assert.Equal(new[] { "m.json" }, dir.Names());
         if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(target));
     }
 
     [Fact]
     public void ALinkIsFollowedItsTargetReplacedAndTheLinkKept()
     {
-        string real = _dir["real.json"], link = _dir["link.json"];
+        string real = dir["real.json"], link = dir["link.json"];
         File.WriteAllText(real, "old");
         File.CreateSymbolicLink(link, real);
 
@@ -67,7 +67,7 @@ public sealed class AtomicFileTests : IDisposable
     [Fact]
     public void APathWriterGetsATemporaryNameWithTheTargetsExtension()
     {
-        string target = _dir["shot.png"];
+        string target = dir["shot.png"];
         string? seen = null;
         AtomicFile.WriteVia(target, temp =>
         {
@@ -77,13 +77,13 @@ public sealed class AtomicFileTests : IDisposable
         Assert.EndsWith(".png", seen);
         Assert.Equal(Path.GetDirectoryName(target), Path.GetDirectoryName(seen));
         Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(target));
-        Assert.Equal(new[] { "shot.png" }, _dir.Names());
+        Assert.Equal(new[] { "shot.png" }, dir.Names());
     }
 
     [Fact]
     public void APathWriterThatFailsLeavesTheOldFile()
     {
-        string target = _dir["shot.png"];
+        string target = dir["shot.png"];
         File.WriteAllBytes(target, new byte[] { 9 });
         Assert.Throws<IOException>(() => AtomicFile.WriteVia(target, temp =>
         {
@@ -91,7 +91,7 @@ public sealed class AtomicFileTests : IDisposable
             throw new IOException("the encoder failed");
         }));
         Assert.Equal(new byte[] { 9 }, File.ReadAllBytes(target));
-        Assert.Equal(new[] { "shot.png" }, _dir.Names());
+        Assert.Equal(new[] { "shot.png" }, dir.Names());
     }
 
     [LinuxFact]

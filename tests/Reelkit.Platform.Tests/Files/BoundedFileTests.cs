@@ -4,9 +4,9 @@ namespace Reelkit.Platform.Tests.Files;
 
 public sealed class BoundedFileTests : IDisposable
 {
-    private readonly ScratchFolder _dir = new();
+    private readonly ScratchFolder dir = new();
 
-    public void Dispose() => _dir.Dispose();
+    public void Dispose() => dir.Dispose();
 
     [Theory]
     [InlineData(0, 10, true)]
@@ -16,8 +16,8 @@ public sealed class BoundedFileTests : IDisposable
     public void AFileIsReadWholeUpToTheLimitAndNotBeyond(int size, int limit, bool isRead)
     {
         var bytes = Enumerable.Range(0, size).Select(i => (byte)i).ToArray();
-        File.WriteAllBytes(_dir["f"], bytes);
-        var read = BoundedFile.ReadAllBytes(_dir["f"], limit);
+        File.WriteAllBytes(dir["f"], bytes);
+        var read = BoundedFile.ReadAllBytes(dir["f"], limit);
         if (isRead) Assert.Equal(bytes, read);
         else Assert.Null(read);
     }

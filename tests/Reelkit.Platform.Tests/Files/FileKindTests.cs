@@ -7,9 +7,9 @@ namespace Reelkit.Platform.Tests.Files;
 /// <summary>What a path names, told before it is opened (on Linux), links judged by their targets.</summary>
 public sealed class FileKindTests : IDisposable
 {
-    private readonly ScratchFolder _dir = new();
+    private readonly ScratchFolder dir = new();
 
-    public void Dispose() => _dir.Dispose();
+    public void Dispose() => dir.Dispose();
 
     [LinuxTheory]
     [InlineData("/dev/null", "a character device")]
@@ -23,7 +23,7 @@ public sealed class FileKindTests : IDisposable
     [LinuxFact]
     public void AFifoASocketAndAFolderAreNotRegularAndFilesAndAbsentPathsAre()
     {
-        string fifo = _dir["pipe"], socket = _dir["sock"], file = _dir["f.txt"];
+        string fifo = dir["pipe"], socket = dir["sock"], file = dir["f.txt"];
         Process.Start("mkfifo", fifo).WaitForExit();
         using var listener = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
         listener.Bind(new UnixDomainSocketEndPoint(socket));
@@ -31,24 +31,24 @@ public sealed class FileKindTests : IDisposable
 
         Assert.Equal("a FIFO (named pipe)", FileKind.NotRegular(fifo));
         Assert.Equal("a socket", FileKind.NotRegular(socket));
-        Assert.Equal("a folder", FileKind.NotRegular(_dir.path));
+        Assert.Equal("a folder", FileKind.NotRegular(dir.path));
         Assert.Null(FileKind.NotRegular(file));
-        Assert.Null(FileKind.NotRegular(_dir["absent"]));
-        Assert.Null(FileKind.NotRegular(_dir["absent-folder/f.txt"]));
+        Assert.Null(FileKind.NotRegular(dir["absent"]));
+        Assert.Null(FileKind.NotRegular(dir["absent-folder/f.txt"]));
     }
 
     [LinuxFact]
     public void ALinkIsJudgedByItsTarget()
     {
-        string file = _dir["f.txt"];
+        string file = dir["f.txt"];
         File.WriteAllText(file, "x");
-        File.CreateSymbolicLink(_dir["to-file"], file);
-        File.CreateSymbolicLink(_dir["to-null"], "/dev/null");
-        File.CreateSymbolicLink(_dir["dangling"], _dir["nothing"]);
+        File.CreateSymbolicLink(dir["to-file"], file);
+        File.CreateSymbolicLink(dir["to-null"], "/dev/null");
+        File.CreateSymbolicLink(dir["dangling"], dir["nothing"]);
 
-        Assert.Null(FileKind.NotRegular(_dir["to-file"]));
-        Assert.Equal("a character device", FileKind.NotRegular(_dir["to-null"]));
-        Assert.Null(FileKind.NotRegular(_dir["dangling"]));
-        Assert.Equal($"'{_dir["to-null"]}' is a character device, not a regular file", FileKind.Problem(_dir["to-null"]));
+        Assert.Null(FileKind.NotRegular(dir["to-file"]));
+        Assert.Equal("a character device", FileKind.NotRegular(dir["to-null"]));
+        Assert.Null(FileKind.NotRegular(dir["dangling"]));
+        Assert.Equal($"'{dir["to-null"]}' is a character device, not a regular file", FileKind.Problem(dir["to-null"]));
     }
 }

@@ -5,12 +5,12 @@ public sealed class FullDiskStream(string path, long room) : FileStream(path, Fi
 {
     public const string Message = "No space left on device";
 
-    private long _written;
+    private long written;
 
     public override void Write(ReadOnlySpan<byte> buffer)
     {
-        if (_written + buffer.Length > room) throw new IOException(Message);
-        _written += buffer.Length;
+        if (written + buffer.Length > room) throw new IOException(Message);
+        written += buffer.Length;
         base.Write(buffer);
     }
 

@@ -10,12 +10,12 @@ namespace Reelkit.Platform.Tests.Store;
 public sealed class DiskFaultTests : IDisposable
 {
     private const int PageSize = 4096;
-    private readonly StoreFiles _files = new();
+    private readonly StoreFiles files = new();
 
-    public void Dispose() => _files.Dispose();
+    public void Dispose() => files.Dispose();
 
     private SqliteKeyValueStore Open(string file, Action<string, string>? move = null) =>
-        new(file, _files.log.Add, static () => new DateTime(2030, 1, 2, 3, 4, 5, DateTimeKind.Utc), move);
+        new(file, files.log.Add, static () => new DateTime(2030, 1, 2, 3, 4, 5, DateTimeKind.Utc), move);
 
     /// <summary>The store starts empty in place of a bad file, keeps that file exactly, and saves and reopens.</summary>
     private void AssertSetAsideAndStartedEmpty(SqliteKeyValueStore s, byte[] bad, string label)
@@ -37,20 +37,20 @@ public sealed class DiskFaultTests : IDisposable
     [Fact]
     public void ASaveCutOffAtAnyPageIsSetAsideAndANewOneStarts()
     {
-        string good = _files.MakeSave("good.db", StoreFiles.ManyValues(300));
+        string good = files.MakeSave("good.db", StoreFiles.ManyValues(300));
         byte[] full = File.ReadAllBytes(good);
         int pages = full.Length / PageSize;
         Assert.True(pages >= 6, $"only {pages} pages");
 
         for (int kept = 0; kept < pages; kept++)
         {
-            string file = _files.PathOf($"cut-{kept}.db");
+            string file = files.PathOf($"cut-{kept}.db");
             byte[] cut = full[..(kept * PageSize)];
             File.WriteAllBytes(file, cut);
-            _files.log.Clear();
+            files.log.Clear();
             using var s = Open(file);
             AssertSetAsideAndStartedEmpty(s, cut, $"{kept} of {pages} pages");
-            var line = Assert.Single(_files.log);
+            var line = Assert.Single(files.log);
             Assert.Contains("not a valid store", line);
             Assert.Contains(s.movedAsidePath!, line);
         }
@@ -59,10 +59,10 @@ public sealed class DiskFaultTests : IDisposable
     [Fact]
     public void EveryOneOfAThousandFlippedBitsIsFoundAndTheBadFileKept()
     {
-        string good = _files.MakeSave("good.db", StoreFiles.GameValues);
+        string good = files.MakeSave("good.db", StoreFiles.GameValues);
         byte[] original = File.ReadAllBytes(good);
         var random = new Random(20240611);
-        string file = _files.PathOf("flipped.db");
+        string file = files.PathOf("flipped.db");
 
         for (int i = 0; i < 1000; i++)
         {
@@ -78,19 +78,19 @@ public sealed class DiskFaultTests : IDisposable
                 // The checksum covers every byte: none of them changes without a word, even where SQLite does not look.
                 Assert.True(s.movedAsidePath is not null, label);
                 Assert.Equal(flipped, File.ReadAllBytes(s.movedAsidePath));
-                Assert.Contains(_files.log, l => l.Contains(s.movedAsidePath));
+                Assert.Contains(files.log, l => l.Contains(s.movedAsidePath));
                 Assert.False(s.HasKey("game1_lv"), label);
                 File.Delete(s.movedAsidePath);
                 AssertUsable(s, label);
             }
-            _files.log.Clear();
+            files.log.Clear();
         }
     }
 
     [Fact]
     public void AFlipInASaveIsFoundByTheChecksumAndTheLastGoodCopyIsUsed()
     {
-        string file = _files.MakeSave("save.db", StoreFiles.GameValues);
+        string file = files.MakeSave("save.db", StoreFiles.GameValues);
         using (var s = Open(file)) { s.SetInt("game1_balance", 2000); s.Save(); }
         var bytes = File.ReadAllBytes(file);
         // The balance's value in its record: a change SQLite itself cannot see.
@@ -100,9 +100,9 @@ public sealed class DiskFaultTests : IDisposable
         StoreFiles.Poke(file, at, (byte)(bytes[at] ^ 0x10));
         Assert.Equal(2000 ^ 0x1000, StoreFiles.Rows(file)["game1_balance"]);
         byte[] bad = File.ReadAllBytes(file);
-        _files.log.Clear();
+        files.log.Clear();
 
-        var (store, problem) = SqliteKeyValueStore.OpenOrFallBack(() => Open(file), _files.log.Add);
+        var (store, problem) = SqliteKeyValueStore.OpenOrFallBack(() => Open(file), files.log.Add);
         using var again = Assert.IsType<SqliteKeyValueStore>(store);
         Assert.Equal(bad, File.ReadAllBytes(again.movedAsidePath!));
         Assert.Contains("checksum", again.movedAsideReason);
@@ -117,14 +117,14 @@ public sealed class DiskFaultTests : IDisposable
     [Fact]
     public void AnOldSaveWithoutAChecksumLoadsAndGainsOne()
     {
-        string file = _files.MakeOldSave("save.db", StoreFiles.GameValues);
+        string file = files.MakeOldSave("save.db", StoreFiles.GameValues);
         Assert.Equal("0", StoreFiles.QueryInOtherProcess(file, "PRAGMA application_id") ?? "0");
         using (var s = Open(file))
         {
             Assert.Null(s.movedAsidePath);
             Assert.Equal(1500, s.GetInt("game1_balance"));
         }
-        Assert.Empty(_files.log);
+        Assert.Empty(files.log);
         using var c = StoreFiles.Connect(file, Microsoft.Data.Sqlite.SqliteOpenMode.ReadOnly);
         using var cmd = c.CreateCommand();
         cmd.CommandText = "PRAGMA application_id";
@@ -135,16 +135,16 @@ public sealed class DiskFaultTests : IDisposable
     [Fact]
     public void AHeaderThatForbidsWritingInAnOldSaveIsReplacedByAFileWithTheSameValues()
     {
-        string file = _files.MakeOldSave("save.db", StoreFiles.GameValues);
+        string file = files.MakeOldSave("save.db", StoreFiles.GameValues);
         StoreFiles.Poke(file, 18, 3); // file format write version 3: SQLite only reads such a file
         byte[] flipped = File.ReadAllBytes(file);
-        _files.log.Clear();
+        files.log.Clear();
 
-        var (store, problem) = SqliteKeyValueStore.OpenOrFallBack(file, _files.log.Add);
+        var (store, problem) = SqliteKeyValueStore.OpenOrFallBack(file, files.log.Add);
         using var s = Assert.IsType<SqliteKeyValueStore>(store);
         Assert.True(s.isWritable);
         Assert.Equal(flipped, File.ReadAllBytes(s.movedAsidePath!));
-        Assert.Contains("write version 3", Assert.Single(_files.log));
+        Assert.Contains("write version 3", Assert.Single(files.log));
         Assert.Contains("carried over", problem);
         Assert.Equal(StoreFiles.GameValues.ToDictionary(kv => kv.Key, kv => (long)kv.Value), StoreFiles.Rows(file));
         AssertUsable(s, "byte 18");
@@ -153,8 +153,8 @@ public sealed class DiskFaultTests : IDisposable
     [Fact]
     public void AFileDamagedUnderARunningGameIsReplacedWholeByTheNextSave()
     {
-        string file = _files.MakeSave("save.db", StoreFiles.GameValues);
-        _files.log.Clear();
+        string file = files.MakeSave("save.db", StoreFiles.GameValues);
+        files.log.Clear();
         using var s = Open(file);
         s.SetInt("game1_lv", 4);
         s.DeleteKey("game1_lang");
@@ -166,45 +166,45 @@ public sealed class DiskFaultTests : IDisposable
         var expected = StoreFiles.GameValues.Where(kv => kv.Key != "game1_lang").ToDictionary(kv => kv.Key, kv => (long)kv.Value);
         expected["game1_lv"] = 4;
         Assert.Equal(expected, StoreFiles.Rows(file));
-        Assert.Empty(_files.log);
+        Assert.Empty(files.log);
         s.Dispose();
         using var again = Open(file);
         Assert.Null(again.movedAsidePath);
         Assert.Equal(4, again.GetInt("game1_lv"));
     }
 
-    private static readonly Action<string, string> s_moveDenied =
+    private static readonly Action<string, string> moveDenied =
         (from, _) => throw new UnauthorizedAccessException($"Access to the path '{from}' is denied.");
 
     [Fact]
     public void ADamagedFileThatCannotBeMovedAsideIsLeftInPlaceAndTheSessionPlaysInMemory()
     {
-        string file = _files.MakeSave("save.db", StoreFiles.GameValues);
+        string file = files.MakeSave("save.db", StoreFiles.GameValues);
         StoreFiles.Poke(file, 47, 0x7f); // schema format 127: "unsupported file format"
         byte[] bad = File.ReadAllBytes(file);
-        _files.log.Clear();
+        files.log.Clear();
 
-        var e = Assert.Throws<KeyValueStoreUnavailableException>(() => Open(file, s_moveDenied));
+        var e = Assert.Throws<KeyValueStoreUnavailableException>(() => Open(file, moveDenied));
         Assert.Equal(Path.GetFullPath(file), e.path);
         Assert.Contains("checksum does not match", e.reason);
         Assert.Contains("cannot be moved aside", e.reason);
         Assert.Contains("denied", e.reason);
         Assert.Equal(bad, File.ReadAllBytes(file));
-        Assert.Empty(Directory.GetFiles(_files.dir, "*corrupt*"));
-        Assert.Empty(_files.log);
+        Assert.Empty(Directory.GetFiles(files.dir, "*corrupt*"));
+        Assert.Empty(files.log);
 
-        AssertFallsBackToMemory(file, "checksum does not match", s_moveDenied);
+        AssertFallsBackToMemory(file, "checksum does not match", moveDenied);
     }
 
     private void AssertFallsBackToMemory(string file, string reason, Action<string, string>? move = null)
     {
-        _files.log.Clear();
-        var (store, problem) = SqliteKeyValueStore.OpenOrFallBack(() => Open(file, move), _files.log.Add);
+        files.log.Clear();
+        var (store, problem) = SqliteKeyValueStore.OpenOrFallBack(() => Open(file, move), files.log.Add);
         var memory = Assert.IsType<MemoryKeyValueStore>(store);
         Assert.Contains(Path.GetFullPath(file), problem);
         Assert.Contains(reason, problem);
         Assert.Contains("not saved this session", problem);
-        Assert.Contains("nothing is saved", Assert.Single(_files.log));
+        Assert.Contains("nothing is saved", Assert.Single(files.log));
         memory.SetInt("game1_balance", 5);
         memory.Save();
         Assert.Equal(5, memory.GetInt("game1_balance"));
@@ -213,19 +213,19 @@ public sealed class DiskFaultTests : IDisposable
     [Fact]
     public void AFolderAtThePathIsNeitherUsedNorMoved()
     {
-        string folder = _files.PathOf("save.db");
+        string folder = files.PathOf("save.db");
         Directory.CreateDirectory(folder);
         var e = Assert.Throws<KeyValueStoreUnavailableException>(() => Open(folder));
         Assert.Contains("a folder", e.reason);
         Assert.True(Directory.Exists(folder));
-        Assert.Single(Directory.GetFileSystemEntries(_files.dir));
+        Assert.Single(Directory.GetFileSystemEntries(files.dir));
         AssertFallsBackToMemory(folder, "a folder");
     }
 
     [Fact]
     public void AFolderThatCannotBeMadeIsSaidPlainly()
     {
-        string notAFolder = _files.PathOf("plain-file");
+        string notAFolder = files.PathOf("plain-file");
         File.WriteAllText(notAFolder, "I am a file");
         var e = Assert.Throws<KeyValueStoreUnavailableException>(() => Open(Path.Combine(notAFolder, "save.db")));
         Assert.Contains("folder cannot be made", e.reason);
@@ -243,43 +243,43 @@ public sealed class DiskFaultTests : IDisposable
         public override string ToString() => name;
     }
 
-    private static readonly WriteFault s_temporaryBlocked = new("a folder where the new file goes", "is in the way",
+    private static readonly WriteFault temporaryBlocked = new("a folder where the new file goes", "is in the way",
         // Each save is written beside the file first: a folder of that name stops it, even for root.
         file => Directory.CreateDirectory(file + ".saving"),
         file => Directory.Delete(file + ".saving"));
 
-    private static readonly WriteFault s_readOnlyFile = new("read-only file", "the file is read-only",
+    private static readonly WriteFault readOnlyFile = new("read-only file", "the file is read-only",
         file => StoreFiles.SetMode(file, UnixFileMode.UserRead),
         file => StoreFiles.SetMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite), isBackWhileOpen: false);
 
-    private static readonly WriteFault s_readOnlyFolder = new("read-only folder", "read-only folder",
+    private static readonly WriteFault readOnlyFolder = new("read-only folder", "read-only folder",
         file => StoreFiles.SetMode(Path.GetDirectoryName(file)!, UnixFileMode.UserRead | UnixFileMode.UserExecute),
         file => StoreFiles.SetMode(Path.GetDirectoryName(file)!, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute));
 
     [Fact]
-    public void ANewFileThatCannotBeMadeIsFoundAtOpeningAndEverySaveRetries() => AssertUnwritable(s_temporaryBlocked);
+    public void ANewFileThatCannotBeMadeIsFoundAtOpeningAndEverySaveRetries() => AssertUnwritable(temporaryBlocked);
 
     [PermissionFact]
-    public void AReadOnlyFileIsFoundAtOpeningAndEverySaveRetries() => AssertUnwritable(s_readOnlyFile);
+    public void AReadOnlyFileIsFoundAtOpeningAndEverySaveRetries() => AssertUnwritable(readOnlyFile);
 
     [PermissionFact]
-    public void AReadOnlyFolderIsFoundAtOpeningAndEverySaveRetries() => AssertUnwritable(s_readOnlyFolder);
+    public void AReadOnlyFolderIsFoundAtOpeningAndEverySaveRetries() => AssertUnwritable(readOnlyFolder);
 
     private void AssertUnwritable(WriteFault fault)
     {
-        string file = _files.MakeSave(Path.Combine("profile", "save.db"), StoreFiles.GameValues);
+        string file = files.MakeSave(Path.Combine("profile", "save.db"), StoreFiles.GameValues);
         byte[] before = File.ReadAllBytes(file);
         fault.make(file);
-        _files.log.Clear();
+        files.log.Clear();
         try
         {
-            var (store, problem) = SqliteKeyValueStore.OpenOrFallBack(file, _files.log.Add);
+            var (store, problem) = SqliteKeyValueStore.OpenOrFallBack(file, files.log.Add);
             using var s = Assert.IsType<SqliteKeyValueStore>(store);
             Assert.False(s.isWritable);
             Assert.Contains(fault.reason, s.unwritableReason);
             Assert.Contains(fault.reason, problem);
             Assert.Equal(1500, s.GetInt("game1_balance"));
-            Assert.Contains(fault.reason, Assert.Single(_files.log));
+            Assert.Contains(fault.reason, Assert.Single(files.log));
 
             for (int round = 1; round <= 3; round++)
             {
@@ -288,22 +288,22 @@ public sealed class DiskFaultTests : IDisposable
                 Assert.Equal(1, s.pendingCount);
                 Assert.Equal(1500 + round, s.GetInt("game1_balance"));
             }
-            Assert.Single(_files.log); // said once, not once per round
+            Assert.Single(files.log); // said once, not once per round
             Assert.Equal(before, File.ReadAllBytes(file));
 
             fault.mend(file);
             s.Save();
             Assert.True(s.isWritable);
             Assert.Equal(1503L, StoreFiles.Rows(file)["game1_balance"]);
-            Assert.Contains("works again", _files.log[^1]);
+            Assert.Contains("works again", files.log[^1]);
 
             // After a save that worked, the same fault is news again.
             if (!fault.isBackWhileOpen) return;
             fault.make(file);
             s.SetInt("game1_balance", 9);
             Assert.False(s.TrySave());
-            Assert.Equal(3, _files.log.Count);
-            Assert.Contains(fault.reason, _files.log[^1]);
+            Assert.Equal(3, files.log.Count);
+            Assert.Contains(fault.reason, files.log[^1]);
         }
         finally
         {
@@ -314,8 +314,8 @@ public sealed class DiskFaultTests : IDisposable
     [Fact]
     public void AFullDiskFailsEverySaveOnceInTheLogUntilThereIsRoomAgain()
     {
-        string file = _files.MakeSave("save.db", StoreFiles.GameValues);
-        _files.log.Clear();
+        string file = files.MakeSave("save.db", StoreFiles.GameValues);
+        files.log.Clear();
         using var s = Open(file);
         s.LimitPages((int)(new FileInfo(file).Length / PageSize));
         byte[] before = File.ReadAllBytes(file);
@@ -328,7 +328,7 @@ public sealed class DiskFaultTests : IDisposable
             Assert.Equal(200 * (round + 1), e.pendingCount);
             Assert.False(s.isWritable);
         }
-        Assert.Contains("the disk is full", Assert.Single(_files.log));
+        Assert.Contains("the disk is full", Assert.Single(files.log));
         Assert.Equal(before, File.ReadAllBytes(file));
         Assert.False(File.Exists(file + ".saving"));
 
@@ -340,7 +340,7 @@ public sealed class DiskFaultTests : IDisposable
     [PermissionFact]
     public void ANewSaveInAReadOnlyFolderIsNotWritableAndLeavesNothing()
     {
-        string folder = _files.PathOf("profile");
+        string folder = files.PathOf("profile");
         Directory.CreateDirectory(folder);
         StoreFiles.SetMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         using var s = Open(Path.Combine(folder, "save.db"));
@@ -352,10 +352,10 @@ public sealed class DiskFaultTests : IDisposable
     [PermissionFact]
     public void ADamagedSaveInAReadOnlyFolderIsLeftInPlaceAndTheSessionPlaysInMemory()
     {
-        string file = _files.MakeSave(Path.Combine("profile", "save.db"), StoreFiles.GameValues);
+        string file = files.MakeSave(Path.Combine("profile", "save.db"), StoreFiles.GameValues);
         StoreFiles.Poke(file, 47, 0x7f);
         byte[] bad = File.ReadAllBytes(file);
-        s_readOnlyFolder.make(file);
+        readOnlyFolder.make(file);
         try
         {
             var e = Assert.Throws<KeyValueStoreUnavailableException>(() => Open(file));
@@ -365,7 +365,7 @@ public sealed class DiskFaultTests : IDisposable
         }
         finally
         {
-            s_readOnlyFolder.mend(file);
+            readOnlyFolder.mend(file);
         }
     }
 }

@@ -4,16 +4,16 @@ namespace Reelkit.Platform.Tests.Store;
 
 public sealed class SqliteKeyValueStoreTests : IDisposable
 {
-    private readonly StoreFiles _files = new();
+    private readonly StoreFiles files = new();
 
-    public void Dispose() => _files.Dispose();
+    public void Dispose() => files.Dispose();
 
-    private SqliteKeyValueStore Open(string name = "save.db") => new(_files.PathOf(name), _files.log.Add);
+    private SqliteKeyValueStore Open(string name = "save.db") => new(files.PathOf(name), files.log.Add);
 
     [Fact]
     public void SavedValuesSurviveANewStoreAndAreInTheFile()
     {
-        string file = _files.PathOf("save.db");
+        string file = files.PathOf("save.db");
         using (var s = Open())
         {
             s.SetInt("coins", 1500);
@@ -35,7 +35,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
 
         var other = StoreFiles.QueryInOtherProcess(file, "SELECT value FROM prefs WHERE key = 'coins'");
         if (other is not null) Assert.Equal("1500", other);
-        Assert.Empty(_files.log);
+        Assert.Empty(files.log);
     }
 
     [Fact]
@@ -135,7 +135,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     [Theory, MemberData(nameof(BadFiles))]
     public void ABadFileIsMovedAsideLoggedAndReplacedByAnEmptyStore(string label, Action<string> make, string reason)
     {
-        string file = _files.PathOf("save.db");
+        string file = files.PathOf("save.db");
         make(file);
         byte[] original = File.ReadAllBytes(file);
 
@@ -147,7 +147,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
             Assert.False(s.HasKey("coins"), label);
             Assert.False(s.HasKey("game1_lv"), label);
 
-            var line = Assert.Single(_files.log);
+            var line = Assert.Single(files.log);
             Assert.Contains(file, line);
             Assert.Contains(s.movedAsidePath!, line);
             Assert.Contains(reason, line);
@@ -163,7 +163,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     [Fact]
     public void AFileCutOffMidwayIsTreatedAsBad()
     {
-        string file = _files.PathOf("save.db");
+        string file = files.PathOf("save.db");
         using (var s = Open())
         {
             for (int i = 0; i < 2000; i++) s.SetInt($"achievement.{i:D5}.progress-of-a-rather-long-key", i);
@@ -177,28 +177,28 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.NotNull(again.movedAsidePath);
         Assert.Equal(full / 2, new FileInfo(again.movedAsidePath!).Length);
         Assert.False(again.HasKey("achievement.00000.progress-of-a-rather-long-key"));
-        Assert.Contains("not a valid store", Assert.Single(_files.log));
+        Assert.Contains("not a valid store", Assert.Single(files.log));
     }
 
     [Fact]
     public void MovingAsideNeverOverwritesAndTakesLeftoverSideFilesAlong()
     {
-        string file = _files.PathOf("save.db");
+        string file = files.PathOf("save.db");
         var at = new DateTime(2030, 4, 5, 6, 7, 8, DateTimeKind.Utc);
         string first = file + ".corrupt-20300405T060708Z";
 
         File.WriteAllText(file, "garbage one");
         File.WriteAllText(file + "-wal", "log of garbage one");
-        using (var s = new SqliteKeyValueStore(file, _files.log.Add, () => at)) Assert.Equal(first, s.movedAsidePath);
+        using (var s = new SqliteKeyValueStore(file, files.log.Add, () => at)) Assert.Equal(first, s.movedAsidePath);
         // A stale side file left next to the new store would be replayed into it.
         Assert.False(File.Exists(file + "-wal"));
 
         File.WriteAllText(file, "garbage two");
-        using (var s = new SqliteKeyValueStore(file, _files.log.Add, () => at)) Assert.Equal(first + "-2", s.movedAsidePath);
+        using (var s = new SqliteKeyValueStore(file, files.log.Add, () => at)) Assert.Equal(first + "-2", s.movedAsidePath);
 
         Assert.Equal("garbage one", File.ReadAllText(first));
         Assert.Equal("garbage two", File.ReadAllText(first + "-2"));
-        Assert.Equal(2, _files.log.Count);
+        Assert.Equal(2, files.log.Count);
     }
 
     public static TheoryData<string, string, string> ForeignDatabases => new()
@@ -215,7 +215,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     [Theory, MemberData(nameof(ForeignDatabases))]
     public void AnotherProgramsDatabaseIsLeftUntouched(string label, string sql, string reason)
     {
-        string file = _files.PathOf("save.db");
+        string file = files.PathOf("save.db");
         Make(file, sql);
         byte[] original = File.ReadAllBytes(file);
 
@@ -223,11 +223,11 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.Contains("not a save", e.reason);
         Assert.Contains(reason, e.reason);
         Assert.Equal(original, File.ReadAllBytes(file));
-        Assert.Empty(Directory.GetFiles(_files.dir, "*corrupt*"));
-        Assert.Equal(new[] { "save.db.lock" }, Directory.GetFiles(_files.dir, "save.db.*").Select(Path.GetFileName).Where(n => n != "save.db"));
-        Assert.Empty(_files.log);
+        Assert.Empty(Directory.GetFiles(files.dir, "*corrupt*"));
+        Assert.Equal(new[] { "save.db.lock" }, Directory.GetFiles(files.dir, "save.db.*").Select(Path.GetFileName).Where(n => n != "save.db"));
+        Assert.Empty(files.log);
         // The lock goes with the refusal, so a later store may open the path.
-        Assert.IsType<MemoryKeyValueStore>(SqliteKeyValueStore.OpenOrFallBack(_files.PathOf("save.db"), _files.log.Add).store);
+        Assert.IsType<MemoryKeyValueStore>(SqliteKeyValueStore.OpenOrFallBack(files.PathOf("save.db"), files.log.Add).store);
         Assert.Equal(original, File.ReadAllBytes(file));
         Assert.False(string.IsNullOrEmpty(label));
     }
@@ -236,9 +236,9 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     public void AStrangersJournalIsNeverRolledIntoARestoredBackup()
     {
         // A crash leaves a journal behind: a writer halfway through a big transaction whose pages spill before commit.
-        string crashed = _files.PathOf("crashed.db");
+        string crashed = files.PathOf("crashed.db");
         Make(crashed, StoreFiles.CreatePrefs + "; INSERT INTO prefs VALUES('coins', 100)");
-        string journal = _files.PathOf("left.db-journal");
+        string journal = files.PathOf("left.db-journal");
         using (var writer = StoreFiles.Connect(crashed))
         {
             StoreFiles.Execute(writer, "PRAGMA cache_size = 1; BEGIN; UPDATE prefs SET value = 999 WHERE key = 'coins'");
@@ -248,23 +248,23 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
             StoreFiles.Execute(writer, "ROLLBACK");
         }
         // The player restores a backup, an older save, beside the journal.
-        string backup = _files.MakeSave("backup.db", StoreFiles.GameValues);
+        string backup = files.MakeSave("backup.db", StoreFiles.GameValues);
         byte[] restored = File.ReadAllBytes(backup);
-        string save = _files.PathOf("save.db");
+        string save = files.PathOf("save.db");
         File.Copy(backup, save);
         File.Copy(journal, save + "-journal");
         // Plain SQLite rolls it in: this is the journal that once damaged restored saves.
-        string plain = _files.PathOf("plain.db");
+        string plain = files.PathOf("plain.db");
         File.Copy(backup, plain);
         File.Copy(journal, plain + "-journal");
         Assert.Throws<Microsoft.Data.Sqlite.SqliteException>(() => StoreFiles.Rows(plain)["game1_balance"]);
-        _files.log.Clear();
+        files.log.Clear();
 
         using var s = Open();
         Assert.Null(s.movedAsidePath);
         Assert.Equal(1500, s.GetInt("game1_balance"));
         Assert.Equal(3, s.GetInt("game1_lv"));
-        Assert.Contains("not rolled into the save", Assert.Single(_files.log));
+        Assert.Contains("not rolled into the save", Assert.Single(files.log));
         Assert.Equal(File.ReadAllBytes(journal), File.ReadAllBytes(save + "-journal"));
         Assert.Equal(StoreFiles.GameValues.ToDictionary(kv => kv.Key, kv => (long)kv.Value), StoreFiles.Rows(backup));
         Assert.Equal(restored, File.ReadAllBytes(backup));
@@ -281,7 +281,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
             Assert.Contains("in use", e.Message);
             Assert.Equal(first.path + ".lock", e.lockPath);
             // Not a fall-back to memory: the caller must say so and stop.
-            Assert.Throws<KeyValueStoreInUseException>(() => SqliteKeyValueStore.OpenOrFallBack(first.path, _files.log.Add));
+            Assert.Throws<KeyValueStoreInUseException>(() => SqliteKeyValueStore.OpenOrFallBack(first.path, files.log.Add));
         }
         using var again = Open();
         Assert.Equal(7, again.GetInt("coins"));
@@ -302,16 +302,16 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
             Assert.True(s.lastSaveDuration < TimeSpan.FromSeconds(1), $"{s.lastSaveDuration}");
         }
         Assert.Equal(2L, StoreFiles.Rows(s.path)["coins"]);
-        Assert.Empty(_files.log);
+        Assert.Empty(files.log);
     }
 
     [Fact]
     public void ALinkIsFollowedAndTheSaveJudgedAndWrittenAtItsTarget()
     {
-        string target = _files.MakeSave(Path.Combine("real", "save.db"), StoreFiles.GameValues);
-        string link = _files.PathOf("link.db");
+        string target = files.MakeSave(Path.Combine("real", "save.db"), StoreFiles.GameValues);
+        string link = files.PathOf("link.db");
         File.CreateSymbolicLink(link, target);
-        _files.log.Clear();
+        files.log.Clear();
 
         using (var s = Open("link.db"))
         {
@@ -323,7 +323,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         }
         Assert.Equal(target, new FileInfo(link).LinkTarget);
         Assert.Equal(1600L, StoreFiles.Rows(target)["game1_balance"]);
-        Assert.Empty(_files.log);
+        Assert.Empty(files.log);
     }
 
     [Theory]
@@ -333,22 +333,22 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     public void APathThatIsNoRegularFileIsRefusedBeforeAnythingIsOpened(string name, string kind)
     {
         if (!OperatingSystem.IsLinux()) return;
-        string path = name.StartsWith('/') ? name : _files.PathOf(name);
+        string path = name.StartsWith('/') ? name : files.PathOf(name);
         if (!path.StartsWith('/')) return;
         if (name == "fifo") Assert.Equal(0, Process("mkfifo", path));
         Assert.Contains(kind, StorePath.NotARegularFile(path));
         // Also through a link, and also for root, who may write anything.
-        string link = _files.PathOf("link-to-" + Path.GetFileName(path));
+        string link = files.PathOf("link-to-" + Path.GetFileName(path));
         File.CreateSymbolicLink(link, path);
         foreach (var p in new[] { path, link })
         {
-            var e = Assert.Throws<KeyValueStoreUnavailableException>(() => new SqliteKeyValueStore(p, _files.log.Add));
+            var e = Assert.Throws<KeyValueStoreUnavailableException>(() => new SqliteKeyValueStore(p, files.log.Add));
             Assert.Contains("not a regular file", e.reason);
         }
         Assert.True(new FileInfo(path).Exists);
-        Assert.Empty(Directory.GetFiles(_files.dir, "*corrupt*"));
+        Assert.Empty(Directory.GetFiles(files.dir, "*corrupt*"));
         Assert.False(File.Exists(path + ".lock"));
-        Assert.Null(StorePath.NotARegularFile(_files.PathOf("absent.db")));
+        Assert.Null(StorePath.NotARegularFile(files.PathOf("absent.db")));
     }
 
     private static int Process(string program, params string[] args)
@@ -369,7 +369,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         s.SetInt("coins", 1);
         Assert.False(s.TrySave());
         Assert.Contains("the disk is full", s.unwritableReason);
-        Assert.Equal(new[] { "save.db.lock" }, Directory.GetFiles(_files.dir).Select(Path.GetFileName));
+        Assert.Equal(new[] { "save.db.lock" }, Directory.GetFiles(files.dir).Select(Path.GetFileName));
 
         s.LimitPages(null);
         s.Save();
@@ -391,8 +391,8 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         s.Save();
         Directory.Delete(s.path + "-journal"); // plain SQLite, reading below, would stumble on it
         Assert.Equal(3L, StoreFiles.Rows(s.path)["coins"]);
-        Assert.Contains("was gone (deleted or moved while in use)", Assert.Single(_files.log));
-        Assert.DoesNotContain(_files.log, l => l.Contains("read-only") || l.Contains("input/output"));
+        Assert.Contains("was gone (deleted or moved while in use)", Assert.Single(files.log));
+        Assert.DoesNotContain(files.log, l => l.Contains("read-only") || l.Contains("input/output"));
     }
 
     [Fact]
@@ -407,7 +407,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         for (int i = 0; i < 500; i++) s.SetInt($"key-{i}-{new string('x', 64)}", i);
         Assert.False(s.TrySave());
         Assert.Equal(500, s.pendingCount);
-        var line = Assert.Single(_files.log);
+        var line = Assert.Single(files.log);
         Assert.Contains("full", line);
         Assert.Contains("stay pending", line);
         Assert.Throws<KeyValueStoreSaveException>(s.Save);

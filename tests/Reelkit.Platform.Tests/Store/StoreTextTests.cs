@@ -6,11 +6,11 @@ namespace Reelkit.Platform.Tests.Store;
 /// <summary>Texts beside the integers: the second version of the file (RKV2), and saves of the first still loading.</summary>
 public sealed class StoreTextTests : IDisposable
 {
-    private readonly StoreFiles _files = new();
+    private readonly StoreFiles files = new();
 
-    public void Dispose() => _files.Dispose();
+    public void Dispose() => files.Dispose();
 
-    private SqliteKeyValueStore Open(string name = "save.db") => new(_files.PathOf(name), _files.log.Add);
+    private SqliteKeyValueStore Open(string name = "save.db") => new(files.PathOf(name), files.log.Add);
 
     private static long ApplicationId(string file)
     {
@@ -23,7 +23,7 @@ public sealed class StoreTextTests : IDisposable
     [Fact]
     public void TextsAreSavedWithTheIntegersInOneFileOfTheSecondVersionAndAKeyHoldsOneKindAtATime()
     {
-        string file = _files.PathOf("save.db");
+        string file = files.PathOf("save.db");
         using (var s = Open())
         {
             s.SetInt("coins", 5);
@@ -52,13 +52,13 @@ public sealed class StoreTextTests : IDisposable
         // Without texts the file is of the first version again.
         Assert.Equal(0x524B5631L, ApplicationId(file));
         Assert.Equal(new Dictionary<string, long> { ["name"] = 9 }, StoreFiles.Rows(file));
-        Assert.Empty(_files.log);
+        Assert.Empty(files.log);
     }
 
     [Fact]
     public void ASavedTextIsCoveredByTheChecksumAndAWrongShapeOfItsTableIsAStrangersDatabase()
     {
-        string file = _files.PathOf("save.db");
+        string file = files.PathOf("save.db");
         using (var s = Open())
         {
             s.SetString("history", "abcdefghij");
@@ -73,7 +73,7 @@ public sealed class StoreTextTests : IDisposable
             Assert.Null(s.GetString("history"));
         }
 
-        string other = _files.PathOf("other.db");
+        string other = files.PathOf("other.db");
         using (var c = StoreFiles.Connect(other, SqliteOpenMode.ReadWriteCreate))
         using (var cmd = c.CreateCommand())
         {

@@ -193,11 +193,11 @@ public class ControlTests
     private sealed class Spawner : Component
     {
         public Tweener<float>? made;
-        private float _value;
+        private float value;
 
         protected internal override void Update()
         {
-            made ??= world.tweens.To(() => _value, v => _value = v, 1f, 1f);
+            made ??= world.tweens.To(() => value, v => value = v, 1f, 1f);
         }
     }
 

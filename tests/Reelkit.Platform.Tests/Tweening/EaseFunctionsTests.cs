@@ -4,7 +4,7 @@ namespace Reelkit.Platform.Tests.Tweening;
 
 public class EaseFunctionsTests
 {
-    private static readonly double[] s_samples = { 0, 0.05, 0.1, 0.25, 0.3, 0.45, 0.5, 0.55, 0.7, 0.75, 0.9, 0.97, 1 };
+    private static readonly double[] samples = { 0, 0.05, 0.1, 0.25, 0.3, 0.45, 0.5, 0.55, 0.7, 0.75, 0.9, 0.97, 1 };
 
     // Robert Penner's equations as easings.net gives them, in double precision.
     private static double Reference(Ease ease, double x)
@@ -71,7 +71,7 @@ public class EaseFunctionsTests
     [MemberData(nameof(PennerEases))]
     public void PennerCurvesMatchTheStandardFormulas(Ease ease)
     {
-        foreach (var t in s_samples)
+        foreach (var t in samples)
             Assert.True(Math.Abs(Reference(ease, t) - EaseFunctions.Evaluate(ease, (float)t)) < 2e-5,
                 $"{ease} at {t}: expected {Reference(ease, t)}, got {EaseFunctions.Evaluate(ease, (float)t)}");
     }
@@ -90,7 +90,7 @@ public class EaseFunctionsTests
     [Fact]
     public void UnsetIsOutQuad()
     {
-        foreach (var t in s_samples)
+        foreach (var t in samples)
             Assert.Equal(EaseFunctions.Evaluate(Ease.OutQuad, (float)t), EaseFunctions.Evaluate(Ease.Unset, (float)t));
     }
 

@@ -235,7 +235,7 @@ public class SequenceTests
         first.Kill();
         float kept = a;
         var other = f.tweens.To(() => b, v => b = v, 4f, 8f).SetEase(Ease.Linear).SetDelay(newDelay);
-        Assert.Equal(first._timelineId, other._timelineId);
+        Assert.Equal(first.timelineId, other.timelineId);
         f.world.RunFor(runAfter);
         Assert.Equal(kept, a);
         Assert.Equal(4f * (runAfter - newDelay) / 8f, b, 0.02f);

@@ -5,14 +5,14 @@ namespace Reelkit.Platform.Tests.UI;
 public class LineBreakerTests
 {
     private const int Size = 10;
-    private static readonly float CharWidth = FixedAdvanceFont.AdvanceFactor * Size;
+    private static readonly float charWidth = FixedAdvanceFont.AdvanceFactor * Size;
 
     /// <summary>The lines the generator makes at a width of so many characters, trailing spaces left out, joined by "|".</summary>
     private static (string lines, bool split) Wrap(string text, int widthInChars)
     {
         var gen = new TextGenerator();
         gen.Parse(text, Size, richText: false);
-        gen.Layout(FixedAdvanceFont.instance, Size, Size, widthInChars * CharWidth);
+        gen.Layout(FixedAdvanceFont.instance, Size, Size, widthInChars * charWidth);
         var runes = text.EnumerateRunes().Select(r => r.ToString()).ToArray();
         var lines = new List<string>();
         for (int i = 0; i < gen.lineCount; i++)

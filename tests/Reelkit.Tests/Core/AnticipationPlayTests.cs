@@ -8,7 +8,7 @@ public class AnticipationPlayTests
 {
     private const float ExtraTime = 0.8f;
     // Reels 0 and 1 each show an S (index 9 on reel 0 and 8 on reel 1 are S), reel 2 none: reels 2, 3 and 4 tease.
-    private static readonly int[] TwoScatters = { 11, 10, 3, 3, 3 };
+    private static readonly int[] twoScatters = { 11, 10, 3, 3, 3 };
 
     private static TestMachine Machine(bool anticipation) => TestMachine.Build(o => o.define = d =>
     {
@@ -58,7 +58,7 @@ public class AnticipationPlayTests
             Assert.True(a.reel.spinHolders && a.reel.landingStop < 0);
             Assert.True(TeaseOf(m).IsTeasing(a.reel.index));
         });
-        m.slot.PresetOutcome(TwoScatters);
+        m.slot.PresetOutcome(twoScatters);
         m.slot.Play();
         Assert.True(m.RunUntilIdle());
 
@@ -67,7 +67,7 @@ public class AnticipationPlayTests
         Assert.InRange(stoppedAt[1] - stoppedAt[0], delay - 0.05, delay + 0.05);
         for (int r = 2; r < 5; r++) Assert.InRange(stoppedAt[r] - stoppedAt[r - 1], delay + ExtraTime - 0.05, delay + ExtraTime + 0.05);
         Assert.DoesNotContain(Enumerable.Range(0, 5), TeaseOf(m).IsTeasing);
-        Assert.Equal(TwoScatters.Select((s, r) => m.slot.reels[r].VisibleTopOf(s)), m.slot.reels.Select(r => r.GetTopSymbolIndex()));
+        Assert.Equal(twoScatters.Select((s, r) => m.slot.reels[r].VisibleTopOf(s)), m.slot.reels.Select(r => r.GetTopSymbolIndex()));
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public class AnticipationPlayTests
         int teases = 0;
         m.slot.callbacks.onReelStop.AddListener(i => order.Add(i.reel!.index));
         m.slot.callbacks.onAnticipation.AddListener(_ => teases++);
-        m.slot.PresetOutcome(TwoScatters);
+        m.slot.PresetOutcome(twoScatters);
         m.slot.Play();
         Assert.True(m.world.RunUntil(() => teases == 1, 20));
         m.world.RunFor(ExtraTime / 2);
@@ -95,7 +95,7 @@ public class AnticipationPlayTests
         Assert.Equal(new[] { 0, 1, 2, 3, 4 }, order);
         Assert.Equal(1, teases);
         Assert.True(m.RunUntilIdle());
-        Assert.Equal(TwoScatters.Select((s, r) => m.slot.reels[r].VisibleTopOf(s)), m.slot.reels.Select(r => r.GetTopSymbolIndex()));
+        Assert.Equal(twoScatters.Select((s, r) => m.slot.reels[r].VisibleTopOf(s)), m.slot.reels.Select(r => r.GetTopSymbolIndex()));
     }
 
     [Fact]

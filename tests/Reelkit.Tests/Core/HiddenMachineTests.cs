@@ -7,7 +7,7 @@ public class HiddenMachineTests
 {
     private const double Frame = 1 / 60.0;
     private const float HiddenFor = 3f;
-    private static readonly int[] Stops = { 7, 12, 3, 18, 9 };
+    private static readonly int[] stops = { 7, 12, 3, 18, 9 };
 
     public static TheoryData<string, bool> Moments => new()
     {
@@ -29,7 +29,7 @@ public class HiddenMachineTests
     {
         var m = TestMachine.Build();
         Assert.True(m.RunUntilIdle());
-        if (forced) m.slot.SetManipulation(1, Stops);
+        if (forced) m.slot.SetManipulation(1, stops);
         m.slot.Play();
         return m;
     }

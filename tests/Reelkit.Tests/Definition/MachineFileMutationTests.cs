@@ -14,7 +14,7 @@ namespace Reelkit.Tests.Definition;
 public class MachineFileMutationTests(ITestOutputHelper output)
 {
     /// <summary>Mutants per run: a few seconds in CI; REELKIT_MUTANTS raises it.</summary>
-    private static readonly int Mutants = int.TryParse(Environment.GetEnvironmentVariable("REELKIT_MUTANTS"), out var n) && n > 0 ? n : 3000;
+    private static readonly int mutants = int.TryParse(Environment.GetEnvironmentVariable("REELKIT_MUTANTS"), out var n) && n > 0 ? n : 3000;
 
     /// <summary>The framework's examples and the game's machines, as committed.</summary>
     public static IReadOnlyList<(string name, string text)> CommittedFiles { get; } =
@@ -48,13 +48,13 @@ public class MachineFileMutationTests(ITestOutputHelper output)
             string text = Text(tree, changes, cut);
             outcomes.AddOrUpdate(MachineFileProbe.Run(text, name), 1, (_, c) => c + 1);
         };
-        mutants.Sample(probe, iter: Mutants,
+        mutants.Sample(probe, iter: MachineFileMutationTests.mutants,
             print: m => $"{sources[m.Item1].name}: {string.Join("; ", m.Item2)}{(m.Item3 >= 0 ? $"; cut at {m.Item3}" : "")}");
 
-        output.WriteLine($"{Mutants} mutants: {string.Join(", ", outcomes.OrderBy(o => o.Key).Select(o => $"{o.Value} {o.Key}"))}");
+        output.WriteLine($"{MachineFileMutationTests.mutants} mutants: {string.Join(", ", outcomes.OrderBy(o => o.Key).Select(o => $"{o.Value} {o.Key}"))}");
         // Both ends are reached: some mutants still build, most are refused.
-        Assert.True(outcomes.GetValueOrDefault(MachineFileProbe.Built) > Mutants / 20, string.Join(", ", outcomes));
-        Assert.True(outcomes.GetValueOrDefault(MachineFileProbe.Refused) > Mutants / 5, string.Join(", ", outcomes));
+        Assert.True(outcomes.GetValueOrDefault(MachineFileProbe.Built) > MachineFileMutationTests.mutants / 20, string.Join(", ", outcomes));
+        Assert.True(outcomes.GetValueOrDefault(MachineFileProbe.Refused) > MachineFileMutationTests.mutants / 5, string.Join(", ", outcomes));
     }
 
     private static string Text(JsonTree source, Mutation[] changes, int cut)

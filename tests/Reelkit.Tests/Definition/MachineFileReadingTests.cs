@@ -7,13 +7,13 @@ namespace Reelkit.Tests.Definition;
 /// <summary>Reading a machine file from the disk: a limit whatever the file is, and messages that say what is really wrong.</summary>
 public sealed class MachineFileReadingTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("machine-reading-").FullName;
+    private readonly string dir = Directory.CreateTempSubdirectory("machine-reading-").FullName;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => Directory.Delete(dir, recursive: true);
 
     private string Write(string name, byte[] bytes)
     {
-        string path = Path.Combine(_dir, name);
+        string path = Path.Combine(dir, name);
         File.WriteAllBytes(path, bytes);
         return path;
     }
@@ -75,7 +75,7 @@ public sealed class MachineFileReadingTests : IDisposable
     public async Task AFifoIsRefusedWithoutWaitingForAWriter()
     {
         if (!OperatingSystem.IsLinux()) return;
-        string fifo = Path.Combine(_dir, "pipe.json");
+        string fifo = Path.Combine(dir, "pipe.json");
         Process.Start("mkfifo", fifo).WaitForExit();
         var load = Task.Run(() => SingleError(fifo));
         var error = await load.WaitAsync(TimeSpan.FromSeconds(10));

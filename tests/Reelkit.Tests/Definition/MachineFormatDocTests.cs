@@ -7,12 +7,12 @@ namespace Reelkit.Tests.Definition;
 /// <summary>The format page and the reader must agree: its example plays, and every field the reader knows is described.</summary>
 public class MachineFormatDocTests
 {
-    private static readonly string Page = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "docs", "machine-format.md"));
+    private static readonly string page = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "docs", "machine-format.md"));
 
     [Fact]
     public void The_smallest_example_on_the_page_loads_and_pays()
     {
-        var json = Regex.Match(Page, "```json\n(.*?)```", RegexOptions.Singleline).Groups[1].Value;
+        var json = Regex.Match(page, "```json\n(.*?)```", RegexOptions.Singleline).Groups[1].Value;
         var d = MachineFile.Parse(json, "machine-format.md");
         Assert.Equal(("Tiny", 3, 2), (d.name, d.config.reelLength, d.symbols.Count));
         d.debug.fastSpin = true;
@@ -52,7 +52,7 @@ public class MachineFormatDocTests
             .Distinct()
             .ToList();
         Assert.True(known.Count > 80, $"only {known.Count} fields found");
-        var missing = known.Where(field => !Page.Contains($"`{field}`")).ToList();
+        var missing = known.Where(field => !page.Contains($"`{field}`")).ToList();
         Assert.True(missing.Count == 0, $"not on the page: {string.Join(", ", missing)}");
     }
 }

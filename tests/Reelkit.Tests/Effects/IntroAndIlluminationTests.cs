@@ -6,7 +6,7 @@ namespace Reelkit.Tests.Effects;
 
 public class IntroAndIlluminationTests
 {
-    private static readonly Color Red = new(1, 0, 0, 1);
+    private static readonly Color red = new(1, 0, 0, 1);
 
     /// <summary>A machine with the demo intro; only line 0 is on, and every line's colour is red.</summary>
     private static TestMachine Demo(bool playOnlyOnce, bool activate = true) => TestMachine.Build(o =>
@@ -17,7 +17,7 @@ public class IntroAndIlluminationTests
         {
             s.effects.introAnimation.introType = IntroEffect.IntroType.Demo;
             s.effects.introAnimation.playOnlyOnce = playOnlyOnce;
-            s.lineManager!.gradientColor = Gradient.Between(Red, Red);
+            s.lineManager!.gradientColor = Gradient.Between(red, red);
         };
     });
 
@@ -129,7 +129,7 @@ public class IntroAndIlluminationTests
     [Fact]
     public void Each_half_flash_lasts_duration_over_count_over_two()
     {
-        var m = TestMachine.Build(o => o.configure = s => s.lineManager!.gradientColor = Gradient.Between(Red, Red));
+        var m = TestMachine.Build(o => o.configure = s => s.lineManager!.gradientColor = Gradient.Between(red, red));
         Assert.True(m.RunUntilIdle());
         var icon = m.slot.lineManager!.lines[0].image!;
         m.slot.effects.IlluminateLines(2f, 10);

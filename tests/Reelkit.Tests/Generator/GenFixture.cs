@@ -37,9 +37,9 @@ internal static class GenFixture
 /// <summary>Sets the thread's culture for a test and puts the old one back.</summary>
 internal sealed class CultureScope : IDisposable
 {
-    private readonly CultureInfo _old = CultureInfo.CurrentCulture;
+    private readonly CultureInfo old = CultureInfo.CurrentCulture;
 
     public CultureScope(string name) => CultureInfo.CurrentCulture = name.Length == 0 ? CultureInfo.InvariantCulture : CultureInfo.GetCultureInfo(name);
 
-    public void Dispose() => CultureInfo.CurrentCulture = _old;
+    public void Dispose() => CultureInfo.CurrentCulture = old;
 }

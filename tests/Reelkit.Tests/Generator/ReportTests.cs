@@ -5,7 +5,7 @@ namespace Reelkit.Tests.Generator;
 
 public class ReportTests
 {
-    private static readonly string NL = Environment.NewLine;
+    private static readonly string nl = Environment.NewLine;
 
     /// <summary>A table row built by padding, to check the report's column widths independently.</summary>
     private static string Row(string symbol, string profit, string hits) => symbol.PadRight(20) + " " + profit.PadRight(12) + " " + hits.PadRight(50);
@@ -59,22 +59,22 @@ public class ReportTests
 
         Assert.Equal("Summary   ( Result of 10 spins )", log.name);
         var expected =
-            "Win rate:  4    ( Final balance: 600  Profit: 800  Cost: 200 )" + NL +
-            "Hit rate:  4   ( Total Hits: 40 )" + NL +
-            "FreeSpins:  0%   ( Total FreeSpins: 0  Cost saved: 0 )" + NL +
-            "Bonuses:  0%   ( Total Bonuses: 0  Cost saved: 0 )" + NL + NL +
-            "[x5] 100%   ( Total Hits: 40 )" + NL + NL +
-            "[Symbol]    -    [Profit]    -    [Hits]" + NL + NL +
-            Row("A[100]", "100%", "100%  =   [x5] 100%   ") + NL +
-            Row("B[0]", "0%", "0%  =   ") + NL +
-            Row("C[0]", "0%", "0%  =   ") + NL +
-            Row("D[0]", "0%", "0%  =   ") + NL +
-            Row("W[0]", "0%", "0%  =   ") + NL +
-            Row("S[0]", "0%", "0%  =   ") + NL + NL +
-            "B never scored max chains[x5]" + NL +
-            "C never scored max chains[x5]" + NL +
-            "D never scored max chains[x5]" + NL +
-            "W never scored max chains[x5]" + NL +
+            "Win rate:  4    ( Final balance: 600  Profit: 800  Cost: 200 )" + nl +
+            "Hit rate:  4   ( Total Hits: 40 )" + nl +
+            "FreeSpins:  0%   ( Total FreeSpins: 0  Cost saved: 0 )" + nl +
+            "Bonuses:  0%   ( Total Bonuses: 0  Cost saved: 0 )" + nl + nl +
+            "[x5] 100%   ( Total Hits: 40 )" + nl + nl +
+            "[Symbol]    -    [Profit]    -    [Hits]" + nl + nl +
+            Row("A[100]", "100%", "100%  =   [x5] 100%   ") + nl +
+            Row("B[0]", "0%", "0%  =   ") + nl +
+            Row("C[0]", "0%", "0%  =   ") + nl +
+            Row("D[0]", "0%", "0%  =   ") + nl +
+            Row("W[0]", "0%", "0%  =   ") + nl +
+            Row("S[0]", "0%", "0%  =   ") + nl + nl +
+            "B never scored max chains[x5]" + nl +
+            "C never scored max chains[x5]" + nl +
+            "D never scored max chains[x5]" + nl +
+            "W never scored max chains[x5]" + nl +
             "S never scored max chains[x5]";
         Assert.Equal(expected, log.summary);
         Assert.Equal(600, log.balance);
@@ -94,15 +94,15 @@ public class ReportTests
         var log = Simulated(m, 50).log!;
         var nan = CultureInfo.InvariantCulture.NumberFormat.NaNSymbol;
 
-        Assert.Contains("Win rate:  0    ( Final balance: -1000  Profit: 0  Cost: 1000 )" + NL, log.summary);
-        Assert.Contains("Bonuses:  0%   ( Total Bonuses: 0  Cost saved: 0 )" + NL + NL + NL + SymbolGenLog.TableHeader, log.summary);
+        Assert.Contains("Win rate:  0    ( Final balance: -1000  Profit: 0  Cost: 1000 )" + nl, log.summary);
+        Assert.Contains("Bonuses:  0%   ( Total Bonuses: 0  Cost saved: 0 )" + nl + nl + nl + SymbolGenLog.TableHeader, log.summary);
         var rows = TableRows(log);
         Assert.Equal(7, rows.Length);
         Assert.Equal(Row("A", nan + "%", nan + "%  =   "), rows[0]);
         // Longer values are not cut.
         Assert.Equal("A very long symbol name " + Row("", nan + "%", nan + "%  =   ")[21..], rows[6]);
-        Assert.Equal(new[] { "A", "B", "D", "W", "S", "A very long symbol name" }.Select(n => n + " never scored max chains[x5]"), log.warning.Split(NL));
-        Assert.EndsWith(NL + NL + log.warning, log.summary);
+        Assert.Equal(new[] { "A", "B", "D", "W", "S", "A very long symbol name" }.Select(n => n + " never scored max chains[x5]"), log.warning.Split(nl));
+        Assert.EndsWith(nl + nl + log.warning, log.summary);
     }
 
     [Theory]
@@ -123,9 +123,9 @@ public class ReportTests
         var log = Simulated(m, 10).log!;
         int cls = Math.Min(chain, 9);
         Assert.Equal(40, log.chainMap[cls]);
-        Assert.StartsWith($"[x{cls}] 100%   ( Total Hits: 40 ){NL}", log.summary.Split(NL + NL)[1] + NL);
+        Assert.StartsWith($"[x{cls}] 100%   ( Total Hits: 40 ){nl}", log.summary.Split(nl + nl)[1] + nl);
         Assert.Contains($"=   [x{cls}] 100%   ", TableRows(log)[0]);
-        var warnings = log.warning.Split(NL);
+        var warnings = log.warning.Split(nl);
         if (warning is null) Assert.DoesNotContain(warnings, w => w.StartsWith("A "));
         else Assert.Contains(warning, warnings);
     }

@@ -46,7 +46,7 @@ public class ModeChainTests
         static void Add(Dictionary<(int, int, long), double> d, (int, int, long) key, double p) => d[key] = d.GetValueOrDefault(key) + p;
     }
 
-    private static readonly Outcome[] Paid = { new(0.9, 2, 0, 0), new(0.1, 0, 5, 0) };
+    private static readonly Outcome[] paid = { new(0.9, 2, 0, 0), new(0.1, 0, 5, 0) };
 
     public static TheoryData<string> Cases => new() { "free spins only", "free spins and bonus rounds" };
 
@@ -60,8 +60,8 @@ public class ModeChainTests
     {
         var (free, bonus) = Feature(name);
         var chain = new ModeChain(Awards(free), Awards(bonus));
-        var total = chain.Total(Coins(Paid), Awards(Paid), Coins(free), Coins(bonus));
-        var direct = PlayedOut(Paid, free, bonus);
+        var total = chain.Total(Coins(paid), Awards(paid), Coins(free), Coins(bonus));
+        var direct = PlayedOut(paid, free, bonus);
         Assert.Equal(direct.mean, total.mean, 9);
         Assert.Equal(direct.square, total.square, 7);
     }
@@ -75,7 +75,7 @@ public class ModeChainTests
         Assert.Equal(1 / 0.6, chain.spinsPerFreeSpin, 12);
         var perFreeSpin = Coins(free).mean;
         Assert.Equal(perFreeSpin / 0.6, chain.Expected(perFreeSpin, 0).free, 12);
-        var spins = chain.Total(SpinQuantity.Zero, Awards(Paid), SpinQuantity.Constant(1, Awards(free)), SpinQuantity.Zero);
+        var spins = chain.Total(SpinQuantity.Zero, Awards(paid), SpinQuantity.Constant(1, Awards(free)), SpinQuantity.Zero);
         Assert.Equal(0.1 * 5 / 0.6, spins.mean, 12);
     }
 
@@ -84,7 +84,7 @@ public class ModeChainTests
     {
         var chain = new ModeChain(new SpinAwards(1.0, 0, 2.0, 0, 0), SpinAwards.None);
         Assert.True(chain.isEndless);
-        var e = Assert.Throws<InvalidOperationException>(() => chain.Total(SpinQuantity.Zero, Awards(Paid), SpinQuantity.Zero, SpinQuantity.Zero));
+        var e = Assert.Throws<InvalidOperationException>(() => chain.Total(SpinQuantity.Zero, Awards(paid), SpinQuantity.Zero, SpinQuantity.Zero));
         Assert.Contains("never end", e.Message);
         Assert.False(new ModeChain(new SpinAwards(0.99, 0, 1, 0, 0), SpinAwards.None).isEndless);
     }

@@ -4,17 +4,17 @@ namespace Varnia.Desktop.Tests.Art;
 
 public sealed class ArtCacheTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), $"varnia-art-cache-{Environment.ProcessId}-{Guid.NewGuid():N}");
+    private readonly string folder = Path.Combine(Path.GetTempPath(), $"varnia-art-cache-{Environment.ProcessId}-{Guid.NewGuid():N}");
 
     public void Dispose()
     {
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
 
     [Fact]
     public void PicturesBakedOnceReadBackAsPainted()
     {
-        var cache = new ArtCache(_folder, Assets.font);
+        var cache = new ArtCache(folder, Assets.font);
         var first = ArtLibrary.Create(Assets.font, cache: cache);
         Assert.True(File.Exists(cache.path), "the first run bakes the pictures");
         var stamp = File.GetLastWriteTimeUtc(cache.path);
@@ -35,7 +35,7 @@ public sealed class ArtCacheTests : IDisposable
     [InlineData("empty")]
     public void ADamagedFileIsPaintedOverAndNotRead(string damage)
     {
-        var cache = new ArtCache(_folder, Assets.font);
+        var cache = new ArtCache(folder, Assets.font);
         ArtLibrary.Create(Assets.font, cache: cache);
         var bytes = File.ReadAllBytes(cache.path);
         File.WriteAllBytes(cache.path, damage switch
@@ -53,9 +53,9 @@ public sealed class ArtCacheTests : IDisposable
     [Fact]
     public void AnotherFontIsAnotherFileAndTheOldOneGoes()
     {
-        var cache = new ArtCache(_folder, Assets.font);
+        var cache = new ArtCache(folder, Assets.font);
         ArtLibrary.Create(Assets.font, cache: cache);
-        var other = new ArtCache(_folder, Assets.font.Concat(new byte[] { 1 }).ToArray());
+        var other = new ArtCache(folder, Assets.font.Concat(new byte[] { 1 }).ToArray());
         Assert.NotEqual(cache.path, other.path);
         Assert.Null(other.TryRead());
         other.Write(new[] { KeyValuePair.Create("ui/x", new Reelkit.Platform.UI.Texture2D(2, 2, "x")) });
@@ -66,15 +66,15 @@ public sealed class ArtCacheTests : IDisposable
     [Fact]
     public void AnUnwritableFolderStillPaints()
     {
-        File.WriteAllText(_folder, "a file where the folder should be");
+        File.WriteAllText(folder, "a file where the folder should be");
         try
         {
-            var art = ArtLibrary.Create(Assets.font, cache: new ArtCache(Path.Combine(_folder, "varnia"), Assets.font));
+            var art = ArtLibrary.Create(Assets.font, cache: new ArtCache(Path.Combine(folder, "varnia"), Assets.font));
             Assert.NotNull(art.Symbol("cherry"));
         }
         finally
         {
-            File.Delete(_folder);
+            File.Delete(folder);
         }
     }
 }

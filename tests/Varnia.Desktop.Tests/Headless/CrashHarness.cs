@@ -19,24 +19,24 @@ public sealed class CrashHarness
     /// <summary>The coins the save starts with: enough that autoplay never runs out in any number of lives.</summary>
     public const int StartBalance = 1_000_000_000;
 
-    private readonly string _folder;
-    private readonly Random _random;
+    private readonly string folder;
+    private readonly Random random;
     // Every value the file holds, integers written in invariant digits and texts as they are.
-    private Dictionary<string, string> _expected;
+    private Dictionary<string, string> expected;
 
     public CrashHarness(string folder, int seed)
     {
-        _folder = folder;
-        _random = new Random(seed);
+        this.folder = folder;
+        random = new Random(seed);
         using (var store = new SqliteKeyValueStore(save, _ => { }))
         {
             store.SetInt(Varn.SaveId + Varn.BalanceSuffix, StartBalance);
             store.Save();
         }
-        _expected = new Dictionary<string, string>(StringComparer.Ordinal) { [Varn.SaveId + Varn.BalanceSuffix] = StartBalance.ToString(CultureInfo.InvariantCulture) };
+        expected = new Dictionary<string, string>(StringComparer.Ordinal) { [Varn.SaveId + Varn.BalanceSuffix] = StartBalance.ToString(CultureInfo.InvariantCulture) };
     }
 
-    public string save => Path.Combine(_folder, "save.db");
+    public string save => Path.Combine(folder, "save.db");
 
     public int kills { get; private set; }
     /// <summary>Kills that came before the life's first save was reported (while starting or loading).</summary>
@@ -50,24 +50,24 @@ public sealed class CrashHarness
     public int savesReported { get; private set; }
 
     /// <summary>Milliseconds from the start to the first reported save, as last seen: the kills are spread around it.</summary>
-    private double _firstSaveMs = 1500;
+    private double firstSaveMs = 1500;
 
     /// <summary>One life: start, wait a random while, kill, check. Returns a fault, or null when the file is as it must be.</summary>
     public string? KillOnce(int life)
     {
         var run = Start(life, rounds: 100_000_000);
         // A quarter of the kills while it starts and loads, the rest while it plays and saves.
-        bool isWhilePlaying = _random.NextDouble() >= 0.25;
-        double delay = isWhilePlaying ? _firstSaveMs + _random.NextDouble() * 800 : _random.NextDouble() * _firstSaveMs;
+        bool isWhilePlaying = random.NextDouble() >= 0.25;
+        double delay = isWhilePlaying ? firstSaveMs + random.NextDouble() * 800 : random.NextDouble() * firstSaveMs;
         bool exited = run.process.WaitForExit(TimeSpan.FromMilliseconds(delay));
         if (exited) return $"life {life}: varnia ended by itself (exit {run.process.ExitCode}) before the kill:\n{run.Errors()}";
         run.process.Kill();
         run.process.WaitForExit();
         kills++;
         var lines = run.Lines();
-        if (run.firstSaveMs is double first) _firstSaveMs = first;
+        if (run.firstSaveMs is double first) firstSaveMs = first;
         // A loaded machine starts more slowly: the kills move later until they find the game playing.
-        else if (isWhilePlaying) _firstSaveMs *= 1.5;
+        else if (isWhilePlaying) firstSaveMs *= 1.5;
         return Check(life, lines);
     }
 
@@ -107,22 +107,22 @@ public sealed class CrashHarness
         if (File.Exists(save + ".saving")) newFilesLeft++;
         var (file, integrity) = ReadCopy(life);
         if (integrity != "ok") return $"life {life}: integrity_check says {integrity}";
-        if (Directory.GetFiles(_folder, "save.db.corrupt-*").Length > 0) return $"life {life}: the store set the file aside as damaged";
+        if (Directory.GetFiles(folder, "save.db.corrupt-*").Length > 0) return $"life {life}: the store set the file aside as damaged";
 
-        var before = _expected;
-        var afterDone = Merge(_expected, done);
+        var before = expected;
+        var afterDone = Merge(expected, done);
         if (begun is not null) duringSave++;
         // What is expected next is the file itself, which holds the long texts the report only named.
-        if (Same(file, afterDone)) _expected = file;
-        else if (begun is not null && Same(file, Merge(_expected, begun)))
+        if (Same(file, afterDone)) expected = file;
+        else if (begun is not null && Same(file, Merge(expected, begun)))
         {
             duringSaveCommitted++;
-            _expected = file;
+            expected = file;
         }
         else
         {
             return $"life {life}: the file holds {Show(file)}, the last reported save {Show(afterDone)}"
-                + (begun is null ? "" : $", the save begun {Show(Merge(_expected, begun))}");
+                + (begun is null ? "" : $", the save begun {Show(Merge(expected, begun))}");
         }
         return CheckRounds(life, before, file, lines);
     }
@@ -189,7 +189,7 @@ public sealed class CrashHarness
     /// <summary>The file's table, read from a copy, and its integrity.</summary>
     private (Dictionary<string, string> values, string integrity) ReadCopy(int life)
     {
-        var copy = Path.Combine(_folder, "check");
+        var copy = Path.Combine(folder, "check");
         Directory.CreateDirectory(copy);
         var db = Path.Combine(copy, $"life{life}.db");
         File.Copy(save, db, overwrite: true);
@@ -314,9 +314,9 @@ public sealed class CrashHarness
     /// <summary>A running varnia and what it has written; standard error is drained (it gets a line per round) and its end kept.</summary>
     private sealed class Run
     {
-        private readonly List<string> _lines = new();
-        private readonly Queue<string> _errors = new();
-        private readonly Stopwatch _clock = Stopwatch.StartNew();
+        private readonly List<string> lines = new();
+        private readonly Queue<string> errors = new();
+        private readonly Stopwatch clock = Stopwatch.StartNew();
 
         public Run(Process process)
         {
@@ -324,19 +324,19 @@ public sealed class CrashHarness
             process.OutputDataReceived += (_, e) =>
             {
                 if (e.Data is null) return;
-                lock (_lines)
+                lock (lines)
                 {
-                    if (firstSaveMs is null && e.Data.StartsWith("saved ", StringComparison.Ordinal)) firstSaveMs = _clock.Elapsed.TotalMilliseconds;
-                    _lines.Add(e.Data);
+                    if (firstSaveMs is null && e.Data.StartsWith("saved ", StringComparison.Ordinal)) firstSaveMs = clock.Elapsed.TotalMilliseconds;
+                    lines.Add(e.Data);
                 }
             };
             process.ErrorDataReceived += (_, e) =>
             {
                 if (e.Data is null) return;
-                lock (_errors)
+                lock (errors)
                 {
-                    _errors.Enqueue(e.Data);
-                    if (_errors.Count > 20) _errors.Dequeue();
+                    errors.Enqueue(e.Data);
+                    if (errors.Count > 20) errors.Dequeue();
                 }
             };
             process.BeginOutputReadLine();
@@ -349,12 +349,12 @@ public sealed class CrashHarness
 
         public IReadOnlyList<string> Lines()
         {
-            lock (_lines) return _lines.ToArray();
+            lock (lines) return lines.ToArray();
         }
 
         public string Errors()
         {
-            lock (_errors) return string.Join('\n', _errors);
+            lock (errors) return string.Join('\n', errors);
         }
     }
 }

@@ -10,7 +10,7 @@ public class HeadlessTraceTests
     private const double Frame = 1.0 / 60.0;
 
     /// <summary>The run: --headless --scene demo --seed 1 --rounds 20 --autoplay --trace t.jsonl, once for all facts below.</summary>
-    private static readonly Lazy<(int exit, string output, TraceFile trace)> s_run = new(() =>
+    private static readonly Lazy<(int exit, string output, TraceFile trace)> run = new(() =>
     {
         var path = Path.Combine(Path.GetTempPath(), $"varnia-trace-{Environment.ProcessId}.jsonl");
         var options = new HostOptions { scene = HostOptions.DemoSceneName, isHeadless = true, seed = 1, rounds = 20, isAutoplay = true, tracePath = path };
@@ -24,7 +24,7 @@ public class HeadlessTraceTests
     [Fact]
     public void TwentyRoundsCompleteOnTheTwentyLineScreen()
     {
-        var (exit, output, trace) = s_run.Value;
+        var (exit, output, trace) = run.Value;
         Assert.Equal(0, exit);
         Assert.Contains("Twenty Lines: 20 rounds", output);
         Assert.Equal(20, trace.Of(Machine, "onRoundComplete").Count());
@@ -35,7 +35,7 @@ public class HeadlessTraceTests
     [Fact]
     public void EveryRoundKeepsTheDefaultTimings()
     {
-        var trace = s_run.Value.trace;
+        var trace = run.Value.trace;
         var rounds = SplitRounds(trace);
         Assert.Equal(20, rounds.Count);
         foreach (var (round, events) in rounds.Select((r, i) => (i + 1, r)))
@@ -58,18 +58,18 @@ public class HeadlessTraceTests
     [Fact]
     public void BalanceChangesAddUpToTheFinalBalance()
     {
-        var changes = s_run.Value.trace.Of(Machine, "onAddBalance").ToList();
+        var changes = run.Value.trace.Of(Machine, "onAddBalance").ToList();
         Assert.True(changes.Count >= 20, "every spin is charged");
         int firstBefore = changes[0].GetProperty("balance").GetInt32() - changes[0].GetProperty("amount").GetInt32();
         int final = changes[^1].GetProperty("balance").GetInt32();
         Assert.Equal(final - firstBefore, changes.Sum(e => e.GetProperty("amount").GetInt32()));
-        Assert.Contains($"balance {final}", s_run.Value.output);
+        Assert.Contains($"balance {final}", run.Value.output);
     }
 
     [Fact]
     public void EveryLineHasTheCommonFields()
     {
-        foreach (var e in s_run.Value.trace.events)
+        foreach (var e in run.Value.trace.events)
         {
             Assert.True(e.GetProperty("frame").GetInt32() >= 0);
             double t = e.GetProperty("t").GetDouble();

@@ -11,11 +11,11 @@ namespace Varnia.Desktop.Tests.Headless;
 /// <summary>A trace is a whole file or the one before it, and a trace that cannot be written stops tracing, not the game.</summary>
 public sealed class TraceFailureTests : IDisposable
 {
-    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("varnia-trace-fault-");
+    private readonly DirectoryInfo dir = Directory.CreateTempSubdirectory("varnia-trace-fault-");
 
-    public void Dispose() => _dir.Delete(recursive: true);
+    public void Dispose() => dir.Delete(recursive: true);
 
-    private string PathOf(string name) => Path.Combine(_dir.FullName, name);
+    private string PathOf(string name) => Path.Combine(dir.FullName, name);
 
     [Theory]
     [InlineData(true)]
@@ -37,7 +37,7 @@ public sealed class TraceFailureTests : IDisposable
         Assert.Contains("Varnia: 5 rounds", output.ToString());
         Assert.Equal(isOldTraceThere ? "the trace before\n" : null, File.Exists(trace) ? File.ReadAllText(trace) : null);
         Assert.Equal(new[] { "save.db" }.Concat(isOldTraceThere ? new[] { "t.jsonl" } : Array.Empty<string>()).Order(),
-            _dir.GetFiles().Select(f => f.Name).Where(n => !n.StartsWith("save.db-", StringComparison.Ordinal) && !n.StartsWith("save.db.", StringComparison.Ordinal)).Order());
+            dir.GetFiles().Select(f => f.Name).Where(n => !n.StartsWith("save.db-", StringComparison.Ordinal) && !n.StartsWith("save.db.", StringComparison.Ordinal)).Order());
 
         // The balance the run ended on reached the save (with a level-up's coins whose banner the run's end cut short).
         int balance = int.Parse(Regex.Match(output.ToString(), @"balance (\d+)").Groups[1].Value);
@@ -58,13 +58,13 @@ public sealed class TraceFailureTests : IDisposable
 
         Assert.Equal("the trace before\n", File.ReadAllText(trace));
         Assert.True(File.Exists(writer.pendingPath), "the trace is written beside its target meanwhile");
-        Assert.Equal(_dir.FullName, Path.GetDirectoryName(writer.pendingPath));
+        Assert.Equal(dir.FullName, Path.GetDirectoryName(writer.pendingPath));
 
         writer.Finish();
         Assert.Null(writer.failure);
         Assert.Equal(writer.eventCount, new TraceFile(trace).events.Count);
         Assert.True(writer.eventCount > 0);
-        Assert.Single(_dir.GetFiles());
+        Assert.Single(dir.GetFiles());
         GC.KeepAlive(scene);
     }
 

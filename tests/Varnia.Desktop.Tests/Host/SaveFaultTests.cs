@@ -11,11 +11,11 @@ namespace Varnia.Desktop.Tests.Host;
 /// <summary>A save file the game cannot use or cannot write never ends the session; standard error and the window's notice say what happened.</summary>
 public sealed partial class SaveFaultTests : IDisposable
 {
-    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("varnia-save-faults-");
+    private readonly DirectoryInfo dir = Directory.CreateTempSubdirectory("varnia-save-faults-");
 
-    private string save => Path.Combine(_dir.FullName, "save.db");
+    private string save => Path.Combine(dir.FullName, "save.db");
 
-    public void Dispose() => _dir.Delete(recursive: true);
+    public void Dispose() => dir.Delete(recursive: true);
 
     private static HostOptions Game(string savePath, int rounds = 3) =>
         new() { isHeadless = true, isFast = true, isAutoplay = true, seed = 8, rounds = rounds, savePath = savePath };
@@ -191,35 +191,35 @@ public sealed partial class SaveFaultTests : IDisposable
     /// <summary>A store in memory whose saves fail while <see cref="isFailing"/> is set, as a full disk's do.</summary>
     private sealed class FailingStore : IKeyValueStore
     {
-        private readonly MemoryKeyValueStore _values = new();
-        private int _pending;
+        private readonly MemoryKeyValueStore values = new();
+        private int pending;
 
         public bool isFailing { get; set; }
 
         public void SetInt(string key, int value)
         {
-            _values.SetInt(key, value);
-            _pending++;
+            values.SetInt(key, value);
+            pending++;
         }
 
-        public int GetInt(string key, int defaultValue = 0) => _values.GetInt(key, defaultValue);
+        public int GetInt(string key, int defaultValue = 0) => values.GetInt(key, defaultValue);
 
         public void SetString(string key, string value)
         {
-            _values.SetString(key, value);
-            _pending++;
+            values.SetString(key, value);
+            pending++;
         }
 
-        public string? GetString(string key, string? defaultValue = null) => _values.GetString(key, defaultValue);
+        public string? GetString(string key, string? defaultValue = null) => values.GetString(key, defaultValue);
 
-        public bool HasKey(string key) => _values.HasKey(key);
+        public bool HasKey(string key) => values.HasKey(key);
 
-        public void DeleteKey(string key) => _values.DeleteKey(key);
+        public void DeleteKey(string key) => values.DeleteKey(key);
 
         public void Save()
         {
-            if (isFailing) throw new KeyValueStoreSaveException("memory", _pending, "the disk is full", null);
-            _pending = 0;
+            if (isFailing) throw new KeyValueStoreSaveException("memory", pending, "the disk is full", null);
+            pending = 0;
         }
     }
 }

@@ -6,9 +6,9 @@ namespace Varnia.Desktop.Tests.Host;
 /// <summary>Two real varnia processes on one save: the second says the save is in use and stops before it touches it.</summary>
 public sealed class SaveLockTests : IDisposable
 {
-    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("varnia-save-lock-");
+    private readonly DirectoryInfo dir = Directory.CreateTempSubdirectory("varnia-save-lock-");
 
-    public void Dispose() => _dir.Delete(recursive: true);
+    public void Dispose() => dir.Delete(recursive: true);
 
     private static Process Start(string arguments)
     {
@@ -22,7 +22,7 @@ public sealed class SaveLockTests : IDisposable
     public void ASecondVarniaOnTheSameSaveIsRefusedWithExit2(string second)
     {
         if (!OperatingSystem.IsLinux()) return;
-        string save = Path.Combine(_dir.FullName, "save.db");
+        string save = Path.Combine(dir.FullName, "save.db");
         using var first = Start($"--headless --fast --autoplay --seconds 100000 --report-saves --save \"{save}\"");
         first.ErrorDataReceived += (_, _) => { }; // drained: it writes a line a round
         first.BeginErrorReadLine();
@@ -35,13 +35,13 @@ public sealed class SaveLockTests : IDisposable
             byte[] before = File.ReadAllBytes(save);
             var sw = Stopwatch.StartNew();
 
-            using var other = Start(string.Format(System.Globalization.CultureInfo.InvariantCulture, second, _dir.FullName) + $" --save \"{save}\"");
+            using var other = Start(string.Format(System.Globalization.CultureInfo.InvariantCulture, second, dir.FullName) + $" --save \"{save}\"");
             string error = other.StandardError.ReadToEnd();
             Assert.True(other.WaitForExit(60_000));
             Assert.Equal(2, other.ExitCode);
             Assert.Contains($"the save {save} is in use by another window of varnia", error);
-            Assert.False(File.Exists(Path.Combine(_dir.FullName, "shot.png")), "no window was drawn");
-            Assert.Empty(Directory.GetFiles(_dir.FullName, "*corrupt*"));
+            Assert.False(File.Exists(Path.Combine(dir.FullName, "shot.png")), "no window was drawn");
+            Assert.Empty(Directory.GetFiles(dir.FullName, "*corrupt*"));
             Assert.False(first.HasExited);
             Assert.True(sw.Elapsed < TimeSpan.FromSeconds(30));
             Assert.NotEmpty(before);

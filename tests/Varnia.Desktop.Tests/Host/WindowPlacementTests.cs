@@ -7,7 +7,7 @@ namespace Varnia.Desktop.Tests.Host;
 public class WindowPlacementTests
 {
     // A 1920 x 1080 monitor with a 1280 x 1024 one to its right, a little lower.
-    private static readonly WindowPlacement[] s_monitors = { new(0, 0, 1920, 1080), new(1920, 100, 1280, 1024) };
+    private static readonly WindowPlacement[] monitors = { new(0, 0, 1920, 1080), new(1920, 100, 1280, 1024) };
 
     public static TheoryData<string, WindowPlacement, bool, WindowPlacement> Cases => new()
     {
@@ -27,7 +27,7 @@ public class WindowPlacementTests
     [MemberData(nameof(Cases))]
     public void ARememberedPlacementComesBackOnScreen(string what, WindowPlacement saved, bool canShrink, WindowPlacement expected)
     {
-        Assert.True(expected == saved.OnScreen(s_monitors, canShrink), $"{what}: got {saved.OnScreen(s_monitors, canShrink)}");
+        Assert.True(expected == saved.OnScreen(monitors, canShrink), $"{what}: got {saved.OnScreen(monitors, canShrink)}");
     }
 
     [Fact]

@@ -11,16 +11,16 @@ public class KeyEdgeTests
 
     private static Frame F(KeyboardKey[] pressed, params KeyboardKey[] down) => new(pressed, down);
 
-    private static readonly KeyboardKey[] None = Array.Empty<KeyboardKey>();
-    private static readonly KeyboardKey[] H = { KeyboardKey.H };
+    private static readonly KeyboardKey[] none = Array.Empty<KeyboardKey>();
+    private static readonly KeyboardKey[] h = { KeyboardKey.H };
 
     /// <summary>What the engine sees of H in each frame: "d" went down, "u" went up, "h" held from before, "-" nothing; frames joined by spaces.</summary>
     public static TheoryData<string, Frame[], string> Cases => new()
     {
-        { "a tap between two frames", new[] { F(H), F(None) }, "du -" },
-        { "a held press", new[] { F(H, KeyboardKey.H), F(None, KeyboardKey.H), F(None) }, "d h u" },
-        { "up and down again between frames", new[] { F(H, KeyboardKey.H), F(H, KeyboardKey.H), F(None) }, "d du u" },
-        { "down with the queue full", new[] { F(None, KeyboardKey.H), F(None, KeyboardKey.H), F(None) }, "d h u" },
+        { "a tap between two frames", new[] { F(h), F(none) }, "du -" },
+        { "a held press", new[] { F(h, KeyboardKey.H), F(none, KeyboardKey.H), F(none) }, "d h u" },
+        { "up and down again between frames", new[] { F(h, KeyboardKey.H), F(h, KeyboardKey.H), F(none) }, "d du u" },
+        { "down with the queue full", new[] { F(none, KeyboardKey.H), F(none, KeyboardKey.H), F(none) }, "d h u" },
     };
 
     [Theory]

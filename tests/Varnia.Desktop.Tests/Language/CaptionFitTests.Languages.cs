@@ -20,7 +20,7 @@ public partial class CaptionFitTests
             world.screen.SetSize(width, height);
             var scene = GameHostScene.Build(world, Assets.scene, isDebugKeys: false, isIntroSkipped: true);
             var root = scene.game.node.parent!;
-            foreach (var panel in Panels) root.Find(panel)!.SetActive(true);
+            foreach (var panel in panels) root.Find(panel)!.SetActive(true);
             try
             {
                 foreach (var language in new[] { Lang.ID.EN, Lang.ID.JP })

@@ -15,24 +15,24 @@ public partial class SaveFaultTests
     public class Languages : IDisposable
     {
         // The state of one test of the class, as each of its own tests has it.
-        private readonly SaveFaultTests _outer = new();
+        private readonly SaveFaultTests outer = new();
 
         public void Dispose()
         {
             Lang.current = Lang.ID.EN;
-            _outer.Dispose();
+            outer.Dispose();
         }
 
         [Fact]
         public void ADamagedSaveIsKeptAsideByteForByteAndTheGameStartsAfresh()
         {
             var junk = Enumerable.Range(0, 4096).Select(i => (byte)(i * 7)).ToArray();
-            File.WriteAllBytes(_outer.save, junk);
+            File.WriteAllBytes(outer.save, junk);
             var error = new StringWriter();
-            using (var session = Open(Game(_outer.save), error))
+            using (var session = Open(Game(outer.save), error))
             {
                 Assert.Equal(SaveNotice.Kind.SetAside, session.notice!.kind);
-                var aside = Assert.Single(Directory.GetFiles(_outer._dir.FullName, "save.db.corrupt-*"));
+                var aside = Assert.Single(Directory.GetFiles(outer.dir.FullName, "save.db.corrupt-*"));
                 Assert.Equal(junk, File.ReadAllBytes(aside));
                 Assert.Equal($"Kept as {Path.GetFileName(aside)}.", session.notice.detail!.text);
                 Assert.True(((GameHostScene)session.scene).game.isNewSave, "a new player, with the welcome grant");
@@ -43,7 +43,7 @@ public partial class SaveFaultTests
                 Play(session, 2);
             }
             Assert.Contains("is not a valid store", error.ToString());
-            using var reopened = new SqliteKeyValueStore(_outer.save, _ => { });
+            using var reopened = new SqliteKeyValueStore(outer.save, _ => { });
             Assert.True(reopened.HasKey(Varn.SaveId + Varn.BalanceSuffix));
         }
 

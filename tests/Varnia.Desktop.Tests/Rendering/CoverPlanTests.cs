@@ -6,7 +6,7 @@ namespace Varnia.Desktop.Tests.Rendering;
 
 public class CoverPlanTests
 {
-    private static readonly PixelRect Box = new(0, 0, 100, 100);
+    private static readonly PixelRect box = new(0, 0, 100, 100);
 
     private static DrawRecord Record(PixelRect bounds) =>
         new(new object(), bounds, Matrix4x4.Identity, Color.white, null, 0, 1, false, new PixelRect(0, 0, 1280, 720));
@@ -21,23 +21,23 @@ public class CoverPlanTests
     [Fact]
     public void ALayerWhollyUnderAnOpaqueOneIsNotDrawnAndNothingIsCleared()
     {
-        var records = new[] { Record(Box), Record(Box), Record(new PixelRect(40, 40, 20, 20)) };
-        var covers = new[] { OpaqueCover.None, new OpaqueCover(Box, default), OpaqueCover.None };
+        var records = new[] { Record(box), Record(box), Record(new PixelRect(40, 40, 20, 20)) };
+        var covers = new[] { OpaqueCover.None, new OpaqueCover(box, default), OpaqueCover.None };
         var plan = new CoverPlan();
-        plan.Plan(Box, records, covers);
+        plan.Plan(box, records, covers);
         Assert.Equal(0, plan.Visible(0).Length);
-        Assert.Equal(new[] { Box }, plan.Visible(1).ToArray());
-        Assert.Equal(new[] { Box }, plan.Visible(2).ToArray()); // drawn over the opaque one: all of it still shows
+        Assert.Equal(new[] { box }, plan.Visible(1).ToArray());
+        Assert.Equal(new[] { box }, plan.Visible(2).ToArray()); // drawn over the opaque one: all of it still shows
         Assert.Equal(0, plan.uncovered.Length);
     }
 
     [Fact]
     public void ACrossOfOpaqueBoxesLeavesOnlyItsCornersBelowIt()
     {
-        var records = new[] { Record(Box), Record(Box) };
+        var records = new[] { Record(box), Record(box) };
         var cross = new OpaqueCover(new PixelRect(0, 10, 100, 80), new PixelRect(10, 0, 80, 100));
         var plan = new CoverPlan();
-        plan.Plan(Box, records, new[] { OpaqueCover.None, cross });
+        plan.Plan(box, records, new[] { OpaqueCover.None, cross });
         var below = plan.Visible(0).ToArray();
         Assert.Equal(4 * 10 * 10, Area(below));
         Assert.All(below, p => Assert.Equal((10, 10), (p.width, p.height)));
@@ -52,12 +52,12 @@ public class CoverPlanTests
     {
         var far = new PixelRect(500, 500, 50, 50);
         // The opaque record lies under the other, and a third opaque one is far from the box.
-        var records = new[] { Record(Box), Record(Box), Record(far) };
-        var covers = new[] { new OpaqueCover(Box, default), OpaqueCover.None, new OpaqueCover(far, default) };
+        var records = new[] { Record(box), Record(box), Record(far) };
+        var covers = new[] { new OpaqueCover(box, default), OpaqueCover.None, new OpaqueCover(far, default) };
         var plan = new CoverPlan();
-        plan.Plan(Box, records, covers);
-        Assert.Equal(new[] { Box }, plan.Visible(0).ToArray());
-        Assert.Equal(new[] { Box }, plan.Visible(1).ToArray());
+        plan.Plan(box, records, covers);
+        Assert.Equal(new[] { box }, plan.Visible(0).ToArray());
+        Assert.Equal(new[] { box }, plan.Visible(1).ToArray());
         Assert.Equal(0, plan.uncovered.Length);
     }
 
@@ -65,7 +65,7 @@ public class CoverPlanTests
     public void PastTheLimitOfPiecesACoverIsIgnoredSoMoreIsDrawnNotLess()
     {
         // Forty small opaque dots over a backdrop: each would cut the rest into more pieces.
-        var records = new List<DrawRecord> { Record(Box) };
+        var records = new List<DrawRecord> { Record(box) };
         var covers = new List<OpaqueCover> { OpaqueCover.None };
         for (int i = 0; i < 40; i++)
         {
@@ -74,10 +74,10 @@ public class CoverPlanTests
             covers.Add(new OpaqueCover(dot, default));
         }
         var plan = new CoverPlan();
-        plan.Plan(Box, records.ToArray(), covers.ToArray());
+        plan.Plan(box, records.ToArray(), covers.ToArray());
         var below = plan.Visible(0);
         Assert.InRange(below.Length, 1, CoverPlan.MaxPieces);
-        long hidden = Box.area - Area(below);
+        long hidden = box.area - Area(below);
         Assert.InRange(hidden, 16, 40 * 16 - 1);
         foreach (var dot in covers.Skip(1).Select(c => c.wide))
         {
@@ -92,8 +92,8 @@ public class CoverPlanTests
     {
         // Reels over a backdrop: the cells cut the box into more pieces than the limit allows a
         // cover to split, yet the backdrop under them all swallows every piece without cutting one.
-        var records = new List<DrawRecord> { Record(Box), Record(Box) };
-        var covers = new List<OpaqueCover> { OpaqueCover.None, new OpaqueCover(Box, default) };
+        var records = new List<DrawRecord> { Record(box), Record(box) };
+        var covers = new List<OpaqueCover> { OpaqueCover.None, new OpaqueCover(box, default) };
         for (int i = 0; i < 7; i++)
         {
             var cell = new PixelRect(2 + (i % 4) * 24, 2 + (i / 4) * 48, 20, 40);
@@ -101,9 +101,9 @@ public class CoverPlanTests
             covers.Add(new OpaqueCover(cell, default));
         }
         var plan = new CoverPlan();
-        plan.Plan(Box, records.ToArray(), covers.ToArray());
+        plan.Plan(box, records.ToArray(), covers.ToArray());
         Assert.True(plan.Visible(1).Length > CoverPlan.MaxPieces / 4, "the cells should leave many pieces of the backdrop");
-        Assert.Equal(Box.area - 7 * 20 * 40, Area(plan.Visible(1)));
+        Assert.Equal(box.area - 7 * 20 * 40, Area(plan.Visible(1)));
         Assert.Equal(0, plan.Visible(0).Length);
         Assert.Equal(0, plan.uncovered.Length);
     }

@@ -5,7 +5,7 @@ namespace Varnia.Desktop.Tests.Rendering;
 
 public class ProjectionTests
 {
-    private static readonly Projection View = new(1280, 720, Vector2.Zero);
+    private static readonly Projection view = new(1280, 720, Vector2.Zero);
 
     [Theory]
     [InlineData(0f, 0f)]
@@ -14,8 +14,8 @@ public class ProjectionTests
     [InlineData(100f, 650f)]
     public void TheFlatUiLandsOnItsOwnPixels(float x, float y)
     {
-        Assert.Equal(new Vector2(x, y), View.Project(new Vector3(x, y, 0)));
-        var clip = Vector4.Transform(new Vector4(x, y, 0, 1), Matrix4x4.Transpose(View.ToClipMatrix()));
+        Assert.Equal(new Vector2(x, y), view.Project(new Vector3(x, y, 0)));
+        var clip = Vector4.Transform(new Vector4(x, y, 0, 1), Matrix4x4.Transpose(view.ToClipMatrix()));
         Assert.Equal(x / 640f - 1f, clip.X / clip.W, 4);
         Assert.Equal(y / 360f - 1f, clip.Y / clip.W, 4);
     }
@@ -27,8 +27,8 @@ public class ProjectionTests
         float Width(float degrees)
         {
             var turn = Matrix4x4.CreateRotationY(degrees * MathF.PI / 180f) * Matrix4x4.CreateTranslation(640, 360, 0);
-            var left = View.Project(Vector3.Transform(new Vector3(-75, 0, 0), turn));
-            var right = View.Project(Vector3.Transform(new Vector3(75, 0, 0), turn));
+            var left = view.Project(Vector3.Transform(new Vector3(-75, 0, 0), turn));
+            var right = view.Project(Vector3.Transform(new Vector3(75, 0, 0), turn));
             return right.X - left.X;
         }
         Assert.Equal(150f, Width(0), 3);
@@ -38,8 +38,8 @@ public class ProjectionTests
 
         // Perspective: the edge that comes nearer grows, the far one shrinks.
         var t = Matrix4x4.CreateRotationY(MathF.PI / 4) * Matrix4x4.CreateTranslation(640, 360, 0);
-        var nearTop = View.Project(Vector3.Transform(new Vector3(-75, 75, 0), t));
-        var farTop = View.Project(Vector3.Transform(new Vector3(75, 75, 0), t));
+        var nearTop = view.Project(Vector3.Transform(new Vector3(-75, 75, 0), t));
+        var farTop = view.Project(Vector3.Transform(new Vector3(75, 75, 0), t));
         Assert.NotEqual(nearTop.Y, farTop.Y);
     }
 

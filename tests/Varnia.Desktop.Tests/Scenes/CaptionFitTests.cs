@@ -10,7 +10,7 @@ public partial class CaptionFitTests
     /// <summary>The panels opened over the game screen, by their nodes under the screen's root.</summary>
     private const float PillEnds = 12f;
 
-    private static readonly string[] Panels = { "PayTable", "Shop", "WatchAdPrompt", "Autoplay", "History", "Help" };
+    private static readonly string[] panels = { "PayTable", "Shop", "WatchAdPrompt", "Autoplay", "History", "Help" };
 
     private static void Check(Node root, Lang.ID language)
     {

@@ -5,7 +5,7 @@ namespace Varnia.Desktop.Tests.Window;
 /// <summary>A PNG read back as RGBA pixels, top row first.</summary>
 public sealed unsafe class Picture
 {
-    private readonly byte[] _rgba;
+    private readonly byte[] rgba;
 
     public Picture(string path)
     {
@@ -16,7 +16,7 @@ public sealed unsafe class Picture
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             width = image.Width;
             height = image.Height;
-            _rgba = new ReadOnlySpan<byte>(image.Data, width * height * 4).ToArray();
+            rgba = new ReadOnlySpan<byte>(image.Data, width * height * 4).ToArray();
         }
         finally
         {
@@ -31,7 +31,7 @@ public sealed unsafe class Picture
     public (byte r, byte g, byte b) At(int x, int y)
     {
         int i = (y * width + x) * 4;
-        return (_rgba[i], _rgba[i + 1], _rgba[i + 2]);
+        return (rgba[i], rgba[i + 1], rgba[i + 2]);
     }
 
     /// <summary>Distinct colours inside a box (x, y from the top-left).</summary>

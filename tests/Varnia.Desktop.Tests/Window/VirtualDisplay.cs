@@ -9,13 +9,13 @@ namespace Varnia.Desktop.Tests.Window;
 /// </summary>
 public sealed partial class VirtualDisplay : IDisposable
 {
-    private readonly Process _server;
-    private readonly nint _display;
+    private readonly Process server;
+    private readonly nint display;
 
     private VirtualDisplay(Process server, nint display, string name)
     {
-        _server = server;
-        _display = display;
+        this.server = server;
+        this.display = display;
         this.name = name;
     }
 
@@ -54,12 +54,12 @@ public sealed partial class VirtualDisplay : IDisposable
     /// <summary>Moves the pointer to a screen pixel, then presses and releases the left button at once, as one burst.</summary>
     public void QuickClick(int x, int y)
     {
-        XTestFakeMotionEvent(_display, -1, x, y, 0);
-        XFlush(_display);
+        XTestFakeMotionEvent(display, -1, x, y, 0);
+        XFlush(display);
         Thread.Sleep(200);
-        XTestFakeButtonEvent(_display, 1, true, 0);
-        XTestFakeButtonEvent(_display, 1, false, 0);
-        XFlush(_display);
+        XTestFakeButtonEvent(display, 1, true, 0);
+        XTestFakeButtonEvent(display, 1, false, 0);
+        XFlush(display);
     }
 
     /// <summary>
@@ -69,41 +69,41 @@ public sealed partial class VirtualDisplay : IDisposable
     /// </summary>
     public void PressKeys(int x, int y, params string[] names)
     {
-        XTestFakeMotionEvent(_display, -1, x, y, 0);
-        XFlush(_display);
+        XTestFakeMotionEvent(display, -1, x, y, 0);
+        XFlush(display);
         Thread.Sleep(200);
-        foreach (var code in Codes(names)) XTestFakeKeyEvent(_display, code, true, 0);
-        XFlush(_display);
+        foreach (var code in Codes(names)) XTestFakeKeyEvent(display, code, true, 0);
+        XFlush(display);
     }
 
     /// <summary>Moves the pointer to a screen pixel, then presses and releases one key at once, as one burst (as xdotool key does).</summary>
     public void TapKey(int x, int y, string name)
     {
-        XTestFakeMotionEvent(_display, -1, x, y, 0);
-        XFlush(_display);
+        XTestFakeMotionEvent(display, -1, x, y, 0);
+        XFlush(display);
         Thread.Sleep(200);
         var code = Codes(new[] { name })[0];
-        XTestFakeKeyEvent(_display, code, true, 0);
-        XTestFakeKeyEvent(_display, code, false, 0);
-        XFlush(_display);
+        XTestFakeKeyEvent(display, code, true, 0);
+        XTestFakeKeyEvent(display, code, false, 0);
+        XFlush(display);
     }
 
     public void ReleaseKeys(params string[] names)
     {
-        foreach (var code in Codes(names).Reverse()) XTestFakeKeyEvent(_display, code, false, 0);
-        XFlush(_display);
+        foreach (var code in Codes(names).Reverse()) XTestFakeKeyEvent(display, code, false, 0);
+        XFlush(display);
     }
 
-    private byte[] Codes(string[] names) => names.Select(n => XKeysymToKeycode(_display, XStringToKeysym(n))).ToArray();
+    private byte[] Codes(string[] names) => names.Select(n => XKeysymToKeycode(display, XStringToKeysym(n))).ToArray();
 
     public void Dispose()
     {
-        XCloseDisplay(_display);
+        XCloseDisplay(display);
         // Asked to end, the server removes its lock file; killed, it leaves it behind.
-        if (!_server.HasExited && kill(_server.Id, SigTerm) != 0) _server.Kill();
-        if (!_server.WaitForExit(5000)) _server.Kill();
-        _server.WaitForExit(5000);
-        _server.Dispose();
+        if (!server.HasExited && kill(server.Id, SigTerm) != 0) server.Kill();
+        if (!server.WaitForExit(5000)) server.Kill();
+        server.WaitForExit(5000);
+        server.Dispose();
     }
 
     /// <summary>A display whose lock file names a process that still runs; a lock left by a server that was killed is free (the new server clears it).</summary>

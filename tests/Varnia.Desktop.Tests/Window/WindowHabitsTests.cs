@@ -7,13 +7,13 @@ namespace Varnia.Desktop.Tests.Window;
 /// <summary>The window opens where it was closed, at its size, and toggles full screen by F11 and Alt+Enter without the full screen being remembered.</summary>
 public sealed class WindowHabitsTests : IDisposable
 {
-    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("varnia-window-habits-");
+    private readonly DirectoryInfo dir = Directory.CreateTempSubdirectory("varnia-window-habits-");
 
-    private string save => Path.Combine(_dir.FullName, "save.db");
+    private string save => Path.Combine(dir.FullName, "save.db");
 
-    private string Shot(string name) => Path.Combine(_dir.FullName, name + ".png");
+    private string Shot(string name) => Path.Combine(dir.FullName, name + ".png");
 
-    public void Dispose() => _dir.Delete(recursive: true);
+    public void Dispose() => dir.Delete(recursive: true);
 
     private WindowPlacement? Saved()
     {

@@ -117,12 +117,12 @@ public sealed class LiveRun : IDisposable
         return condition();
     }
 
-    private bool _isDisposed;
+    private bool isDisposed;
 
     public void Dispose()
     {
-        if (_isDisposed) return;
-        _isDisposed = true;
+        if (isDisposed) return;
+        isDisposed = true;
         if (!process.HasExited) process.Kill(entireProcessTree: true);
         process.Dispose();
     }

@@ -9,8 +9,8 @@ namespace Varnia.Tests.Core;
 /// </summary>
 public sealed class RoundResumeTests
 {
-    private static readonly string[] Win = { "Mike", "Mike", "Mike", "Tama", "Kuro" }; // one line, bet 1: 20 from the machine, 20 from the game
-    private static readonly string[] Loss = { "Tama", "Kuro", "Tama", "Kuro", "Tama" };
+    private static readonly string[] win = { "Mike", "Mike", "Mike", "Tama", "Kuro" }; // one line, bet 1: 20 from the machine, 20 from the game
+    private static readonly string[] loss = { "Tama", "Kuro", "Tama", "Kuro", "Tama" };
 
     /// <summary>A player with 1000 coins on one line at bet 1, saved, about to press play on these stops.</summary>
     private static Game Ready(string[] middleRow)
@@ -58,7 +58,7 @@ public sealed class RoundResumeTests
     [MemberData(nameof(Moments))]
     public void AWinCutOffAnywhereIsPaidOnceAtTheNextStartOnItsSavedStops(string label, string moment)
     {
-        var g = Ready(Win);
+        var g = Ready(win);
         g.varn.Play();
         RunTo(g, moment);
         bool isOpen = moment != "done";
@@ -76,14 +76,14 @@ public sealed class RoundResumeTests
         Assert.Equal(1039, Saved(again));
         var round = Assert.Single(again.varn.journal.recent);
         Assert.Equal((1L, 40L, 1000L, 1039L, isOpen), (round.number, round.coinsWon, round.balanceBefore, round.balanceAfter, round.wasResumed));
-        Assert.Equal(Win, round.symbols.Skip(5).Take(5));
-        if (isOpen) Assert.Equal(Win, again.MiddleRow());
+        Assert.Equal(win, round.symbols.Skip(5).Take(5));
+        if (isOpen) Assert.Equal(win, again.MiddleRow());
     }
 
     [Fact]
     public void ALossCutOffOnceItShowsIsNotRefundedAndACrashInTheResumedRoundResumesItAgain()
     {
-        var g = Ready(Loss);
+        var g = Ready(loss);
         g.varn.Play();
         Assert.True(g.world.RunUntil(() => g.slot.state == Reelix.State.Result, 30f));
 
@@ -92,7 +92,7 @@ public sealed class RoundResumeTests
         Assert.Equal(999, Saved(second));
         var third = Restart(second);
         Assert.Equal(999, third.info.balance);
-        Assert.Equal(Loss, third.MiddleRow());
+        Assert.Equal(loss, third.MiddleRow());
         var round = Assert.Single(third.varn.journal!.recent);
         Assert.Equal((1L, 0L, 1000L, 999L), (round.number, round.coinsWon, round.balanceBefore, round.balanceAfter));
 

@@ -14,12 +14,12 @@ public partial class SmallEffectTests
     public class Languages
     {
         // The state of one test of the class, as each of its own tests has it.
-        private readonly SmallEffectTests _outer = new();
+        private readonly SmallEffectTests outer = new();
 
         [Fact]
         public void ASymbolTalksInTheCurrentLanguageOrMews()
         {
-            var symbol = _outer.scene.world.CreateNode("Cat", _outer.scene.canvas).AddComponent<VarnSymbol>(s => s.talksEN = new() { "Hello", "Purr" });
+            var symbol = outer.scene.world.CreateNode("Cat", outer.scene.canvas).AddComponent<VarnSymbol>(s => s.talksEN = new() { "Hello", "Purr" });
             try
             {
                 var heard = Enumerable.Range(0, 40).Select(_ => symbol.GetRandomTalk()).ToHashSet();

@@ -15,16 +15,16 @@ internal readonly record struct Mutation(MutationKind kind, int target, int pick
     public static readonly Gen<Mutation> Any =
         Gen.Select(Gen.Enum<MutationKind>(), Gen.Int[0, int.MaxValue], Gen.Int[0, int.MaxValue], (k, t, p) => new Mutation(k, t, p));
 
-    private static readonly string[] s_otherKinds = { "\"text\"", "0", "-1", "true", "null", "{}", "[]", "[1, 2, 3]", "{\"name\": \"X\"}", "[\"A\", \"B\"]", "[[]]" };
+    private static readonly string[] otherKinds = { "\"text\"", "0", "-1", "true", "null", "{}", "[]", "[1, 2, 3]", "{\"name\": \"X\"}", "[\"A\", \"B\"]", "[[]]" };
 
-    private static readonly string[] s_numbers =
+    private static readonly string[] numbers =
     {
         "-1", "0", "1", "2", "3", "100", "101", "255", "256", "257", "1000", "1001", "65536", "100000",
         "-2147483648", "2147483647", "2147483648", "-2147483649", "99999999999999999999",
         "1e308", "-1e308", "1e400", "-1e400", "1e-400", "0.5", "-0.5", "-0", "3.4028235e38", "3.5e38", "-3.5e38", "1E5",
     };
 
-    private static readonly string[] s_texts =
+    private static readonly string[] texts =
     {
         "\"\"", "\" \"", "\"\\ud800\"", "\"x\\udc00y\"", "\"\\ud83d\"", "\"\\udfff\\ud800\"", "\"\\u0000\"", "\"\\u0007\\u001f\\n\\t\"",
         "\"\\u202e\\u200b\"", "\"\U0001F600\"", "\"" + new string('x', 100_000) + "\"", "\"" + string.Concat(Enumerable.Repeat("0,", 50_000)) + "0\"",
@@ -33,11 +33,11 @@ internal readonly record struct Mutation(MutationKind kind, int target, int pick
     };
 
     // Written as they stand, quotes included, so an escape reaches the reader as an escape.
-    private static readonly string[] s_keys = { "\"zzz\"", "\"\"", "\" name\"", "\"name\"", "\"pays\"", "\"rows\"", "\"reels\"", "\"ways\"", "\"lines\"", "\"\\ud800\"", "\"a.b\"", "\"[0]\"" };
+    private static readonly string[] keys = { "\"zzz\"", "\"\"", "\" name\"", "\"name\"", "\"pays\"", "\"rows\"", "\"reels\"", "\"ways\"", "\"lines\"", "\"\\ud800\"", "\"a.b\"", "\"[0]\"" };
 
-    private static readonly int[] s_depths = { 2, 20, 63, 64, 65, 1000, 100_000 };
+    private static readonly int[] depths = { 2, 20, 63, 64, 65, 1000, 100_000 };
 
-    private static readonly int[] s_sizes = { 101, 257, 1001, 5_000, 50_000 };
+    private static readonly int[] sizes = { 101, 257, 1001, 5_000, 50_000 };
 
     private const int MaxGrownText = 4_000_000;
 
@@ -58,7 +58,7 @@ internal readonly record struct Mutation(MutationKind kind, int target, int pick
                 else if (parent is JsonArray ad) ad.items.Insert(index + 1, node.Clone());
                 return root;
             case MutationKind.Rename:
-                if (parent is JsonObject or) or.members[index] = (Pick(s_keys), node);
+                if (parent is JsonObject or) or.members[index] = (Pick(keys), node);
                 return root;
             case MutationKind.Grow:
                 if (node is JsonArray { items.Count: > 0 } g)
@@ -66,7 +66,7 @@ internal readonly record struct Mutation(MutationKind kind, int target, int pick
                     // Past a few megabytes every file is refused for its size alone; bigger would only cost the test.
                     // The longest item sets the size: an earlier change may have made any of them huge.
                     int itemLength = g.items.Max(i => i.ToString().Length) + 4;
-                    int size = Math.Min(Pick(s_sizes), Math.Max(2, MaxGrownText / itemLength));
+                    int size = Math.Min(Pick(sizes), Math.Max(2, MaxGrownText / itemLength));
                     var copies = new List<JsonTree>(size);
                     for (int i = 0; i < size; i++) copies.Add(g.items[i % g.items.Count].Clone());
                     return Replace(root, parent, index, new JsonArray(copies));
@@ -75,10 +75,10 @@ internal readonly record struct Mutation(MutationKind kind, int target, int pick
             default:
                 return Replace(root, parent, index, new JsonRaw(kind switch
                 {
-                    MutationKind.Retype => Pick(s_otherKinds),
-                    MutationKind.Number => Pick(s_numbers),
-                    MutationKind.OddText => Pick(s_texts),
-                    _ => Nested(Pick(s_depths), isObject: pick % 2 == 0),
+                    MutationKind.Retype => Pick(otherKinds),
+                    MutationKind.Number => Pick(numbers),
+                    MutationKind.OddText => Pick(texts),
+                    _ => Nested(Pick(depths), isObject: pick % 2 == 0),
                 }));
         }
     }

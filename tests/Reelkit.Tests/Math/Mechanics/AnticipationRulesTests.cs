@@ -10,7 +10,7 @@ public class AnticipationRulesTests
     private const int Rows = 3;
 
     // S gives free spins from three; C is a coin scatter from three; both count anywhere in view.
-    private static readonly SymbolRules Rules = new(new[]
+    private static readonly SymbolRules rules = new(new[]
     {
         new SymbolKind("A", PayType.Normal, MatchType.Normal, new[] { 0, 0, 5 }, 3, 1),
         new SymbolKind("S", PayType.FreesSpin, MatchType.Scatter, new[] { 0, 0, 5, 8 }, 3, 1),
@@ -18,9 +18,9 @@ public class AnticipationRulesTests
         new SymbolKind("W", PayType.Normal, MatchType.Wild, new[] { 0, 0, 50 }, 3, 1),
     });
 
-    private static readonly Dictionary<string, byte> Ids = new() { ["A"] = A, ["S"] = S, ["C"] = C, ["W"] = W };
+    private static readonly Dictionary<string, byte> ids = new() { ["A"] = A, ["S"] = S, ["C"] = C, ["W"] = W };
 
-    private static readonly byte[] WithS = { A, A, S, A, W, A }, WithoutS = { A, A, W, A, A, A };
+    private static readonly byte[] withS = { A, A, S, A, W, A }, withoutS = { A, A, W, A, A, A };
 
     /// <summary>Five reels, three cells each ("S A A"); reels past the written ones hold A.</summary>
     private static byte[] Window(params string[] reels)
@@ -29,7 +29,7 @@ public class AnticipationRulesTests
         for (int r = 0; r < reels.Length; r++)
         {
             var cells = reels[r].Split(' ');
-            for (int v = 0; v < Rows; v++) w[r * Rows + v] = Ids[cells[v]];
+            for (int v = 0; v < Rows; v++) w[r * Rows + v] = ids[cells[v]];
         }
         return w;
     }
@@ -52,19 +52,19 @@ public class AnticipationRulesTests
     [MemberData(nameof(Cases))]
     public void A_reel_teases_while_a_feature_scatter_is_one_short_and_still_reachable(string what, int landed, string[] cells, bool lastHasS, int expected)
     {
-        var strips = new[] { WithS, WithS, WithS, WithS, lastHasS ? WithS : WithoutS };
-        var rules = new AnticipationRules(new AnticipationDefinition(), Ids, "test");
-        Assert.True(expected == rules.TeaseSymbol(Rules, Window(cells), Rows, landed, strips), what);
+        var strips = new[] { withS, withS, withS, withS, lastHasS ? withS : withoutS };
+        var rules = new AnticipationRules(new AnticipationDefinition(), ids, "test");
+        Assert.True(expected == rules.TeaseSymbol(AnticipationRulesTests.rules, Window(cells), Rows, landed, strips), what);
     }
 
     [Fact]
     public void Named_symbols_replace_the_default_of_every_feature_scatter()
     {
-        var rules = new AnticipationRules(new AnticipationDefinition { symbols = new() { "C" } }, Ids, "test");
+        var rules = new AnticipationRules(new AnticipationDefinition { symbols = new() { "C" } }, ids, "test");
         var strips = Enumerable.Repeat(new byte[] { A, C, A }, 5).ToArray();
-        Assert.Equal(C, rules.TeaseSymbol(Rules, Window("C A A", "A C A"), Rows, 2, strips));
-        Assert.Equal(-1, rules.TeaseSymbol(Rules, Window("S A A", "A S A"), Rows, 2, strips.Select(_ => WithS).ToArray()));
-        Assert.Throws<InvalidOperationException>(() => new AnticipationRules(new AnticipationDefinition { symbols = new() { "Q" } }, Ids, "test"));
+        Assert.Equal(C, rules.TeaseSymbol(AnticipationRulesTests.rules, Window("C A A", "A C A"), Rows, 2, strips));
+        Assert.Equal(-1, rules.TeaseSymbol(AnticipationRulesTests.rules, Window("S A A", "A S A"), Rows, 2, strips.Select(_ => withS).ToArray()));
+        Assert.Throws<InvalidOperationException>(() => new AnticipationRules(new AnticipationDefinition { symbols = new() { "Q" } }, ids, "test"));
     }
 
     [Theory]

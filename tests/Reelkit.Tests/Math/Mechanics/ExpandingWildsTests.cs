@@ -21,14 +21,14 @@ public class ExpandingWildsTests
         return d;
     }
 
-    private static readonly string[] AnyStrips = { "A B C", "A B C", "A B C", "A B C", "A B C" };
+    private static readonly string[] anyStrips = { "A B C", "A B C", "A B C", "A B C", "A B C" };
 
     private static ExpandingWilds Rule(MachineTable t) => t.mechanics.expandingWilds!;
 
     [Fact]
     public void A_wild_on_the_middle_reel_fills_it_and_completes_the_two_lines_it_was_not_on()
     {
-        var t = MachineTable.Compile(Machine(AnyStrips));
+        var t = MachineTable.Compile(Machine(anyStrips));
         byte[] window = { A, B, C, A, B, C, D, W, D, E, E, E, E, E, E };
         // As landed only the middle line pays: B B W, 6.
         Assert.Equal(new[] { (1, 6) }, t.JudgeWindow(window).Select(w => (w.line, w.pay)));
@@ -42,7 +42,7 @@ public class ExpandingWildsTests
     [Fact]
     public void Two_reels_expand_at_once_and_a_scatter_under_a_wild_stays_and_counts()
     {
-        var t = MachineTable.Compile(Machine(AnyStrips));
+        var t = MachineTable.Compile(Machine(anyStrips));
         byte[] window = { S, A, B, W, C, D, S, B, E, S, D, W, E, A, C };
         Assert.Equal(1 << 1 | 1 << 3, Rule(t).Expand(window, 3, mode: 0));
         Assert.Equal(new byte[] { S, A, B, W, W, W, S, B, E, S, W, W, E, A, C }, window);
@@ -53,7 +53,7 @@ public class ExpandingWildsTests
     [Fact]
     public void Nothing_expands_without_a_wild_on_a_reel_already_all_wild_or_in_a_mode_not_listed()
     {
-        var t = MachineTable.Compile(Machine(AnyStrips, false, "freeSpin"));
+        var t = MachineTable.Compile(Machine(anyStrips, false, "freeSpin"));
         var rule = Rule(t);
         byte[] column = { W, W, W };
         Assert.Equal(-1, rule.ExpandReel(column));
