@@ -13,8 +13,12 @@ namespace Reelkit.Kernel;
 /// </summary>
 internal static class LineWalk
 {
-    /// <summary>Reads every entry's line to its last reel and hands its final state on; returns the win operator with what it gathered.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    /// <summary>
+    /// Reads every entry's line to its last reel and hands its final state on; returns the win
+    /// operator with what it gathered. Inlined into a small method of the caller's own, where the
+    /// operators are locals the JIT keeps in registers (passed to a call, they are copied to the stack each time).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static TWin Walk<TEntries, TSymbols, TSteps, TWin>(TEntries entries, TSymbols symbols, TSteps steps, TWin win)
         where TEntries : ILineEntries, allows ref struct
         where TSymbols : ILineSymbols, allows ref struct

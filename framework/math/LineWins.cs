@@ -4,24 +4,29 @@ using System.Runtime.Intrinsics;
 
 namespace Reelkit.Kernel;
 
-/// <summary>A line whose final state names a winner is judged: counted by its state, its coins or awards tallied for the spin.</summary>
-internal readonly ref struct JudgedWins : ILineWin
+/// <summary>
+/// The final states that name a winner, kept in order for the caller to judge after the loop: no
+/// call inside it (a call there made the loop keep its references on the stack), and no branch on
+/// whether a line won (each state is written at the end and kept only if it wins).
+/// </summary>
+internal ref struct WinningStates : ILineWin
 {
-    private readonly SpinEngine engine;
+    private readonly ref int states;
     private readonly ref sbyte winner;
-    private readonly ref SpinEngine.WaysSink tally;
+    public int count;
 
-    public JudgedWins(SpinEngine engine, sbyte[] stateSymbol, ref SpinEngine.WaysSink tally)
+    /// <summary>Keeps the states in <paramref name="into"/>, which holds one per line.</summary>
+    public WinningStates(int[] into, sbyte[] stateSymbol)
     {
-        this.engine = engine;
+        states = ref MemoryMarshal.GetArrayDataReference(into);
         winner = ref MemoryMarshal.GetArrayDataReference(stateSymbol);
-        this.tally = ref tally;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Add(nint state)
     {
-        if (Unsafe.Add(ref winner, state) >= 0) engine.Judge((int)state, ref tally);
+        Unsafe.Add(ref states, count) = (int)state;
+        count += Unsafe.Add(ref winner, state) >= 0 ? 1 : 0;
     }
 }
 

@@ -51,6 +51,8 @@ internal sealed class SpinEngine
     private readonly long[] chains;
     private readonly byte[] window;
     private readonly int[] starts;
+    /// <summary>A spin's winning line states, in line order, for <see cref="JudgeAll"/>.</summary>
+    private readonly int[] winning;
     /// <summary>Stops drawn from one random number, and the rejection threshold of each such group of reels.</summary>
     private readonly int perDraw;
     private readonly ulong[] thresholds;
@@ -83,6 +85,7 @@ internal sealed class SpinEngine
         counters = new SimulationCounters(symbolCount, checkpoints);
         window = new byte[reels * rows];
         starts = new int[reels];
+        winning = new int[lines];
         perDraw = FastRandom.PerDraw((uint)length, reels);
         thresholds = new ulong[(reels + perDraw - 1) / perDraw];
         for (int j = 0; j < thresholds.Length; j++) thresholds[j] = FastRandom.Threshold((uint)length, Math.Min(perDraw, reels - j * perDraw));
@@ -235,44 +238,63 @@ internal sealed class SpinEngine
     /// <summary>
     /// The lines of a spin, read by the one line loop (<see cref="LineWalk"/>): where the open-line
     /// tables exist only the lines still open after the first two reels read on, on five reels
-    /// straight from the per-line table; otherwise every line through the window's cells.
+    /// straight from the per-line table; otherwise every line through the window's cells. Each way
+    /// is a method of its own with the loop inlined into it; the common one, coin wins on five reels, is
+    /// never inlined in turn, so its operators stay in registers.
     /// </summary>
     private void Lines(int m, ref WaysSink tally)
     {
-        var judged = new JudgedWins(this, stateSymbol, ref tally);
-        if (openFrom is null)
+        if (openFrom is null) EveryLineOfWindow(m, ref tally);
+        else if (reels == 5 && nextTwo is not null && lineSymbols is not null)
         {
-            FillWindow(m, 0);
-            LineWalk.Walk(new EveryLine(tables), new WindowCells(window, cells, reels), new OneReelAStep(new ChainStep(next, null, symbolCount), reels), judged);
-            return;
+            if (winLanes is null) JudgedLinesOfFiveReels(m, ref tally);
+            else CoinLinesOfFiveReels(m, ref tally);
         }
-        var open = new OpenLines(tables, (m * length + starts[0]) * length + starts[1]);
-        if (reels == 5 && nextTwo is not null && lineSymbols is not null)
-        {
-            var steps = new LastThreeOfFiveSteps(new ChainStep(next, nextTwo, symbolCount));
-            var symbols = new LastThreeOfFive(tables, m, starts);
-            if (winLanes is null)
-            {
-                LineWalk.Walk(open, symbols, steps, judged);
-                return;
-            }
-            var coins = LineWalk.Walk(open, symbols, steps, new CoinLanes(tables, laneHits));
-            laneHits = coins.hits;
-            tally.coins += coins.paid >> 8;
-            tally.wins += coins.paid & 0xFF;
-            if (++spinsInLanes == lanesFull) FoldLanes();
-            return;
-        }
-        FillWindow(m, 2);
-        var cellsOfLines = new WindowCells(window, cells, reels);
-        var step = new ChainStep(next, nextTwo, symbolCount);
-        if (nextTwo is not null) LineWalk.Walk(open, cellsOfLines, new TwoReelsAStep(step, reels), judged);
-        else LineWalk.Walk(open, cellsOfLines, new OneReelAStep(step, reels), judged);
+        else OpenLinesOfWindow(m, ref tally);
     }
+
+    private void EveryLineOfWindow(int m, ref WaysSink tally)
+    {
+        FillWindow(m, 0);
+        var steps = new OneReelAStep(new ChainStep(next, null, symbolCount), reels);
+        JudgeAll(LineWalk.Walk(new EveryLine(tables), new WindowCells(window, cells, reels), steps, new WinningStates(winning, stateSymbol)), ref tally);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void OpenLinesOfWindow(int m, ref WaysSink tally)
+    {
+        FillWindow(m, 2);
+        var open = OpenAfterTwo(m);
+        var symbols = new WindowCells(window, cells, reels);
+        var step = new ChainStep(next, nextTwo, symbolCount);
+        var won = new WinningStates(winning, stateSymbol);
+        JudgeAll(nextTwo is not null ? LineWalk.Walk(open, symbols, new TwoReelsAStep(step, reels), won) : LineWalk.Walk(open, symbols, new OneReelAStep(step, reels), won), ref tally);
+    }
+
+    private void JudgedLinesOfFiveReels(int m, ref WaysSink tally) =>
+        JudgeAll(LineWalk.Walk(OpenAfterTwo(m), new LastThreeOfFive(tables, m, starts), new LastThreeOfFiveSteps(new ChainStep(next, nextTwo, symbolCount)), new WinningStates(winning, stateSymbol)), ref tally);
+
+    private void JudgeAll(WinningStates won, ref WaysSink tally)
+    {
+        for (int i = 0; i < won.count; i++) Judge(winning[i], ref tally);
+    }
+
+    /// <summary>The common case: coin wins only, counted in lanes, folded before a byte lane can overflow.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void CoinLinesOfFiveReels(int m, ref WaysSink tally)
+    {
+        var coins = LineWalk.Walk(OpenAfterTwo(m), new LastThreeOfFive(tables, m, starts), new LastThreeOfFiveSteps(new ChainStep(next, nextTwo, symbolCount)), new CoinLanes(tables, laneHits));
+        laneHits = coins.hits;
+        tally.coins += coins.paid >> 8;
+        tally.wins += coins.paid & 0xFF;
+        if (++spinsInLanes == lanesFull) FoldLanes();
+    }
+
+    private OpenLines OpenAfterTwo(int m) => new(tables, (m * length + starts[0]) * length + starts[1]);
 
     /// <summary>A line that ended in a winning state: counted by its state, its coins or awards tallied for the spin.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal void Judge(int st, ref WaysSink tally)
+    private void Judge(int st, ref WaysSink tally)
     {
         stateWins[st]++;
         if (!stateIsFeature[st])
@@ -403,7 +425,7 @@ internal sealed class SpinEngine
     /// A spin's running tally; as the ways rule's sink it also counts each paid chain by symbol and
     /// length for the log. Lines and scatters count their wins themselves and tally through <see cref="Add"/>.
     /// </summary>
-    internal struct WaysSink : IWinSink
+    private struct WaysSink : IWinSink
     {
         private readonly long[] wins_;
         private readonly int stride;
