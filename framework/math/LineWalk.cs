@@ -15,8 +15,9 @@ internal static class LineWalk
 {
     /// <summary>
     /// Reads every entry's line to its last reel and hands its final state on; returns the win
-    /// operator with what it gathered. Inlined into a small method of the caller's own, where the
-    /// operators are locals the JIT keeps in registers (passed to a call, they are copied to the stack each time).
+    /// operator with what it gathered. Inlined into a small method of the caller's, where the
+    /// operators are locals the JIT keeps in registers (passed to a call, they were copied to the
+    /// stack on every spin).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static TWin Walk<TEntries, TSymbols, TSteps, TWin>(TEntries entries, TSymbols symbols, TSteps steps, TWin win)
@@ -57,7 +58,7 @@ internal interface IReelSteps
     nint ReadOn<TSymbols>(nint state, int first, nint line, ref TSymbols symbols) where TSymbols : ILineSymbols, allows ref struct;
 }
 
-/// <summary>What a line's final state does: judged as a win, or added to the spin's lanes and pay.</summary>
+/// <summary>What a line's final state does: kept to be judged if it wins, or added to the spin's lanes and pay.</summary>
 internal interface ILineWin
 {
     void Add(nint state);

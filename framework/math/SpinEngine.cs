@@ -239,8 +239,9 @@ internal sealed class SpinEngine
     /// The lines of a spin, read by the one line loop (<see cref="LineWalk"/>): where the open-line
     /// tables exist only the lines still open after the first two reels read on, on five reels
     /// straight from the per-line table; otherwise every line through the window's cells. Each way
-    /// is a method of its own with the loop inlined into it; the common one, coin wins on five reels, is
-    /// never inlined in turn, so its operators stay in registers.
+    /// is a small method with the loop inlined into it. The common one, coin wins on five reels, is
+    /// never inlined in turn, so its operators stay in registers; the window's open lines are
+    /// inlined into the spin, as a call there cost a three-reel spin about a tenth of its time.
     /// </summary>
     private void Lines(int m, ref WaysSink tally)
     {
@@ -257,7 +258,8 @@ internal sealed class SpinEngine
     {
         FillWindow(m, 0);
         var steps = new OneReelAStep(new ChainStep(next, null, symbolCount), reels);
-        JudgeAll(LineWalk.Walk(new EveryLine(tables), new WindowCells(window, cells, reels), steps, new WinningStates(winning, stateSymbol)), ref tally);
+        var won = LineWalk.Walk(new EveryLine(tables), new WindowCells(window, cells, reels), steps, new WinningStates(winning, stateSymbol));
+        JudgeAll(won.count, ref tally);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -268,22 +270,25 @@ internal sealed class SpinEngine
         var symbols = new WindowCells(window, cells, reels);
         var step = new ChainStep(next, nextTwo, symbolCount);
         var won = new WinningStates(winning, stateSymbol);
-        JudgeAll(nextTwo is not null ? LineWalk.Walk(open, symbols, new TwoReelsAStep(step, reels), won) : LineWalk.Walk(open, symbols, new OneReelAStep(step, reels), won), ref tally);
+        won = nextTwo is not null
+            ? LineWalk.Walk(open, symbols, new TwoReelsAStep(step, reels), won)
+            : LineWalk.Walk(open, symbols, new OneReelAStep(step, reels), won);
+        JudgeAll(won.count, ref tally);
     }
 
-    private void JudgedLinesOfFiveReels(int m, ref WaysSink tally) =>
-        JudgeAll(LineWalk.Walk(OpenAfterTwo(m), new LastThreeOfFive(tables, m, starts), new LastThreeOfFiveSteps(new ChainStep(next, nextTwo, symbolCount)), new WinningStates(winning, stateSymbol)), ref tally);
-
-    private void JudgeAll(WinningStates won, ref WaysSink tally)
+    private void JudgedLinesOfFiveReels(int m, ref WaysSink tally)
     {
-        for (int i = 0; i < won.count; i++) Judge(winning[i], ref tally);
+        var steps = new LastThreeOfFiveSteps(new ChainStep(next, nextTwo, symbolCount));
+        var won = LineWalk.Walk(OpenAfterTwo(m), new LastThreeOfFive(tables, m, starts), steps, new WinningStates(winning, stateSymbol));
+        JudgeAll(won.count, ref tally);
     }
 
     /// <summary>The common case: coin wins only, counted in lanes, folded before a byte lane can overflow.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void CoinLinesOfFiveReels(int m, ref WaysSink tally)
     {
-        var coins = LineWalk.Walk(OpenAfterTwo(m), new LastThreeOfFive(tables, m, starts), new LastThreeOfFiveSteps(new ChainStep(next, nextTwo, symbolCount)), new CoinLanes(tables, laneHits));
+        var steps = new LastThreeOfFiveSteps(new ChainStep(next, nextTwo, symbolCount));
+        var coins = LineWalk.Walk(OpenAfterTwo(m), new LastThreeOfFive(tables, m, starts), steps, new CoinLanes(tables, laneHits));
         laneHits = coins.hits;
         tally.coins += coins.paid >> 8;
         tally.wins += coins.paid & 0xFF;
@@ -291,6 +296,12 @@ internal sealed class SpinEngine
     }
 
     private OpenLines OpenAfterTwo(int m) => new(tables, (m * length + starts[0]) * length + starts[1]);
+
+    /// <summary>The first <paramref name="count"/> winning line states of the spin, judged in line order.</summary>
+    private void JudgeAll(int count, ref WaysSink tally)
+    {
+        for (int i = 0; i < count; i++) Judge(winning[i], ref tally);
+    }
 
     /// <summary>A line that ended in a winning state: counted by its state, its coins or awards tallied for the spin.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
