@@ -13,28 +13,26 @@ namespace Reelkit.Kernel;
 /// own figures need (coins, awards, wins); which win it was is counted by its final chain state,
 /// scatter count or ways chain and turned into the report's per-symbol counts by <see cref="Flush"/>.
 /// The lookup tables are the run's, shared by its workers (<see cref="SpinTables"/>); the engine
-/// keeps them in fields of its own so the loops read them without a second indirection.
+/// keeps the ones its own loops read in fields of its own, without a second indirection. Lines are
+/// read by the one line loop (<see cref="LineWalk"/>) with the operators that suit the machine.
 /// </summary>
 internal sealed class SpinEngine : ISpinWorker
 {
     private readonly MachineTable t;
+    private readonly SpinTables tables;
     private readonly int reels, rows, length, symbolCount, span, lines;
     private readonly byte[] strips;
     private readonly long[] modeCost;
     private readonly int[] cells;
     private readonly ushort[] next;
-    private readonly ushort[] firstTwo;
     private readonly ushort[]? nextTwo;
     private readonly int[]? openFrom;
     private readonly byte[]? lineSymbols;
-    private readonly ushort[]? openState;
-    private readonly ushort[]? openLine;
     private readonly sbyte[] stateSymbol;
     private readonly int[] stateCoins;
     private readonly bool[] stateIsFeature;
     private readonly byte[]? winLanes;
     private readonly int[]? laneState;
-    private readonly long[]? statePay;
     /// <summary>Line wins of the last few spins by lane (see <see cref="SpinTables.winLanes"/>), folded into laneTotals before a byte can overflow.</summary>
     private Vector256<byte> laneHits;
     private int spinsInLanes;
@@ -53,6 +51,8 @@ internal sealed class SpinEngine : ISpinWorker
     private readonly long[] chains;
     private readonly byte[] window;
     private readonly int[] starts;
+    /// <summary>A spin's winning line states, in line order, for <see cref="JudgeAll"/>.</summary>
+    private readonly int[] winning;
     /// <summary>Stops drawn from one random number, and the rejection threshold of each such group of reels.</summary>
     private readonly int perDraw;
     private readonly ulong[] thresholds;
@@ -72,12 +72,12 @@ internal sealed class SpinEngine : ISpinWorker
     /// <summary>A worker on tables built once for the run; its own buffers, counters and random stream.</summary>
     public SpinEngine(SpinTables tables, FastRandom random, int checkpoints)
     {
-        var x = tables;
+        var x = this.tables = tables;
         (t, reels, rows, length, symbolCount, span, lines) = (x.t, x.reels, x.rows, x.length, x.symbolCount, x.span, x.lines);
-        (strips, modeCost, cells, next, firstTwo, nextTwo) = (x.strips, x.modeCost, x.cells, x.next, x.firstTwo, x.nextTwo);
-        (openFrom, lineSymbols, openState, openLine) = (x.openFrom, x.lineSymbols, x.openState, x.openLine);
+        (strips, modeCost, cells, next, nextTwo) = (x.strips, x.modeCost, x.cells, x.next, x.nextTwo);
+        (openFrom, lineSymbols) = (x.openFrom, x.lineSymbols);
         (stateSymbol, stateCoins, stateIsFeature) = (x.stateSymbol, x.stateCoins, x.stateIsFeature);
-        (winLanes, laneState, statePay) = (x.winLanes, x.laneState, x.statePay);
+        (winLanes, laneState) = (x.winLanes, x.laneState);
         lanesFull = byte.MaxValue / Math.Max(1, lines);
         (scatters, scatterCounts, scatterStride, waysWindows, waysTwo) = (x.scatters, x.scatterCounts, x.scatterStride, x.waysWindows, x.waysTwo);
         (scatterWinsAt, scatterPays, scatterTypes) = (x.scatterWinsAt, x.scatterPays, x.scatterTypes);
@@ -85,6 +85,7 @@ internal sealed class SpinEngine : ISpinWorker
         counters = new SimulationCounters(symbolCount, checkpoints);
         window = new byte[reels * rows];
         starts = new int[reels];
+        winning = new int[lines];
         perDraw = FastRandom.PerDraw((uint)length, reels);
         thresholds = new ulong[(reels + perDraw - 1) / perDraw];
         for (int j = 0; j < thresholds.Length; j++) thresholds[j] = FastRandom.Threshold((uint)length, Math.Min(perDraw, reels - j * perDraw));
@@ -234,116 +235,72 @@ internal sealed class SpinEngine : ISpinWorker
         }
     }
 
+    /// <summary>
+    /// The lines of a spin, read by the one line loop (<see cref="LineWalk"/>): where the open-line
+    /// tables exist only the lines still open after the first two reels read on, on five reels
+    /// straight from the per-line table; otherwise every line through the window's cells. Each way
+    /// is a small method with the loop inlined into it. The common one, coin wins on five reels, is
+    /// never inlined in turn, so its operators stay in registers; the window's open lines are
+    /// inlined into the spin, as a call there cost a three-reel spin about a tenth of its time.
+    /// </summary>
     private void Lines(int m, ref WaysSink tally)
     {
-        if (openFrom is not null)
+        if (openFrom is null) EveryLineOfWindow(m, ref tally);
+        else if (reels == 5 && nextTwo is not null && lineSymbols is not null)
         {
-            OpenLinesOfSpin(m, ref tally);
-            return;
+            if (winLanes is null) JudgedLinesOfFiveReels(m, ref tally);
+            else CoinLinesOfFiveReels(m, ref tally);
         }
+        else OpenLinesOfWindow(m, ref tally);
+    }
+
+    private void EveryLineOfWindow(int m, ref WaysSink tally)
+    {
         FillWindow(m, 0);
-        if (reels < 2)
-        {
-            for (int l = 0; l < lines; l++)
-            {
-                // As on longer machines, only a state that names a winner is judged: most one-reel lines pay nothing.
-                int st = next[ChainRules.Start * symbolCount + window[cells[l]]];
-                if (stateSymbol[st] >= 0) Judge(st, ref tally);
-            }
-            return;
-        }
-        ref byte w = ref MemoryMarshal.GetArrayDataReference(window);
-        ref int cell = ref MemoryMarshal.GetArrayDataReference(cells);
-        ref ushort step = ref MemoryMarshal.GetArrayDataReference(next);
-        ref ushort two = ref MemoryMarshal.GetArrayDataReference(firstTwo);
-        int n = reels, symbols = symbolCount;
-        // A broken chain's state stays put, so every line walks every reel without a branch.
-        for (int l = 0, o = 0; l < lines; l++, o += n)
-        {
-            int st = Unsafe.Add(ref two, Unsafe.Add(ref w, Unsafe.Add(ref cell, o)) * symbols + Unsafe.Add(ref w, Unsafe.Add(ref cell, o + 1)));
-            for (int r = 2; r < n; r++) st = Unsafe.Add(ref step, st * symbols + Unsafe.Add(ref w, Unsafe.Add(ref cell, o + r)));
-            if (stateSymbol[st] >= 0) Judge(st, ref tally);
-        }
+        var steps = new OneReelAStep(new ChainStep(next, null, symbolCount), reels);
+        var won = LineWalk.Walk(new EveryLine(tables), new WindowCells(window, cells, reels), steps, new WinningStates(winning, stateSymbol));
+        JudgeAll(won.count, ref tally);
     }
 
-    /// <summary>
-    /// Only the lines still open after the first two reels read on, from their state there.
-    /// Indexes are in range by construction (cells inside the window, states and ids inside the tables), hence no checks.
-    /// </summary>
-    private void OpenLinesOfSpin(int m, ref WaysSink tally)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void OpenLinesOfWindow(int m, ref WaysSink tally)
     {
-        if (reels == 5 && nextTwo is not null && lineSymbols is not null)
-        {
-            OpenLinesOfFiveReels(m, ref tally);
-            return;
-        }
         FillWindow(m, 2);
-        int k = (m * length + starts[0]) * length + starts[1];
-        ref byte w = ref MemoryMarshal.GetArrayDataReference(window);
-        ref int cell = ref MemoryMarshal.GetArrayDataReference(cells);
-        ref ushort step = ref MemoryMarshal.GetArrayDataReference(next);
-        ref ushort open = ref MemoryMarshal.GetArrayDataReference(openState!);
-        ref ushort line = ref MemoryMarshal.GetArrayDataReference(openLine!);
-        ref sbyte winner = ref MemoryMarshal.GetArrayDataReference(stateSymbol);
-        int n = reels, symbols = symbolCount;
-        int from = openFrom![k], end = openFrom[k + 1];
-        if (nextTwo is not null)
-        {
-            ref ushort two = ref MemoryMarshal.GetArrayDataReference(nextTwo);
-            for (int e = from; e < end; e++)
-            {
-                int st = Unsafe.Add(ref open, e);
-                int o = Unsafe.Add(ref line, e) * n;
-                int r = 2;
-                for (; r + 1 < n; r += 2)
-                    st = Unsafe.Add(ref two, (st * symbols + Unsafe.Add(ref w, Unsafe.Add(ref cell, o + r))) * symbols + Unsafe.Add(ref w, Unsafe.Add(ref cell, o + r + 1)));
-                if (r < n) st = Unsafe.Add(ref step, st * symbols + Unsafe.Add(ref w, Unsafe.Add(ref cell, o + r)));
-                if (Unsafe.Add(ref winner, st) >= 0) Judge(st, ref tally);
-            }
-            return;
-        }
-        for (int e = from; e < end; e++)
-        {
-            int st = Unsafe.Add(ref open, e);
-            int o = Unsafe.Add(ref line, e) * n;
-            for (int r = 2; r < n; r++) st = Unsafe.Add(ref step, st * symbols + Unsafe.Add(ref w, Unsafe.Add(ref cell, o + r)));
-            if (Unsafe.Add(ref winner, st) >= 0) Judge(st, ref tally);
-        }
+        var open = OpenAfterTwo(m);
+        var symbols = new WindowCells(window, cells, reels);
+        var step = new ChainStep(next, nextTwo, symbolCount);
+        var won = new WinningStates(winning, stateSymbol);
+        won = nextTwo is not null
+            ? LineWalk.Walk(open, symbols, new TwoReelsAStep(step, reels), won)
+            : LineWalk.Walk(open, symbols, new OneReelAStep(step, reels), won);
+        JudgeAll(won.count, ref tally);
     }
 
-    /// <summary>
-    /// Five reels, the common case: reels 2 and 3 in one step, reel 4 in another, each line's
-    /// symbols read straight from the per-line table, so a line's few loads do not wait on each other.
-    /// </summary>
-    private void OpenLinesOfFiveReels(int m, ref WaysSink tally)
+    private void JudgedLinesOfFiveReels(int m, ref WaysSink tally)
     {
-        int k = (m * length + starts[0]) * length + starts[1];
-        int b2 = ((m * 5 + 2) * length + starts[2]) * lines;
-        int b3 = ((m * 5 + 3) * length + starts[3]) * lines;
-        int b4 = ((m * 5 + 4) * length + starts[4]) * lines;
-        ref byte symbol = ref MemoryMarshal.GetArrayDataReference(lineSymbols!);
-        ref ushort step = ref MemoryMarshal.GetArrayDataReference(next);
-        ref ushort two = ref MemoryMarshal.GetArrayDataReference(nextTwo!);
-        ref ushort open = ref MemoryMarshal.GetArrayDataReference(openState!);
-        ref ushort line = ref MemoryMarshal.GetArrayDataReference(openLine!);
-        ref sbyte winner = ref MemoryMarshal.GetArrayDataReference(stateSymbol);
-        int symbols = symbolCount;
-        int from = openFrom![k], end = openFrom[k + 1];
-        if (winLanes is not null)
-        {
-            long paid = CoinLinesOfFiveReels(from, end, b2, b3, b4);
-            tally.coins += paid >> 8;
-            tally.wins += paid & 0xFF;
-            if (++spinsInLanes == lanesFull) FoldLanes();
-            return;
-        }
-        for (int e = from; e < end; e++)
-        {
-            int l = Unsafe.Add(ref line, e);
-            int st = Unsafe.Add(ref two, (Unsafe.Add(ref open, e) * symbols + Unsafe.Add(ref symbol, b2 + l)) * symbols + Unsafe.Add(ref symbol, b3 + l));
-            st = Unsafe.Add(ref step, st * symbols + Unsafe.Add(ref symbol, b4 + l));
-            if (Unsafe.Add(ref winner, st) >= 0) Judge(st, ref tally);
-        }
+        var steps = new LastThreeOfFiveSteps(new ChainStep(next, nextTwo, symbolCount));
+        var won = LineWalk.Walk(OpenAfterTwo(m), new LastThreeOfFive(tables, m, starts), steps, new WinningStates(winning, stateSymbol));
+        JudgeAll(won.count, ref tally);
+    }
+
+    /// <summary>The common case: coin wins only, counted in lanes, folded before a byte lane can overflow.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void CoinLinesOfFiveReels(int m, ref WaysSink tally)
+    {
+        var steps = new LastThreeOfFiveSteps(new ChainStep(next, nextTwo, symbolCount));
+        var coins = LineWalk.Walk(OpenAfterTwo(m), new LastThreeOfFive(tables, m, starts), steps, new CoinLanes(tables, laneHits));
+        laneHits = coins.hits;
+        tally.coins += coins.paid >> 8;
+        tally.wins += coins.paid & 0xFF;
+        if (++spinsInLanes == lanesFull) FoldLanes();
+    }
+
+    private OpenLines OpenAfterTwo(int m) => new(tables, (m * length + starts[0]) * length + starts[1]);
+
+    /// <summary>The first <paramref name="count"/> winning line states of the spin, judged in line order.</summary>
+    private void JudgeAll(int count, ref WaysSink tally)
+    {
+        for (int i = 0; i < count; i++) Judge(winning[i], ref tally);
     }
 
     /// <summary>A line that ended in a winning state: counted by its state, its coins or awards tallied for the spin.</summary>
@@ -402,36 +359,6 @@ internal sealed class SpinEngine : ISpinWorker
             if (after.IndexOfAnyExcept(0L) < 0) return;
         }
         WaysRule.PayEnded(t, chains.AsSpan(reels * symbols, symbols), reels, 0, ref tally);
-    }
-
-    /// <summary>
-    /// Coin wins only: each open line adds its state's lane and pay, no branch to mispredict and no
-    /// store per line (a count per state in memory made lines that end alike wait on each other).
-    /// A method of its own, so its few references stay in registers. Returns the coins × 256 + wins.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private long CoinLinesOfFiveReels(int from, int end, int b2, int b3, int b4)
-    {
-        ref byte symbol = ref MemoryMarshal.GetArrayDataReference(lineSymbols!);
-        ref ushort step = ref MemoryMarshal.GetArrayDataReference(next);
-        ref ushort two = ref MemoryMarshal.GetArrayDataReference(nextTwo!);
-        ref ushort open = ref MemoryMarshal.GetArrayDataReference(openState!);
-        ref ushort line = ref MemoryMarshal.GetArrayDataReference(openLine!);
-        ref byte lanesOf = ref MemoryMarshal.GetArrayDataReference(winLanes!);
-        ref long payOf = ref MemoryMarshal.GetArrayDataReference(statePay!);
-        nint symbols = symbolCount;
-        var hits = laneHits;
-        long paid = 0;
-        for (nint e = from; e < end; e++)
-        {
-            nint l = Unsafe.Add(ref line, e);
-            nint st = Unsafe.Add(ref two, (Unsafe.Add(ref open, e) * symbols + Unsafe.Add(ref symbol, b2 + l)) * symbols + Unsafe.Add(ref symbol, b3 + l));
-            st = Unsafe.Add(ref step, st * symbols + Unsafe.Add(ref symbol, b4 + l));
-            paid += Unsafe.Add(ref payOf, st);
-            hits += Vector256.LoadUnsafe(ref lanesOf, (nuint)(st * SpinTables.Lanes));
-        }
-        laneHits = hits;
-        return paid;
     }
 
     /// <summary>Widens the byte lanes into 16-bit ones before a byte can overflow, and those into the totals before they can.</summary>

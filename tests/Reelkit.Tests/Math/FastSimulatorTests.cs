@@ -8,7 +8,7 @@ public class FastSimulatorTests
 {
     public static TheoryData<string> Machines => new() { "twenty-lines", "ways-243", "tall-symbol", "three-reels", "two reels", "mixed lines", "mixed ways", "lopsided inverted", "one reel" };
 
-    private static MachineDefinition Machine(string name) => name switch
+    internal static MachineDefinition Machine(string name) => name switch
     {
         "mixed lines" => Mixed(false, 4),
         "mixed ways" => Mixed(true, 4),
