@@ -55,21 +55,8 @@ public sealed class DemoPayTable : Component
             }
             pays.text = string.Join("\n", lines.Take(3));
         }
-        if (rules is not null) rules.text = RulesOf(definition);
+        if (rules is not null) rules.text = DemoRules.Of(definition);
         writtenIn = Lang.current;
-    }
-
-    /// <summary>The screen's rules in the current language, with the machine's own numbers.</summary>
-    public static string RulesOf(MachineDefinition d)
-    {
-        if (d.mechanics.holdAndWin is { } h)
-        {
-            int cells = d.config.reel.reelLength * d.config.rows;
-            string values = string.Join(Lang.Get(", ", "・"), h.values.Select(v => v.value.ToString(CultureInfo.InvariantCulture)));
-            var (en, jp) = DemoTexts.holdAndWinRules;
-            return string.Format(CultureInfo.InvariantCulture, Lang.Get(en, jp), h.trigger, h.respins, cells, h.grand, values);
-        }
-        return Lang.Get(d.ways ? DemoTexts.waysRules.en : DemoTexts.linesRules.en, d.ways ? DemoTexts.waysRules.jp : DemoTexts.linesRules.jp);
     }
 
     /// <summary>Builds the page (closed) and its button on a screen's canvas.</summary>
@@ -90,7 +77,7 @@ public sealed class DemoPayTable : Component
             var pays = Label(w, "Pays", cell, "", 19, centre, new Vector2(48, 0), new Vector2(110, 100), Color.white, TextAnchor.MiddleLeft);
             table.rows.Add((s, pays));
         }
-        var rules = Label(w, "Rules", page, "", 20, centre, new Vector2(0, -170), new Vector2(860, 150), White(0.92f), TextAnchor.UpperLeft);
+        var rules = Label(w, "Rules", page, "", 18, centre, new Vector2(0, -158), new Vector2(860, 200), White(0.92f), TextAnchor.UpperLeft);
         // The words wrap in their box, and so does their shadow.
         foreach (var t in rules.node.parent!.GetComponentsInChildren<Text>()) t.horizontalOverflow = HorizontalWrapMode.Wrap;
         table.rules = rules;
