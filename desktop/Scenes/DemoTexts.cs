@@ -19,6 +19,9 @@ public static class DemoTexts
     public static readonly (string en, string jp) totalWin = ("TOTAL WIN", "合計獲得");
     public static readonly (string en, string jp) grandPrize = ("GRAND PRIZE", "グランド賞");
     public static readonly (string en, string jp) pays = ("PAYS", "配当");
+    public static readonly (string en, string jp) multiplier = ("MULTIPLIER", "倍率");
+    /// <summary>The cascade count under the factor badge: {0} the step.</summary>
+    public static readonly (string en, string jp) cascadeStep = ("CASCADE {0}", "連鎖 {0}");
 
     /// <summary>The pay table page's rules; the numbers are the machine file's ({0} trigger, {1} respins, {2} cells, {3} grand, {4} coin values).</summary>
     public static readonly (string en, string jp) holdAndWinRules = (
@@ -93,7 +96,7 @@ public static class DemoTexts
 
     public static IEnumerable<string> all()
     {
-        foreach (var p in new[] { balance, bet, lines, cost, spin, stop, freeSpins, bonus, menu, ways, stickyWilds, respinsLeft, collected, totalWin, grandPrize, pays, holdAndWinRules, linesRules, waysRules,
+        foreach (var p in new[] { balance, bet, lines, cost, spin, stop, freeSpins, bonus, menu, ways, stickyWilds, respinsLeft, collected, totalWin, grandPrize, pays, multiplier, cascadeStep, holdAndWinRules, linesRules, waysRules,
             cascadeRules, multiplierMultiplyRules, multiplierAddRules, modeFactorRules, expandingWildRules, everyWild, onlyInModes, stickyWildRules, anticipationRules, anticipationNextRules, baseMode, freeSpinMode, bonusMode })
         {
             yield return p.en;

@@ -126,6 +126,8 @@ internal sealed class ScreenBuilder
         machine.callbacks.onProcessHit.AddListener(h => Util.Emit(burst, Math.Clamp(12 + h.hitChains * 6, 12, 60)));
         if (machine.mechanics.OfType<HoldAndWinMechanic>().FirstOrDefault() is { } holdAndWin)
             HoldAndWinBoardBuilder.Build(w, canvas, art, holdAndWin, burst, Localised);
+        if (machine.mechanics.Any(m => m is CascadeMechanic or MultiplierMechanic))
+            FactorBadge.Build(w, canvas, art, machine, DemoTexts.multiplier, Localised, layout);
         DemoPayTable.Build(w, canvas, art, machine, d, Localised, layout);
 
         SmallButton(betNode, "Lower", "−", -86, () => { player.PlayOneShot(click); ui.LowerBet(); });
