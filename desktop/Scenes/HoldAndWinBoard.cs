@@ -108,7 +108,7 @@ public sealed class HoldAndWinBoard : Component
         isPlacedTall = isTall;
         var n = counterPanel!;
         n.anchorMin = n.anchorMax = isTall ? new Vector2(0.5f, 0.5f) : new Vector2(0f, 0.5f);
-        n.anchoredPosition = isTall ? new Vector2(0, 400) : new Vector2(112, 60);
+        n.anchoredPosition = isTall ? new Vector2(0, 370) : new Vector2(112, 60);
     }
 
     private static void Pop(Node node, float scale)

@@ -20,15 +20,16 @@ public sealed class MachineDressing : Component
     public Vector2 fitBox = new(float.MaxValue, float.MaxValue);
 
     private readonly List<Image> columns = new();
-    private Vector2 laidOutFor = new(-1, -1);
+    private Vector2 laidOutFor = new(-1, -1), fittedIn;
 
     protected override void Update()
     {
         var m = machine;
         if (m is null || m.mainScreen is null) return;
         var size = m.mainScreen.sizeDelta;
-        if (size == laidOutFor) return;
+        if (size == laidOutFor && fitBox == fittedIn) return;
         laidOutFor = size;
+        fittedIn = fitBox;
         var framed = size + new Vector2(frameMargin * 2);
         if (frame is not null) frame.node.sizeDelta = framed;
         // Without a box the scale is the screen's to set (the game's layout fits the machine itself).

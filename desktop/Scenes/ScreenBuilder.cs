@@ -62,7 +62,8 @@ internal sealed class ScreenBuilder
         // Every path of a ways machine is a line, and all of them play.
         if (d.ways) machine.lineManager?.SwitchAllLines(enable: true, instant: true, force: true);
         DressSkin(machine, assets.art);
-        stage.AddComponent<MachineDressing>(m =>
+        var layout = canvas.AddComponent<DemoScreenLayout>();
+        layout.dressing = stage.AddComponent<MachineDressing>(m =>
         {
             m.machine = machine;
             m.frame = frame;
@@ -70,11 +71,14 @@ internal sealed class ScreenBuilder
             m.badgeSprite = art.Ui("badge");
             m.fitBox = new Vector2(980, 470);
         });
+        layout.wideFitBox = layout.dressing.fitBox;
+        layout.tallFitBox = new Vector2(700, 640);
         var burst = AddWinBurst(stage, machine);
 
         // Title.
         var title = DemoTexts.titles[index];
-        Localised(Label(w, "Title", canvas, "", 38, topLeft, new Vector2(250, -38), new Vector2(460, 50), goldLight, TextAnchor.MiddleLeft), title);
+        var titleText = Localised(Label(w, "Title", canvas, "", 38, topLeft, new Vector2(250, -38), new Vector2(460, 50), goldLight, TextAnchor.MiddleLeft), title);
+        layout.OnTall(titleText.node.parent!, topLeft, new Vector2(230, -38), new Vector2(420, 50));
         Localised(Label(w, "Subtitle", canvas, "", 17, topLeft, new Vector2(250, -74), new Vector2(460, 24), White(0.8f), TextAnchor.MiddleLeft), DemoTexts.subtitles[index]);
         var debugText = Label(w, "Last Callback", canvas, "", 14, topLeft, new Vector2(250, -98), new Vector2(460, 20), Hex("#9fe8ff", 0.8f), TextAnchor.MiddleLeft);
         var textRound = Label(w, "Round", canvas, "", 22, top, new Vector2(0, -40), new Vector2(240, 30), White(1f));
@@ -86,7 +90,15 @@ internal sealed class ScreenBuilder
         var textIncome = Label(w, "Income", bar, "", 18, bottomLeft, new Vector2(150, 22), new Vector2(240, 24), Hex("#b8ffb0"));
         var textBet = Group(bar, "Bet", DemoTexts.bet, 420, 120, 36, out var betNode);
         var textLines = Group(bar, "Lines", d.ways ? DemoTexts.ways : DemoTexts.lines, 660, 120, 36, out var linesNode);
-        var textCost = Group(bar, "Cost", DemoTexts.cost, 880, 160, 36, out _);
+        var textCost = Group(bar, "Cost", DemoTexts.cost, 880, 160, 36, out var costNode);
+        // A tall window is too narrow for the bar's one row: two rows beside the play button.
+        layout.OnTall(textRound.node.parent!, top, new Vector2(0, -124));
+        layout.OnTall(bar, bottom, new Vector2(0, 122), new Vector2(700, 220));
+        layout.OnTall(textMoney.node.parent!.parent!, left, new Vector2(130, 52));
+        layout.OnTall(textIncome.node.parent!, left, new Vector2(130, 12));
+        layout.OnTall(costNode, left, new Vector2(380, 52));
+        layout.OnTall(betNode, left, new Vector2(120, -52));
+        layout.OnTall(linesNode, left, new Vector2(360, -52));
 
         // A hidden screen's base screen wakes, and activates its machine, when the screen is first shown.
         if (!isShown) canvas.SetActive(false);
@@ -114,7 +126,9 @@ internal sealed class ScreenBuilder
         machine.callbacks.onProcessHit.AddListener(h => Util.Emit(burst, Math.Clamp(12 + h.hitChains * 6, 12, 60)));
         if (machine.mechanics.OfType<HoldAndWinMechanic>().FirstOrDefault() is { } holdAndWin)
             HoldAndWinBoardBuilder.Build(w, canvas, art, holdAndWin, burst, Localised);
-        DemoPayTable.Build(w, canvas, art, machine, d, Localised);
+        if (machine.mechanics.Any(m => m is CascadeMechanic or MultiplierMechanic))
+            FactorBadge.Build(w, canvas, art, machine, DemoTexts.multiplier, Localised, layout);
+        DemoPayTable.Build(w, canvas, art, machine, d, Localised, layout);
 
         SmallButton(betNode, "Lower", "−", -86, () => { player.PlayOneShot(click); ui.LowerBet(); });
         SmallButton(betNode, "Raise", "+", 86, () => { player.PlayOneShot(click); ui.RaiseBet(); });
@@ -128,6 +142,7 @@ internal sealed class ScreenBuilder
 
         // The play button sits on the bar's right end.
         var spinNode = Place(w, "Play", canvas, bottomRight, new Vector2(-118, 92), new Vector2(176, 176));
+        layout.OnTall(spinNode, bottomRight, new Vector2(-118, 122));
         var spinImage = spinNode.AddComponent<Image>(i => i.sprite = art.Ui("spin"));
         var play = spinNode.AddComponent<Button>(b => b.targetGraphic = spinImage);
         var caption = Localised(Label(w, "Caption", spinNode, "", 34, centre, new Vector2(0, 2), new Vector2(170, 50), White(1f)), DemoTexts.spin);
