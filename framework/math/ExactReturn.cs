@@ -148,34 +148,43 @@ public static class ExactReturn
     /// <summary>A scatter's count in the window is the sum of independent per-reel counts: their distributions convolved.</summary>
     private static void Scatters(MachineTable t, ModeStrips mode, ref Sums sum)
     {
-        int most = t.reels * t.rows;
         foreach (byte scatter in t.scatters)
         {
-            var total = new double[most + 1];
-            total[0] = 1;
-            var reel = new double[t.rows + 1];
-            for (int r = 0; r < t.reels; r++)
-            {
-                Array.Clear(reel);
-                var strip = mode.windows[r];
-                for (int q = 0; q < t.stripLength; q++)
-                {
-                    int n = 0;
-                    for (int v = 0; v < t.rows; v++) if (strip[q * mode.windowStride + v] == scatter) n++;
-                    reel[n] += 1.0 / t.stripLength;
-                }
-                var next = new double[most + 1];
-                for (int a = 0; a <= most; a++)
-                {
-                    if (total[a] == 0) continue;
-                    for (int n = 0; n <= t.rows && a + n <= most; n++) next[a + n] += total[a] * reel[n];
-                }
-                total = next;
-            }
+            var total = ScatterCountChances(t, mode, scatter);
             var kind = t.symbols[scatter];
-            for (int n = 0; n <= most; n++)
+            for (int n = 0; n < total.Length; n++)
                 if (total[n] > 0 && kind.Wins(n)) sum.Add(WinKind.Scatter, scatter, n, kind.payType, kind.PayOf(n), total[n]);
         }
+    }
+
+    /// <summary>The chance of each count (0 to every visible cell) of a symbol in a window of the mode.</summary>
+    public static double[] ScatterCountChances(MachineTable t, ModeStrips mode, int symbol)
+    {
+        ArgumentNullException.ThrowIfNull(t);
+        ArgumentNullException.ThrowIfNull(mode);
+        int most = t.reels * t.rows;
+        var total = new double[most + 1];
+        total[0] = 1;
+        var reel = new double[t.rows + 1];
+        for (int r = 0; r < t.reels; r++)
+        {
+            Array.Clear(reel);
+            var strip = mode.windows[r];
+            for (int q = 0; q < t.stripLength; q++)
+            {
+                int n = 0;
+                for (int v = 0; v < t.rows; v++) if (strip[q * mode.windowStride + v] == symbol) n++;
+                reel[n] += 1.0 / t.stripLength;
+            }
+            var next = new double[most + 1];
+            for (int a = 0; a <= most; a++)
+            {
+                if (total[a] == 0) continue;
+                for (int n = 0; n <= t.rows && a + n <= most; n++) next[a + n] += total[a] * reel[n];
+            }
+            total = next;
+        }
+        return total;
     }
 
     /// <summary>
