@@ -20,7 +20,7 @@ public static class ParSheet
     {
         var m = g.machine;
         var t = m.table;
-        double stake = g.costPerPaidSpin;
+        double stake = Unit(g);
         var distribution = Distribution(g, sampleSpins, seed);
         var pages = new List<ParPage>
         {
@@ -46,7 +46,7 @@ public static class ParSheet
     {
         var m = g.machine;
         var paid = m.paid;
-        double stake = g.costPerPaidSpin;
+        double stake = Unit(g);
         int k = g.rules.coinCreditMultiplier;
         bool gamesPay = g.featureBonusGames.Any(f => f.game.value > 0) && paid.customWins.mean > 0 && paid.costPerSpin > 0;
         if (paid.awards.free == 0 && paid.awards.bonus == 0 && !gamesPay && ExactWinDistribution.Coins(m.table, m.table.defaultMode) is { } windows)
@@ -68,30 +68,33 @@ public static class ParSheet
         var m = g.machine;
         var t = m.table;
         var p = g.parts;
-        double rho = g.returnPerCoin.mean, sd = g.returnPerCoin.standardDeviation;
+        double rho = Headline(g).mean, sd = Headline(g).standardDeviation;
         var rows = new List<object?[]>
         {
             Row("machine", t.name, file),
             Row("layout", $"{t.reels} reels x {t.rows} rows, {(t.isWays ? $"{t.lineCount} ways" : $"{t.lineCount} paylines")}, strips of {t.stripLength}", ""),
             Row("coin credit multiplier", g.rules.coinCreditMultiplier, "times every coin win is credited"),
             Row("stake of a paid spin", g.costPerPaidSpin, "coins at bet 1 with every line"),
-            Row("return per coin staked", rho, "exact"),
-            Row("  base game", p.baseCoins, "coin wins of paid spins"),
-            Row("  free spins", p.freeSpins, "the free-spin rounds, retriggers included"),
-            Row("  bonus rounds", p.bonusRounds, "rounds of the bonus mode"),
-            Row("  bonus games", p.bonusGames, "games played by Custom wins of paid spins"),
+            g.costPerPaidSpin > 0 ? Row("return per coin staked", rho, "exact") : Row("coins per paid spin", rho, "exact; the machine costs nothing to play, so its figures are in coins, not stakes"),
             Row("hit frequency", g.payingSpins.mean, $"paid spins that credit anything, 1 in {1 / g.payingSpins.mean:0.##}"),
             Row("free-spin triggers", g.freeSpinTriggers.mean, g.freeSpinTriggers.mean > 0 ? $"1 in {1 / g.freeSpinTriggers.mean:0.##} paid spins" : "never"),
             Row("bonus games per paid spin", g.bonusGames.mean, "Custom wins, those of the rounds a paid spin leads to included"),
             Row("standard deviation", sd, "stakes per paid spin with its features"),
         };
+        if (g.costPerPaidSpin > 0)
+        {
+            rows.Insert(5, Row("  base game", p.baseCoins, "coin wins of paid spins"));
+            rows.Insert(6, Row("  free spins", p.freeSpins, "the free-spin rounds, retriggers included"));
+            rows.Insert(7, Row("  bonus rounds", p.bonusRounds, "rounds of the bonus mode"));
+            rows.Insert(8, Row("  bonus games", p.bonusGames, "games played by Custom wins of paid spins"));
+        }
         foreach (var (level, z) in levels) rows.Add(Row($"volatility index {level}", z * sd, $"{z:0.###} x the standard deviation"));
         rows.Add(Row("spins for +-1% of the return at 95%", Math.Ceiling(Math.Pow(SimulationRun.Z95 * sd / 0.01, 2)), "paid spins until the 95% interval is the return +- 0.01"));
-        rows.Add(Row("largest single-spin win", (double)g.largestSpinWin, $"coins, exact: {g.largestSpinWin / g.costPerPaidSpin:0.##} stakes, bonus games left out"));
+        rows.Add(Row("largest single-spin win", (double)g.largestSpinWin, $"coins, exact: {g.largestSpinWin / Unit(g):0.##} stakes, bonus games left out"));
         string odds = d.exact
             ? $"exact: {d.largestCount} of {d.paid.total} windows, 1 in {(double)d.paid.total / d.largestCount:0.##}"
             : $"sampled: {d.largestCount} of {d.paid.total} paid spins (seed {d.seed}), the true odds are rarer than about 1 in {d.paid.total / (double)d.largestCount:0.##}";
-        rows.Add(Row("largest win of a paid spin with its features", d.largest, $"coins, {d.largest / g.costPerPaidSpin:0.##} stakes; {odds}"));
+        rows.Add(Row("largest win of a paid spin with its features", d.largest, $"coins, {d.largest / Unit(g):0.##} stakes; {odds}"));
         return new ParTable("summary.csv", "Summary", ["figure", "value", "note"], rows);
     }
 
@@ -136,7 +139,7 @@ public static class ParSheet
     {
         var m = g.machine;
         var t = m.table;
-        double stake = g.costPerPaidSpin;
+        double stake = Unit(g);
         var chain = m.chain;
         var (freeOfFree, freeOfBonus) = chain.Expected(1, 0);
         var (bonusOfFree, bonusOfBonus) = chain.Expected(0, 1);
@@ -230,7 +233,7 @@ public static class ParSheet
 
     private static ParTable Volatility(GameReturn g)
     {
-        double sd = g.returnPerCoin.standardDeviation;
+        double sd = Headline(g).standardDeviation;
         var rows = levels.Select(l => (object?[])[l.level, l.z, l.z * sd, Math.Ceiling(Math.Pow(l.z * sd / 0.01, 2))]).ToList();
         return new ParTable("volatility.csv", $"Volatility of a paid spin with its features (SD {sd:0.####} stakes)",
             ["confidence", "z", "volatility index", "spins for +-1% of the return"], rows);
@@ -238,7 +241,7 @@ public static class ParSheet
 
     private static ParTable Convergence(GameReturn g)
     {
-        double rho = g.returnPerCoin.mean, sd = g.returnPerCoin.standardDeviation;
+        double rho = Headline(g).mean, sd = Headline(g).standardDeviation;
         var rows = new List<object?[]>();
         for (long n = 1000; n <= 10_000_000; n *= 10)
         {
@@ -248,6 +251,12 @@ public static class ParSheet
         return new ParTable("convergence.csv", "The return's spread after n paid spins: half-widths of its interval",
             ["paid spins", "half-width 90%", "half-width 95%", "half-width 99%", "low 95%", "high 95%"], rows);
     }
+
+    /// <summary>What wins are measured in: the stake of a paid spin, or a coin on a machine that costs nothing to play.</summary>
+    private static double Unit(GameReturn g) => g.costPerPaidSpin > 0 ? g.costPerPaidSpin : 1;
+
+    /// <summary>The return per coin staked with its spread per paid spin, or the coins per paid spin on a machine that costs nothing.</summary>
+    private static Figure Headline(GameReturn g) => g.costPerPaidSpin > 0 ? g.returnPerCoin : g.coinsPerPaidSpin;
 
     private static object?[] Row(string figure, object value, string note) => [figure, value, note];
 }
