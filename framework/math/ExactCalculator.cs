@@ -57,6 +57,6 @@ public static class ExactCalculator
         return Counter(t, mode, new ReelWindows(t, mode)).Evaluate(starts);
     }
 
-    private static IWindowCounter Counter(MachineTable t, ModeStrips mode, ReelWindows cells) =>
+    internal static IWindowCounter Counter(MachineTable t, ModeStrips mode, ReelWindows cells) =>
         t.isWays ? new WaysCounter(t, cells) : new LineCounter(t, mode, cells);
 }

@@ -48,12 +48,15 @@ public static class ExactReturn
     }
 
     /// <summary>The means of one spin in a mode.</summary>
-    public static ExpectedSpin Expect(MachineTable t, ModeStrips mode)
+    public static ExpectedSpin Expect(MachineTable t, ModeStrips mode) => Expect(t, mode, null);
+
+    /// <summary>The means of one spin in a mode, telling <paramref name="found"/> every kind of win with its chance.</summary>
+    internal static ExpectedSpin Expect(MachineTable t, ModeStrips mode, Action<WinCombination>? found)
     {
         ArgumentNullException.ThrowIfNull(t);
         ArgumentNullException.ThrowIfNull(mode);
         ExactRefusal.Check(t);
-        var sum = new Sums { coinFactor = t.mechanics.multipliers?.ModeFactor(mode.key) ?? 1 };
+        var sum = new Sums { coinFactor = t.mechanics.multipliers?.ModeFactor(mode.key) ?? 1, found = found };
         Scatters(t, mode, ref sum);
         if (t.isWays) Ways(t, new ReelWindows(t, mode), ref sum);
         else Lines(t, mode, ref sum);
@@ -65,10 +68,12 @@ public static class ExactReturn
         public double coins, free, bonus, custom, wins;
         /// <summary>The mode's factor on every coin win; a line's wild factors come with its pay.</summary>
         public double coinFactor;
+        public Action<WinCombination>? found;
 
-        public void Add(PayType type, double pay, double chance, double wildFactor = 1)
+        public void Add(WinKind kind, int symbol, int count, PayType type, double pay, double chance, double wildFactor = 1)
         {
             wins += chance;
+            found?.Invoke(new WinCombination(kind, symbol, count, type, type == PayType.Normal ? pay * wildFactor * coinFactor : pay, chance));
             switch (type)
             {
                 case PayType.Normal: coins += pay * chance * wildFactor * coinFactor; break;
@@ -134,42 +139,52 @@ public static class ExactReturn
         for (int st = 0; st < states; st++)
         {
             if (chance[st] == 0) continue;
-            var (h, pay) = rules.Judge(multiplied?.PlainOf(st) ?? st);
-            if (h >= 0) sum.Add(t.symbols[h].payType, pay, chance[st] * lines, multiplied?.FactorOf(st) ?? 1);
+            int plain = multiplied?.PlainOf(st) ?? st;
+            var (h, pay) = rules.Judge(plain);
+            if (h >= 0) sum.Add(WinKind.Line, h, rules.LengthOf(plain), t.symbols[h].payType, pay, chance[st] * lines, multiplied?.FactorOf(st) ?? 1);
         }
     }
 
     /// <summary>A scatter's count in the window is the sum of independent per-reel counts: their distributions convolved.</summary>
     private static void Scatters(MachineTable t, ModeStrips mode, ref Sums sum)
     {
-        int most = t.reels * t.rows;
         foreach (byte scatter in t.scatters)
         {
-            var total = new double[most + 1];
-            total[0] = 1;
-            var reel = new double[t.rows + 1];
-            for (int r = 0; r < t.reels; r++)
-            {
-                Array.Clear(reel);
-                var strip = mode.windows[r];
-                for (int q = 0; q < t.stripLength; q++)
-                {
-                    int n = 0;
-                    for (int v = 0; v < t.rows; v++) if (strip[q * mode.windowStride + v] == scatter) n++;
-                    reel[n] += 1.0 / t.stripLength;
-                }
-                var next = new double[most + 1];
-                for (int a = 0; a <= most; a++)
-                {
-                    if (total[a] == 0) continue;
-                    for (int n = 0; n <= t.rows && a + n <= most; n++) next[a + n] += total[a] * reel[n];
-                }
-                total = next;
-            }
+            var total = ScatterCountChances(t, mode, scatter);
             var kind = t.symbols[scatter];
-            for (int n = 0; n <= most; n++)
-                if (total[n] > 0 && kind.Wins(n)) sum.Add(kind.payType, kind.PayOf(n), total[n]);
+            for (int n = 0; n < total.Length; n++)
+                if (total[n] > 0 && kind.Wins(n)) sum.Add(WinKind.Scatter, scatter, n, kind.payType, kind.PayOf(n), total[n]);
         }
+    }
+
+    /// <summary>The chance of each count (0 to every visible cell) of a symbol in a window of the mode.</summary>
+    public static double[] ScatterCountChances(MachineTable t, ModeStrips mode, int symbol)
+    {
+        ArgumentNullException.ThrowIfNull(t);
+        ArgumentNullException.ThrowIfNull(mode);
+        int most = t.reels * t.rows;
+        var total = new double[most + 1];
+        total[0] = 1;
+        var reel = new double[t.rows + 1];
+        for (int r = 0; r < t.reels; r++)
+        {
+            Array.Clear(reel);
+            var strip = mode.windows[r];
+            for (int q = 0; q < t.stripLength; q++)
+            {
+                int n = 0;
+                for (int v = 0; v < t.rows; v++) if (strip[q * mode.windowStride + v] == symbol) n++;
+                reel[n] += 1.0 / t.stripLength;
+            }
+            var next = new double[most + 1];
+            for (int a = 0; a <= most; a++)
+            {
+                if (total[a] == 0) continue;
+                for (int n = 0; n <= t.rows && a + n <= most; n++) next[a + n] += total[a] * reel[n];
+            }
+            total = next;
+        }
+        return total;
     }
 
     /// <summary>
@@ -201,7 +216,7 @@ public static class ExactReturn
                 {
                     if (before[h] == 0) continue;
                     var kind = t.symbols[h];
-                    if ((matches >> h & 1) == 0 && kind.Wins(d)) sum.Add(kind.payType, kind.PayOf(d), before[h] * share);
+                    if ((matches >> h & 1) == 0 && kind.Wins(d)) sum.Add(WinKind.Ways, h, d, kind.payType, kind.PayOf(d), before[h] * share);
                     // One chain paying h, extended by this position: the same rule as the count, on a unit vector.
                     Array.Clear(counts);
                     counts[h] = 1;
@@ -214,7 +229,7 @@ public static class ExactReturn
         for (int h = 0; h < symbols; h++)
         {
             var kind = t.symbols[h];
-            if (before[h] > 0 && kind.Wins(t.reels)) sum.Add(kind.payType, kind.PayOf(t.reels), before[h]);
+            if (before[h] > 0 && kind.Wins(t.reels)) sum.Add(WinKind.Ways, h, t.reels, kind.payType, kind.PayOf(t.reels), before[h]);
         }
     }
 }

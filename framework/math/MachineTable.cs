@@ -324,6 +324,9 @@ public sealed class ModeStrips
     /// <summary>The symbol id in visible row <paramref name="row"/> of a reel whose top visible row shows entry <paramref name="top"/>, as landed (before a mechanic changes it).</summary>
     public byte Shown(int reel, int top, int row) => windowStrips[reel][WindowStart(top) + row];
 
+    /// <summary>The symbol at a position of a reel's strip, as the file writes it.</summary>
+    public byte StripSymbol(int reel, int position) => strips[reel][position];
+
     /// <summary>"default", "freeSpin" or "bonus".</summary>
     public string key { get; }
     public long costPerSpin { get; }
