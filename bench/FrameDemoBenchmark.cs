@@ -15,7 +15,7 @@ public sealed class FrameDemoBenchmark : IBenchmark
 {
     private const int WantedFrames = 600;
 
-    private static readonly Lazy<DemoAssets> assets = new(SceneAssets.Load);
+    private static readonly Lazy<DemoAssets> assets = new(() => SceneAssets.Load(VarniaApp.app));
 
     public string name => "frame.demo";
 

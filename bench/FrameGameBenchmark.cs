@@ -14,7 +14,7 @@ public sealed class FrameGameBenchmark : IBenchmark
 {
     private const int WantedFrames = 600;
 
-    private static readonly Lazy<DemoAssets> assets = new(SceneAssets.Load);
+    private static readonly Lazy<DemoAssets> assets = new(() => SceneAssets.Load(VarniaApp.app));
 
     public string name => "frame.game";
 

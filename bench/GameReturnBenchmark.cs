@@ -24,7 +24,7 @@ public sealed class GameReturnBenchmark : IBenchmark
     {
         long wanted = long.TryParse(Environment.GetEnvironmentVariable("VARNIA_BENCH_ROUNDS"), out var r) && r > 0 ? r : PaidRounds;
         int workers = Environment.ProcessorCount;
-        var assets = SceneAssets.Load();
+        var assets = SceneAssets.Load(VarniaApp.app);
         var meters = new GameReturnMeter[workers];
         var sw = Stopwatch.StartNew();
         Parallel.For(0, workers, new ParallelOptions { MaxDegreeOfParallelism = workers }, i =>

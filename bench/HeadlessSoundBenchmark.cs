@@ -25,7 +25,7 @@ public sealed class HeadlessSoundBenchmark : IBenchmark
     public void Run()
     {
         long wanted = long.TryParse(Environment.GetEnvironmentVariable("VARNIA_BENCH_ROUNDS"), out var r) && r > WarmUpRounds ? r : Rounds;
-        var assets = SceneAssets.Load();
+        var assets = SceneAssets.Load(VarniaApp.app);
         foreach (var (label, backend) in new[] { ("ring", new RecordingAudioBackend()), ("keep_all", new RecordingAudioBackend(int.MaxValue)) })
         {
             var (warm, end) = Play(assets, backend, wanted);

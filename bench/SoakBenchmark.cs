@@ -22,7 +22,7 @@ public sealed class SoakBenchmark : IBenchmark
     {
         long rounds = long.TryParse(Environment.GetEnvironmentVariable("VARNIA_BENCH_ROUNDS"), out var r) && r >= 4 ? r : Rounds;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        var report = Soak.Run(SceneAssets.Load(isShown: false), rounds, WarmUpRounds, seed: 21);
+        var report = Soak.Run(VarniaApp.app, SceneAssets.Load(VarniaApp.app, isShown: false), rounds, WarmUpRounds, seed: 21);
         double seconds = clock.Elapsed.TotalSeconds;
         var c = CultureInfo.InvariantCulture;
         void Line(string figure, double value, string unit) => Console.WriteLine(string.Create(c, $"soak.{figure}: {value:0.###} {unit}"));

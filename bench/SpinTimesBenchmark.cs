@@ -15,7 +15,7 @@ public sealed class SpinTimesBenchmark : IBenchmark
 {
     private const int Rounds = 20;
 
-    private static readonly Lazy<DemoAssets> assets = new(SceneAssets.Load);
+    private static readonly Lazy<DemoAssets> assets = new(() => SceneAssets.Load(VarniaApp.app));
 
     public string name => "spin";
 

@@ -1,8 +1,3 @@
-using Reelkit.Platform;
-using Varnia.Desktop.Host;
+using Varnia.Desktop;
 
-StartupTimings.Mark("main");
-
-int code = LastChance.Run("varnia", Console.Error, () => CommandLine.Run(args, Console.Out, Console.Error, Launcher.Launch));
-StartupTimings.Mark("done");
-return code;
+return SlotApp.Run(args, VarniaApp.app);

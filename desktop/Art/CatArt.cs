@@ -1,7 +1,7 @@
 using System.Numerics;
 using Reelkit.Platform;
-using static Varnia.Desktop.Art.Palette;
-using static Varnia.Desktop.Art.Strokes;
+using static Reelkit.Desktop.Art.Palette;
+using static Reelkit.Desktop.Art.Strokes;
 
 namespace Varnia.Desktop.Art;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Reelkit.Platform;
-using static Varnia.Desktop.Art.Palette;
+using static Reelkit.Desktop.Art.Palette;
 
 namespace Varnia.Desktop.Art;
 

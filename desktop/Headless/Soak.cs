@@ -2,7 +2,7 @@ using Reelkit;
 using Reelkit.Platform;
 using Reelkit.Platform.Audio;
 using Reelkit.Platform.Store;
-using Varnia.Desktop.Host;
+using Reelkit.Desktop.Host;
 using Varnia.Desktop.Scenes;
 
 namespace Varnia.Desktop.Headless;
@@ -94,12 +94,13 @@ public static class Soak
     public const int StartBalance = 1_000_000_000;
 
     /// <summary>Plays <paramref name="rounds"/> rounds of the main machine after <paramref name="warmUp"/> rounds of warm-up.</summary>
-    public static Report Run(DemoAssets assets, long rounds, long warmUp, int seed)
+    public static Report Run(SlotApp app, DemoAssets assets, long rounds, long warmUp, int seed)
     {
+        ArgumentNullException.ThrowIfNull(app);
         ArgumentNullException.ThrowIfNull(assets);
         if (rounds < 4) throw new ArgumentOutOfRangeException(nameof(rounds), $"A soak needs at least 4 rounds after warm-up, not {rounds}.");
         var audio = new RecordingAudioBackend();
-        var o = new HostOptions { isHeadless = true, isFast = true, isAutoplay = true, seed = seed, savePath = "soak.db" };
+        var o = new HostOptions { app = app, isHeadless = true, isFast = true, isAutoplay = true, seed = seed, savePath = "soak.db" };
         using var session = SceneSession.Open(o, assets, RuntimePlatform.Headless, audio, TextWriter.Null, (_, _) => (Rich(), null));
         var world = session.world;
         var scene = session.scene;

@@ -4,8 +4,8 @@ using Reelkit;
 using Reelkit.Definition;
 using Reelkit.Platform;
 using Reelkit.Platform.UI;
-using Varnia.Desktop.Art;
-using static Varnia.Desktop.Art.Palette;
+using Reelkit.Desktop.Art;
+using static Reelkit.Desktop.Art.Palette;
 using static Varnia.Desktop.Scenes.Widgets;
 
 namespace Varnia.Desktop.Scenes;

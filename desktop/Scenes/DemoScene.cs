@@ -3,8 +3,8 @@ using Reelkit;
 using Reelkit.Definition;
 using Reelkit.Platform;
 using Reelkit.Platform.UI;
-using Varnia.Desktop.Host;
-using static Varnia.Desktop.Art.Palette;
+using Reelkit.Desktop.Host;
+using static Reelkit.Desktop.Art.Palette;
 using static Varnia.Desktop.Scenes.Widgets;
 
 namespace Varnia.Desktop.Scenes;

@@ -2,7 +2,6 @@ using System.Globalization;
 using Reelkit;
 using Reelkit.Platform;
 using Reelkit.Platform.UI;
-using Varnia.Desktop.Host;
 
 namespace Varnia.Desktop.Scenes;
 
@@ -43,6 +42,18 @@ public sealed class GameHostScene : IHostedScene
 
     public string summary => string.Create(CultureInfo.InvariantCulture,
         $"level {game.data.lv}, experience {game.data.exp} of {game.data.expNext}");
+
+    public string? playRefusal
+    {
+        get
+        {
+            var m = machine;
+            var info = m.gameInfo!;
+            return !game.setting.allowDebt && m.isIdle && info.balance < info.roundCost
+                ? string.Create(CultureInfo.InvariantCulture, $"the balance {info.balance} is below the round cost {info.roundCost} and the game allows no debt (the out-of-coins prompt is open)")
+                : null;
+        }
+    }
 
     /// <summary>
     /// Presses the play button as a click would: only while it takes input and nothing covers it

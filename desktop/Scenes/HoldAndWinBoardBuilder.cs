@@ -3,8 +3,8 @@ using Reelkit;
 using Reelkit.Platform;
 using Reelkit.Platform.Particles;
 using Reelkit.Platform.UI;
-using Varnia.Desktop.Art;
-using static Varnia.Desktop.Art.Palette;
+using Reelkit.Desktop.Art;
+using static Reelkit.Desktop.Art.Palette;
 using static Varnia.Desktop.Scenes.Widgets;
 
 namespace Varnia.Desktop.Scenes;

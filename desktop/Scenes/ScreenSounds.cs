@@ -1,6 +1,6 @@
 using Reelkit;
 using Reelkit.Platform.Audio;
-using Varnia.Desktop.Sound;
+using Reelkit.Desktop.Sound;
 
 namespace Varnia.Desktop.Scenes;
 

@@ -10,7 +10,7 @@ public static class Assets
     private static readonly Lazy<byte[]> _font = new(() => File.ReadAllBytes(fontPath));
     private static readonly Lazy<ArtLibrary> _art = new(() => ArtLibrary.Create(_font.Value));
 
-    private static readonly Lazy<DemoAssets> _scene = new(SceneAssets.Load);
+    private static readonly Lazy<DemoAssets> _scene = new(() => SceneAssets.Load(VarniaApp.app));
 
     /// <summary>Everything the demo scene is dressed with, as the program loads it.</summary>
     public static DemoAssets scene => _scene.Value;

@@ -1,6 +1,6 @@
 using Reelkit.Definition;
 using Reelkit.Platform.UI;
-using Varnia.Desktop.Rendering;
+using Reelkit.Desktop.Rendering;
 
 namespace Varnia.Desktop.Tests.Art;
 

@@ -93,7 +93,7 @@ public class FairnessTests(ITestOutputHelper output)
     /// <summary>Plays one seed and returns each reel's stops, read from the trace as it is written.</summary>
     private static int[][] Record(string machine, int seed, int n, string dir)
     {
-        var o = new HostOptions { isHeadless = true, isFast = true, isAutoplay = true, seed = seed, rounds = n };
+        var o = new HostOptions { app = VarniaApp.app, isHeadless = true, isFast = true, isAutoplay = true, seed = seed, rounds = n };
         switch (machine)
         {
             case "main":

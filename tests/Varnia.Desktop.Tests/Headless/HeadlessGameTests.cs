@@ -33,7 +33,7 @@ public class HeadlessGameTests
         var tracePath = Path.Combine(dir.FullName, "t.jsonl");
         try
         {
-            var game = new HostOptions { scene = HostOptions.GameSceneName, isHeadless = true, seed = 4, rounds = 5, isAutoplay = true, savePath = save, tracePath = tracePath };
+            var game = new HostOptions { app = VarniaApp.app, scene = HostOptions.GameSceneName, isHeadless = true, seed = 4, rounds = 5, isAutoplay = true, savePath = save, tracePath = tracePath };
             var (_, first) = Run(game);
             Assert.StartsWith("Varnia: 5 rounds", first);
             var after = Summary(first);
@@ -73,7 +73,7 @@ public class HeadlessGameTests
             int Play(string name, out IReadOnlyList<RoundRecord> recall)
             {
                 var save = Path.Combine(dir.FullName, name);
-                var (_, output) = Run(new HostOptions { scene = HostOptions.GameSceneName, isHeadless = true, isFast = true, seed = 9, rounds = 20, isAutoplay = true, savePath = save });
+                var (_, output) = Run(new HostOptions { app = VarniaApp.app, scene = HostOptions.GameSceneName, isHeadless = true, isFast = true, seed = 9, rounds = 20, isAutoplay = true, savePath = save });
                 using var store = new SqliteKeyValueStore(save, _ => { });
                 recall = RoundRecall.Read(store.GetString(Varn.SaveId + RoundJournal.HistorySuffix)!, _ => null);
                 Assert.Contains("\"done\":true", store.GetString(Varn.SaveId + RoundJournal.RoundSuffix));
@@ -114,7 +114,7 @@ public class HeadlessGameTests
                 store.Save();
             }
             var error = new StringWriter();
-            int exit = HeadlessRunner.Run(new HostOptions { isHeadless = true, seed = 1, rounds = 3, isAutoplay = true, isFast = true, savePath = save }, Assets.scene, new StringWriter(), error);
+            int exit = HeadlessRunner.Run(new HostOptions { app = VarniaApp.app, isHeadless = true, seed = 1, rounds = 3, isAutoplay = true, isFast = true, savePath = save }, Assets.scene, new StringWriter(), error);
             Assert.Equal(1, exit);
             Assert.Contains("only 0 of 3 rounds completed", error.ToString());
             Assert.Contains("the balance 15 is below the round cost 20 and the game allows no debt", error.ToString());

@@ -9,7 +9,7 @@ public class HeadlessRandomReelsTests
     private static string RunTrace(int? seed, int rounds, bool isFast, out string output)
     {
         var path = Path.Combine(Path.GetTempPath(), $"varnia-random-{Guid.NewGuid():N}.jsonl");
-        var o = new HostOptions { scene = HostOptions.GameSceneName, isHeadless = true, seed = seed, rounds = rounds, isAutoplay = true, isFast = isFast, isStats = isFast, tracePath = path };
+        var o = new HostOptions { app = VarniaApp.app, scene = HostOptions.GameSceneName, isHeadless = true, seed = seed, rounds = rounds, isAutoplay = true, isFast = isFast, isStats = isFast, tracePath = path };
         var writer = new StringWriter();
         var error = new StringWriter();
         int exit = HeadlessRunner.Run(o, Assets.scene, writer, error);

@@ -16,7 +16,7 @@ public class HeadlessSoakTests(ITestOutputHelper output)
     public void ManyRoundsGrowNothingKeepTheBooksStraightAndNoneRunsLong()
     {
         int rounds = int.TryParse(Environment.GetEnvironmentVariable("VARNIA_SOAK_ROUNDS"), out int r) && r >= 4 ? r : Rounds;
-        var report = Soak.Run(Assets.scene, rounds, WarmUp, seed: 21);
+        var report = Soak.Run(VarniaApp.app, Assets.scene, rounds, WarmUp, seed: 21);
         output.WriteLine(report.ToString());
 
         Assert.Equal(0, report.exceptions);

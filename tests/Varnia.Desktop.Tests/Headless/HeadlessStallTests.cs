@@ -21,7 +21,7 @@ public class HeadlessStallTests
         try
         {
             string trace = Path.Combine(dir.FullName, "t.jsonl");
-            var o = new HostOptions { scene = HostOptions.DemoSceneName, screen = 2, isHeadless = true, isFast = true, isAutoplay = true, seed = 1, rounds = 22, tracePath = trace };
+            var o = new HostOptions { app = VarniaApp.app, scene = HostOptions.DemoSceneName, screen = 2, isHeadless = true, isFast = true, isAutoplay = true, seed = 1, rounds = 22, tracePath = trace };
             var error = new StringWriter();
             int exit = HeadlessRunner.Run(o, Assets.scene, new StringWriter(), error, openStore: null, stallSeconds: StallSeconds);
             Assert.True(exit == 0, error.ToString());

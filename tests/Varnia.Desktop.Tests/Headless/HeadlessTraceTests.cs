@@ -13,7 +13,7 @@ public class HeadlessTraceTests
     private static readonly Lazy<(int exit, string output, TraceFile trace)> run = new(() =>
     {
         var path = Path.Combine(Path.GetTempPath(), $"varnia-trace-{Environment.ProcessId}.jsonl");
-        var options = new HostOptions { scene = HostOptions.DemoSceneName, isHeadless = true, seed = 1, rounds = 20, isAutoplay = true, tracePath = path };
+        var options = new HostOptions { app = VarniaApp.app, scene = HostOptions.DemoSceneName, isHeadless = true, seed = 1, rounds = 20, isAutoplay = true, tracePath = path };
         var output = new StringWriter();
         int exit = HeadlessRunner.Run(options, Assets.scene, output, new StringWriter());
         var trace = new TraceFile(path);

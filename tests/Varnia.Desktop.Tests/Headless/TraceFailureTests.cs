@@ -4,7 +4,7 @@ using Reelkit.Platform.Store;
 using Reelkit.Platform.Tests.Files;
 using Varnia.Desktop.Headless;
 using Varnia.Desktop.Host;
-using Varnia.Desktop.Trace;
+using Reelkit.Desktop.Trace;
 
 namespace Varnia.Desktop.Tests.Headless;
 
@@ -24,7 +24,7 @@ public sealed class TraceFailureTests : IDisposable
     {
         string trace = PathOf("t.jsonl"), save = PathOf("save.db");
         if (isOldTraceThere) File.WriteAllText(trace, "the trace before\n");
-        var o = new HostOptions { isHeadless = true, seed = 1, rounds = 5, isAutoplay = true, isFast = true, savePath = save, tracePath = trace };
+        var o = new HostOptions { app = VarniaApp.app, isHeadless = true, seed = 1, rounds = 5, isAutoplay = true, isFast = true, savePath = save, tracePath = trace };
         var output = new StringWriter();
         var error = new StringWriter();
 

@@ -33,7 +33,7 @@ public class TraceJudgementTests(ITestOutputHelper output)
                 store.Save();
             }
             var error = new StringWriter();
-            int exit = HeadlessRunner.Run(new HostOptions { isHeadless = true, seed = 11, rounds = rounds, isAutoplay = true, isFast = true, tracePath = trace, savePath = save },
+            int exit = HeadlessRunner.Run(new HostOptions { app = VarniaApp.app, isHeadless = true, seed = 11, rounds = rounds, isAutoplay = true, isFast = true, tracePath = trace, savePath = save },
                 Assets.scene, new StringWriter(), error);
             Assert.True(exit == 0, error.ToString());
 

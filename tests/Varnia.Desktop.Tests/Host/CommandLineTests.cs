@@ -9,14 +9,14 @@ public class CommandLineTests
         var output = new StringWriter();
         var error = new StringWriter();
         HostOptions? launched = null;
-        int exit = CommandLine.Run(args, output, error, o => { launched = o; return 0; });
+        int exit = CommandLine.Run(VarniaApp.app, args, output, error, o => { launched = o; return 0; });
         return (exit, output.ToString(), error.ToString(), launched);
     }
 
     private static HostOptions? Parse(string args, params (string name, string value)[] environment)
     {
         var errors = new List<string>();
-        var o = CommandLine.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), errors, out _,
+        var o = CommandLine.Parse(VarniaApp.app, args.Split(' ', StringSplitOptions.RemoveEmptyEntries), errors, out _,
             name => environment.FirstOrDefault(e => e.name == name).value);
         Assert.True(o is not null, string.Join("\n", errors));
         return o;
@@ -99,7 +99,7 @@ public class CommandLineTests
     public void ATraceOverTheDefaultSaveIsRefused()
     {
         var errors = new List<string>();
-        var o = CommandLine.Parse(new[] { "--trace", "/xdg/varnia/save.db" }, errors, out _, name => name == "XDG_DATA_HOME" ? "/xdg" : null);
+        var o = CommandLine.Parse(VarniaApp.app, new[] { "--trace", "/xdg/varnia/save.db" }, errors, out _, name => name == "XDG_DATA_HOME" ? "/xdg" : null);
         Assert.Null(o);
         Assert.Contains(errors, e => e.Contains("--save and --trace name the same file"));
     }
@@ -137,12 +137,12 @@ public class CommandLineTests
     public void TheHelpGivesTheFrameLengthAFastRunUses()
     {
         var (_, help, _, _) = Run("--help");
-        Assert.Contains(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"frames of {Varnia.Desktop.Headless.HeadlessRunner.FastFrameSeconds} s"), help);
+        Assert.Contains(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"frames of {HeadlessRunner.FastFrameSeconds} s"), help);
         Assert.DoesNotContain("one-second frames", help);
 
         var output = new StringWriter();
-        Varnia.Desktop.Headless.HeadlessRunner.Run(new HostOptions { isHeadless = true, seed = 1, seconds = 10, isFast = true }, Assets.scene, output, new StringWriter());
-        Assert.Contains($"in 10 s ({10 / Varnia.Desktop.Headless.HeadlessRunner.FastFrameSeconds} frames)", output.ToString());
+        HeadlessRunner.Run(new HostOptions { app = VarniaApp.app, isHeadless = true, seed = 1, seconds = 10, isFast = true }, Assets.scene, output, new StringWriter());
+        Assert.Contains($"in 10 s ({10 / HeadlessRunner.FastFrameSeconds} frames)", output.ToString());
     }
 
     [Fact]
@@ -150,7 +150,7 @@ public class CommandLineTests
     {
         var (exit, _, _, o) = Run("--scene", "demo", "--headless", "--rounds", "20", "--seed", "1", "--autoplay", "--trace", "t.jsonl", "--screen", "3", "--debug-keys", "--save", "s.db");
         Assert.Equal(0, exit);
-        Assert.Equal(new HostOptions { scene = "demo", isHeadless = true, rounds = 20, seed = 1, isAutoplay = true, tracePath = "t.jsonl", screen = 3, isDebugKeys = true, savePath = "s.db" }, o);
+        Assert.Equal(new HostOptions { app = VarniaApp.app, scene = "demo", isHeadless = true, rounds = 20, seed = 1, isAutoplay = true, tracePath = "t.jsonl", screen = 3, isDebugKeys = true, savePath = "s.db" }, o);
 
         Assert.Equal(12, Run("--screenshot", "a.png", "--frames", "12", "--no-save").launched!.frames);
         Assert.True(Run("--demo-ads", "--no-save").launched!.isDemoAds);
@@ -178,7 +178,7 @@ public class CommandLineTests
     public void WithNoPlaceForTheSaveFileTheGameSaysWhatToDo()
     {
         var errors = new List<string>();
-        Assert.Null(CommandLine.Parse(Array.Empty<string>(), errors, out _, _ => null));
+        Assert.Null(CommandLine.Parse(VarniaApp.app, Array.Empty<string>(), errors, out _, _ => null));
         Assert.Contains(errors, e => e.Contains("neither XDG_DATA_HOME nor HOME") && e.Contains("--save PATH or --no-save"));
     }
 }

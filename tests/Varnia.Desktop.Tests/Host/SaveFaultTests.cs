@@ -18,7 +18,7 @@ public sealed partial class SaveFaultTests : IDisposable
     public void Dispose() => dir.Delete(recursive: true);
 
     private static HostOptions Game(string savePath, int rounds = 3) =>
-        new() { isHeadless = true, isFast = true, isAutoplay = true, seed = 8, rounds = rounds, savePath = savePath };
+        new() { app = VarniaApp.app, isHeadless = true, isFast = true, isAutoplay = true, seed = 8, rounds = rounds, savePath = savePath };
 
     private static SceneSession Open(HostOptions o, StringWriter error) => SceneSession.Open(o, Assets.scene, RuntimePlatform.Headless, error: error);
 
@@ -62,9 +62,9 @@ public sealed partial class SaveFaultTests : IDisposable
         using (var session = Open(Game(save), error))
         {
             Assert.IsType<MemoryKeyValueStore>(session.store.inner);
-            Assert.Equal(SaveNotice.Kind.NotSaving, session.notice!.kind);
-            Assert.True(session.notice.isShown);
-            Assert.Contains("it is a folder, not a regular file", session.notice.detail!.text);
+            Assert.Equal(SaveNotice.Kind.NotSaving, ((SaveNotice)session.notice!).kind);
+            Assert.True(((SaveNotice)session.notice!).isShown);
+            Assert.Contains("it is a folder, not a regular file", ((SaveNotice)session.notice!).detail!.text);
             Play(session, 3);
         }
         Assert.Equal(1, Count(error.ToString(), "cannot be used"));
@@ -86,7 +86,7 @@ public sealed partial class SaveFaultTests : IDisposable
         BlockTheNewFile();
         var error = new StringWriter();
         using var session = Open(Game(save), error);
-        var notice = session.notice!;
+        var notice = (SaveNotice)session.notice!;
         Assert.Equal(SaveNotice.Kind.SaveFailed, notice.kind);
         Assert.Contains("in the way", notice.detail!.text);
         Play(session, 4);

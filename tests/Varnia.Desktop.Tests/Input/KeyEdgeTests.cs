@@ -1,6 +1,6 @@
 using Raylib_cs;
 using Reelkit.Platform;
-using Varnia.Desktop.Input;
+using Reelkit.Desktop.Input;
 
 namespace Varnia.Desktop.Tests.Input;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Reelkit.Platform;
 using Reelkit.Platform.UI;
-using Varnia.Desktop.Input;
+using Reelkit.Desktop.Input;
 
 namespace Varnia.Desktop.Tests.Input;
 

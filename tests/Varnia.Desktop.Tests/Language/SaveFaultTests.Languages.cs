@@ -31,14 +31,14 @@ public partial class SaveFaultTests
             var error = new StringWriter();
             using (var session = Open(Game(outer.save), error))
             {
-                Assert.Equal(SaveNotice.Kind.SetAside, session.notice!.kind);
+                Assert.Equal(SaveNotice.Kind.SetAside, ((SaveNotice)session.notice!).kind);
                 var aside = Assert.Single(Directory.GetFiles(outer.dir.FullName, "save.db.corrupt-*"));
                 Assert.Equal(junk, File.ReadAllBytes(aside));
-                Assert.Equal($"Kept as {Path.GetFileName(aside)}.", session.notice.detail!.text);
+                Assert.Equal($"Kept as {Path.GetFileName(aside)}.", ((SaveNotice)session.notice!).detail!.text);
                 Assert.True(((GameHostScene)session.scene).game.isNewSave, "a new player, with the welcome grant");
                 Lang.current = Lang.ID.JP;
                 session.world.Step();
-                Assert.Equal($"{Path.GetFileName(aside)} として残しました。", session.notice.detail.text);
+                Assert.Equal($"{Path.GetFileName(aside)} として残しました。", ((SaveNotice)session.notice!).detail!.text);
                 Lang.current = Lang.ID.EN;
                 Play(session, 2);
             }

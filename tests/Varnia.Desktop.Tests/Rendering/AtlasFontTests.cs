@@ -1,6 +1,6 @@
 using Reelkit.Platform;
 using Reelkit.Platform.UI;
-using Varnia.Desktop.Rendering;
+using Reelkit.Desktop.Rendering;
 using Varnia.Desktop.Scenes;
 
 namespace Varnia.Desktop.Tests.Rendering;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Reelkit.Platform;
-using Varnia.Desktop.Rendering;
+using Reelkit.Desktop.Rendering;
 
 namespace Varnia.Desktop.Tests.Rendering;
 

@@ -1,4 +1,4 @@
-using Varnia.Desktop.Rendering;
+using Reelkit.Desktop.Rendering;
 
 namespace Varnia.Desktop.Tests.Rendering;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Varnia.Desktop.Rendering;
+using Reelkit.Desktop.Rendering;
 
 namespace Varnia.Desktop.Tests.Rendering;
 

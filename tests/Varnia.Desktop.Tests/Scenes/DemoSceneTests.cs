@@ -2,7 +2,7 @@ using System.Numerics;
 using Reelkit;
 using Reelkit.Platform;
 using Reelkit.Platform.Particles;
-using Varnia.Desktop.Input;
+using Reelkit.Desktop.Input;
 using Varnia.Desktop.Scenes;
 
 namespace Varnia.Desktop.Tests.Scenes;

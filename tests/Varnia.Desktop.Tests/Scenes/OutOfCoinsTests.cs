@@ -59,7 +59,7 @@ public class OutOfCoinsTests
     [Fact]
     public void WithDemoAdvertsTheCardCountsDownOverTheGameAndThenPaysItsReward()
     {
-        using var session = SceneSession.Open(new HostOptions { isHeadless = true, seconds = 1, seed = 5, isDemoAds = true }, Assets.scene, RuntimePlatform.Headless);
+        using var session = SceneSession.Open(new HostOptions { app = VarniaApp.app, isHeadless = true, seconds = 1, seed = 5, isDemoAds = true }, Assets.scene, RuntimePlatform.Headless);
         var world = session.world;
         var scene = (GameHostScene)session.scene;
         var ads = (DemoAdvertService)((Reelkit.Platform.Ads.MainThreadAdvertService)world.ads).inner;

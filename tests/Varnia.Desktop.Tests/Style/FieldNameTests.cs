@@ -20,7 +20,7 @@ public sealed partial class FieldNameTests
         typeof(Reelkit.Platform.World).Assembly,
         typeof(Reelkit.Reelix).Assembly,
         typeof(Varnia.Varn).Assembly,
-        typeof(Varnia.Desktop.Host.CommandLine).Assembly,
+        typeof(Reelkit.Desktop.Host.CommandLine).Assembly,
         typeof(Reelkit.Tools.Cli.CliConsole).Assembly,
     ];
 

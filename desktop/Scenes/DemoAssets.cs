@@ -1,8 +1,0 @@
-using Reelkit.Platform.UI;
-using Varnia.Desktop.Art;
-using Varnia.Desktop.Sound;
-
-namespace Varnia.Desktop.Scenes;
-
-/// <summary>What the scenes (the demo and the game) are dressed with: the pictures, the sounds and the font (null keeps the engine's stand-in font).</summary>
-public sealed record DemoAssets(ArtLibrary art, SoundBank sounds, IFont? font);
