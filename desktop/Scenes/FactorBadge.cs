@@ -5,7 +5,7 @@ using Reelkit.Platform;
 using Reelkit.Platform.Tweening;
 using Reelkit.Platform.UI;
 using Varnia.Desktop.Art;
-using static Varnia.Desktop.Art.Palette;
+using static Reelkit.Desktop.Art.Palette;
 using static Varnia.Desktop.Scenes.Widgets;
 
 namespace Varnia.Desktop.Scenes;
