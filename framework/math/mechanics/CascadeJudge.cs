@@ -15,6 +15,11 @@ public sealed class CascadeJudge
     private readonly ChainLedger? ledger;
     private readonly bool[] removed;
     private readonly int[] above;
+    /// <summary>Paylines are judged straight from the chain tables (ways need the ledger, so they go through the window judge).</summary>
+    private readonly CascadeLines? landedLines, laterLines;
+    /// <summary>Each line's cells, [line × reels + reel] = reel × rows + row.</summary>
+    private readonly int[] lineCells;
+    private readonly int lines;
 
     public CascadeJudge(MachineTable t)
     {
@@ -27,6 +32,14 @@ public sealed class CascadeJudge
         ledger = t.isWays ? new ChainLedger() : null;
         removed = new bool[t.reels * t.rows];
         above = new int[t.reels];
+        lines = t.lineRows.Length / t.reels;
+        lineCells = new int[lines * t.reels];
+        for (int i = 0; i < lineCells.Length; i++) lineCells[i] = i % t.reels * t.rows + t.lineRows[i];
+        if (!t.isWays)
+        {
+            landedLines = new CascadeLines(t.chains, kinds);
+            laterLines = new CascadeLines(later.chains, kinds);
+        }
     }
 
     public CascadeRules rules { get; }
@@ -45,11 +58,67 @@ public sealed class CascadeJudge
     public int JudgeStep<TSink>(ReadOnlySpan<byte> window, int step, ref TSink sink) where TSink : ICascadeSink
     {
         Array.Clear(removed);
+        int multiplier = rules.MultiplierOf(step);
+        if (landedLines is not null) return JudgeLines(window, step == 0 ? landedLines : laterLines!, step, multiplier, ref sink);
         ledger?.Clear();
-        var s = new StepSink<TSink>(this, sink, step, rules.MultiplierOf(step));
+        var s = new StepSink<TSink>(this, sink, step, multiplier);
         (step == 0 ? t.judge : later).Judge(window, t.lineRows, t.isWays, ledger, ref s);
         sink = s.inner;
         return s.cleared;
+    }
+
+    /// <summary>
+    /// The paylines as the window judge reads them, in order, each walked through the step's chain
+    /// table; then, on the landed window, the scatters in id order.
+    /// </summary>
+    private int JudgeLines<TSink>(ReadOnlySpan<byte> window, CascadeLines table, int step, int multiplier, ref TSink sink) where TSink : ICascadeSink
+    {
+        int reels = t.reels, symbols = t.rules.count;
+        var cells = lineCells.AsSpan();
+        var next = table.next.AsSpan();
+        int cleared = 0;
+        for (int l = 0, o = 0; l < lines; l++, o += reels)
+        {
+            int st, r;
+            if (reels >= 2)
+            {
+                st = table.firstTwo[window[cells[o]] * symbols + window[cells[o + 1]]];
+                r = 2;
+            }
+            else
+            {
+                st = ChainRules.Start;
+                r = 0;
+            }
+            for (; r < reels; r++) st = next[st * symbols + window[cells[o + r]]];
+            int symbol = table.winner[st];
+            if (symbol < 0) continue;
+            int length = table.length[st];
+            bool coins = table.paysCoins[st];
+            sink.Win(new WindowWin(l, symbol, length, table.pay[st]), coins ? multiplier : 1);
+            if (coins) cleared += Clear(l, length);
+        }
+        if (step > 0) return cleared;
+        foreach (byte s in t.scatters)
+        {
+            int count = WindowJudge.Count(window, s);
+            var kind = t.rules.kinds[s];
+            if (kind.Wins(count)) sink.Win(new WindowWin(-1, s, count, kind.PayOf(count)), kind.payType == PayType.Normal ? multiplier : 1);
+        }
+        return cleared;
+    }
+
+    /// <summary>Marks the cells of a coin win on a line, its first <paramref name="length"/> reels; returns how many were not marked yet.</summary>
+    private int Clear(int line, int length)
+    {
+        int cleared = 0;
+        for (int r = 0; r < length; r++)
+        {
+            ref bool cell = ref removed[lineCells[line * t.reels + r]];
+            if (!cell) cleared++;
+            cell = true;
+        }
+        return cleared;
     }
 
     /// <summary>
@@ -62,7 +131,7 @@ public sealed class CascadeJudge
         int rows = t.rows, length = t.stripLength;
         for (int r = 0; r < t.reels; r++)
         {
-            for (int v = 0; v < rows; v++) window[r * rows + v] = strips.Shown(r, tops[r], v);
+            strips.windowStrips[r].AsSpan(strips.WindowStart(tops[r]), rows).CopyTo(window.Slice(r * rows, rows));
             // The entry above the top row: the one the top row would show after one more step of the reel.
             above[r] = CascadeRules.EntryAbove(tops[r], length, strips.isInverted);
         }
@@ -87,14 +156,7 @@ public sealed class CascadeJudge
             var kind = j.t.symbols[chain.symbol];
             bool coins = kind.payType == PayType.Normal;
             inner.Win(new WindowWin(line, chain.symbol, chain.length, kind.PayOf(chain.length)), coins ? multiplier : 1);
-            if (!coins) return;
-            int reels = j.t.reels, rows = j.t.rows;
-            for (int r = 0; r < chain.length; r++)
-            {
-                ref bool cell = ref j.removed[r * rows + j.t.lineRows[line * reels + r]];
-                if (!cell) cleared++;
-                cell = true;
-            }
+            if (coins) cleared += j.Clear(line, chain.length);
         }
 
         public void Scatter(int symbol, int count, bool wins)
