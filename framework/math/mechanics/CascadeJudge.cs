@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Reelkit.Kernel;
 
 /// <summary>
@@ -20,6 +23,10 @@ public sealed class CascadeJudge
     /// <summary>Each line's cells, [line × reels + reel] = reel × rows + row.</summary>
     private readonly int[] lineCells;
     private readonly int lines;
+    /// <summary>The winning lines of the step being judged, and the state each ended in.</summary>
+    private readonly int[] wonLines, wonStates;
+    /// <summary>Whether any cell of <see cref="removed"/> is marked (most windows clear none).</summary>
+    private bool anyRemoved;
 
     public CascadeJudge(MachineTable t)
     {
@@ -34,6 +41,8 @@ public sealed class CascadeJudge
         above = new int[t.reels];
         lines = t.lineRows.Length / t.reels;
         lineCells = new int[lines * t.reels];
+        wonLines = new int[lines + 1];
+        wonStates = new int[lines + 1];
         for (int i = 0; i < lineCells.Length; i++) lineCells[i] = i % t.reels * t.rows + t.lineRows[i];
         if (!t.isWays)
         {
@@ -57,7 +66,9 @@ public sealed class CascadeJudge
     /// </summary>
     public int JudgeStep<TSink>(ReadOnlySpan<byte> window, int step, ref TSink sink) where TSink : ICascadeSink
     {
-        Array.Clear(removed);
+        if (window.Length != removed.Length) throw new ArgumentException($"{t.name}: a window has {removed.Length} cells, not {window.Length}.", nameof(window));
+        if (anyRemoved) Array.Clear(removed);
+        anyRemoved = false;
         int multiplier = rules.MultiplierOf(step);
         if (landedLines is not null) return JudgeLines(window, step == 0 ? landedLines : laterLines!, step, multiplier, ref sink);
         ledger?.Clear();
@@ -73,39 +84,74 @@ public sealed class CascadeJudge
     /// </summary>
     private int JudgeLines<TSink>(ReadOnlySpan<byte> window, CascadeLines table, int step, int multiplier, ref TSink sink) where TSink : ICascadeSink
     {
-        int reels = t.reels, symbols = t.rules.count;
-        var cells = lineCells.AsSpan();
-        var next = table.next.AsSpan();
+        int found = WinningLines(window, table);
         int cleared = 0;
-        for (int l = 0, o = 0; l < lines; l++, o += reels)
+        for (int i = 0; i < found; i++)
         {
-            int st, r;
-            if (reels >= 2)
-            {
-                st = table.firstTwo[window[cells[o]] * symbols + window[cells[o + 1]]];
-                r = 2;
-            }
-            else
-            {
-                st = ChainRules.Start;
-                r = 0;
-            }
-            for (; r < reels; r++) st = next[st * symbols + window[cells[o + r]]];
-            int symbol = table.winner[st];
-            if (symbol < 0) continue;
+            int l = wonLines[i], st = wonStates[i];
             int length = table.length[st];
             bool coins = table.paysCoins[st];
-            sink.Win(new WindowWin(l, symbol, length, table.pay[st]), coins ? multiplier : 1);
+            sink.Win(new WindowWin(l, table.winner[st], length, table.pay[st]), coins ? multiplier : 1);
             if (coins) cleared += Clear(l, length);
         }
         if (step > 0) return cleared;
         foreach (byte s in t.scatters)
         {
-            int count = WindowJudge.Count(window, s);
+            int count = 0;
+            foreach (byte cell in window) count += cell == s ? 1 : 0;
             var kind = t.rules.kinds[s];
             if (kind.Wins(count)) sink.Win(new WindowWin(-1, s, count, kind.PayOf(count)), kind.payType == PayType.Normal ? multiplier : 1);
         }
         return cleared;
+    }
+
+    /// <summary>
+    /// Walks every line through the table and keeps the lines that end in a win, in order, with
+    /// their final state (in wonLines and wonStates). Every line walks every reel (a broken chain's
+    /// state stays put) and is kept without a branch: most lines pay nothing, and which do is hard to guess.
+    /// </summary>
+    private int WinningLines(ReadOnlySpan<byte> window, CascadeLines table)
+    {
+        int reels = t.reels, symbols = t.rules.count;
+        var cells = lineCells.AsSpan();
+        var next = table.next.AsSpan();
+        var winner = table.winner.AsSpan();
+        var keptLines = wonLines.AsSpan();
+        var keptStates = wonStates.AsSpan();
+        int found = 0;
+        if (reels == 5 && table.nextTwo is { } nextTwo)
+        {
+            // In range by construction: cells inside the window (its length checked), ids and states inside the tables.
+            ref byte w = ref MemoryMarshal.GetReference(window);
+            ref int c = ref MemoryMarshal.GetArrayDataReference(lineCells);
+            ref ushort first = ref MemoryMarshal.GetArrayDataReference(table.firstTwo);
+            ref ushort two = ref MemoryMarshal.GetArrayDataReference(nextTwo);
+            ref ushort step = ref MemoryMarshal.GetArrayDataReference(table.next);
+            ref sbyte won = ref MemoryMarshal.GetArrayDataReference(table.winner);
+            ref int keptLine = ref MemoryMarshal.GetArrayDataReference(wonLines);
+            ref int keptState = ref MemoryMarshal.GetArrayDataReference(wonStates);
+            nint s = symbols;
+            for (int l = 0; l < lines; l++)
+            {
+                ref int cl = ref Unsafe.Add(ref c, l * 5);
+                nint st = Unsafe.Add(ref first, Unsafe.Add(ref w, cl) * s + Unsafe.Add(ref w, Unsafe.Add(ref cl, 1)));
+                st = Unsafe.Add(ref two, (st * s + Unsafe.Add(ref w, Unsafe.Add(ref cl, 2))) * s + Unsafe.Add(ref w, Unsafe.Add(ref cl, 3)));
+                st = Unsafe.Add(ref step, st * s + Unsafe.Add(ref w, Unsafe.Add(ref cl, 4)));
+                Unsafe.Add(ref keptLine, found) = l;
+                Unsafe.Add(ref keptState, found) = (int)st;
+                found += Unsafe.Add(ref won, st) >= 0 ? 1 : 0;
+            }
+            return found;
+        }
+        for (int l = 0, o = 0; l < lines; l++, o += reels)
+        {
+            int st = ChainRules.Start;
+            for (int r = 0; r < reels; r++) st = next[st * symbols + window[cells[o + r]]];
+            keptLines[found] = l;
+            keptStates[found] = st;
+            found += winner[st] >= 0 ? 1 : 0;
+        }
+        return found;
     }
 
     /// <summary>Marks the cells of a coin win on a line, its first <paramref name="length"/> reels; returns how many were not marked yet.</summary>
@@ -118,6 +164,7 @@ public sealed class CascadeJudge
             if (!cell) cleared++;
             cell = true;
         }
+        anyRemoved |= cleared > 0;
         return cleared;
     }
 

@@ -17,6 +17,14 @@ internal sealed class CascadeLines
             for (int b = 0; b < symbols; b++)
                 firstTwo[a * symbols + b] = next[next[ChainRules.Start * symbols + a] * symbols + b];
         int states = next.Length / symbols;
+        if ((long)states * symbols * symbols <= 1 << 16)
+        {
+            nextTwo = new ushort[states * symbols * symbols];
+            for (int st = 0; st < states; st++)
+                for (int a = 0; a < symbols; a++)
+                    for (int b = 0; b < symbols; b++)
+                        nextTwo[(st * symbols + a) * symbols + b] = next[next[st * symbols + a] * symbols + b];
+        }
         winner = new sbyte[states];
         length = new byte[states];
         pay = new int[states];
@@ -36,6 +44,8 @@ internal sealed class CascadeLines
     public readonly ushort[] next;
     /// <summary>The state after the first two reels: [first × symbols + second].</summary>
     public readonly ushort[] firstTwo;
+    /// <summary>Two reels in one step, [(state × symbols + first) × symbols + second]; null when the table would be large.</summary>
+    public readonly ushort[]? nextTwo;
     /// <summary>The symbol a finished line in this state pays, or −1.</summary>
     public readonly sbyte[] winner;
     public readonly byte[] length;
