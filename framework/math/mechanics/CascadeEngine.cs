@@ -14,6 +14,8 @@ internal sealed class CascadeEngine : ISpinWorker
     private readonly CascadeJudge judge;
     private readonly byte[] window;
     private readonly int[] tops;
+    private readonly ModeStrips[] modes;
+    private readonly PayType[] payTypes;
     private FastRandom random;
     private long owedFree, owedBonus;
     private long roundCoins, roundCost;
@@ -25,6 +27,8 @@ internal sealed class CascadeEngine : ISpinWorker
         judge = new CascadeJudge(t);
         window = new byte[t.reels * t.rows];
         tops = new int[t.reels];
+        modes = t.modes.ToArray();
+        payTypes = t.symbols.Select(s => s.payType).ToArray();
         counters = new SimulationCounters(t.symbols.Count, 0);
     }
 
@@ -72,12 +76,13 @@ internal sealed class CascadeEngine : ISpinWorker
     private void Score(int m)
     {
         var c = counters;
-        long cost = t.modes[m].costPerSpin;
+        var mode = modes[m];
+        long cost = mode.costPerSpin;
         c.spins++;
         c.totalCost += cost;
         roundCost += cost;
         var tally = new Tally(this);
-        judge.Play(t.modes[m], tops, window, ref tally);
+        judge.Play(mode, tops, window, ref tally);
 
         long coins = tally.coins;
         c.income += coins;
@@ -125,7 +130,7 @@ internal sealed class CascadeEngine : ISpinWorker
         c.chainMap[k]++;
         c.symbolHits[h]++;
         c.symbolChains[h * SimulationCounters.ChainClasses + k]++;
-        if (t.symbols[h].payType == PayType.Normal) c.symbolIncome[h] += pay;
+        if (payTypes[h] == PayType.Normal) c.symbolIncome[h] += pay;
     }
 
     private struct Tally(CascadeEngine e) : ICascadeSink
@@ -135,10 +140,9 @@ internal sealed class CascadeEngine : ISpinWorker
         public void Win(in WindowWin win, int multiplier)
         {
             wins++;
-            var kind = e.t.symbols[win.symbol];
             long pay = (long)win.pay * multiplier;
             e.Log(win.symbol, win.length, pay);
-            switch (kind.payType)
+            switch (e.payTypes[win.symbol])
             {
                 case PayType.Normal: coins += pay; break;
                 case PayType.FreesSpin: free += win.pay; break;

@@ -13,7 +13,8 @@ public sealed class CascadeRules
     {
         ArgumentNullException.ThrowIfNull(d);
         if (d.multipliers.Length == 0) throw new ArgumentException("Cascades need at least one multiplier.", nameof(d));
-        multipliers = d.multipliers.ToArray();
+        factors = d.multipliers.ToArray();
+        multipliers = factors;
         maxCascades = d.maxCascades;
     }
 
@@ -23,7 +24,9 @@ public sealed class CascadeRules
     public int maxCascades { get; }
 
     /// <summary>The factor on the coin wins of a step.</summary>
-    public int MultiplierOf(int step) => multipliers[Math.Min(step, multipliers.Count - 1)];
+    public int MultiplierOf(int step) => factors[Math.Min(step, factors.Length - 1)];
+
+    private readonly int[] factors;
 
     /// <summary>Whether a step whose window had coin wins is followed by another cascade.</summary>
     public bool Continues(int step) => step < maxCascades;
