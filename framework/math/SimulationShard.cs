@@ -35,6 +35,9 @@ public sealed class SimulationShard
     /// <summary>ΣX², ΣC², ΣXC of each of its chunks, in chunk order.</summary>
     public IReadOnlyList<double> chunkSums { get; }
 
+    /// <summary>Chunks a run of <paramref name="spins"/> is cut into.</summary>
+    public static long ChunkCount(long spins, long chunkSpins) => ChunkPlan.ChunkCount(spins, chunkSpins);
+
     /// <summary>The chunks of shard <paramref name="index"/> (from 1) of <paramref name="count"/>: an even share, in order.</summary>
     public static (long first, long end) ChunksOf(long chunks, int index, int count) =>
         (chunks * (index - 1) / count, chunks * index / count);
