@@ -58,8 +58,8 @@ internal static class ShardFile
             var c = shard.counters;
             w.WriteStartObject("counters");
             w.WriteNumber("symbols", c.symbols);
-            foreach (var (name, get, _) in Scalars) w.WriteNumber(name, get(c));
-            foreach (var (name, get) in Arrays)
+            foreach (var (name, get, _) in scalars) w.WriteNumber(name, get(c));
+            foreach (var (name, get) in arrays)
             {
                 w.WriteStartArray(name);
                 foreach (long x in get(c)) w.WriteNumberValue(x);
@@ -147,8 +147,8 @@ internal static class ShardFile
         var counts = body.Object("counters");
         int symbols = (int)counts.Long("symbols", 0, 255);
         var c = new SimulationCounters(symbols, 0);
-        foreach (var (name, _, set) in Scalars) set(c, counts.Long(name, 0, long.MaxValue));
-        foreach (var (name, get) in Arrays)
+        foreach (var (name, _, set) in scalars) set(c, counts.Long(name, 0, long.MaxValue));
+        foreach (var (name, get) in arrays)
         {
             var into = get(c);
             var items = counts.Array(name, into.Length);
@@ -169,7 +169,7 @@ internal static class ShardFile
     private static FormatException Bad(string path, string at, string message) => new($"{path}: {at}: {message}");
 
     /// <summary>The whole-number counters, by the name the file gives them.</summary>
-    private static readonly (string name, Func<SimulationCounters, long> get, Action<SimulationCounters, long> set)[] Scalars =
+    private static readonly (string name, Func<SimulationCounters, long> get, Action<SimulationCounters, long> set)[] scalars =
     [
         ("spins", c => c.spins, (c, x) => c.spins = x),
         ("paidSpins", c => c.paidSpins, (c, x) => c.paidSpins = x),
@@ -187,7 +187,7 @@ internal static class ShardFile
         ("roundCosts", c => c.roundCosts, (c, x) => c.roundCosts = x),
     ];
 
-    private static readonly (string name, Func<SimulationCounters, long[]> get)[] Arrays =
+    private static readonly (string name, Func<SimulationCounters, long[]> get)[] arrays =
     [
         ("chainMap", c => c.chainMap),
         ("symbolHits", c => c.symbolHits),
