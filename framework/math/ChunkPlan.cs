@@ -24,17 +24,32 @@ internal sealed class ChunkPlan
     private readonly double[] chunkSquares;
     private readonly Totals[] atMark;
 
-    public ChunkPlan(long spins, long chunkSpins, long[] marks)
+    /// <summary>
+    /// The plan of a whole run, or of the chunks from <paramref name="first"/> to before
+    /// <paramref name="end"/> (a shard: then without checkpoints). Without <paramref name="keepsSums"/>
+    /// the chunks' sums stay in the counters a chunk's worker hands on.
+    /// </summary>
+    public ChunkPlan(long spins, long chunkSpins, long[] marks, long first = 0, long end = -1, bool keepsSums = true)
     {
         this.spins = spins;
         this.chunkSpins = chunkSpins;
         this.marks = marks;
-        long chunks = ChunkCount(spins, chunkSpins);
+        this.first = first;
+        this.end = end < 0 ? ChunkCount(spins, chunkSpins) : end;
+        if (marks.Length > 0 && (first != 0 || this.end != ChunkCount(spins, chunkSpins)))
+            throw new ArgumentException("Checkpoints are taken over a whole run, not a part of one.", nameof(marks));
+        long chunks = this.end - first;
         // Cost, income and paid spins per chunk are needed only to place the checkpoints.
         chunkTotals = new Totals[marks.Length > 0 ? chunks : 0];
-        chunkSquares = new double[chunks * 3];
+        chunkSquares = new double[keepsSums ? chunks * 3 : 0];
         atMark = new Totals[marks.Length];
     }
+
+    /// <summary>The chunks this plan plays: from the first to before the end.</summary>
+    public readonly long first, end;
+
+    /// <summary>Each chunk's round sums in doubles (ΣX², ΣC², ΣXC), three per chunk in chunk order from <see cref="first"/>.</summary>
+    public ReadOnlySpan<double> chunkSums => chunkSquares;
 
     /// <summary>Chunks of <paramref name="chunkSpins"/> that hold <paramref name="spins"/>, the last perhaps short; rounded up without overflow near long's end.</summary>
     public static long ChunkCount(long spins, long chunkSpins) => spins / chunkSpins + (spins % chunkSpins == 0 ? 0 : 1);
@@ -61,21 +76,17 @@ internal sealed class ChunkPlan
     public void Close(long chunk, SimulationCounters c, Totals atStart)
     {
         if (chunkTotals.Length > 0) chunkTotals[chunk] = new Totals(c) - atStart;
-        chunkSquares[chunk * 3] = c.roundCoins2;
-        chunkSquares[chunk * 3 + 1] = c.roundCosts2;
-        chunkSquares[chunk * 3 + 2] = c.roundCoinsCosts;
+        long at = (chunk - first) * 3;
+        chunkSquares[at] = c.roundCoins2;
+        chunkSquares[at + 1] = c.roundCosts2;
+        chunkSquares[at + 2] = c.roundCoinsCosts;
         (c.roundCoins2, c.roundCosts2, c.roundCoinsCosts) = (0, 0, 0);
     }
 
     /// <summary>Puts the chunks' round sums and checkpoints into the merged counters, in chunk order.</summary>
     public void Finish(SimulationCounters total)
     {
-        for (long i = 0; i < chunkSquares.Length; i += 3)
-        {
-            total.roundCoins2 += chunkSquares[i];
-            total.roundCosts2 += chunkSquares[i + 1];
-            total.roundCoinsCosts += chunkSquares[i + 2];
-        }
+        AddSums(total, chunkSquares);
         var before = default(Totals);
         long chunk = 0;
         for (int k = 0; k < marks.Length; k++)
@@ -84,6 +95,17 @@ internal sealed class ChunkPlan
             for (; (chunk + 1) * chunkSpins < marks[k]; chunk++) before += chunkTotals[chunk];
             var at = before + atMark[k];
             (total.checkpointCost[k], total.checkpointIncome[k], total.checkpointPaid[k]) = (at.cost, at.income, at.paid);
+        }
+    }
+
+    /// <summary>Adds chunks' round sums (three per chunk) to the counters in the order given: the one order that repeats a run's doubles bit for bit.</summary>
+    public static void AddSums(SimulationCounters total, ReadOnlySpan<double> sums)
+    {
+        for (int i = 0; i < sums.Length; i += 3)
+        {
+            total.roundCoins2 += sums[i];
+            total.roundCosts2 += sums[i + 1];
+            total.roundCoinsCosts += sums[i + 2];
         }
     }
 }

@@ -21,6 +21,8 @@ public sealed class FastSimulation
     public const long MaxChunks = 1 << 24;
     /// <summary>Points at which the running return is kept (spread evenly on a log scale), for a convergence plot.</summary>
     public int checkpoints;
+    /// <summary>What the game adds to the machine's pays (coin wins credited more than once, bonus games on Custom wins); null: the machine alone.</summary>
+    public GameTables? game;
     /// <summary>Hears the spins done so far, from the calling thread, a few times a second and at the end.</summary>
     public Action<long>? onProgress;
 }
@@ -41,6 +43,57 @@ public static class FastSimulator
 
     public static SimulationRun Run(MachineTable t, FastSimulation run)
     {
+        long chunkCount = Check(t, run);
+        var plan = new ChunkPlan(run.spins, run.chunkSpins, Checkpoints(run.spins, run.checkpoints));
+        var (engines, finished) = Play(t, run, plan, null);
+        var total = new SimulationCounters(t.symbols.Count, run.checkpoints);
+        foreach (var e in engines) total.Merge(e.counters);
+        plan.Finish(total);
+        return new SimulationRun(t, run.seed, engines.Length, total, plan.marks, finished);
+    }
+
+    /// <summary>
+    /// Plays shard <paramref name="index"/> (from 1) of <paramref name="count"/>: one run of
+    /// <see cref="FastSimulation.spins"/> cut into its chunks as always, of which this shard plays
+    /// an even share of consecutive ones. <see cref="SimulationShard.Merge"/> of every shard gives
+    /// the figures of the whole run, bit for bit.
+    /// </summary>
+    public static SimulationShard RunShard(MachineTable t, FastSimulation run, int index, int count)
+    {
+        long chunkCount = Check(t, run);
+        if (count < 1 || count > chunkCount)
+            throw new ArgumentOutOfRangeException(nameof(count), count, $"{run.spins} spins in chunks of {run.chunkSpins} make {chunkCount} chunks; a run has 1 to {chunkCount} shards.");
+        if (index < 1 || index > count) throw new ArgumentOutOfRangeException(nameof(index), index, $"Shards are numbered 1 to {count}.");
+        var (first, end) = SimulationShard.ChunksOf(chunkCount, index, count);
+        var plan = new ChunkPlan(run.spins, run.chunkSpins, [], first, end);
+        var (engines, _) = Play(t, run, plan, null);
+        var total = new SimulationCounters(t.symbols.Count, 0);
+        foreach (var e in engines) total.Merge(e.counters);
+        return new SimulationShard(run.seed, run.spins, run.chunkSpins, index, count, first, end, engines.Length, total, plan.chunkSums.ToArray());
+    }
+
+    /// <summary>
+    /// Plays chunk after chunk until the return's half-width at z (<see cref="SimulationRun.HalfWidth"/>)
+    /// is under <paramref name="halfWidth"/>, or <see cref="FastSimulation.spins"/> are played.
+    /// Whether to stop is judged after each chunk on the chunks before it in order, never on
+    /// what the workers happen to have done: the run ends at the same chunk on any number of
+    /// threads, with the figures of a plain run of that many spins.
+    /// </summary>
+    public static SimulationRun RunToPrecision(MachineTable t, FastSimulation run, double halfWidth, double z)
+    {
+        if (!(halfWidth > 0) || !double.IsFinite(halfWidth)) throw new ArgumentOutOfRangeException(nameof(halfWidth), halfWidth, "The half-width aimed at is a positive number.");
+        if (!(z > 0) || !double.IsFinite(z)) throw new ArgumentOutOfRangeException(nameof(z), z, "z is a positive number.");
+        if (run.checkpoints != 0) throw new ArgumentException("A run to a precision keeps no checkpoints.", nameof(run));
+        Check(t, run);
+        var plan = new ChunkPlan(run.spins, run.chunkSpins, [], keepsSums: false);
+        var order = new ChunkOrder(t.symbols.Count, counters => new SimulationRun(t, run.seed, 0, counters, [], []).HalfWidth(z) < halfWidth);
+        var (engines, finished) = Play(t, run, plan, order);
+        return new SimulationRun(t, run.seed, engines.Length, order.total, [], finished);
+    }
+
+    /// <summary>Refuses a run the counters or the chunk plan cannot hold; returns its chunks.</summary>
+    private static long Check(MachineTable t, FastSimulation run)
+    {
         ArgumentNullException.ThrowIfNull(t);
         ArgumentNullException.ThrowIfNull(run);
         if (run.spins < 1) throw new ArgumentOutOfRangeException(nameof(run), run.spins, "A simulation plays at least one spin.");
@@ -55,9 +108,18 @@ public static class FastSimulator
         long chunkCount = ChunkPlan.ChunkCount(run.spins, run.chunkSpins);
         if (chunkCount > FastSimulation.MaxChunks)
             throw new ArgumentOutOfRangeException(nameof(run), run.chunkSpins, $"{run.spins} spins in chunks of {run.chunkSpins} make more than {FastSimulation.MaxChunks} chunks; take larger chunks.");
-        int workers = (int)Math.Min(run.threads, chunkCount);
-        var plan = new ChunkPlan(run.spins, run.chunkSpins, Checkpoints(run.spins, run.checkpoints));
-        var tables = t.mechanics.isPlain || MechanicEngine.ReadsSpinTables(t) ? new SpinTables(t) : null;
+        return chunkCount;
+    }
+
+    /// <summary>
+    /// Plays the plan's chunks on worker threads; returns the workers and when each ended. With an
+    /// order, each chunk's counts are handed to it as the chunk ends, and the workers stop taking
+    /// chunks once it is done.
+    /// </summary>
+    private static (ISpinWorker[] engines, double[] finished) Play(MachineTable t, FastSimulation run, ChunkPlan plan, ChunkOrder? order)
+    {
+        int workers = (int)Math.Min(run.threads, plan.end - plan.first);
+        var newEngine = WorkerFactory.For(t, run.game);
         var engines = new ISpinWorker[workers];
         var finished = new double[workers];
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -67,6 +129,7 @@ public static class FastSimulator
         var progress = new long[workers * Stride];
         // The next chunk to take: the one write the workers share, once a chunk.
         var next = new long[Stride];
+        next[0] = plan.first;
         Exception? failure = null;
         var threads = new Thread[workers];
         for (int i = 0; i < workers; i++)
@@ -78,10 +141,10 @@ public static class FastSimulator
                 {
                     // Built on its own thread, so its buffers and counters sit in that thread's
                     // allocation area, apart from the other workers' (no shared cache lines written).
-                    var engine = engines[w] = t.mechanics.isPlain ? new SpinEngine(tables!, default, 0) : MechanicEngine.For(t, tables);
+                    var engine = engines[w] = newEngine();
                     long done = 0;
-                    for (long chunk; Volatile.Read(ref failure) is null && (chunk = Interlocked.Increment(ref next[0]) - 1) < chunkCount;)
-                        done = Work(engine, plan, chunk, FastRandom.ForChunk(run.seed, chunk), done, ref progress[w * Stride]);
+                    for (long chunk; Volatile.Read(ref failure) is null && order?.isDone != true && (chunk = Interlocked.Increment(ref next[0]) - 1) < plan.end;)
+                        done = Work(engine, plan, chunk, FastRandom.ForChunk(run.seed, chunk), done, ref progress[w * Stride], order);
                     engine.Flush();
                 }
                 catch (Exception e)
@@ -104,16 +167,12 @@ public static class FastSimulator
             }
         }
         if (failure is not null) throw new InvalidOperationException($"{t.name}: the simulation failed: {failure.Message}", failure);
-        run.onProgress?.Invoke(run.spins);
-
-        var total = new SimulationCounters(t.symbols.Count, run.checkpoints);
-        foreach (var e in engines) total.Merge(e.counters);
-        plan.Finish(total);
-        return new SimulationRun(t, run.seed, workers, total, plan.marks, finished);
+        run.onProgress?.Invoke(order?.total.spins ?? plan.SpinsOf(plan.end - 1).to - plan.SpinsOf(plan.first).from);
+        return (engines, finished);
     }
 
     /// <summary>Plays one chunk on a worker's engine; returns the worker's spins done so far.</summary>
-    private static long Work(ISpinWorker engine, ChunkPlan plan, long chunk, FastRandom stream, long doneBefore, ref long progress)
+    private static long Work(ISpinWorker engine, ChunkPlan plan, long chunk, FastRandom stream, long doneBefore, ref long progress, ChunkOrder? order)
     {
         var c = engine.counters;
         engine.BeginChunk(stream);
@@ -130,7 +189,12 @@ public static class FastSimulator
             Volatile.Write(ref progress, doneBefore + done - from);
         }
         engine.CloseRound();
-        plan.Close(chunk, c, at);
+        if (order is null) plan.Close(chunk, c, at);
+        else
+        {
+            engine.Flush();
+            order.Add(chunk, c.Take());
+        }
         return doneBefore + to - from;
     }
 

@@ -78,6 +78,19 @@ public sealed class SimulationCounters
         Add(winClasses, o.winClasses);
     }
 
+    /// <summary>A copy of these counts (checkpoints left out), leaving these empty: what a chunk counted, taken away from its worker.</summary>
+    internal SimulationCounters Take()
+    {
+        var part = new SimulationCounters(symbols, 0);
+        part.Merge(this);
+        (part.roundCoins2, part.roundCosts2, part.roundCoinsCosts) = (roundCoins2, roundCosts2, roundCoinsCosts);
+        spins = paidSpins = totalCost = income = hits = freeSpins = bonuses = customWins = 0;
+        paidWinning = paidTriggers = maxSpinCoins = rounds = roundCoins = roundCosts = 0;
+        (roundCoins2, roundCosts2, roundCoinsCosts) = (0, 0, 0);
+        foreach (var a in new[] { chainMap, symbolHits, symbolIncome, symbolChains, winClasses }) Array.Clear(a);
+        return part;
+    }
+
     private static void Add(long[] to, long[] from)
     {
         for (int i = 0; i < to.Length; i++) to[i] += from[i];

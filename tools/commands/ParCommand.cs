@@ -22,8 +22,7 @@ internal static class ParCommand
                 if (token.Value.Length == 0) r.AddError("--out: the folder is an empty path.");
                 else if (File.Exists(token.Value)) r.AddError($"--out '{token.Value}': that is a file, not a folder.");
         });
-        var multiplier = GameRulesOptions.CreateMultiplier();
-        var custom = GameRulesOptions.CreateCustomGames();
+        var game = new GameOptions();
         var spins = new Option<int>("--spins")
         {
             Description = "Paid spins sampled for the distribution of a paid spin with its features, where it cannot be counted exactly.",
@@ -33,17 +32,18 @@ internal static class ParCommand
         var seed = Seeds.CreateOption();
         var command = new Command("par", "Write the PAR sheet: exact return and its parts, every kind of win with its share, win bands, features, volatility and convergence, as par.xlsx and CSV tables.")
         {
-            file, output, multiplier, custom, spins, seed,
+            file, output, spins, seed,
         };
+        foreach (var option in game.all) command.Options.Add(option);
         command.SetAction(result => CommandGuard.Run(console, () => Run(console, result.GetValue(file)!, result.GetValue(output)!,
-            result.GetValue(multiplier), result.GetValue(custom), result.GetValue(spins), Seeds.Resolve(result.GetValue(seed)))));
+            game, result, result.GetValue(spins), Seeds.Resolve(result.GetValue(seed)))));
         return command;
     }
 
-    private static int Run(CliConsole console, string file, string folder, int multiplier, string[]? customGames, int spins, int seed)
+    private static int Run(CliConsole console, string file, string folder, GameOptions options, ParseResult result, int spins, int seed)
     {
         var main = MachineFile.Load(file);
-        var (rules, _, _) = GameRulesOptions.Load(main, multiplier, customGames);
+        var rules = options.Read(result, main).LoadRules();
         var figures = GameReturn.Compute(main, rules);
         var pages = ParSheet.Build(figures, file, spins, seed);
         Directory.CreateDirectory(folder);

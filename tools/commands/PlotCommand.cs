@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Reelkit.Definition;
 using Reelkit.Kernel;
 using Reelkit.Tools.Cli;
 using Reelkit.Tools.Machines;
@@ -32,23 +33,26 @@ internal static class PlotCommand
             HelpName = "T",
             DefaultValueFactory = _ => Environment.ProcessorCount,
         }.Invariant().Within(1);
+        var game = new GameOptions();
         var command = new Command("plot", "Simulate and draw the chain-length histogram, the distribution of wins per spin (log scale) and the simulated return converging on the exact one, as a PNG.")
         {
             file, output, spins, seed, threads,
         };
+        foreach (var option in game.all) command.Options.Add(option);
         command.SetAction(result => CommandGuard.Run(console, () => Run(console, result.GetValue(file)!, result.GetValue(output)!,
-            result.GetValue(spins), Seeds.Resolve(result.GetValue(seed)), result.GetValue(threads))));
+            result.GetValue(spins), Seeds.Resolve(result.GetValue(seed)), result.GetValue(threads), game, result)));
         return command;
     }
 
-    private static int Run(CliConsole console, string file, string output, long spins, int seed, int threads)
+    private static int Run(CliConsole console, string file, string output, long spins, int seed, int threads, GameOptions gameOptions, ParseResult result)
     {
         if (!output.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new ArgumentException($"--out {output}: the plot is written as PNG; give a file name ending in .png.");
         var m = LoadedMachine.LoadToPlay(file, seed);
         var table = m.Compile();
-        var run = FastSimulator.Run(table, new FastSimulation { spins = spins, seed = seed, threads = threads, checkpoints = Checkpoints });
-        var exact = Exact(console, table);
+        var choice = gameOptions.Read(result, m.definition);
+        var run = FastSimulator.Run(table, new FastSimulation { spins = spins, seed = seed, threads = threads, checkpoints = Checkpoints, game = SimulateCommand.Game(choice, seed) });
+        var exact = Exact(console, table, choice);
         try
         {
             SimulationPlot.Write(output, run, exact, m.definition.name, console.openFile);
@@ -63,16 +67,19 @@ internal static class PlotCommand
     }
 
     /// <summary>The exact return with its deviation when the windows can be counted; the return alone, or nothing, when they cannot.</summary>
-    private static ExactLine? Exact(CliConsole console, MachineTable table)
+    private static ExactLine? Exact(CliConsole console, MachineTable table, GameChoice choice)
     {
         try
         {
-            var figures = GameReturn.Compose(MachineFigures.Compute(table), new GameRules()).returnPerCoin;
+            var rules = choice.LoadRules();
+            var figures = GameReturn.Compose(MachineFigures.Compute(table), rules).returnPerCoin;
             return double.IsFinite(figures.mean) ? new ExactLine(figures.mean, figures.standardDeviation) : null;
         }
         catch (InvalidOperationException e)
         {
             console.error.WriteLine($"note: no exact band: {e.Message}");
+            // The return of the reels' shares is the machine's alone: beside a game's run it would mislead.
+            if (!choice.isPlain) return null;
             var r = ExactReturn.Compute(table).returnPerCoin;
             return double.IsFinite(r) ? new ExactLine(r, 0) : null;
         }

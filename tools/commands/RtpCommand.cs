@@ -17,23 +17,23 @@ internal static class RtpCommand
     {
         var file = new Argument<string>("FILE") { Description = "The machine file to count." };
         var json = new Option<bool>("--json") { Description = "Write the figures as JSON instead of tables." };
-        var multiplier = GameRulesOptions.CreateMultiplier();
-        var custom = GameRulesOptions.CreateCustomGames();
+        var game = new GameOptions();
         var command = new Command("rtp", "Count every window of the strips and print the exact return, hit rates, feature rates, deviation and largest win.")
         {
-            file, json, multiplier, custom,
+            file, json,
         };
-        command.SetAction(result => CommandGuard.Run(console, () => Run(console, result.GetValue(file)!, result.GetValue(json),
-            result.GetValue(multiplier), result.GetValue(custom))));
+        foreach (var option in game.all) command.Options.Add(option);
+        command.SetAction(result => CommandGuard.Run(console, () => Run(console, result.GetValue(file)!, result.GetValue(json), game, result)));
         return command;
     }
 
-    private static int Run(CliConsole console, string file, bool isJson, int multiplier, string[]? customGames)
+    private static int Run(CliConsole console, string file, bool isJson, GameOptions options, ParseResult result)
     {
         var main = MachineFile.Load(file);
-        var (rules, customFile, featureFiles) = GameRulesOptions.Load(main, multiplier, customGames);
+        var choice = options.Read(result, main);
+        var rules = choice.LoadRules();
         var figures = GameReturn.Compute(main, rules);
-        var source = new RtpSource(file, customFile) { featureFiles = featureFiles };
+        var source = new RtpSource(file, choice.customFile) { featureFiles = choice.featureFiles };
         if (isJson) console.output.WriteLine(RtpJson.Write(figures, source));
         else RtpReport.Write(console, figures, source);
         return ExitCode.Ok;

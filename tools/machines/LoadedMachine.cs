@@ -32,15 +32,30 @@ public sealed class LoadedMachine
     public bool isWays => definition.ways;
 
     /// <summary>Reads, checks and builds the file; a bad file throws <see cref="MachineFileException"/> with every problem.</summary>
-    public static LoadedMachine Load(string path, int seed) => From(path, MachineFile.Load(path), seed);
+    public static LoadedMachine Load(string path, int seed) => FromText(path, MachineFile.ReadText(path), seed);
+
+    /// <summary><see cref="Load"/> of a machine file's text, read elsewhere; <paramref name="path"/> names it in messages.</summary>
+    public static LoadedMachine FromText(string path, string text, int seed)
+    {
+        var m = From(path, MachineFile.Parse(text, path), seed);
+        m.text = text;
+        return m;
+    }
+
+    /// <summary>The file's text as it was read, when the machine was read from it unchanged; else null.</summary>
+    public string? text { get; private set; }
 
     /// <summary>
     /// <see cref="Load"/> for playing: a file without strips plays the strips `reelkit generate`
     /// would write for it with the same seed, guaranteed counts included.
     /// </summary>
-    public static LoadedMachine LoadToPlay(string path, int seed)
+    public static LoadedMachine LoadToPlay(string path, int seed) => ToPlay(Load(path, seed));
+
+    /// <summary><see cref="LoadToPlay"/> of a machine file's text.</summary>
+    public static LoadedMachine TextToPlay(string path, string text, int seed) => ToPlay(FromText(path, text, seed));
+
+    private static LoadedMachine ToPlay(LoadedMachine m)
     {
-        var m = Load(path, seed);
         if (m.definition.strips.All(s => s is null)) m.GenerateStrips();
         return m;
     }
@@ -65,7 +80,7 @@ public sealed class LoadedMachine
     /// </summary>
     public MachineTable Compile()
     {
-        var built = MachineFile.Load(path);
+        var built = text is null ? MachineFile.Load(path) : MachineFile.Parse(text, path);
         built.strips.Clear();
         built.strips.AddRange(StripNames());
         return MachineTable.Compile(built);
