@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Reelkit.Kernel;
 
 /// <summary>
@@ -27,15 +25,14 @@ internal sealed class ColumnSpinEngine : ISpinWorker
     private readonly ReelWindows[]? waysWindows;
     private readonly long[] chains;
     private readonly int[] starts;
-    private readonly int perDraw;
-    private readonly ulong[] thresholds;
+    private readonly ReelStops stops;
+    /// <summary>Line wins not yet logged, by final chain state.</summary>
+    private readonly long[] stateWins;
+    private readonly RoundBook book;
 
     private FastRandom random;
-    private long owedFree, owedBonus;
-    private long roundCoins, roundCost;
-    private bool isRoundOpen;
 
-    public SimulationCounters counters { get; }
+    public SimulationCounters counters => book.counters;
 
     public ColumnSpinEngine(MachineTable t, FastRandom random, int checkpoints)
     {
@@ -77,88 +74,41 @@ internal sealed class ColumnSpinEngine : ISpinWorker
         if (t.isWays) waysWindows = t.modes.Select(m => new ReelWindows(t, m)).ToArray();
         chains = new long[(reels + 1) * symbolCount];
         this.random = random;
-        counters = new SimulationCounters(symbolCount, checkpoints);
+        book = new RoundBook(t, checkpoints);
         starts = new int[reels];
-        perDraw = FastRandom.PerDraw((uint)length, reels);
-        thresholds = new ulong[(reels + perDraw - 1) / perDraw];
-        for (int j = 0; j < thresholds.Length; j++) thresholds[j] = FastRandom.Threshold((uint)length, Math.Min(perDraw, reels - j * perDraw));
+        stops = new ReelStops(length, reels);
+        stateWins = new long[states];
     }
 
-    public void Play(long spins)
-    {
-        var at = starts.AsSpan();
-        uint n = (uint)length;
-        var draw = random;
-        for (long i = 0; i < spins; i++)
-        {
-            int m = NextMode();
-            for (int r = 0, j = 0; r < at.Length; r += perDraw, j++) draw.Below(n, at.Slice(r, Math.Min(perDraw, at.Length - r)), thresholds[j]);
-            Score(m);
-        }
-        random = draw;
-    }
-
-    private int NextMode()
-    {
-        if (owedBonus > 0)
-        {
-            owedBonus--;
-            return 2;
-        }
-        if (owedFree > 0)
-        {
-            owedFree--;
-            return 1;
-        }
-        CloseRound();
-        isRoundOpen = true;
-        counters.paidSpins++;
-        return 0;
-    }
+    public void Play(long spins) => stops.Play(spins, book, ref random, starts, new Scorer(this));
 
     public void BeginChunk(FastRandom stream)
     {
-        CloseRound();
+        book.BeginChunk();
         random = stream;
-        owedFree = 0;
-        owedBonus = 0;
     }
 
-    public void CloseRound()
-    {
-        if (!isRoundOpen) return;
-        var c = counters;
-        c.rounds++;
-        c.roundCoins += roundCoins;
-        c.roundCosts += roundCost;
-        double x = roundCoins, cost = roundCost;
-        c.roundCoins2 += x * x;
-        c.roundCosts2 += cost * cost;
-        c.roundCoinsCosts += x * cost;
-        roundCoins = 0;
-        roundCost = 0;
-        isRoundOpen = false;
-    }
+    public void CloseRound() => book.CloseRound();
 
-    /// <summary>Every win is logged as it is found.</summary>
     public void Flush()
     {
+        book.LogStates(stateWins);
+        book.Flush();
     }
 
     private void Score(int m)
     {
-        var c = counters;
-        long cost = modeCost[m];
-        c.spins++;
-        c.totalCost += cost;
-        roundCost += cost;
-        var tally = new Tally(this);
+        book.Charge(modeCost[m]);
+        var tally = book.NewTally();
         int scatterKinds = t.scatters.Length;
         for (int j = 0; j < scatterKinds; j++)
         {
             int count = 0;
             for (int r = 0; r < reels; r++) count += scatterCounts[((m * reels + r) * length + starts[r]) * scatterKinds + j];
-            LineCounter.Scatter(t, t.scatters[j], count, ref tally);
+            var kind = t.symbols[t.scatters[j]];
+            if (!kind.Wins(count)) continue;
+            book.scatterWins[j * book.scatterStride + count]++;
+            tally.Add(kind.payType, kind.PayOf(count), 1);
         }
         if (waysWindows is null)
         {
@@ -169,31 +119,16 @@ internal sealed class ColumnSpinEngine : ISpinWorker
                 for (int r = 0; r < reels; r++) st = next[st * symbolCount + lineSymbols[bases[r] + l]];
                 int h = stateSymbol[st];
                 if (h < 0) continue;
+                stateWins[st]++;
                 var kind = t.symbols[h];
-                int chain = stateLength[st];
-                tally.Win(h, chain, kind.payType, kind.PayOf(chain), 1);
+                tally.Add(kind.payType, kind.PayOf(stateLength[st]), 1);
             }
         }
         else Ways(m, ref tally);
-
-        long coins = tally.coins;
-        c.income += coins;
-        roundCoins += coins;
-        if (coins > c.maxSpinCoins) c.maxSpinCoins = coins;
-        c.winClasses[64 - BitOperations.LeadingZeroCount((ulong)coins)]++;
-        c.freeSpins += tally.free;
-        c.bonuses += tally.bonus;
-        c.customWins += tally.custom;
-        owedFree += tally.free;
-        owedBonus += tally.bonus;
-        if (m == 0)
-        {
-            c.paidWinning += tally.wins > 0 ? 1 : 0;
-            if (tally.free > 0) c.paidTriggers++;
-        }
+        book.Settle(m, tally);
     }
 
-    private void Ways(int m, ref Tally tally)
+    private void Ways(int m, ref SpinTally tally)
     {
         var cellsOf = waysWindows![m];
         int symbols = symbolCount;
@@ -209,38 +144,8 @@ internal sealed class ColumnSpinEngine : ISpinWorker
         WaysRule.PayEnded(t, chains.AsSpan(reels * symbols, symbols), reels, 0, ref tally);
     }
 
-    /// <summary>A spin's tally; every win it hears is logged by symbol and length at once.</summary>
-    private struct Tally : IWinSink
+    private readonly struct Scorer(ColumnSpinEngine e) : ISpinScorer
     {
-        private readonly ColumnSpinEngine engine;
-        public long coins, free, bonus, custom, wins;
-
-        public Tally(ColumnSpinEngine engine)
-        {
-            this.engine = engine;
-            coins = free = bonus = custom = wins = 0;
-        }
-
-        public void Win(int h, int length, PayType type, int pay, long count)
-        {
-            var c = engine.counters;
-            int k = Math.Clamp(length, 0, SimulationCounters.ChainClasses - 1);
-            c.hits += count;
-            c.chainMap[k] += count;
-            c.symbolHits[h] += count;
-            c.symbolChains[h * SimulationCounters.ChainClasses + k] += count;
-            wins += count;
-            long amount = pay * count;
-            switch (type)
-            {
-                case PayType.Normal:
-                    coins += amount;
-                    c.symbolIncome[h] += amount;
-                    break;
-                case PayType.FreesSpin: free += amount; break;
-                case PayType.Bonus: bonus += amount; break;
-                case PayType.Custom: custom += count; break;
-            }
-        }
+        public void Score(int mode) => e.Score(mode);
     }
 }

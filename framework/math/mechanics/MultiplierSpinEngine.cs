@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -26,16 +25,14 @@ internal sealed class MultiplierSpinEngine : ISpinWorker
     private readonly byte[] scatters;
     private readonly int[] starts;
     private readonly byte[] window;
-    private readonly int perDraw;
-    private readonly ulong[] thresholds;
-    /// <summary>Wins not yet logged: [mode][final lookup], and [mode][scatter × (cells + 1) + count].</summary>
+    private readonly ReelStops stops;
+    /// <summary>Wins not yet logged: [mode][final lookup], and [mode][scatter × (cells + 1) + count] as the book counts scatters.</summary>
     private readonly long[][] lineWins, scatterWins;
+    private readonly RoundBook book;
 
     private FastRandom random;
-    private long owedFree, owedBonus, roundCoins, roundCost;
-    private bool isRoundOpen;
 
-    public SimulationCounters counters { get; }
+    public SimulationCounters counters => book.counters;
 
     public MultiplierSpinEngine(MachineTable t, FastRandom random, int checkpoints)
     {
@@ -64,107 +61,36 @@ internal sealed class MultiplierSpinEngine : ISpinWorker
                         scatterCounts[((m * reels + r) * length + p) * scatters.Length + j] = (byte)n;
                     }
         this.random = random;
-        counters = new SimulationCounters(symbols, checkpoints);
+        book = new RoundBook(t, checkpoints);
         starts = new int[reels];
         window = new byte[reels * rows];
-        perDraw = FastRandom.PerDraw((uint)length, reels);
-        thresholds = new ulong[(reels + perDraw - 1) / perDraw];
-        for (int j = 0; j < thresholds.Length; j++) thresholds[j] = FastRandom.Threshold((uint)length, Math.Min(perDraw, reels - j * perDraw));
+        stops = new ReelStops(length, reels);
         lineWins = Enumerable.Range(0, 3).Select(_ => new long[chains.next.Length]).ToArray();
-        scatterWins = Enumerable.Range(0, 3).Select(_ => new long[scatters.Length * (reels * rows + 1)]).ToArray();
+        scatterWins = Enumerable.Range(0, 3).Select(_ => new long[scatters.Length * book.scatterStride]).ToArray();
     }
 
-    public void Play(long spins)
-    {
-        var at = starts.AsSpan();
-        uint n = (uint)length;
-        int k = perDraw;
-        var draw = random;
-        for (long i = 0; i < spins; i++)
-        {
-            int m = NextMode();
-            if (k == at.Length) draw.Below(n, at, thresholds[0]);
-            else
-                for (int r = 0, j = 0; r < at.Length; r += k, j++) draw.Below(n, at.Slice(r, Math.Min(k, at.Length - r)), thresholds[j]);
-            Score(m);
-        }
-        random = draw;
-    }
-
-    /// <summary>An owed bonus round first, then an owed free spin, else a paid spin.</summary>
-    private int NextMode()
-    {
-        if (owedBonus > 0)
-        {
-            owedBonus--;
-            return 2;
-        }
-        if (owedFree > 0)
-        {
-            owedFree--;
-            return 1;
-        }
-        CloseRound();
-        isRoundOpen = true;
-        counters.paidSpins++;
-        return 0;
-    }
+    public void Play(long spins) => stops.Play(spins, book, ref random, starts, new Scorer(this));
 
     public void BeginChunk(FastRandom stream)
     {
-        CloseRound();
+        book.BeginChunk();
         random = stream;
-        owedFree = 0;
-        owedBonus = 0;
     }
 
-    public void CloseRound()
-    {
-        if (!isRoundOpen) return;
-        var c = counters;
-        c.rounds++;
-        c.roundCoins += roundCoins;
-        c.roundCosts += roundCost;
-        double x = roundCoins, cost = roundCost;
-        c.roundCoins2 += x * x;
-        c.roundCosts2 += cost * cost;
-        c.roundCoinsCosts += x * cost;
-        roundCoins = 0;
-        roundCost = 0;
-        isRoundOpen = false;
-    }
+    public void CloseRound() => book.CloseRound();
 
     private void Score(int m)
     {
-        var c = counters;
-        long cost = modeCost[m];
-        c.spins++;
-        c.totalCost += cost;
-        roundCost += cost;
-        var tally = new Tally();
+        book.Charge(modeCost[m]);
+        var tally = book.NewTally();
         if (scatters.Length > 0) Scatters(m, ref tally);
         Lines(m, ref tally);
-
-        long coins = tally.coins;
-        c.income += coins;
-        roundCoins += coins;
-        if (coins > c.maxSpinCoins) c.maxSpinCoins = coins;
-        c.winClasses[64 - BitOperations.LeadingZeroCount((ulong)coins)]++;
-        c.freeSpins += tally.free;
-        c.bonuses += tally.bonus;
-        c.customWins += tally.custom;
-        owedFree += tally.free;
-        owedBonus += tally.bonus;
-        if (m == 0)
-        {
-            c.paidWinning += tally.wins > 0 ? 1 : 0;
-            if (tally.free > 0) c.paidTriggers++;
-        }
+        book.Settle(m, tally);
     }
 
-    private void Scatters(int m, ref Tally tally)
+    private void Scatters(int m, ref SpinTally tally)
     {
-        int n = scatters.Length, stride = reels * rows + 1;
+        int n = scatters.Length, stride = book.scatterStride;
         var wins = scatterWins[m];
         for (int j = 0; j < n; j++)
         {
@@ -174,12 +100,12 @@ internal sealed class MultiplierSpinEngine : ISpinWorker
             if (!kind.Wins(count)) continue;
             wins[j * stride + count]++;
             int pay = kind.PayOf(count);
-            tally.Add(kind.payType, kind.payType == PayType.Normal ? (long)pay * scatterFactor[m] : pay);
+            tally.Add(kind.payType, kind.payType == PayType.Normal ? (long)pay * scatterFactor[m] : pay, 1);
         }
     }
 
     /// <summary>Every line read from the first reel; a broken chain's state stays put, so each line walks every reel without a branch.</summary>
-    private void Lines(int m, ref Tally tally)
+    private void Lines(int m, ref SpinTally tally)
     {
         ref byte w = ref MemoryMarshal.GetArrayDataReference(window);
         ref byte source = ref MemoryMarshal.GetArrayDataReference(strips);
@@ -202,64 +128,28 @@ internal sealed class MultiplierSpinEngine : ISpinWorker
             int h = Unsafe.Add(ref winner, k);
             if (h < 0) continue;
             wins[k]++;
-            tally.Add(t.symbols[h].payType, pays[k]);
+            tally.Add(t.symbols[h].payType, pays[k], 1);
         }
     }
 
     public void Flush()
     {
-        var c = counters;
         for (int m = 0; m < 3; m++)
         {
             var wins = lineWins[m];
             for (int k = 0; k < wins.Length; k++)
             {
                 if (wins[k] == 0) continue;
-                int h = chains.finalSymbol[k];
                 int after = chains.next[k];
-                Log(c, h, t.chains.LengthOf(chains.PlainOf(after)), chains.finalPay[m][k], wins[k]);
+                book.Log(chains.finalSymbol[k], t.chains.LengthOf(chains.PlainOf(after)), chains.finalPay[m][k], wins[k]);
                 wins[k] = 0;
             }
-            int stride = reels * rows + 1;
-            var scattered = scatterWins[m];
-            for (int j = 0; j < scatters.Length; j++)
-                for (int n = 0; n < stride; n++)
-                {
-                    ref long count = ref scattered[j * stride + n];
-                    if (count == 0) continue;
-                    var kind = t.symbols[scatters[j]];
-                    long pay = kind.payType == PayType.Normal ? (long)kind.PayOf(n) * scatterFactor[m] : kind.PayOf(n);
-                    Log(c, scatters[j], n, pay, count);
-                    count = 0;
-                }
+            book.LogScatters(scatterWins[m], scatterFactor[m]);
         }
     }
 
-    private void Log(SimulationCounters c, int h, int length, long pay, long count)
+    private readonly struct Scorer(MultiplierSpinEngine e) : ISpinScorer
     {
-        int k = Math.Clamp(length, 0, SimulationCounters.ChainClasses - 1);
-        c.hits += count;
-        c.chainMap[k] += count;
-        c.symbolHits[h] += count;
-        c.symbolChains[h * SimulationCounters.ChainClasses + k] += count;
-        if (t.symbols[h].payType == PayType.Normal) c.symbolIncome[h] += pay * count;
-    }
-
-    private struct Tally
-    {
-        public long coins, free, bonus, custom, wins;
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public void Add(PayType type, long pay)
-        {
-            wins++;
-            switch (type)
-            {
-                case PayType.Normal: coins += pay; break;
-                case PayType.FreesSpin: free += pay; break;
-                case PayType.Bonus: bonus += pay; break;
-                case PayType.Custom: custom++; break;
-            }
-        }
+        public void Score(int mode) => e.Score(mode);
     }
 }
