@@ -1,7 +1,8 @@
 namespace Reelkit.Kernel;
 
 /// <summary>What one spin in one mode gives on average: coins, free spins and bonus rounds awarded, Custom wins and wins of every kind.</summary>
-public readonly record struct ExpectedSpin(long costPerSpin, double coins, double freeSpins, double bonusRounds, double customWins, double wins);
+/// <remarks>coinSquares: the sum over the spin's wins of E[pay²], each win taken alone (no cross terms between wins).</remarks>
+public readonly record struct ExpectedSpin(long costPerSpin, double coins, double freeSpins, double bonusRounds, double customWins, double wins, double coinSquares = 0);
 
 /// <summary>The exact return of a machine and the means it is made of, per paid spin, its feature rounds included.</summary>
 public sealed record ExactReturnFigures(double returnPerCoin, double coinsPerPaidSpin, double costPerPaidSpin, ExpectedSpin paid, ExpectedSpin? freeSpin, ExpectedSpin? bonus);
@@ -57,12 +58,12 @@ public static class ExactReturn
         Scatters(t, mode, ref sum);
         if (t.isWays) Ways(t, new ReelWindows(t, mode), ref sum);
         else Lines(t, mode, ref sum);
-        return new ExpectedSpin(mode.costPerSpin, sum.coins, sum.free, sum.bonus, sum.custom, sum.wins);
+        return new ExpectedSpin(mode.costPerSpin, sum.coins, sum.free, sum.bonus, sum.custom, sum.wins, sum.coinSquares);
     }
 
     private struct Sums
     {
-        public double coins, free, bonus, custom, wins;
+        public double coins, free, bonus, custom, wins, coinSquares;
         /// <summary>The mode's factor on every coin win; a line's wild factors come with its pay.</summary>
         public double coinFactor;
 
@@ -71,7 +72,11 @@ public static class ExactReturn
             wins += chance;
             switch (type)
             {
-                case PayType.Normal: coins += pay * chance * wildFactor * coinFactor; break;
+                case PayType.Normal:
+                    double credit = pay * wildFactor * coinFactor;
+                    coins += credit * chance;
+                    coinSquares += credit * credit * chance;
+                    break;
                 case PayType.FreesSpin: free += pay * chance; break;
                 case PayType.Bonus: bonus += pay * chance; break;
                 case PayType.Custom: custom += chance; break;
@@ -142,34 +147,41 @@ public static class ExactReturn
     /// <summary>A scatter's count in the window is the sum of independent per-reel counts: their distributions convolved.</summary>
     private static void Scatters(MachineTable t, ModeStrips mode, ref Sums sum)
     {
-        int most = t.reels * t.rows;
         foreach (byte scatter in t.scatters)
         {
-            var total = new double[most + 1];
-            total[0] = 1;
-            var reel = new double[t.rows + 1];
-            for (int r = 0; r < t.reels; r++)
-            {
-                Array.Clear(reel);
-                var strip = mode.windows[r];
-                for (int q = 0; q < t.stripLength; q++)
-                {
-                    int n = 0;
-                    for (int v = 0; v < t.rows; v++) if (strip[q * mode.windowStride + v] == scatter) n++;
-                    reel[n] += 1.0 / t.stripLength;
-                }
-                var next = new double[most + 1];
-                for (int a = 0; a <= most; a++)
-                {
-                    if (total[a] == 0) continue;
-                    for (int n = 0; n <= t.rows && a + n <= most; n++) next[a + n] += total[a] * reel[n];
-                }
-                total = next;
-            }
+            var total = ScatterCounts(t, mode, scatter);
             var kind = t.symbols[scatter];
-            for (int n = 0; n <= most; n++)
+            for (int n = 0; n < total.Length; n++)
                 if (total[n] > 0 && kind.Wins(n)) sum.Add(kind.payType, kind.PayOf(n), total[n]);
         }
+    }
+
+    /// <summary>The chance of each count of <paramref name="scatter"/> in the window, 0 to reels × rows.</summary>
+    public static double[] ScatterCounts(MachineTable t, ModeStrips mode, int scatter)
+    {
+        int most = t.reels * t.rows;
+        var total = new double[most + 1];
+        total[0] = 1;
+        var reel = new double[t.rows + 1];
+        for (int r = 0; r < t.reels; r++)
+        {
+            Array.Clear(reel);
+            var strip = mode.windows[r];
+            for (int q = 0; q < t.stripLength; q++)
+            {
+                int n = 0;
+                for (int v = 0; v < t.rows; v++) if (strip[q * mode.windowStride + v] == scatter) n++;
+                reel[n] += 1.0 / t.stripLength;
+            }
+            var next = new double[most + 1];
+            for (int a = 0; a <= most; a++)
+            {
+                if (total[a] == 0) continue;
+                for (int n = 0; n <= t.rows && a + n <= most; n++) next[a + n] += total[a] * reel[n];
+            }
+            total = next;
+        }
+        return total;
     }
 
     /// <summary>

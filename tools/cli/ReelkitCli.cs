@@ -24,6 +24,7 @@ public static class ReelkitCli
         PaytableCommand.Create(console),
         WaysCommand.Create(console),
         PlotCommand.Create(console),
+        OptimiseCommand.Create(console),
     };
 
     public static int Run(string[] args, CliConsole console)
