@@ -25,6 +25,7 @@ public static class ReelkitCli
         WaysCommand.Create(console),
         PlotCommand.Create(console),
         OptimiseCommand.Create(console),
+        VariantsCommand.Create(console),
     };
 
     public static int Run(string[] args, CliConsole console)
