@@ -65,10 +65,19 @@ public static class StripOptimiser
         bool Counted(byte[][] strips)
         {
             var t = Compile(source, strips, names);
-            var f = counter.Full(t);
             fullCounts++;
-            counter.Quick(t, factors, out var proxies);
-            factors = new(Factor(f.hitFrequency, proxies.hit), Factor(f.deviation, proxies.deviation));
+            StripFigures f;
+            try
+            {
+                f = counter.Full(t);
+                counter.Quick(t, factors, out var proxies);
+                factors = new(Factor(f.hitFrequency, proxies.hit), Factor(f.deviation, proxies.deviation));
+            }
+            catch (InvalidOperationException)
+            {
+                // Feature rounds that never end: no figure at all, the furthest machine there is.
+                f = new StripFigures(double.NaN, double.NaN, targets.triggers.Select(_ => double.NaN).ToArray(), double.NaN);
+            }
             var checks = TargetCheck.Of(targets, f);
             if (closest is not { } c || TargetCheck.Score(checks) < TargetCheck.Score(c.checks)) closest = (strips, f, checks);
             return checks.All(c => c.met);
