@@ -18,6 +18,7 @@ public static class BenchmarkRegistry
         new SimBenchmark(),
         new GameReturnBenchmark(),
         new ExactCountBenchmark(),
+        new OptimiseBenchmark(),
         new HeadlessSoundBenchmark(),
         new SoakBenchmark(),
     };

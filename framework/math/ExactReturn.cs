@@ -1,7 +1,8 @@
 namespace Reelkit.Kernel;
 
 /// <summary>What one spin in one mode gives on average: coins, free spins and bonus rounds awarded, Custom wins and wins of every kind.</summary>
-public readonly record struct ExpectedSpin(long costPerSpin, double coins, double freeSpins, double bonusRounds, double customWins, double wins);
+/// <remarks>coinSquares: the sum over the spin's wins of E[pay²], each win taken alone (no cross terms between wins).</remarks>
+public readonly record struct ExpectedSpin(long costPerSpin, double coins, double freeSpins, double bonusRounds, double customWins, double wins, double coinSquares = 0);
 
 /// <summary>The exact return of a machine and the means it is made of, per paid spin, its feature rounds included.</summary>
 public sealed record ExactReturnFigures(double returnPerCoin, double coinsPerPaidSpin, double costPerPaidSpin, ExpectedSpin paid, ExpectedSpin? freeSpin, ExpectedSpin? bonus);
@@ -60,12 +61,12 @@ public static class ExactReturn
         Scatters(t, mode, ref sum);
         if (t.isWays) Ways(t, new ReelWindows(t, mode), ref sum);
         else Lines(t, mode, ref sum);
-        return new ExpectedSpin(mode.costPerSpin, sum.coins, sum.free, sum.bonus, sum.custom, sum.wins);
+        return new ExpectedSpin(mode.costPerSpin, sum.coins, sum.free, sum.bonus, sum.custom, sum.wins, sum.coinSquares);
     }
 
     private struct Sums
     {
-        public double coins, free, bonus, custom, wins;
+        public double coins, free, bonus, custom, wins, coinSquares;
         /// <summary>The mode's factor on every coin win; a line's wild factors come with its pay.</summary>
         public double coinFactor;
         public Action<WinCombination>? found;
@@ -76,7 +77,11 @@ public static class ExactReturn
             found?.Invoke(new WinCombination(kind, symbol, count, type, type == PayType.Normal ? pay * wildFactor * coinFactor : pay, chance));
             switch (type)
             {
-                case PayType.Normal: coins += pay * chance * wildFactor * coinFactor; break;
+                case PayType.Normal:
+                    double credit = pay * wildFactor * coinFactor;
+                    coins += credit * chance;
+                    coinSquares += credit * credit * chance;
+                    break;
                 case PayType.FreesSpin: free += pay * chance; break;
                 case PayType.Bonus: bonus += pay * chance; break;
                 case PayType.Custom: custom += chance; break;

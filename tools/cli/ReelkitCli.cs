@@ -26,6 +26,8 @@ public static class ReelkitCli
         PlotCommand.Create(console),
         ParCommand.Create(console),
         MergeCommand.Create(console),
+        OptimiseCommand.Create(console),
+        VariantsCommand.Create(console),
     };
 
     public static int Run(string[] args, CliConsole console)

@@ -13,11 +13,14 @@ public static class StripWriter
     /// <summary>The start of the comment written above generated strips; a later run replaces that comment too.</summary>
     public const string CommentStart = "Strips made by `reelkit generate`";
 
-    /// <summary>The text with the strips in it, under a comment that starts with <see cref="CommentStart"/>.</summary>
+    /// <summary>What every command that writes strips starts its comment with.</summary>
+    public const string OwnCommentStart = "Strips made by `reelkit ";
+
+    /// <summary>The text with the strips in it, under a comment that starts with <see cref="OwnCommentStart"/>.</summary>
     public static string Write(string text, IReadOnlyList<string[]> strips, string comment)
     {
-        if (!comment.StartsWith(CommentStart, StringComparison.Ordinal))
-            throw new ArgumentException($"The comment must start with \"{CommentStart}\".", nameof(comment));
+        if (!comment.StartsWith(OwnCommentStart, StringComparison.Ordinal))
+            throw new ArgumentException($"The comment must start with \"{OwnCommentStart}\".", nameof(comment));
         var bytes = Encoding.UTF8.GetBytes(text);
         var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
@@ -55,6 +58,20 @@ public static class StripWriter
         string memberIndent = IndentOf(bytes, lastMemberStart);
         return Splice(bytes, lastValueEnd, lastValueEnd,
             $",{nl}{memberIndent}// {comment}{nl}{memberIndent}\"strips\": {Array(strips, memberIndent, nl)}");
+    }
+
+    /// <summary>The text with config.symbolsPerReel set to <paramref name="length"/>, everything else as written.</summary>
+    public static string WriteStripLength(string text, int length)
+    {
+        var bytes = Encoding.UTF8.GetBytes(text);
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        while (reader.Read())
+        {
+            if (reader.TokenType != JsonTokenType.PropertyName || reader.CurrentDepth != 2 || reader.GetString() != "symbolsPerReel") continue;
+            reader.Read();
+            return Splice(bytes, (int)reader.TokenStartIndex, (int)reader.BytesConsumed, length.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        throw new FormatException("The machine file has no config.symbolsPerReel to change.");
     }
 
     /// <summary>One reel per line, indented one step deeper than the member.</summary>
@@ -96,7 +113,7 @@ public static class StripWriter
         while (prevStart > 0 && bytes[prevStart - 1] != '\n') prevStart--;
         string previous = Encoding.UTF8.GetString(bytes, prevStart, prevEnd - prevStart).TrimEnd('\r');
         string trimmed = previous.TrimStart(' ', '\t');
-        if (!trimmed.StartsWith("// " + CommentStart, StringComparison.Ordinal)) return null;
+        if (!trimmed.StartsWith("// " + OwnCommentStart, StringComparison.Ordinal)) return null;
         return prevStart + Encoding.UTF8.GetByteCount(previous[..^trimmed.Length]);
     }
 
