@@ -111,15 +111,19 @@ internal sealed class ScreenBuilder
             u.textIncome = textIncome;
             u.textBet = textBet;
             u.debugText = debugText;
-            (u.goFreeSpin, u.textFreeSpin) = Indicator(canvas, "Free Spins", DemoTexts.freeSpins, new Vector2(110, 40), Hex("#5affc8"));
-            (u.goBonus, u.textBonus) = Indicator(canvas, "Bonus", DemoTexts.bonus, new Vector2(110, -80), Hex("#ff9a5a"));
+            (u.goFreeSpin, u.textFreeSpin) = Indicator(canvas, "Free Spins", DemoTexts.freeSpins, Hex("#5affc8"));
+            (u.goBonus, u.textBonus) = Indicator(canvas, "Bonus", DemoTexts.bonus, Hex("#ff9a5a"));
             u.targetFrameRate = 60;
         });
+        var status = canvas.AddComponent<StatusPanels>(s => { s.stage = stage; s.frame = frame.node; s.bar = bar; });
+        status.panels.Add(ui.goFreeSpin!);
         if (machine.mechanics.OfType<StickyWilds>().FirstOrDefault() is { } sticky)
         {
-            var (node, count) = Indicator(canvas, "Locked Wilds", DemoTexts.stickyWilds, new Vector2(110, -200), Hex("#ffc733"));
+            var (node, count) = Indicator(canvas, "Locked Wilds", DemoTexts.stickyWilds, Hex("#ffc733"));
             canvas.AddComponent<StickyWildCounter>(c => { c.sticky = sticky; c.machine = machine; c.panel = node; c.count = count; });
+            status.panels.Add(node);
         }
+        status.panels.Add(ui.goBonus!);
         var click = assets.sounds.click;
         var player = canvas.AddComponent<SoundPlayer>(p => p.mixerGroup = w.audio.mixer.FindGroup("SE"));
         ScreenSounds.Bind(machine, player, assets.sounds);
@@ -127,7 +131,12 @@ internal sealed class ScreenBuilder
         if (machine.mechanics.OfType<HoldAndWinMechanic>().FirstOrDefault() is { } holdAndWin)
             HoldAndWinBoardBuilder.Build(w, canvas, art, holdAndWin, burst, Localised);
         if (machine.mechanics.Any(m => m is CascadeMechanic or MultiplierMechanic))
-            FactorBadge.Build(w, canvas, art, machine, DemoTexts.multiplier, Localised, layout);
+        {
+            var badge = FactorBadge.Build(w, canvas, art, machine, DemoTexts.multiplier, Localised, layout);
+            // The badge heads the column on a wide window; the panels of a series go under it.
+            var p = badge.panel!;
+            status.columnTop = p.anchoredPosition.Y - p.sizeDelta.Y / 2 - StatusPanels.Gap;
+        }
         DemoPayTable.Build(w, canvas, art, machine, d, Localised, layout);
 
         SmallButton(betNode, "Lower", "−", -86, () => { player.PlayOneShot(click); ui.LowerBet(); });
@@ -162,9 +171,10 @@ internal sealed class ScreenBuilder
     private void SmallButton(Node group, string name, string caption, float x, Action onClick) =>
         PillButton(world, name, group, assets.art.Ui("button"), centre, new Vector2(x, -8), new Vector2(56, 48), Hex("#7a6bff"), caption, 30, onClick);
 
-    private (Node node, Text count) Indicator(Node canvas, string name, (string en, string jp) caption, Vector2 position, Color color)
+    /// <summary>A status panel, placed by <see cref="StatusPanels"/>.</summary>
+    private (Node node, Text count) Indicator(Node canvas, string name, (string en, string jp) caption, Color color)
     {
-        var n = Place(world, name, canvas, left, position, new Vector2(180, 110));
+        var n = Place(world, name, canvas, left, Vector2.Zero, new Vector2(180, 110));
         n.AddComponent<Image>(i => { i.sprite = assets.art.Ui("panelGold"); i.type = ImageType.Sliced; i.raycastTarget = false; });
         Localised(Label(world, "Caption", n, "", 18, centre, new Vector2(0, 26), new Vector2(170, 24), color), caption);
         var count = Label(world, "Count", n, "0", 44, centre, new Vector2(0, -12), new Vector2(170, 50), White(1f));
@@ -183,6 +193,7 @@ internal sealed class ScreenBuilder
             border.node.sizeDelta = new Vector2(28, 28);
         }
         foreach (var tease in machine.mechanics.OfType<Anticipation>()) tease.ringSprite = art.Ui("highlight");
+        foreach (var expanding in machine.mechanics.OfType<ExpandingWildsMechanic>()) expanding.glowSprite = art.Ui("highlight");
     }
 
     private ParticleEmitter AddWinBurst(Node stage, Reelix machine)

@@ -21,6 +21,8 @@ public sealed class ExpandingWildsMechanic : SpinMechanic
     public float growSeconds = 0.5f, settleSeconds = 0.25f;
     /// <summary>The glow around a growing wild.</summary>
     public Color glow = new(1f, 0.82f, 0.3f, 0.9f);
+    /// <summary>A sliced ring drawn as the glow; unset, the glow is a plain tinted box.</summary>
+    public Sprite? glowSprite;
 
     private readonly ExpandingWilds rule;
     private readonly Symbol[] symbols;
@@ -59,17 +61,22 @@ public sealed class ExpandingWildsMechanic : SpinMechanic
             if (wildId < 0) continue;
             var wild = symbols[wildId];
             var rows = new List<int>();
+            var kept = new List<SymbolHolder>();
             SymbolHolder? from = null;
             for (int v = 0; v < cells.Length; v++)
             {
                 if (from is null && landed[v] == wildId) from = cells[v];
-                if (column[v] == landed[v]) continue;
+                if (column[v] == landed[v])
+                {
+                    if (landed[v] != wildId) kept.Add(cells[v]);
+                    continue;
+                }
                 rows.Add(v);
                 covered.Add((reel, cells[v].symbolIndex, cells[v].symbol));
                 reel.symbols[cells[v].symbolIndex] = wild;
             }
             machine.callbacks.onExpandWild.Invoke(new ExpandWildInfo(reel, wild, rows.ToArray()));
-            var grow = Grow(machine, reel, wild, from!, cells);
+            var grow = Grow(machine, reel, wild, from!, cells, kept);
             if (show is null) show = grow;
             else show.Join(grow);
         }
@@ -93,8 +100,11 @@ public sealed class ExpandingWildsMechanic : SpinMechanic
         return -1;
     }
 
-    /// <summary>The landed wild's picture stretched from its cell over the visible cells, glowing, then handed to the cells.</summary>
-    private Sequence Grow(Reelix machine, Reel reel, Symbol wild, SymbolHolder from, SymbolHolder[] cells)
+    /// <summary>
+    /// The landed wild's picture stretched from its cell over the visible cells, glowing, then handed
+    /// to the cells; the <paramref name="kept"/> cells (a scatter the rule leaves) stay in sight over it.
+    /// </summary>
+    private Sequence Grow(Reelix machine, Reel reel, Symbol wild, SymbolHolder from, SymbolHolder[] cells, List<SymbolHolder> kept)
     {
         var world = machine.world;
         var size = machine.layout.sizeSymbol;
@@ -108,12 +118,19 @@ public sealed class ExpandingWildsMechanic : SpinMechanic
         node.anchoredPosition = from.node.anchoredPosition;
         node.sizeDelta = size;
         node.SetAsLastSibling();
+        foreach (var k in kept) k.node.SetAsLastSibling();
 
         var halo = world.CreateNode("Glow", node);
         halo.anchorMin = Vector2.Zero;
         halo.anchorMax = Vector2.One;
         halo.sizeDelta = new Vector2(18, 18);
         var haloImage = halo.AddComponent<Image>();
+        if (glowSprite is not null)
+        {
+            haloImage.sprite = glowSprite;
+            haloImage.type = ImageType.Sliced;
+            halo.sizeDelta = new Vector2(28, 28);
+        }
         haloImage.color = new Color(glow.r, glow.g, glow.b, 0);
         haloImage.raycastTarget = false;
 

@@ -54,6 +54,8 @@ internal sealed class StickyWildFrame
         var n = world.CreateNode(name, node);
         n.anchorMin = min;
         n.anchorMax = max;
+        // Moving anchors keep a node where it was: the edges go to the anchors only from here.
+        n.anchoredPosition = Vector2.Zero;
         n.sizeDelta = size;
         var image = n.AddComponent<Image>();
         image.color = color;

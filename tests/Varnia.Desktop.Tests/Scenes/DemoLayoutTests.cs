@@ -50,6 +50,39 @@ public class DemoLayoutTests
         Assert.True(Inside(menu, screen), $"{width}x{height}: the menu {Show(menu)} of {DemoScene.machineFiles.Length} screens leaves the window");
     }
 
+    /// <summary>A free-spin series' panels and the factor badge, all on show at once, against the reels' frame and the controls.</summary>
+    [Theory]
+    [InlineData(1280, 720, "sticky-wilds.machine.json")]
+    [InlineData(720, 1280, "sticky-wilds.machine.json")]
+    [InlineData(1280, 720, "multipliers.machine.json")]
+    [InlineData(720, 1280, "multipliers.machine.json")]
+    [InlineData(720, 1280, "three-reels.machine.json")]
+    public void StatusPanelsOnShowCoverNeitherTheReelsNorTheControls(int width, int height, string file)
+    {
+        var world = new World(new WorldOptions { seed = 3, throwExceptions = true });
+        world.screen.SetSize(width, height);
+        var scene = DemoScene.Build(world, Assets.scene, Array.IndexOf(DemoScene.machineFiles, file), isDebugKeys: false);
+        world.Step(2);
+        var canvas = scene.current.canvas;
+        var shown = new[] { "Free Spins", "Locked Wilds", "Bonus", "Factor" }.Select(name => canvas.Find(name)).OfType<Node>().ToList();
+        foreach (var panel in shown) panel.SetActive(true);
+        // The locked-wilds counter hides itself outside a series: keep it on as in one.
+        scene.machine.modes.SwitchMode(scene.machine.modes.freeSpinMode);
+        world.Step(2);
+        var screen = new Rect(0, 0, width, height);
+        var panels = shown.Select(p => (path: p.name, box: UiGeometry.GetScreenRect(p))).ToList();
+        var others = controls.Select(path => (path, box: UiGeometry.GetScreenRect(canvas.Find(path)!))).ToList();
+        others.Add(("Frame", UiGeometry.GetScreenRect(canvas.Find("Stage/Frame")!)));
+        others.Add(("Bar", UiGeometry.GetScreenRect(canvas.Find("Bar")!)));
+        foreach (var (path, box) in panels)
+        {
+            Assert.True(shown.Single(p => p.name == path).activeSelf, $"{path} hid itself");
+            Assert.True(Inside(box, screen), $"{width}x{height}: {path} {Show(box)} leaves the window");
+            foreach (var other in others.Concat(panels.Where(p => p.path != path)))
+                Assert.False(Overlap(box, other.box), $"{width}x{height}: {path} {Show(box)} overlaps {other.path} {Show(other.box)}");
+        }
+    }
+
     private const float Slack = 0.5f;
 
     private static bool Inside(Rect r, Rect outer) =>
