@@ -109,14 +109,7 @@ internal sealed class GameWorker : ISpinWorker
     {
         machine.CloseRound();
         if (!isRoundOpen) return;
-        var c = counters;
-        c.rounds++;
-        c.roundCoins += roundCredit;
-        c.roundCosts += roundCost;
-        double x = roundCredit, cost = roundCost;
-        c.roundCoins2 += x * x;
-        c.roundCosts2 += cost * cost;
-        c.roundCoinsCosts += x * cost;
+        counters.AddRound(roundCredit, roundCost);
         (roundCredit, roundCost, isRoundOpen) = (0, 0, false);
     }
 

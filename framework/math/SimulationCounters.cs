@@ -46,6 +46,14 @@ public sealed class SimulationCounters
     public long rounds, roundCoins, roundCosts;
     public double roundCoins2, roundCosts2, roundCoinsCosts;
 
+    /// <summary>Upper bounds of the round bands in stakes: nothing, then under 1, [1,2), [2,5), [5,10), [10,50), [50,100), and 100 or more.</summary>
+    public static readonly long[] RoundBandBounds = { 1, 2, 5, 10, 50, 100 };
+    public const int RoundBands = 8;
+    /// <summary>Rounds by what they paid in stakes (the round's cost; a coin where it cost nothing), in the bands of <see cref="RoundBandBounds"/>.</summary>
+    public readonly long[] roundBands = new long[RoundBands];
+    /// <summary>The most coins one round paid, and how many rounds paid that much.</summary>
+    public long maxRoundCoins, maxRoundCount;
+
     /// <summary>Cost, income and paid spins of the run at each of its checkpoints (filled in chunk order after the merge, not merged).</summary>
     public readonly long[] checkpointCost;
     public readonly long[] checkpointIncome;
@@ -71,6 +79,9 @@ public sealed class SimulationCounters
         roundCoins2 += o.roundCoins2;
         roundCosts2 += o.roundCosts2;
         roundCoinsCosts += o.roundCoinsCosts;
+        if (o.maxRoundCoins > maxRoundCoins) (maxRoundCoins, maxRoundCount) = (o.maxRoundCoins, o.maxRoundCount);
+        else if (o.maxRoundCoins == maxRoundCoins) maxRoundCount += o.maxRoundCount;
+        Add(roundBands, o.roundBands);
         Add(chainMap, o.chainMap);
         Add(symbolHits, o.symbolHits);
         Add(symbolIncome, o.symbolIncome);
@@ -85,10 +96,42 @@ public sealed class SimulationCounters
         part.Merge(this);
         (part.roundCoins2, part.roundCosts2, part.roundCoinsCosts) = (roundCoins2, roundCosts2, roundCoinsCosts);
         spins = paidSpins = totalCost = income = hits = freeSpins = bonuses = customWins = 0;
-        paidWinning = paidTriggers = maxSpinCoins = rounds = roundCoins = roundCosts = 0;
+        paidWinning = paidTriggers = maxSpinCoins = rounds = roundCoins = roundCosts = maxRoundCoins = maxRoundCount = 0;
         (roundCoins2, roundCosts2, roundCoinsCosts) = (0, 0, 0);
-        foreach (var a in new[] { chainMap, symbolHits, symbolIncome, symbolChains, winClasses }) Array.Clear(a);
+        foreach (var a in new[] { chainMap, symbolHits, symbolIncome, symbolChains, winClasses, roundBands }) Array.Clear(a);
         return part;
+    }
+
+    /// <summary>
+    /// A closed round (a paid spin and every round it led to) that paid <paramref name="coins"/> at
+    /// <paramref name="cost"/>: one sample of the return's sums, and of the bands and the largest round.
+    /// </summary>
+    public void AddRound(long coins, long cost)
+    {
+        rounds++;
+        roundCoins += coins;
+        roundCosts += cost;
+        double x = coins, c = cost;
+        roundCoins2 += x * x;
+        roundCosts2 += c * c;
+        roundCoinsCosts += x * c;
+        roundBands[BandOf(coins, cost)]++;
+        if (coins > maxRoundCoins) (maxRoundCoins, maxRoundCount) = (coins, 1);
+        else if (coins == maxRoundCoins) maxRoundCount++;
+    }
+
+    /// <summary>The band of a round's coins in stakes of <paramref name="cost"/> (a coin when it cost nothing): whole numbers compared, no division.</summary>
+    public static int BandOf(long coins, long cost)
+    {
+        if (coins <= 0) return 0;
+        long stake = Math.Max(1, cost);
+        int b = 1;
+        foreach (long bound in RoundBandBounds)
+        {
+            if (coins < bound * stake) return b;
+            b++;
+        }
+        return b;
     }
 
     private static void Add(long[] to, long[] from)

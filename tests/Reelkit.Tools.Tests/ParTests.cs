@@ -103,16 +103,65 @@ public class ParTests
         Assert.True(File.Exists(Path.Combine(scratch.Path("sampled"), "free-spin-rounds.csv")));
     }
 
+    public static TheoryData<string, string[]> Simulated => new()
+    {
+        { "cascade", [] }, { "hold-and-win", [] }, { "sticky-wilds", [] }, { "cascade", ["-k", "3"] },
+    };
+
+    /// <summary>
+    /// Where the exact count cannot follow the mechanics, the sheet is one run of the fast
+    /// simulator: the same figures as `simulate --fast` of that seed and spins, every figure marked
+    /// as simulated, the contributions summing to the simulated return.
+    /// </summary>
     [Theory]
-    [InlineData("cascade", "cascades have no exact figures")]
-    [InlineData("hold-and-win", "hold and win is not counted exactly")]
-    [InlineData("sticky-wilds", "cannot be counted window by window")]
-    public void A_machine_the_exact_count_cannot_follow_is_refused_with_the_reason(string machine, string reason)
+    [MemberData(nameof(Simulated))]
+    public void A_machine_the_exact_count_cannot_follow_gets_the_sheet_of_its_simulation(string machine, string[] rules)
     {
         using var scratch = new Scratch();
-        var run = Cli.Run("par", Cli.Example(machine), "--out", scratch.folder);
-        Assert.Equal(1, run.exitCode);
-        Assert.Contains(reason, run.error);
-        Assert.Empty(Directory.GetFiles(scratch.folder));
+        string file = Cli.Example(machine);
+        var run = Cli.Run(["par", file, "--out", scratch.folder, "--seed", "5", "--spins", "300000", .. rules]);
+        Assert.True(run.exitCode == 0, run.error);
+
+        var simulate = Cli.Run(["simulate", file, "--fast", "--json", "--seed", "5", "--spins", "300000", .. rules]);
+        using var json = JsonDocument.Parse(simulate.output);
+        var figures = json.RootElement.GetProperty("figures");
+        double simulated = figures.GetProperty("returnPerCoin").GetDouble();
+
+        var summary = Csv(scratch.Path("summary.csv")).ToDictionary(r => r["figure"]);
+        var rtp = summary["return per coin staked"];
+        Assert.Equal(simulated, Number(rtp["value"]));
+        Assert.Equal(figures.GetProperty("interval95").GetProperty("low").GetDouble(), Number(rtp["low 95%"]), 1e-12);
+        Assert.Equal(figures.GetProperty("interval95").GetProperty("high").GetDouble(), Number(rtp["high 95%"]), 1e-12);
+        Assert.Equal(figures.GetProperty("hitFrequency").GetDouble(), Number(summary["hit frequency"]["value"]));
+        Assert.Equal(figures.GetProperty("standardDeviation").GetDouble(), Number(summary["standard deviation"]["value"]));
+        Assert.Equal("simulated", summary["figures"]["value"]);
+        Assert.All(summary.Values.Where(r => double.TryParse(r["value"], CultureInfo.InvariantCulture, out _) && r["figure"] is not ("coin credit multiplier" or "stake of a paid spin")),
+            r => Assert.Contains("simulated", r["note"]));
+
+        var combinations = Csv(scratch.Path("combinations.csv"));
+        Assert.All(combinations, r => Assert.StartsWith("sampled", r["how"]));
+        Assert.Equal(simulated, combinations.Sum(r => Number(r["contribution"])), 1e-9);
+
+        var bands = Csv(scratch.Path("win-bands.csv"));
+        Assert.All(bands, b => Assert.Equal("sampled", b["how"]));
+        Assert.Equal(figures.GetProperty("paidSpins").GetInt64(), bands.Sum(b => long.Parse(b["spins"], CultureInfo.InvariantCulture)));
+        Assert.All(bands, b => Assert.InRange(Number(b["probability"]), Number(b["low 95%"]), Number(b["high 95%"])));
+        Assert.True(Number(bands[0]["probability"]) + Number(summary["hit frequency"]["value"]) >= 1 - 1e-12, "a paid spin that wins nothing falls in the first band");
+
+        using var book = new XLWorkbook(scratch.Path("par.xlsx"));
+        Assert.Equal(sheets, book.Worksheets.Select(w => w.Name));
+        var sheet = book.Worksheet("combinations");
+        Assert.Equal("contribution", sheet.Cell(2, 10).GetString());
+        Assert.Equal(simulated, Enumerable.Range(3, combinations.Count).Sum(r => sheet.Cell(r, 10).GetDouble()), 1e-9);
+    }
+
+    [Fact]
+    public void Without_spins_a_simulated_sheet_plays_until_the_return_is_known_to_its_default_half_width()
+    {
+        using var scratch = new Scratch();
+        var run = Cli.Run("par", Cli.Example("cascade"), "--out", scratch.folder, "--seed", "2");
+        Assert.True(run.exitCode == 0, run.error);
+        var rtp = Csv(scratch.Path("summary.csv")).Single(r => r["figure"] == "return per coin staked");
+        Assert.InRange((Number(rtp["high 95%"]) - Number(rtp["low 95%"])) / 2, 0, 0.001);
     }
 }

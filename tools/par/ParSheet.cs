@@ -11,10 +11,7 @@ namespace Reelkit.Tools.Par;
 /// </summary>
 public static class ParSheet
 {
-    /// <summary>The win bands' lower bounds in stakes; the first band is a win of nothing.</summary>
-    private static readonly double[] bands = { 0, 0, 1, 2, 5, 10, 50, 100 };
-    private static readonly string[] bandNames = { "0", "(0,1)", "[1,2)", "[2,5)", "[5,10)", "[10,50)", "[50,100)", ">=100" };
-    private static readonly (string level, double z)[] levels = { ("90%", 1.6448536269514722), ("95%", SimulationRun.Z95), ("99%", 2.5758293035489004) };
+    private static readonly (string level, double z)[] levels = ParTables.Levels;
 
     public static IReadOnlyList<ParPage> Build(GameReturn g, string file, int sampleSpins, long seed)
     {
@@ -25,13 +22,13 @@ public static class ParSheet
         var pages = new List<ParPage>
         {
             new("summary", [Summary(g, file, distribution)]),
-            new("strips", Strips(m)),
-            new("pays", [Pays(t)]),
+            new("strips", ParTables.Strips(t, new[] { t.defaultMode, m.freeSpin is null ? null : t.freeSpinMode, m.bonus is null ? null : t.bonusMode }.OfType<ModeStrips>().ToArray())),
+            new("pays", [ParTables.Pays(t)]),
             new("combinations", [Combinations(g)]),
             new("features", Features(g, distribution)),
             new("win bands", [Bands("win-bands.csv", "What a paid spin credits with its features, in stakes", distribution.paid, distribution.exact)]),
-            new("volatility", [Volatility(g)]),
-            new("convergence", [Convergence(g)]),
+            new("volatility", [ParTables.Volatility(Headline(g).standardDeviation, "exact")]),
+            new("convergence", [ParTables.Convergence(Headline(g).mean, Headline(g).standardDeviation, "exact")]),
         };
         return pages;
     }
@@ -96,38 +93,6 @@ public static class ParSheet
             : $"sampled: {d.largestCount} of {d.paid.total} paid spins (seed {d.seed}), the true odds are rarer than about 1 in {d.paid.total / (double)d.largestCount:0.##}";
         rows.Add(Row("largest win of a paid spin with its features", d.largest, $"coins, {d.largest / Unit(g):0.##} stakes; {odds}"));
         return new ParTable("summary.csv", "Summary", ["figure", "value", "note"], rows);
-    }
-
-    private static IReadOnlyList<ParTable> Strips(MachineFigures m)
-    {
-        var t = m.table;
-        var modes = new[] { t.defaultMode, m.freeSpin is null ? null : t.freeSpinMode, m.bonus is null ? null : t.bonusMode }.OfType<ModeStrips>().ToArray();
-        var reels = Enumerable.Range(1, t.reels).Select(r => $"reel {r}").ToArray();
-        var strips = new List<object?[]>();
-        var counts = new List<object?[]>();
-        foreach (var mode in modes)
-        {
-            for (int p = 0; p < t.stripLength; p++)
-                strips.Add([mode.key, p, .. Enumerable.Range(0, t.reels).Select(r => (object?)t.symbols[mode.StripSymbol(r, p)].name)]);
-            for (int s = 0; s < t.symbols.Count; s++)
-            {
-                var perReel = Enumerable.Range(0, t.reels).Select(r => (long)Enumerable.Range(0, t.stripLength).Count(p => mode.StripSymbol(r, p) == s)).ToArray();
-                counts.Add([mode.key, t.symbols[s].name, .. perReel.Select(n => (object?)n), perReel.Sum()]);
-            }
-        }
-        return
-        [
-            new ParTable("symbol-counts.csv", "Symbol counts per reel", ["mode", "symbol", .. reels, "total"], counts),
-            new ParTable("strips.csv", "Strips, from the first entry", ["mode", "position", .. reels], strips),
-        ];
-    }
-
-    private static ParTable Pays(MachineTable t)
-    {
-        int longest = t.symbols.Max(s => s.pays.Length);
-        var rows = t.symbols.Select(s => (object?[])[s.name, s.payType.ToString(), s.matchType.ToString(), .. Enumerable.Range(1, longest).Select(n => (object?)(long)s.PayOf(n))]).ToList();
-        return new ParTable("pays.csv", "Pays by chain length or scatter count (coins at bet 1 for Normal pays, rounds awarded for FreesSpin and Bonus)",
-            ["symbol", "pay type", "match", .. Enumerable.Range(1, longest).Select(n => $"x{n}")], rows);
     }
 
     /// <summary>
@@ -210,53 +175,18 @@ public static class ParSheet
         return tables;
     }
 
-    private static ParTable Bands(string file, string heading, Weighted w, bool exact)
-    {
-        var rows = new List<object?[]>();
-        for (int b = 0; b < bands.Length; b++)
-        {
-            double low = bands[b], high = b + 1 < bands.Length ? bands[b + 1] : double.PositiveInfinity;
-            long n = w.values.Where(v => b == 0 ? v.stakes == 0 : v.stakes >= low && v.stakes < high && v.stakes > 0).Sum(v => v.weight);
-            double p = n / (double)w.total;
-            if (exact)
-            {
-                rows.Add([bandNames[b], n, p, p, p, "exact"]);
-                continue;
-            }
-            // Wilson's interval at 95%, sound for bands that a sample seldom or never reaches.
-            double z = SimulationRun.Z95, total = w.total, centre = (p + z * z / (2 * total)) / (1 + z * z / total);
-            double half = z * Math.Sqrt(p * (1 - p) / total + z * z / (4 * total * total)) / (1 + z * z / total);
-            rows.Add([bandNames[b], n, p, Math.Max(0, centre - half), Math.Min(1, centre + half), "sampled"]);
-        }
-        return new ParTable(file, heading, ["band (stakes)", exact ? "windows" : "spins", "probability", "low 95%", "high 95%", "how"], rows);
-    }
-
-    private static ParTable Volatility(GameReturn g)
-    {
-        double sd = Headline(g).standardDeviation;
-        var rows = levels.Select(l => (object?[])[l.level, l.z, l.z * sd, Math.Ceiling(Math.Pow(l.z * sd / 0.01, 2))]).ToList();
-        return new ParTable("volatility.csv", $"Volatility of a paid spin with its features (SD {sd:0.####} stakes)",
-            ["confidence", "z", "volatility index", "spins for +-1% of the return"], rows);
-    }
-
-    private static ParTable Convergence(GameReturn g)
-    {
-        double rho = Headline(g).mean, sd = Headline(g).standardDeviation;
-        var rows = new List<object?[]>();
-        for (long n = 1000; n <= 10_000_000; n *= 10)
-        {
-            var widths = levels.Select(l => l.z * sd / Math.Sqrt(n)).ToArray();
-            rows.Add([n, widths[0], widths[1], widths[2], rho - widths[1], rho + widths[1]]);
-        }
-        return new ParTable("convergence.csv", "The return's spread after n paid spins: half-widths of its interval",
-            ["paid spins", "half-width 90%", "half-width 95%", "half-width 99%", "low 95%", "high 95%"], rows);
-    }
-
     /// <summary>What wins are measured in: the stake of a paid spin, or a coin on a machine that costs nothing to play.</summary>
     private static double Unit(GameReturn g) => g.costPerPaidSpin > 0 ? g.costPerPaidSpin : 1;
 
     /// <summary>The return per coin staked with its spread per paid spin, or the coins per paid spin on a machine that costs nothing.</summary>
     private static Figure Headline(GameReturn g) => g.costPerPaidSpin > 0 ? g.returnPerCoin : g.coinsPerPaidSpin;
 
-    private static object?[] Row(string figure, object value, string note) => [figure, value, note];
+    private static ParTable Bands(string file, string heading, Weighted w, bool exact)
+    {
+        var counts = new long[ParTables.BandNames.Length];
+        foreach (var (stakes, weight) in w.values) counts[ParTables.BandOf(stakes)] += weight;
+        return ParTables.Bands(file, heading, counts, w.total, exact, exact ? "windows" : "spins");
+    }
+
+    private static object?[] Row(string figure, object value, string note) => ParTables.Row(figure, value, note);
 }

@@ -185,6 +185,8 @@ internal static class ShardFile
         ("rounds", c => c.rounds, (c, x) => c.rounds = x),
         ("roundCoins", c => c.roundCoins, (c, x) => c.roundCoins = x),
         ("roundCosts", c => c.roundCosts, (c, x) => c.roundCosts = x),
+        ("maxRoundCoins", c => c.maxRoundCoins, (c, x) => c.maxRoundCoins = x),
+        ("maxRoundCount", c => c.maxRoundCount, (c, x) => c.maxRoundCount = x),
     ];
 
     private static readonly (string name, Func<SimulationCounters, long[]> get)[] arrays =
@@ -194,6 +196,7 @@ internal static class ShardFile
         ("symbolIncome", c => c.symbolIncome),
         ("symbolChains", c => c.symbolChains),
         ("winClasses", c => c.winClasses),
+        ("roundBands", c => c.roundBands),
     ];
 
     /// <summary>Reads members of one JSON object, each error naming the file and the member's path.</summary>

@@ -94,14 +94,7 @@ internal sealed class RoundBook
     public void CloseRound()
     {
         if (!isRoundOpen) return;
-        var c = counters;
-        c.rounds++;
-        c.roundCoins += roundCoins;
-        c.roundCosts += roundCost;
-        double x = roundCoins, cost = roundCost;
-        c.roundCoins2 += x * x;
-        c.roundCosts2 += cost * cost;
-        c.roundCoinsCosts += x * cost;
+        counters.AddRound(roundCoins, roundCost);
         roundCoins = 0;
         roundCost = 0;
         isRoundOpen = false;
