@@ -63,7 +63,7 @@ public sealed class PayTablePage : Component
     /// <summary>Builds the page, closed, on the screen's canvas.</summary>
     public static PayTablePage Build(World w, Node canvas, Sprite panel, Reelix machine)
     {
-        var page = Place(w, "Pay Table", canvas, centre, new Vector2(0, 40), new Vector2(940, 560));
+        var page = Place(w, "Pay Table", canvas, centre, new Vector2(0, 25), new Vector2(940, 530));
         page.AddComponent<Image>(i => { i.sprite = panel; i.type = ImageType.Sliced; });
         Label(w, "Title", page, "PAYS", 34, top, new Vector2(0, -40), new Vector2(880, 44), goldLight);
         var table = page.AddComponent<PayTablePage>(t => t.machine = machine);
@@ -71,7 +71,7 @@ public sealed class PayTablePage : Component
         for (int i = 0; i < symbols.Length; i++)
         {
             var s = symbols[i];
-            var cell = Place(w, s.symbolName, page, centre, new Vector2(-330 + i % Columns * 220, 150 - i / Columns * 130), new Vector2(210, 120));
+            var cell = Place(w, s.symbolName, page, centre, new Vector2(-330 + i % Columns * 220, 140 - i / Columns * 130), new Vector2(210, 120));
             if (s.sprite is not null) Picture(w, "Picture", cell, s.sprite, centre, new Vector2(-58, 0), new Vector2(92, 92));
             table.rows.Add((s, Label(w, "Pays", cell, "", 19, centre, new Vector2(48, 0), new Vector2(110, 100), Color.white, TextAnchor.MiddleLeft)));
         }
