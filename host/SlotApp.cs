@@ -50,7 +50,7 @@ public sealed record SlotApp
     /// <summary>The game's sounds by asset name, made silent (at their lengths) when asked.</summary>
     public Func<bool, IReadOnlyDictionary<string, AudioClip>>? sounds { get; init; }
 
-    /// <summary>Every character the game's texts use, for the font's atlas.</summary>
+    /// <summary>Every character the game's texts use beyond printable ASCII (which the font's atlas always holds).</summary>
     public Func<IEnumerable<int>>? codepoints { get; init; }
 
     /// <summary>The advert service for a run with --demo-ads; null when the game shows none.</summary>

@@ -26,7 +26,8 @@ public static class SceneAssets
         var cache = artCacheFolder is null ? null : new ArtCache(artCacheFolder, fontFile, app.pictures.Select(p => p.draw.Method.Module.Assembly));
         var art = Task.Run(() => StartupTimings.Timed("art", () => ArtLibrary.Create(fontFile, isPainted: isShown, cache, app.pictures)));
         var sounds = Task.Run(() => StartupTimings.Timed("sounds", () => SoundBank.Create(isSilent: !isShown, app.sounds)));
-        var codepoints = (app.codepoints?.Invoke() ?? []).Distinct();
+        // Printable ASCII always, so a game that names no characters still shows its texts.
+        var codepoints = Enumerable.Range(32, 95).Concat(app.codepoints?.Invoke() ?? []).Distinct();
         var font = AtlasFont.Load(fontPath, FontBasePixels, codepoints, isDrawn: isShown);
         StartupTimings.Mark("font");
         return new DemoAssets(art.Result, sounds.Result, font);
