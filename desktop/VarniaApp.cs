@@ -8,7 +8,7 @@ using Varnia.Desktop.Sound;
 
 namespace Varnia.Desktop;
 
-/// <summary>Varnia on the desktop host: its scene, its pictures, sounds and texts, its save notice and its measured return.</summary>
+/// <summary>Varnia on the desktop host (with the framework's demo as <c>--scene demo</c>): its scene, its pictures, sounds and texts, its save notice and its measured return.</summary>
 public static class VarniaApp
 {
     public static readonly SlotApp app = new()
@@ -17,13 +17,12 @@ public static class VarniaApp
         title = "Varnia",
         buildGame = c => GameHostScene.Build(c.world, c.assets, c.options.isDebugKeys, isIntroSkipped: c.options.isFast, onMachineBuilt: c.onMachineBuilt,
             ads: Attached(c) is null ? null : DemoAdvertService.settings),
-        buildDemo = c => DemoScene.Build(c.world, c.assets, c.options.screen - 1, c.options.isDebugKeys, onMachineBuilt: c.onMachineBuilt),
-        demoScreenCount = DemoScene.machineFiles.Length,
-        demoScreenNames = "1 twenty lines, 2 243 ways, 3 tall symbol, 4 three reels (manual stop), 5 cascades, 6 multipliers, 7 expanding wilds, 8 sticky wilds, 9 hold and win",
+        // VARNIA_OPEN's jp and paytable reach the framework's demo too, for screenshots in either language.
+        openAtStart = () => PanelOpener.Parse(Environment.GetEnvironmentVariable(PanelOpener.Variable)),
         saveId = Varn.SaveId,
         pictures = Pictures(),
         sounds = isSilent => GameSounds.Create(isSilent),
-        codepoints = () => DemoTexts.codepoints().Union(GameTexts.Codepoints(GameHostScene.contentDirectory))
+        codepoints = () => GameTexts.Codepoints(GameHostScene.contentDirectory)
             .Union(AdvertCardBuilder.texts.SelectMany(t => t.EnumerateRunes()).Select(r => r.Value)),
         demoAdverts = () => new DemoAdvertService(),
         showSave = (world, store, problem) =>

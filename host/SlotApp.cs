@@ -2,6 +2,7 @@ using Reelkit.Platform;
 using Reelkit.Platform.Ads;
 using Reelkit.Platform.Audio;
 using Reelkit.Desktop.Art;
+using Reelkit.Desktop.Demo;
 using Reelkit.Desktop.Host;
 using Reelkit.Desktop.Scenes;
 
@@ -19,7 +20,8 @@ public sealed record SceneContext(World world, DemoAssets assets, HostOptions op
 /// <summary>
 /// A game on the desktop host: its name, its scene, the pictures and sounds it adds to the host's
 /// and the hooks for its save notice and headless figures. A game's Main is
-/// <c>return SlotApp.Run(args, new SlotApp { ... });</c>; a demo can come beside it as <c>--scene demo</c>.
+/// <c>return SlotApp.Run(args, new SlotApp { ... });</c>; the framework's demonstration screens come
+/// beside it as <c>--scene demo</c> unless the game gives another demo or none.
 /// </summary>
 public sealed record SlotApp
 {
@@ -32,14 +34,20 @@ public sealed record SlotApp
     /// <summary>The game's own scene (<c>--scene game</c>); null for a program that only shows the demo.</summary>
     public SceneBuilder? buildGame { get; init; }
 
-    /// <summary>A second scene, <c>--scene demo</c>: demonstration screens, one per machine; null for none.</summary>
-    public SceneBuilder? buildDemo { get; init; }
+    /// <summary>A second scene, <c>--scene demo</c>: demonstration screens, one per machine; the framework's own (<see cref="DemoScene"/>) unless set, null for none.</summary>
+    public SceneBuilder? buildDemo { get; init; } = DemoScene.Build;
 
     /// <summary>How many screens the demo has (<c>--screen N</c> is 1 to this).</summary>
-    public int demoScreenCount { get; init; }
+    public int demoScreenCount { get; init; } = DemoScene.machineFiles.Length;
 
     /// <summary>What each demo screen shows, for the help ("1 twenty lines, 2 243 ways, ...").</summary>
-    public string demoScreenNames { get; init; } = "";
+    public string demoScreenNames { get; init; } = DemoScene.ScreenNames;
+
+    /// <summary>
+    /// What a debugging variable asks to open at start, read as each scene is built (the framework's
+    /// demo acts on <c>jp</c> and <c>paytable</c>); null opens nothing.
+    /// </summary>
+    public Func<IReadOnlySet<string>>? openAtStart { get; init; }
 
     /// <summary>The store keys the window's placement is saved under start with this.</summary>
     public string saveId { get; init; } = "app";
@@ -62,7 +70,7 @@ public sealed record SlotApp
     /// <summary>For --stats: starts measuring a scene's play and gives what writes the figures at the end, or null when the scene has none.</summary>
     public Func<IHostedScene, Action<TextWriter>?>? measure { get; init; }
 
-    /// <summary>A host with no scene of its own, until a game gives one.</summary>
+    /// <summary>A host with no scene of its own, until a game gives one: it shows the demo.</summary>
     public static readonly SlotApp none = new() { name = "reelkit", title = "Reelkit" };
 
     /// <summary>The default scene: the game's when it has one, else the demo.</summary>

@@ -20,8 +20,6 @@ public sealed class ScreenLayout : Component
     public sealed record Bars(Node top, Node bottom, Node balance, Node round, Node win, Node level, Node mode,
         Node lines, Node bet, Node cost, Node play, Node controls);
 
-    public static readonly Vector2 LandscapeReference = new(1280f, 720f);
-    public static readonly Vector2 PortraitReference = new(720f, 880f);
     /// <summary>The machine's background with the line badges beside the reels, and a little air.</summary>
     public static readonly Vector2 CabinetSize = new(836f, 516f);
     /// <summary>The box the banners are designed in; it shrinks to fit, but never grows.</summary>
@@ -31,11 +29,6 @@ public sealed class ScreenLayout : Component
     public static readonly Vector2 SessionStrip = new(560f, 40f);
     public const float Margin = 16f;
     public const float Gap = 12f;
-    /// <summary>
-    /// A window that is not taller than wide still gets the two-row bars when one row would draw
-    /// at less than this share of their scale: near square, one row shrinks every caption.
-    /// </summary>
-    public const float OneRowShare = 0.8f;
 
     public CanvasScaler? scaler;
     public Bars? bars;
@@ -64,15 +57,6 @@ public sealed class ScreenLayout : Component
 
     public float bottomHeight => isTall ? 226f : 120f;
 
-    /// <summary>Whether the window gets the two-row bars (see <see cref="OneRowShare"/>).</summary>
-    public static bool IsTall(int width, int height)
-    {
-        if (height > width) return true;
-        float oneRow = MathF.Min(width / LandscapeReference.X, height / LandscapeReference.Y);
-        float twoRows = MathF.Min(width / PortraitReference.X, height / PortraitReference.Y);
-        return oneRow < OneRowShare * twoRows;
-    }
-
     protected override void Update()
     {
         var screen = world.screen;
@@ -84,11 +68,11 @@ public sealed class ScreenLayout : Component
 
     private void Apply(int width, int height)
     {
-        isTall = IsTall(width, height);
+        isTall = ScreenShape.IsTall(width, height);
         var s = scaler ?? throw new InvalidOperationException($"ScreenLayout on {node.name} has no scaler.");
         s.uiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
         s.screenMatchMode = ScreenMatchMode.Expand;
-        s.referenceResolution = isTall ? PortraitReference : LandscapeReference;
+        s.referenceResolution = isTall ? ScreenShape.PortraitReference : ScreenShape.LandscapeReference;
         float k = s.ComputeScaleFactor(width, height);
         var canvas = new Vector2(width / k, height / k);
 

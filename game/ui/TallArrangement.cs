@@ -1,9 +1,10 @@
+using Reelkit;
 using Reelkit.Platform;
 
 namespace Varnia;
 
 /// <summary>
-/// Re-arranges a panel when the window turns tall or wide (<see cref="ScreenLayout.IsTall"/>): on a
+/// Re-arranges a panel when the window turns tall or wide (<see cref="ScreenShape.IsTall"/>): on a
 /// tall window a panel designed for the wide screen would shrink to its width, so it gets a
 /// narrower, taller arrangement of its own instead. Checked as the panel opens and every frame it
 /// is open.
@@ -23,7 +24,7 @@ public sealed class TallArrangement : Component
 
     public void Check()
     {
-        bool tall = ScreenLayout.IsTall(world.screen.width, world.screen.height);
+        bool tall = ScreenShape.IsTall(world.screen.width, world.screen.height);
         if (tall == this.tall) return;
         this.tall = tall;
         arrange?.Invoke(tall);

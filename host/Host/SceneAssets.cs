@@ -1,4 +1,5 @@
 using Reelkit.Desktop.Art;
+using Reelkit.Desktop.Demo;
 using Reelkit.Desktop.Rendering;
 using Reelkit.Desktop.Scenes;
 using Reelkit.Desktop.Sound;
@@ -26,8 +27,9 @@ public static class SceneAssets
         var cache = artCacheFolder is null ? null : new ArtCache(artCacheFolder, fontFile, app.pictures.Select(p => p.draw.Method.Module.Assembly));
         var art = Task.Run(() => StartupTimings.Timed("art", () => ArtLibrary.Create(fontFile, isPainted: isShown, cache, app.pictures)));
         var sounds = Task.Run(() => StartupTimings.Timed("sounds", () => SoundBank.Create(isSilent: !isShown, app.sounds)));
-        // Printable ASCII always, so a game that names no characters still shows its texts.
-        var codepoints = Enumerable.Range(32, 95).Concat(app.codepoints?.Invoke() ?? []).Distinct();
+        // Printable ASCII always, so a game that names no characters still shows its texts; the demo's
+        // texts for a program that can show it.
+        var codepoints = Enumerable.Range(32, 95).Concat(app.buildDemo is null ? [] : DemoTexts.codepoints()).Concat(app.codepoints?.Invoke() ?? []).Distinct();
         var font = AtlasFont.Load(fontPath, FontBasePixels, codepoints, isDrawn: isShown);
         StartupTimings.Mark("font");
         return new DemoAssets(art.Result, sounds.Result, font);

@@ -42,6 +42,7 @@ public class GettingStartedTests
             Assert.True(exit == 0, $"the guide's commands stopped with exit {exit}:\n{Tail(log)}");
 
             Assert.Matches(@"LuckySevens: 20 rounds in [0-9.]+ s", log);
+            Assert.Matches(@"243 Ways: 20 rounds in [0-9.]+ s", log); // the host's demo, its machines from the framework's package
             var returns = returnLine.Matches(log).Select(m => double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList();
             Assert.Equal(3, returns.Count); // as made, with the dearer seven, with strips written for 0.95
             Assert.InRange(returns[0], 0.945, 0.955);

@@ -85,6 +85,6 @@ public sealed class TraceFailureTests : IDisposable
         Assert.NotNull(writer.failure);
     }
 
-    private static Varnia.Desktop.Scenes.DemoScene DemoSceneFor(World world, TraceWriter writer) =>
-        Varnia.Desktop.Scenes.DemoScene.Build(world, Assets.scene, 0, isDebugKeys: false, onMachineBuilt: writer.Attach);
+    private static DemoScene DemoSceneFor(World world, TraceWriter writer) =>
+        DemoScene.Build(world, Assets.scene, 0, isDebugKeys: false, onMachineBuilt: writer.Attach);
 }

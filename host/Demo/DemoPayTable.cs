@@ -6,9 +6,9 @@ using Reelkit.Platform;
 using Reelkit.Platform.UI;
 using Reelkit.Desktop.Art;
 using static Reelkit.Desktop.Art.Palette;
-using static Varnia.Desktop.Scenes.Widgets;
+using static Reelkit.Desktop.Demo.Widgets;
 
-namespace Varnia.Desktop.Scenes;
+namespace Reelkit.Desktop.Demo;
 
 /// <summary>
 /// A screen's pay table page over its reels: each paying symbol's picture with what its chains pay

@@ -6,7 +6,7 @@ using Reelkit.Platform.Particles;
 using Reelkit.Platform.Tweening;
 using Reelkit.Platform.UI;
 
-namespace Varnia.Desktop.Scenes;
+namespace Reelkit.Desktop.Demo;
 
 /// <summary>
 /// What a hold-and-win screen draws round its machine: the respins left, large, beside the reels
@@ -103,7 +103,7 @@ public sealed class HoldAndWinBoard : Component
     /// <summary>Beside the reels on a wide window; on a tall one the sides are off screen, so above them.</summary>
     private void PlaceCounter()
     {
-        bool isTall = ScreenLayout.IsTall(world.screen.width, world.screen.height);
+        bool isTall = ScreenShape.IsTall(world.screen.width, world.screen.height);
         if (isPlacedTall == isTall) return;
         isPlacedTall = isTall;
         var n = counterPanel!;

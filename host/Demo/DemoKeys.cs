@@ -1,6 +1,6 @@
 using Reelkit.Platform;
 
-namespace Varnia.Desktop.Scenes;
+namespace Reelkit.Desktop.Demo;
 
 /// <summary>The scene's own keys: space presses the current screen's play button, Escape quits.</summary>
 public sealed class DemoKeys : Component

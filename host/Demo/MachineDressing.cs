@@ -3,7 +3,7 @@ using Reelkit;
 using Reelkit.Platform;
 using Reelkit.Platform.UI;
 
-namespace Varnia.Desktop.Scenes;
+namespace Reelkit.Desktop.Demo;
 
 /// <summary>
 /// The pieces drawn around and behind a machine's reels: the frame, one dark column per reel and

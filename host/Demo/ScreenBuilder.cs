@@ -6,10 +6,11 @@ using Reelkit.Platform.Audio;
 using Reelkit.Platform.Particles;
 using Reelkit.Platform.UI;
 using Reelkit.Desktop.Art;
+using Reelkit.Desktop.Scenes;
 using static Reelkit.Desktop.Art.Palette;
-using static Varnia.Desktop.Scenes.Widgets;
+using static Reelkit.Desktop.Demo.Widgets;
 
-namespace Varnia.Desktop.Scenes;
+namespace Reelkit.Desktop.Demo;
 
 /// <summary>
 /// Builds one demonstration screen: a canvas with a backdrop, the machine from its file inside

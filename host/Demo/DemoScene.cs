@@ -4,18 +4,29 @@ using Reelkit.Definition;
 using Reelkit.Platform;
 using Reelkit.Platform.UI;
 using Reelkit.Desktop.Host;
+using Reelkit.Desktop.Scenes;
 using static Reelkit.Desktop.Art.Palette;
-using static Varnia.Desktop.Scenes.Widgets;
+using static Reelkit.Desktop.Demo.Widgets;
 
-namespace Varnia.Desktop.Scenes;
+namespace Reelkit.Desktop.Demo;
 
 /// <summary>
-/// The framework's demonstration scene: four screens, one per example machine file, and the
+/// The framework's demonstration scene: one screen per example machine file, and the
 /// menu canvas over them (screen buttons, language button, frame counter), driven by <see cref="DemoMenu"/>.
 /// The window and the headless runner build exactly this.
 /// </summary>
 public sealed class DemoScene : IHostedScene
 {
+    /// <summary>The scene as a <see cref="SlotApp"/> builds it from the command line's options.</summary>
+    public static DemoScene Build(SceneContext c)
+    {
+        ArgumentNullException.ThrowIfNull(c);
+        return Build(c.world, c.assets, c.options.screen - 1, c.options.isDebugKeys, onMachineBuilt: c.onMachineBuilt, open: c.options.app.openAtStart?.Invoke());
+    }
+
+    /// <summary>What each screen shows, for the command line's help.</summary>
+    public const string ScreenNames = "1 twenty lines, 2 243 ways, 3 tall symbol, 4 three reels (manual stop), 5 cascades, 6 multipliers, 7 expanding wilds, 8 sticky wilds, 9 hold and win";
+
     /// <summary>The example machine files, in screen order.</summary>
     public static readonly string[] machineFiles = { "twenty-lines.machine.json", "ways-243.machine.json", "tall-symbol.machine.json", "three-reels.machine.json", "cascade.machine.json", "multipliers.machine.json", "expanding-wilds.machine.json", "sticky-wilds.machine.json", "hold-and-win.machine.json" };
 
@@ -63,14 +74,15 @@ public sealed class DemoScene : IHostedScene
     /// <summary>
     /// Builds the scene with screen <paramref name="screenIndex"/> (from 0) shown. <paramref name="onMachineBuilt"/>
     /// sees each machine before its screen activates it, so listeners added there hear every callback.
+    /// Of the words in <paramref name="open"/> (<see cref="SlotApp.openAtStart"/>), <c>jp</c> starts in
+    /// Japanese and <c>paytable</c> opens the shown screen's pay table, for screenshots.
     /// </summary>
-    public static DemoScene Build(World world, DemoAssets assets, int screenIndex, bool isDebugKeys, string? machinesFolder = null, Action<Reelix>? onMachineBuilt = null)
+    public static DemoScene Build(World world, DemoAssets assets, int screenIndex, bool isDebugKeys, string? machinesFolder = null, Action<Reelix>? onMachineBuilt = null, IReadOnlySet<string>? open = null)
     {
         if (screenIndex < 0 || screenIndex >= machineFiles.Length)
             throw new ArgumentOutOfRangeException(nameof(screenIndex), $"Demo screen {screenIndex} does not exist; there are {machineFiles.Length}, from 0.");
         if (assets.font is not null) world.ui.defaultFont = assets.font;
-        // VARNIA_OPEN's jp and paytable reach the demo too, for screenshots in either language.
-        var open = PanelOpener.Parse(Environment.GetEnvironmentVariable(PanelOpener.Variable));
+        open ??= new HashSet<string>();
         if (open.Contains("jp")) Lang.current = Lang.ID.JP;
         machinesFolder ??= Path.Combine(AppContext.BaseDirectory, "machines");
         var localised = new List<(Text text, (string en, string jp) words)>();

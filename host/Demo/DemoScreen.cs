@@ -2,7 +2,7 @@ using Reelkit;
 using Reelkit.Platform;
 using Reelkit.Platform.UI;
 
-namespace Varnia.Desktop.Scenes;
+namespace Reelkit.Desktop.Demo;
 
 /// <summary>One demonstration screen as built: its canvas, machine, base screen and play button.</summary>
 public sealed class DemoScreen

@@ -1,4 +1,4 @@
-namespace Varnia.Desktop.Scenes;
+namespace Reelkit.Desktop.Demo;
 
 /// <summary>Every fixed text of the demonstration scene in English and Japanese; the font atlas is baked from these.</summary>
 public static class DemoTexts

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Reelkit;
 using Reelkit.Platform;
-using Varnia;
 
-namespace Varnia.Desktop.Scenes;
+namespace Reelkit.Desktop.Demo;
 
 /// <summary>
 /// A demo screen's pieces as they stand on a wide window and where they move on a tall one,
@@ -29,7 +29,7 @@ public sealed class DemoScreenLayout : Component
 
     protected override void Update()
     {
-        bool isTall = ScreenLayout.IsTall(world.screen.width, world.screen.height);
+        bool isTall = ScreenShape.IsTall(world.screen.width, world.screen.height);
         if (isPlacedTall == isTall) return;
         isPlacedTall = isTall;
         foreach (var (node, wide, tall) in pieces)

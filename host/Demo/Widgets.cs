@@ -2,7 +2,7 @@ using System.Numerics;
 using Reelkit.Platform;
 using Reelkit.Platform.UI;
 
-namespace Varnia.Desktop.Scenes;
+namespace Reelkit.Desktop.Demo;
 
 /// <summary>Small builders for the screen's nodes: placed rects, images, labels with a drop shadow, buttons.</summary>
 public static class Widgets

@@ -4,11 +4,11 @@ using Reelkit;
 using Reelkit.Platform;
 using Reelkit.Platform.Tweening;
 using Reelkit.Platform.UI;
-using Varnia.Desktop.Art;
+using Reelkit.Desktop.Art;
 using static Reelkit.Desktop.Art.Palette;
-using static Varnia.Desktop.Scenes.Widgets;
+using static Reelkit.Desktop.Demo.Widgets;
 
-namespace Varnia.Desktop.Scenes;
+namespace Reelkit.Desktop.Demo;
 
 /// <summary>
 /// The factor on the wins in play, beside the reels: each cascade pops the step's factor with the

@@ -3,7 +3,7 @@ using Reelkit;
 using Reelkit.Platform;
 using Reelkit.Platform.UI;
 
-namespace Varnia.Desktop.Scenes;
+namespace Reelkit.Desktop.Demo;
 
 /// <summary>The count of wilds the free-spin series holds, shown while a series is on or holds any.</summary>
 public sealed class StickyWildCounter : Component

@@ -1,9 +1,8 @@
 using System.Globalization;
-using Reelkit;
 using Reelkit.Platform;
 using Reelkit.Platform.UI;
 
-namespace Varnia;
+namespace Reelkit;
 
 /// <summary>Shows how many lines are on; the text is only remade when the count changes.</summary>
 public sealed class LineCountText : Component

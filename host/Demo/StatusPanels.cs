@@ -1,8 +1,8 @@
 using System.Numerics;
+using Reelkit;
 using Reelkit.Platform;
-using Varnia;
 
-namespace Varnia.Desktop.Scenes;
+namespace Reelkit.Desktop.Demo;
 
 /// <summary>
 /// The screen's status panels (free spins, bonus, locked wilds): a column left of the reels on a
@@ -24,7 +24,7 @@ public sealed class StatusPanels : Component
 
     protected override void Update()
     {
-        bool isTall = ScreenLayout.IsTall(world.screen.width, world.screen.height);
+        bool isTall = ScreenShape.IsTall(world.screen.width, world.screen.height);
         if (isTall) PlaceRow();
         else PlaceColumn();
     }

@@ -2,7 +2,7 @@ using Reelkit;
 using Reelkit.Platform;
 using Reelkit.Platform.UI;
 
-namespace Varnia.Desktop.Scenes;
+namespace Reelkit.Desktop.Demo;
 
 /// <summary>The play button takes input only when a press would do something, and reads STOP while a press stops a reel.</summary>
 public sealed class PlayButtonState : Component

@@ -1,7 +1,7 @@
 using Reelkit.Platform;
 using Reelkit.Platform.UI;
 
-namespace Varnia.Desktop.Scenes;
+namespace Reelkit.Desktop.Demo;
 
 /// <summary>Keeps a label's shadow copy showing the same text as the label, whoever sets it.</summary>
 public sealed class ShadowedText : Component

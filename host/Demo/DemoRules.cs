@@ -2,7 +2,7 @@ using System.Globalization;
 using Reelkit;
 using Reelkit.Definition;
 
-namespace Varnia.Desktop.Scenes;
+namespace Reelkit.Desktop.Demo;
 
 /// <summary>
 /// A demo screen's rules in the current language, written from its machine file: the way wins

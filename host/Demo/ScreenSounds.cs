@@ -2,7 +2,7 @@ using Reelkit;
 using Reelkit.Platform.Audio;
 using Reelkit.Desktop.Sound;
 
-namespace Varnia.Desktop.Scenes;
+namespace Reelkit.Desktop.Demo;
 
 /// <summary>Plays a screen's effects from its machine's callbacks.</summary>
 public static class ScreenSounds

@@ -1,9 +1,8 @@
-using Reelkit;
 using Reelkit.Definition;
 using Reelkit.Platform;
 using Reelkit.Platform.UI;
 
-namespace Varnia;
+namespace Reelkit;
 
 /// <summary>
 /// Shows the pictures of symbols that hold words (the wild's) in the current language: at a

@@ -5,9 +5,9 @@ using Reelkit.Platform.Particles;
 using Reelkit.Platform.UI;
 using Reelkit.Desktop.Art;
 using static Reelkit.Desktop.Art.Palette;
-using static Varnia.Desktop.Scenes.Widgets;
+using static Reelkit.Desktop.Demo.Widgets;
 
-namespace Varnia.Desktop.Scenes;
+namespace Reelkit.Desktop.Demo;
 
 /// <summary>Builds a hold-and-win screen's counter beside the reels and its total banner over them.</summary>
 internal static class HoldAndWinBoardBuilder
