@@ -6,7 +6,8 @@ using Reelkit.Desktop.Host;
 using Reelkit.Platform;
 using Reelkit.Platform.UI;
 using static Reelkit.Desktop.Art.Palette;
-using static MySlotGame.Widgets;
+using static MySlotGame.Anchors;
+using static Reelkit.Desktop.Demo.Widgets;
 
 namespace MySlotGame;
 
@@ -97,11 +98,11 @@ public sealed class GameScreen : IHostedScene
             u.textFreeSpin = Label(w, "Count", u.goFreeSpin, "0", 44, centre, new Vector2(0, -12), new Vector2(170, 50), Color.white);
             u.targetFrameRate = 60;
         });
-        CaptionButton(w, "Lower Bet", bar, art.Ui("button"), centre, new Vector2(-300, -8), new Vector2(56, 48), Hex("#7a6bff"), "-", 30, () => ui.LowerBet());
-        CaptionButton(w, "Raise Bet", bar, art.Ui("button"), centre, new Vector2(-140, -8), new Vector2(56, 48), Hex("#7a6bff"), "+", 30, () => ui.RaiseBet());
+        PillButton(w, "Lower Bet", bar, art.Ui("button"), centre, new Vector2(-300, -8), new Vector2(56, 48), Hex("#7a6bff"), "-", 30, () => ui.LowerBet());
+        PillButton(w, "Raise Bet", bar, art.Ui("button"), centre, new Vector2(-140, -8), new Vector2(56, 48), Hex("#7a6bff"), "+", 30, () => ui.RaiseBet());
 
         var pays = PayTablePage.Build(w, canvas, art.Ui("panel"), machine);
-        CaptionButton(w, "Pays", canvas, art.Ui("button"), new Vector2(1f, 1f), new Vector2(-92, -42), new Vector2(130, 56), Hex("#3ac28a"), "PAYS", 22, pays.Toggle);
+        PillButton(w, "Pays", canvas, art.Ui("button"), new Vector2(1f, 1f), new Vector2(-92, -42), new Vector2(130, 56), Hex("#3ac28a"), "PAYS", 22, pays.Toggle);
 
         var playNode = Place(w, "Play", canvas, new Vector2(1f, 0f), new Vector2(-118, 92), new Vector2(176, 176));
         var playImage = playNode.AddComponent<Image>(i => i.sprite = art.Ui("spin"));

@@ -4,7 +4,8 @@ using Reelkit;
 using Reelkit.Platform;
 using Reelkit.Platform.UI;
 using static Reelkit.Desktop.Art.Palette;
-using static MySlotGame.Widgets;
+using static MySlotGame.Anchors;
+using static Reelkit.Desktop.Demo.Widgets;
 
 namespace MySlotGame;
 
