@@ -193,7 +193,7 @@ internal sealed class SpinEngine : ISpinWorker
         c.spins++;
         c.totalCost += cost;
         roundCost += cost;
-        var tally = new WaysSink(waysWins, reels);
+        var tally = new SpinTally(waysWins, reels + 1);
         if (scatters.Length > 0) Scatters(m, ref tally);
         if (waysWindows is null) Lines(m, ref tally);
         else Ways(m, ref tally);
@@ -219,7 +219,7 @@ internal sealed class SpinEngine : ISpinWorker
         }
     }
 
-    private void Scatters(int m, ref WaysSink tally)
+    private void Scatters(int m, ref SpinTally tally)
     {
         int n = scatters.Length;
         ref byte counts = ref MemoryMarshal.GetArrayDataReference(scatterCounts);
@@ -243,7 +243,7 @@ internal sealed class SpinEngine : ISpinWorker
     /// never inlined in turn, so its operators stay in registers; the window's open lines are
     /// inlined into the spin, as a call there cost a three-reel spin about a tenth of its time.
     /// </summary>
-    private void Lines(int m, ref WaysSink tally)
+    private void Lines(int m, ref SpinTally tally)
     {
         if (openFrom is null) EveryLineOfWindow(m, ref tally);
         else if (reels == 5 && nextTwo is not null && lineSymbols is not null)
@@ -254,7 +254,7 @@ internal sealed class SpinEngine : ISpinWorker
         else OpenLinesOfWindow(m, ref tally);
     }
 
-    private void EveryLineOfWindow(int m, ref WaysSink tally)
+    private void EveryLineOfWindow(int m, ref SpinTally tally)
     {
         FillWindow(m, 0);
         var steps = new OneReelAStep(new ChainStep(next, null, symbolCount), reels);
@@ -263,7 +263,7 @@ internal sealed class SpinEngine : ISpinWorker
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void OpenLinesOfWindow(int m, ref WaysSink tally)
+    private void OpenLinesOfWindow(int m, ref SpinTally tally)
     {
         FillWindow(m, 2);
         var open = OpenAfterTwo(m);
@@ -276,7 +276,7 @@ internal sealed class SpinEngine : ISpinWorker
         JudgeAll(won.count, ref tally);
     }
 
-    private void JudgedLinesOfFiveReels(int m, ref WaysSink tally)
+    private void JudgedLinesOfFiveReels(int m, ref SpinTally tally)
     {
         var steps = new LastThreeOfFiveSteps(new ChainStep(next, nextTwo, symbolCount));
         var won = LineWalk.Walk(OpenAfterTwo(m), new LastThreeOfFive(tables, m, starts), steps, new WinningStates(winning, stateSymbol));
@@ -285,7 +285,7 @@ internal sealed class SpinEngine : ISpinWorker
 
     /// <summary>The common case: coin wins only, counted in lanes, folded before a byte lane can overflow.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private void CoinLinesOfFiveReels(int m, ref WaysSink tally)
+    private void CoinLinesOfFiveReels(int m, ref SpinTally tally)
     {
         var steps = new LastThreeOfFiveSteps(new ChainStep(next, nextTwo, symbolCount));
         var coins = LineWalk.Walk(OpenAfterTwo(m), new LastThreeOfFive(tables, m, starts), steps, new CoinLanes(tables, laneHits));
@@ -298,14 +298,14 @@ internal sealed class SpinEngine : ISpinWorker
     private OpenLines OpenAfterTwo(int m) => new(tables, (m * length + starts[0]) * length + starts[1]);
 
     /// <summary>The first <paramref name="count"/> winning line states of the spin, judged in line order.</summary>
-    private void JudgeAll(int count, ref WaysSink tally)
+    private void JudgeAll(int count, ref SpinTally tally)
     {
         for (int i = 0; i < count; i++) Judge(winning[i], ref tally);
     }
 
     /// <summary>A line that ended in a winning state: counted by its state, its coins or awards tallied for the spin.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Judge(int st, ref WaysSink tally)
+    private void Judge(int st, ref SpinTally tally)
     {
         stateWins[st]++;
         if (!stateIsFeature[st])
@@ -330,7 +330,7 @@ internal sealed class SpinEngine : ISpinWorker
     }
 
     /// <summary>The ways rule by counts, reel by reel, as the exact count reads one window; it stops once no chain goes on.</summary>
-    private void Ways(int m, ref WaysSink tally)
+    private void Ways(int m, ref SpinTally tally)
     {
         var cellsOf = waysWindows![m];
         int symbols = symbolCount;
@@ -430,55 +430,5 @@ internal sealed class SpinEngine : ISpinWorker
         c.symbolHits[h] += count;
         c.symbolChains[h * SimulationCounters.ChainClasses + k] += count;
         if (t.symbols[h].payType == PayType.Normal) c.symbolIncome[h] += (long)pay * count;
-    }
-
-    /// <summary>
-    /// A spin's running tally; as the ways rule's sink it also counts each paid chain by symbol and
-    /// length for the log. Lines and scatters count their wins themselves and tally through <see cref="Add"/>.
-    /// </summary>
-    private struct WaysSink : IWinSink
-    {
-        private readonly long[] _wins;
-        private readonly int stride;
-        public long coins, free, bonus, custom, wins;
-        public bool isFeature;
-
-        public WaysSink(long[] waysWins, int reels)
-        {
-            _wins = waysWins;
-            stride = reels + 1;
-            coins = free = bonus = custom = wins = 0;
-            isFeature = false;
-        }
-
-        public void Win(int h, int length, PayType type, int pay, long count)
-        {
-            _wins[h * stride + length] += count;
-            Add(type, pay, count);
-        }
-
-        public void Add(PayType type, int pay, long count)
-        {
-            wins += count;
-            long amount = pay * count;
-            switch (type)
-            {
-                case PayType.Normal:
-                    coins += amount;
-                    break;
-                case PayType.FreesSpin:
-                    free += amount;
-                    isFeature = true;
-                    break;
-                case PayType.Bonus:
-                    bonus += amount;
-                    isFeature = true;
-                    break;
-                case PayType.Custom:
-                    custom += count;
-                    isFeature = true;
-                    break;
-            }
-        }
     }
 }
